@@ -1,0 +1,6 @@
+namespace CrimsonBay.Platform;
+
+/// <summary>Base of every collider shape.</summary>
+public abstract class Collider : Behaviour
+{
+}
