@@ -14,6 +14,7 @@ public static class Program
             else if (args[i] == "--data-dir" && i + 1 < args.Length) DataDirectory.Path = Path.GetFullPath(args[++i]);
         }
         Log.AddSink(new ConsoleLog());
+        CrimsonBay.Content.SceneCatalog.Register();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "Crimson Bay");
@@ -22,7 +23,7 @@ public static class Program
         {
             FrameLoop.RunFrame(Raylib.GetFrameTime());
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(40, 24, 30, 255));
+            Raylib.ClearBackground(new Raylib_cs.Color(40, 24, 30, 255));
             Raylib.EndDrawing();
             frame++;
         }

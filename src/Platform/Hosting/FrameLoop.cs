@@ -33,6 +33,7 @@ public static partial class FrameLoop
     static partial void ResetUI();
     static partial void ResetTween();
 
+
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
     public static void RunFrame(float realDelta)
     {
@@ -115,6 +116,7 @@ public static partial class FrameLoop
         ResetAudio();
         ResetUI();
         ResetTween();
+        Screen.Reset();
         Input.Reset();
         Time.Reset();
         Layers.Reset();

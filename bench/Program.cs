@@ -1,0 +1,21 @@
+namespace CrimsonBay.Bench;
+
+/// <summary>Runs one benchmark by name: dotnet run -c Release --project bench -- NAME</summary>
+public static class Program
+{
+    static readonly Dictionary<string, Action> s_benchmarks = new()
+    {
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !s_benchmarks.TryGetValue(args[0], out Action? run))
+        {
+            Console.WriteLine("benchmarks: " + string.Join(", ", s_benchmarks.Keys.Order()));
+            return args.Length == 0 ? 0 : 2;
+        }
+        CrimsonBay.Content.SceneCatalog.Register();
+        run();
+        return 0;
+    }
+}
