@@ -1,4 +1,4 @@
-namespace CrimsonBay.Platform.Tests.Tween;
+namespace CrimsonBay.Platform.Tests;
 
 public class TweenTests
 {
@@ -7,7 +7,7 @@ public class TweenTests
     {
         using var host = new HeadlessHost();
         var values = new List<float>();
-        Platform.Tween t = Tweens.Float(500f, 750f, 1f, values.Add);
+        Tween t = Tweens.Float(500f, 750f, 1f, values.Add);
         Assert.Equal(Ease.OutQuad, t.ease);
         host.StepFrames(30);
         Assert.Equal(500f + 250f * 0.75f, values[^1], 1);   // OutQuad at half time: 3/4 of the way

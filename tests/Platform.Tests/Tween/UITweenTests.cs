@@ -1,4 +1,4 @@
-namespace CrimsonBay.Platform.Tests.Tween;
+namespace CrimsonBay.Platform.Tests;
 
 public class UITweenTests
 {
