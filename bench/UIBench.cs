@@ -10,6 +10,7 @@ public static class UIBench
         public int drawn;
         public void DrawImage(UIImage image, in UIQuad quad) => drawn++;
         public void DrawText(UIText text, in UIQuad quad) => drawn++;
+        public void DrawTexture(Texture2D texture, Rect screenRect) => drawn++;
     }
 
     public static void Run()

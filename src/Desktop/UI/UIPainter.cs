@@ -102,6 +102,14 @@ internal sealed class UIPainter : IUIPainter, IDisposable
         if (!rotated) Raylib.EndScissorMode();
     }
 
+    public void DrawTexture(Platform.Texture2D texture, Rect screenRect)
+    {
+        Raylib_cs.Texture2D tex = m_textures.Get(texture);
+        var src = new Rectangle(0, 0, texture.width, texture.height);
+        var dest = new Rectangle(screenRect.x, screenRect.y, screenRect.width, screenRect.height);
+        Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, new RColor((byte)255, (byte)255, (byte)255, (byte)255));
+    }
+
     // ---- texts ----
 
     public void DrawText(UIText text, in UIQuad quad)
