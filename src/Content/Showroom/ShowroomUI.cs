@@ -3,7 +3,8 @@ namespace CrimsonBay.Content;
 /// <summary>
 /// The showroom's UI: an info panel with a title, live bars, a radial dial, a button with a click
 /// counter and a readout of the on-screen controls; a movement stick bottom left, Jump and Fight
-/// buttons bottom right, the right half of the screen as a look pad, and a banner that slides in.
+/// buttons bottom right, the right half of the screen as a look pad, a crosshair sprite, a speed
+/// gauge with a turning needle, and a banner that slides in.
 /// </summary>
 public static class ShowroomUI
 {
@@ -66,6 +67,23 @@ public static class ShowroomUI
         OnScreenButton jump = RoundButton(canvas, "Jump", new Vector2(-110, 110), 190, Teal);
         OnScreenButton fight = RoundButton(canvas, "Fight", new Vector2(-330, 90), 150, Crimson);
 
+        // Crosshair sprite drawn in code, centre screen.
+        UIImage cross = Image("Crosshair", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64), Color.white);
+        cross.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        cross.sprite = Sprite.Create(CrosshairTexture());
+        cross.raycastTarget = false;
+
+        // A speed gauge bottom centre: a round face and a needle turned by its transform.
+        UIImage gauge = Image("Gauge", canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(240, 240), Panel, 120);
+        gauge.rectTransform.pivot = new Vector2(0.5f, 0f);
+        UIImage needle = Image("Needle", gauge.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 96), Amber, 5);
+        needle.rectTransform.pivot = new Vector2(0.5f, 0.08f);
+        needle.raycastTarget = false;
+        UIImage hub = Image("Hub", gauge.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(28, 28), Soft, 14);
+        hub.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        UIText speed = Text("Speed", gauge.transform, Vector2.Zero, Vector2.Zero, "0", 34, TextAnchor.LowerCenter, bold: true, fill: true);
+        speed.rectTransform.sizeDelta = new Vector2(0, -36);
+
         // A banner that slides down from the top when the scene starts.
         UIImage banner = Image("Banner", canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(560, 96), Panel, 48);
         banner.rectTransform.pivot = new Vector2(0.5f, 1f);
@@ -88,7 +106,28 @@ public static class ShowroomUI
         demo.punch = punch;
         demo.jump = jump;
         demo.fight = fight;
+        demo.needle = needle.rectTransform;
+        demo.speed = speed;
         clickable.onClick.AddPersistent(demo, nameof(ShowroomPanel.CountClick));
+    }
+
+    /// <summary>A white ring with a gap and a dot, soft-edged, on a transparent 64 × 64 texture.</summary>
+    static Texture2D CrosshairTexture()
+    {
+        var tex = new Texture2D(64, 64) { name = "Crosshair" };
+        for (int y = 0; y < 64; y++)
+        for (int x = 0; x < 64; x++)
+        {
+            float dx = x - 31.5f, dy = y - 31.5f;
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            float ring = GameMath.Clamp01(1.5f - MathF.Abs(d - 22f));
+            bool gap = MathF.Abs(dx) < 3f || MathF.Abs(dy) < 3f;
+            float dot = GameMath.Clamp01(3.5f - d);
+            float a = MathF.Max(gap ? 0f : ring, dot);
+            tex.SetPixel(x, y, new Color(1f, 1f, 1f, a * 0.9f));
+        }
+        tex.Apply();
+        return tex;
     }
 
     static UIImage Image(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Color color, float radius = 0f)
@@ -152,10 +191,13 @@ public static class ShowroomUI
         public UIText? dialText, clicks, readout;
         public UITween? punch;
         public OnScreenButton? jump, fight;
+        public UIRect? needle;
+        public UIText? speed;
 
         [NonSerialized] int m_clicks;
         [NonSerialized] int m_shownDial = -1;
         [NonSerialized] Vector4 m_shownInput = new(float.NaN);
+        [NonSerialized] int m_shownSpeed = -1;
 
         public void CountClick()
         {
@@ -176,6 +218,14 @@ public static class ShowroomUI
             {
                 m_shownDial = percent;
                 dialText!.text = percent.ToString();
+            }
+
+            float kmh = 60f + 55f * MathF.Sin(t * 0.7f);
+            needle!.transform.localRotation = GameMath.Euler(0f, 0f, 120f - kmh * 2f);   // 0 points lower left, 120 lower right
+            if ((int)kmh != m_shownSpeed)
+            {
+                m_shownSpeed = (int)kmh;
+                speed!.text = m_shownSpeed.ToString();
             }
 
             var input = new Vector4(Input.GetAxis("Joystick Move X"), Input.GetAxis("Joystick Move Y"), Input.GetButton("Jump") ? 1 : 0, Input.GetButton("Fight") ? 1 : 0);
