@@ -55,8 +55,8 @@ public static class ShowroomUI
         UIText readout = Text("Readout", panel, new Vector2(32, -432), new Vector2(560, 72), "", 24, TextAnchor.UpperLeft, color: Color.FromBytes(200, 196, 205));
 
         // Movement stick, bottom left.
-        UIImage stickBase = Image("Stick", canvas, Vector2.Zero, Vector2.Zero, new Vector2(110, 110), new Vector2(300, 300), Color.FromBytes(255, 255, 255, 46), 150);
-        UIImage knob = Image("Knob", stickBase.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(124, 124), Color.FromBytes(255, 255, 255, 200), 62);
+        UIImage stickBase = Image("Stick", canvas, Vector2.Zero, Vector2.Zero, new Vector2(110, 110), new Vector2(300, 300), Color.FromBytes(20, 16, 28, 120), 150);
+        UIImage knob = Image("Knob", stickBase.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(124, 124), Color.FromBytes(255, 255, 255, 225), 62);
         knob.raycastTarget = false;
         knob.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         var stick = stickBase.entity.AddComponent<OnScreenStick>();

@@ -47,6 +47,7 @@ internal static class UIDesktop
     {
         if (s_painter is null) return;
         UISystem.Paint(s_painter, screenWidth, screenHeight);
+        Rlgl.DrawRenderBatchActive();   // flush, so a screenshot read back right after sees the UI
     }
 
     public static void Shutdown()
