@@ -14,14 +14,15 @@ internal static class UIDesktop
 
     /// <summary>
     /// Before each frame: reports the mouse to the UI as a pointer while it is free (not captured
-    /// for looking around). The windowing layer delivers a touch screen's primary finger as the
+    /// for looking around; a pointer released with Esc is free). The windowing layer delivers a touch screen's primary finger as the
     /// mouse, so touch drives the same pointer.
     /// </summary>
     public static void Update(int screenWidth, int screenHeight)
     {
         Vector2 m = Raylib.GetMousePosition();
         var pos = new Vector2(m.X, screenHeight - m.Y);   // the UI counts pixels from the bottom-left
-        if (Input.cursorLocked)
+        bool captured = Input.cursorLocked && Raylib.IsCursorHidden();   // the host holds the pointer for looking around
+        if (captured)
         {
             if (s_mouseHeld) UIPointer.Up(UIPointer.MouseId, s_mouseLast);
             s_mouseHeld = false;
