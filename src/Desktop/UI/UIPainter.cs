@@ -90,10 +90,10 @@ internal sealed class UIPainter : IUIPainter, IDisposable
         float a0 = MathF.Min(start, start + sweep), a1 = MathF.Max(start, start + sweep);
         Vector2 centre = pos + size * 0.5f;
         float radius = image.cornerRadius * unitScale;
-        bool round = radius >= MathF.Min(size.X, size.Y) * 0.5f - 0.5f && MathF.Abs(size.X - size.Y) < 1f;
+        bool round = radius >= MathF.Min(size.X, size.Y) * 0.5f - 1f && MathF.Abs(size.X - size.Y) <= 2f;   // pixel snapping may differ by one
         if (round)
         {
-            Raylib.DrawCircleSector(centre, size.X * 0.5f, a0, a1, 64, color);
+            Raylib.DrawCircleSector(centre, MathF.Min(size.X, size.Y) * 0.5f, a0, a1, 64, color);
             return;
         }
         // A wedge clipped to the rectangle: a sector large enough to cover it, cut by a scissor.
