@@ -135,7 +135,8 @@ internal static class ContactTracker
     static void AddPoint(Pair pair, bool firstIsA, Vector3 body1Origin, in ContactData.Contact c)
     {
         Vector3 point = body1Origin + c.RelativePosition1.ToV();
-        Vector3 towardFirst = c.Normal.ToV();
+        // The library's normal points from the first body into the second.
+        Vector3 towardFirst = -c.Normal.ToV();
         Vector3 towardA = firstIsA ? towardFirst : -towardFirst;
         Add(pair.ForA, point, towardA, pair.A, pair.B);
         Add(pair.ForB, point, -towardA, pair.B, pair.A);

@@ -43,7 +43,9 @@ public sealed class MeshCollider : Collider
         var placed = new JVector[vertices.Length];
         for (int i = 0; i < vertices.Length; i++) placed[i] = (offset + Vector3.Transform(vertices[i] * scale, rotation)).ToJ();
         TriangleMesh triangleMesh = TriangleMesh.Create(placed, triangles, ignoreDegenerated: true);
-        int count = triangleMesh.Indices.Length;
-        for (int i = 0; i < count; i++) m_shapes.Add(new ColliderTriangle(this, triangleMesh, i));
+        ReadOnlySpan<JVector> kept = triangleMesh.Vertices;
+        var indices = triangleMesh.Indices;
+        for (int i = 0; i < indices.Length; i++)
+            m_shapes.Add(new ColliderTriangle(this, triangleMesh, i, kept[indices[i].IndexA], kept[indices[i].IndexB], kept[indices[i].IndexC]));
     }
 }
