@@ -235,7 +235,15 @@ internal static class PhysicsWorld
         if (rb.m_unitInertia.M11 <= 1e-9f || rb.m_unitInertia.M22 <= 1e-9f || rb.m_unitInertia.M33 <= 1e-9f)
             rb.m_unitInertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 1f / 6f);
 
-        if (rb.HasCustomCenterOfMass) com = rb.centerOfMass;
+        if (rb.HasCustomCenterOfMass)
+        {
+            // The same mass turning about a moved centre: shift the inertia by the parallel-axis rule.
+            JVector d = (rb.centerOfMass - com).ToJ();
+            JSymmetricMatrix shift = JSymmetricMatrix.Subtract(
+                JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, d.LengthSquared()), JSymmetricMatrix.Outer(d));
+            rb.m_unitInertia = JSymmetricMatrix.Add(rb.m_unitInertia, shift);
+            com = rb.centerOfMass;
+        }
         else rb.SetComputedCenterOfMass(com);
 
         JVector jcom = com.ToJ();
@@ -307,7 +315,9 @@ internal static class PhysicsWorld
             s_bodyOrderDirty = false;
         }
         for (int i = 0; i < s_bodies.Count; i++) s_bodies[i].PreStep(dt);
+        // Every wheel sees the same state: forces are worked out first, then applied together.
         for (int i = 0; i < s_wheels.Count; i++) s_wheels[i].Step(dt);
+        for (int i = 0; i < s_wheels.Count; i++) s_wheels[i].ApplyForces();
 
         world.Step(dt, false);
 

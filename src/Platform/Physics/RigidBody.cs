@@ -379,8 +379,8 @@ public sealed class RigidBody : Component
     internal void ApplyImpulseAt(Vector3 impulse, Vector3 point)
     {
         if (m_body is null || m_isKinematic) return;
-        JVector j = impulse.ToJ(), p = point.ToJ();
-        m_body.ApplyImpulse(j, p);
+        ChangeVelocity(impulse / m_mass);
+        ChangeAngularVelocity(InverseInertiaTimes(Vector3.Cross(point - m_body.Position.ToV(), impulse)));
     }
 
     void ChangeVelocity(Vector3 dv) => m_body!.Velocity = (m_body.Velocity.ToV() + dv).ToJ();

@@ -30,6 +30,8 @@ public sealed class WheelCollider : Behaviour
     [NonSerialized] float m_compression;
     [NonSerialized] bool m_grounded;
     [NonSerialized] WheelHit m_hit;
+    [NonSerialized] Vector3 m_impulse;
+    [NonSerialized] RigidBody? m_groundBody;
 
     /// <summary>Wheel speed in revolutions per minute.</summary>
     public float rpm => m_angularVelocity * 60f / (2f * MathF.PI);
@@ -69,6 +71,15 @@ public sealed class WheelCollider : Behaviour
         PhysicsWorld.RemoveWheel(this);
     }
 
+    /// <summary>Pushes the body (and a body it stands on) with what <see cref="Step"/> worked out.</summary>
+    internal void ApplyForces()
+    {
+        if (!m_grounded || m_body is null) return;
+        m_body.ApplyImpulseAt(m_impulse, m_hit.point);
+        if (m_groundBody is not null && !ReferenceEquals(m_groundBody, m_body)) m_groundBody.ApplyImpulseAt(-m_impulse, m_hit.point);
+    }
+
+    /// <summary>Works out this step's suspension and tyre forces from the body's state before any wheel pushes it.</summary>
     internal void Step(float dt)
     {
         RigidBody? body = m_body;
@@ -143,9 +154,8 @@ public sealed class WheelCollider : Behaviour
         fLat = GameMath.Clamp(fLat, -left, left);
 
         impulse += (forward * fLong + side * fLat) * dt;
-        body.ApplyImpulseAt(impulse, ground.point);
-        RigidBody? other = ground.rigidbody;
-        if (other is not null && !ReferenceEquals(other, body)) other.ApplyImpulseAt(-impulse, ground.point);
+        m_impulse = impulse;
+        m_groundBody = ground.rigidbody;
 
         m_grounded = true;
         m_compression = c;
