@@ -8,7 +8,7 @@ namespace CrimsonBay.Platform;
 /// A ball-and-socket joint for ragdoll bones, between this entity's rigid body and
 /// <see cref="connectedBody"/> (or the world when none). The twist axis may tilt within a cone of
 /// the larger swing limit and turn about itself between the twist limits, all in degrees. The
-/// joint is made in the pose the bodies have when both first exist, and the two bodies do not
+/// joint is made at the first physics step at which both bodies exist, in their pose then, and the two bodies do not
 /// collide with each other. While both bones are kinematic it does nothing.
 /// </summary>
 public sealed class CharacterJoint : Behaviour
@@ -31,11 +31,8 @@ public sealed class CharacterJoint : Behaviour
 
     internal bool IsCreated => m_socket is not null;
 
-    public override void OnEnable()
-    {
-        PhysicsWorld.AddJoint(this);
-        EnsureCreated();
-    }
+    // The joint is made at the next physics step, so values set right after adding it count.
+    public override void OnEnable() => PhysicsWorld.AddJoint(this);
 
     public override void OnDisable()
     {

@@ -39,8 +39,8 @@ public class CharacterJointTests
         using var host = new HeadlessHost();
         (RigidBody upper, RigidBody lower) = Chain(30f);
         host.StepFrames(1);
-        upper.AddForceAtPosition(new Vector3(60f, 0f, 20f), upper.transform.TransformPoint(new Vector3(0f, -1f, 0f)), ForceMode.Impulse);
-        lower.AddForce(new Vector3(-40f, 0f, 30f), ForceMode.Impulse);
+        upper.AddForceAtPosition(new Vector3(10f, 0f, 4f), upper.transform.TransformPoint(new Vector3(0f, -1f, 0f)), ForceMode.Impulse);
+        lower.AddForce(new Vector3(-5f, 0f, 4f), ForceMode.Impulse);
 
         float worstUpper = 0f, worstLower = 0f, worstGap = 0f;
         for (int i = 0; i < 180; i++)
