@@ -23,6 +23,22 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
         Owner = owner;
         Placement = placement;
     }
+
+    // Rays go to the inner shape in its own frame, so boxes and spheres use their exact tests.
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        JMatrix rotation = Transformation;
+        JVector offset = origin - Translation;
+        JVector o = JVector.TransposedTransform(offset, rotation);
+        JVector d = JVector.TransposedTransform(direction, rotation);
+        if (!OriginalShape.LocalRayCast(o, d, out JVector n, out lambda))
+        {
+            normal = JVector.Zero;
+            return false;
+        }
+        normal = JVector.Transform(n, rotation);
+        return true;
+    }
 }
 
 /// <summary>One triangle of a static triangle-mesh collider; rays hit it from either side.</summary>
