@@ -22,6 +22,9 @@ internal sealed class NavGrid
     public readonly Half[] height;
     public readonly byte[] blocks;
 
+    /// <summary>The coarse layer long searches plan their corridor on; made once the static blocks are known.</summary>
+    public NavCoarseGrid? coarse;
+
     /// <summary>Grows on every change of the blocks, so finished paths can tell they may be stale.</summary>
     public int blockVersion;
 

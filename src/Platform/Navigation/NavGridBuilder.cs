@@ -40,6 +40,7 @@ internal static class NavGridBuilder
                 }
             }
         grid.BlockClearance(ClearanceCells(first.agentRadius, cell));
+        grid.coarse = new NavCoarseGrid(grid);
         return grid;
     }
 

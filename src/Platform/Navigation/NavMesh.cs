@@ -23,7 +23,7 @@ public static class NavMesh
     public static int pathBudget = DefaultPathBudget;
     /// <summary>Cells one search may expand before it settles for a partial path.</summary>
     public static int maxPathExpansions = DefaultMaxPathExpansions;
-    const int DefaultPathBudget = 24000;
+    const int DefaultPathBudget = 8000;
     const int DefaultMaxPathExpansions = 300000;
 
     static NavBuildInput? s_input;

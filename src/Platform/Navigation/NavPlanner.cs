@@ -135,6 +135,7 @@ internal static class NavPlanner
                     a.FailPath();
                     continue;
                 }
+                budget -= s_search.setupCost;
                 s_current = a;
                 a.searching = true;
                 s_currentBlockVersion = grid.blockVersion;

@@ -18,18 +18,28 @@ internal sealed class NavSearch
     const byte Closed = 0x80;
     const byte NoParent = 0x0F;
 
+    // Cost so far and the search that wrote it, side by side: one memory access per neighbour.
+    struct Node
+    {
+        public int stamp;
+        public float g;
+    }
+
+    struct HeapEntry
+    {
+        public float f, h;
+        public int cell;
+    }
+
     NavGrid m_grid = null!;
-    float[] m_g = Array.Empty<float>();
-    int[] m_stamp = Array.Empty<int>();
+    Node[] m_nodes = Array.Empty<Node>();
     byte[] m_parent = Array.Empty<byte>();
     int m_searchId;
     readonly bool[] m_allowed = new bool[256];
     int[] m_offset = new int[8];
 
     // Binary heap ordered by f, then by h (nearer the goal first).
-    float[] m_heapF = new float[1024];
-    float[] m_heapH = new float[1024];
-    int[] m_heapCell = new int[1024];
+    HeapEntry[] m_heap = new HeapEntry[1024];
     int m_heapCount;
 
     int m_start, m_goal, m_goalX, m_goalZ, m_best;
@@ -40,6 +50,16 @@ internal sealed class NavSearch
 
     readonly List<int> m_cells = new();
 
+    // Long searches keep to a corridor of coarse blocks; if that fails they search the open grid.
+    /// <summary>Searches between cells at least this far apart (in cells) plan a corridor first.</summary>
+    const int CorridorFrom = 48;
+    int[] m_corridor = Array.Empty<int>();
+    int m_corridorId, m_corridorWidth;
+    bool m_useCorridor;
+
+    /// <summary>Work done by Begin (the coarse search), in expansions, for the caller's budget.</summary>
+    public int setupCost { get; private set; }
+
     public State state { get; private set; }
     public int areaMask { get; private set; }
     public int expansions => m_expansions;
@@ -47,23 +67,17 @@ internal sealed class NavSearch
     /// <summary>Starts a search between two walkable cells; the points are the exact path ends.</summary>
     public void Begin(NavGrid grid, int startCell, Vector3 startPoint, int goalCell, Vector3 goalPoint, int mask, int maxExpansions)
     {
-        if (!ReferenceEquals(grid, m_grid) || m_g.Length != grid.CellCount)
+        if (!ReferenceEquals(grid, m_grid) || m_nodes.Length != grid.CellCount)
         {
             m_grid = grid;
-            if (m_g.Length != grid.CellCount)
+            if (m_nodes.Length != grid.CellCount)
             {
-                m_g = new float[grid.CellCount];
-                m_stamp = new int[grid.CellCount];
+                m_nodes = new Node[grid.CellCount];
                 m_parent = new byte[grid.CellCount];
             }
-            else Array.Clear(m_stamp);
+            else Array.Clear(m_nodes);
             m_searchId = 0;
             for (int d = 0; d < 8; d++) m_offset[d] = s_dz[d] * grid.width + s_dx[d];
-        }
-        if (++m_searchId == int.MaxValue)
-        {
-            Array.Clear(m_stamp);
-            m_searchId = 1;
         }
         areaMask = mask;
         NavGrid.FillAllowedAreas(mask, m_allowed);
@@ -76,14 +90,39 @@ internal sealed class NavSearch
         m_maxExpansions = maxExpansions;
         m_expansions = 0;
         m_found = false;
-        m_heapCount = 0;
-        m_stamp[startCell] = m_searchId;
-        m_g[startCell] = 0f;
-        m_parent[startCell] = NoParent;
-        m_best = startCell;
-        m_bestH = Heuristic(startCell);
-        Push(m_bestH, m_bestH, startCell);
+        setupCost = 0;
+        m_useCorridor = false;
+        NavCoarseGrid? coarse = grid.coarse;
+        if (coarse != null && Heuristic(startCell) >= CorridorFrom)
+        {
+            if (m_corridor.Length != coarse.width * coarse.depth)
+            {
+                m_corridor = new int[coarse.width * coarse.depth];
+                m_corridorId = 0;
+            }
+            if (++m_corridorId == int.MaxValue) { Array.Clear(m_corridor); m_corridorId = 1; }
+            m_corridorWidth = coarse.width;
+            int expanded = coarse.Corridor(grid, startCell, goalCell, NavCoarseGrid.MaskKind(mask), m_corridor, m_corridorId);
+            m_useCorridor = expanded >= 0;
+            setupCost = Math.Abs(expanded) / 4;
+        }
+        Restart();
         state = State.Running;
+    }
+
+    void Restart()
+    {
+        if (++m_searchId == int.MaxValue)
+        {
+            Array.Clear(m_nodes);
+            m_searchId = 1;
+        }
+        m_heapCount = 0;
+        m_nodes[m_start] = new Node { stamp = m_searchId, g = 0f };
+        m_parent[m_start] = NoParent;
+        m_best = m_start;
+        m_bestH = Heuristic(m_start);
+        Push(m_bestH, m_bestH, m_start);
     }
 
     /// <summary>Expands at most <paramref name="budget"/> cells; returns how many it expanded.</summary>
@@ -97,6 +136,12 @@ internal sealed class NavSearch
         int used = 0;
         while (used < budget)
         {
+            if (m_heapCount == 0 && m_useCorridor && m_expansions < m_maxExpansions)
+            {
+                // The corridor did not hold a way through (the coarse layer is optimistic): search openly.
+                m_useCorridor = false;
+                Restart();
+            }
             if (m_heapCount == 0 || m_expansions >= m_maxExpansions)
             {
                 state = State.Done;
@@ -115,27 +160,28 @@ internal sealed class NavSearch
                 break;
             }
             int z = cell / width, x = cell - z * width;
-            float g = m_g[cell];
+            float g = m_nodes[cell].g;
+            Node[] nodes = m_nodes;
             for (int d = 0; d < 8; d++)
             {
                 int nx = x + s_dx[d], nz = z + s_dz[d];
                 if ((uint)nx >= (uint)width || (uint)nz >= (uint)depth) continue;
                 int n = cell + m_offset[d];
                 if (!allowed[area[n]] || blocks[n] != 0) continue;
+                if (m_useCorridor && m_corridor[(nz >> NavCoarseGrid.Shift) * m_corridorWidth + (nx >> NavCoarseGrid.Shift)] != m_corridorId) continue;
                 if (d >= 4)
                 {
                     int sideX = cell + s_dx[d], sideZ = cell + s_dz[d] * width;
                     if (!allowed[area[sideX]] || blocks[sideX] != 0 || !allowed[area[sideZ]] || blocks[sideZ] != 0) continue;
                 }
                 float ng = g + s_cost[d];
-                if (m_stamp[n] == m_searchId)
-                {
-                    if ((m_parent[n] & Closed) != 0 || ng >= m_g[n]) continue;
-                }
-                else m_stamp[n] = m_searchId;
-                m_g[n] = ng;
+                ref Node node = ref nodes[n];
+                if (node.stamp == m_searchId && (ng >= node.g || (m_parent[n] & Closed) != 0)) continue;
+                node.stamp = m_searchId;
+                node.g = ng;
                 m_parent[n] = (byte)d;
-                float nh = Heuristic(n);
+                int hx = Math.Abs(nx - m_goalX), hz = Math.Abs(nz - m_goalZ);
+                float nh = hx > hz ? hx + 0.41421356f * hz : hz + 0.41421356f * hx;
                 Push(ng + nh, nh, n);
             }
         }
@@ -200,44 +246,43 @@ internal sealed class NavSearch
 
     void Push(float f, float h, int cell)
     {
-        if (m_heapCount == m_heapF.Length)
-        {
-            Array.Resize(ref m_heapF, m_heapCount * 2);
-            Array.Resize(ref m_heapH, m_heapCount * 2);
-            Array.Resize(ref m_heapCell, m_heapCount * 2);
-        }
+        if (m_heapCount == m_heap.Length) Array.Resize(ref m_heap, m_heapCount * 2);
+        HeapEntry[] heap = m_heap;
         int i = m_heapCount++;
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            if (m_heapF[parent] < f || (m_heapF[parent] == f && m_heapH[parent] <= h)) break;
-            m_heapF[i] = m_heapF[parent]; m_heapH[i] = m_heapH[parent]; m_heapCell[i] = m_heapCell[parent];
+            ref HeapEntry p = ref heap[parent];
+            if (p.f < f || (p.f == f && p.h <= h)) break;
+            heap[i] = p;
             i = parent;
         }
-        m_heapF[i] = f; m_heapH[i] = h; m_heapCell[i] = cell;
+        heap[i] = new HeapEntry { f = f, h = h, cell = cell };
     }
 
     int Pop(out float h)
     {
-        int top = m_heapCell[0];
-        h = m_heapH[0];
+        HeapEntry[] heap = m_heap;
+        int top = heap[0].cell;
+        h = heap[0].h;
         int count = --m_heapCount;
         if (count > 0)
         {
-            float f = m_heapF[count], lh = m_heapH[count];
-            int cell = m_heapCell[count];
+            HeapEntry last = heap[count];
             int i = 0;
             while (true)
             {
                 int child = 2 * i + 1;
                 if (child >= count) break;
-                if (child + 1 < count && (m_heapF[child + 1] < m_heapF[child] || (m_heapF[child + 1] == m_heapF[child] && m_heapH[child + 1] < m_heapH[child]))) child++;
-                if (f < m_heapF[child] || (f == m_heapF[child] && lh <= m_heapH[child])) break;
-                m_heapF[i] = m_heapF[child]; m_heapH[i] = m_heapH[child]; m_heapCell[i] = m_heapCell[child];
+                if (child + 1 < count && Before(heap[child + 1], heap[child])) child++;
+                if (!Before(heap[child], last)) break;
+                heap[i] = heap[child];
                 i = child;
             }
-            m_heapF[i] = f; m_heapH[i] = lh; m_heapCell[i] = cell;
+            heap[i] = last;
         }
         return top;
     }
+
+    static bool Before(in HeapEntry a, in HeapEntry b) => a.f < b.f || (a.f == b.f && a.h < b.h);
 }
