@@ -5,6 +5,8 @@ public static class Program
 {
     static readonly Dictionary<string, Action> s_benchmarks = new()
     {
+        ["frameloop"] = FrameLoopBench.Run,
+        ["audiomix"] = AudioMixBench.Run,
         ["navigation"] = NavigationBench.Run,
     };
 
