@@ -5,8 +5,11 @@ public static class Program
 {
     static readonly Dictionary<string, Action> s_benchmarks = new()
     {
-        ["PhysicsStep"] = PhysicsStepBench.Run,
-        ["PhysicsRaycast"] = PhysicsRaycastBench.Run,
+        ["frameloop"] = FrameLoopBench.Run,
+        ["audiomix"] = AudioMixBench.Run,
+        ["navigation"] = NavigationBench.Run,
+        ["physicsstep"] = PhysicsStepBench.Run,
+        ["physicsraycast"] = PhysicsRaycastBench.Run,
     };
 
     public static int Main(string[] args)
