@@ -7,6 +7,9 @@ public static class Program
     {
         ["frameloop"] = FrameLoopBench.Run,
         ["audiomix"] = AudioMixBench.Run,
+        ["navigation"] = NavigationBench.Run,
+        ["physicsstep"] = PhysicsStepBench.Run,
+        ["physicsraycast"] = PhysicsRaycastBench.Run,
         ["ui"] = UIBench.Run,
     };
 
