@@ -28,7 +28,7 @@ public static class DesktopHost
         }
 
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint | Rl.ConfigFlags.Msaa4xHint);
+        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint | (options.Antialiasing ? Rl.ConfigFlags.Msaa4xHint : 0));
         Rl.Raylib.InitWindow(options.Width, options.Height, "Crimson Bay");
         if (!Rl.Raylib.IsWindowReady())
         {

@@ -28,6 +28,9 @@ public sealed class HostOptions
     public bool Fullscreen;
     public bool Help;
 
+    /// <summary>Smooth edges by multisampling (costly on software GL; the benchmark measures both).</summary>
+    public bool Antialiasing = true;
+
     /// <summary>Called after each frame with its wall-clock duration in seconds (benchmarks).</summary>
     public Action<double>? FrameTimeSink;
 
