@@ -147,7 +147,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rl.Rlgl.Viewport(vx, vy, vw, vh);
         Rl.Rlgl.EnableScissorTest();
         Rl.Rlgl.Scissor(vx, vy, vw, vh);
-        if (cam.clearFlags != CameraClearFlags.Depth) Rl.Rlgl.ClearScreenBuffers();
+        // Overlay cameras (depth only) keep the picture beneath and clear just the depth.
+        bool depthOnly = cam.clearFlags == CameraClearFlags.Depth;
+        if (depthOnly) Rl.Rlgl.ColorMask(false, false, false, false);
+        Rl.Rlgl.ClearScreenBuffers();
+        if (depthOnly) Rl.Rlgl.ColorMask(true, true, true, true);
         Rl.Rlgl.DisableScissorTest();
 
         Matrix4x4 view = cam.worldToCameraMatrix, proj = GlMath.ProjectionOf(cam);
