@@ -6,6 +6,9 @@ public static class Program
     static readonly Dictionary<string, Action> s_benchmarks = new()
     {
         ["Render"] = RenderBench.Run,
+        ["frameloop"] = FrameLoopBench.Run,
+        ["audiomix"] = AudioMixBench.Run,
+        ["navigation"] = NavigationBench.Run,
     };
 
     public static int Main(string[] args)
