@@ -5,6 +5,7 @@ public static class Program
 {
     static readonly Dictionary<string, Action> s_benchmarks = new()
     {
+        ["Render"] = RenderBench.Run,
         ["frameloop"] = FrameLoopBench.Run,
         ["audiomix"] = AudioMixBench.Run,
         ["navigation"] = NavigationBench.Run,
