@@ -5,6 +5,7 @@ public static class Program
 {
     static readonly Dictionary<string, Action> s_benchmarks = new()
     {
+        ["frameloop"] = FrameLoopBench.Run,
     };
 
     public static int Main(string[] args)
