@@ -5,6 +5,7 @@ public static class Program
 {
     static readonly Dictionary<string, Action> s_benchmarks = new()
     {
+        ["Animation"] = AnimationBench.Run,
         ["frameloop"] = FrameLoopBench.Run,
     };
 

@@ -36,7 +36,8 @@ public sealed class Animator : Behaviour
     [NonSerialized] HashSet<string>? m_warned;
     [NonSerialized] Vector3 m_deltaPosition;
     [NonSerialized] Quaternion m_deltaRotation = Quaternion.Identity;
-    [NonSerialized] readonly List<Component> m_components = new();
+    [NonSerialized] readonly List<Component> m_moveHandlers = new();
+    [NonSerialized] int m_componentCount = -1;
 
     sealed class LayerRuntime
     {
@@ -399,7 +400,8 @@ public sealed class Animator : Behaviour
         for (int li = 0; li < m_layers.Length; li++)
         {
             LayerRuntime l = m_layers[li];
-            StepLayer(l, m_boundController!.layers[li], step);
+            // Layers above the base that weigh nothing only keep time.
+            StepLayer(l, m_boundController!.layers[li], step, li == 0 || l.weight > 0f);
             if (li == 0)
             {
                 final.CopyFrom(l.pose);
@@ -416,7 +418,7 @@ public sealed class Animator : Behaviour
         ApplyRootMotion(root);
     }
 
-    void StepLayer(LayerRuntime l, AnimatorControllerLayer layer, float step)
+    void StepLayer(LayerRuntime l, AnimatorControllerLayer layer, float step, bool pose)
     {
         AnimatorState? cur = l.current;
         if (cur is null)
@@ -445,6 +447,7 @@ public sealed class Animator : Behaviour
             }
         }
         if (l.next is null) CheckTransitions(l, layer, prev);
+        if (!pose) return;
 
         // Pose of the current state, then of the one being blended in.
         Evaluate(l.pose, l.current!, l.time, ReferenceEquals(l.current, cur) ? dnCur : 0f);
@@ -563,24 +566,34 @@ public sealed class Animator : Behaviour
         }
     }
 
+    /// <summary>The entity's components that override OnAnimatorMove, looked up again when its components change.</summary>
+    void RefreshMoveHandlers()
+    {
+        IReadOnlyList<Component> all = entity.Components;
+        bool stale = all.Count != m_componentCount;
+        for (int i = 0; i < m_moveHandlers.Count && !stale; i++) stale = m_moveHandlers[i].IsDestroyed;
+        if (!stale) return;
+        m_componentCount = all.Count;
+        m_moveHandlers.Clear();
+        for (int i = 0; i < all.Count; i++)
+            if (!all[i].IsDestroyed && LifecycleMethods.Of(all[i].GetType()).OnAnimatorMove) m_moveHandlers.Add(all[i]);
+    }
+
     void ApplyRootMotion(Vector3 root)
     {
         Quaternion facing = transform.rotation;
         m_deltaPosition = Vector3.Transform(new Vector3(root.X, 0f, root.Z), facing);
         m_deltaRotation = GameMath.AngleAxis(root.Y, Vector3.UnitY);
 
-        bool handled = false;
-        entity.GetComponents(m_components);
-        for (int i = 0; i < m_components.Count; i++)
+        RefreshMoveHandlers();
+        for (int i = 0; i < m_moveHandlers.Count; i++)
         {
-            Component c = m_components[i];
-            if (!LifecycleMethods.Of(c.GetType()).OnAnimatorMove) continue;
-            handled = true;
+            Component c = m_moveHandlers[i];
             if (!c.isActiveAndEnabled) continue;
             try { c.OnAnimatorMove(); }
             catch (Exception ex) { World.Report(ex, c); }
         }
-        m_components.Clear();
+        bool handled = m_moveHandlers.Count > 0;
         if (handled || !applyRootMotion) return;
         if (m_deltaPosition != Vector3.Zero) transform.position += m_deltaPosition;
         if (root.Y != 0f) transform.rotation = m_deltaRotation * transform.rotation;
