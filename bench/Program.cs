@@ -7,6 +7,11 @@ public static class Program
     {
         ["Animation"] = AnimationBench.Run,
         ["frameloop"] = FrameLoopBench.Run,
+        ["audiomix"] = AudioMixBench.Run,
+        ["navigation"] = NavigationBench.Run,
+        ["physicsstep"] = PhysicsStepBench.Run,
+        ["physicsraycast"] = PhysicsRaycastBench.Run,
+        ["ui"] = UIBench.Run,
     };
 
     public static int Main(string[] args)
