@@ -58,7 +58,57 @@ public static class HumanoidRig
 
     static void AddBodyComponents(Entity root)
     {
-        // The capsule, rigid body and ragdoll parts come with the physics layer.
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.height = CapsuleHeight;
+        capsule.radius = CapsuleRadius;
+        capsule.center = new Vector3(0f, CapsuleHeight / 2f, 0f);
+        var body = root.AddComponent<RigidBody>();
+        body.mass = 70f;
+        body.constraints = RigidBodyConstraints.FreezeRotation;
+    }
+
+    /// <summary>
+    /// The ragdoll part of a bone: a collider (off until the ragdoll takes over), a kinematic rigid
+    /// body and, below the hips, a joint to the parent bone.
+    /// </summary>
+    static void AddRagdollPart(Entity e, HumanBone bone, float h)
+    {
+        RagdollLimits r = RagdollLimits.Of(bone, h);
+        bool isFoot = bone is HumanBone.LeftFoot or HumanBone.RightFoot;
+        Collider collider;
+        if (bone == HumanBone.Hips || isFoot)
+        {
+            var box = e.AddComponent<BoxCollider>();
+            box.center = isFoot ? new Vector3(0f, -RigProportions.AnkleHeight * h / 2f, (RigProportions.ToeLength - RigProportions.HeelLength) / 2f) : Vector3.Zero;
+            box.size = isFoot ? new Vector3(0.1f, RigProportions.AnkleHeight * h, RigProportions.ToeLength + RigProportions.HeelLength) : new Vector3(0.3f, 0.2f * h, 0.2f);
+            collider = box;
+        }
+        else
+        {
+            var capsule = e.AddComponent<CapsuleCollider>();
+            bool sideways = bone is HumanBone.LeftShoulder or HumanBone.RightShoulder;
+            float side = bone == HumanBone.LeftShoulder ? -1f : 1f;
+            capsule.direction = sideways ? 0 : 1;
+            capsule.radius = r.radius;
+            capsule.height = MathF.Max(MathF.Abs(r.length), 2f * r.radius);
+            capsule.center = sideways ? new Vector3(side * r.length / 2f, 0f, 0f) : new Vector3(0f, -r.length / 2f, 0f);
+            collider = capsule;
+        }
+        collider.enabled = false;
+        var rb = e.AddComponent<RigidBody>();
+        rb.mass = r.mass;
+        rb.isKinematic = true;
+        if (bone == HumanBone.Hips) return;
+        var joint = e.AddComponent<CharacterJoint>();
+        joint.connectedBody = e.transform.parent!.GetComponent<RigidBody>();
+        joint.anchor = Vector3.Zero;
+        // Twist runs along the segment; the first swing is forward and back.
+        joint.axis = r.length < 0f ? Vector3.UnitY : -Vector3.UnitY;
+        joint.swingAxis = Vector3.UnitX;
+        joint.lowTwistLimit = r.lowTwist;
+        joint.highTwistLimit = r.highTwist;
+        joint.swing1Limit = r.swing1;
+        joint.swing2Limit = r.swing2;
     }
 
     // ---- skeleton ----
@@ -70,37 +120,38 @@ public static class HumanoidRig
         float hipSide = (look.feminine ? 1.1f : 1f) * MathF.Sqrt(look.girth);
         BodyParts parts = new(look);
 
-        Transform hips = Bone(root, HumanBone.Hips, new Vector3(0f, RigProportions.HipsHeight * h, 0f), parts.Hips());
-        Transform spine = Bone(hips, HumanBone.Spine, new Vector3(0f, RigProportions.SpineOffset * h, 0f), parts.Spine());
-        Transform chest = Bone(spine, HumanBone.Chest, new Vector3(0f, RigProportions.ChestOffset * h, 0f), parts.Chest());
-        Transform neck = Bone(chest, HumanBone.Neck, new Vector3(0f, RigProportions.NeckOffset * h, 0f), parts.Neck());
-        Bone(neck, HumanBone.Head, new Vector3(0f, RigProportions.HeadOffset * h, 0f), parts.Head());
+        Transform hips = Bone(root, HumanBone.Hips, new Vector3(0f, RigProportions.HipsHeight * h, 0f), parts.Hips(), h);
+        Transform spine = Bone(hips, HumanBone.Spine, new Vector3(0f, RigProportions.SpineOffset * h, 0f), parts.Spine(), h);
+        Transform chest = Bone(spine, HumanBone.Chest, new Vector3(0f, RigProportions.ChestOffset * h, 0f), parts.Chest(), h);
+        Transform neck = Bone(chest, HumanBone.Neck, new Vector3(0f, RigProportions.NeckOffset * h, 0f), parts.Neck(), h);
+        Bone(neck, HumanBone.Head, new Vector3(0f, RigProportions.HeadOffset * h, 0f), parts.Head(), h);
 
         foreach (int side in new[] { -1, 1 })
         {
             bool left = side < 0;
             Transform shoulder = Bone(chest, left ? HumanBone.LeftShoulder : HumanBone.RightShoulder,
-                new Vector3(side * RigProportions.ShoulderSide * s, RigProportions.ShoulderHeight * h, 0f), parts.Shoulder(side));
+                new Vector3(side * RigProportions.ShoulderSide * s, RigProportions.ShoulderHeight * h, 0f), parts.Shoulder(side), h);
             Transform upperArm = Bone(shoulder, left ? HumanBone.LeftUpperArm : HumanBone.RightUpperArm,
-                new Vector3(side * RigProportions.UpperArmSide * s, -0.01f * h, 0f), parts.UpperArm());
+                new Vector3(side * RigProportions.UpperArmSide * s, -0.01f * h, 0f), parts.UpperArm(), h);
             Transform lowerArm = Bone(upperArm, left ? HumanBone.LeftLowerArm : HumanBone.RightLowerArm,
-                new Vector3(0f, -RigProportions.UpperArmLength * h, 0f), parts.LowerArm());
+                new Vector3(0f, -RigProportions.UpperArmLength * h, 0f), parts.LowerArm(), h);
             Bone(lowerArm, left ? HumanBone.LeftHand : HumanBone.RightHand,
-                new Vector3(0f, -RigProportions.LowerArmLength * h, 0f), parts.Hand(side));
+                new Vector3(0f, -RigProportions.LowerArmLength * h, 0f), parts.Hand(side), h);
 
             Transform upperLeg = Bone(hips, left ? HumanBone.LeftUpperLeg : HumanBone.RightUpperLeg,
-                new Vector3(side * RigProportions.HipJointSide * hipSide, -RigProportions.HipJointDrop * h, 0f), parts.UpperLeg());
+                new Vector3(side * RigProportions.HipJointSide * hipSide, -RigProportions.HipJointDrop * h, 0f), parts.UpperLeg(), h);
             Transform lowerLeg = Bone(upperLeg, left ? HumanBone.LeftLowerLeg : HumanBone.RightLowerLeg,
-                new Vector3(0f, -RigProportions.ThighLength * h, 0f), parts.LowerLeg());
+                new Vector3(0f, -RigProportions.ThighLength * h, 0f), parts.LowerLeg(), h);
             Bone(lowerLeg, left ? HumanBone.LeftFoot : HumanBone.RightFoot,
-                new Vector3(0f, -RigProportions.ShinLength * h, 0f), parts.Foot());
+                new Vector3(0f, -RigProportions.ShinLength * h, 0f), parts.Foot(), h);
         }
     }
 
-    static Transform Bone(Transform parent, HumanBone bone, Vector3 localPosition, BodyMeshBuilder mesh)
+    static Transform Bone(Transform parent, HumanBone bone, Vector3 localPosition, BodyMeshBuilder mesh, float h)
     {
         var e = new Entity(bone.ToString(), parent);
         e.transform.localPosition = localPosition;
+        AddRagdollPart(e, bone, h);
         if (!mesh.isEmpty)
         {
             var renderer = e.AddComponent<MeshRenderer>();

@@ -20,6 +20,7 @@ public class PlayerAnimationTests
         using var host = new HeadlessHost(1, Path.GetTempPath());
         Entity body = HumanoidRig.Create(who, CharacterLooks.Pedestrian(3),
             who == "Player" ? PlayerAnimatorController.Shared : NpcAnimatorController.Shared, Vector3.Zero, Quaternion.Identity);
+        body.GetComponent<RigidBody>()!.isKinematic = true;   // no floor here: keep the body up
         var animator = body.GetComponent<Animator>()!;
         animator.SetFloat("Forward", forward);
         host.StepSeconds(1.0);

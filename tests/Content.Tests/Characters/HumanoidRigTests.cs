@@ -24,12 +24,59 @@ public class HumanoidRigTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void EveryBoneCarriesAnIdleRagdollPart()
+    {
+        using var host = new HeadlessHost(1, Path.GetTempPath());
+        Entity body = Make(CharacterLooks.Goon(0));
+        var capsule = body.GetComponent<CapsuleCollider>()!;
+        Assert.Equal((1.8f, 0.3f, new Vector3(0f, 0.9f, 0f)), (capsule.height, capsule.radius, capsule.center));
+        Assert.Equal(RigidBodyConstraints.FreezeRotation, body.GetComponent<RigidBody>()!.constraints);
+        var animator = body.GetComponent<Animator>()!;
+        foreach (HumanBone b in Enum.GetValues<HumanBone>())
+        {
+            Transform t = animator.GetBoneTransform(b)!;
+            Assert.True(t.GetComponent<RigidBody>()!.isKinematic, $"{b} body is not kinematic");
+            Assert.False(t.GetComponent<Collider>()!.enabled, $"{b} collider starts enabled");
+            CharacterJoint? joint = t.GetComponent<CharacterJoint>();
+            if (b == HumanBone.Hips) Assert.Null(joint);
+            else Assert.Same(t.parent!.GetComponent<RigidBody>(), joint!.connectedBody);
+        }
+    }
+
+    [Fact]
+    public void RagdollFallsInOnePiece()
+    {
+        using var host = new HeadlessHost(1, Path.GetTempPath());
+        var ground = new Entity("Ground");
+        var floor = ground.AddComponent<BoxCollider>();
+        floor.size = new Vector3(50f, 1f, 50f);
+        floor.center = new Vector3(0f, -0.5f, 0f);
+        Entity body = Make(CharacterLooks.Pedestrian(1));
+        host.StepFrames(5);
+        body.GetComponent<Animator>()!.enabled = false;
+        body.GetComponent<CapsuleCollider>()!.enabled = false;
+        body.GetComponent<RigidBody>()!.isKinematic = true;
+        foreach (RigidBody rb in body.GetComponentsInChildren<RigidBody>())
+            if (rb.entity != body) rb.isKinematic = false;
+        foreach (Collider c in body.GetComponentsInChildren<Collider>())
+            if (c.entity != body) c.enabled = true;
+        host.StepSeconds(3.0);
+        var a = body.GetComponent<Animator>()!;
+        Vector3 hips = a.GetBoneTransform(HumanBone.Hips)!.position, head = a.GetBoneTransform(HumanBone.Head)!.position;
+        Assert.InRange(hips.Y, 0f, 0.4f);
+        Assert.InRange(Vector3.Distance(hips, head), 0.4f, 0.9f);
+        Assert.InRange(Vector3.Distance(a.GetBoneTransform(HumanBone.LeftLowerLeg)!.position, a.GetBoneTransform(HumanBone.LeftFoot)!.position), 0.3f, 0.6f);
+    }
+
+    [Fact]
     public void TemplateCopiesAnimateLikeTheOriginal()
     {
         using var host = new HeadlessHost(1, Path.GetTempPath());
         Entity template = HumanoidRig.CreateTemplate("Walker", CharacterLooks.Pedestrian(4), NpcAnimatorController.Shared);
         Entity a = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         Entity b = EngineObject.Instantiate(template, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        a.GetComponent<RigidBody>()!.isKinematic = true;
+        b.GetComponent<RigidBody>()!.isKinematic = true;
         a.GetComponent<Animator>()!.SetFloat("Forward", 0.5f);
         host.StepSeconds(1.0);
         Assert.InRange(a.transform.position.Z, 1.2f, 1.8f);
@@ -83,12 +130,14 @@ public class HumanoidRigTests(ITestOutputHelper output)
 
     // ---- poses read as human: joint positions sampled through the clips ----
 
+    /// <summary>Height of the lower of heel and toe above the character's root.</summary>
     static float SoleHeight(Animator a, HumanBone foot)
     {
         Transform f = a.GetBoneTransform(foot)!;
+        float root = a.transform.position.Y;
         float heel = f.TransformPoint(new Vector3(0f, -RigProportions.AnkleHeight, -RigProportions.HeelLength)).Y;
         float toe = f.TransformPoint(new Vector3(0f, -RigProportions.AnkleHeight, RigProportions.ToeLength)).Y;
-        return MathF.Min(heel, toe);
+        return MathF.Min(heel, toe) - root;
     }
 
     /// <summary>How far the ankle sits in front of the thigh, in the thigh's own frame (positive: the knee bends backwards).</summary>
@@ -122,6 +171,7 @@ public class HumanoidRigTests(ITestOutputHelper output)
         Entity body = Make(CharacterLooks.Goon(1));
         var a = body.GetComponent<Animator>()!;
         a.applyRootMotion = false;
+        body.GetComponent<RigidBody>()!.isKinematic = true;
         a.SetFloat("Forward", forward);
         if (move != "")
         {
@@ -140,7 +190,7 @@ public class HumanoidRigTests(ITestOutputHelper output)
             if (bothFeetNearGround && forward == 0f) Assert.True(MathF.Max(left, right) < 0.04f, $"{title}: a foot is lifted at rest");
             Assert.True(ShinForward(a, HumanBone.LeftUpperLeg, HumanBone.LeftFoot) < 0.02f, $"{title}: the left knee bends the wrong way");
             Assert.True(ShinForward(a, HumanBone.RightUpperLeg, HumanBone.RightFoot) < 0.02f, $"{title}: the right knee bends the wrong way");
-            float head = a.GetBoneTransform(HumanBone.Head)!.position.Y;
+            float head = a.GetBoneTransform(HumanBone.Head)!.position.Y - body.transform.position.Y;
             Assert.InRange(head, 1.2f, 1.65f);
         }
     }
