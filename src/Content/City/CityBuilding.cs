@@ -20,4 +20,6 @@ public sealed class CityBuilding
     public int front;
     /// <summary>A ground floor of shop windows and awnings.</summary>
     public bool shops;
+    /// <summary>Walls only, with a doorway in the front: the inside can be entered.</summary>
+    public bool hollow;
 }

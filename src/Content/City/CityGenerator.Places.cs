@@ -77,6 +77,7 @@ public sealed partial class CityGenerator
         CityRect dl = db.Inset(CityLayout.PavementWidth);
         var warehouse = new CityRect(dl.xMin + 12f, dl.zMin + 18f, dl.xMin + 72f, dl.zMin + 56f);
         AddLandmark("DockWarehouse", warehouse, District.Docks, 0, 12f, Color.FromBytes(96, 112, 128), Color.FromBytes(60, 70, 80), RoofStyle.Sawtooth, WindowStyle.Sparse);
+        m_layout.buildings[^1].hollow = true;
         m_reserved.Add(new CityRect(warehouse.xMin, warehouse.zMax, warehouse.xMax, warehouse.zMax + 14f));
         AddLocation("WarehouseEntrance", warehouse.center.X, warehouse.zMax + 3f, 180f);
         AddLocation("WarehouseInside", warehouse.center.X, warehouse.center.Z, 0f);

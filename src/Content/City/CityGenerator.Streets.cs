@@ -79,8 +79,8 @@ public sealed partial class CityGenerator
             float mid = u + step * 0.5f;
             if (trees && !InBay(mid)) AddTree(SidePoint(r, side, mid, 1.4f), palms);
             if (Chance(0.25f) && !InBay(u + 1.6f)) m_layout.props.Add(new CityProp(PropKind.Bin, SidePoint(r, side, u + 1.6f, 0.8f), yaw, Vector3.One, Color.FromBytes(50, 80, 60)));
-            if (b.district is not District.Docks && Chance(0.22f) && !InBay(mid + 2.5f))
-                m_layout.props.Add(new CityProp(PropKind.Bench, SidePoint(r, side, mid + 2.5f, 1.2f), yaw + 180f, Vector3.One, Color.FromBytes(110, 74, 46)));
+            if (b.district is not District.Docks && Chance(0.22f))
+                m_layout.props.Add(new CityProp(PropKind.Bench, SidePoint(r, side, mid + 2.5f, 4.2f), yaw, Vector3.One, Color.FromBytes(110, 74, 46)));
             if (Chance(0.08f) && !InBay(u + 4f)) m_layout.props.Add(new CityProp(PropKind.Hydrant, SidePoint(r, side, u + 4f, 0.6f), yaw, Vector3.One, Color.FromBytes(200, 40, 30)));
         }
         if (b.district == District.Downtown && Chance(0.5f))

@@ -17,9 +17,12 @@ public sealed partial class CityGenerator
     public const float RoadHalfWidth = 7f;
     public const float BoulevardHalfWidth = 12f;
     public const float MedianHalfWidth = 1.5f;
+    public const float MedianHeight = 0.2f;
     /// <summary>Half the span of the two lanes: a 14 m road keeps a 2 m gutter by each kerb.</summary>
     public const float LaneHalfSpan = 5f;
     public const float BoulevardLaneHalfSpan = 8f;
+    /// <summary>Half the width of the doorway in the front wall of a hollow building.</summary>
+    public const float HollowDoorHalfWidth = 3f;
 
     static readonly Dictionary<int, CityLayout> s_cache = new();
 
@@ -106,7 +109,11 @@ public sealed partial class CityGenerator
                 m_layout.junctions[r.junctionFrom].north = r.index;
                 m_layout.junctions[r.junctionTo].south = r.index;
                 if (blvd)
-                    m_layout.medians.Add(new CityRect(RoadX[i] - MedianHalfWidth, RoadZ[j] + RoadHalfWidth + 4f, RoadX[i] + MedianHalfWidth, RoadZ[j + 1] - RoadHalfWidth - 4f));
+                {
+                    var median = new CityRect(RoadX[i] - MedianHalfWidth, RoadZ[j] + RoadHalfWidth + 4f, RoadX[i] + MedianHalfWidth, RoadZ[j + 1] - RoadHalfWidth - 4f);
+                    m_layout.medians.Add(median);
+                    for (float z = median.zMin + 6f; z < median.zMax - 4f; z += 12f) AddTree(new Vector3(RoadX[i], MedianHeight, z), true);
+                }
             }
         }
         for (int j = 0; j < RoadZ.Length; j++)
@@ -221,7 +228,20 @@ public sealed partial class CityGenerator
     void PaintBuildings()
     {
         foreach (var (rect, surface) in m_layout.areas) m_layout.Paint(rect, surface);
-        foreach (CityBuilding b in m_layout.buildings) m_layout.Paint(b.footprint, CitySurface.Building);
+        foreach (CityBuilding b in m_layout.buildings)
+        {
+            if (!b.hollow)
+            {
+                m_layout.Paint(b.footprint, CitySurface.Building);
+                continue;
+            }
+            CityRect f = b.footprint;
+            m_layout.Paint(new CityRect(f.xMin, f.zMin, f.xMin + 1f, f.zMax), CitySurface.Building);
+            m_layout.Paint(new CityRect(f.xMax - 1f, f.zMin, f.xMax, f.zMax), CitySurface.Building);
+            m_layout.Paint(new CityRect(f.xMin, f.zMin, f.xMax, f.zMin + 1f), CitySurface.Building);
+            m_layout.Paint(new CityRect(f.xMin, f.zMax - 1f, f.center.X - HollowDoorHalfWidth, f.zMax), CitySurface.Building);
+            m_layout.Paint(new CityRect(f.center.X + HollowDoorHalfWidth, f.zMax - 1f, f.xMax, f.zMax), CitySurface.Building);
+        }
         foreach (ParkedBay bay in m_layout.parkedBays) m_layout.Paint(BayRect(bay), CitySurface.Bay);
     }
 
