@@ -5,6 +5,8 @@ public static class Program
 {
     static readonly Dictionary<string, Action> s_benchmarks = new()
     {
+        ["frameloop"] = FrameLoopBench.Run,
+        ["audiomix"] = AudioMixBench.Run,
     };
 
     public static int Main(string[] args)

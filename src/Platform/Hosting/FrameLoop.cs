@@ -75,6 +75,7 @@ public static partial class FrameLoop
             AudioStep(Time.unscaledDeltaTime);
             World.ProcessRemovals();
             SceneManager.ProcessRequests();
+            KeyValueStore.AutoSave();
         }
         finally
         {

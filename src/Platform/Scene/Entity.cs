@@ -14,6 +14,7 @@ public sealed class Entity : EngineObject
     bool m_activeSelf = true;
     [NonSerialized] internal bool m_activeInHierarchy;
     [NonSerialized] internal Scene? m_scene;
+    [NonSerialized] internal int m_registryIndex = -1;
 
     public Transform transform { get; }
 

@@ -60,6 +60,7 @@ internal static class EntityCloner
             if (c is Transform || c.IsDestroyed) continue;
             var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
             e.AttachComponent(copy);
+            if (c is Behaviour b) ((Behaviour)copy).enabled = b.enabled;
             map[c] = copy;
         }
         for (int i = 0; i < source.transform.childCount; i++)

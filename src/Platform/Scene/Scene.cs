@@ -22,8 +22,23 @@ public sealed class Scene
     public Entity[] GetRootEntities() => m_roots.ToArray();
     internal List<Entity> Roots => m_roots;
 
+    bool m_unloading;
+
     internal void AddRoot(Entity e) => m_roots.Add(e);
-    internal void RemoveRoot(Entity e) => m_roots.Remove(e);
+
+    internal void RemoveRoot(Entity e)
+    {
+        if (!m_unloading) m_roots.Remove(e);
+    }
+
+    /// <summary>Hands out the roots for removal and forgets them at once (no per-root list searches).</summary>
+    internal Entity[] TakeRootsForUnload()
+    {
+        m_unloading = true;
+        Entity[] roots = m_roots.ToArray();
+        m_roots.Clear();
+        return roots;
+    }
 
     public override string ToString() => $"{name} ({buildIndex})";
 }

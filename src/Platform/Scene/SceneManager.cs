@@ -168,7 +168,7 @@ public static class SceneManager
 
     static void Unload(Scene scene)
     {
-        foreach (Entity root in scene.Roots.ToArray()) World.DestroyNow(root);
+        foreach (Entity root in scene.TakeRootsForUnload()) World.DestroyNow(root);
         scene.isLoaded = false;
         scene.IsLive = false;
         s_loaded.Remove(scene);
@@ -199,7 +199,7 @@ public static class SceneManager
     internal static void UnloadEverything()
     {
         foreach (Scene s in s_loaded.ToArray()) Unload(s);
-        foreach (Entity root in s_persistent.Roots.ToArray()) World.DestroyNow(root);
+        foreach (Entity root in s_persistent.TakeRootsForUnload()) World.DestroyNow(root);
     }
 
     internal static void ClearRegistry() => s_registry.Clear();

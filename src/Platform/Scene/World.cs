@@ -48,16 +48,24 @@ internal static class World
         else if (!wasRegistered && willBe) Register(e);
     }
 
+    // Untagged entities are the vast majority and are never looked up by tag, so they are not indexed.
     static void Register(Entity e)
     {
+        e.m_registryIndex = s_entities.Count;
         s_entities.Add(e);
-        TagList(e.tag).Add(e);
+        if (e.tag != Entity.Untagged) TagList(e.tag).Add(e);
     }
 
     static void Unregister(Entity e)
     {
-        s_entities.Remove(e);
-        if (s_byTag.TryGetValue(e.tag, out var list)) list.Remove(e);
+        int i = e.m_registryIndex;
+        if (i < 0) return;
+        Entity last = s_entities[^1];
+        s_entities[i] = last;
+        last.m_registryIndex = i;
+        s_entities.RemoveAt(s_entities.Count - 1);
+        e.m_registryIndex = -1;
+        if (e.tag != Entity.Untagged && s_byTag.TryGetValue(e.tag, out var list)) list.Remove(e);
     }
 
     static List<Entity> TagList(string tag)
@@ -69,8 +77,8 @@ internal static class World
     internal static void OnTagChanged(Entity e, string oldTag, string newTag)
     {
         if (e.scene is null) return;
-        if (s_byTag.TryGetValue(oldTag, out var list)) list.Remove(e);
-        TagList(newTag).Add(e);
+        if (oldTag != Entity.Untagged && s_byTag.TryGetValue(oldTag, out var list)) list.Remove(e);
+        if (newTag != Entity.Untagged) TagList(newTag).Add(e);
     }
 
     internal static Entity? FindWithTag(string tag)

@@ -128,10 +128,25 @@ public static class KeyValueStore
         return true;
     }
 
+    static float s_lastSave;
+
+    /// <summary>Saves changes at most once a second of real time; the frame loop calls it each frame.</summary>
+    internal static void AutoSave()
+    {
+        if (!s_dirty || Time.realtimeSinceStartup - s_lastSave < 1f) return;
+        s_lastSave = Time.realtimeSinceStartup;
+        try { Save(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Profile store could not be saved ({ex.Message}); will retry");
+        }
+    }
+
     /// <summary>Forgets the in-memory copy; the next read loads the file again.</summary>
     internal static void Reset()
     {
         s_values = null;
         s_dirty = false;
+        s_lastSave = 0f;
     }
 }

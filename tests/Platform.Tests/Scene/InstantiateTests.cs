@@ -1,0 +1,111 @@
+namespace CrimsonBay.Platform.Tests;
+
+public class InstantiateTests
+{
+    [Serializable]
+    public class Settings
+    {
+        public float speed = 1f;
+        public Transform? aim;
+    }
+
+    class Gun : Behaviour
+    {
+        public Transform? muzzle;
+        public Holder? owner;
+        public Entity? outside;
+        public List<Transform> waypoints = new();
+        public Transform[] bones = Array.Empty<Transform>();
+        public Settings settings = new();
+        public CallbackList onFire = new();
+        public int shots;
+        [NonSerialized] public int runtimeCounter;
+        public int awakeCount;
+        public override void Awake() => awakeCount++;
+        public void Fired() => shots++;
+    }
+
+    class Holder : Behaviour
+    {
+        public Gun? gun;
+    }
+
+    [Fact]
+    public void ReferencesInsideTheCopyPointIntoTheCopyAndOutsideOnesStay()
+    {
+        using var host = new HeadlessHost();
+        var world = new Entity("world");
+        Entity template = Entity.CreateTemplate("Soldier");
+        var hand = new Entity("hand", template.transform);
+        var muzzle = new Entity("muzzle", hand.transform);
+        var holder = template.AddComponent<Holder>();
+        var gun = hand.AddComponent<Gun>();
+        holder.gun = gun;
+        gun.owner = holder;
+        gun.muzzle = muzzle.transform;
+        gun.outside = world;
+        gun.waypoints.Add(muzzle.transform);
+        gun.waypoints.Add(world.transform);
+        gun.bones = new[] { hand.transform, muzzle.transform };
+        gun.settings.speed = 3f;
+        gun.settings.aim = muzzle.transform;
+        gun.onFire.AddPersistent(gun, nameof(Gun.Fired));
+        gun.runtimeCounter = 9;
+        Assert.Equal(0, gun.awakeCount); // templates do not wake
+
+        Entity copy = EngineObject.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        var cGun = copy.GetComponentInChildren<Gun>()!;
+        var cHolder = copy.GetComponent<Holder>()!;
+        Transform cMuzzle = copy.transform.Find("hand/muzzle")!;
+
+        Assert.NotSame(gun, cGun);
+        Assert.Same(cGun, cHolder.gun);
+        Assert.Same(cHolder, cGun.owner);
+        Assert.Same(cMuzzle, cGun.muzzle);
+        Assert.Same(world, cGun.outside);
+        Assert.Equal(new[] { cMuzzle, world.transform }, cGun.waypoints);
+        Assert.NotSame(gun.waypoints, cGun.waypoints);
+        Assert.Equal(new[] { cGun.transform, cMuzzle }, cGun.bones);
+        Assert.NotSame(gun.settings, cGun.settings);
+        Assert.Equal(3f, cGun.settings.speed);
+        Assert.Same(cMuzzle, cGun.settings.aim);
+        Assert.Equal(0, cGun.runtimeCounter);
+        Assert.Equal(1, cGun.awakeCount);
+        Assert.Equal(new Vector3(5, 0, 0), copy.transform.position);
+        Assert.Equal("Soldier(Clone)", copy.name);
+
+        cGun.onFire.Invoke();
+        Assert.Equal(1, cGun.shots);
+        Assert.Equal(0, gun.shots);
+    }
+
+    [Fact]
+    public void CopyingALiveComponentReturnsTheMatchingComponentOfTheCopy()
+    {
+        using var host = new HeadlessHost();
+        var parent = new Entity("parent");
+        var e = new Entity("gun");
+        var gun = e.AddComponent<Gun>();
+        gun.shots = 4;
+        Gun copy = EngineObject.Instantiate(gun, parent.transform);
+        Assert.NotSame(gun, copy);
+        Assert.Equal(4, copy.shots);
+        Assert.Same(parent.transform, copy.transform.parent);
+        Assert.True(copy.isActiveAndEnabled);
+    }
+
+    [Fact]
+    public void InactiveEntitiesAndDisabledComponentsCopyAsTheyAre()
+    {
+        using var host = new HeadlessHost();
+        Entity template = Entity.CreateTemplate("t");
+        var off = new Entity("off", template.transform);
+        off.SetActive(false);
+        var gun = template.AddComponent<Gun>();
+        gun.enabled = false;
+        Entity copy = EngineObject.Instantiate(template);
+        Assert.False(copy.transform.Find("off")!.entity.activeSelf);
+        Assert.False(copy.GetComponent<Gun>()!.enabled);
+        Assert.Equal(1, copy.GetComponent<Gun>()!.awakeCount);
+    }
+}

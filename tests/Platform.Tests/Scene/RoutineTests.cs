@@ -1,0 +1,177 @@
+using System.Collections;
+
+namespace CrimsonBay.Platform.Tests;
+
+public class RoutineTests
+{
+    class Runner : Behaviour
+    {
+        public readonly List<string> log = new();
+
+        public IEnumerator Wait(object instruction, string label)
+        {
+            yield return instruction;
+            log.Add(label);
+        }
+
+        IEnumerator Named()
+        {
+            log.Add("named start");
+            yield return new WaitSeconds(1f);
+            log.Add("named end");
+        }
+
+        IEnumerator WithArgument(int n)
+        {
+            log.Add("arg " + n);
+            yield break;
+        }
+
+        public IEnumerator Outer()
+        {
+            log.Add("outer start");
+            yield return Inner();
+            log.Add("outer end");
+        }
+
+        IEnumerator Inner()
+        {
+            yield return new WaitSeconds(0.5f);
+            log.Add("inner end");
+        }
+
+        void Ping() => log.Add("ping");
+    }
+
+    static Runner NewRunner() => new Entity("runner").AddComponent<Runner>();
+
+    [Fact]
+    public void ScaledWaitsFreezeWithTheTimeScaleWhileRealTimeWaitsDoNot()
+    {
+        using var host = new HeadlessHost();
+        var r = NewRunner();
+        Time.timeScale = 0.000001f;
+        r.StartRoutine(r.Wait(new WaitSeconds(2f), "scaled"));
+        r.StartRoutine(r.Wait(new WaitRealSeconds(1f), "real"));
+        host.StepSeconds(10);
+        Assert.Equal(new[] { "real" }, r.log);
+    }
+
+    [Theory]
+    [InlineData(0.5, false)]
+    [InlineData(1.05, true)]
+    public void ScaledWaitEndsAfterItsTime(double stepped, bool done)
+    {
+        using var host = new HeadlessHost();
+        var r = NewRunner();
+        r.StartRoutine(r.Wait(new WaitSeconds(1f), "done"));
+        host.StepSeconds(stepped);
+        Assert.Equal(done, r.log.Contains("done"));
+    }
+
+    [Fact]
+    public void NextFrameWaitResumesOnTheFollowingFrameOnly()
+    {
+        using var host = new HeadlessHost();
+        var r = NewRunner();
+        r.StartRoutine(r.Wait(null!, "resumed"));
+        Assert.Empty(r.log);
+        host.StepFrames(1);
+        Assert.Equal(new[] { "resumed" }, r.log);
+    }
+
+    [Fact]
+    public void WaitUntilAndWhileFollowTheirConditions()
+    {
+        using var host = new HeadlessHost();
+        var r = NewRunner();
+        bool flag = false;
+        r.StartRoutine(r.Wait(new WaitUntil(() => flag), "until"));
+        r.StartRoutine(r.Wait(new WaitWhile(() => !flag), "while"));
+        host.StepFrames(5);
+        Assert.Empty(r.log);
+        flag = true;
+        host.StepFrames(1);
+        Assert.Equal(new[] { "until", "while" }, r.log);
+    }
+
+    [Fact]
+    public void NestedRoutineIsAwaited()
+    {
+        using var host = new HeadlessHost();
+        var r = NewRunner();
+        r.StartRoutine(r.Outer());
+        host.StepSeconds(0.3);
+        Assert.Equal(new[] { "outer start" }, r.log);
+        host.StepSeconds(0.3);
+        Assert.Equal(new[] { "outer start", "inner end", "outer end" }, r.log);
+    }
+
+    [Fact]
+    public void RoutinesStartedByNameAndStoppedByName()
+    {
+        using var host = new HeadlessHost();
+        var r = NewRunner();
+        r.StartRoutine("WithArgument", 7);
+        r.StartRoutine("Named");
+        r.StopRoutine("Named");
+        host.StepSeconds(2);
+        Assert.Equal(new[] { "arg 7", "named start" }, r.log);
+    }
+
+    public static TheoryData<string> Stoppers => new() { "disable", "remove component", "deactivate entity", "stop all", "stop handle" };
+
+    [Theory]
+    [MemberData(nameof(Stoppers))]
+    public void RoutinesStopWithTheirComponent(string how)
+    {
+        using var host = new HeadlessHost();
+        var r = NewRunner();
+        Routine handle = r.StartRoutine(r.Wait(new WaitSeconds(1f), "finished"));
+        host.StepSeconds(0.5);
+        switch (how)
+        {
+            case "disable": r.enabled = false; break;
+            case "remove component": EngineObject.Destroy(r); break;
+            case "deactivate entity": r.entity.SetActive(false); break;
+            case "stop all": r.StopAllRoutines(); break;
+            case "stop handle": r.StopRoutine(handle); break;
+        }
+        host.StepSeconds(1);
+        if (how == "disable") r.enabled = true; // re-enabling does not revive a stopped routine
+        host.StepSeconds(1);
+        Assert.Empty(r.log);
+        Assert.True(handle.IsFinished);
+    }
+
+    [Fact]
+    public void DelayedCallsByNameRunOnceOrRepeatAndCanBeCancelled()
+    {
+        using var host = new HeadlessHost();
+        var r = NewRunner();
+        r.Invoke("Ping", 0.5f);
+        host.StepSeconds(0.4);
+        Assert.True(r.IsInvoking("Ping"));
+        Assert.Empty(r.log);
+        host.StepSeconds(0.2);
+        Assert.Equal(new[] { "ping" }, r.log);
+        Assert.False(r.IsInvoking("Ping"));
+
+        r.log.Clear();
+        r.InvokeRepeating("Ping", 0f, 1f);
+        host.StepSeconds(2.5);
+        Assert.Equal(3, r.log.Count);
+        r.CancelInvoke("Ping");
+        host.StepSeconds(2);
+        Assert.Equal(3, r.log.Count);
+    }
+
+    [Fact]
+    public void DelayedCallOfAMissingMethodIsLogged()
+    {
+        using var host = new HeadlessHost();
+        var r = NewRunner();
+        r.Invoke("Pong", 0f);
+        Assert.Contains(host.Log.Lines, l => l.Contains("Pong"));
+    }
+}
