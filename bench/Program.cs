@@ -5,6 +5,7 @@ public static class Program
 {
     static readonly Dictionary<string, Action> s_benchmarks = new()
     {
+        ["city"] = CityBench.Run,
         ["frameloop"] = FrameLoopBench.Run,
         ["audiomix"] = AudioMixBench.Run,
     };

@@ -123,13 +123,13 @@ public sealed partial class CityGenerator
         {
             if (MathF.Abs(t - pc.Z) < 16f) continue;
             m_layout.props.Add(new CityProp(PropKind.Bench, new Vector3(pc.X - 4f, Top, t), 90f, Vector3.One, Color.FromBytes(120, 80, 50)));
-            m_layout.props.Add(new CityProp(PropKind.LampPost, new Vector3(pc.X + 3.6f, Top, t + 8f), 270f, Vector3.One, default));
+            m_layout.props.Add(new CityProp(PropKind.LampPost, new Vector3(pc.X + 2.4f, Top, t + 8f), 270f, Vector3.One, default));
         }
         for (float t = pl.xMin + 10f; t < pl.xMax - 10f; t += 16f)
         {
             if (MathF.Abs(t - pc.X) < 16f) continue;
             m_layout.props.Add(new CityProp(PropKind.Bench, new Vector3(t, Top, pc.Z + 4f), 180f, Vector3.One, Color.FromBytes(120, 80, 50)));
-            m_layout.props.Add(new CityProp(PropKind.LampPost, new Vector3(t + 8f, Top, pc.Z - 3.6f), 0f, Vector3.One, default));
+            m_layout.props.Add(new CityProp(PropKind.LampPost, new Vector3(t + 8f, Top, pc.Z - 2.4f), 0f, Vector3.One, default));
         }
         AddRespawn("ParkGate", pc.X, park.zMax - 2.5f, 180f);
         AddRespawn("Promenade", -330f, CityLayout.ShoreZ + 16f, 180f);

@@ -245,7 +245,7 @@ public sealed partial class CityGenerator
         foreach (ParkedBay bay in m_layout.parkedBays) m_layout.Paint(BayRect(bay), CitySurface.Bay);
     }
 
-    internal static CityRect BayRect(ParkedBay bay)
+    public static CityRect BayRect(ParkedBay bay)
     {
         bool alongX = bay.yaw is 90f or 270f;
         return alongX
