@@ -8,6 +8,7 @@ public static class Program
         ["city"] = CityBench.Run,
         ["frameloop"] = FrameLoopBench.Run,
         ["audiomix"] = AudioMixBench.Run,
+        ["navigation"] = NavigationBench.Run,
     };
 
     public static int Main(string[] args)
