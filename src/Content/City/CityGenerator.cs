@@ -130,6 +130,13 @@ public sealed partial class CityGenerator
 
     RoadSegment AddRoad(bool alongX, float line, float from, float to, float halfWidth, bool boulevard, int jFrom, int jTo)
     {
+        // Zebra crossings just outside both junctions.
+        float clearFrom = alongX ? HalfWidthX(Array.IndexOf(RoadX, from)) : RoadHalfWidth;
+        float clearTo = alongX ? HalfWidthX(Array.IndexOf(RoadX, to)) : RoadHalfWidth;
+        float a0 = from + clearFrom + GroundMeshes.CrossingNear, a1 = from + clearFrom + GroundMeshes.CrossingFar;
+        float b0 = to - clearTo - GroundMeshes.CrossingFar, b1 = to - clearTo - GroundMeshes.CrossingNear;
+        m_layout.crossings.Add(alongX ? new CityRect(a0, line - halfWidth, a1, line + halfWidth) : new CityRect(line - halfWidth, a0, line + halfWidth, a1));
+        m_layout.crossings.Add(alongX ? new CityRect(b0, line - halfWidth, b1, line + halfWidth) : new CityRect(line - halfWidth, b0, line + halfWidth, b1));
         var r = new RoadSegment
         {
             index = m_layout.roads.Count,

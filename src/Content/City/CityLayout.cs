@@ -36,6 +36,8 @@ public sealed class CityLayout
     public List<CityRect> water { get; } = new();
     /// <summary>Planted medians down the middle of the boulevard, between junctions.</summary>
     public List<CityRect> medians { get; } = new();
+    /// <summary>Zebra crossings over each road just outside its junctions, where people walk across.</summary>
+    public List<CityRect> crossings { get; } = new();
 
     readonly CitySurface[] m_surface = new CitySurface[GridSize * GridSize];
     const int GridSize = 1000;
@@ -115,6 +117,45 @@ public sealed class CityLayout
         foreach (Junction j in junctions)
             if (Vector3.DistanceSquared(j.position, p) < Vector3.DistanceSquared(best.position, p)) best = j;
         return best;
+    }
+
+    /// <summary>
+    /// Covers the cells of [x0, x0 + width) × [z0, z0 + depth) (whole metres) with rectangles of one
+    /// surface each, merging runs along x and then equal runs along z.
+    /// </summary>
+    public void ForEachSurfaceRect(int x0, int z0, int width, int depth, Action<CityRect, CitySurface> visit)
+    {
+        var cells = new CitySurface[width * depth];
+        for (int z = 0; z < depth; z++)
+            for (int x = 0; x < width; x++)
+                cells[z * width + x] = SurfaceAt(x0 + x + 0.5f, z0 + z + 0.5f);
+        var done = new bool[width * depth];
+        for (int z = 0; z < depth; z++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                int i = z * width + x;
+                if (done[i]) continue;
+                CitySurface s = cells[i];
+                int w = 1;
+                while (x + w < width && !done[i + w] && cells[i + w] == s) w++;
+                int h = 1;
+                while (z + h < depth && RowMatches(cells, done, width, x, z + h, w, s)) h++;
+                for (int dz = 0; dz < h; dz++)
+                    for (int dx = 0; dx < w; dx++) done[(z + dz) * width + x + dx] = true;
+                visit(new CityRect(x0 + x, z0 + z, x0 + x + w, z0 + z + h), s);
+            }
+        }
+    }
+
+    static bool RowMatches(CitySurface[] cells, bool[] done, int width, int x, int z, int w, CitySurface s)
+    {
+        for (int dx = 0; dx < w; dx++)
+        {
+            int i = z * width + x + dx;
+            if (done[i] || cells[i] != s) return false;
+        }
+        return true;
     }
 
     internal void Paint(CityRect r, CitySurface s)

@@ -7,6 +7,9 @@ namespace CrimsonBay.Content;
 /// </summary>
 public static class GroundMeshes
 {
+    /// <summary>Zebra crossings run across a road from this far to this far outside the junction's edge.</summary>
+    public const float CrossingNear = 0.6f, CrossingFar = 3.6f;
+
     static readonly Color s_kerb = Color.FromBytes(188, 184, 176);
     static readonly Color s_quay = Color.FromBytes(126, 120, 112);
     static readonly Color s_paint = Color.FromBytes(232, 230, 222);
@@ -35,40 +38,13 @@ public static class GroundMeshes
     /// <summary>Writes the ground cells whose corner lies in [x0, x0 + size) × [z0, z0 + size) (world metres, whole numbers).</summary>
     public static void Write(CityLayout layout, int x0, int z0, int size, MeshBuilder mb)
     {
-        var cells = new CitySurface[size * size];
-        for (int z = 0; z < size; z++)
-            for (int x = 0; x < size; x++)
-                cells[z * size + x] = layout.SurfaceAt(x0 + x + 0.5f, z0 + z + 0.5f);
-        var done = new bool[size * size];
-        for (int z = 0; z < size; z++)
+        layout.ForEachSurfaceRect(x0, z0, size, size, (r, s) =>
         {
-            for (int x = 0; x < size; x++)
-            {
-                int i = z * size + x;
-                CitySurface s = cells[i];
-                if (done[i] || s is CitySurface.Water or CitySurface.None) continue;
-                int w = 1;
-                while (x + w < size && !done[i + w] && cells[i + w] == s) w++;
-                int h = 1;
-                while (z + h < size && RowMatches(cells, done, size, x, z + h, w, s)) h++;
-                for (int dz = 0; dz < h; dz++)
-                    for (int dx = 0; dx < w; dx++) done[(z + dz) * size + x + dx] = true;
-                float y = TopOf(s);
-                float ax = x0 + x, az = z0 + z, bx = ax + w, bz = az + h;
-                mb.Quad(new(ax, y, az), new(ax, y, bz), new(bx, y, bz), new(bx, y, az), Vector3.UnitY, ColorOf(s));
-            }
-        }
+            if (s is CitySurface.Water or CitySurface.None) return;
+            float y = TopOf(s);
+            mb.Quad(new(r.xMin, y, r.zMin), new(r.xMin, y, r.zMax), new(r.xMax, y, r.zMax), new(r.xMax, y, r.zMin), Vector3.UnitY, ColorOf(s));
+        });
         WriteSteps(layout, x0, z0, size, mb);
-    }
-
-    static bool RowMatches(CitySurface[] cells, bool[] done, int size, int x, int z, int w, CitySurface s)
-    {
-        for (int dx = 0; dx < w; dx++)
-        {
-            int i = z * size + x + dx;
-            if (done[i] || cells[i] != s) return false;
-        }
-        return true;
     }
 
     /// <summary>Vertical faces on each cell edge where this side stands higher than its neighbour, merged along runs.</summary>
@@ -141,7 +117,7 @@ public static class GroundMeshes
                 float edge = e == 0 ? r.from + clearA : r.to - clearB;
                 float sign = e == 0 ? 1f : -1f;
                 for (float c = -r.halfWidth + 0.6f; c < r.halfWidth - 0.6f; c += 1.3f)
-                    Strip(mb, r, edge + sign * 0.6f, edge + sign * 3.6f, c, c + 0.6f, y, s_paint);
+                    Strip(mb, r, edge + sign * CrossingNear, edge + sign * CrossingFar, c, c + 0.6f, y, s_paint);
                 // Incoming traffic keeps right: toward the far junction it drives on the right of the direction of travel.
                 float lane0 = e == 0 ? 0f : -r.halfWidth, lane1 = e == 0 ? r.halfWidth : 0f;
                 if (!r.alongX) { (lane0, lane1) = (-lane1, -lane0); }
