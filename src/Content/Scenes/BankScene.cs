@@ -3,12 +3,13 @@ namespace CrimsonBay.Content;
 /// <summary>
 /// The bank's interior, loaded on top of the city for the bank job: a marble lobby with tellers'
 /// counters, a corridor to the round vault door, and the vault with the safe (tagged "Safe") and
-/// shelves where the cash goes. It sits deep under the city so it never meets the streets.
+/// shelves where the cash goes. It sits deep under the sea off the south-east corner, so it never
+/// meets the streets or their navigation cells.
 /// </summary>
 public static class BankScene
 {
     public const string Name = "Bank";
-    public static readonly Vector3 Origin = new(0f, -60f, 0f);
+    public static readonly Vector3 Origin = new(440f, -60f, -476f);
 
     static readonly Color s_marble = Color.FromBytes(214, 206, 192);
     static readonly Color s_wall = Color.FromBytes(226, 214, 188);
@@ -62,6 +63,10 @@ public static class BankScene
         Marker(root.transform, "PoliceSpawn-2", new Vector3(7f, 0f, 2f), 330f);
         Marker(root.transform, "VaultInside", new Vector3(0f, 0f, 24f), 0f);
 
+        Floor(root.transform, "LobbyFloor", new Vector3(0f, 0f, 7f), new Vector2(20f, 14f));
+        Floor(root.transform, "CorridorFloor", new Vector3(0f, 0f, 17f), new Vector2(4f, 6f));
+        Floor(root.transform, "VaultFloor", new Vector3(0f, 0f, 26f), new Vector2(12f, 12f));
+
         Lamp(root.transform, new Vector3(0f, 4.5f, 7f), Color.FromBytes(255, 226, 180), 18f);
         Lamp(root.transform, new Vector3(0f, 3.2f, 17f), Color.FromBytes(255, 226, 180), 8f);
         Lamp(root.transform, new Vector3(0f, 3.6f, 26f), Color.FromBytes(220, 236, 255), 12f);
@@ -109,6 +114,15 @@ public static class BankScene
         var e = new Entity(name, parent);
         e.transform.localPosition = local;
         e.transform.localRotation = GameMath.Euler(0f, yaw, 0f);
+    }
+
+    static void Floor(Transform parent, string name, Vector3 local, Vector2 size)
+    {
+        var e = new Entity(name, parent);
+        var surface = e.AddComponent<NavSurface>();
+        surface.area = NavMesh.GetAreaFromName("Walkable");
+        surface.center = local;
+        surface.size = size;
     }
 
     static void Lamp(Transform parent, Vector3 local, Color color, float range)

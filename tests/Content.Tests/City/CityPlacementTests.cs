@@ -79,4 +79,17 @@ public class CityPlacementTests
         foreach (CityMeshes.Chunk c in meshes.chunks)
             foreach (Mesh m in c.opaque.Concat(c.glow)) Assert.True(m.vertexCount <= ushort.MaxValue);
     }
+
+    [Fact]
+    public void TheMinimapShowsTheSeaInTheSouthEastAndRoadsOnTheGrid()
+    {
+        Texture2D map = CityMinimap.Create(s_layout, 256);
+        Vector2 sea = CityMinimap.ToMap(new Vector3(470f, 0f, -470f)) * 256f;
+        Assert.Equal(CityMinimap.ColorOf(CitySurface.Water), map.GetPixel((int)sea.X, (int)sea.Y));
+        Junction j = s_layout.junctions[10];
+        Vector2 road = CityMinimap.ToMap(j.position) * 256f;
+        Assert.Equal(CityMinimap.ColorOf(CitySurface.Road), map.GetPixel((int)road.X, (int)road.Y));
+        Vector2 park = CityMinimap.ToMap(s_layout.RespawnPoint("ParkGate").position + new Vector3(20f, 0f, -30f)) * 256f;
+        Assert.Equal(CityMinimap.ColorOf(CitySurface.Park), map.GetPixel((int)park.X, (int)park.Y));
+    }
 }

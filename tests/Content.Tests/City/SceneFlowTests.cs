@@ -32,6 +32,13 @@ public class SceneFlowTests
         Assert.NotNull(safe);
         Assert.Equal(8, Entity.Find("CashSpots")!.transform.childCount);
         Assert.NotNull(Entity.Find(CityBuilder.RootName));
+        // Its floors join the city's navigation grid without touching the streets.
+        int walkable = 1 << NavMesh.GetAreaFromName("Walkable");
+        Vector3 arrival = Entity.Find("BankArrival")!.transform.position, vault = Entity.Find("VaultInside")!.transform.position;
+        var path = new NavPath();
+        Assert.True(NavMesh.CalculatePath(arrival, vault, walkable, path));
+        Assert.Equal(NavPathStatus.Complete, path.status);
+        Assert.True(NavMesh.SamplePosition(CityGenerator.Shared().RespawnPoint("Hospital").position, out _, 1f, walkable));
     }
 
     [Fact]
