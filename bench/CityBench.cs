@@ -27,8 +27,13 @@ public static class CityBench
             sw.Restart();
             host.StepFrames(60);
             double frame = sw.Elapsed.TotalMilliseconds / 60.0;
+            sw.Restart();
+            int hits = 0;
+            for (int i = 0; i < 1000; i++)
+                if (Physics.Raycast(new Vector3(-400f + i * 0.7f, 1f, -300f + i * 0.6f), Vector3.Normalize(new Vector3(1f, -0.02f, 0.3f)), out _, 80f)) hits++;
+            double ray = sw.Elapsed.TotalMilliseconds;
             int entities = EngineObject.FindObjectsOfType<Transform>().Count;
-            Console.WriteLine($"Game scene load #{run + 1} (first frame included): {load:0} ms, {entities} entities; headless frame {frame:0.00} ms");
+            Console.WriteLine($"Game scene load #{run + 1} (first frame included): {load:0} ms, {entities} entities; headless frame {frame:0.00} ms; 1000 street-level rays {ray:0.0} ms ({hits} hits)");
         }
     }
 }

@@ -30,6 +30,7 @@ public static class CityBuilder
         foreach (CityMeshes.Chunk c in meshes.chunks)
         {
             var chunk = new Entity(c.name, chunks.transform);
+            AddRenderers(chunk, c.ground, Opaque, false);
             AddRenderers(chunk, c.opaque, Opaque, true);
             AddRenderers(chunk, c.glow, Glow, false);
         }
@@ -47,6 +48,7 @@ public static class CityBuilder
             else if (p.kind == PropKind.PostBox) PostBox(furniture.transform, "PostBox-" + ++boxes, p.position, p.yaw);
         }
 
+        CityColliders.Build(layout, root.transform);
         RoadGraphBuilder.Build(layout, root.transform);
         Markers(root.transform, "RespawnPoints", layout.respawnPoints);
         Markers(root.transform, "MissionLocations", layout.missionLocations);
@@ -78,7 +80,7 @@ public static class CityBuilder
     {
         for (int i = 0; i < meshes.Count; i++)
         {
-            Entity e = i == 0 && owner.GetComponent<MeshRenderer>() is null ? owner : new Entity(owner.name + "-" + i, owner.transform);
+            var e = new Entity(meshes[i].name, owner.transform);
             var r = e.AddComponent<MeshRenderer>();
             r.mesh = meshes[i];
             r.material = material;
@@ -93,6 +95,9 @@ public static class CityBuilder
         var r = e.AddComponent<MeshRenderer>();
         r.mesh = PropMeshes.LampPost;
         r.material = Opaque;
+        var c = e.AddComponent<BoxCollider>();
+        c.center = new Vector3(0f, PropMeshes.LampHeight * 0.5f, 0f);
+        c.size = new Vector3(0.3f, PropMeshes.LampHeight, 0.3f);
         var glow = new Entity("Lamp", e.transform);
         var g = glow.AddComponent<MeshRenderer>();
         g.mesh = PropMeshes.LampGlow;
@@ -108,6 +113,9 @@ public static class CityBuilder
         var r = e.AddComponent<MeshRenderer>();
         r.mesh = PropMeshes.PostBox;
         r.material = Opaque;
+        var c = e.AddComponent<BoxCollider>();
+        c.center = new Vector3(0f, 0.61f, 0f);
+        c.size = new Vector3(0.6f, 1.22f, 0.5f);
     }
 
     internal static Entity TrafficPost(Transform parent, string name, Vector3 position, float yaw, out Entity[] lenses)
@@ -117,6 +125,9 @@ public static class CityBuilder
         var r = e.AddComponent<MeshRenderer>();
         r.mesh = PropMeshes.TrafficPost;
         r.material = Opaque;
+        var c = e.AddComponent<BoxCollider>();
+        c.center = new Vector3(0f, PropMeshes.TrafficLightHeight * 0.5f, 0.1f);
+        c.size = new Vector3(0.4f, PropMeshes.TrafficLightHeight, 0.5f);
         var housing = new Entity("Lenses", e.transform);
         var h = housing.AddComponent<MeshRenderer>();
         h.mesh = PropMeshes.TrafficHousing;

@@ -123,12 +123,16 @@ public sealed class CityLayout
     /// Covers the cells of [x0, x0 + width) × [z0, z0 + depth) (whole metres) with rectangles of one
     /// surface each, merging runs along x and then equal runs along z.
     /// </summary>
-    public void ForEachSurfaceRect(int x0, int z0, int width, int depth, Action<CityRect, CitySurface> visit)
+    public void ForEachSurfaceRect(int x0, int z0, int width, int depth, Action<CityRect, CitySurface> visit) =>
+        ForEachRect(x0, z0, width, depth, s => (int)s, (r, k) => visit(r, (CitySurface)k));
+
+    /// <summary>As <see cref="ForEachSurfaceRect"/>, merging cells whose surfaces fall in the same class.</summary>
+    public void ForEachRect(int x0, int z0, int width, int depth, Func<CitySurface, int> classOf, Action<CityRect, int> visit)
     {
-        var cells = new CitySurface[width * depth];
+        var cells = new int[width * depth];
         for (int z = 0; z < depth; z++)
             for (int x = 0; x < width; x++)
-                cells[z * width + x] = SurfaceAt(x0 + x + 0.5f, z0 + z + 0.5f);
+                cells[z * width + x] = classOf(SurfaceAt(x0 + x + 0.5f, z0 + z + 0.5f));
         var done = new bool[width * depth];
         for (int z = 0; z < depth; z++)
         {
@@ -136,7 +140,7 @@ public sealed class CityLayout
             {
                 int i = z * width + x;
                 if (done[i]) continue;
-                CitySurface s = cells[i];
+                int s = cells[i];
                 int w = 1;
                 while (x + w < width && !done[i + w] && cells[i + w] == s) w++;
                 int h = 1;
@@ -148,7 +152,7 @@ public sealed class CityLayout
         }
     }
 
-    static bool RowMatches(CitySurface[] cells, bool[] done, int width, int x, int z, int w, CitySurface s)
+    static bool RowMatches(int[] cells, bool[] done, int width, int x, int z, int w, int s)
     {
         for (int dx = 0; dx < w; dx++)
         {

@@ -15,6 +15,8 @@ public sealed class CityMeshes
     public sealed class Chunk
     {
         public string name = "";
+        /// <summary>Roads, pavements, kerbs and quay walls: drawn, and the chunk's ground collider.</summary>
+        public List<Mesh> ground = new();
         public List<Mesh> opaque = new();
         public List<Mesh> glow = new();
     }
@@ -42,10 +44,12 @@ public sealed class CityMeshes
     {
         var result = new CityMeshes();
         int n = ChunksPerSide * ChunksPerSide;
+        var ground = new MeshBuilder[n];
         var opaque = new MeshBuilder[n];
         var glow = new MeshBuilder[n];
         for (int i = 0; i < n; i++)
         {
+            ground[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Ground");
             opaque[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}");
             glow[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Glow");
         }
@@ -68,7 +72,7 @@ public sealed class CityMeshes
         {
             int cx = i % ChunksPerSide, cz = i / ChunksPerSide;
             int x0 = (int)(-CityLayout.HalfSize + cx * ChunkSize), z0 = (int)(-CityLayout.HalfSize + cz * ChunkSize);
-            GroundMeshes.Write(layout, x0, z0, (int)ChunkSize, opaque[i]);
+            GroundMeshes.Write(layout, x0, z0, (int)ChunkSize, ground[i]);
             GroundMeshes.WriteMarkings(layout, new CityRect(x0, z0, x0 + ChunkSize, z0 + ChunkSize), opaque[i]);
             foreach (int b in buildingsOf[i]) BuildingMeshes.Write(layout.buildings[b], layout.seed * 7919 + b, opaque[i], glow[i]);
             foreach (int p in propsOf[i]) PropMeshes.Write(layout.props[p], opaque[i], glow[i]);
@@ -76,7 +80,8 @@ public sealed class CityMeshes
         for (int i = 0; i < n; i++)
         {
             var chunk = new Chunk { name = $"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}" };
-            result.triangleCount += opaque[i].triangleCount + glow[i].triangleCount;
+            result.triangleCount += ground[i].triangleCount + opaque[i].triangleCount + glow[i].triangleCount;
+            chunk.ground = ground[i].Finish();
             chunk.opaque = opaque[i].Finish();
             chunk.glow = glow[i].Finish();
             result.chunks.Add(chunk);

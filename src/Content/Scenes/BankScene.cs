@@ -36,7 +36,8 @@ public static class BankScene
         for (int side = -1; side <= 1; side += 2)
             for (int shelf = 0; shelf < 3; shelf++)
                 shell.Box(new Vector3(side * 5.9f - 0.6f, 0.4f + shelf * 0.9f, 22f), new Vector3(side * 5.9f + 0.6f, 0.48f + shelf * 0.9f, 30f), s_steel);
-        AddRenderer(root.transform, "Shell", shell);
+        Entity walls = AddRenderer(root.transform, "Shell", shell);
+        walls.AddComponent<MeshCollider>().mesh = walls.GetComponent<MeshRenderer>()!.mesh;
 
         var doorMesh = new MeshBuilder("VaultDoor");
         doorMesh.transform = Matrix4x4.CreateRotationX(MathF.PI / 2f);
@@ -44,6 +45,7 @@ public static class BankScene
         doorMesh.Cylinder(new Vector3(0f, 0.6f, 0f), 0.5f, 0.2f, 8, Color.FromBytes(200, 180, 90));
         var door = AddRenderer(root.transform, "VaultDoor", doorMesh);
         door.transform.localPosition = new Vector3(-3.6f, 1.8f, 20.2f);
+        door.AddComponent<BoxCollider>().size = new Vector3(3.6f, 3.6f, 0.6f);
 
         var safeMesh = new MeshBuilder("Safe");
         safeMesh.Box(new Vector3(-0.7f, 0f, -0.5f), new Vector3(0.7f, 1.8f, 0.5f), Color.FromBytes(46, 50, 56));
@@ -51,6 +53,9 @@ public static class BankScene
         var safe = AddRenderer(root.transform, "Safe", safeMesh);
         safe.tag = "Safe";
         safe.transform.localPosition = new Vector3(0f, 0f, 30.6f);
+        var safeBox = safe.AddComponent<BoxCollider>();
+        safeBox.center = new Vector3(0f, 0.9f, 0f);
+        safeBox.size = new Vector3(1.4f, 1.8f, 1f);
 
         var cash = new Entity("CashSpots", root.transform);
         for (int i = 0; i < 8; i++)

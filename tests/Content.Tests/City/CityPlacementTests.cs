@@ -92,4 +92,44 @@ public class CityPlacementTests
         Vector2 park = CityMinimap.ToMap(s_layout.RespawnPoint("ParkGate").position + new Vector3(20f, 0f, -30f)) * 256f;
         Assert.Equal(CityMinimap.ColorOf(CitySurface.Park), map.GetPixel((int)park.X, (int)park.Y));
     }
+
+    [Fact]
+    public void WaterCollidersCoverBothSeaEdges()
+    {
+        using var host = new HeadlessHost();
+        host.LoadScene("Game");
+        host.StepFrames(1);
+        for (float t = -CityLayout.HalfSize; t <= CityLayout.HalfSize; t += 25f)
+        {
+            foreach (Vector3 p in new[] { new Vector3(CityLayout.ShoreX + 2f, 10f, t), new Vector3(CityLayout.HalfSize - 2f, 10f, t), new Vector3(t, 10f, CityLayout.ShoreZ - 2f), new Vector3(t, 10f, -CityLayout.HalfSize + 2f) })
+            {
+                Assert.True(Physics.Raycast(p, -Vector3.UnitY, out RaycastHit hit, 40f), $"nothing under {p}");
+                Assert.Equal("Water", hit.collider.entity.tag);
+                Assert.Equal(CityLayout.WaterLevel, hit.point.Y, 2);
+            }
+        }
+        // On land the first thing under the sky is ground or a building, never water.
+        Assert.True(Physics.Raycast(new Vector3(-93f, 50f, -70f), -Vector3.UnitY, out RaycastHit land, 100f));
+        Assert.NotEqual("Water", land.collider.entity.tag);
+    }
+
+    [Fact]
+    public void StreetsAreSolid_BuildingsBlock_PolesStandWithoutRigidBodies()
+    {
+        using var host = new HeadlessHost();
+        host.LoadScene("Game");
+        host.StepFrames(1);
+        Junction j = s_layout.junctions[20];
+        Assert.True(Physics.Raycast(j.position + new Vector3(0f, 5f, 0f), -Vector3.UnitY, out RaycastHit road, 10f));
+        Assert.Equal(0f, road.point.Y, 2);
+        CityBuilding b = s_layout.buildings[100];
+        Vector3 c = b.footprint.center;
+        Assert.True(Physics.Raycast(new Vector3(c.X, 2f, b.footprint.zMax + 3f), -Vector3.UnitZ, out RaycastHit wall, 10f));
+        Assert.Equal(b.footprint.zMax, wall.point.Z, 1);
+        foreach (Entity e in Entity.FindAllWithTag("Pole").Concat(Entity.FindAllWithTag("PostBox")))
+        {
+            Assert.NotNull(e.GetComponent<Collider>());
+            Assert.Null(e.GetComponent<RigidBody>());
+        }
+    }
 }
