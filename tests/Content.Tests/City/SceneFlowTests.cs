@@ -31,9 +31,9 @@ public class SceneFlowTests
         Entity safe = Entity.FindWithTag("Safe")!;
         Assert.NotNull(safe);
         // A shot across the vault hits the safe.
-        Vector3 vault = Entity.Find("VaultInside")!.transform.position;
+        Vector3 inside = Entity.Find("VaultInside")!.transform.position;
         host.StepFrames(1);
-        Assert.True(Physics.Raycast(vault + new Vector3(0f, 1f, 0f), Vector3.UnitZ, out RaycastHit shot, 20f));
+        Assert.True(Physics.Raycast(inside + new Vector3(0f, 1f, 0f), Vector3.UnitZ, out RaycastHit shot, 20f));
         Assert.Equal("Safe", shot.collider.entity.tag);
         Assert.Equal(8, Entity.Find("CashSpots")!.transform.childCount);
         Assert.NotNull(Entity.Find(CityBuilder.RootName));
