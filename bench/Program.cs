@@ -6,11 +6,13 @@ public static class Program
     static readonly Dictionary<string, Action> s_benchmarks = new()
     {
         ["city"] = CityBench.Run,
+        ["Render"] = RenderBench.Run,
         ["frameloop"] = FrameLoopBench.Run,
         ["audiomix"] = AudioMixBench.Run,
         ["navigation"] = NavigationBench.Run,
         ["physicsstep"] = PhysicsStepBench.Run,
         ["physicsraycast"] = PhysicsRaycastBench.Run,
+        ["ui"] = UIBench.Run,
     };
 
     public static int Main(string[] args)
