@@ -55,8 +55,8 @@ public static class GameScene
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;
         RenderSettings.fogColor = Color.FromBytes(236, 196, 160);
-        RenderSettings.fogStartDistance = 180f;
-        RenderSettings.fogEndDistance = 1400f;
+        RenderSettings.fogStartDistance = 260f;
+        RenderSettings.fogEndDistance = 2300f;
         RenderSettings.shadowDistance = 160f;
     }
 }
