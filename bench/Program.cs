@@ -6,7 +6,8 @@ public static class Program
     static readonly Dictionary<string, Action> s_benchmarks = new()
     {
         ["city"] = CityBench.Run,
-        ["Render"] = RenderBench.Run,
+        ["render"] = RenderBench.Run,
+        ["animation"] = AnimationBench.Run,
         ["frameloop"] = FrameLoopBench.Run,
         ["audiomix"] = AudioMixBench.Run,
         ["navigation"] = NavigationBench.Run,

@@ -36,8 +36,16 @@ public class ShowroomScreenshotTests
         Assert.True(sd > 20, $"contrast too low (sd {sd:0.0})");
 
         // The red pillar stands at +X and the blue one at -X: red must show right of centre, blue left.
+        // Only the band of rows between the UI panel and the on-screen controls is searched.
         var (redX, blueX) = (MeanX(img, IsPillarRed), MeanX(img, IsPillarBlue));
         Assert.True(redX > img.Width / 2 && blueX < img.Width / 2, $"red at x={redX:0}, blue at x={blueX:0}: the picture is mirrored");
+
+        // The UI is drawn over the world: the panel's crimson "Press me" button sits at its place.
+        int buttonPixels = 0, sampled = 0;
+        for (int y = 250; y < 285; y += 2)
+            for (int x = 170; x < 300; x += 2, sampled++)
+                if (IsPillarRed(img[x, y])) buttonPixels++;
+        Assert.True(buttonPixels > sampled * 0.6, $"UI button not found ({buttonPixels} of {sampled} pixels)");
     }
 
     static bool IsPillarRed((byte R, byte G, byte B) p) => p.R > 150 && p.G < 80 && p.B < 80;
@@ -47,7 +55,7 @@ public class ShowroomScreenshotTests
     {
         double sx = 0;
         int count = 0;
-        for (int y = 0; y < img.Height; y += 2)
+        for (int y = 380; y < 430; y += 2)
             for (int x = 0; x < img.Width; x += 2)
                 if (match(img[x, y])) { sx += x; count++; }
         Assert.True(count > 50, "marker pillar not found in the picture");
