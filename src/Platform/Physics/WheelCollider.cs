@@ -24,6 +24,9 @@ public sealed class WheelCollider : Behaviour
     /// <summary>Steering angle in degrees about the wheel's up axis; positive turns right.</summary>
     public float steerAngle;
 
+    // Share of the overshoot past the end of travel that the bump stop removes per step.
+    const float BumpStopRecovery = 0.2f;
+
     [NonSerialized] RigidBody? m_body;
     [NonSerialized] float m_angularVelocity;
     [NonSerialized] float m_spinAngle;
@@ -110,8 +113,10 @@ public sealed class WheelCollider : Behaviour
         // Suspension, pressing along the ground normal; it pushes, never pulls.
         float load = MathF.Max(0f, suspensionSpring.spring * c + suspensionSpring.damper * compressionSpeed);
         Vector3 impulse = n * (load * dt);
-        // At the end of its travel the suspension stops like a bump stop, without rebound.
-        if (reach - ground.distance >= suspensionDistance && compressionSpeed > 0f) impulse += up * (share * compressionSpeed);
+        // At the end of its travel the suspension stops like a bump stop, without rebound, and
+        // pushes back out whatever it was pressed past, so a sustained overload cannot sink the body.
+        float over = reach - ground.distance - suspensionDistance;
+        if (over >= 0f) impulse += up * (share * MathF.Max(0f, compressionSpeed + over * BumpStopRecovery / dt));
 
         // The tyre's frame on the ground.
         Vector3 steered = Vector3.Transform(t.forward, GameMath.AngleAxis(steerAngle, up));

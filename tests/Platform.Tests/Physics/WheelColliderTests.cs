@@ -111,6 +111,25 @@ public class WheelColliderTests
     }
 
     [Fact]
+    public void OverloadedCarRestsOnItsBumpStopsWithoutSinking()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.7f, 0f));
+        // Far more than four 25000 N/m springs can carry over 0.2 m of travel.
+        car.GetComponent<RigidBody>()!.mass = 4000f;
+
+        host.StepSeconds(2);
+        float early = car.transform.position.Y;
+        host.StepSeconds(4);
+
+        Assert.All(car.wheels, w => Assert.True(w.isGrounded));
+        // At the end of travel the mounts sit one wheel radius above the ground.
+        Assert.InRange(early, 0.38f, 0.42f);
+        Assert.InRange(car.transform.position.Y, 0.38f, 0.42f);
+        Assert.True(Tilt(car.transform) < 0.5f);
+    }
+
+    [Fact]
     public void CarAcceleratesStraightReachesASteadyTopSpeedAndStopsUnderFullBrake()
     {
         using var host = new HeadlessHost();
