@@ -152,8 +152,10 @@ public sealed class WheelCollider : Behaviour
             slipLong = spin / rolling;
         }
 
-        // Across the tyre: the sideways curve, within what is left of the grip.
-        float slipLat = vLat / rolling;
+        // Across the tyre: the sideways curve on the sliding speed, within what is left of the grip.
+        // Taking the speed rather than the slip angle keeps the tyre as firm at speed as when
+        // slow, so the rear axle holds the car in a turn until the hand brake takes its grip away.
+        float slipLat = vLat;
         float fLat = -MathF.Sign(vLat) * MathF.Min(sidewaysFriction.Evaluate(slipLat) * load, stopLat);
         float left = MathF.Sqrt(MathF.Max(0f, load * load - fLong * fLong));
         fLat = GameMath.Clamp(fLat, -left, left);
