@@ -260,6 +260,8 @@ internal static class PhysicsWorld
         body.Position = (origin + Vector3.Transform(com, rotation)).ToJ();
         body.Orientation = rotation.ToJ();
         rb.m_transformVersion = t.ChangeVersion;
+        if (rb.m_jointCount > 0)
+            foreach (CharacterJoint j in s_joints) j.OnBodyRebuilt(rb);
     }
 
     static int Depth(Transform t)

@@ -315,6 +315,15 @@ public sealed class RigidBody : Component
         m_transformVersion = t.ChangeVersion;
     }
 
+    /// <summary>Puts the library body at the transform's pose, leaving velocities alone.</summary>
+    internal void PlaceAtTransform()
+    {
+        Transform t = transform;
+        Quaternion rot = t.rotation;
+        m_body!.Position = (t.position + Vector3.Transform(m_centerOfMass, rot)).ToJ();
+        m_body.Orientation = rot.ToJ();
+    }
+
     void DriveTowards(Vector3 targetCom, Quaternion targetRotation)
     {
         float dt = Time.fixedDeltaTime;
