@@ -32,6 +32,9 @@ public sealed class CharacterJoint : Behaviour
     // The pivot in each body's entity frame (world for the world), kept to re-place it when a body's centre of mass moves.
     [NonSerialized] Vector3 m_ownPivot, m_otherPivot;
 
+    /// <summary>Share of the socket's separation closed each step.</summary>
+    const float SocketBias = 0.5f;
+
     internal bool IsCreated => m_socket is not null;
 
     // The joint is made at the next physics step, so values set right after adding it count.
@@ -74,6 +77,9 @@ public sealed class CharacterJoint : Behaviour
         other?.PlaceAtTransform();
         m_socket = world.CreateConstraint<BallSocket>(b1, b2);
         m_socket.Initialize(pivot.ToJ());
+        // A limb struck against the ground or pinned under the body is pulled apart by a step's
+        // error; the library's default correction takes several steps to close it, which shows.
+        m_socket.Bias = SocketBias;
         m_cone = world.CreateConstraint<ConeLimit>(b1, b2);
         m_cone.Initialize(twist.ToJ(), AngularLimit.FromDegree(0f, swing));
         m_twist = world.CreateConstraint<TwistAngle>(b1, b2);
