@@ -1,12 +1,116 @@
+using Raylib_cs;
+
 namespace CrimsonBay.Desktop;
 
-/// <summary>Copies the platform mixer's output to the sound card, and to a WAV file when asked.</summary>
+/// <summary>
+/// Copies the platform mixer's output to the sound card, and to a WAV file when asked. The mixer
+/// produces exactly as many frames as real time passed; they queue here and go to the card in
+/// fixed sub-buffers whenever it has played one. A queue that grows past a few sub-buffers (after a
+/// hitch) is trimmed from its oldest end so the delay stays short.
+/// </summary>
 internal sealed class AudioOutput : IDisposable
 {
-    public static AudioOutput Open(string? wavPath) => new();
+    const int SubBufferFrames = 1024;           // about 23 ms; the card holds two
+    const int MaxQueuedFrames = SubBufferFrames * 3;
+    const int QueueFrames = 1 << 15;            // power of two, larger than any single frame's mix
+    const int PullFrames = 4096;
+
+    readonly float[] m_pull = new float[PullFrames * 2];
+    readonly float[] m_queue = new float[QueueFrames * 2];
+    readonly float[] m_sub = new float[SubBufferFrames * 2];
+    long m_queueHead, m_queueTail;              // frames taken out / put in
+    WavWriter? m_wav;
+    AudioStream m_stream;
+    bool m_device;
+
+    public static AudioOutput Open(string? wavPath)
+    {
+        var output = new AudioOutput();
+        if (wavPath is not null)
+        {
+            try { output.m_wav = new WavWriter(wavPath, AudioMixer.sampleRate, 2); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Audio: cannot write '{wavPath}': {ex.Message}");
+            }
+        }
+        output.OpenDevice();
+        return output;
+    }
+
+    void OpenDevice()
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Log.Warn("Audio: no sound device, continuing without sound");
+                return;
+            }
+            Raylib.SetAudioStreamBufferSizeDefault(SubBufferFrames);
+            m_stream = Raylib.LoadAudioStream(AudioMixer.sampleRate, 32, 2);
+            if (!Raylib.IsAudioStreamValid(m_stream))
+            {
+                Log.Warn("Audio: the sound device refused a stream, continuing without sound");
+                Raylib.CloseAudioDevice();
+                return;
+            }
+            Raylib.PlayAudioStream(m_stream);
+            m_device = true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warn($"Audio: no sound library ({ex.Message}), continuing without sound");
+        }
+    }
 
     /// <summary>Once per frame, after the frame ran: moves the freshly mixed samples out.</summary>
-    public void Pump() { }
+    public void Pump()
+    {
+        int n;
+        while ((n = AudioMixer.Mix(m_pull, PullFrames)) > 0)
+        {
+            m_wav?.Write(m_pull, n);
+            if (m_device) Enqueue(n);
+        }
+        if (m_device) Feed();
+    }
 
-    public void Dispose() { }
+    void Enqueue(int frames)
+    {
+        for (int f = 0; f < frames; f++)
+        {
+            int at = (int)((m_queueTail + f) & (QueueFrames - 1)) * 2;
+            m_queue[at] = m_pull[2 * f];
+            m_queue[at + 1] = m_pull[2 * f + 1];
+        }
+        m_queueTail += frames;
+        if (m_queueTail - m_queueHead > MaxQueuedFrames) m_queueHead = m_queueTail - MaxQueuedFrames;
+    }
+
+    unsafe void Feed()
+    {
+        while (m_queueTail - m_queueHead >= SubBufferFrames && Raylib.IsAudioStreamProcessed(m_stream))
+        {
+            for (int f = 0; f < SubBufferFrames; f++)
+            {
+                int at = (int)((m_queueHead + f) & (QueueFrames - 1)) * 2;
+                m_sub[2 * f] = m_queue[at];
+                m_sub[2 * f + 1] = m_queue[at + 1];
+            }
+            m_queueHead += SubBufferFrames;
+            fixed (float* data = m_sub) Raylib.UpdateAudioStream(m_stream, data, SubBufferFrames);
+        }
+    }
+
+    public void Dispose()
+    {
+        m_wav?.Dispose();
+        m_wav = null;
+        if (!m_device) return;
+        m_device = false;
+        Raylib.UnloadAudioStream(m_stream);
+        Raylib.CloseAudioDevice();
+    }
 }

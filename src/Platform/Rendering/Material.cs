@@ -1,11 +1,14 @@
 namespace CrimsonBay.Platform;
 
-/// <summary>How a surface is drawn: a base colour multiplied with vertex colours, emission, transparency.</summary>
+/// <summary>How a surface is drawn: a base colour (times vertex colours and texture), emission, transparency.</summary>
 public sealed class Material
 {
     public string name = "";
     public Color color = Color.white;
+    /// <summary>Light the surface gives off by itself (windows, lamps, neon); not shaded and not shadowed.</summary>
     public Color emission = Color.black;
+    /// <summary>Multiplied with colour and vertex colours through the mesh uvs; none draws plain colour.</summary>
+    public Texture2D? texture;
     /// <summary>Drawn after opaque geometry, back to front, blended by alpha.</summary>
     public bool transparent;
     /// <summary>Ignores lights and fog (sky, UI-like markers, particles).</summary>

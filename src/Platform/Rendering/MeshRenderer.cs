@@ -1,12 +1,58 @@
 namespace CrimsonBay.Platform;
 
-/// <summary>Draws a mesh with a material at its entity's transform.</summary>
+/// <summary>
+/// Draws a mesh with a material at its entity's transform. Enabled renderers on active entities
+/// are listed in <see cref="allRenderers"/>, which is what the drawer walks each frame.
+/// </summary>
 public sealed class MeshRenderer : Behaviour
 {
+    static readonly List<MeshRenderer> s_all = new();
+
     public Mesh? mesh;
     public Material? material;
     public bool castShadows = true;
 
+    [NonSerialized] int m_index = -1;
+
+    /// <summary>Every enabled renderer on an active entity, in no particular order.</summary>
+    public static IReadOnlyList<MeshRenderer> allRenderers => s_all;
+
     /// <summary>World-space bounds of the mesh under the current transform.</summary>
     public Bounds bounds => mesh is null ? new Bounds(transform.position, System.Numerics.Vector3.Zero) : mesh.bounds.Transformed(transform.localToWorldMatrix);
+
+    /// <summary>True while the renderer is on and its bounds are at least partly inside the view of any enabled camera.</summary>
+    public bool isVisible
+    {
+        get
+        {
+            if (!isActiveAndEnabled || mesh is null) return false;
+            var cameras = Camera.allCameras;
+            if (cameras.Count == 0) return false;
+            Bounds b = bounds;
+            int layerBit = 1 << entity.layer;
+            for (int i = 0; i < cameras.Count; i++)
+                if ((cameras[i].cullingMask & layerBit) != 0 && cameras[i].IsVisible(b)) return true;
+            return false;
+        }
+    }
+
+    public override void OnEnable()
+    {
+        m_index = s_all.Count;
+        s_all.Add(this);
+    }
+
+    public override void OnDisable()
+    {
+        // Swap-remove keeps enabling and disabling thousands of renderers cheap.
+        if ((uint)m_index >= (uint)s_all.Count || s_all[m_index] != this) return;
+        int last = s_all.Count - 1;
+        MeshRenderer moved = s_all[last];
+        s_all[m_index] = moved;
+        moved.m_index = m_index;
+        s_all.RemoveAt(last);
+        m_index = -1;
+    }
+
+    internal static void ResetAll() => s_all.Clear();
 }

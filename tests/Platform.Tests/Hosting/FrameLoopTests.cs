@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace CrimsonBay.Platform.Tests.Hosting;
+namespace CrimsonBay.Platform.Tests;
 
 public class FrameLoopTests
 {
@@ -78,7 +78,7 @@ public class FrameLoopTests
         Assert.Equal(0, Time.frameCount);
         Assert.Equal("", Layers.LayerToName(9));
         next.StepFrames(1);
-        Assert.False(Platform.Input.GetButton("Jump"));
+        Assert.False(Input.GetButton("Jump"));
     }
 
     [Fact]

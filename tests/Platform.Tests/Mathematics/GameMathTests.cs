@@ -1,4 +1,4 @@
-namespace CrimsonBay.Platform.Tests.Mathematics;
+namespace CrimsonBay.Platform.Tests;
 
 public class GameMathTests
 {

@@ -1,4 +1,4 @@
-namespace CrimsonBay.Platform.Tests.Scene;
+namespace CrimsonBay.Platform.Tests;
 
 public class LifecycleTests
 {

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace CrimsonBay.Platform.Tests.Scene;
+namespace CrimsonBay.Platform.Tests;
 
 public class RoutineTests
 {

@@ -1,4 +1,4 @@
-namespace CrimsonBay.Platform.Tests.Store;
+namespace CrimsonBay.Platform.Tests;
 
 public class KeyValueStoreTests : IDisposable
 {

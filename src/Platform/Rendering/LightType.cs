@@ -1,0 +1,3 @@
+namespace CrimsonBay.Platform;
+
+public enum LightType { Directional, Point }

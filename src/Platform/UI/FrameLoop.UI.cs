@@ -1,0 +1,16 @@
+namespace CrimsonBay.Platform;
+
+public static partial class FrameLoop
+{
+    static partial void UIStep()
+    {
+        UISystem.Layout(Screen.width, Screen.height);
+        UIPointer.Process();
+    }
+
+    static partial void ResetUI()
+    {
+        UIPointer.Reset();
+        UISystem.Reset();
+    }
+}

@@ -1,0 +1,9 @@
+namespace CrimsonBay.Platform;
+
+/// <summary>Where a text sits inside its rectangle.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+
+namespace CrimsonBay.Desktop.Tests;
+
+/// <summary>What a run of the game executable left behind.</summary>
+public sealed record GameRun(int ExitCode, string Output, string Error)
+{
+    public string AllOutput => Output + Error;
+}
+
+/// <summary>
+/// Starts the real game executable (built next to these tests) under a virtual display, so tests
+/// see exactly what a player's window would show.
+/// </summary>
+public static class GameProcess
+{
+    /// <summary>The checkout's root (the folder holding CrimsonBay.sln).</summary>
+    public static string RepoRoot { get; } = FindRepoRoot();
+
+    /// <summary>The game's main assembly, built by this project's reference in the same configuration.</summary>
+    public static string ExecutablePath { get; } = FindExecutable();
+
+    /// <summary>
+    /// Runs the game under xvfb-run with a 1280×720 screen and the given options, and waits for it
+    /// to exit. A fresh temporary data directory is used unless the options name one.
+    /// </summary>
+    public static GameRun Run(TimeSpan timeout, params string[] options)
+    {
+        var args = new List<string> { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ExecutablePath };
+        args.AddRange(options);
+        if (!options.Contains("--data-dir"))
+        {
+            args.Add("--data-dir");
+            args.Add(Directory.CreateTempSubdirectory("crimsonbay-test-").FullName);
+        }
+        var psi = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start xvfb-run (apt-get install -y xvfb xauth)");
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds:0} s\n{stdout.Result}\n{stderr.Result}");
+        }
+        return new GameRun(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    static string FindRepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "CrimsonBay.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("CrimsonBay.sln not found above " + AppContext.BaseDirectory);
+    }
+
+    static string FindExecutable()
+    {
+        // Tests live in tests/Desktop.Tests/bin/<Configuration>/<tfm>/; the game in src/Desktop/bin/<Configuration>/<tfm>/.
+        var testDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string tfm = testDir.Name, configuration = testDir.Parent!.Name;
+        string path = Path.Combine(RepoRoot, "src", "Desktop", "bin", configuration, tfm, "CrimsonBay.dll");
+        if (!File.Exists(path)) throw new FileNotFoundException("the game is not built: " + path);
+        return path;
+    }
+}
