@@ -1,0 +1,83 @@
+using CrimsonBay.Game;
+
+namespace CrimsonBay.Game.Tests;
+
+/// <summary>Fixture scenes and the HUD they share.</summary>
+static class Fixture
+{
+    public static string TempDir() => Path.Combine(Path.GetTempPath(), "cb-game-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>Registers a fixture scene built by <paramref name="build"/> and loads it.</summary>
+    public static void Load(HeadlessHost host, Action<Scene> build)
+    {
+        SceneManager.Register("Fixture", 9, build);
+        host.LoadScene("Fixture");
+    }
+
+    public static AudioClip Clip(string name) => AudioClip.Create(name, new float[441], 1, 44100);
+
+    /// <summary>A HUD with every element the manager touches; bars sit under their own parent entities.</summary>
+    public static UIManager BuildHud()
+    {
+        var canvas = new Entity("HUD");
+        canvas.AddComponent<Canvas>();
+        var ui = canvas.AddComponent<UIManager>();
+        ui.healthBar = BarUnder(canvas, "Health");
+        ui.vestBar = BarUnder(canvas, "Vest");
+        ui.staminaBar = BarUnder(canvas, "Stamina");
+        ui.carHealthBar = BarUnder(canvas, "CarHealth");
+        ui.ammoCountImg = Image(canvas, "Ammo");
+        ui.currentAmmoText = Text(ui.ammoCountImg.entity, "Current");
+        ui.totalAmmoText = Text(ui.ammoCountImg.entity, "Total");
+        ui.noOfCarRepairKits = Text(canvas, "RepairKits");
+        ui.noOfHealthKits = Text(canvas, "HealthKits");
+        ui.noOfVests = Text(canvas, "Vests");
+        ui.respectText = Text(canvas, "Respect");
+        ui.respectText.entity.AddComponent<UITween>();
+        ui.wastedText = Text(canvas, "Wasted");
+        ui.wastedText.entity.AddComponent<UITween>();
+        ui.fader = Inactive(Image(canvas, "Fader"));
+        ui.vignette = Inactive(Image(canvas, "Vignette"));
+        ui.fireBtn = Image(canvas, "Fire").entity;
+        ui.fistBtn = Image(canvas, "Fist").entity;
+        ui.cursor = Image(canvas, "Crosshair").entity;
+        ui.loadingPanel = Inactive(Image(canvas, "Loading"));
+        ui.getMoreHealthKitPanel = Inactive(Image(canvas, "MoreHealthKits"));
+        ui.getMoreCarRepairKitPanel = Inactive(Image(canvas, "MoreRepairKits"));
+        ui.selectWeaponPanel = Inactive(Image(canvas, "WeaponPanel"));
+        ui.selectedFist = Image(canvas, "FistSlot");
+        ui.selectedWeapon = new[] { Image(canvas, "Slot 0"), Image(canvas, "Slot 1"), Image(canvas, "Slot 2") };
+        var pop = Image(canvas, "PopUp");
+        pop.entity.AddComponent<UITween>();
+        Text(pop.entity, "PopUpText");
+        ui.popUp = pop.entity.AddComponent<Popup>();
+        return ui;
+    }
+
+    static UIImage BarUnder(Entity canvas, string name)
+    {
+        var group = new Entity(name + "Bar", canvas.transform);
+        group.AddComponent<UIRect>();
+        return Image(group, name + "Fill");
+    }
+
+    static UIImage Image(Entity parent, string name)
+    {
+        var e = new Entity(name, parent.transform);
+        e.AddComponent<UIRect>();
+        return e.AddComponent<UIImage>();
+    }
+
+    static UIText Text(Entity parent, string name)
+    {
+        var e = new Entity(name, parent.transform);
+        e.AddComponent<UIRect>();
+        return e.AddComponent<UIText>();
+    }
+
+    static UIImage Inactive(UIImage image)
+    {
+        image.entity.SetActive(false);
+        return image;
+    }
+}
