@@ -6,6 +6,7 @@ public static class Program
     static readonly Dictionary<string, Action> s_benchmarks = new()
     {
         ["frameloop"] = FrameLoopBench.Run,
+        ["audiomix"] = AudioMixBench.Run,
     };
 
     public static int Main(string[] args)
