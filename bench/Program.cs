@@ -7,6 +7,7 @@ public static class Program
     {
         ["frameloop"] = FrameLoopBench.Run,
         ["audiomix"] = AudioMixBench.Run,
+        ["navigation"] = NavigationBench.Run,
     };
 
     public static int Main(string[] args)
