@@ -14,7 +14,7 @@ static class Fixture
         host.LoadScene("Fixture");
     }
 
-    public static AudioClip Clip(string name) => AudioClip.Create(name, new float[441], 1, 44100);
+    public static AudioClip Clip(string name) => AudioClip.Create(name, new float[44100], 1, 44100);
 
     /// <summary>A HUD with every element the manager touches; bars sit under their own parent entities.</summary>
     public static UIManager BuildHud()
@@ -33,9 +33,9 @@ static class Fixture
         ui.noOfHealthKits = Text(canvas, "HealthKits");
         ui.noOfVests = Text(canvas, "Vests");
         ui.respectText = Text(canvas, "Respect");
-        ui.respectText.entity.AddComponent<UITween>();
+        ui.respectText.entity.AddComponent<UITween>().autoPlay = false;
         ui.wastedText = Text(canvas, "Wasted");
-        ui.wastedText.entity.AddComponent<UITween>();
+        ui.wastedText.entity.AddComponent<UITween>().autoPlay = false;
         ui.fader = Inactive(Image(canvas, "Fader"));
         ui.vignette = Inactive(Image(canvas, "Vignette"));
         ui.fireBtn = Image(canvas, "Fire").entity;
@@ -48,7 +48,7 @@ static class Fixture
         ui.selectedFist = Image(canvas, "FistSlot");
         ui.selectedWeapon = new[] { Image(canvas, "Slot 0"), Image(canvas, "Slot 1"), Image(canvas, "Slot 2") };
         var pop = Image(canvas, "PopUp");
-        pop.entity.AddComponent<UITween>();
+        pop.entity.AddComponent<UITween>().autoPlay = false;
         Text(pop.entity, "PopUpText");
         ui.popUp = pop.entity.AddComponent<Popup>();
         return ui;

@@ -115,4 +115,19 @@ public class UIManagerTests
         ui.Fade();
         Assert.True(ui.fader.entity.activeSelf);
     }
+
+    [Fact]
+    public void HidingThePopUpSlidesItToTwentyAlongX()
+    {
+        using var host = new HeadlessHost();
+        UIManager ui = Hud(host);
+        UIRect rect = ui.popUp.GetComponent<UIRect>()!;
+        rect.anchoredPosition = new Vector2(-600f, -40f);
+        ui.popUp.HidePopup();
+        host.StepSeconds(0.15);
+        Assert.InRange(rect.anchoredPosition.X, -599f, 19f);
+        host.StepSeconds(0.3);
+        Assert.Equal(20f, rect.anchoredPosition.X, 3);
+        Assert.Equal(-40f, rect.anchoredPosition.Y);
+    }
 }
