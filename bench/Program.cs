@@ -8,6 +8,8 @@ public static class Program
         ["frameloop"] = FrameLoopBench.Run,
         ["audiomix"] = AudioMixBench.Run,
         ["navigation"] = NavigationBench.Run,
+        ["physicsstep"] = PhysicsStepBench.Run,
+        ["physicsraycast"] = PhysicsRaycastBench.Run,
     };
 
     public static int Main(string[] args)

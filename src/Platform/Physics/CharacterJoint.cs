@@ -1,0 +1,100 @@
+using System.Numerics;
+using Jitter2.Dynamics.Constraints;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace CrimsonBay.Platform;
+
+/// <summary>
+/// A ball-and-socket joint for ragdoll bones, between this entity's rigid body and
+/// <see cref="connectedBody"/> (or the world when none). The twist axis may tilt within a cone of
+/// the larger swing limit and turn about itself between the twist limits, all in degrees. The
+/// joint is made at the first physics step at which both bodies exist, in their pose then, and the two bodies do not
+/// collide with each other. While both bones are kinematic it does nothing.
+/// </summary>
+public sealed class CharacterJoint : Behaviour
+{
+    public RigidBody? connectedBody;
+    /// <summary>The joint's pivot in this entity's space.</summary>
+    public Vector3 anchor;
+    /// <summary>The twist axis in this entity's space.</summary>
+    public Vector3 axis = Vector3.UnitX;
+    public Vector3 swingAxis = Vector3.UnitY;
+    public float lowTwistLimit = -20f;
+    public float highTwistLimit = 70f;
+    public float swing1Limit = 40f;
+    public float swing2Limit = 40f;
+
+    [NonSerialized] RigidBody? m_own, m_other;
+    [NonSerialized] BallSocket? m_socket;
+    [NonSerialized] ConeLimit? m_cone;
+    [NonSerialized] TwistAngle? m_twist;
+
+    internal bool IsCreated => m_socket is not null;
+
+    // The joint is made at the next physics step, so values set right after adding it count.
+    public override void OnEnable() => PhysicsWorld.AddJoint(this);
+
+    public override void OnDisable()
+    {
+        Release(true);
+        PhysicsWorld.RemoveJoint(this);
+    }
+
+    internal bool Links(RigidBody a, RigidBody b) =>
+        m_socket is not null && ((ReferenceEquals(m_own, a) && ReferenceEquals(m_other, b)) || (ReferenceEquals(m_own, b) && ReferenceEquals(m_other, a)));
+
+    internal void EnsureCreated()
+    {
+        if (m_socket is not null || !isActiveAndEnabled) return;
+        RigidBody? own = GetComponent<RigidBody>();
+        if (own?.m_body is null) return;
+        RigidBody? other = connectedBody;
+        if (other is not null && other.m_body is null) return;
+
+        var world = PhysicsWorld.World;
+        JBody b1 = other?.m_body ?? world.NullBody, b2 = own.m_body;
+        Transform t = transform;
+        Vector3 pivot = t.TransformPoint(anchor);
+        Vector3 twist = GameMath.Normalized(t.TransformDirection(axis));
+        if (twist == Vector3.Zero) twist = t.right;
+        float swing = GameMath.Clamp(MathF.Max(swing1Limit, swing2Limit), 1f, 177f);
+        float low = MathF.Min(lowTwistLimit, highTwistLimit), high = MathF.Max(lowTwistLimit, highTwistLimit);
+
+        m_socket = world.CreateConstraint<BallSocket>(b1, b2);
+        m_socket.Initialize(pivot.ToJ());
+        m_cone = world.CreateConstraint<ConeLimit>(b1, b2);
+        m_cone.Initialize(twist.ToJ(), AngularLimit.FromDegree(0f, swing));
+        m_twist = world.CreateConstraint<TwistAngle>(b1, b2);
+        m_twist.Initialize(twist.ToJ(), twist.ToJ(), AngularLimit.FromDegree(low, high));
+
+        m_own = own;
+        m_other = other;
+        own.m_jointCount++;
+        if (other is not null) other.m_jointCount++;
+    }
+
+    /// <summary>A body of this joint left the world, taking the joint's constraints with it.</summary>
+    internal void OnBodyRemoved(RigidBody body)
+    {
+        if (m_socket is null || (!ReferenceEquals(body, m_own) && !ReferenceEquals(body, m_other))) return;
+        Release(false);
+    }
+
+    void Release(bool removeConstraints)
+    {
+        if (m_socket is null) return;
+        if (removeConstraints)
+        {
+            var world = PhysicsWorld.World;
+            if (m_socket.IsValid) world.Remove(m_socket);
+            if (m_cone is { IsValid: true }) world.Remove(m_cone);
+            if (m_twist is { IsValid: true }) world.Remove(m_twist);
+        }
+        if (m_own is not null) m_own.m_jointCount--;
+        if (m_other is not null) m_other.m_jointCount--;
+        m_socket = null;
+        m_cone = null;
+        m_twist = null;
+        m_own = m_other = null;
+    }
+}

@@ -1,0 +1,224 @@
+namespace CrimsonBay.Platform.Tests.PhysicsLayer;
+
+/// <summary>Drives a four-wheel test car: throttle, brake and steer in -1..1, like a simple driving model.</summary>
+internal sealed class TestCarDriver : Behaviour
+{
+    public WheelCollider[] wheels = Array.Empty<WheelCollider>();   // front right, front left, back right, back left
+    public float throttle, brake, steer;
+    public bool handBrake;
+    public float torquePerWheel = 600f;
+    const float Stiffness = 2f, DrivingSlip = 1.5f;
+
+    public override void FixedUpdate()
+    {
+        float speed = GetComponent<RigidBody>()!.velocity.Length() * 2.7f;
+        for (int i = 0; i < wheels.Length; i++)
+        {
+            WheelCollider w = wheels[i];
+            w.motorTorque = throttle * torquePerWheel;
+            // A parked car holds its wheels lightly, as the game's driving model does.
+            w.brakeTorque = brake > 0f || (handBrake && i >= 2) ? 8000f * MathF.Max(brake, 1f) : throttle == 0f ? 1000f : 0f;
+            w.steerAngle = i < 2 ? steer * 25f : 0f;
+            WheelFrictionCurve side = w.sidewaysFriction;
+            side.stiffness = Stiffness / DrivingSlip;
+            side.extremumSlip = MathF.Abs(steer) + 0.3f;
+            side.extremumValue = GameMath.Clamp(side.extremumValue * speed / 50f, 1f, 3f);
+            w.sidewaysFriction = side;
+            WheelFrictionCurve forward = w.forwardFriction;
+            forward.stiffness = Stiffness / (brake > 0f ? 1f : DrivingSlip);
+            w.forwardFriction = forward;
+        }
+    }
+}
+
+public class WheelColliderTests
+{
+    // A car built with the game's documented default values: springs 25000, dampers 1500,
+    // wheel radius 0.4, wheel mass 1000, travel 0.2, centre of mass (0, -0.8, 0).
+    static TestCarDriver BuildCar(Vector3 position)
+    {
+        PhysicsScene.Ground(2000f);
+        var car = new Entity("Car") { tag = "Vehicle" };
+        car.transform.position = position;
+        var rb = car.AddComponent<RigidBody>();
+        rb.mass = 1500f;
+        rb.drag = 0.2f;
+        var body = new Entity("Body", car.transform);
+        body.transform.localPosition = new Vector3(0f, 0.45f, 0f);
+        body.AddComponent<BoxCollider>().size = new Vector3(1.8f, 0.8f, 4.2f);
+        rb.centerOfMass = new Vector3(0f, -0.8f, 0f);
+
+        var wheels = new WheelCollider[4];
+        Vector3[] mounts = { new(0.85f, 0f, 1.35f), new(-0.85f, 0f, 1.35f), new(0.85f, 0f, -1.35f), new(-0.85f, 0f, -1.35f) };
+        for (int i = 0; i < 4; i++)
+        {
+            var e = new Entity("Wheel" + i + "WheelCollider", car.transform);
+            e.transform.localPosition = mounts[i];
+            WheelCollider w = e.AddComponent<WheelCollider>();
+            w.radius = 0.4f;
+            w.mass = 1000f;
+            w.suspensionDistance = 0.2f;
+            w.suspensionSpring = new JointSpring { spring = 25000f, damper = 1500f, targetPosition = w.suspensionSpring.targetPosition };
+            WheelFrictionCurve f = w.forwardFriction;
+            f.asymptoteValue = 5000f;
+            f.extremumSlip = 2f;
+            f.asymptoteSlip = 20f;
+            f.stiffness = 2f;
+            w.forwardFriction = f;
+            WheelFrictionCurve s = w.sidewaysFriction;
+            s.asymptoteValue = 7500f;
+            s.asymptoteSlip = 2f;
+            s.stiffness = 2f;
+            w.sidewaysFriction = s;
+            wheels[i] = w;
+        }
+        var driver = car.AddComponent<TestCarDriver>();
+        driver.wheels = wheels;
+        return driver;
+    }
+
+    static float Tilt(Transform t) => GameMath.Angle(t.up, Vector3.UnitY);
+
+    // Yaw in degrees, growing as +Z turns towards +X.
+    static float Heading(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * GameMath.Rad2Deg;
+
+    [Fact]
+    public void ParkedCarSettlesLevelAndStillWithoutBouncing()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.7f, 0f));
+        RigidBody rb = car.GetComponent<RigidBody>()!;
+
+        host.StepSeconds(2);
+        Vector3 settled = car.transform.position;
+        float highest = settled.Y;
+        for (int i = 0; i < 180; i++)
+        {
+            host.StepFrames(1);
+            highest = MathF.Max(highest, car.transform.position.Y);
+        }
+
+        Assert.All(car.wheels, w => Assert.True(w.isGrounded));
+        Assert.True(rb.velocity.Length() < 0.02f, $"still moving at {rb.velocity}");
+        Assert.True(Vector3.Distance(settled, car.transform.position) < 0.01f, $"crept from {settled} to {car.transform.position}");
+        Assert.True(highest - settled.Y < 0.005f, "no bouncing once settled");
+        Assert.True(Tilt(car.transform) < 0.5f, $"tilted {Tilt(car.transform)}°");
+        // Resting on its springs: 1500 kg on four 25000 N/m springs compresses each by about 0.15 m.
+        Assert.InRange(car.transform.position.Y, 0.40f, 0.50f);
+        Assert.True(car.wheels[0].GetGroundHit(out WheelHit hit));
+        Assert.Equal("Ground", hit.collider.name);
+        Assert.InRange(hit.force, 3000f, 4400f);
+    }
+
+    [Fact]
+    public void CarAcceleratesStraightReachesASteadyTopSpeedAndStopsUnderFullBrake()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.5f, 0f));
+        RigidBody rb = car.GetComponent<RigidBody>()!;
+        host.StepSeconds(1);
+
+        car.throttle = 1f;
+        host.StepSeconds(2);
+        float afterTwoSeconds = rb.velocity.Length();
+        Assert.True(afterTwoSeconds > 5f, $"only {afterTwoSeconds} m/s after 2 s");
+        Assert.True(car.wheels[2].rpm > 0f);
+
+        host.StepSeconds(20);
+        float v1 = rb.velocity.Length();
+        host.StepSeconds(2);
+        float v2 = rb.velocity.Length();
+        Assert.True(v2 > afterTwoSeconds * 1.5f, $"top speed {v2}");
+        Assert.True(MathF.Abs(v2 - v1) < 0.02f * v2, $"still accelerating: {v1} then {v2}");
+        Assert.True(MathF.Abs(car.transform.position.X) < 0.5f, $"drifted sideways to {car.transform.position.X}");
+        Assert.True(Tilt(car.transform) < 3f);
+
+        car.throttle = 0f;
+        car.brake = 1f;
+        float startZ = car.transform.position.Z;
+        host.StepSeconds(6);
+        Assert.True(rb.velocity.Length() < 0.05f, $"still moving at {rb.velocity.Length()} m/s");
+        float stoppingDistance = car.transform.position.Z - startZ;
+        // Locked tyres on their full grip: about v² / (2 g).
+        Assert.InRange(stoppingDistance, v2 * v2 / (2f * 9.81f) * 0.7f, v2 * v2 / (2f * 9.81f) * 2f);
+        Assert.True(Tilt(car.transform) < 1f);
+    }
+
+    [Fact]
+    public void CarTurnsInACircleUnderFullSteerWithoutRollingOver()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.5f, 0f));
+        host.StepSeconds(1);
+        car.throttle = 0.6f;
+        car.steer = 1f;
+
+        float turned = 0f, worstTilt = 0f;
+        Vector3 min = car.transform.position, max = min;
+        Vector3 lastForward = car.transform.forward;
+        for (int i = 0; i < 60 * 15; i++)
+        {
+            host.StepFrames(1);
+            Vector3 f = car.transform.forward;
+            turned += GameMath.DeltaAngle(Heading(lastForward), Heading(f));
+            lastForward = f;
+            worstTilt = MathF.Max(worstTilt, Tilt(car.transform));
+            if (i > 300)
+            {
+                min = Vector3.Min(min, car.transform.position);
+                max = Vector3.Max(max, car.transform.position);
+            }
+        }
+
+        Assert.True(turned > 360f, $"turned only {turned}° (right is positive)");
+        Assert.True(worstTilt < 20f, $"leaned {worstTilt}°");
+        Assert.True(max.X - min.X < 40f && max.Z - min.Z < 40f, $"the circle spans {max - min}");
+        Assert.All(car.wheels, w => Assert.True(w.isGrounded));
+    }
+
+    // Turns hard at speed for half a second and returns how far the car yawed.
+    static float YawUnderSteer(bool handBrake, out TestCarDriver car)
+    {
+        using var host = new HeadlessHost();
+        car = BuildCar(new Vector3(0f, 0.5f, 0f));
+        host.StepSeconds(1);
+        car.throttle = 1f;
+        host.StepSeconds(4);
+        car.throttle = 0.3f;
+        car.steer = 1f;
+        car.handBrake = handBrake;
+        float start = Heading(car.transform.forward);
+        host.StepSeconds(0.5);
+        Assert.True(car.wheels[2].GetGroundHit(out WheelHit rear));
+        if (handBrake)
+        {
+            Assert.Equal(0f, car.wheels[2].rpm);
+            Assert.True(rear.forwardSlip < -0.9f, "the rear wheels are locked");
+        }
+        Assert.True(Tilt(car.transform) < 20f);
+        return GameMath.DeltaAngle(start, Heading(car.transform.forward));
+    }
+
+    [Fact]
+    public void HandBrakeLocksTheRearAxleAndTheCarSwingsRoundFaster()
+    {
+        float plain = YawUnderSteer(false, out _);
+        float drifting = YawUnderSteer(true, out _);
+
+        Assert.True(plain > 0f);
+        Assert.True(drifting > plain, $"yawed {drifting}° with the hand brake, {plain}° without");
+    }
+
+    [Fact]
+    public void DisabledWheelIsNotGroundedAndPushesNothing()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.5f, 0f));
+        host.StepSeconds(1);
+        foreach (WheelCollider w in car.wheels) w.enabled = false;
+        host.StepSeconds(1);
+
+        Assert.All(car.wheels, w => Assert.False(w.isGrounded));
+        Assert.InRange(car.transform.position.Y, -0.1f, 0f);   // the body box rests on the ground
+    }
+}
