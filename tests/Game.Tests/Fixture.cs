@@ -14,6 +14,22 @@ static class Fixture
         host.LoadScene("Fixture");
     }
 
+    /// <summary>The on-foot rig: rig → pivot → recoil pivot → camera tagged "MainCamera".</summary>
+    public static FreeLookCam CameraRig(out Transform pivot)
+    {
+        var rigEntity = new Entity("FreeLookCameraRig");
+        var rig = rigEntity.AddComponent<FreeLookCam>();
+        rig.m_TurnSmoothing = 60f;
+        var pivotEntity = new Entity("Pivot", rigEntity.transform);
+        pivotEntity.transform.localPosition = new Vector3(0f, 1.6f, 0f);
+        pivot = pivotEntity.transform;
+        var recoil = new Entity("RecoilPivot", pivot);
+        var cam = new Entity("MainCamera", recoil.transform) { tag = "MainCamera" };
+        cam.transform.localPosition = new Vector3(0f, 0f, -3f);
+        cam.AddComponent<Camera>();
+        return rig;
+    }
+
     public static AudioClip Clip(string name) => AudioClip.Create(name, new float[44100], 1, 44100);
 
     /// <summary>A HUD with every element the manager touches; bars sit under their own parent entities.</summary>
