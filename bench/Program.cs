@@ -5,11 +5,14 @@ public static class Program
 {
     static readonly Dictionary<string, Action> s_benchmarks = new()
     {
+        ["render"] = RenderBench.Run,
+        ["animation"] = AnimationBench.Run,
         ["frameloop"] = FrameLoopBench.Run,
         ["audiomix"] = AudioMixBench.Run,
         ["navigation"] = NavigationBench.Run,
         ["physicsstep"] = PhysicsStepBench.Run,
         ["physicsraycast"] = PhysicsRaycastBench.Run,
+        ["ui"] = UIBench.Run,
     };
 
     public static int Main(string[] args)

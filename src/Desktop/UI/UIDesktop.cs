@@ -1,16 +1,59 @@
+using Raylib_cs;
+
 namespace CrimsonBay.Desktop;
 
 /// <summary>Feeds the window's pointer into the UI and draws every canvas over the 3D picture.</summary>
 internal static class UIDesktop
 {
-    /// <summary>After the window opened: loads the font.</summary>
-    public static void Init() { }
+    static UIPainter? s_painter;
+    static bool s_mouseHeld;
+    static Vector2 s_mouseLast;
 
-    /// <summary>Before each frame: routes mouse and touch to the UI.</summary>
-    public static void Update(int screenWidth, int screenHeight) { }
+    /// <summary>After the window opened: loads the font.</summary>
+    public static void Init() => s_painter = new UIPainter();
+
+    /// <summary>
+    /// Before each frame: reports the mouse to the UI as a pointer while it is free (not captured
+    /// for looking around; a pointer released with Esc is free). The windowing layer delivers a touch screen's primary finger as the
+    /// mouse, so touch drives the same pointer.
+    /// </summary>
+    public static void Update(int screenWidth, int screenHeight)
+    {
+        Vector2 m = Raylib.GetMousePosition();
+        var pos = new Vector2(m.X, screenHeight - m.Y);   // the UI counts pixels from the bottom-left
+        bool captured = Input.cursorLocked && Raylib.IsCursorHidden();   // the host holds the pointer for looking around
+        if (captured)
+        {
+            if (s_mouseHeld) UIPointer.Up(UIPointer.MouseId, s_mouseLast);
+            s_mouseHeld = false;
+            return;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !s_mouseHeld)
+        {
+            UIPointer.Down(UIPointer.MouseId, pos);
+            s_mouseHeld = true;
+        }
+        else if (s_mouseHeld && pos != s_mouseLast) UIPointer.Move(UIPointer.MouseId, pos);
+
+        if (s_mouseHeld && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            UIPointer.Up(UIPointer.MouseId, pos);
+            s_mouseHeld = false;
+        }
+        s_mouseLast = pos;
+    }
 
     /// <summary>After the 3D pass, inside the frame's drawing.</summary>
-    public static void Draw(int screenWidth, int screenHeight) { }
+    public static void Draw(int screenWidth, int screenHeight)
+    {
+        if (s_painter is null) return;
+        UISystem.Paint(s_painter, screenWidth, screenHeight);
+        Rlgl.DrawRenderBatchActive();   // flush, so a screenshot read back right after sees the UI
+    }
 
-    public static void Shutdown() { }
+    public static void Shutdown()
+    {
+        s_painter?.Dispose();
+        s_painter = null;
+    }
 }

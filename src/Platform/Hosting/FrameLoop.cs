@@ -1,7 +1,7 @@
 namespace CrimsonBay.Platform;
 
 /// <summary>
-/// One frame: read input → physics steps due by the accumulator (each: FixedUpdate of all, the
+/// One frame: UI pointer events, read input → physics steps due by the accumulator (each: FixedUpdate of all, the
 /// physics step with its contact and trigger callbacks) → Update of all → routines and delayed
 /// calls → animators → LateUpdate of all → removals and scene loads. Drawing is the host's.
 /// Subsystems plug in through the partial hooks below, each implemented in its own folder.
@@ -49,8 +49,8 @@ public static partial class FrameLoop
             Time.deltaTime = unscaled * Time.timeScale;
             Time.time += Time.deltaTime;
 
-            Input.Sample();
-            UIStep();
+            UIStep();          // pointer events reach the on-screen controls first,
+            Input.Sample();    // so their values are read in the same frame
 
             s_accumulator += Time.deltaTime;
             int steps = 0;

@@ -41,6 +41,8 @@ public sealed class Tween
     public Tween SetUnscaledTime(bool unscaled = true) { useUnscaledTime = unscaled; return this; }
     public Tween OnComplete(Action action) { onComplete = action; return this; }
     public Tween OnUpdate(Action<float> action) { onUpdate = action; return this; }
+    /// <summary>Links the tween to an object: it stops when the object is removed, and <see cref="Tweens.Kill"/> finds it.</summary>
+    public Tween SetTarget(EngineObject target) { m_target = target; return this; }
 
     /// <summary>Stops the tween where it is; with <paramref name="complete"/> it first jumps to the end and reports completion.</summary>
     public void Kill(bool complete = false)

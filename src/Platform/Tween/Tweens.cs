@@ -37,7 +37,7 @@ public static class Tweens
         return t;
     }
 
-    /// <summary>Kills every code tween bound to <paramref name="target"/> (an element moved by <see cref="MoveX"/>).</summary>
+    /// <summary>Kills every code tween bound to <paramref name="target"/> (moved by <see cref="MoveX"/> or linked with <see cref="Tween.SetTarget"/>).</summary>
     public static int Kill(EngineObject target, bool complete = false)
     {
         int n = 0;
@@ -73,9 +73,24 @@ public static class Tweens
         {
             // Tweens started by callbacks during this step begin next frame.
             int count = s_active.Count;
-            for (int i = 0; i < count; i++) s_active[i].Step(dt, unscaledDt);
+            for (int i = 0; i < count; i++)
+            {
+                Tween t = s_active[i];
+                try { t.Step(dt, unscaledDt); }
+                catch (Exception ex)
+                {
+                    t.Kill();   // a tween whose callback throws stops, so the error is reported once
+                    World.Report(ex, t.m_target as Component);
+                }
+            }
             int uiCount = s_uiTweens.Count;
-            for (int i = 0; i < uiCount; i++) s_uiTweens[i]?.Step(dt, unscaledDt);
+            for (int i = 0; i < uiCount; i++)
+            {
+                UITween? t = s_uiTweens[i];
+                if (t is null) continue;
+                try { t.Step(dt, unscaledDt); }
+                catch (Exception ex) { World.Report(ex, t); }
+            }
         }
         finally
         {

@@ -42,10 +42,11 @@ public sealed class UITween : Behaviour
     public bool isPlaying => m_playing;
     public bool isComplete => m_complete;
 
-    public override void Awake()
+    public override void Awake() => Tweens.Register(this);
+
+    public override void Start()
     {
         EnsureReady();
-        Tweens.Register(this);
         if (autoPlay) Restart();
     }
 
@@ -91,7 +92,6 @@ public sealed class UITween : Behaviour
         m_rect = GetComponent<UIRect>();
         m_basePosition = m_rect?.anchoredPosition ?? Vector2.Zero;
         m_baseScale = transform.localScale;
-        if (kind == UITweenKind.Fade) m_group = GetComponent<UIGroup>() ?? entity.AddComponent<UIGroup>();
     }
 
     internal void Step(float dt, float unscaledDt)
@@ -135,7 +135,8 @@ public sealed class UITween : Behaviour
                 transform.localScale = relative ? m_baseScale * s : s;
                 break;
             case UITweenKind.Fade:
-                if (m_group is not null) m_group.alpha = GameMath.LerpUnclamped(from.X, to.X, e);
+                m_group ??= GetComponent<UIGroup>() ?? entity.AddComponent<UIGroup>();
+                m_group.alpha = GameMath.LerpUnclamped(from.X, to.X, e);
                 break;
             case UITweenKind.Punch:
                 transform.localScale = m_baseScale + to * PunchCurve(p);

@@ -11,6 +11,7 @@ public static partial class FrameLoop
     static partial void ResetUI()
     {
         UIPointer.Reset();
+        ImmediateGUI.Reset();
         UISystem.Reset();
     }
 }

@@ -11,9 +11,9 @@ public abstract class UIGraphic : Behaviour
     [NonSerialized] internal IGraphicTint? m_tint;
 
     /// <summary>The element's rectangle (added when the entity has none).</summary>
-    public UIRect rectTransform => m_rect;
+    public UIRect rectTransform => m_rect ??= GetComponent<UIRect>() ?? entity.AddComponent<UIRect>();
 
-    public override void Awake() => m_rect = GetComponent<UIRect>() ?? entity.AddComponent<UIRect>();
+    public override void Awake() => _ = rectTransform;
 
     /// <summary>The colour drawn this frame: own colour, button tint, and the alpha of enclosing groups.</summary>
     internal Color DrawColor()

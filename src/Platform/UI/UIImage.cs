@@ -6,6 +6,8 @@ namespace CrimsonBay.Platform;
 /// </summary>
 public sealed class UIImage : UIGraphic
 {
+    /// <summary>Drawn tinted by the colour; without one the image is a flat colour.</summary>
+    public Sprite? sprite;
     float m_fillAmount = 1f;
     public FillMethod fillMethod = FillMethod.Horizontal;
     public int fillOrigin;

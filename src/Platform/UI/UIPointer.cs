@@ -89,7 +89,7 @@ public static class UIPointer
         s.press = FindHandler<IPointerDownHandler>(hit.entity);
         s.click = FindHandler<IPointerClickHandler>(hit.entity);
         s.drag = FindHandler<IDragHandler>(hit.entity);
-        if (s.press is IPointerDownHandler h) h.OnPointerDown(d);
+        if (s.press is IPointerDownHandler h) Guard(s.press, h, d, static (x, e) => x.OnPointerDown(e));
     }
 
     static void OnMove(int id, Vector2 pos)
@@ -101,7 +101,7 @@ public static class UIPointer
         d.position = pos;
         if (d.delta == Vector2.Zero) return;
         d.dragging = true;
-        if (Alive(s.drag) && s.drag is IDragHandler h) h.OnDrag(d);
+        if (Alive(s.drag) && s.drag is IDragHandler h) Guard(s.drag, h, d, static (x, e) => x.OnDrag(e));
     }
 
     static void OnUp(int id, Vector2 pos)
@@ -112,14 +112,22 @@ public static class UIPointer
         PointerEventData d = s.data;
         d.delta = Vector2.Zero;
         s.held = false;
-        if (Alive(s.press) && s.press is IPointerUpHandler up) up.OnPointerUp(d);
+        if (Alive(s.press) && s.press is IPointerUpHandler up) Guard(s.press, up, d, static (x, e) => x.OnPointerUp(e));
         if (Alive(s.click) && s.click is IPointerClickHandler click)
         {
             UIGraphic? hit = UISystem.Raycast(pos);
-            if (hit is not null && ReferenceEquals(FindHandler<IPointerClickHandler>(hit.entity), s.click)) click.OnPointerClick(d);
+            if (hit is not null && ReferenceEquals(FindHandler<IPointerClickHandler>(hit.entity), s.click))
+                Guard(s.click, click, d, static (x, e) => x.OnPointerClick(e));
         }
         s.press = s.click = s.drag = null;
         d.pointerPress = null;
+    }
+
+    /// <summary>Calls a handler; an exception in it is reported like any component error instead of ending the frame.</summary>
+    static void Guard<T>(Component? owner, T handler, PointerEventData data, Action<T, PointerEventData> call)
+    {
+        try { call(handler, data); }
+        catch (Exception ex) { World.Report(ex, owner); }
     }
 
     static bool Alive(Component? c) => c is not null && c.isActiveAndEnabled;

@@ -42,7 +42,7 @@ public static class UISystem
         }
     }
 
-    /// <summary>Lays out for the window and calls the painter for every visible graphic, back to front.</summary>
+    /// <summary>Lays out for the window and calls the painter for every visible graphic, back to front, then the immediate layer.</summary>
     public static void Paint(IUIPainter painter, int screenWidth, int screenHeight)
     {
         Layout(screenWidth, screenHeight);
@@ -54,6 +54,7 @@ public static class UISystem
             if (g is UIImage image) painter.DrawImage(image, quad);
             else if (g is UIText text) painter.DrawText(text, quad);
         }
+        ImmediateGUI.Paint(painter);
     }
 
     /// <summary>The top-most graphic that catches the pointer at a screen point (pixels, origin bottom-left), as of the last layout.</summary>

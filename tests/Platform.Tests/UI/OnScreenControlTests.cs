@@ -1,4 +1,4 @@
-namespace CrimsonBay.Platform.Tests.UI;
+namespace CrimsonBay.Platform.Tests;
 
 public class OnScreenControlTests
 {
@@ -69,7 +69,7 @@ public class OnScreenControlTests
         UIPointer.Down(UIPointer.MouseId, UIFixture.Px(1400, 500));
         UIPointer.Move(UIPointer.MouseId, UIFixture.Px(1420, 490));
         UIPointer.Move(UIPointer.MouseId, UIFixture.Px(1440, 490));   // 40 right, 10 down in all
-        host.StepFrames(2);
+        host.StepFrames(1);
         Assert.Equal(4f, Input.GetAxis("Mouse X"), 3);
         Assert.Equal(-1f, Input.GetAxis("Mouse Y"), 3);
         host.StepFrames(1);   // held still
@@ -92,10 +92,10 @@ public class OnScreenControlTests
         host.StepFrames(2);
         Assert.False(Input.GetButton("Jump"));
 
-        // Pressed and released between two frames: seen held for one frame.
+        // Pressed and released between two frames: seen held for that one frame.
         UIPointer.Down(3, UIFixture.Px(1750, 150));
         UIPointer.Up(3, UIFixture.Px(1750, 150));
-        host.StepFrames(2);
+        host.StepFrames(1);
         Assert.True(Input.GetButtonDown("Jump"));
         host.StepFrames(1);
         Assert.False(Input.GetButton("Jump"));

@@ -1,4 +1,4 @@
-namespace CrimsonBay.Platform.Tests.UI;
+namespace CrimsonBay.Platform.Tests;
 
 /// <summary>Builds small canvases for the UI tests. The screen is 1280 × 720, so one reference unit is 2/3 pixel.</summary>
 static class UIFixture

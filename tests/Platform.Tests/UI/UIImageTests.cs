@@ -1,4 +1,4 @@
-namespace CrimsonBay.Platform.Tests.UI;
+namespace CrimsonBay.Platform.Tests;
 
 public class UIImageTests
 {

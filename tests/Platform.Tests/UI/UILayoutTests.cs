@@ -1,4 +1,4 @@
-namespace CrimsonBay.Platform.Tests.UI;
+namespace CrimsonBay.Platform.Tests;
 
 public class UILayoutTests
 {
@@ -56,12 +56,14 @@ public class UILayoutTests
         Assert.Equal(80f, needle.rect.height, 3);
     }
 
-    sealed class Recorder : IUIPainter
+    internal sealed class Recorder : IUIPainter
     {
         public readonly List<string> order = new();
         public readonly List<UIQuad> quads = new();
         public void DrawImage(UIImage image, in UIQuad quad) { order.Add(image.name); quads.Add(quad); }
         public void DrawText(UIText text, in UIQuad quad) { order.Add(text.name); quads.Add(quad); }
+        public void DrawTexture(Texture2D texture, Rect screenRect) { order.Add(texture.name); rects.Add(screenRect); }
+        public readonly List<Rect> rects = new();
     }
 
     [Fact]

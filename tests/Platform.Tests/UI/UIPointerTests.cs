@@ -1,4 +1,4 @@
-namespace CrimsonBay.Platform.Tests.UI;
+namespace CrimsonBay.Platform.Tests;
 
 public class UIPointerTests
 {
@@ -124,5 +124,22 @@ public class UIPointerTests
         host.StepFrames(1);
         Assert.Same(bar, UISystem.Raycast(UIFixture.Px(490, 700)));
         Assert.Null(UISystem.Raycast(UIFixture.Px(700, 510)));
+    }
+
+    [Fact]
+    public void ThrowingClickListenerIsReportedAndTheFrameGoesOn()
+    {
+        using var host = new HeadlessHost { RethrowComponentErrors = false };
+        var canvas = UIFixture.Canvas();
+        var clicks = new Entity("log").AddComponent<Clicks>();
+        var b = Button("button", canvas.transform, 100, 100, clicks);
+        b.onClick.AddListener(() => throw new InvalidOperationException("boom"));
+        float after = 0;
+        Tweens.Float(0, 1, 0.01f, v => after = v);
+
+        UIFixture.Click(host, UIFixture.Px(150, 150));
+        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("boom"));
+        Assert.Equal(new[] { "button" }, clicks.log);
+        Assert.Equal(1f, after);   // the rest of the frame ran
     }
 }

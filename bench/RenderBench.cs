@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using CrimsonBay.Desktop;
+
+namespace CrimsonBay.Bench;
+
+/// <summary>
+/// Frames per second and frame-time percentiles of the desktop renderer in a real window (run it
+/// under xvfb-run without a screen): the showroom, and a stress scene of 20,000 static boxes and
+/// 200 moving ones. Each frame is timed from input to the swapped picture.
+/// </summary>
+public static class RenderBench
+{
+    const int WarmupFrames = 60, MeasuredFrames = 600;
+
+    public static void Run()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("Render needs a display: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench -- render");
+            return;
+        }
+        Log.AddSink(new ConsoleLog());
+        SceneManager.Register("RenderStress", -1, BuildStress);
+        foreach (bool msaa in new[] { true, false })
+        {
+            Measure("Showroom", msaa);
+            Measure("RenderStress", msaa);
+        }
+    }
+
+    static void Measure(string scene, bool msaa)
+    {
+        var times = new List<double>(WarmupFrames + MeasuredFrames);
+        long allocStart = 0;
+        var options = HostOptions.Parse(new[] { "--scene", scene, "--frames", (WarmupFrames + MeasuredFrames).ToString(), "--windowed", "1280x720" });
+        options.Antialiasing = msaa;
+        options.FrameTimeSink = t =>
+        {
+            times.Add(t);
+            if (times.Count == WarmupFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
+        };
+        var wall = Stopwatch.StartNew();
+        DesktopHost.Run(options);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        wall.Stop();
+
+        List<double> measured = times.Skip(WarmupFrames).Order().ToList();
+        double total = measured.Sum();
+        double P(double q) => measured[Math.Min(measured.Count - 1, (int)(q * measured.Count))] * 1000.0;
+        Console.WriteLine($"{scene}{(msaa ? " (4x MSAA)" : "")}: {measured.Count / total:0.0} fps over {measured.Count} frames at 1280x720; " +
+                          $"frame ms p50 {P(0.50):0.00}, p90 {P(0.90):0.00}, p99 {P(0.99):0.00}, max {measured[^1] * 1000:0.00}; " +
+                          $"{allocated / (double)measured.Count:0} B allocated per frame; run took {wall.Elapsed.TotalSeconds:0.0} s");
+    }
+
+    // 20,000 boxes on a grid, in four colours, and 200 more circling over them.
+    static void BuildStress(Scene scene)
+    {
+        var camera = new Entity("Main Camera") { tag = Camera.MainCameraTag };
+        camera.transform.SetPositionAndRotation(new Vector3(0f, 40f, -60f), GameMath.Euler(28f, 0f, 0f));
+        camera.AddComponent<Camera>().farClipPlane = 800f;
+        var sun = new Entity("Sun");
+        sun.transform.rotation = GameMath.Euler(35f, -40f, 0f);
+        Light light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.intensity = 1.7f;
+        light.color = Color.FromBytes(255, 214, 170);
+        light.shadows = LightShadows.Soft;
+
+        Mesh box = Box();
+        var materials = new[]
+        {
+            new Material(Color.FromBytes(206, 120, 90)), new Material(Color.FromBytes(120, 160, 200)),
+            new Material(Color.FromBytes(210, 190, 140)), new Material(Color.FromBytes(120, 170, 110)),
+        };
+        for (int i = 0; i < 20_000; i++)
+        {
+            int x = i % 200 - 100, z = i / 200;
+            float h = 1f + (i * 7919 % 13) * 0.5f;
+            var e = new Entity("Static box");
+            e.transform.position = new Vector3(x * 3f, h * 0.5f, z * 3f);
+            e.transform.localScale = new Vector3(2f, h, 2f);
+            var r = e.AddComponent<MeshRenderer>();
+            r.mesh = box;
+            r.material = materials[i % 4];
+        }
+        var moving = new Material(Color.FromBytes(240, 200, 60)) { emission = Color.FromBytes(60, 40, 0) };
+        for (int i = 0; i < 200; i++)
+        {
+            var e = new Entity("Moving box");
+            var r = e.AddComponent<MeshRenderer>();
+            r.mesh = box;
+            r.material = moving;
+            var orbit = e.AddComponent<Orbit>();
+            orbit.center = new Vector3((i % 20 - 10) * 15f, 10f, (i / 20) * 15f + 20f);
+            orbit.phase = i * 0.37f;
+        }
+    }
+
+    static Mesh Box()
+    {
+        var v = new List<Vector3>();
+        void Face(Vector3 n, Vector3 u)
+        {
+            Vector3 w = Vector3.Cross(u, n);
+            Vector3 c = n * 0.5f;
+            u *= 0.5f;
+            w *= 0.5f;
+            v.AddRange(new[] { c - u + w, c + u + w, c + u - w, c - u + w, c + u - w, c - u - w });
+        }
+        Face(Vector3.UnitY, Vector3.UnitX); Face(-Vector3.UnitY, Vector3.UnitX);
+        Face(Vector3.UnitX, Vector3.UnitZ); Face(-Vector3.UnitX, Vector3.UnitZ);
+        Face(Vector3.UnitZ, Vector3.UnitX); Face(-Vector3.UnitZ, Vector3.UnitX);
+        var mesh = new Mesh { name = "Box", vertices = v.ToArray() };
+        mesh.triangles = Enumerable.Range(0, v.Count).ToArray();
+        return mesh;
+    }
+
+    sealed class Orbit : Behaviour
+    {
+        public Vector3 center;
+        public float phase;
+
+        public override void Update()
+        {
+            float t = Time.time * 0.8f + phase;
+            transform.SetPositionAndRotation(center + new Vector3(MathF.Cos(t) * 5f, MathF.Sin(t * 2f), MathF.Sin(t) * 5f), GameMath.Euler(0f, t * 57f, 0f));
+        }
+    }
+}

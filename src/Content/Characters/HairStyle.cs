@@ -1,0 +1,3 @@
+namespace CrimsonBay.Content;
+
+public enum HairStyle { Bald, Short, Long, Ponytail }

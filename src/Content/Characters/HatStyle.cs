@@ -1,0 +1,3 @@
+namespace CrimsonBay.Content;
+
+public enum HatStyle { None, Cap, Beanie, Fedora, PoliceCap }

@@ -1,0 +1,163 @@
+namespace CrimsonBay.Content;
+
+/// <summary>
+/// Builds a character: a root with capsule, rigid body (rotation frozen), animator and audio source,
+/// and a bone hierarchy named after <see cref="HumanBone"/> whose segments carry low-poly meshes
+/// dressed by a <see cref="CharacterLook"/>. The right hand holds the props (see <see cref="CharacterProps"/>).
+/// </summary>
+public static class HumanoidRig
+{
+    public const float CapsuleHeight = 1.8f;
+    public const float CapsuleRadius = 0.3f;
+
+    static readonly Material s_material = new(Color.white, "Character");
+
+    /// <summary>A template (outside any scene) to copy with Instantiate.</summary>
+    public static Entity CreateTemplate(string name, CharacterLook look, AnimatorController controller)
+    {
+        Entity root = Entity.CreateTemplate(name);
+        Build(root, look, controller);
+        return root;
+    }
+
+    /// <summary>A live character in the scene being built (or the active scene).</summary>
+    public static Entity Create(string name, CharacterLook look, AnimatorController controller, Vector3 position, Quaternion rotation)
+    {
+        var root = new Entity(name);
+        root.transform.SetPositionAndRotation(position, rotation);
+        Build(root, look, controller);
+        return root;
+    }
+
+    /// <summary>Adds the body parts, bones and meshes to an existing root entity.</summary>
+    public static void Build(Entity root, CharacterLook look, AnimatorController controller)
+    {
+        AddBodyComponents(root);
+        var animator = root.AddComponent<Animator>();
+        animator.controller = controller;
+        var audio = root.AddComponent<AudioSource>();
+        audio.playOnAwake = false;
+        audio.spatialBlend = 1f;
+        BuildSkeleton(root.transform, look);
+        CharacterProps.AddTo(root.transform.FindDeep(nameof(HumanBone.RightHand))!);
+    }
+
+    /// <summary>Adds the aim solver (spine, chest and right arm) and the look-at solver (neck and head) used by the player.</summary>
+    public static void AddSolvers(Entity root)
+    {
+        Transform Bone(HumanBone b) => root.transform.FindDeep(b.ToString())!;
+        var aim = root.AddComponent<AimSolver>();
+        aim.bones = new[] { Bone(HumanBone.Spine), Bone(HumanBone.Chest), Bone(HumanBone.RightUpperArm) };
+        aim.weight = 0f;
+        aim.enabled = false;
+        var look = root.AddComponent<LookAtSolver>();
+        look.head = Bone(HumanBone.Head);
+        look.neck = Bone(HumanBone.Neck);
+        look.weight = 0.6f;
+    }
+
+    static void AddBodyComponents(Entity root)
+    {
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.height = CapsuleHeight;
+        capsule.radius = CapsuleRadius;
+        capsule.center = new Vector3(0f, CapsuleHeight / 2f, 0f);
+        var body = root.AddComponent<RigidBody>();
+        body.mass = 70f;
+        body.constraints = RigidBodyConstraints.FreezeRotation;
+    }
+
+    /// <summary>
+    /// The ragdoll part of a bone: a collider (off until the ragdoll takes over), a kinematic rigid
+    /// body and, below the hips, a joint to the parent bone.
+    /// </summary>
+    static void AddRagdollPart(Entity e, HumanBone bone, float h)
+    {
+        RagdollLimits r = RagdollLimits.Of(bone, h);
+        bool isFoot = bone is HumanBone.LeftFoot or HumanBone.RightFoot;
+        Collider collider;
+        if (bone == HumanBone.Hips || isFoot)
+        {
+            var box = e.AddComponent<BoxCollider>();
+            box.center = isFoot ? new Vector3(0f, -RigProportions.AnkleHeight * h / 2f, (RigProportions.ToeLength - RigProportions.HeelLength) / 2f) : Vector3.Zero;
+            box.size = isFoot ? new Vector3(0.1f, RigProportions.AnkleHeight * h, RigProportions.ToeLength + RigProportions.HeelLength) : new Vector3(0.3f, 0.2f * h, 0.2f);
+            collider = box;
+        }
+        else
+        {
+            var capsule = e.AddComponent<CapsuleCollider>();
+            bool sideways = bone is HumanBone.LeftShoulder or HumanBone.RightShoulder;
+            float side = bone == HumanBone.LeftShoulder ? -1f : 1f;
+            capsule.direction = sideways ? 0 : 1;
+            capsule.radius = r.radius;
+            capsule.height = MathF.Max(MathF.Abs(r.length), 2f * r.radius);
+            capsule.center = sideways ? new Vector3(side * r.length / 2f, 0f, 0f) : new Vector3(0f, -r.length / 2f, 0f);
+            collider = capsule;
+        }
+        collider.enabled = false;
+        var rb = e.AddComponent<RigidBody>();
+        rb.mass = r.mass;
+        rb.isKinematic = true;
+        if (bone == HumanBone.Hips) return;
+        var joint = e.AddComponent<CharacterJoint>();
+        joint.connectedBody = e.transform.parent!.GetComponent<RigidBody>();
+        joint.anchor = Vector3.Zero;
+        // Twist runs along the segment; the first swing is forward and back.
+        joint.axis = r.length < 0f ? Vector3.UnitY : -Vector3.UnitY;
+        joint.swingAxis = Vector3.UnitX;
+        joint.lowTwistLimit = r.lowTwist;
+        joint.highTwistLimit = r.highTwist;
+        joint.swing1Limit = r.swing1;
+        joint.swing2Limit = r.swing2;
+    }
+
+    // ---- skeleton ----
+
+    static void BuildSkeleton(Transform root, CharacterLook look)
+    {
+        float h = look.height;
+        float s = look.shoulders * (look.feminine ? 0.9f : 1f);
+        float hipSide = (look.feminine ? 1.1f : 1f) * MathF.Sqrt(look.girth);
+        BodyParts parts = new(look);
+
+        Transform hips = Bone(root, HumanBone.Hips, new Vector3(0f, RigProportions.HipsHeight * h, 0f), parts.Hips(), h);
+        Transform spine = Bone(hips, HumanBone.Spine, new Vector3(0f, RigProportions.SpineOffset * h, 0f), parts.Spine(), h);
+        Transform chest = Bone(spine, HumanBone.Chest, new Vector3(0f, RigProportions.ChestOffset * h, 0f), parts.Chest(), h);
+        Transform neck = Bone(chest, HumanBone.Neck, new Vector3(0f, RigProportions.NeckOffset * h, 0f), parts.Neck(), h);
+        Bone(neck, HumanBone.Head, new Vector3(0f, RigProportions.HeadOffset * h, 0f), parts.Head(), h);
+
+        foreach (int side in new[] { -1, 1 })
+        {
+            bool left = side < 0;
+            Transform shoulder = Bone(chest, left ? HumanBone.LeftShoulder : HumanBone.RightShoulder,
+                new Vector3(side * RigProportions.ShoulderSide * s, RigProportions.ShoulderHeight * h, 0f), parts.Shoulder(side), h);
+            Transform upperArm = Bone(shoulder, left ? HumanBone.LeftUpperArm : HumanBone.RightUpperArm,
+                new Vector3(side * RigProportions.UpperArmSide * s, -0.01f * h, 0f), parts.UpperArm(), h);
+            Transform lowerArm = Bone(upperArm, left ? HumanBone.LeftLowerArm : HumanBone.RightLowerArm,
+                new Vector3(0f, -RigProportions.UpperArmLength * h, 0f), parts.LowerArm(), h);
+            Bone(lowerArm, left ? HumanBone.LeftHand : HumanBone.RightHand,
+                new Vector3(0f, -RigProportions.LowerArmLength * h, 0f), parts.Hand(side), h);
+
+            Transform upperLeg = Bone(hips, left ? HumanBone.LeftUpperLeg : HumanBone.RightUpperLeg,
+                new Vector3(side * RigProportions.HipJointSide * hipSide, -RigProportions.HipJointDrop * h, 0f), parts.UpperLeg(), h);
+            Transform lowerLeg = Bone(upperLeg, left ? HumanBone.LeftLowerLeg : HumanBone.RightLowerLeg,
+                new Vector3(0f, -RigProportions.ThighLength * h, 0f), parts.LowerLeg(), h);
+            Bone(lowerLeg, left ? HumanBone.LeftFoot : HumanBone.RightFoot,
+                new Vector3(0f, -RigProportions.ShinLength * h, 0f), parts.Foot(), h);
+        }
+    }
+
+    static Transform Bone(Transform parent, HumanBone bone, Vector3 localPosition, BodyMeshBuilder mesh, float h)
+    {
+        var e = new Entity(bone.ToString(), parent);
+        e.transform.localPosition = localPosition;
+        AddRagdollPart(e, bone, h);
+        if (!mesh.isEmpty)
+        {
+            var renderer = e.AddComponent<MeshRenderer>();
+            renderer.mesh = mesh.ToMesh(bone.ToString());
+            renderer.material = s_material;
+        }
+        return e.transform;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace CrimsonBay.Desktop;
+
+/// <summary>The executable's command-line options.</summary>
+public sealed class HostOptions
+{
+    public const string Usage = """
+        usage: CrimsonBay [options]
+          --scene NAME          start in this scene (default: Startup, or Showroom when there is none)
+          --data-dir DIR        keep profile, settings, bindings and logs here
+          --seed N              seed of the game's random numbers (default 1)
+          --frames N            run N frames of 1/60 s each, then exit
+          --screenshot FILE     save a PNG of the last frame
+          --audio-out FILE.wav  also write the sound to a WAV file
+          --windowed WxH        window size (default 1280x720)
+          --fullscreen          start full screen
+        """;
+
+    public string? Scene;
+    public string? DataDir;
+    public int Seed = 1;
+    public int Frames = -1;
+    public string? Screenshot;
+    public string? AudioOut;
+    public int Width = 1280;
+    public int Height = 720;
+    public bool Fullscreen;
+    public bool Help;
+
+    /// <summary>Smooth edges by multisampling (costly on software GL; the benchmark measures both).</summary>
+    public bool Antialiasing = true;
+
+    /// <summary>Called after each frame with its wall-clock duration in seconds (benchmarks).</summary>
+    public Action<double>? FrameTimeSink;
+
+    /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a readable message on a bad one.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{a} needs a value");
+            switch (a)
+            {
+                case "--scene": o.Scene = Value(); break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--seed": o.Seed = Int(a, Value(), int.MinValue); break;
+                case "--frames": o.Frames = Int(a, Value(), 1); break;
+                case "--screenshot": o.Screenshot = Value(); break;
+                case "--audio-out": o.AudioOut = Value(); break;
+                case "--windowed":
+                    string size = Value();
+                    string[] wh = size.Split('x', 'X');
+                    if (wh.Length != 2) throw new FormatException($"--windowed wants WIDTHxHEIGHT, got \"{size}\"");
+                    o.Width = Int(a, wh[0], 320);
+                    o.Height = Int(a, wh[1], 200);
+                    o.Fullscreen = false;
+                    break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new FormatException($"unknown option \"{a}\"");
+            }
+        }
+        return o;
+    }
+
+    static int Int(string option, string text, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
+            throw new FormatException($"{option} wants a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, got \"{text}\"");
+        return v;
+    }
+}

@@ -1,0 +1,114 @@
+using Rl = Raylib_cs;
+
+namespace CrimsonBay.Desktop;
+
+/// <summary>
+/// GPU copies of the game's meshes. A mesh is uploaded on first draw and again when its version
+/// changes (meshes that change are then kept in dynamic buffers); copies unused for a while are freed.
+/// Meshes over 65,535 vertices are drawn without an index buffer.
+/// </summary>
+internal static class GpuMeshes
+{
+    internal sealed class Entry
+    {
+        public Rl.Mesh Mesh;
+        public int Version = -1;
+        public int LastUsedFrame;
+        public int Uploads;
+        public bool Valid;
+    }
+
+    const int UnusedFramesBeforeFree = 600;
+    static readonly Dictionary<Mesh, Entry> s_entries = new(ReferenceEqualityComparer.Instance);
+    static readonly List<Mesh> s_expired = new();
+    static int s_frame;
+
+    /// <summary>The uploaded copy, or null for a mesh with nothing to draw.</summary>
+    public static Entry? Get(Mesh mesh)
+    {
+        if (!s_entries.TryGetValue(mesh, out Entry? e))
+        {
+            e = new Entry();
+            s_entries[mesh] = e;
+        }
+        e.LastUsedFrame = s_frame;
+        if (e.Version != mesh.Version)
+        {
+            if (e.Valid) Rl.Raylib.UnloadMesh(e.Mesh);
+            e.Valid = Upload(mesh, ref e.Mesh, dynamic: e.Uploads > 0);
+            e.Version = mesh.Version;
+            e.Uploads++;
+        }
+        return e.Valid ? e : null;
+    }
+
+    /// <summary>Once per frame: frees copies of meshes nobody drew for a while.</summary>
+    public static void EndFrame()
+    {
+        s_frame++;
+        if (s_frame % 120 != 0) return;
+        foreach (var (mesh, e) in s_entries)
+            if (s_frame - e.LastUsedFrame > UnusedFramesBeforeFree) s_expired.Add(mesh);
+        foreach (Mesh m in s_expired)
+        {
+            Entry e = s_entries[m];
+            if (e.Valid) Rl.Raylib.UnloadMesh(e.Mesh);
+            s_entries.Remove(m);
+        }
+        s_expired.Clear();
+    }
+
+    static unsafe bool Upload(Mesh source, ref Rl.Mesh mesh, bool dynamic)
+    {
+        Vector3[] v = source.vertices;
+        int[] tris = source.triangles;
+        if (v.Length == 0 || tris.Length == 0) return false;
+        Color[] colors = source.colors.Length == v.Length ? source.colors : Array.Empty<Color>();
+        Vector2[] uv = source.uv.Length == v.Length ? source.uv : Array.Empty<Vector2>();
+        bool indexed = v.Length <= ushort.MaxValue;
+        int count = indexed ? v.Length : tris.Length;
+
+        mesh = new Rl.Mesh(count, tris.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocColors();
+        mesh.AllocTexCoords();
+        var pos = new Span<Vector3>(mesh.Vertices, count);
+        var col = new Span<uint>(mesh.Colors, count);
+        var tex = new Span<Vector2>(mesh.TexCoords, count);
+        for (int i = 0; i < count; i++)
+        {
+            int src = indexed ? i : tris[i];
+            pos[i] = v[src];
+            col[i] = colors.Length > 0 ? Pack(colors[src]) : 0xFFFFFFFFu;
+            tex[i] = uv.Length > 0 ? uv[src] : Vector2.Zero;
+        }
+        if (indexed)
+        {
+            mesh.AllocIndices();
+            var idx = new Span<ushort>(mesh.Indices, tris.Length);
+            for (int i = 0; i < tris.Length; i++) idx[i] = (ushort)tris[i];
+        }
+        Rl.Raylib.UploadMesh(ref mesh, dynamic);
+
+        // Only the index pointer is needed afterwards (it tells the drawer to draw indexed).
+        Rl.Raylib.MemFree(mesh.Vertices);
+        Rl.Raylib.MemFree(mesh.Colors);
+        Rl.Raylib.MemFree(mesh.TexCoords);
+        mesh.Vertices = null;
+        mesh.Colors = null;
+        mesh.TexCoords = null;
+        return true;
+    }
+
+    static uint Pack(Color c) =>
+        (uint)ToByte(c.r) | (uint)ToByte(c.g) << 8 | (uint)ToByte(c.b) << 16 | (uint)ToByte(c.a) << 24;
+
+    static byte ToByte(float v) => (byte)(GameMath.Clamp01(v) * 255f + 0.5f);
+
+    public static void UnloadAll()
+    {
+        foreach (Entry e in s_entries.Values)
+            if (e.Valid) Rl.Raylib.UnloadMesh(e.Mesh);
+        s_entries.Clear();
+    }
+}

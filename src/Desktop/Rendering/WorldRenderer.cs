@@ -1,0 +1,390 @@
+using Rl = Raylib_cs;
+
+namespace CrimsonBay.Desktop;
+
+/// <summary>
+/// Draws the world for every enabled camera in depth order: sky, sun shadow map, opaque meshes
+/// (renderers sharing a mesh and material are drawn instanced), transparent meshes back to front,
+/// then particles. Renderers are culled per camera against the view frustum and for the shadow
+/// map against the sun's box.
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    const int MaxPointLights = 16;
+    const int ShadowMapSize = 2048;
+
+    sealed class Batch
+    {
+        public Mesh Mesh = null!;
+        public Material Material = null!;
+        public GpuMeshes.Entry Gpu = null!;
+        public Matrix4x4[] Transforms = new Matrix4x4[8];
+        public int Count;
+    }
+
+    readonly GlProgram m_lit, m_litInstanced, m_depth, m_depthInstanced, m_sky;
+    Rl.Material m_litMat, m_litInstancedMat, m_depthMat, m_depthInstancedMat, m_skyMat;
+    readonly Rl.Mesh m_screenQuad;
+    readonly ShadowMap m_shadow;
+    readonly ParticleDrawer m_particles = new();
+    readonly Material m_defaultMaterial = new(Color.FromBytes(200, 200, 200), "Default");
+    // Key of the shadow casters' batches (depth only, so one batch per mesh whatever its material).
+    readonly Material m_casterKey = new(Color.black, "Shadow caster");
+    readonly GlProgram[] m_sunPrograms, m_litPrograms;
+
+    readonly Dictionary<(Mesh, Material), Batch> m_batches = new();
+    readonly List<Batch> m_opaque = new();
+    readonly List<Batch> m_casters = new();
+    readonly List<(MeshRenderer Renderer, float Distance)> m_transparent = new();
+    readonly List<Camera> m_cameras = new();
+    readonly System.Numerics.Plane[] m_planes = new System.Numerics.Plane[6];
+    readonly System.Numerics.Plane[] m_shadowPlanes = new System.Numerics.Plane[6];
+    readonly Vector4[] m_pointPosRange = new Vector4[MaxPointLights];
+    readonly Vector3[] m_pointColor = new Vector3[MaxPointLights];
+    readonly List<(Light Light, float Distance)> m_points = new();
+
+    static readonly Comparison<Camera> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
+    static readonly Comparison<(MeshRenderer Renderer, float Distance)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    static readonly Comparison<(Light Light, float Distance)> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+
+    /// <summary>Draw calls and triangles of the last frame, for the benchmark.</summary>
+    public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
+
+    /// <summary>Sun shadows on or off (on by default where the driver supports them).</summary>
+    public bool Shadows { get; set; } = true;
+
+    public WorldRenderer()
+    {
+        m_lit = new GlProgram(Shaders.Source(Shaders.LitVertex), Shaders.Source(Shaders.LitFragment));
+        m_litInstanced = new GlProgram(Shaders.Source(Shaders.LitVertex, "INSTANCED"), Shaders.Source(Shaders.LitFragment));
+        m_depth = new GlProgram(Shaders.Source(Shaders.LitVertex), Shaders.Source(Shaders.DepthFragment));
+        m_depthInstanced = new GlProgram(Shaders.Source(Shaders.LitVertex, "INSTANCED"), Shaders.Source(Shaders.DepthFragment));
+        m_sky = new GlProgram(Shaders.Source(Shaders.SkyVertex), Shaders.Source(Shaders.SkyFragment));
+        foreach (GlProgram p in new[] { m_litInstanced, m_depthInstanced })
+            p.Shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = Rl.Raylib.GetShaderLocationAttrib(p.Shader, "instanceTransform");
+
+        m_shadow = new ShadowMap(ShadowMapSize);
+        m_litMat = MakeMaterial(m_lit, withShadowMap: true);
+        m_litInstancedMat = MakeMaterial(m_litInstanced, withShadowMap: true);
+        m_depthMat = MakeMaterial(m_depth, withShadowMap: false);
+        m_depthInstancedMat = MakeMaterial(m_depthInstanced, withShadowMap: false);
+        m_skyMat = MakeMaterial(m_sky, withShadowMap: false);
+        m_screenQuad = MakeScreenQuad();
+        m_sunPrograms = new[] { m_lit, m_litInstanced, m_sky, m_particles.Program };
+        m_litPrograms = new[] { m_lit, m_litInstanced };
+    }
+
+    Rl.Material MakeMaterial(GlProgram program, bool withShadowMap)
+    {
+        Rl.Material m = Rl.Raylib.LoadMaterialDefault();
+        m.Shader = program.Shader;
+        m.Maps[0].Texture = GpuTextures.White;
+        if (withShadowMap && m_shadow.Ready)
+        {
+            program.Shader.Locs[(int)Rl.ShaderLocationIndex.MapMetalness] = program.Location("shadowMap");
+            m.Maps[(int)Rl.MaterialMapIndex.Metalness].Texture = m_shadow.Depth;
+        }
+        return m;
+    }
+
+    static Rl.Mesh MakeScreenQuad()
+    {
+        var mesh = new Rl.Mesh(4, 2);
+        mesh.AllocVertices();
+        mesh.AllocIndices();
+        var v = new Span<Vector3>(mesh.Vertices, 4);
+        v[0] = new Vector3(-1f, -1f, 0f);
+        v[1] = new Vector3(1f, -1f, 0f);
+        v[2] = new Vector3(1f, 1f, 0f);
+        v[3] = new Vector3(-1f, 1f, 0f);
+        var i = new Span<ushort>(mesh.Indices, 6);
+        i[0] = 0; i[1] = 1; i[2] = 2; i[3] = 0; i[4] = 2; i[5] = 3;
+        Rl.Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>Draws every camera's view into the window's back buffer (inside BeginDrawing).</summary>
+    public void Draw(int width, int height)
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        m_cameras.Clear();
+        var all = Camera.allCameras;
+        for (int i = 0; i < all.Count; i++) m_cameras.Add(all[i]);
+        m_cameras.Sort(ByDepth);
+        if (m_cameras.Count == 0) Rl.Raylib.ClearBackground(new Rl.Color(20, 18, 24, 255));
+
+        Rl.Rlgl.DrawRenderBatchActive();
+        Matrix4x4 savedProjection = Rl.Rlgl.GetMatrixProjection(), savedModelview = Rl.Rlgl.GetMatrixModelview();
+        foreach (Camera cam in m_cameras)
+        {
+            Rect px = cam.pixelRect;
+            if (px.width < 1f || px.height < 1f) continue;
+            DrawCamera(cam, px, width, height);
+        }
+        Rl.Rlgl.Viewport(0, 0, Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight());
+        Rl.Rlgl.SetMatrixProjection(savedProjection);
+        Rl.Rlgl.SetMatrixModelView(savedModelview);
+        Rl.Rlgl.SetCullFace(1);
+        Rl.Rlgl.DisableDepthTest();
+        Rl.Rlgl.DisableScissorTest();
+        GpuMeshes.EndFrame();
+    }
+
+    void DrawCamera(Camera cam, Rect px, int width, int height)
+    {
+        // Window coordinates to the (possibly high-density) framebuffer.
+        float sx = Rl.Raylib.GetRenderWidth() / (float)Math.Max(width, 1), sy = Rl.Raylib.GetRenderHeight() / (float)Math.Max(height, 1);
+        int vx = (int)(px.x * sx), vy = (int)(px.y * sy), vw = (int)(px.width * sx), vh = (int)(px.height * sy);
+
+        Light? sun = RenderSettings.ActiveSun;
+        bool shadows = Shadows && m_shadow.Ready && sun is not null && sun.shadows != LightShadows.None && RenderSettings.shadowDistance > 0f;
+        SetFrameUniforms(cam, sun, shadows);
+
+        if (shadows) DrawShadowMap(cam, sun!);
+
+        Rl.Rlgl.Viewport(vx, vy, vw, vh);
+        Rl.Rlgl.EnableScissorTest();
+        Rl.Rlgl.Scissor(vx, vy, vw, vh);
+        // Overlay cameras (depth only) keep the picture beneath and clear just the depth.
+        bool depthOnly = cam.clearFlags == CameraClearFlags.Depth;
+        if (depthOnly) Rl.Rlgl.ColorMask(false, false, false, false);
+        Rl.Rlgl.ClearScreenBuffers();
+        if (depthOnly) Rl.Rlgl.ColorMask(true, true, true, true);
+        Rl.Rlgl.DisableScissorTest();
+
+        Matrix4x4 view = cam.worldToCameraMatrix, proj = GlMath.ProjectionOf(cam);
+        if (cam.clearFlags != CameraClearFlags.Depth) DrawSky(cam);
+
+        Rl.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rl.Rlgl.EnableDepthTest();
+        Rl.Rlgl.EnableDepthMask();
+        Rl.Rlgl.EnableBackfaceCulling();
+        Rl.Rlgl.SetCullFace(0); // clockwise fronts: cull what GL calls front
+
+        cam.CalculateFrustumPlanes(m_planes);
+        CollectVisible(cam, cam.transform.position);
+        DrawBatches(m_opaque, m_lit, m_litMat, m_litInstanced, m_litInstancedMat, true);
+        DrawTransparent();
+        m_particles.Draw(cam, m_planes);
+        Rl.Rlgl.DrawRenderBatchActive();
+    }
+
+    void SetFrameUniforms(Camera cam, Light? sun, bool shadows)
+    {
+        Vector3 eye = cam.transform.position;
+        Vector3 sunDir = sun is null ? Vector3.Normalize(new Vector3(0.3f, 0.6f, 0.4f)) : -sun.direction;
+        Color sc = sun is null ? Color.black : sun.color;
+        float si = sun is null ? 0f : sun.intensity;
+        var sunColor = new Vector3(MathF.Pow(sc.r, 2.2f), MathF.Pow(sc.g, 2.2f), MathF.Pow(sc.b, 2.2f)) * si;
+        float amb = RenderSettings.ambientIntensity;
+        Color fc = RenderSettings.fogColor;
+        var fog = new Vector4(fc.r, fc.g, fc.b, RenderSettings.fog ? 1f : 0f);
+        var fogParams = new Vector4((int)RenderSettings.fogMode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
+        int points = GatherPointLights(eye);
+
+        foreach (GlProgram p in m_sunPrograms)
+        {
+            p.Set("cameraPos", eye);
+            p.Set("sunDir", sunDir);
+            p.Set("sunColor", sunColor);
+            p.Set("fogColor", fog);
+            p.Set("fogParams", fogParams);
+            p.Set("exposure", RenderSettings.exposure);
+        }
+        foreach (GlProgram p in m_litPrograms)
+        {
+            p.Set("ambientSky", Linear(RenderSettings.ambientSkyColor) * amb);
+            p.Set("ambientGround", Linear(RenderSettings.ambientGroundColor) * amb);
+            p.Set("pointCount", points);
+            p.Set("pointPosRange", m_pointPosRange, points);
+            p.Set("pointColor", m_pointColor, points);
+            float soft = sun?.shadows == LightShadows.Soft ? 1.5f : 0.75f;
+            p.Set("shadowParams", new Vector4(shadows ? 1f : 0f, 1f / ShadowMapSize, soft, 0.85f));
+        }
+    }
+
+    static Vector3 Linear(Color c) => new(MathF.Pow(c.r, 2.2f), MathF.Pow(c.g, 2.2f), MathF.Pow(c.b, 2.2f));
+
+    int GatherPointLights(Vector3 eye)
+    {
+        m_points.Clear();
+        var lights = Light.allLights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            Light l = lights[i];
+            if (l.type != LightType.Point || l.intensity <= 0f || l.range <= 0f) continue;
+            m_points.Add((l, Vector3.Distance(l.transform.position, eye) - l.range));
+        }
+        m_points.Sort(NearestFirst);
+        int n = Math.Min(m_points.Count, MaxPointLights);
+        for (int i = 0; i < n; i++)
+        {
+            Light l = m_points[i].Light;
+            m_pointPosRange[i] = new Vector4(l.transform.position, l.range);
+            m_pointColor[i] = Linear(l.color) * l.intensity;
+        }
+        return n;
+    }
+
+    void DrawShadowMap(Camera cam, Light sun)
+    {
+        m_shadow.Fit(cam, sun.direction, RenderSettings.shadowDistance);
+        Matrix4x4 lightViewProj = m_shadow.View * m_shadow.Projection;
+        m_lit.Set("lightViewProj", lightViewProj);
+        m_litInstanced.Set("lightViewProj", lightViewProj);
+
+        GeometryUtility.CalculateFrustumPlanes(m_shadow.CullMatrix, m_shadowPlanes);
+        CollectCasters(cam);
+        m_shadow.Begin();
+        Rl.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(m_shadow.View));
+        Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(m_shadow.Projection));
+        Rl.Rlgl.EnableDepthTest();
+        Rl.Rlgl.EnableDepthMask();
+        Rl.Rlgl.DisableBackfaceCulling();
+        DrawBatches(m_casters, m_depth, m_depthMat, m_depthInstanced, m_depthInstancedMat, false);
+        m_shadow.End();
+        Rl.Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawSky(Camera cam)
+    {
+        Quaternion rot = cam.transform.rotation;
+        m_sky.Set("camRight", Vector3.Transform(Vector3.UnitX, rot));
+        m_sky.Set("camUp", Vector3.Transform(Vector3.UnitY, rot));
+        m_sky.Set("camForward", Vector3.Transform(Vector3.UnitZ, rot));
+        float t = cam.orthographic ? 0f : MathF.Tan(cam.fieldOfView * (MathF.PI / 360f));
+        m_sky.Set("halfExtent", new Vector2(t * cam.aspect, t));
+        m_sky.Set("skyTop", RenderSettings.skyTop);
+        m_sky.Set("skyHorizon", RenderSettings.skyHorizon);
+        m_sky.Set("skyGround", RenderSettings.skyGround);
+        Color bg = cam.backgroundColor;
+        m_sky.Set("solid", new Vector4(bg.r, bg.g, bg.b, cam.clearFlags == CameraClearFlags.SolidColor ? 1f : 0f));
+        Rl.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rl.Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rl.Rlgl.DisableDepthTest();
+        Rl.Rlgl.DisableDepthMask();
+        Rl.Rlgl.DisableBackfaceCulling();
+        Rl.Raylib.DrawMesh(m_screenQuad, m_skyMat, Matrix4x4.Identity);
+        Rl.Rlgl.EnableDepthMask();
+        DrawCalls++;
+    }
+
+    // ---- collection ----
+
+    void CollectVisible(Camera cam, Vector3 eye)
+    {
+        ResetBatches(m_opaque);
+        m_transparent.Clear();
+        var renderers = MeshRenderer.allRenderers;
+        int mask = cam.cullingMask;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            Mesh? mesh = r.mesh;
+            if (mesh is null || (mask & (1 << r.entity.layer)) == 0) continue;
+            Bounds b = r.bounds;
+            if (!GeometryUtility.TestPlanesAABB(m_planes, b)) continue;
+            Material mat = r.material ?? m_defaultMaterial;
+            if (mat.transparent || mat.color.a < 1f) m_transparent.Add((r, Vector3.DistanceSquared(b.center, eye)));
+            else AddToBatch(m_opaque, mesh, mat, r.transform.localToWorldMatrix);
+        }
+    }
+
+    void CollectCasters(Camera cam)
+    {
+        ResetBatches(m_casters);
+        var renderers = MeshRenderer.allRenderers;
+        int mask = cam.cullingMask;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            Mesh? mesh = r.mesh;
+            if (mesh is null || !r.castShadows || (mask & (1 << r.entity.layer)) == 0) continue;
+            Material mat = r.material ?? m_defaultMaterial;
+            if (mat.transparent || mat.unlit) continue;
+            if (!GeometryUtility.TestPlanesAABB(m_shadowPlanes, r.bounds)) continue;
+            AddToBatch(m_casters, mesh, m_casterKey, r.transform.localToWorldMatrix);
+        }
+    }
+
+    void ResetBatches(List<Batch> list)
+    {
+        foreach (Batch b in list) b.Count = 0;
+        list.Clear();
+    }
+
+    void AddToBatch(List<Batch> list, Mesh mesh, Material mat, Matrix4x4 world)
+    {
+        var key = (mesh, mat);
+        if (!m_batches.TryGetValue(key, out Batch? b))
+        {
+            b = new Batch { Mesh = mesh, Material = mat };
+            m_batches[key] = b;
+        }
+        if (b.Count == 0)
+        {
+            GpuMeshes.Entry? gpu = GpuMeshes.Get(mesh);
+            if (gpu is null) return;
+            b.Gpu = gpu;
+            list.Add(b);
+        }
+        if (b.Count == b.Transforms.Length) Array.Resize(ref b.Transforms, b.Count * 2);
+        b.Transforms[b.Count++] = Matrix4x4.Transpose(world);
+    }
+
+    // ---- drawing ----
+
+    void DrawBatches(List<Batch> batches, GlProgram single, Rl.Material singleMat, GlProgram instanced, Rl.Material instancedMat, bool shade)
+    {
+        foreach (Batch b in batches)
+        {
+            bool many = b.Count > 1;
+            if (shade) ApplyMaterial(b.Material, many ? instanced : single, ref many ? ref instancedMat : ref singleMat);
+            if (many) Rl.Raylib.DrawMeshInstanced(b.Gpu.Mesh, instancedMat, b.Transforms, b.Count);
+            else Rl.Raylib.DrawMesh(b.Gpu.Mesh, singleMat, b.Transforms[0]);
+            DrawCalls++;
+            Triangles += b.Gpu.Mesh.TriangleCount * b.Count;
+        }
+    }
+
+    void ApplyMaterial(Material mat, GlProgram program, ref Rl.Material target)
+    {
+        Color c = mat.color;
+        target.Maps[0].Color = new Rl.Color(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+        target.Maps[0].Texture = GpuTextures.Get(mat.texture);
+        Color e = mat.emission;
+        program.Set("emission", new Vector4(e.r, e.g, e.b, mat.unlit ? 1f : 0f));
+    }
+
+    void DrawTransparent()
+    {
+        if (m_transparent.Count == 0) return;
+        m_transparent.Sort(FarthestFirst);
+        Rl.Rlgl.DisableDepthMask();
+        Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
+        foreach (var (r, _) in m_transparent)
+        {
+            GpuMeshes.Entry? gpu = GpuMeshes.Get(r.mesh!);
+            if (gpu is null) continue;
+            ApplyMaterial(r.material ?? m_defaultMaterial, m_lit, ref m_litMat);
+            Rl.Raylib.DrawMesh(gpu.Mesh, m_litMat, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+            DrawCalls++;
+            Triangles += gpu.Mesh.TriangleCount;
+        }
+        Rl.Rlgl.EnableDepthMask();
+    }
+
+    static byte ToByte(float v) => (byte)(GameMath.Clamp01(v) * 255f + 0.5f);
+
+    public void Dispose()
+    {
+        m_particles.Dispose();
+        m_shadow.Dispose();
+        Rl.Raylib.UnloadMesh(m_screenQuad);
+        foreach (GlProgram p in new[] { m_lit, m_litInstanced, m_depth, m_depthInstanced, m_sky }) p.Dispose();
+        GpuMeshes.UnloadAll();
+    }
+}

@@ -1,0 +1,17 @@
+namespace CrimsonBay.Platform;
+
+public static partial class FrameLoop
+{
+    // Poses and root motion of every enabled animator, then the solvers that correct them.
+    static partial void AnimationStep(float dt)
+    {
+        Animator.StepAll(dt);
+        IKSolvers.SolveAll();
+    }
+
+    static partial void ResetAnimation()
+    {
+        Animator.ResetAll();
+        IKSolvers.Reset();
+    }
+}

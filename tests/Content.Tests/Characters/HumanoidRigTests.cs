@@ -1,0 +1,197 @@
+using CrimsonBay.Content;
+using Xunit.Abstractions;
+
+namespace CrimsonBay.Content.Tests.Characters;
+
+public class HumanoidRigTests(ITestOutputHelper output)
+{
+    static Entity Make(CharacterLook look, AnimatorController? controller = null) =>
+        HumanoidRig.Create(look.name, look, controller ?? NpcAnimatorController.Shared, Vector3.Zero, Quaternion.Identity);
+
+    [Fact]
+    public void RigHasEveryBoneAndTheRootParts()
+    {
+        using var host = new HeadlessHost(1, Path.GetTempPath());
+        Entity body = Make(CharacterLooks.Player, PlayerAnimatorController.Shared);
+        var animator = body.GetComponent<Animator>()!;
+        foreach (HumanBone b in Enum.GetValues<HumanBone>())
+        {
+            Transform? t = animator.GetBoneTransform(b);
+            Assert.True(t is not null, $"missing bone {b}");
+            Assert.NotNull(t!.GetComponent<MeshRenderer>()?.mesh);
+        }
+        Assert.NotNull(body.GetComponent<AudioSource>());
+    }
+
+    [Fact]
+    public void EveryBoneCarriesAnIdleRagdollPart()
+    {
+        using var host = new HeadlessHost(1, Path.GetTempPath());
+        Entity body = Make(CharacterLooks.Goon(0));
+        var capsule = body.GetComponent<CapsuleCollider>()!;
+        Assert.Equal((1.8f, 0.3f, new Vector3(0f, 0.9f, 0f)), (capsule.height, capsule.radius, capsule.center));
+        Assert.Equal(RigidBodyConstraints.FreezeRotation, body.GetComponent<RigidBody>()!.constraints);
+        var animator = body.GetComponent<Animator>()!;
+        foreach (HumanBone b in Enum.GetValues<HumanBone>())
+        {
+            Transform t = animator.GetBoneTransform(b)!;
+            Assert.True(t.GetComponent<RigidBody>()!.isKinematic, $"{b} body is not kinematic");
+            Assert.False(t.GetComponent<Collider>()!.enabled, $"{b} collider starts enabled");
+            CharacterJoint? joint = t.GetComponent<CharacterJoint>();
+            if (b == HumanBone.Hips) Assert.Null(joint);
+            else Assert.Same(t.parent!.GetComponent<RigidBody>(), joint!.connectedBody);
+        }
+    }
+
+    [Fact]
+    public void RagdollFallsInOnePiece()
+    {
+        using var host = new HeadlessHost(1, Path.GetTempPath());
+        var ground = new Entity("Ground");
+        var floor = ground.AddComponent<BoxCollider>();
+        floor.size = new Vector3(50f, 1f, 50f);
+        floor.center = new Vector3(0f, -0.5f, 0f);
+        Entity body = Make(CharacterLooks.Pedestrian(1));
+        host.StepFrames(5);
+        body.GetComponent<Animator>()!.enabled = false;
+        body.GetComponent<CapsuleCollider>()!.enabled = false;
+        body.GetComponent<RigidBody>()!.isKinematic = true;
+        foreach (RigidBody rb in body.GetComponentsInChildren<RigidBody>())
+            if (rb.entity != body) rb.isKinematic = false;
+        foreach (Collider c in body.GetComponentsInChildren<Collider>())
+            if (c.entity != body) c.enabled = true;
+        host.StepSeconds(3.0);
+        var a = body.GetComponent<Animator>()!;
+        Vector3 hips = a.GetBoneTransform(HumanBone.Hips)!.position, head = a.GetBoneTransform(HumanBone.Head)!.position;
+        Assert.InRange(hips.Y, 0f, 0.4f);
+        Assert.InRange(Vector3.Distance(hips, head), 0.4f, 0.9f);
+        Assert.InRange(Vector3.Distance(a.GetBoneTransform(HumanBone.LeftLowerLeg)!.position, a.GetBoneTransform(HumanBone.LeftFoot)!.position), 0.3f, 0.6f);
+    }
+
+    [Fact]
+    public void TemplateCopiesAnimateLikeTheOriginal()
+    {
+        using var host = new HeadlessHost(1, Path.GetTempPath());
+        Entity template = HumanoidRig.CreateTemplate("Walker", CharacterLooks.Pedestrian(4), NpcAnimatorController.Shared);
+        Entity a = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        Entity b = EngineObject.Instantiate(template, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        a.GetComponent<RigidBody>()!.isKinematic = true;
+        b.GetComponent<RigidBody>()!.isKinematic = true;
+        a.GetComponent<Animator>()!.SetFloat("Forward", 0.5f);
+        host.StepSeconds(1.0);
+        Assert.InRange(a.transform.position.Z, 1.2f, 1.8f);
+        Assert.Equal(0f, b.transform.position.Z, 3);
+    }
+
+    [Fact]
+    public void PropsSwitchByName()
+    {
+        using var host = new HeadlessHost(1, Path.GetTempPath());
+        Entity body = Make(CharacterLooks.Police(0));
+        foreach (string p in new[] { CharacterProps.Phone, CharacterProps.Pistol, CharacterProps.Rifle })
+            Assert.False(CharacterProps.Find(body, p).activeSelf);
+        CharacterProps.Show(body, CharacterProps.Pistol, true);
+        Assert.True(CharacterProps.Find(body, CharacterProps.Pistol).activeInHierarchy);
+        Assert.False(CharacterProps.Find(body, CharacterProps.Rifle).activeSelf);
+        Assert.NotNull(CharacterProps.Find(body, CharacterProps.Pistol).transform.Find(CharacterProps.Muzzle));
+        CharacterProps.HideAll(body);
+        Assert.False(CharacterProps.Find(body, CharacterProps.Pistol).activeSelf);
+    }
+
+    [Fact]
+    public void PedestriansDifferAtAGlance()
+    {
+        var seen = new HashSet<string>();
+        for (int i = 0; i < CharacterLooks.PedestrianCount; i++)
+        {
+            CharacterLook l = CharacterLooks.Pedestrian(i);
+            Assert.True(seen.Add($"{l.shirt}{l.trousers}{l.hair}{l.hat}{l.top}{l.skirt}"), $"pedestrian {i} repeats another look");
+        }
+    }
+
+    [Fact]
+    public void MeshFacesPointOutward()
+    {
+        using var host = new HeadlessHost(1, Path.GetTempPath());
+        Entity body = Make(CharacterLooks.Pedestrian(3));
+        foreach (MeshRenderer r in body.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            Mesh m = r.mesh!;
+            Assert.Equal(m.vertexCount, m.colors.Length);
+            for (int t = 0; t < m.triangles.Length; t += 3)
+            {
+                Vector3 a = m.vertices[m.triangles[t]], b = m.vertices[m.triangles[t + 1]], c = m.vertices[m.triangles[t + 2]];
+                Vector3 face = Vector3.Cross(b - a, c - a);
+                if (face.LengthSquared() < 1e-12f) continue;
+                Assert.True(Vector3.Dot(face, m.normals[m.triangles[t]]) > 0f, $"{m.name}: triangle {t / 3} is wound against its normal");
+            }
+        }
+    }
+
+    // ---- poses read as human: joint positions sampled through the clips ----
+
+    /// <summary>Height of the lower of heel and toe above the character's root.</summary>
+    static float SoleHeight(Animator a, HumanBone foot)
+    {
+        Transform f = a.GetBoneTransform(foot)!;
+        float root = a.transform.position.Y;
+        float heel = f.TransformPoint(new Vector3(0f, -RigProportions.AnkleHeight, -RigProportions.HeelLength)).Y;
+        float toe = f.TransformPoint(new Vector3(0f, -RigProportions.AnkleHeight, RigProportions.ToeLength)).Y;
+        return MathF.Min(heel, toe) - root;
+    }
+
+    /// <summary>How far the ankle sits in front of the thigh, in the thigh's own frame (positive: the knee bends backwards).</summary>
+    static float ShinForward(Animator a, HumanBone upper, HumanBone foot)
+    {
+        Transform thigh = a.GetBoneTransform(upper)!;
+        return thigh.InverseTransformPoint(a.GetBoneTransform(foot)!.position).Z;
+    }
+
+    void Dump(string title, Animator a)
+    {
+        var parts = new List<string>();
+        foreach (HumanBone b in new[] { HumanBone.Head, HumanBone.Hips, HumanBone.LeftHand, HumanBone.RightHand, HumanBone.LeftLowerLeg, HumanBone.RightLowerLeg, HumanBone.LeftFoot, HumanBone.RightFoot })
+        {
+            Vector3 p = a.transform.InverseTransformPoint(a.GetBoneTransform(b)!.position);
+            parts.Add($"{b} ({p.X:0.00} {p.Y:0.00} {p.Z:0.00})");
+        }
+        output.WriteLine(title + ": " + string.Join(", ", parts));
+    }
+
+    [Theory]
+    [InlineData("idle", 0f, "", true)]
+    [InlineData("walk", 0.5f, "", true)]
+    [InlineData("run", 1f, "", true)]
+    [InlineData("punch", 0f, "Punch", false)]
+    [InlineData("kick", 0f, "Kick", false)]
+    [InlineData("roundhouse", 0f, "Kick2", false)]
+    public void PosesKeepFeetOnTheGroundAndKneesBendForward(string title, float forward, string move, bool bothFeetNearGround)
+    {
+        using var host = new HeadlessHost(1, Path.GetTempPath());
+        Entity body = Make(CharacterLooks.Goon(1));
+        var a = body.GetComponent<Animator>()!;
+        a.applyRootMotion = false;
+        body.GetComponent<RigidBody>()!.isKinematic = true;
+        a.SetFloat("Forward", forward);
+        if (move != "")
+        {
+            a.SetBool("canFight", true);
+            host.StepSeconds(0.5);
+            a.SetBool(move, true);
+        }
+        for (int frame = 0; frame < 48; frame++)
+        {
+            host.StepFrames(1);
+            if (frame % 8 == 0) Dump($"{title} {frame / 60f:0.00}s", a);
+            float left = SoleHeight(a, HumanBone.LeftFoot), right = SoleHeight(a, HumanBone.RightFoot);
+            float lowest = MathF.Min(left, right);
+            Assert.True(lowest > -0.03f, $"{title}: a foot sinks {lowest:0.000} m into the ground");
+            Assert.True(lowest < (forward >= 1f ? 0.07f : 0.04f), $"{title}: both feet float {lowest:0.000} m above the ground");
+            if (bothFeetNearGround && forward == 0f) Assert.True(MathF.Max(left, right) < 0.04f, $"{title}: a foot is lifted at rest");
+            Assert.True(ShinForward(a, HumanBone.LeftUpperLeg, HumanBone.LeftFoot) < 0.02f, $"{title}: the left knee bends the wrong way");
+            Assert.True(ShinForward(a, HumanBone.RightUpperLeg, HumanBone.RightFoot) < 0.02f, $"{title}: the right knee bends the wrong way");
+            float head = a.GetBoneTransform(HumanBone.Head)!.position.Y - body.transform.position.Y;
+            Assert.InRange(head, 1.2f, 1.65f);
+        }
+    }
+}

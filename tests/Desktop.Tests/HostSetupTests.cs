@@ -1,0 +1,76 @@
+namespace CrimsonBay.Desktop.Tests;
+
+public class HostSetupTests
+{
+    [Fact]
+    public void Options_are_read_from_the_command_line()
+    {
+        HostOptions o = HostOptions.Parse(new[] { "--scene", "Game", "--seed", "42", "--frames", "10", "--windowed", "800x600", "--screenshot", "a.png", "--audio-out", "b.wav", "--data-dir", "d" });
+        Assert.Equal(("Game", 42, 10, 800, 600), (o.Scene, o.Seed, o.Frames, o.Width, o.Height));
+        Assert.Equal(("a.png", "b.wav", "d"), (o.Screenshot, o.AudioOut, o.DataDir));
+        Assert.True(HostOptions.Parse(new[] { "--fullscreen" }).Fullscreen);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "zero")]
+    [InlineData("--frames", "0")]
+    [InlineData("--windowed", "800")]
+    [InlineData("--bogus")]
+    public void Bad_options_are_refused_with_a_message(params string[] args)
+    {
+        var ex = Assert.Throws<FormatException>(() => HostOptions.Parse(args));
+        Assert.Contains(args[0], ex.Message);
+    }
+
+    [Fact]
+    public void The_defaults_follow_the_controls_table()
+    {
+        InputBindings b = InputBindings.Defaults();
+        Assert.Equal(new[] { "Space", "Pad A" }, Names(b.Buttons["Jump"]));
+        Assert.Equal(new[] { "Mouse Left", "Pad X" }, Names(b.Buttons["Fight"]));
+        Assert.Equal(new[] { "Mouse Right", "Pad RT" }, Names(b.Buttons["Zoom"]));
+        Assert.Equal(new[] { "LeftShift", "Pad LB" }, Names(b.Buttons["Dash"]));
+        Assert.Equal(new[] { "D", "Right" }, Names(b.Axes["Joystick Move X"].Positive));
+        Assert.Equal(new[] { "S", "Down" }, Names(b.Axes["Vertical"].Negative));
+        Assert.Equal(new[] { "Mouse X", "Pad RightX" }, Names(b.Axes["Mouse X"].Analog));
+        Assert.Equal(new[] { "C", "Pad RightStick" }, Names(b.Keys[Key.C]));
+        Assert.Equal(new[] { "F", "Pad Y" }, Names(b.Keys[Key.F]));
+    }
+
+    [Fact]
+    public void A_bindings_file_replaces_the_entries_it_names()
+    {
+        string dir = Directory.CreateTempSubdirectory("crimsonbay-bind-").FullName;
+        File.WriteAllText(Path.Combine(dir, InputBindings.FileName), """
+            { "buttons": { "Jump": ["J"] },
+              "keys": { "F": ["E", "Pad Y"] },
+              "axes": { "Mouse X": { "analog": ["Pad RightX"] } } }
+            """);
+        using var host = new HeadlessHost(dataDir: dir);
+        InputBindings b = InputBindings.Load(dir);
+        Assert.Equal(new[] { "J" }, Names(b.Buttons["Jump"]));
+        Assert.Equal(new[] { "E", "Pad Y" }, Names(b.Keys[Key.F]));
+        Assert.Equal(new[] { "Pad RightX" }, Names(b.Axes["Mouse X"].Analog));
+        Assert.Empty(b.Axes["Mouse X"].Positive);
+        Assert.Equal(new[] { "Mouse Left", "Pad X" }, Names(b.Buttons["Fight"]));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("""{ "buttons": { "Jump": ["Nonsense Key"] } }""")]
+    [InlineData("""{ "keys": { "NoSuchKey": ["A"] } }""")]
+    [InlineData("""{ "buttons": { "Jump": "Space" } }""")]
+    [InlineData("""{ "mouse": {} }""")]
+    public void A_bad_bindings_file_is_reported_and_ignored(string json)
+    {
+        string dir = Directory.CreateTempSubdirectory("crimsonbay-bind-").FullName;
+        File.WriteAllText(Path.Combine(dir, InputBindings.FileName), json);
+        using var host = new HeadlessHost(dataDir: dir);
+        InputBindings b = InputBindings.Load(dir);
+        Assert.Equal(new[] { "Space", "Pad A" }, Names(b.Buttons["Jump"]));
+        Assert.Contains(host.Log.Lines, l => l.Contains("ignoring") && l.Contains(InputBindings.FileName));
+    }
+
+    static string[] Names(InputControl[] controls) => Array.ConvertAll(controls, c => c.Name);
+}
