@@ -30,6 +30,18 @@ static class Fixture
         return rig;
     }
 
+    /// <summary>A controller with the player's parameters and a single "Grounded" state on layer 0.</summary>
+    public static AnimatorController Controller()
+    {
+        var c = new AnimatorController("Fixture player");
+        foreach (string f in new[] { "Forward", "Turn", "Jump", "JumpLeg", "Input X", "Input Y" }) c.AddFloat(f);
+        foreach (string b in new[] { "Crouch", "OnGround", "Fight", "Tired" }) c.AddBool(b);
+        c.AddTrigger("CancelReaction");
+        for (int i = 0; i <= 5; i++) c.AddTrigger("React" + i);
+        c.AddLayer("Base").AddState("Grounded");
+        return c;
+    }
+
     public static AudioClip Clip(string name) => AudioClip.Create(name, new float[44100], 1, 44100);
 
     /// <summary>A HUD with every element the manager touches; bars sit under their own parent entities.</summary>

@@ -1,0 +1,22 @@
+using CrimsonBay.Game;
+
+namespace CrimsonBay.Game.Tests;
+
+public class ThirdPersonCustomizationTests
+{
+    [Fact]
+    public void CostumesCycleAndWrap()
+    {
+        using var host = new HeadlessHost(1, Fixture.TempDir());
+        PlayerWorld w = PlayerWorld.Build(host);
+        host.StepFrames(1);
+        Material jacket = w.costume.playerSkinnedMesh.material!;
+        var shown = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            w.costume.ChangeCostume();
+            shown.Add(Array.IndexOf(w.costume.costumes, jacket.texture));
+        }
+        Assert.Equal(new[] { 1, 2, 0, 1 }, shown);
+    }
+}
