@@ -5,6 +5,7 @@ public static class Program
 {
     static readonly Dictionary<string, Action> s_benchmarks = new()
     {
+        ["city"] = CityBench.Run,
         ["render"] = RenderBench.Run,
         ["animation"] = AnimationBench.Run,
         ["frameloop"] = FrameLoopBench.Run,

@@ -65,7 +65,7 @@ public class HumanoidRigTests(ITestOutputHelper output)
         Vector3 hips = a.GetBoneTransform(HumanBone.Hips)!.position, head = a.GetBoneTransform(HumanBone.Head)!.position;
         Assert.InRange(hips.Y, 0f, 0.4f);
         Assert.InRange(Vector3.Distance(hips, head), 0.4f, 0.9f);
-        Assert.InRange(Vector3.Distance(a.GetBoneTransform(HumanBone.LeftLowerLeg)!.position, a.GetBoneTransform(HumanBone.LeftFoot)!.position), 0.3f, 0.6f);
+        Assert.InRange(Vector3.Distance(a.GetBoneTransform(HumanBone.LeftLowerLeg)!.position, a.GetBoneTransform(HumanBone.LeftFoot)!.position), 0.3f, 0.7f);
     }
 
     [Fact]

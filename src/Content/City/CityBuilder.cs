@@ -1,0 +1,149 @@
+namespace CrimsonBay.Content;
+
+/// <summary>
+/// Puts a generated city into the scene being built: the drawn chunks, the sea (tagged "Water"),
+/// lamp posts ("Pole") and post boxes ("PostBox") as entities of their own, the road graph, and
+/// marker entities for respawn points, mission locations, pickup spots and parking bays.
+/// </summary>
+public static class CityBuilder
+{
+    public const string RootName = "City";
+
+    static Material? s_ground, s_glow, s_sea, s_lampGlow;
+
+    static Material Opaque => s_ground ??= new Material(Color.white, "City");
+    static Material Glow => s_glow ??= new Material(Color.white, "CityGlow") { unlit = true, emission = Color.FromBytes(60, 50, 30) };
+    static Material Sea => s_sea ??= new Material(Color.white, "Sea");
+    static Material LampGlow => s_lampGlow ??= new Material(Color.white, "LampGlow") { unlit = true, emission = Color.FromBytes(255, 214, 140) };
+
+    /// <summary>Lamp posts and post boxes stand alone so they can be knocked over.</summary>
+    public static bool IsDynamic(PropKind kind) => kind is PropKind.LampPost or PropKind.PostBox;
+
+    public static Entity Build(CityLayout layout)
+    {
+        CityMeshes meshes = CityMeshes.For(layout);
+        var root = new Entity(RootName);
+        root.AddComponent<CityMap>().layout = layout;
+        root.AddComponent<CityNavigation>().layout = layout;
+
+        var chunks = new Entity("Chunks", root.transform);
+        foreach (CityMeshes.Chunk c in meshes.chunks)
+        {
+            var chunk = new Entity(c.name, chunks.transform);
+            AddRenderers(chunk, c.ground, Opaque, false);
+            AddRenderers(chunk, c.opaque, Opaque, true);
+            AddRenderers(chunk, c.glow, Glow, false);
+        }
+        var backdrop = new Entity("Backdrop", root.transform);
+        AddRenderers(backdrop, meshes.backdrop, Opaque, false);
+
+        var sea = new Entity("Sea", root.transform) { tag = "Water", layer = Layers.NameToLayer("Water") };
+        AddRenderers(sea, meshes.water, Sea, false);
+
+        var furniture = new Entity("StreetFurniture", root.transform);
+        int lamps = 0, boxes = 0;
+        foreach (CityProp p in layout.props)
+        {
+            if (p.kind == PropKind.LampPost) LampPost(furniture.transform, "LampPost-" + ++lamps, p.position, p.yaw);
+            else if (p.kind == PropKind.PostBox) PostBox(furniture.transform, "PostBox-" + ++boxes, p.position, p.yaw);
+        }
+
+        CityColliders.Build(layout, root.transform);
+        RoadGraphBuilder.Build(layout, root.transform);
+        Markers(root.transform, "RespawnPoints", layout.respawnPoints);
+        Markers(root.transform, "MissionLocations", layout.missionLocations);
+        var pickups = new Entity("PickupSpots", root.transform);
+        var counts = new Dictionary<string, int>();
+        foreach (PickupSpot s in layout.pickupSpots)
+        {
+            counts[s.kind] = counts.GetValueOrDefault(s.kind) + 1;
+            new Entity(s.kind + "-" + counts[s.kind], pickups.transform).transform.position = s.position;
+        }
+        var bays = new Entity("ParkedBays", root.transform);
+        for (int i = 0; i < layout.parkedBays.Count; i++)
+        {
+            ParkedBay b = layout.parkedBays[i];
+            new Entity("Bay-" + (i + 1), bays.transform).transform.SetPositionAndRotation(b.position, Yaw(b.yaw));
+        }
+        return root;
+    }
+
+    static void Markers(Transform parent, string name, List<NamedPoint> points)
+    {
+        var group = new Entity(name, parent);
+        foreach (NamedPoint p in points) new Entity(p.name, group.transform).transform.SetPositionAndRotation(p.position, p.rotation);
+    }
+
+    internal static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+
+    static void AddRenderers(Entity owner, List<Mesh> meshes, Material material, bool shadows)
+    {
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var e = new Entity(meshes[i].name, owner.transform);
+            var r = e.AddComponent<MeshRenderer>();
+            r.mesh = meshes[i];
+            r.material = material;
+            r.castShadows = shadows;
+        }
+    }
+
+    internal static Entity LampPost(Transform parent, string name, Vector3 position, float yaw)
+    {
+        var e = new Entity(name, parent) { tag = "Pole" };
+        e.transform.SetPositionAndRotation(position, Yaw(yaw));
+        var r = e.AddComponent<MeshRenderer>();
+        r.mesh = PropMeshes.LampPost;
+        r.material = Opaque;
+        var c = e.AddComponent<BoxCollider>();
+        c.center = new Vector3(0f, PropMeshes.LampHeight * 0.5f, 0f);
+        c.size = new Vector3(0.3f, PropMeshes.LampHeight, 0.3f);
+        var glow = new Entity("Lamp", e.transform);
+        var g = glow.AddComponent<MeshRenderer>();
+        g.mesh = PropMeshes.LampGlow;
+        g.material = LampGlow;
+        g.castShadows = false;
+        return e;
+    }
+
+    static void PostBox(Transform parent, string name, Vector3 position, float yaw)
+    {
+        var e = new Entity(name, parent) { tag = "PostBox" };
+        e.transform.SetPositionAndRotation(position, Yaw(yaw));
+        var r = e.AddComponent<MeshRenderer>();
+        r.mesh = PropMeshes.PostBox;
+        r.material = Opaque;
+        var c = e.AddComponent<BoxCollider>();
+        c.center = new Vector3(0f, 0.61f, 0f);
+        c.size = new Vector3(0.6f, 1.22f, 0.5f);
+    }
+
+    internal static Entity TrafficPost(Transform parent, string name, Vector3 position, float yaw, out Entity[] lenses)
+    {
+        var e = new Entity(name, parent) { tag = "Pole" };
+        e.transform.SetPositionAndRotation(position, Yaw(yaw));
+        var r = e.AddComponent<MeshRenderer>();
+        r.mesh = PropMeshes.TrafficPost;
+        r.material = Opaque;
+        var c = e.AddComponent<BoxCollider>();
+        c.center = new Vector3(0f, PropMeshes.TrafficLightHeight * 0.5f, 0.1f);
+        c.size = new Vector3(0.4f, PropMeshes.TrafficLightHeight, 0.5f);
+        var housing = new Entity("Lenses", e.transform);
+        var h = housing.AddComponent<MeshRenderer>();
+        h.mesh = PropMeshes.TrafficHousing;
+        h.material = Opaque;
+        h.castShadows = false;
+        lenses = new Entity[3];
+        string[] names = { "Red", "Yellow", "Green" };
+        for (int i = 0; i < 3; i++)
+        {
+            var lens = new Entity(names[i], e.transform);
+            var lr = lens.AddComponent<MeshRenderer>();
+            lr.mesh = PropMeshes.TrafficLens(i);
+            lr.material = LampGlow;
+            lr.castShadows = false;
+            lenses[i] = lens;
+        }
+        return e;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Runtime.CompilerServices;
+
+namespace CrimsonBay.Content;
+
+/// <summary>
+/// The static city merged into square chunks for drawing: per chunk one or more opaque meshes
+/// (ground, buildings, furniture) and glow meshes (lit windows, shopfronts, neon), plus the sea and
+/// the hills beyond the map edge. Built once per layout and shared by every load of the scene.
+/// </summary>
+public sealed class CityMeshes
+{
+    public const int ChunksPerSide = 8;
+    public const float ChunkSize = 2f * CityLayout.HalfSize / ChunksPerSide;
+
+    public sealed class Chunk
+    {
+        public string name = "";
+        /// <summary>Roads, pavements, kerbs and quay walls: drawn, and the chunk's ground collider.</summary>
+        public List<Mesh> ground = new();
+        public List<Mesh> opaque = new();
+        public List<Mesh> glow = new();
+    }
+
+    static readonly ConditionalWeakTable<CityLayout, CityMeshes> s_cache = new();
+
+    public List<Chunk> chunks { get; } = new();
+    public List<Mesh> water { get; } = new();
+    public List<Mesh> backdrop { get; } = new();
+    public int triangleCount { get; private set; }
+
+    public static CityMeshes For(CityLayout layout)
+    {
+        lock (s_cache) return s_cache.GetValue(layout, Build);
+    }
+
+    public static int ChunkIndex(float x, float z)
+    {
+        int cx = Math.Clamp((int)MathF.Floor((x + CityLayout.HalfSize) / ChunkSize), 0, ChunksPerSide - 1);
+        int cz = Math.Clamp((int)MathF.Floor((z + CityLayout.HalfSize) / ChunkSize), 0, ChunksPerSide - 1);
+        return cz * ChunksPerSide + cx;
+    }
+
+    static CityMeshes Build(CityLayout layout)
+    {
+        var result = new CityMeshes();
+        int n = ChunksPerSide * ChunksPerSide;
+        var ground = new MeshBuilder[n];
+        var opaque = new MeshBuilder[n];
+        var glow = new MeshBuilder[n];
+        for (int i = 0; i < n; i++)
+        {
+            ground[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Ground");
+            opaque[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}");
+            glow[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Glow");
+        }
+        // Chunks are independent: ground and markings by area, buildings and props by where they stand.
+        var buildingsOf = new List<int>[n];
+        var propsOf = new List<int>[n];
+        for (int i = 0; i < n; i++) { buildingsOf[i] = new List<int>(); propsOf[i] = new List<int>(); }
+        for (int i = 0; i < layout.buildings.Count; i++)
+        {
+            Vector3 c = layout.buildings[i].footprint.center;
+            buildingsOf[ChunkIndex(c.X, c.Z)].Add(i);
+        }
+        for (int i = 0; i < layout.props.Count; i++)
+        {
+            CityProp p = layout.props[i];
+            if (CityBuilder.IsDynamic(p.kind)) continue;
+            propsOf[ChunkIndex(p.position.X, p.position.Z)].Add(i);
+        }
+        Parallel.For(0, n, i =>
+        {
+            int cx = i % ChunksPerSide, cz = i / ChunksPerSide;
+            int x0 = (int)(-CityLayout.HalfSize + cx * ChunkSize), z0 = (int)(-CityLayout.HalfSize + cz * ChunkSize);
+            GroundMeshes.Write(layout, x0, z0, (int)ChunkSize, ground[i]);
+            GroundMeshes.WriteMarkings(layout, new CityRect(x0, z0, x0 + ChunkSize, z0 + ChunkSize), opaque[i]);
+            foreach (int b in buildingsOf[i]) BuildingMeshes.Write(layout.buildings[b], layout.seed * 7919 + b, opaque[i], glow[i]);
+            foreach (int p in propsOf[i]) PropMeshes.Write(layout.props[p], opaque[i], glow[i]);
+        });
+        for (int i = 0; i < n; i++)
+        {
+            var chunk = new Chunk { name = $"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}" };
+            result.triangleCount += ground[i].triangleCount + opaque[i].triangleCount + glow[i].triangleCount;
+            chunk.ground = ground[i].Finish();
+            chunk.opaque = opaque[i].Finish();
+            chunk.glow = glow[i].Finish();
+            result.chunks.Add(chunk);
+        }
+        result.WriteSea();
+        result.WriteBackdrop(layout.seed);
+        return result;
+    }
+
+    void WriteSea()
+    {
+        const float far = 3000f, y = CityLayout.WaterLevel;
+        var mb = new MeshBuilder("Sea");
+        Color sea = Color.FromBytes(46, 112, 140), deep = Color.FromBytes(30, 80, 118);
+        mb.Quad(new(CityLayout.ShoreX, y, -far), new(CityLayout.ShoreX, y, far), new(far, y, far), new(far, y, -far), Vector3.UnitY, sea, deep);
+        mb.Quad(new(-far, y, CityLayout.ShoreZ), new(CityLayout.ShoreX, y, CityLayout.ShoreZ), new(CityLayout.ShoreX, y, -far), new(-far, y, -far), Vector3.UnitY, sea, deep);
+        triangleCount += mb.triangleCount;
+        water.AddRange(mb.Finish());
+    }
+
+    /// <summary>Land and low hills beyond the west and north edges, so the world does not end at a wall.</summary>
+    void WriteBackdrop(int seed)
+    {
+        const float far = 3000f, edge = CityLayout.HalfSize, y = CityLayout.KerbHeight;
+        var mb = new MeshBuilder("Backdrop");
+        Color land = Color.FromBytes(104, 130, 78);
+        mb.Quad(new(-far, y, CityLayout.ShoreZ), new(-far, y, far), new(-edge, y, far), new(-edge, y, CityLayout.ShoreZ), Vector3.UnitY, land);
+        mb.Quad(new(-edge, y, edge), new(-edge, y, far), new(CityLayout.ShoreX, y, far), new(CityLayout.ShoreX, y, edge), Vector3.UnitY, land);
+        var rng = new System.Random(seed);
+        Color[] hills = { Color.FromBytes(92, 122, 70), Color.FromBytes(110, 128, 76), Color.FromBytes(84, 110, 72) };
+        for (int i = 0; i < 36; i++)
+        {
+            // Along an L around the west and north edges, 150–700 m out.
+            float t = (float)rng.NextDouble(), out_ = 150f + (float)rng.NextDouble() * 550f;
+            Vector3 p = t < 0.5f
+                ? new Vector3(-edge - out_, y, CityLayout.ShoreZ + t * 2f * (edge + out_ - CityLayout.ShoreZ))
+                : new Vector3(-edge + (t - 0.5f) * 2f * (CityLayout.ShoreX + edge), y, edge + out_);
+            float r = 90f + (float)rng.NextDouble() * 160f;
+            mb.Cone(p, r, r * (0.25f + (float)rng.NextDouble() * 0.25f), 9, hills[rng.Next(hills.Length)]);
+        }
+        triangleCount += mb.triangleCount;
+        backdrop.AddRange(mb.Finish());
+    }
+}

@@ -1,0 +1,164 @@
+namespace CrimsonBay.Content;
+
+/// <summary>
+/// Accumulates flat-shaded, vertex-coloured geometry and cuts it into meshes small enough for
+/// 16-bit indices. Faces are given with the outward normal; the winding is fixed to match it.
+/// </summary>
+public sealed class MeshBuilder
+{
+    public const int MaxVertices = 60000;
+
+    readonly List<Vector3> m_vertices = new();
+    readonly List<Vector3> m_normals = new();
+    readonly List<Color> m_colors = new();
+    readonly List<int> m_triangles = new();
+    readonly List<Mesh> m_done = new();
+    readonly string m_name;
+
+    /// <summary>Applied to every point added (a prop's placement, for example).</summary>
+    public Matrix4x4 transform = Matrix4x4.Identity;
+
+    public MeshBuilder(string name) => m_name = name;
+
+    public int triangleCount { get; private set; }
+    public bool isEmpty => m_vertices.Count == 0 && m_done.Count == 0;
+
+    void Reserve(int vertices)
+    {
+        if (m_vertices.Count + vertices > MaxVertices) Flush();
+    }
+
+    Vector3 T(Vector3 p) => Vector3.Transform(p, transform);
+    Vector3 TN(Vector3 n) => GameMath.Normalized(Vector3.TransformNormal(n, transform));
+
+    /// <summary>A quad a-b-c-d (either winding) facing <paramref name="normal"/>.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color) => Quad(a, b, c, d, normal, color, color);
+
+    /// <summary>A quad whose first two corners take <paramref name="color0"/> and last two <paramref name="color1"/> (a simple gradient).</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color0, Color color1)
+    {
+        Reserve(4);
+        a = T(a); b = T(b); c = T(c); d = T(d);
+        normal = TN(normal);
+        int i = m_vertices.Count;
+        m_vertices.Add(a); m_vertices.Add(b); m_vertices.Add(c); m_vertices.Add(d);
+        for (int k = 0; k < 4; k++) m_normals.Add(normal);
+        m_colors.Add(color0); m_colors.Add(color0); m_colors.Add(color1); m_colors.Add(color1);
+        // Front faces wind so that cross(b - a, c - a) points along the normal.
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) >= 0f) AddTris(i, i + 1, i + 2, i, i + 2, i + 3);
+        else AddTris(i, i + 2, i + 1, i, i + 3, i + 2);
+        triangleCount += 2;
+    }
+
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color color)
+    {
+        Reserve(3);
+        a = T(a); b = T(b); c = T(c);
+        normal = TN(normal);
+        int i = m_vertices.Count;
+        m_vertices.Add(a); m_vertices.Add(b); m_vertices.Add(c);
+        for (int k = 0; k < 3; k++) { m_normals.Add(normal); m_colors.Add(color); }
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) >= 0f) AddTris(i, i + 1, i + 2);
+        else AddTris(i, i + 2, i + 1);
+        triangleCount++;
+    }
+
+    /// <summary>A triangle facing the side its cross product gives (for sloped faces).</summary>
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 outward)
+    {
+        Vector3 n = GameMath.Normalized(Vector3.Cross(b - a, c - a));
+        if (Vector3.Dot(n, outward) < 0f) n = -n;
+        Triangle(a, b, c, n, color);
+    }
+
+    void AddTris(params int[] indices) => m_triangles.AddRange(indices);
+
+    /// <summary>An axis-aligned box; the bottom face is left out unless asked for.</summary>
+    public void Box(Vector3 min, Vector3 max, Color color, bool bottom = false) => Box(min, max, color, color, bottom);
+
+    /// <summary>A box whose sides shade from <paramref name="low"/> at the bottom to <paramref name="high"/> at the top.</summary>
+    public void Box(Vector3 min, Vector3 max, Color low, Color high, bool bottom = false)
+    {
+        float x0 = min.X, y0 = min.Y, z0 = min.Z, x1 = max.X, y1 = max.Y, z1 = max.Z;
+        Quad(new(x0, y1, z0), new(x0, y1, z1), new(x1, y1, z1), new(x1, y1, z0), Vector3.UnitY, high);
+        if (bottom) Quad(new(x0, y0, z0), new(x1, y0, z0), new(x1, y0, z1), new(x0, y0, z1), -Vector3.UnitY, low);
+        Quad(new(x0, y0, z1), new(x1, y0, z1), new(x1, y1, z1), new(x0, y1, z1), Vector3.UnitZ, low, high);
+        Quad(new(x1, y0, z0), new(x0, y0, z0), new(x0, y1, z0), new(x1, y1, z0), -Vector3.UnitZ, low, high);
+        Quad(new(x1, y0, z1), new(x1, y0, z0), new(x1, y1, z0), new(x1, y1, z1), Vector3.UnitX, low, high);
+        Quad(new(x0, y0, z0), new(x0, y0, z1), new(x0, y1, z1), new(x0, y1, z0), -Vector3.UnitX, low, high);
+    }
+
+    /// <summary>A box centred at a point with a size.</summary>
+    public void BoxAt(Vector3 center, Vector3 size, Color color) => Box(center - size * 0.5f, center + size * 0.5f, color);
+
+    /// <summary>An upright prism of n sides (a low-poly cylinder), base centre at <paramref name="basePoint"/>.</summary>
+    public void Cylinder(Vector3 basePoint, float radius, float height, int sides, Color color, float topRadius = -1f)
+    {
+        if (topRadius < 0f) topRadius = radius;
+        Vector3 top = basePoint + new Vector3(0f, height, 0f);
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
+            var d0 = new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0));
+            var d1 = new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1));
+            Vector3 n = GameMath.Normalized(d0 + d1);
+            Quad(basePoint + d0 * radius, basePoint + d1 * radius, top + d1 * topRadius, top + d0 * topRadius, n, color);
+            if (topRadius > 0f) Triangle(top, top + d0 * topRadius, top + d1 * topRadius, Vector3.UnitY, color);
+        }
+    }
+
+    /// <summary>A cone of n sides, base centre at <paramref name="basePoint"/>.</summary>
+    public void Cone(Vector3 basePoint, float radius, float height, int sides, Color color)
+    {
+        Vector3 apex = basePoint + new Vector3(0f, height, 0f);
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
+            var p0 = basePoint + new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0)) * radius;
+            var p1 = basePoint + new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1)) * radius;
+            Triangle(p0, p1, apex, color, (p0 + p1) * 0.5f - basePoint + Vector3.UnitY * 0.1f);
+            Triangle(basePoint, p1, p0, -Vector3.UnitY, color * 0.8f);
+        }
+    }
+
+    /// <summary>A low-poly blob (an octahedron stretched to the radii), for tree crowns.</summary>
+    public void Blob(Vector3 center, Vector3 radii, Color color)
+    {
+        Vector3 top = center + new Vector3(0f, radii.Y, 0f), bottom = center - new Vector3(0f, radii.Y, 0f);
+        const int sides = 6;
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
+            var p0 = center + new Vector3(MathF.Sin(a0) * radii.X, 0f, MathF.Cos(a0) * radii.Z);
+            var p1 = center + new Vector3(MathF.Sin(a1) * radii.X, 0f, MathF.Cos(a1) * radii.Z);
+            Vector3 outward = (p0 + p1) * 0.5f - center;
+            Triangle(p0, p1, top, color, outward + Vector3.UnitY * 0.01f);
+            Triangle(p1, p0, bottom, color * 0.75f, outward - Vector3.UnitY * 0.01f);
+        }
+    }
+
+    void Flush()
+    {
+        if (m_vertices.Count == 0) return;
+        var mesh = new Mesh { name = m_name + (m_done.Count == 0 ? "" : "-" + m_done.Count) };
+        mesh.vertices = m_vertices.ToArray();
+        mesh.normals = m_normals.ToArray();
+        mesh.colors = m_colors.ToArray();
+        mesh.triangles = m_triangles.ToArray();
+        m_done.Add(mesh);
+        m_vertices.Clear();
+        m_normals.Clear();
+        m_colors.Clear();
+        m_triangles.Clear();
+    }
+
+    /// <summary>The finished meshes (usually one); the builder is empty afterwards.</summary>
+    public List<Mesh> Finish()
+    {
+        Flush();
+        var result = new List<Mesh>(m_done);
+        m_done.Clear();
+        triangleCount = 0;
+        return result;
+    }
+}

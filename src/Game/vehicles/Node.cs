@@ -1,0 +1,21 @@
+namespace CrimsonBay.Game;
+
+/// <summary>A waypoint of a road; its path entity is its parent and its name is its number along the road.</summary>
+public class Node : Behaviour
+{
+    public Transform? previousNode;
+    public Transform? nextNode;
+    /// <summary>Half-width of the road at this node; traffic picks its lane offset from it.</summary>
+    public float widthDistance = 5f;
+    public Color nodeColor = Color.green;
+    public TrafficMode trafficMode = TrafficMode.Go;
+    /// <summary>"NextPoint" when the next node is a junction, else "PreviousPoint"; set on creation.</summary>
+    public string? nodeState;
+    /// <summary>"OneWay", "TwoWay", or "OnWay" for a one-way junction entry.</summary>
+    public string mode = "OneWay";
+    public string parentPath = "";
+    public bool firistNode;
+    public bool lastNode;
+    /// <summary>Controlled by a junction's lights.</summary>
+    public bool trafficNode;
+}

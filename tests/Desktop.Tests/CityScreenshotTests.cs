@@ -1,0 +1,49 @@
+namespace CrimsonBay.Desktop.Tests;
+
+/// <summary>Runs the real game on the city from four viewpoints and checks each is a rendered picture of it.</summary>
+public class CityScreenshotTests
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+
+    [Theory]
+    [InlineData("Boulevard")]
+    [InlineData("Harbour")]
+    [InlineData("OldTown")]
+    [InlineData("Overview")]
+    public void The_city_renders_from_each_viewpoint(string viewpoint)
+    {
+        string shot = Path.Combine(Directory.CreateTempSubdirectory("crimsonbay-city-").FullName, viewpoint + ".png");
+        GameRun run = GameProcess.Run(Timeout, "--scene", "Game@" + viewpoint, "--frames", "60", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.AllOutput);
+        Assert.True(File.Exists(shot), "no screenshot written\n" + run.AllOutput);
+
+        PngImage img = PngImage.Load(shot);
+        Assert.Equal((1280, 720), (img.Width, img.Height));
+        var colours = new HashSet<int>();
+        double sum = 0, sumSq = 0;
+        int n = 0, bluishBelow = 0, below = 0;
+        for (int y = 0; y < img.Height; y += 4)
+            for (int x = 0; x < img.Width; x += 4)
+            {
+                var (r, g, b) = img[x, y];
+                colours.Add((r >> 3) << 10 | (g >> 3) << 5 | (b >> 3));
+                double l = 0.2126 * r + 0.7152 * g + 0.0722 * b;
+                sum += l;
+                sumSq += l * l;
+                n++;
+                // Rows are stored top first: the lower third of the picture.
+                if (y > img.Height * 2 / 3)
+                {
+                    below++;
+                    if (b > r + 20) bluishBelow++;
+                }
+            }
+        double mean = sum / n, sd = Math.Sqrt(sumSq / n - mean * mean);
+        Assert.True(colours.Count > 400, $"only {colours.Count} distinct colours");
+        Assert.InRange(mean, 35, 230);
+        Assert.True(sd > 20, $"contrast too low (sd {sd:0.0})");
+        // Looking over the harbour the bottom of the picture is sea; in the streets it is not.
+        if (viewpoint == "Harbour") Assert.True(bluishBelow > below / 2, $"{bluishBelow} of {below} sea pixels");
+        if (viewpoint is "Boulevard" or "OldTown") Assert.True(bluishBelow < below / 4, $"{bluishBelow} of {below} blue pixels in the street");
+    }
+}
