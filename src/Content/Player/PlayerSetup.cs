@@ -17,6 +17,37 @@ public static class PlayerSetup
         public List<Entity> pickups = new();
     }
 
+    /// <summary>Where Nico starts a session: outside the gate of Sal's yard, facing the street.</summary>
+    public const string StartLocation = "SafehouseGate";
+
+    /// <summary>
+    /// Brings the player into the city scene being built: starts him at the safehouse gate, gives the
+    /// state manager the city's respawn points, places the city's pickups, and stands the free
+    /// development camera down so the on-foot camera is the main camera.
+    /// </summary>
+    public static Placed Build(Scene scene)
+    {
+        foreach (Entity root in scene.GetRootEntities())
+            if (root.GetComponent<DevelopmentCamera>() is not null) root.SetActive(false);
+
+        CityLayout city = CityGenerator.Shared();
+        var points = new Entity("RespawnPoints");
+        var respawns = new Transform[city.respawnPoints.Count];
+        for (int i = 0; i < respawns.Length; i++)
+        {
+            NamedPoint p = city.respawnPoints[i];
+            respawns[i] = new Entity("Respawn " + p.name, points.transform).transform;
+            respawns[i].SetPositionAndRotation(p.position, p.rotation);
+        }
+        NamedPoint gate = city.MissionLocation(StartLocation);
+        var start = new Entity("PlayerStart", points.transform).transform;
+        start.SetPositionAndRotation(gate.position, GameMath.Euler(0f, gate.yaw + 180f, 0f));
+
+        var spots = new List<(string, Vector3)>(city.pickupSpots.Count);
+        foreach (PickupSpot spot in city.pickupSpots) spots.Add((spot.kind, spot.position));
+        return Build(start, respawns, spots);
+    }
+
     /// <summary>
     /// Builds into the scene being built. <paramref name="start"/> is where Nico stands,
     /// <paramref name="respawnPoints"/> where he comes back after a death (at least one), and
