@@ -7,7 +7,9 @@ namespace CrimsonBay.Content;
 public static class CameraRig
 {
     public const float PivotHeight = 1.55f;
-    public static readonly Vector3 CameraOffset = new(0.35f, 0.2f, -3.4f);
+    public static readonly Vector3 CameraOffset = new(0.4f, 0.5f, -3.9f);
+    /// <summary>The camera looks a little down on Nico rather than level past his ear.</summary>
+    public const float CameraPitch = 7f;
 
     public static FreeLookCam Build(Vector3 position, float yaw, int playerLayer)
     {
@@ -26,7 +28,7 @@ public static class CameraRig
         var recoil = new Entity("RecoilPivot", pivot.transform);
 
         var cameraEntity = new Entity("MainCamera", recoil.transform) { tag = "MainCamera" };
-        cameraEntity.transform.localPosition = CameraOffset;
+        cameraEntity.transform.SetLocalPositionAndRotation(CameraOffset, GameMath.Euler(CameraPitch, 0f, 0f));
         var camera = cameraEntity.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.nearClipPlane = 0.1f;
