@@ -72,7 +72,7 @@ public static class DesktopHost
         bool fixedStep = options.Frames > 0; // scripted runs step exactly 1/60 s so they replay the same
         bool released = false;
         var clock = Stopwatch.StartNew();
-        for (int frame = 0; !Rl.Raylib.WindowShouldClose() && (options.Frames < 0 || frame < options.Frames); frame++)
+        for (int frame = 0; !Rl.Raylib.WindowShouldClose() && !Application.isQuitRequested && (options.Frames < 0 || frame < options.Frames); frame++)
         {
             double frameStart = clock.Elapsed.TotalSeconds;
             Screen.width = Rl.Raylib.GetScreenWidth();

@@ -9,11 +9,6 @@ public sealed class MainMenu : Behaviour
 
     public void Play() => SceneManager.LoadScene(gameScene);
 
-    /// <summary>Saves the profile and ends the program.</summary>
-    public void Quit()
-    {
-        Log.Info("Quit");
-        KeyValueStore.Save();
-        Environment.Exit(0);
-    }
+    /// <summary>Closes the game after this frame; the host saves the profile on the way out.</summary>
+    public void Quit() => Application.Quit();
 }

@@ -118,6 +118,7 @@ public static partial class FrameLoop
         ResetUI();
         ResetTween();
         Screen.Reset();
+        Application.Reset();
         Input.Reset();
         Time.Reset();
         Layers.Reset();

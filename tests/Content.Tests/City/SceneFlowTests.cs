@@ -13,7 +13,10 @@ public class SceneFlowTests
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
         var play = Entity.Find("PlayButton")!.GetComponent<UIButton>()!;
         Assert.Empty(play.onClick.Validate());
-        Assert.Empty(Entity.Find("QuitButton")!.GetComponent<UIButton>()!.onClick.Validate());
+        var quit = Entity.Find("QuitButton")!.GetComponent<UIButton>()!;
+        Assert.Empty(quit.onClick.Validate());
+        quit.onClick.Invoke();
+        Assert.True(Application.isQuitRequested);
         play.onClick.Invoke();
         host.StepFrames(1);
         Assert.Equal("Game", SceneManager.GetActiveScene().name);
