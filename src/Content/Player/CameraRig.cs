@@ -16,6 +16,8 @@ public static class CameraRig
         var rigEntity = new Entity("FreeLookCameraRig");
         rigEntity.transform.SetPositionAndRotation(position, GameMath.Euler(0f, yaw, 0f));
         var rig = rigEntity.AddComponent<FreeLookCam>();
+        // Looking around starts from the heading the rig is built with, not from north.
+        rig.m_LookAngle = yaw;
         rig.m_MoveSpeed = 9f;
         rig.m_TurnSpeed = 1.5f;
         rig.m_TurnSmoothing = 45f;

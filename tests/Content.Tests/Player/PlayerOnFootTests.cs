@@ -140,4 +140,70 @@ public class PlayerOnFootTests
         Assert.False(run.hud.fader.entity.activeSelf);
         Assert.False(run.hud.vignette.entity.activeSelf);
     }
+
+    [Fact]
+    public void WalksAndRunsWithTheOnScreenControlsDrivenByTheMouse()
+    {
+        using var run = new Run();
+        Rect stick = run.hud.entity.transform.FindDeep("MoveStick")!.GetComponent<UIRect>()!.GetScreenRect();
+        Rect dash = run.hud.entity.transform.FindDeep("RUNButton")!.GetComponent<UIRect>()!.GetScreenRect();
+        Vector3 forward = Flat(Camera.main!.transform.forward);
+        Vector3 start = run.player.transform.position;
+
+        // Press the stick's centre and drag the mouse straight up past the edge of its range.
+        UIPointer.Down(UIPointer.MouseId, stick.center);
+        run.host.StepFrames(1);
+        UIPointer.Move(UIPointer.MouseId, stick.center + new Vector2(0f, stick.height));
+        run.host.StepSeconds(1.0);
+        Assert.Equal(1f, Input.GetAxis("Joystick Move Y"), 2);
+        float walked = Vector3.Dot(run.player.transform.position - start, forward);
+        Assert.True(walked > 2f, $"walked {walked} m");
+
+        // A finger on the run button while the mouse keeps the stick pushed.
+        UIPointer.Down(7, dash.center);
+        run.host.StepSeconds(1.0);
+        Assert.True(Input.GetButton("Dash"));
+        Assert.True(run.body.stamina < 100f);
+        Assert.Equal(1.4f, run.body.m_MoveSpeedMultiplier);
+
+        UIPointer.Up(7, dash.center);
+        UIPointer.Up(UIPointer.MouseId, stick.center);
+        run.host.StepFrames(2);
+        Assert.Equal(0f, Input.GetAxis("Joystick Move Y"));
+    }
+
+    [Fact]
+    public void LooksAroundJumpsAndCrouches()
+    {
+        using var run = new Run();
+        Transform rig = Camera.main!.GetComponentInParent<FreeLookCam>()!.transform;
+        float yaw = rig.eulerAngles.Y;
+        run.host.Input.SetAxis("Mouse X", 5f);
+        run.host.StepFrames(10);
+        run.host.Input.SetAxis("Mouse X", 0f);
+        run.host.StepFrames(1);
+        Assert.InRange(GameMath.DeltaAngle(yaw, rig.eulerAngles.Y), 60f, 76f);
+
+        var animator = run.player.GetComponent<Animator>()!;
+        float ground = run.player.transform.position.Y;
+        run.host.Input.PressButton("Jump");
+        float top = ground;
+        bool left = false;
+        for (int i = 0; i < 120; i++)
+        {
+            run.host.StepFrames(1);
+            top = MathF.Max(top, run.player.transform.position.Y);
+            if (!animator.GetBool("OnGround")) left = true;
+        }
+        Assert.True(left, "never left the ground");
+        Assert.InRange(top - ground, 0.6f, 1.6f);
+        Assert.True(animator.GetBool("OnGround"));
+
+        run.host.Input.SetKey(Key.C, true);
+        run.host.StepSeconds(0.3);
+        Assert.Equal(HumanoidRig.CapsuleHeight / 2f, run.player.GetComponent<CapsuleCollider>()!.height, 3);
+        run.host.Input.SetKey(Key.C, false);
+        run.host.StepSeconds(0.3);
+        Assert.Equal(HumanoidRig.CapsuleHeight, run.player.GetComponent<CapsuleCollider>()!.height, 3);
+    }
 }
