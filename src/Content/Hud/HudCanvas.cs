@@ -140,6 +140,7 @@ public static class HudCanvas
         ui.noOfHealthKits = KitButton(root, "HealthKitButton", -40f, "+", HealthRed, state, nameof(GameStateManager.HealthKit));
         ui.noOfVests = KitButton(root, "VestButton", -150f, "V", VestBlue, state, nameof(GameStateManager.Vest));
         ui.noOfCarRepairKits = KitButton(root, "CarRepairButton", -260f, "K", CarGreen, state, nameof(GameStateManager.CarRepairKit));
+        root.AddComponent<KitHotkeys>();
     }
 
     static Entity HoldButton(Entity root, string input, Vector2 position, float size, string label)

@@ -224,4 +224,24 @@ public class GameStateManagerTests
         Assert.NotNull(point);
         Assert.Equal(point.eulerAngles.Y, w.rig.transform.eulerAngles.Y, 2);
     }
+
+    [Fact]
+    public void KitKeysPressTheKitButtons()
+    {
+        using var host = new HeadlessHost(1, Fixture.TempDir());
+        Utils.InventoryVests(1);
+        PlayerWorld w = PlayerWorld.Build(host);
+        w.hud.entity.AddComponent<KitHotkeys>();
+        host.StepFrames(1);
+        w.health.TakeDamage(50, 0);
+
+        host.Input.PressKey(Key.H);
+        host.StepFrames(2);
+        host.Input.PressKey(Key.V);
+        host.StepFrames(2);
+
+        Assert.Equal(0, w.state.noOfHealthKits);
+        Assert.Equal(100f, w.health.health);
+        Assert.True(w.health.hasVest);
+    }
 }
