@@ -274,10 +274,10 @@ public static class HudCanvas
         ui.vignette = Image(root, "Vignette", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0f));
         RectOf(ui.vignette).Stretch();
         ui.vignette.raycastTarget = false;
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 8; i++)
         {
-            float w = 60f + 70f * i;
-            var shade = new Color(0.35f, 0f, 0f, 0.14f);
+            float w = 30f + 32f * i;
+            var shade = new Color(0.35f, 0f, 0f, 0.09f);
             Edge(ui.vignette.entity, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, w), shade);
             Edge(ui.vignette.entity, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, w), shade);
             Edge(ui.vignette.entity, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(w, 0f), shade);
