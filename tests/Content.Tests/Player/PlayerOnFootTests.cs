@@ -45,13 +45,19 @@ public class PlayerOnFootTests
             return done();
         }
 
-        /// <summary>Stands the player a few steps in front of <paramref name="target"/>, facing it, camera behind.</summary>
+        /// <summary>Stands the player a few steps from <paramref name="target"/> on a clear side, facing it, camera behind.</summary>
         public void StandBefore(Vector3 target, float distance)
         {
-            Vector3 away = Vector3.Normalize(new Vector3(1f, 0f, 0.3f));
+            int mask = Physics.DefaultRaycastLayers & ~(1 << player.layer);
+            Vector3 away = Vector3.UnitX;
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4f;
+                away = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+                if (!Physics.Raycast(target + Vector3.UnitY, away, distance + 0.5f, mask, TriggerPolicy.Ignore)) break;
+            }
             var spot = new Entity("Spot");
-            Vector3 p = target + away * distance;
-            spot.transform.SetPositionAndRotation(new Vector3(p.X, target.Y, p.Z), GameMath.LookRotation(-away));
+            spot.transform.SetPositionAndRotation(target + away * distance, GameMath.LookRotation(-away));
             body.Teleport(spot.transform);
             Entity.Destroy(spot);
             host.StepSeconds(0.5);
