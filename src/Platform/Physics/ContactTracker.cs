@@ -35,6 +35,9 @@ internal static class ContactTracker
 
     public static int PairCount => s_order.Count;
 
+    // The usage mask keeps the slots used in the last solve four bits above the valid ones.
+    const int SolvedShift = 4;
+
     static long KeyOf(Collider a, Collider b) =>
         a.m_id < b.m_id ? ((long)a.m_id << 32) | (uint)b.m_id : ((long)b.m_id << 32) | (uint)a.m_id;
 
@@ -115,7 +118,9 @@ internal static class ContactTracker
         for (int i = 0; i < contacts.Length; i++)
         {
             ref ContactData cd = ref contacts[i];
-            uint used = cd.UsageMask & ContactData.MaskContactAll;
+            // A slot counts while it is valid or was solved this step: a sliding body's points are
+            // solved and then broken as it moves on, every step, yet it never stops touching.
+            uint used = (cd.UsageMask | (cd.UsageMask >> SolvedShift)) & ContactData.MaskContactAll;
             if (used == 0) continue;
             if (!PhysicsWorld.TryGetCollider(cd.Key.Key1, out Collider first) ||
                 !PhysicsWorld.TryGetCollider(cd.Key.Key2, out Collider second) || first == second) continue;

@@ -24,6 +24,9 @@ public sealed class WheelCollider : Behaviour
     /// <summary>Steering angle in degrees about the wheel's up axis; positive turns right.</summary>
     public float steerAngle;
 
+    // Share of the overshoot past the end of travel that the bump stop removes per step.
+    const float BumpStopRecovery = 0.2f;
+
     [NonSerialized] RigidBody? m_body;
     [NonSerialized] float m_angularVelocity;
     [NonSerialized] float m_spinAngle;
@@ -110,8 +113,10 @@ public sealed class WheelCollider : Behaviour
         // Suspension, pressing along the ground normal; it pushes, never pulls.
         float load = MathF.Max(0f, suspensionSpring.spring * c + suspensionSpring.damper * compressionSpeed);
         Vector3 impulse = n * (load * dt);
-        // At the end of its travel the suspension stops like a bump stop, without rebound.
-        if (reach - ground.distance >= suspensionDistance && compressionSpeed > 0f) impulse += up * (share * compressionSpeed);
+        // At the end of its travel the suspension stops like a bump stop, without rebound, and
+        // pushes back out whatever it was pressed past, so a sustained overload cannot sink the body.
+        float over = reach - ground.distance - suspensionDistance;
+        if (over >= 0f) impulse += up * (share * MathF.Max(0f, compressionSpeed + over * BumpStopRecovery / dt));
 
         // The tyre's frame on the ground.
         Vector3 steered = Vector3.Transform(t.forward, GameMath.AngleAxis(steerAngle, up));
@@ -147,8 +152,10 @@ public sealed class WheelCollider : Behaviour
             slipLong = spin / rolling;
         }
 
-        // Across the tyre: the sideways curve, within what is left of the grip.
-        float slipLat = vLat / rolling;
+        // Across the tyre: the sideways curve on the sliding speed, within what is left of the grip.
+        // Taking the speed rather than the slip angle keeps the tyre as firm at speed as when
+        // slow, so the rear axle holds the car in a turn until the hand brake takes its grip away.
+        float slipLat = vLat;
         float fLat = -MathF.Sign(vLat) * MathF.Min(sidewaysFriction.Evaluate(slipLat) * load, stopLat);
         float left = MathF.Sqrt(MathF.Max(0f, load * load - fLong * fLong));
         fLat = GameMath.Clamp(fLat, -left, left);

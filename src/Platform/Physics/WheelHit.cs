@@ -15,7 +15,7 @@ public struct WheelHit
     public float force;
     /// <summary>Tyre surface speed minus ground speed, over the ground speed (at least 1 m/s); positive while driving.</summary>
     public float forwardSlip;
-    /// <summary>Sideways speed over the rolling speed (at least 1 m/s); positive when sliding to the right.</summary>
+    /// <summary>Sideways sliding speed of the tyre over the ground, in m/s; positive when sliding to the right.</summary>
     public float sidewaysSlip;
     public Collider collider;
 }

@@ -45,6 +45,29 @@ public class CallbackTests
         Assert.Equal("TriggerExit Player", log.events[^1]);
     }
 
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(8f)]
+    public void BodySlidingAlongTheGroundStaysInContactEveryStep(float speed)
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Ground();
+        RigidBody slider = PhysicsScene.DynamicBox("Slider", new Vector3(-20f, 0.5f, 0f), Vector3.One, 50f);
+        slider.constraints = RigidBodyConstraints.FreezeRotation;
+        var shuttle = slider.entity.AddComponent<Shuttle>();
+        shuttle.from = -20f;
+        shuttle.to = 20f;
+        shuttle.speed = speed;
+        var log = slider.entity.AddComponent<CallbackRecorder>();
+        int first = PhysicsWorld.StepIndex;
+
+        host.StepSeconds(3);
+
+        Assert.True(slider.transform.position.X > -19f, "it slid");
+        Assert.Equal(new[] { "CollisionEnter Ground", "CollisionStay Ground" }, log.Collapsed());
+        Assert.Equal(PhysicsWorld.StepIndex - first - 1, log.Count("CollisionStay Ground"));
+    }
+
     [Fact]
     public void CollisionEnterReportsTheRelativeVelocityOfACarSpeedImpact()
     {

@@ -9,23 +9,28 @@ internal sealed class TestCarDriver : Behaviour
     public float torquePerWheel = 600f;
     const float Stiffness = 2f, DrivingSlip = 1.5f;
 
+    // Looseness of the tyres: the hand brake with throttle slowly loosens them, as the game's driving model does.
+    [NonSerialized] float m_slip = DrivingSlip;
+
     public override void FixedUpdate()
     {
         float speed = GetComponent<RigidBody>()!.velocity.Length() * 2.7f;
         for (int i = 0; i < wheels.Length; i++)
         {
             WheelCollider w = wheels[i];
+            if (handBrake && i >= 2) m_slip = throttle > 0f ? GameMath.Lerp(m_slip, 5f, throttle * 0.01f) : GameMath.Lerp(m_slip, 1f, 0.002f);
+            else if (!handBrake && brake == 0f) m_slip = GameMath.Lerp(m_slip, DrivingSlip, 0.02f);
             w.motorTorque = throttle * torquePerWheel;
             // A parked car holds its wheels lightly, as the game's driving model does.
             w.brakeTorque = brake > 0f || (handBrake && i >= 2) ? 8000f * MathF.Max(brake, 1f) : throttle == 0f ? 1000f : 0f;
             w.steerAngle = i < 2 ? steer * 25f : 0f;
             WheelFrictionCurve side = w.sidewaysFriction;
-            side.stiffness = Stiffness / DrivingSlip;
+            side.stiffness = Stiffness / m_slip;
             side.extremumSlip = MathF.Abs(steer) + 0.3f;
             side.extremumValue = GameMath.Clamp(side.extremumValue * speed / 50f, 1f, 3f);
             w.sidewaysFriction = side;
             WheelFrictionCurve forward = w.forwardFriction;
-            forward.stiffness = Stiffness / (brake > 0f ? 1f : DrivingSlip);
+            forward.stiffness = Stiffness / (brake > 0f ? 1f : m_slip);
             w.forwardFriction = forward;
         }
     }
@@ -111,6 +116,25 @@ public class WheelColliderTests
     }
 
     [Fact]
+    public void OverloadedCarRestsOnItsBumpStopsWithoutSinking()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.7f, 0f));
+        // Far more than four 25000 N/m springs can carry over 0.2 m of travel.
+        car.GetComponent<RigidBody>()!.mass = 4000f;
+
+        host.StepSeconds(2);
+        float early = car.transform.position.Y;
+        host.StepSeconds(4);
+
+        Assert.All(car.wheels, w => Assert.True(w.isGrounded));
+        // At the end of travel the mounts sit one wheel radius above the ground.
+        Assert.InRange(early, 0.38f, 0.42f);
+        Assert.InRange(car.transform.position.Y, 0.38f, 0.42f);
+        Assert.True(Tilt(car.transform) < 0.5f);
+    }
+
+    [Fact]
     public void CarAcceleratesStraightReachesASteadyTopSpeedAndStopsUnderFullBrake()
     {
         using var host = new HeadlessHost();
@@ -176,14 +200,14 @@ public class WheelColliderTests
         Assert.All(car.wheels, w => Assert.True(w.isGrounded));
     }
 
-    // Turns hard at speed for half a second and returns how far the car yawed.
-    static float YawUnderSteer(bool handBrake, out TestCarDriver car)
+    // Runs up to speed, then turns hard for half a second and returns how far the car yawed.
+    static float YawUnderSteer(bool handBrake, float runUpSeconds)
     {
         using var host = new HeadlessHost();
-        car = BuildCar(new Vector3(0f, 0.5f, 0f));
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.5f, 0f));
         host.StepSeconds(1);
         car.throttle = 1f;
-        host.StepSeconds(4);
+        host.StepSeconds(runUpSeconds);
         car.throttle = 0.3f;
         car.steer = 1f;
         car.handBrake = handBrake;
@@ -196,17 +220,21 @@ public class WheelColliderTests
             Assert.True(rear.forwardSlip < -0.9f, "the rear wheels are locked");
         }
         Assert.True(Tilt(car.transform) < 20f);
+        Assert.All(car.wheels, w => Assert.True(w.isGrounded));
         return GameMath.DeltaAngle(start, Heading(car.transform.forward));
     }
 
-    [Fact]
-    public void HandBrakeLocksTheRearAxleAndTheCarSwingsRoundFaster()
+    [Theory]
+    [InlineData(6f)]
+    [InlineData(8f)]
+    public void HandBrakeLocksTheRearAxleAndTheCarSwingsRoundClearlyFaster(float runUpSeconds)
     {
-        float plain = YawUnderSteer(false, out _);
-        float drifting = YawUnderSteer(true, out _);
+        float plain = YawUnderSteer(false, runUpSeconds);
+        float drifting = YawUnderSteer(true, runUpSeconds);
 
-        Assert.True(plain > 0f);
-        Assert.True(drifting > plain, $"yawed {drifting}° with the hand brake, {plain}° without");
+        Assert.True(plain > 5f, $"yawed only {plain}° without the hand brake");
+        Assert.True(drifting >= 1.5f * plain, $"yawed {drifting}° with the hand brake, {plain}° without");
+        Assert.True(drifting < 90f, $"spun round {drifting}° in half a second");
     }
 
     [Fact]
