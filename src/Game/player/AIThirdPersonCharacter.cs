@@ -39,5 +39,6 @@ public class AIThirdPersonCharacter : Behaviour
         m_Motor.SetPlaybackSpeed(move, m_AnimSpeedMultiplier);
     }
 
-    public override void OnAnimatorMove() => m_Motor.ApplyRootMotion(m_MoveSpeedMultiplier);
+    // Root motion may arrive before this body has started; it is not grounded then and nothing moves.
+    public override void OnAnimatorMove() => m_Motor?.ApplyRootMotion(m_MoveSpeedMultiplier);
 }

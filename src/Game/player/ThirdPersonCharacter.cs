@@ -129,7 +129,8 @@ public class ThirdPersonCharacter : Behaviour
         GameStateManager.Instance.freeLookCam.SnapToPlayerRotationOnTeleport(teleportedTransforms);
     }
 
-    public override void OnAnimatorMove() => m_Motor.ApplyRootMotion(m_Aiming ? m_AimMoveSpeedMultiplier : m_MoveSpeedMultiplier);
+    // Root motion may arrive before this body has started; it is not grounded then and nothing moves.
+    public override void OnAnimatorMove() => m_Motor?.ApplyRootMotion(m_Aiming ? m_AimMoveSpeedMultiplier : m_MoveSpeedMultiplier);
 
     public override void OnTriggerEnter(Collider other)
     {
