@@ -13,6 +13,7 @@ public static class Program
         ["navigation"] = NavigationBench.Run,
         ["physicsstep"] = PhysicsStepBench.Run,
         ["physicsraycast"] = PhysicsRaycastBench.Run,
+        ["playeronfoot"] = PlayerOnFootBench.Run,
         ["ui"] = UIBench.Run,
     };
 

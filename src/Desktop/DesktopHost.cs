@@ -41,6 +41,9 @@ public static class DesktopHost
 
         var input = new DesktopInput(InputBindings.Load(DataDirectory.Path));
         Input.AddSource(input);
+        var held = new VirtualInput();
+        foreach (var (axis, value) in options.Holds) held.SetAxis(axis, value);
+        Input.AddSource(held);
         WorldRenderer? renderer = null;
         AudioOutput? audio = null;
         try

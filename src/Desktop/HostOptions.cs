@@ -15,6 +15,7 @@ public sealed class HostOptions
           --audio-out FILE.wav  also write the sound to a WAV file
           --windowed WxH        window size (default 1280x720)
           --fullscreen          start full screen
+          --hold AXIS=VALUE     hold a named input axis for the whole run (scripted demos, tests)
         """;
 
     public string? Scene;
@@ -27,6 +28,7 @@ public sealed class HostOptions
     public int Height = 720;
     public bool Fullscreen;
     public bool Help;
+    public readonly List<(string axis, float value)> Holds = new();
 
     /// <summary>Smooth edges by multisampling (costly on software GL; the benchmark measures both).</summary>
     public bool Antialiasing = true;
@@ -59,6 +61,13 @@ public sealed class HostOptions
                     o.Fullscreen = false;
                     break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--hold":
+                    string hold = Value();
+                    int eq = hold.LastIndexOf('=');
+                    if (eq <= 0 || !float.TryParse(hold.AsSpan(eq + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out float held))
+                        throw new FormatException($"--hold wants AXIS=VALUE, got \"{hold}\"");
+                    o.Holds.Add((hold[..eq], held));
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option \"{a}\"");
             }

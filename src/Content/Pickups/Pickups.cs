@@ -1,0 +1,50 @@
+namespace CrimsonBay.Content;
+
+/// <summary>
+/// The pickups placed around the city. Each is a tagged trigger the player's body reacts to; its own
+/// trigger wiring takes it away when the player walks in (cash also plays the cash effect).
+/// </summary>
+public static class Pickups
+{
+    public static readonly string[] Kinds = { "Cash", "Medkit", "Bullets", "Star", "Costume" };
+
+    public static Entity Place(string kind, Vector3 position, Transform? parent = null)
+    {
+        var e = new Entity(kind + " pickup", parent) { tag = kind };
+        e.transform.position = position;
+
+        var model = new Entity("Model", e.transform);
+        var renderer = model.AddComponent<MeshRenderer>();
+        renderer.mesh = Model(kind);
+        renderer.material = PickupModels.Material(kind);
+
+        var trigger = e.AddComponent<SphereCollider>();
+        trigger.isTrigger = true;
+        trigger.radius = 0.8f;
+        trigger.center = new Vector3(0f, 0.6f, 0f);
+
+        var onTouch = e.AddComponent<TriggerEvent>();
+        onTouch.tagg = "Player";
+        if (kind == "Cash")
+        {
+            var cash = e.AddComponent<Cash>();
+            onTouch.OnEnterTrigger.AddPersistent(cash, nameof(Cash.GetCash));
+            onTouch.OnEnterTrigger.AddPersistent(cash, nameof(Cash.DestroyObject));
+        }
+        else
+        {
+            onTouch.OnEnterTrigger.AddPersistent(e, nameof(Entity.SetActive), false);
+        }
+        return e;
+    }
+
+    static Mesh Model(string kind) => kind switch
+    {
+        "Cash" => PickupModels.Cash(),
+        "Medkit" => PickupModels.Medkit(),
+        "Bullets" => PickupModels.Bullets(),
+        "Star" => PickupModels.Star(),
+        "Costume" => PickupModels.Costume(),
+        _ => throw new ArgumentException("unknown pickup kind " + kind, nameof(kind)),
+    };
+}

@@ -1,0 +1,184 @@
+using System.Collections;
+using System.Globalization;
+
+namespace CrimsonBay.Game;
+
+/// <summary>
+/// Keeper of the player's run: the wasted sequence and respawn, the wanted level, the consumable
+/// kits (kept in the profile), interstitials on the weapon button and after missions, restarts,
+/// and the first-run tutorial set-up.
+/// </summary>
+public class GameStateManager : Behaviour
+{
+    public Entity player = null!;
+    public FreeLookCam freeLookCam = null!;
+    public int wantedStars;
+    public ParticleSystem[] bloodEffect = Array.Empty<ParticleSystem>();
+    public ParticleSystem[] bloodEffectPlayer = Array.Empty<ParticleSystem>();
+    public ParticleSystem playerGotCashEffect = null!;
+    public Transform[] playerTeleportPoints = Array.Empty<Transform>();
+    public static GameStateManager Instance = null!;
+    [NonSerialized] public int noOfCarRepairKits;
+    [NonSerialized] public int noOfVests;
+    [NonSerialized] public int noOfHealthKits;
+    [NonSerialized] public bool playerIsDead;
+    [NonSerialized] public int weaponSelectionPanelClickCount;
+    [NonSerialized] public int adstimer;
+
+    public override void Awake()
+    {
+        if (!Instance) Instance = this;
+    }
+
+    public override void OnEnable()
+    {
+        if (Utils.isFirstTime() == 0)
+        {
+            Utils.isTutorialActive = true;
+            UIManager.Instance.loadingPanel.entity.SetActive(true);
+        }
+        // Every load starts with exactly one car-repair kit and one health kit.
+        Utils.InventoryCarRepairKits(1);
+        Utils.InventoryHealthKits(1);
+        noOfCarRepairKits = Utils.InventoryCarRepairKits();
+        noOfHealthKits = Utils.InventoryHealthKits();
+        noOfVests = Utils.InventoryVests();
+        UIManager.Instance.noOfCarRepairKits.text = Text(noOfCarRepairKits);
+        UIManager.Instance.noOfHealthKits.text = Text(noOfHealthKits);
+        UIManager.Instance.noOfVests.text = Text(noOfVests);
+    }
+
+    public void PlayerDied()
+    {
+        playerIsDead = true;
+        UIManager.Instance.ShowWasted();
+        UIManager.Instance.vignette.entity.SetActive(true);
+        StartRoutine(RespawnAfterSomeTime(6f));
+    }
+
+    /// <summary>Respawns without the wasted banner.</summary>
+    public void Spawn()
+    {
+        UIManager.Instance.vignette.entity.SetActive(true);
+        StartRoutine(RespawnAfterSomeTime(1f));
+    }
+
+    public void Respawn()
+    {
+        player.transform.SetParent(null);
+        player.GetComponent<ThirdPersonHealth>()!.Revive();
+        int k = GameRandom.Range(0, playerTeleportPoints.Length);
+        player.GetComponent<ThirdPersonCharacter>()!.Teleport(playerTeleportPoints[k]);
+    }
+
+    public void WantedLevel(int wlevel) => wantedStars = wlevel;
+
+    public void LeaveMeAlone() => wantedStars = 0;
+
+    public void HealthKit()
+    {
+        if (noOfHealthKits <= 0)
+        {
+            UIManager.Instance.getMoreHealthKitPanel.entity.SetActive(true);
+            return;
+        }
+        ThirdPersonHealth health = player.GetComponent<ThirdPersonHealth>()!;
+        if (health.health >= health.maxHealth) return;
+        noOfHealthKits = Math.Max(noOfHealthKits - 1, 0);
+        Utils.InventoryHealthKits(noOfHealthKits);
+        UIManager.Instance.noOfHealthKits.text = Text(noOfHealthKits);
+        health.GainHealth();
+    }
+
+    public void CarRepairKit()
+    {
+        if (noOfCarRepairKits <= 0)
+        {
+            UIManager.Instance.getMoreCarRepairKitPanel.entity.SetActive(true);
+            return;
+        }
+        if (!GameControl.driving) return;
+        noOfCarRepairKits = Math.Max(noOfCarRepairKits - 1, 0);
+        Utils.InventoryCarRepairKits(noOfCarRepairKits);
+        UIManager.Instance.noOfCarRepairKits.text = Text(noOfCarRepairKits);
+        player.GetComponent<DriveVehicle>()!.RepairCar();
+    }
+
+    public void Vest()
+    {
+        if (noOfVests <= 0) return;
+        noOfVests = Math.Max(noOfVests - 1, 0);
+        Utils.InventoryVests(noOfVests);
+        UIManager.Instance.noOfVests.text = Text(noOfVests);
+        player.GetComponent<ThirdPersonHealth>()!.GetVest();
+    }
+
+    public void GetHealthKits(int noOfKit)
+    {
+        noOfHealthKits += noOfKit;
+        Utils.InventoryHealthKits(noOfHealthKits);
+        UIManager.Instance.noOfHealthKits.text = Text(noOfHealthKits);
+    }
+
+    public void GetCarRepairKits(int noOfKit)
+    {
+        noOfCarRepairKits += noOfKit;
+        Utils.InventoryCarRepairKits(noOfCarRepairKits);
+        UIManager.Instance.noOfCarRepairKits.text = Text(noOfCarRepairKits);
+    }
+
+    /// <summary>Opens the weapon panel, except that every third press plays an interstitial instead.</summary>
+    public void SelectWeapon()
+    {
+        weaponSelectionPanelClickCount++;
+        if (weaponSelectionPanelClickCount >= 1 && weaponSelectionPanelClickCount % 3 == 0)
+        {
+            Log.Info("display ads here.");
+            adstimer = 0;
+            StartRoutine(ShowIntersAds(null));
+            return;
+        }
+        UIManager.Instance.selectWeaponPanel.entity.SetActive(true);
+    }
+
+    public void RestartScene() => SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+
+    public void AdsAfterLevelComplete() => StartRoutine(AdStartAfterMissionComplete());
+
+    public IEnumerator ShowIntersAds(Entity? _panel)
+    {
+        adstimer = 0;
+        AdsController? ads = AdsController.Instance;
+        if (ads is not null && KeyValueStore.GetInt("isAdsPlay") == 0)
+        {
+            ads._LoadingScreen.SetActive(true);
+            yield return new WaitRealSeconds(2f);
+            ads.ShowInterstitialGP();
+            yield return new WaitRealSeconds(3f);
+            ads._LoadingScreen.SetActive(false);
+        }
+        if (_panel) _panel!.SetActive(true);
+    }
+
+    public IEnumerator AdStartAfterMissionComplete()
+    {
+        yield return new WaitSeconds(6f);
+        StartRoutine(ShowIntersAds(null));
+    }
+
+    public IEnumerator RespawnAfterSomeTime(float t)
+    {
+        yield return new WaitSeconds(t);
+        UIManager.Instance.fader.entity.SetActive(true);
+        yield return new WaitSeconds(1f);
+        Respawn();
+        LeaveMeAlone();
+        playerIsDead = false;
+        yield return new WaitSeconds(1f);
+        UIManager.Instance.vignette.entity.SetActive(false);
+        UIManager.Instance.fader.entity.SetActive(false);
+        playerGotCashEffect.Play();
+    }
+
+    static string Text(int count) => count.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,124 @@
+using System.Collections;
+
+namespace CrimsonBay.Game;
+
+/// <summary>
+/// The on-foot heads-up display: bars, ammunition and kit counters, fire and fist buttons,
+/// weapon highlight, respect and wasted banners, fader, vignette, mission pop-up and panels.
+/// Everyone reaches it through <see cref="Instance"/>.
+/// </summary>
+public class UIManager : Behaviour
+{
+    public static UIManager Instance = null!;
+    public Popup popUp = null!;
+    public UIImage healthBar = null!;
+    public UIImage vestBar = null!;
+    public UIImage staminaBar = null!;
+    public UIImage carHealthBar = null!;
+    public UIImage ammoCountImg = null!;
+    public UIText currentAmmoText = null!;
+    public UIText totalAmmoText = null!;
+    public UIText noOfCarRepairKits = null!;
+    public UIText noOfHealthKits = null!;
+    public UIText noOfVests = null!;
+    public UIText respectText = null!;
+    public UIText wastedText = null!;
+    public UIImage fader = null!;
+    public UIImage vignette = null!;
+    public Entity fireBtn = null!;
+    public Entity fistBtn = null!;
+    public Entity cursor = null!;
+    public UIImage loadingPanel = null!;
+    public UIImage getMoreHealthKitPanel = null!;
+    public UIImage getMoreCarRepairKitPanel = null!;
+    public UIImage selectWeaponPanel = null!;
+    public UIImage selectedFist = null!;
+    public UIImage[] selectedWeapon = Array.Empty<UIImage>();
+
+    public override void Awake()
+    {
+        if (!Instance) Instance = this;
+    }
+
+    public override void Start()
+    {
+        DisableWasted();
+        Instance.ShowHideVestBar(false);
+        Instance.ShowHideCarHealthBar(false);
+    }
+
+    public void UpdateHealth(float health) => healthBar.fillAmount = health / 100f;
+
+    public void UpdateVest(float vestHealth) => vestBar.fillAmount = vestHealth / 100f;
+
+    public void UpdateStamina(float stamina) => staminaBar.fillAmount = stamina / 100f;
+
+    public void UpdateCarHealth(float carHealth) => carHealthBar.fillAmount = carHealth / 100f;
+
+    public void ShowHideVestBar(bool show) => vestBar.transform.parent!.entity.SetActive(show);
+
+    public void ShowHideCarHealthBar(bool show) => carHealthBar.transform.parent!.entity.SetActive(show);
+
+    public void UpdateBulletsText(int currentAmmo, int totalAmmo)
+    {
+        currentAmmoText.text = currentAmmo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        totalAmmoText.text = totalAmmo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void ShowHideBulletsText(bool show) => ammoCountImg.entity.SetActive(show);
+
+    public void ShowHideFireBtn(bool show)
+    {
+        fireBtn.SetActive(show);
+        cursor.SetActive(show);
+        fistBtn.SetActive(!show);
+    }
+
+    public void UpdateSelectedWeapon(int index, bool fist)
+    {
+        selectedFist.entity.SetActive(false);
+        for (int i = 0; i < selectedWeapon.Length; i++) selectedWeapon[i].entity.SetActive(false);
+        if (fist) selectedFist.entity.SetActive(true);
+        else selectedWeapon[index].entity.SetActive(true);
+    }
+
+    /// <summary>Shows the respect banner; it goes away 5 s later.</summary>
+    public void ShowRespect()
+    {
+        respectText.entity.SetActive(true);
+        PlayFirstTween(respectText.entity);
+        StartRoutine(HideRespect());
+    }
+
+    public void ShowWasted()
+    {
+        wastedText.entity.SetActive(true);
+        PlayFirstTween(wastedText.entity);
+    }
+
+    public void DisableWasted() => wastedText.entity.SetActive(false);
+
+    public void ShowMissionPopUp(string msg)
+    {
+        popUp._text.text = msg;
+        popUp.ShowPopup();
+    }
+
+    public void ShowMissionPopUp() => popUp.ShowPopup();
+
+    public void Fade() => fader.entity.SetActive(true);
+
+    IEnumerator HideRespect()
+    {
+        yield return new WaitSeconds(5f);
+        respectText.entity.SetActive(false);
+    }
+
+    internal static void PlayFirstTween(Entity e)
+    {
+        UITween? tween = e.GetComponent<UITween>();
+        if (tween is null) return;
+        tween.Rewind();
+        tween.Play();
+    }
+}

@@ -1,0 +1,164 @@
+using System.Collections;
+
+namespace CrimsonBay.Game;
+
+/// <summary>
+/// The player's health and armour vest: takes hits with a push, a hit reaction and blood, and on
+/// death turns the body into a ragdoll and raises <see cref="OnDeath"/>. A revive restores it.
+/// </summary>
+public class ThirdPersonHealth : Behaviour
+{
+    public float health;
+    public float maxHealth;
+    public float vestHealth;
+    public bool invincible;
+    public CallbackList OnDeath = new();
+    public bool hasVest;
+    [NonSerialized] public bool isDead;
+    [NonSerialized] public RigidBody rb = null!;
+    [NonSerialized] public CapsuleCollider capsuleCollider = null!;
+    [NonSerialized] public ThirdPersonCharacter thirdPersonCharacter = null!;
+    [NonSerialized] public ThirdPersonUserControl thirdPersonUserControl = null!;
+    [NonSerialized] public ThirdPersonCombat thirdPersonCombat = null!;
+    [NonSerialized] public Animator animator = null!;
+
+    public override void Start()
+    {
+        rb = GetComponent<RigidBody>()!;
+        capsuleCollider = GetComponent<CapsuleCollider>()!;
+        thirdPersonCharacter = GetComponent<ThirdPersonCharacter>()!;
+        thirdPersonUserControl = GetComponent<ThirdPersonUserControl>()!;
+        thirdPersonCombat = GetComponent<ThirdPersonCombat>()!;
+        animator = GetComponent<Animator>()!;
+        SimulateDeath(false);
+    }
+
+    public override void Update()
+    {
+        // Also catches health set to 0 by anything other than a hit.
+        if (health <= 0f && !isDead)
+        {
+            SimulateDeath(true);
+            isDead = true;
+        }
+    }
+
+    public void TakeDamage(int damage, int hitReactionAnimationID)
+    {
+        if (health <= 0f || invincible) return;
+
+        if (hasVest)
+        {
+            vestHealth -= damage;
+            UIManager.Instance.UpdateVest(vestHealth);
+            if (vestHealth <= 0f)
+            {
+                vestHealth = 0f;
+                hasVest = false;
+                UIManager.Instance.ShowHideVestBar(false);
+                // The hit that breaks the vest reaches health in full.
+                health -= damage;
+            }
+        }
+        else
+        {
+            health -= damage;
+        }
+        UIManager.Instance.UpdateHealth(health);
+
+        rb.AddForce(-1.7f * transform.forward, ForceMode.Impulse);
+        StartRoutine(HitReaction(hitReactionAnimationID));
+
+        if (health <= 0f)
+        {
+            health = 0f;
+            Die();
+        }
+    }
+
+    public void GainHealth()
+    {
+        health = maxHealth;
+        UIManager.Instance.UpdateHealth(health);
+    }
+
+    public void GetVest()
+    {
+        hasVest = true;
+        vestHealth = 100f;
+        UIManager.Instance.ShowHideVestBar(true);
+        UIManager.Instance.UpdateVest(100f);
+    }
+
+    public void Revive()
+    {
+        isDead = false;
+        SimulateDeath(false);
+        health = maxHealth;
+        UIManager.Instance.UpdateHealth(health);
+    }
+
+    /// <summary>Switches the ragdoll on (true) or back to the animated, controllable body (false).</summary>
+    public void SimulateDeath(bool doSimulate)
+    {
+        rb.isKinematic = doSimulate;
+        capsuleCollider.enabled = !doSimulate;
+        thirdPersonCharacter.enabled = !doSimulate;
+        thirdPersonUserControl.enabled = !doSimulate;
+        thirdPersonCombat.enabled = !doSimulate;
+        animator.enabled = !doSimulate;
+        TransformsRecurse(transform, doSimulate);
+    }
+
+    public void React(int reactionID) => StartRoutine(HitReaction(reactionID));
+
+    /// <summary>Places the first two blood effects on the body and restarts every effect of the pool.</summary>
+    public void BloodVFX()
+    {
+        ParticleSystem[] blood = GameStateManager.Instance.bloodEffect;
+        Vector3 p = transform.position;
+        Vector3 f = transform.forward, u = transform.up, r = transform.right;
+        Quaternion rot = transform.rotation;
+        blood[0].transform.SetPositionAndRotation(p, rot);
+        blood[1].transform.SetPositionAndRotation(p, rot);
+        blood[0].transform.position = p + 0.15f * f + GameRandom.Range(0.9f, 1f) * u + 0.1f * r;
+        blood[1].transform.position = p + 0.15f * f + GameRandom.Range(0.5f, 1f) * u - 0.1f * r;
+        for (int i = 0; i < blood.Length; i++)
+        {
+            if (blood[i].isPlaying) blood[i].Stop();
+            blood[i].Play();
+        }
+    }
+
+    public void MakeInvincible(bool option) => invincible = option;
+
+    /// <summary>Every descendant bone: body kinematic and collider off while alive, the reverse as a ragdoll.</summary>
+    public static void TransformsRecurse(Transform parent, bool enableRagdoll)
+    {
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            Transform child = parent.GetChild(i);
+            RigidBody? body = child.GetComponent<RigidBody>();
+            if (body is not null) body.isKinematic = !enableRagdoll;
+            Collider? collider = child.GetComponent<Collider>();
+            if (collider is not null) collider.enabled = enableRagdoll;
+            TransformsRecurse(child, enableRagdoll);
+        }
+    }
+
+    void Die()
+    {
+        GetComponent<ThirdPersonStateController>()!.PlayerDied();
+        StopAllRoutines();
+        SimulateDeath(true);
+        OnDeath.Invoke();
+    }
+
+    IEnumerator HitReaction(int reactionID)
+    {
+        yield return null;
+        animator.SetTrigger("React" + reactionID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        BloodVFX();
+        yield return new WaitSeconds(animator.GetCurrentAnimatorStateInfo(0).length);
+    }
+}

@@ -1,0 +1,239 @@
+using CrimsonBay.Game;
+
+namespace CrimsonBay.Game.Tests;
+
+public class GameStateManagerTests
+{
+    [Fact]
+    public void EveryLoadStartsWithOneHealthKitAndOneRepairKit()
+    {
+        using var host = Fixture.Host();
+        Utils.InventoryHealthKits(3);
+        Utils.InventoryCarRepairKits(5);
+        Utils.InventoryVests(2);
+        PlayerWorld w = PlayerWorld.Start(host);
+
+        Assert.Equal(1, w.state.noOfHealthKits);
+        Assert.Equal(1, w.state.noOfCarRepairKits);
+        Assert.Equal(2, w.state.noOfVests);
+        Assert.Equal(1, Utils.InventoryHealthKits());
+        Assert.Equal("1", w.hud.noOfHealthKits.text);
+        Assert.Equal("1", w.hud.noOfCarRepairKits.text);
+        Assert.Equal("2", w.hud.noOfVests.text);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void FirstRunPreparesTheTutorial(int firstTime, bool tutorial)
+    {
+        using var host = Fixture.Host();
+        Utils.isTutorialActive = false;
+        Utils.isFirstTime(firstTime);
+        PlayerWorld w = PlayerWorld.Build(host);
+        Assert.Equal(tutorial, Utils.isTutorialActive);
+        Assert.Equal(tutorial, w.hud.loadingPanel.entity.activeSelf);
+        Utils.isTutorialActive = false;
+    }
+
+    [Fact]
+    public void HealthKitIsRefusedAtFullHealthUsedWhenHurtAndOffersMoreWhenNoneLeft()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+
+        w.state.HealthKit();
+        Assert.Equal(1, w.state.noOfHealthKits);
+
+        w.health.TakeDamage(30, 0);
+        w.state.HealthKit();
+        Assert.Equal(0, w.state.noOfHealthKits);
+        Assert.Equal(0, Utils.InventoryHealthKits());
+        Assert.Equal("0", w.hud.noOfHealthKits.text);
+        Assert.Equal(100f, w.health.health);
+        Assert.Equal(1f, w.hud.healthBar.fillAmount);
+
+        w.health.TakeDamage(30, 0);
+        w.state.HealthKit();
+        Assert.True(w.hud.getMoreHealthKitPanel.entity.activeSelf);
+        Assert.Equal(0, w.state.noOfHealthKits);
+
+        w.state.GetHealthKits(3);
+        Assert.Equal(3, w.state.noOfHealthKits);
+        Assert.Equal(3, Utils.InventoryHealthKits());
+        Assert.Equal("3", w.hud.noOfHealthKits.text);
+    }
+
+    [Fact]
+    public void RepairKitWorksOnlyWhileDriving()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        GameControl.driving = false;
+
+        w.state.CarRepairKit();
+        Assert.Equal(1, w.state.noOfCarRepairKits);
+
+        GameControl.driving = true;
+        try
+        {
+            w.state.CarRepairKit();
+            Assert.Equal(0, w.state.noOfCarRepairKits);
+            Assert.Equal("0", w.hud.noOfCarRepairKits.text);
+            w.state.CarRepairKit();
+            Assert.True(w.hud.getMoreCarRepairKitPanel.entity.activeSelf);
+        }
+        finally { GameControl.driving = false; }
+
+        w.state.GetCarRepairKits(2);
+        Assert.Equal(2, Utils.InventoryCarRepairKits());
+        Assert.Equal("2", w.hud.noOfCarRepairKits.text);
+    }
+
+    [Fact]
+    public void VestIsPutOnWhileAnyAreLeftAndNoPanelIsOffered()
+    {
+        using var host = Fixture.Host();
+        Utils.InventoryVests(1);
+        PlayerWorld w = PlayerWorld.Start(host);
+
+        w.state.Vest();
+        Assert.Equal(0, w.state.noOfVests);
+        Assert.Equal(0, Utils.InventoryVests());
+        Assert.Equal("0", w.hud.noOfVests.text);
+        Assert.True(w.health.hasVest);
+        Assert.True(w.hud.vestBar.transform.parent!.entity.activeSelf);
+
+        w.health.vestHealth = 40f;
+        w.state.Vest();
+        Assert.Equal(40f, w.health.vestHealth);
+        Assert.Equal(0, w.state.noOfVests);
+    }
+
+    [Fact]
+    public void EveryThirdWeaponButtonPressPlaysAnInterstitialInstead()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        var panel = w.hud.selectWeaponPanel.entity;
+
+        for (int press = 1; press <= 9; press++)
+        {
+            panel.SetActive(false);
+            host.Log.Lines.Clear();
+            w.state.SelectWeapon();
+            bool ad = press % 3 == 0;
+            Assert.Equal(!ad, panel.activeSelf);
+            Assert.Equal(ad, host.Log.Lines.Contains("display ads here."));
+        }
+        Assert.Equal(9, w.state.weaponSelectionPanelClickCount);
+    }
+
+    [Fact]
+    public void InterstitialShowsTheLoadingCoverForFiveRealSecondsThenOpensThePanel()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Build(host);
+        var adsEntity = new Entity("Ads");
+        var cover = new Entity("Cover");
+        cover.SetActive(false);
+        adsEntity.AddComponent<AdsController>()._LoadingScreen = cover;
+        var panel = new Entity("Panel");
+        panel.SetActive(false);
+
+        w.state.StartRoutine(w.state.ShowIntersAds(panel));
+        host.StepSeconds(1.0);
+        Assert.True(cover.activeSelf);
+        Assert.False(panel.activeSelf);
+        host.StepSeconds(4.2);
+        Assert.False(cover.activeSelf);
+        Assert.True(panel.activeSelf);
+    }
+
+    [Fact]
+    public void DeathShowsWastedAndRespawnsEightSecondsLaterWithNoWantedLevel()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        w.state.wantedStars = 3;
+        Vector3 deathSpot = w.player.transform.position;
+
+        w.state.PlayerDied();
+        Assert.True(w.state.playerIsDead);
+        Assert.True(w.hud.wastedText.entity.activeSelf);
+        Assert.True(w.hud.vignette.entity.activeSelf);
+
+        host.StepSeconds(5.9);
+        Assert.False(w.hud.fader.entity.activeSelf);
+        host.StepSeconds(0.2);
+        Assert.True(w.hud.fader.entity.activeSelf);
+        Assert.Equal(3, w.state.wantedStars);
+
+        host.StepSeconds(1.0);
+        Assert.False(w.state.playerIsDead);
+        Assert.Equal(0, w.state.wantedStars);
+        Assert.Contains(w.respawnPoints, p => Vector3.Distance(p.position, w.player.transform.position) < 0.5f);
+        Assert.True(Vector3.Distance(deathSpot, w.player.transform.position) > 10f);
+        Assert.True(w.hud.fader.entity.activeSelf);
+
+        host.StepSeconds(1.0);
+        Assert.False(w.hud.fader.entity.activeSelf);
+        Assert.False(w.hud.vignette.entity.activeSelf);
+        Assert.True(w.state.playerGotCashEffect.isPlaying);
+    }
+
+    [Fact]
+    public void SpawnTeleportsTwoSecondsLaterWithoutTheWastedBanner()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+
+        w.state.Spawn();
+        Assert.False(w.hud.wastedText.entity.activeSelf);
+        Assert.False(w.state.playerIsDead);
+        Assert.True(w.hud.vignette.entity.activeSelf);
+
+        host.StepSeconds(1.9);
+        Assert.DoesNotContain(w.respawnPoints, p => Vector3.Distance(p.position, w.player.transform.position) < 0.5f);
+        host.StepSeconds(0.2);
+        Assert.Contains(w.respawnPoints, p => Vector3.Distance(p.position, w.player.transform.position) < 0.5f);
+    }
+
+    [Fact]
+    public void RespawnDetachesRevivesAndFacesTheCameraTheWayOfThePoint()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        var seat = new Entity("Seat");
+        w.player.transform.SetParent(seat.transform);
+        w.health.TakeDamage(200, 0);
+
+        w.state.Respawn();
+
+        Assert.Null(w.player.transform.parent);
+        Assert.Equal(100f, w.health.health);
+        Transform point = Array.Find(w.respawnPoints, p => Vector3.Distance(p.position, w.player.transform.position) < 0.01f)!;
+        Assert.NotNull(point);
+        Assert.Equal(point.eulerAngles.Y, w.rig.transform.eulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void KitKeysPressTheKitButtons()
+    {
+        using var host = Fixture.Host();
+        Utils.InventoryVests(1);
+        PlayerWorld w = PlayerWorld.Build(host);
+        w.hud.entity.AddComponent<KitHotkeys>();
+        host.StepFrames(1);
+        w.health.TakeDamage(50, 0);
+
+        host.Input.PressKey(Key.H);
+        host.StepFrames(2);
+        host.Input.PressKey(Key.V);
+        host.StepFrames(2);
+
+        Assert.Equal(0, w.state.noOfHealthKits);
+        Assert.Equal(100f, w.health.health);
+        Assert.True(w.health.hasVest);
+    }
+}
