@@ -15,6 +15,7 @@ public sealed class HostOptions
           --audio-out FILE.wav  also write the sound to a WAV file
           --windowed WxH        window size (default 1280x720)
           --fullscreen          start full screen
+          --msaa on|off|auto    smooth edges by multisampling (auto: on unless GL renders in software)
         """;
 
     public string? Scene;
@@ -28,8 +29,8 @@ public sealed class HostOptions
     public bool Fullscreen;
     public bool Help;
 
-    /// <summary>Smooth edges by multisampling (costly on software GL; the benchmark measures both).</summary>
-    public bool Antialiasing = true;
+    /// <summary>Smooth edges by multisampling; null decides by the GL driver (off where it renders in software).</summary>
+    public bool? Antialiasing;
 
     /// <summary>Called after each frame with its wall-clock duration in seconds (benchmarks).</summary>
     public Action<double>? FrameTimeSink;
@@ -59,6 +60,16 @@ public sealed class HostOptions
                     o.Fullscreen = false;
                     break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--msaa":
+                    string msaa = Value();
+                    o.Antialiasing = msaa switch
+                    {
+                        "on" => true,
+                        "off" => false,
+                        "auto" => null,
+                        _ => throw new FormatException($"--msaa wants on, off or auto, got \"{msaa}\""),
+                    };
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option \"{a}\"");
             }
