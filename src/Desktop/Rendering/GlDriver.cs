@@ -3,16 +3,19 @@ using System.Runtime.InteropServices;
 namespace CrimsonBay.Desktop;
 
 /// <summary>
-/// What the current GL context runs on: the renderer's name and the window's samples per pixel.
-/// Read straight from the system GL library, since the windowing layer does not expose them.
+/// What the current GL context runs on (the renderer's name, the window's samples per pixel) and the
+/// few GL calls the windowing layer does not expose, straight from the system GL library.
 /// </summary>
 internal static unsafe class GlDriver
 {
     const uint GlRenderer = 0x1F01, GlSamples = 0x80A9;
+    const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlDepthBufferBit = 0x100, GlNearest = 0x2600;
 
     static bool s_loaded;
     static delegate* unmanaged<uint, byte*> s_getString;
     static delegate* unmanaged<uint, int*, void> s_getIntegerv;
+    static delegate* unmanaged<uint, uint, void> s_bindFramebuffer;
+    static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> s_blitFramebuffer;
 
     /// <summary>The renderer string of the current context, or "" when it cannot be read.</summary>
     public static string Renderer()
@@ -31,6 +34,22 @@ internal static unsafe class GlDriver
         int samples = 0;
         s_getIntegerv(GlSamples, &samples);
         return samples;
+    }
+
+    /// <summary>
+    /// Copies the depth of one square framebuffer into another of the same size; false when the
+    /// driver lacks framebuffer blits. Leaves no framebuffer bound.
+    /// </summary>
+    public static bool CopyDepth(uint from, uint to, int size)
+    {
+        Load();
+        if (s_bindFramebuffer == null || s_blitFramebuffer == null) return false;
+        s_bindFramebuffer(GlReadFramebuffer, from);
+        s_bindFramebuffer(GlDrawFramebuffer, to);
+        s_blitFramebuffer(0, 0, size, size, 0, 0, size, size, GlDepthBufferBit, GlNearest);
+        s_bindFramebuffer(GlReadFramebuffer, 0);
+        s_bindFramebuffer(GlDrawFramebuffer, 0);
+        return true;
     }
 
     /// <summary>True for drivers that rasterize on the CPU, where every shaded sample costs dearly.</summary>
@@ -52,7 +71,23 @@ internal static unsafe class GlDriver
             if (!NativeLibrary.TryLoad(name, out nint lib)) continue;
             if (NativeLibrary.TryGetExport(lib, "glGetString", out nint gs)) s_getString = (delegate* unmanaged<uint, byte*>)gs;
             if (NativeLibrary.TryGetExport(lib, "glGetIntegerv", out nint gi)) s_getIntegerv = (delegate* unmanaged<uint, int*, void>)gi;
+            s_bindFramebuffer = (delegate* unmanaged<uint, uint, void>)Entry(lib, "glBindFramebuffer");
+            s_blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Entry(lib, "glBlitFramebuffer");
             return;
         }
+    }
+
+    // Entry points newer than GL 1.1 come from the context's loader on Windows, from the library elsewhere.
+    static nint Entry(nint lib, string name)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            if (!NativeLibrary.TryGetExport(lib, "wglGetProcAddress", out nint wgl)) return 0;
+            nint text = Marshal.StringToHGlobalAnsi(name);
+            nint entry = ((delegate* unmanaged<nint, nint>)wgl)(text);
+            Marshal.FreeHGlobal(text);
+            return entry;
+        }
+        return NativeLibrary.TryGetExport(lib, name, out nint e) ? e : 0;
     }
 }

@@ -83,21 +83,27 @@ internal static class Shaders
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec4 shadowParams;  // on, texel size, softness in texels, fade start (0..1 of the map)
+        uniform vec2 shadowWorld;   // texel size in metres, 1 / depth range in metres
         uniform int pointCount;
         uniform vec4 pointPosRange[16];
         uniform vec3 pointColor[16];
 
         out vec4 finalColor;
 
-        float sunShadow(float ndl)
+        // Receiver offset along the face normal and a depth bias growing with the slope to the sun,
+        // both in map texels, keep a lit face from shadowing itself across the filter's footprint.
+        float sunShadow(vec3 n, float ndl)
         {
         #ifdef UNSHADOWED
             return 1.0;
         #else
             if (shadowParams.x < 0.5) return 1.0;
-            vec3 p = (lightViewProj * vec4(vWorld, 1.0)).xyz * 0.5 + 0.5;
+            float texel = shadowWorld.x;
+            vec3 offsetPos = vWorld + n * (texel * (0.6 + 1.2 * (1.0 - ndl)));
+            vec3 p = (lightViewProj * vec4(offsetPos, 1.0)).xyz * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = mix(0.0025, 0.0006, ndl);
+            float slope = min(sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.05), 8.0);
+            float bias = (0.04 + texel * (shadowParams.z + 0.5) * slope) * shadowWorld.y;
             float lit = 0.0;
             float step = shadowParams.y * shadowParams.z;
             for (int y = -1; y <= 1; y++)
@@ -123,7 +129,7 @@ internal static class Shaders
             float ndl = max(dot(n, sunDir), 0.0);
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             // Faces turned from the sun need no shadow lookups.
-            if (ndl > 0.0) light += sunColor * ndl * sunShadow(ndl);
+            if (ndl > 0.0) light += sunColor * ndl * sunShadow(n, ndl);
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 l = pointPosRange[i].xyz - vWorld;

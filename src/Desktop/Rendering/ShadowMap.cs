@@ -3,12 +3,24 @@ using Rl = Raylib_cs;
 namespace CrimsonBay.Desktop;
 
 /// <summary>
-/// The sun's depth map: an orthographic view along the sun covering the part of the camera's view
-/// nearer than the shadow distance, snapped to whole texels so shadows do not shimmer as the camera moves.
+/// The sun's depth map: an orthographic view along the sun over everything within the shadow
+/// distance of the camera, plus a margin. The static world's depth is kept in a cached map that is
+/// drawn again only when the camera leaves the margin (or the sun or the distance change); each
+/// frame the sampled map starts as a copy of it and takes the moving casters on top. The map's
+/// origin is snapped to whole texels so a redrawn map lines up with the one before.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    readonly uint m_fbo;
+    // How far (as a share of the shadow distance) the camera may move across the sun's view before
+    // the cached map is drawn again.
+    const float Margin = 0.15f;
+    const float Behind = 200f; // room for tall casters between the sun and the view
+
+    readonly uint m_fbo, m_staticFbo, m_staticTex;
+    Vector3 m_sunForward;
+    float m_halfSize;
+    Vector3 m_center;
+    bool m_fitted, m_copyable;
 
     public int Size { get; }
     public Rl.Texture2D Depth { get; }
@@ -19,53 +31,93 @@ internal sealed class ShadowMap : IDisposable
     public Matrix4x4 Projection { get; private set; }
     /// <summary>World to the depth map's clip space with depth 0..1, for culling casters.</summary>
     public Matrix4x4 CullMatrix { get; private set; }
+    /// <summary>World units per texel of the map.</summary>
+    public float TexelSize => 2f * m_halfSize / Size;
+    /// <summary>World units from the map's near plane to its far one.</summary>
+    public float DepthRange => 2f * m_halfSize + Behind;
 
     public ShadowMap(int size)
     {
         Size = size;
-        m_fbo = Rl.Rlgl.LoadFramebuffer();
-        uint tex = Rl.Rlgl.LoadTextureDepth(size, size, false);
-        Rl.Rlgl.FramebufferAttach(m_fbo, tex, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
-        Ready = Rl.Rlgl.FramebufferComplete(m_fbo);
+        m_fbo = MakeTarget(size, out uint tex, out bool ok);
+        Ready = ok;
         Depth = new Rl.Texture2D { Id = tex, Width = size, Height = size, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR32 };
+        m_staticFbo = MakeTarget(size, out m_staticTex, out m_copyable);
         if (!Ready) Log.Warn("sun shadows are off: this GL driver cannot render into a depth texture");
     }
 
-    /// <summary>Fits the map around the camera's near view for a sun shining along <paramref name="sunForward"/>.</summary>
-    public void Fit(Camera cam, Vector3 sunForward, float distance)
+    static uint MakeTarget(int size, out uint tex, out bool complete)
     {
-        Vector3 camPos = cam.transform.position, camFwd = cam.transform.forward;
-        float far = MathF.Min(distance, cam.farClipPlane);
-        float tanH = MathF.Tan(cam.fieldOfView * (MathF.PI / 360f));
-        Vector3 farHalf = new(tanH * cam.aspect * far, tanH * far, 0f);
-        float radius = MathF.Sqrt(farHalf.X * farHalf.X + farHalf.Y * farHalf.Y + far * far * 0.25f);
-        if (cam.orthographic) radius = MathF.Max(cam.orthographicSize * cam.aspect, far * 0.5f) * 1.42f;
-        Vector3 center = camPos + camFwd * (far * 0.5f);
-
-        Quaternion rot = GameMath.LookRotation(sunForward, MathF.Abs(sunForward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
-        float texel = 2f * radius / Size;
-        Vector3 local = Vector3.Transform(center, Quaternion.Inverse(rot));
-        local.X = MathF.Floor(local.X / texel) * texel;
-        local.Y = MathF.Floor(local.Y / texel) * texel;
-        center = Vector3.Transform(local, rot);
-
-        const float behind = 200f; // room for tall casters between the sun and the view
-        View = GlMath.View(center - sunForward * (radius + behind), rot);
-        float depth = 2f * radius + behind;
-        Projection = GlMath.Orthographic(radius, radius, 0f, depth);
-        CullMatrix = View * new Matrix4x4(
-            1f / radius, 0f, 0f, 0f,
-            0f, 1f / radius, 0f, 0f,
-            0f, 0f, 1f / depth, 0f,
-            0f, 0f, 0f, 1f);
+        uint fbo = Rl.Rlgl.LoadFramebuffer();
+        tex = Rl.Rlgl.LoadTextureDepth(size, size, false);
+        Rl.Rlgl.FramebufferAttach(fbo, tex, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
+        complete = Rl.Rlgl.FramebufferComplete(fbo);
+        return fbo;
     }
 
-    public void Begin()
+    /// <summary>
+    /// Fits the map around the camera for a sun shining along <paramref name="sunForward"/>; true
+    /// when it moved, so the cached static depth must be drawn again.
+    /// </summary>
+    public bool Fit(Camera cam, Vector3 sunForward, float distance)
+    {
+        float reach = cam.orthographic ? MathF.Max(cam.orthographicSize * cam.aspect * 1.42f, distance) : distance;
+        float half = reach * (1f + Margin);
+        Vector3 eye = cam.transform.position;
+        Quaternion rot = GameMath.LookRotation(sunForward, MathF.Abs(sunForward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        Quaternion toLight = Quaternion.Inverse(rot);
+        if (m_fitted && half == m_halfSize && Vector3.Dot(sunForward, m_sunForward) > 0.999999f)
+        {
+            Vector3 offset = Vector3.Transform(eye - m_center, toLight);
+            if (MathF.Abs(offset.X) <= reach * Margin && MathF.Abs(offset.Y) <= reach * Margin) return false;
+        }
+        m_fitted = true;
+        m_sunForward = sunForward;
+        m_halfSize = half;
+
+        float texel = 2f * half / Size;
+        Vector3 local = Vector3.Transform(eye, toLight);
+        local.X = MathF.Floor(local.X / texel) * texel;
+        local.Y = MathF.Floor(local.Y / texel) * texel;
+        m_center = Vector3.Transform(local, rot);
+
+        View = GlMath.View(m_center - sunForward * (half + Behind), rot);
+        float depth = 2f * half + Behind;
+        Projection = GlMath.Orthographic(half, half, 0f, depth);
+        CullMatrix = View * new Matrix4x4(
+            1f / half, 0f, 0f, 0f,
+            0f, 1f / half, 0f, 0f,
+            0f, 0f, 1f / depth, 0f,
+            0f, 0f, 0f, 1f);
+        return true;
+    }
+
+    /// <summary>Forgets the fit, so the next frame draws the static depth again.</summary>
+    public void Invalidate() => m_fitted = false;
+
+    /// <summary>Starts drawing the static casters into the cached map (or straight into the sampled one without blits).</summary>
+    public void BeginStatic() => Begin(m_copyable ? m_staticFbo : m_fbo, clear: true);
+
+    /// <summary>
+    /// Starts the frame's map from the cached static depth, for the moving casters to draw into.
+    /// Without blits the static depth was drawn into the sampled map and simply stays.
+    /// </summary>
+    public void BeginFrame()
     {
         Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.EnableFramebuffer(m_fbo);
+        if (m_copyable) m_copyable = GlDriver.CopyDepth(m_staticFbo, m_fbo, Size);
+        Begin(m_fbo, clear: false);
+    }
+
+    /// <summary>False when the cached depth cannot be copied, so moving casters must be drawn with the static ones every frame.</summary>
+    public bool Caches => m_copyable;
+
+    void Begin(uint fbo, bool clear)
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableFramebuffer(fbo);
         Rl.Rlgl.Viewport(0, 0, Size, Size);
-        Rl.Rlgl.ClearScreenBuffers();
+        if (clear) Rl.Rlgl.ClearScreenBuffers();
     }
 
     public void End()
@@ -78,5 +130,7 @@ internal sealed class ShadowMap : IDisposable
     {
         Rl.Rlgl.UnloadTexture(Depth.Id);
         Rl.Rlgl.UnloadFramebuffer(m_fbo);
+        Rl.Rlgl.UnloadTexture(m_staticTex);
+        Rl.Rlgl.UnloadFramebuffer(m_staticFbo);
     }
 }

@@ -42,11 +42,32 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly Material m_defaultMaterial = new(Color.FromBytes(200, 200, 200), "Default");
     // Key of the shadow casters' batches (depth only, so one batch per mesh whatever its material).
     readonly Material m_casterKey = new(Color.black, "Shadow caster");
+    readonly Material m_moverKey = new(Color.black, "Moving shadow caster");
     readonly GlProgram[] m_sunPrograms;
 
     readonly Dictionary<(Mesh, Material), Batch> m_batches = new();
     readonly List<Batch> m_opaque = new();
     readonly List<Batch> m_casters = new();
+    readonly List<Batch> m_movers = new();
+
+    sealed class CasterState
+    {
+        public int Version, MeshVersion;
+        public Mesh? Mesh;
+        // Shadow frame of the last move or mesh change.
+        public int ChangedFrame;
+        // Generation of the cached map this caster was drawn into.
+        public int CachedIn = -1;
+    }
+
+    // Casters that never moved, or have not for this many frames, go into the cached static shadow
+    // map (a car waiting at the lights should not force the map to be drawn again when it drives off).
+    const int SettleFrames = 600;
+    readonly Dictionary<MeshRenderer, CasterState> m_casterStates = new(ReferenceEqualityComparer.Instance);
+    readonly List<MeshRenderer> m_cachedCasters = new();
+    readonly List<MeshRenderer> m_removedCasters = new();
+    int m_shadowFrame, m_cacheGeneration;
+    bool m_moversDrawn;
     readonly List<(MeshRenderer Renderer, float Distance)> m_transparent = new();
     readonly List<Camera> m_cameras = new();
     readonly System.Numerics.Plane[] m_planes = new System.Numerics.Plane[6];
@@ -225,7 +246,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             p.Set("pointCount", points);
             p.Set("pointPosRange", m_pointPosRange, points);
             p.Set("pointColor", m_pointColor, points);
-            float soft = sun?.shadows == LightShadows.Soft ? 1.5f : 0.75f;
+            // Kernel taps a whole texel apart at most: wider steps leave gaps that show a thin
+            // caster's shadow as parallel copies.
+            float soft = sun?.shadows == LightShadows.Soft ? 1f : 0.6f;
             p.Set("shadowParams", new Vector4(shadows ? 1f : 0f, 1f / ShadowMapSize, soft, 0.85f));
         }
     }
@@ -255,24 +278,58 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     void DrawShadowMap(Camera cam, Light sun)
     {
-        m_shadow.Fit(cam, sun.direction, RenderSettings.shadowDistance);
+        m_shadowFrame++;
+        bool redraw = m_shadow.Fit(cam, sun.direction, RenderSettings.shadowDistance) | !m_shadow.Caches || CachedCastersChanged();
         Matrix4x4 lightViewProj = m_shadow.View * m_shadow.Projection;
         m_litPrograms[LitIndex(false, true)].Set("lightViewProj", lightViewProj);
         m_litPrograms[LitIndex(true, true)].Set("lightViewProj", lightViewProj);
+        var world = new Vector2(m_shadow.TexelSize, 1f / m_shadow.DepthRange);
+        m_litPrograms[LitIndex(false, true)].Set("shadowWorld", world);
+        m_litPrograms[LitIndex(true, true)].Set("shadowWorld", world);
         m_depth.Set("viewProj", lightViewProj);
         m_depthInstanced.Set("viewProj", lightViewProj);
 
         GeometryUtility.CalculateFrustumPlanes(m_shadow.CullMatrix, m_shadowPlanes);
-        CollectCasters(cam);
-        m_shadow.Begin();
+        CollectCasters(cam, redraw);
         Rl.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(m_shadow.View));
         Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(m_shadow.Projection));
+        if (redraw)
+        {
+            m_shadow.BeginStatic();
+            DepthState();
+            DrawDepth(m_casters);
+            m_shadow.End();
+        }
+        // The sampled map already holds exactly the static depth when nothing moved last frame or now.
+        if (redraw || m_movers.Count > 0 || m_moversDrawn)
+        {
+            m_shadow.BeginFrame();
+            DepthState();
+            DrawDepth(m_movers);
+            m_shadow.End();
+        }
+        m_moversDrawn = m_movers.Count > 0;
+        Rl.Rlgl.EnableBackfaceCulling();
+    }
+
+    static void DepthState()
+    {
         Rl.Rlgl.EnableDepthTest();
         Rl.Rlgl.EnableDepthMask();
         Rl.Rlgl.DisableBackfaceCulling();
-        DrawDepth(m_casters);
-        m_shadow.End();
-        Rl.Rlgl.EnableBackfaceCulling();
+    }
+
+    // A caster in the cached map moved, changed mesh or went away: its old shadow must go.
+    bool CachedCastersChanged()
+    {
+        foreach (MeshRenderer r in m_cachedCasters)
+        {
+            if (r == null || !r.isActiveAndEnabled || !r.castShadows) return true;
+            CasterState s = m_casterStates[r];
+            Mesh? mesh = r.mesh;
+            if (mesh != s.Mesh || mesh is null || mesh.Version != s.MeshVersion || r.transform.ChangeVersion != s.Version) return true;
+        }
+        return false;
     }
 
     void DrawSky(Camera cam)
@@ -337,9 +394,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return middle * pixelsPerMetre < MinPropPixels * MathF.Sqrt(distanceSq);
     }
 
-    void CollectCasters(Camera cam)
+    // With redraw, the settled casters go into m_casters (for the cached map) and the rest into
+    // m_movers; otherwise only what is not in the cached map goes into m_movers. Small movers cast
+    // only near the camera; the cached map holds every settled caster in its reach.
+    void CollectCasters(Camera cam, bool redraw)
     {
         ResetBatches(m_casters);
+        ResetBatches(m_movers);
+        if (redraw)
+        {
+            m_cachedCasters.Clear();
+            m_cacheGeneration++;
+        }
+        if (m_shadowFrame % 600 == 0) ForgetRemovedCasters();
         Vector3 eye = cam.transform.position;
         var renderers = MeshRenderer.allRenderers;
         int mask = cam.cullingMask;
@@ -350,12 +417,48 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (mesh is null || !r.castShadows || (mask & (1 << r.entity.layer)) == 0) continue;
             Material mat = r.material ?? m_defaultMaterial;
             if (mat.transparent || mat.unlit) continue;
+            CasterState state = StateOf(r, mesh);
+            if (!redraw && state.CachedIn == m_cacheGeneration) continue;
             Bounds b = r.bounds;
             if (!GeometryUtility.TestPlanesAABB(m_shadowPlanes, b)) continue;
+            if (redraw && m_shadowFrame - state.ChangedFrame >= SettleFrames)
+            {
+                state.CachedIn = m_cacheGeneration;
+                m_cachedCasters.Add(r);
+                AddToBatch(m_casters, mesh, m_casterKey, r.transform.localToWorldMatrix);
+                continue;
+            }
             Vector3 s = b.size;
             if (MathF.Max(s.X, MathF.Max(s.Y, s.Z)) < SmallPropSize && Vector3.DistanceSquared(b.ClosestPoint(eye), eye) > SmallCasterDistance * SmallCasterDistance) continue;
-            AddToBatch(m_casters, mesh, m_casterKey, r.transform.localToWorldMatrix);
+            AddToBatch(m_movers, mesh, m_moverKey, r.transform.localToWorldMatrix);
         }
+    }
+
+    CasterState StateOf(MeshRenderer r, Mesh mesh)
+    {
+        int version = r.transform.ChangeVersion;
+        if (!m_casterStates.TryGetValue(r, out CasterState? state))
+        {
+            // Seen for the first time: counts as settled until it moves.
+            state = new CasterState { Version = version, Mesh = mesh, MeshVersion = mesh.Version, ChangedFrame = int.MinValue / 2 };
+            m_casterStates[r] = state;
+        }
+        else if (state.Version != version || state.Mesh != mesh || state.MeshVersion != mesh.Version)
+        {
+            state.Version = version;
+            state.Mesh = mesh;
+            state.MeshVersion = mesh.Version;
+            state.ChangedFrame = m_shadowFrame;
+        }
+        return state;
+    }
+
+    void ForgetRemovedCasters()
+    {
+        foreach (MeshRenderer r in m_casterStates.Keys)
+            if (r == null) m_removedCasters.Add(r!);
+        foreach (MeshRenderer r in m_removedCasters) m_casterStates.Remove(r);
+        m_removedCasters.Clear();
     }
 
     void ResetBatches(List<Batch> list)
