@@ -15,7 +15,7 @@ public sealed class CityMeshes
     public sealed class Chunk
     {
         public string name = "";
-        /// <summary>Roads, pavements, kerbs and quay walls: drawn, and the chunk's ground collider.</summary>
+        /// <summary>Roads, pavements, kerbs, quay walls, markings and medians: flat, so they cast no shadows.</summary>
         public List<Mesh> ground = new();
         public List<Mesh> opaque = new();
         public List<Mesh> glow = new();
@@ -73,7 +73,7 @@ public sealed class CityMeshes
             int cx = i % ChunksPerSide, cz = i / ChunksPerSide;
             int x0 = (int)(-CityLayout.HalfSize + cx * ChunkSize), z0 = (int)(-CityLayout.HalfSize + cz * ChunkSize);
             GroundMeshes.Write(layout, x0, z0, (int)ChunkSize, ground[i]);
-            GroundMeshes.WriteMarkings(layout, new CityRect(x0, z0, x0 + ChunkSize, z0 + ChunkSize), opaque[i]);
+            GroundMeshes.WriteMarkings(layout, new CityRect(x0, z0, x0 + ChunkSize, z0 + ChunkSize), ground[i]);
             foreach (int b in buildingsOf[i]) BuildingMeshes.Write(layout.buildings[b], layout.seed * 7919 + b, opaque[i], glow[i]);
             foreach (int p in propsOf[i]) PropMeshes.Write(layout.props[p], opaque[i], glow[i]);
         });
