@@ -45,6 +45,14 @@ public static class RenderBench
             times.Add(t);
             if (times.Count == WarmupFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
         };
+        long drawCalls = 0, triangles = 0, shadowTriangles = 0;
+        options.DrawStatsSink = (calls, tris, shadowTris) =>
+        {
+            if (times.Count <= WarmupFrames) return;
+            drawCalls += calls;
+            triangles += tris;
+            shadowTriangles += shadowTris;
+        };
         var wall = Stopwatch.StartNew();
         DesktopHost.Run(options);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
@@ -55,6 +63,7 @@ public static class RenderBench
         double P(double q) => measured[Math.Min(measured.Count - 1, (int)(q * measured.Count))] * 1000.0;
         Console.WriteLine($"{scene}{(msaa == true ? " (4x MSAA forced)" : "")}: {measured.Count / total:0.0} fps over {measured.Count} frames at 1280x720; " +
                           $"frame ms p50 {P(0.50):0.00}, p90 {P(0.90):0.00}, p99 {P(0.99):0.00}, max {measured[^1] * 1000:0.00}; " +
+                          $"{drawCalls / measured.Count} draws, {triangles / measured.Count / 1000}k triangles ({shadowTriangles / measured.Count / 1000}k into the shadow map) per frame; " +
                           $"{allocated / (double)measured.Count:0} B allocated per frame; run took {wall.Elapsed.TotalSeconds:0.0} s");
     }
 

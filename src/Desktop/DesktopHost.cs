@@ -117,6 +117,7 @@ public static class DesktopHost
             Rl.Raylib.EndDrawing();
             audio.Pump();
             options.FrameTimeSink?.Invoke(clock.Elapsed.TotalSeconds - frameStart);
+            options.DrawStatsSink?.Invoke(renderer.DrawCalls, renderer.Triangles, renderer.ShadowTriangles);
         }
     }
 

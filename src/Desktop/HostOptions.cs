@@ -37,6 +37,9 @@ public sealed class HostOptions
     /// <summary>Called after each frame with its wall-clock duration in seconds (benchmarks).</summary>
     public Action<double>? FrameTimeSink;
 
+    /// <summary>Called after each frame with its draw calls, triangles drawn and of those the shadow map's (benchmarks).</summary>
+    public Action<int, int, int>? DrawStatsSink;
+
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a readable message on a bad one.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
     {

@@ -87,6 +87,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Draw calls and triangles of the last frame, for the benchmark.</summary>
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
+    public int ShadowTriangles { get; private set; }
 
     /// <summary>Sun shadows on or off (on by default where the driver supports them).</summary>
     public bool Shadows { get; set; } = true;
@@ -150,6 +151,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         DrawCalls = 0;
         Triangles = 0;
+        ShadowTriangles = 0;
         m_cameras.Clear();
         var all = Camera.allCameras;
         for (int i = 0; i < all.Count; i++) m_cameras.Add(all[i]);
@@ -279,6 +281,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     void DrawShadowMap(Camera cam, Light sun)
     {
         m_shadowFrame++;
+        int before = Triangles;
         bool redraw = m_shadow.Fit(cam, sun.direction, RenderSettings.shadowDistance) | !m_shadow.Caches || CachedCastersChanged();
         Matrix4x4 lightViewProj = m_shadow.View * m_shadow.Projection;
         m_litPrograms[LitIndex(false, true)].Set("lightViewProj", lightViewProj);
@@ -308,6 +311,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             DrawDepth(m_movers);
             m_shadow.End();
         }
+        ShadowTriangles += Triangles - before;
         m_moversDrawn = m_movers.Count > 0;
         Rl.Rlgl.EnableBackfaceCulling();
     }
