@@ -3,15 +3,15 @@ using Rl = Raylib_cs;
 namespace CrimsonBay.Desktop;
 
 /// <summary>
-/// The sun's depth map: an orthographic view along the sun over everything within the shadow
-/// distance of the camera, plus a margin. The static world's depth is kept in a cached map that is
+/// The sun's depth map: an orthographic view along the sun over the part of the camera's view
+/// nearer than the shadow distance, plus a margin. The static world's depth is kept in a cached map that is
 /// drawn again only when the camera leaves the margin (or the sun or the distance change); each
 /// frame the sampled map starts as a copy of it and takes the moving casters on top. The map's
 /// origin is snapped to whole texels so a redrawn map lines up with the one before.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    // How far (as a share of the shadow distance) the camera may move across the sun's view before
+    // How far (as a share of the view's reach) the view may move across the sun's view before
     // the cached map is drawn again.
     const float Margin = 0.15f;
     const float Behind = 200f; // room for tall casters between the sun and the view
@@ -61,14 +61,19 @@ internal sealed class ShadowMap : IDisposable
     /// </summary>
     public bool Fit(Camera cam, Vector3 sunForward, float distance)
     {
-        float reach = cam.orthographic ? MathF.Max(cam.orthographicSize * cam.aspect * 1.42f, distance) : distance;
+        // A sphere around the camera's view nearer than the distance, so turning does not resize it.
+        Vector3 camPos = cam.transform.position, camFwd = cam.transform.forward;
+        float far = MathF.Min(distance, cam.farClipPlane);
+        float tanH = MathF.Tan(cam.fieldOfView * (MathF.PI / 360f));
+        float reach = MathF.Sqrt(tanH * tanH * (cam.aspect * cam.aspect + 1f) * far * far + far * far * 0.25f);
+        if (cam.orthographic) reach = MathF.Max(cam.orthographicSize * cam.aspect, far * 0.5f) * 1.42f;
         float half = reach * (1f + Margin);
-        Vector3 eye = cam.transform.position;
+        Vector3 middle = camPos + camFwd * (far * 0.5f);
         Quaternion rot = GameMath.LookRotation(sunForward, MathF.Abs(sunForward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         Quaternion toLight = Quaternion.Inverse(rot);
         if (m_fitted && half == m_halfSize && Vector3.Dot(sunForward, m_sunForward) > 0.999999f)
         {
-            Vector3 offset = Vector3.Transform(eye - m_center, toLight);
+            Vector3 offset = Vector3.Transform(middle - m_center, toLight);
             if (MathF.Abs(offset.X) <= reach * Margin && MathF.Abs(offset.Y) <= reach * Margin) return false;
         }
         m_fitted = true;
@@ -76,7 +81,7 @@ internal sealed class ShadowMap : IDisposable
         m_halfSize = half;
 
         float texel = 2f * half / Size;
-        Vector3 local = Vector3.Transform(eye, toLight);
+        Vector3 local = Vector3.Transform(middle, toLight);
         local.X = MathF.Floor(local.X / texel) * texel;
         local.Y = MathF.Floor(local.Y / texel) * texel;
         m_center = Vector3.Transform(local, rot);
