@@ -4,8 +4,9 @@ namespace CrimsonBay.Content;
 
 /// <summary>
 /// The static city merged into square chunks for drawing: per chunk one or more opaque meshes
-/// (ground, buildings, furniture) and glow meshes (lit windows, shopfronts, neon), plus the sea and
-/// the hills beyond the map edge. Built once per layout and shared by every load of the scene.
+/// (ground, buildings, furniture) and glow meshes (lit windows, shopfronts, neon), the latter two
+/// sorted by the way their faces look so walls turned away from the eye can be skipped whole, plus
+/// the sea and the hills beyond the map edge. Built once per layout and shared by every load of the scene.
 /// </summary>
 public sealed class CityMeshes
 {
@@ -50,8 +51,8 @@ public sealed class CityMeshes
         for (int i = 0; i < n; i++)
         {
             ground[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Ground");
-            opaque[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}");
-            glow[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Glow");
+            opaque[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}", byFacing: true);
+            glow[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Glow", byFacing: true);
         }
         // Chunks are independent: ground and markings by area, buildings and props by where they stand.
         var buildingsOf = new List<int>[n];

@@ -3,6 +3,8 @@ namespace CrimsonBay.Content;
 /// <summary>
 /// Accumulates flat-shaded, vertex-coloured geometry and cuts it into meshes small enough for
 /// 16-bit indices. Faces are given with the outward normal; the winding is fixed to match it.
+/// A builder made to sort by facing keeps faces looking along each axis (but down) in meshes of
+/// their own, so a drawer can skip a whole mesh whose faces all turn away from the eye.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -14,14 +16,33 @@ public sealed class MeshBuilder
     readonly List<int> m_triangles = new();
     readonly List<Mesh> m_done = new();
     readonly string m_name;
+    readonly MeshBuilder[]? m_byFacing;
+    static readonly string[] s_facingNames = { "XPos", "XNeg", "ZPos", "ZNeg", "Up", "Other" };
 
     /// <summary>Applied to every point added (a prop's placement, for example).</summary>
     public Matrix4x4 transform = Matrix4x4.Identity;
 
-    public MeshBuilder(string name) => m_name = name;
+    public MeshBuilder(string name, bool byFacing = false)
+    {
+        m_name = name;
+        if (!byFacing) return;
+        m_byFacing = new MeshBuilder[s_facingNames.Length];
+        for (int i = 0; i < m_byFacing.Length; i++) m_byFacing[i] = new MeshBuilder(name + "-" + s_facingNames[i]);
+    }
 
     public int triangleCount { get; private set; }
-    public bool isEmpty => m_vertices.Count == 0 && m_done.Count == 0;
+    public bool isEmpty => m_vertices.Count == 0 && m_done.Count == 0 && (m_byFacing is null || Array.TrueForAll(m_byFacing, b => b.isEmpty));
+
+    // The builder that takes a face with this (untransformed) normal.
+    MeshBuilder ForFacing(Vector3 normal)
+    {
+        Vector3 n = TN(normal);
+        const float Axis = 0.999f;
+        int i = n.X > Axis ? 0 : n.X < -Axis ? 1 : n.Z > Axis ? 2 : n.Z < -Axis ? 3 : n.Y > Axis ? 4 : 5;
+        MeshBuilder b = m_byFacing![i];
+        b.transform = transform;
+        return b;
+    }
 
     void Reserve(int vertices)
     {
@@ -37,6 +58,12 @@ public sealed class MeshBuilder
     /// <summary>A quad whose first two corners take <paramref name="color0"/> and last two <paramref name="color1"/> (a simple gradient).</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color0, Color color1)
     {
+        if (m_byFacing is not null)
+        {
+            ForFacing(normal).Quad(a, b, c, d, normal, color0, color1);
+            triangleCount += 2;
+            return;
+        }
         Reserve(4);
         a = T(a); b = T(b); c = T(c); d = T(d);
         normal = TN(normal);
@@ -52,6 +79,12 @@ public sealed class MeshBuilder
 
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color color)
     {
+        if (m_byFacing is not null)
+        {
+            ForFacing(normal).Triangle(a, b, c, normal, color);
+            triangleCount++;
+            return;
+        }
         Reserve(3);
         a = T(a); b = T(b); c = T(c);
         normal = TN(normal);
@@ -157,6 +190,8 @@ public sealed class MeshBuilder
     {
         Flush();
         var result = new List<Mesh>(m_done);
+        if (m_byFacing is not null)
+            foreach (MeshBuilder b in m_byFacing) result.AddRange(b.Finish());
         m_done.Clear();
         triangleCount = 0;
         return result;
