@@ -16,6 +16,10 @@ internal static class GpuMeshes
         public int LastUsedFrame;
         public int Uploads;
         public bool Valid;
+        // The one normal all faces share (zero when they differ), and the least distance of a
+        // vertex along it: an eye nearer than that along it sees only their backs.
+        public Vector3 Facing;
+        public float FacingMin;
     }
 
     const int UnusedFramesBeforeFree = 600;
@@ -36,6 +40,7 @@ internal static class GpuMeshes
         {
             if (e.Valid) Rl.Raylib.UnloadMesh(e.Mesh);
             e.Valid = Upload(mesh, ref e.Mesh, dynamic: e.Uploads > 0);
+            (e.Facing, e.FacingMin) = CommonFacing(mesh);
             e.Version = mesh.Version;
             e.Uploads++;
         }
@@ -98,6 +103,20 @@ internal static class GpuMeshes
         mesh.Colors = null;
         mesh.TexCoords = null;
         return true;
+    }
+
+    static (Vector3, float) CommonFacing(Mesh mesh)
+    {
+        Vector3[] n = mesh.normals, v = mesh.vertices;
+        if (n.Length != v.Length || n.Length == 0) return (Vector3.Zero, 0f);
+        Vector3 first = n[0];
+        float min = float.MaxValue;
+        for (int i = 0; i < n.Length; i++)
+        {
+            if (Vector3.Dot(n[i], first) < 0.9999f) return (Vector3.Zero, 0f);
+            min = MathF.Min(min, Vector3.Dot(v[i], first));
+        }
+        return (first, min);
     }
 
     static uint Pack(Color c) =>

@@ -376,6 +376,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             float nearSq = Vector3.DistanceSquared(b.ClosestPoint(eye), eye);
             if (pixelsPerMetre > 0f && TooSmall(b, nearSq, pixelsPerMetre)) continue;
             Material mat = r.material ?? m_defaultMaterial;
+            if (pixelsPerMetre > 0f && FacesAway(mesh, r.transform, eye)) continue;
             if (mat.transparent || mat.color.a < 1f) m_transparent.Add((r, Vector3.DistanceSquared(b.center, eye)));
             else
             {
@@ -385,6 +386,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 if (shadows && !batch.Shadowed && !mat.unlit) batch.Shadowed = GeometryUtility.TestPlanesAABB(m_shadowPlanes, b);
             }
         }
+    }
+
+    // Every face of a mesh sharing one normal turns its back to the eye (and would be culled).
+    static bool FacesAway(Mesh mesh, Transform t, Vector3 eye)
+    {
+        GpuMeshes.Entry? gpu = GpuMeshes.Get(mesh);
+        if (gpu is null || gpu.Facing == Vector3.Zero || !Matrix4x4.Invert(t.localToWorldMatrix, out Matrix4x4 toLocal)) return false;
+        return Vector3.Dot(Vector3.Transform(eye, toLocal), gpu.Facing) < gpu.FacingMin - 0.01f;
     }
 
     // A small prop whose middle dimension would cover under MinPropPixels (a lamp post's arm, a
