@@ -93,6 +93,7 @@ public static class HudCanvas
         Entity frame = Group(root, "MiniMap", new Vector2(1f, 1f), new Vector2(-40f, -36f), new Vector2(size, size));
         var map = frame.AddComponent<MiniMap>();
         map.zoom = 220f;
+        map.resolution = 288;
         map.outsideColor = CityMinimap.ColorOf(CitySurface.Water);
         var fill = frame.AddComponent<HudMap>();
         fill.miniMap = map;

@@ -18,7 +18,7 @@ public static class MiniMapIcons
     static readonly Vector2[] s_star = StarPolygon();
     static readonly Vector2[] s_arrow = { new(0f, 0.86f), new(0.62f, -0.72f), new(0f, -0.36f), new(-0.62f, -0.72f) };
     static readonly Vector2[] s_shield = { new(-0.68f, 0.78f), new(0.68f, 0.78f), new(0.68f, 0.1f), new(0.45f, -0.42f), new(0f, -0.84f), new(-0.45f, -0.42f), new(-0.68f, 0.1f) };
-    static readonly Vector2[] s_bolt = { new(0.3f, 0.9f), new(-0.62f, -0.08f), new(-0.06f, -0.08f), new(-0.3f, -0.9f), new(0.64f, 0.14f), new(0.08f, 0.14f) };
+    static readonly Vector2[] s_bolt = { new(0.36f, 0.92f), new(-0.7f, -0.12f), new(-0.1f, -0.12f), new(-0.36f, -0.92f), new(0.72f, 0.18f), new(0.12f, 0.18f) };
 
     /// <summary>The shared sprite of a shape.</summary>
     public static Sprite Get(MapEntityShape shape)
