@@ -16,8 +16,9 @@ public class HudLayoutTests
         UIManager? ui = null;
         SceneManager.Register("HudLayoutFixture", 19, _ =>
         {
+            var root = new Entity("HUD");   // first, so the HUD wakes before the state manager asks for it
             var state = new Entity("GameStateManager").AddComponent<GameStateManager>();
-            ui = HudCanvas.Build(new Entity("HUD"), state);
+            ui = HudCanvas.Build(root, state);
         });
         host.LoadScene("HudLayoutFixture");
         Screen.width = width;
