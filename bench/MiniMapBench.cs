@@ -33,7 +33,7 @@ public static class MiniMapBench
         Step(host, player, Warmup, Frames);
         watch.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Console.WriteLine($"minimap: {watch.Elapsed.TotalMilliseconds * 1000.0 / Frames:0} µs/frame (whole frame, view redrawn every frame), {bytes / (double)Frames:0} B/frame");
+        Console.WriteLine($"minimap: {watch.Elapsed.TotalMilliseconds * 1000.0 / Frames:0} µs/frame (whole frame, target at walking pace), {bytes / (double)Frames:0} B/frame");
     }
 
     static void Step(HeadlessHost host, Entity player, int from, int count)

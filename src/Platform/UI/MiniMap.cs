@@ -4,7 +4,7 @@ namespace CrimsonBay.Platform;
 
 /// <summary>
 /// A round, north-up view of a world map on a UI element, centred on a target: the visible window
-/// of <see cref="mapTexture"/> is copied each time the target moves into a small texture with a
+/// of <see cref="mapTexture"/> is copied, whenever the target has moved a fraction of a pixel, into a small texture with a
 /// round mask and a rim, the icons of the <see cref="MapEntity"/> components in view are placed
 /// over it (important ones held on the rim when out of view), and an arrow in the middle turns
 /// with the target's heading. Steady frames allocate nothing.
@@ -100,7 +100,7 @@ public sealed class MiniMap : Behaviour
         float radius = MathF.Min(size.X, size.Y) * 0.5f;
         int n = Math.Max(resolution, 8);
         if (m_view is null || m_view.width != n) CreateView(n);
-        if (NeedsRedraw()) DrawView(n);
+        if (NeedsRedraw(n)) DrawView(n);
 
         m_arrow.color = arrowColor;
         m_arrow.rectTransform.sizeDelta = new Vector2(arrowSize, arrowSize);
@@ -108,8 +108,9 @@ public sealed class MiniMap : Behaviour
         PlaceIcons(radius, radius - rimPixels / n * 2f * radius);
     }
 
-    bool NeedsRedraw() =>
-        m_drawnCentre != m_centre || m_drawnZoom != zoom || !ReferenceEquals(m_drawnMap, mapTexture)
+    /// <summary>Redrawn once the target has moved a quarter of a view pixel, or the map or zoom changed.</summary>
+    bool NeedsRedraw(int n) =>
+        !(Vector2.DistanceSquared(m_drawnCentre, m_centre) <= Sq(0.25f * zoom / n)) || m_drawnZoom != zoom || !ReferenceEquals(m_drawnMap, mapTexture)
         || (mapTexture is not null && m_drawnMapVersion != mapTexture.Version);
 
     void CreateView(int n)
@@ -174,6 +175,8 @@ public sealed class MiniMap : Behaviour
         m_drawnMapVersion = map?.Version ?? 0;
     }
 
+    static float Sq(float v) => v * v;
+
     static Color Sample(ReadOnlySpan<Color> src, int w, int h, float tx, float ty)
     {
         int x0 = (int)MathF.Floor(tx), y0 = (int)MathF.Floor(ty);
@@ -187,6 +190,7 @@ public sealed class MiniMap : Behaviour
 
     void PlaceIcons(float radius, float inner)
     {
+        // Relative to the centre the view was drawn at, so icons stay fixed on the streets under them.
         float unitsPerMetre = zoom > 0f ? 2f * radius / zoom : 0f;
         int used = 0;
         for (int i = m_entities.Count - 1; i >= 0; i--)
@@ -202,7 +206,7 @@ public sealed class MiniMap : Behaviour
             if (!e.isActiveAndEnabled || e.opacity <= 0f) continue;
 
             Vector3 p = e.transform.position;
-            Vector2 at = new Vector2(p.X - m_centre.X, p.Z - m_centre.Y) * unitsPerMetre;
+            Vector2 at = new Vector2(p.X - m_drawnCentre.X, p.Z - m_drawnCentre.Y) * unitsPerMetre;
             float limit = inner - e.size * 0.5f;
             float distance = at.Length();
             if (distance > limit)
