@@ -5,12 +5,13 @@ namespace CrimsonBay.Bench;
 
 /// <summary>
 /// Frames per second and frame-time percentiles of the desktop renderer in a real window (run it
-/// under xvfb-run without a screen): the showroom, and a stress scene of 20,000 static boxes and
-/// 200 moving ones. Each frame is timed from input to the swapped picture.
+/// under xvfb-run without a screen): the showroom, the city from each development viewpoint, and a
+/// stress scene of 20,000 static boxes and 200 moving ones. Each frame is timed from input to the
+/// swapped picture. Extra arguments pick the scenes whose names contain them ("render Game@").
 /// </summary>
 public static class RenderBench
 {
-    const int WarmupFrames = 60, MeasuredFrames = 600;
+    const int WarmupFrames = 60, MeasuredFrames = 300;
 
     public static void Run()
     {
@@ -21,14 +22,19 @@ public static class RenderBench
         }
         Log.AddSink(new ConsoleLog());
         SceneManager.Register("RenderStress", -1, BuildStress);
-        foreach (bool msaa in new[] { true, false })
-        {
-            Measure("Showroom", msaa);
-            Measure("RenderStress", msaa);
-        }
+        string[] filters = Environment.GetCommandLineArgs().SkipWhile(a => a != "render").Skip(1).ToArray();
+        var picked = Scenes.Where(scene => filters.Length == 0 || filters.Any(f => scene.Contains(f, StringComparison.OrdinalIgnoreCase))).ToList();
+        foreach (string scene in picked) Measure(scene, null);
+        // Forced multisampling last: the window flag, once set, stays set for later windows of this process.
+        foreach (string scene in picked.Take(2)) Measure(scene, true);
     }
 
-    static void Measure(string scene, bool msaa)
+    static readonly string[] Scenes =
+    {
+        "Showroom", "Game@Boulevard", "Game@Harbour", "Game@OldTown", "Game@Overview", "RenderStress",
+    };
+
+    static void Measure(string scene, bool? msaa)
     {
         var times = new List<double>(WarmupFrames + MeasuredFrames);
         long allocStart = 0;
@@ -47,7 +53,7 @@ public static class RenderBench
         List<double> measured = times.Skip(WarmupFrames).Order().ToList();
         double total = measured.Sum();
         double P(double q) => measured[Math.Min(measured.Count - 1, (int)(q * measured.Count))] * 1000.0;
-        Console.WriteLine($"{scene}{(msaa ? " (4x MSAA)" : "")}: {measured.Count / total:0.0} fps over {measured.Count} frames at 1280x720; " +
+        Console.WriteLine($"{scene}{(msaa == true ? " (4x MSAA forced)" : "")}: {measured.Count / total:0.0} fps over {measured.Count} frames at 1280x720; " +
                           $"frame ms p50 {P(0.50):0.00}, p90 {P(0.90):0.00}, p99 {P(0.99):0.00}, max {measured[^1] * 1000:0.00}; " +
                           $"{allocated / (double)measured.Count:0} B allocated per frame; run took {wall.Elapsed.TotalSeconds:0.0} s");
     }

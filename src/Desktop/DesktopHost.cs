@@ -28,13 +28,7 @@ public static class DesktopHost
         }
 
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint | (options.Antialiasing ? Rl.ConfigFlags.Msaa4xHint : 0));
-        Rl.Raylib.InitWindow(options.Width, options.Height, "Crimson Bay");
-        if (!Rl.Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("CrimsonBay: could not open a window with OpenGL 3.3 on this display.");
-            return 1;
-        }
+        if (!OpenWindow(options)) return 1;
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetWindowMinSize(320, 200);
         if (options.Fullscreen) ToggleFullScreen();
@@ -65,6 +59,34 @@ public static class DesktopHost
             Rl.Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    // Multisampling is fixed when the window opens, and whether it pays depends on the driver, which
+    // is only known once a context exists: in automatic mode the window opens without it and, on a
+    // hardware driver, opens again with it.
+    static bool OpenWindow(HostOptions options)
+    {
+        bool msaa = options.Antialiasing ?? false;
+        for (int attempt = 0; ; attempt++)
+        {
+            Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint | (msaa ? Rl.ConfigFlags.Msaa4xHint : 0));
+            Rl.Raylib.InitWindow(options.Width, options.Height, "Crimson Bay");
+            if (!Rl.Raylib.IsWindowReady())
+            {
+                Console.Error.WriteLine("CrimsonBay: could not open a window with OpenGL 3.3 on this display.");
+                return false;
+            }
+            string renderer = GlDriver.Renderer();
+            bool software = GlDriver.IsSoftware(renderer);
+            if (attempt == 0 && options.Antialiasing is null && !software)
+            {
+                Rl.Raylib.CloseWindow();
+                msaa = true;
+                continue;
+            }
+            Log.Info($"GL renderer: {(renderer.Length > 0 ? renderer : "unknown")}; {GlDriver.Samples()} samples per pixel");
+            return true;
+        }
     }
 
     static void RunLoop(HostOptions options, WorldRenderer renderer, DesktopInput input, AudioOutput audio)

@@ -16,6 +16,7 @@ public sealed class HostOptions
           --windowed WxH        window size (default 1280x720)
           --fullscreen          start full screen
           --hold AXIS=VALUE     hold a named input axis for the whole run (scripted demos, tests)
+          --msaa on|off|auto    smooth edges by multisampling (auto: on unless GL renders in software)
         """;
 
     public string? Scene;
@@ -30,8 +31,8 @@ public sealed class HostOptions
     public bool Help;
     public readonly List<(string axis, float value)> Holds = new();
 
-    /// <summary>Smooth edges by multisampling (costly on software GL; the benchmark measures both).</summary>
-    public bool Antialiasing = true;
+    /// <summary>Smooth edges by multisampling; null decides by the GL driver (off where it renders in software).</summary>
+    public bool? Antialiasing;
 
     /// <summary>Called after each frame with its wall-clock duration in seconds (benchmarks).</summary>
     public Action<double>? FrameTimeSink;
@@ -67,6 +68,16 @@ public sealed class HostOptions
                     if (eq <= 0 || !float.TryParse(hold.AsSpan(eq + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out float held))
                         throw new FormatException($"--hold wants AXIS=VALUE, got \"{hold}\"");
                     o.Holds.Add((hold[..eq], held));
+                    break;
+                case "--msaa":
+                    string msaa = Value();
+                    o.Antialiasing = msaa switch
+                    {
+                        "on" => true,
+                        "off" => false,
+                        "auto" => null,
+                        _ => throw new FormatException($"--msaa wants on, off or auto, got \"{msaa}\""),
+                    };
                     break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option \"{a}\"");

@@ -45,5 +45,30 @@ public class CityScreenshotTests
         // Looking over the harbour the bottom of the picture is sea; in the streets it is not.
         if (viewpoint == "Harbour") Assert.True(bluishBelow > below / 2, $"{bluishBelow} of {below} sea pixels");
         if (viewpoint is "Boulevard" or "OldTown") Assert.True(bluishBelow < below / 4, $"{bluishBelow} of {below} blue pixels in the street");
+        // From above, the top right of the picture is sky and hazy sea far out: it must shade
+        // smoothly, with no band where the sky meets the horizon or the world's far end.
+        if (viewpoint == "Overview")
+        {
+            double worst = 0, previous = RowLuminance(img, 0);
+            for (int y = 2; y < 150; y += 2)
+            {
+                double l = RowLuminance(img, y);
+                worst = Math.Max(worst, Math.Abs(l - previous));
+                previous = l;
+            }
+            Assert.True(worst < 6, $"the sky has a band: brightness jumps by {worst:0.0} between rows");
+        }
+    }
+
+    static double RowLuminance(PngImage img, int y)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int x = 700; x < 1270; x += 4, n++)
+        {
+            var (r, g, b) = img[x, y];
+            sum += 0.2126 * r + 0.7152 * g + 0.0722 * b;
+        }
+        return sum / n;
     }
 }

@@ -23,6 +23,29 @@ public class HostSetupTests
         Assert.Contains(args[0], ex.Message);
     }
 
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--msaa", "auto" }, null)]
+    [InlineData(new[] { "--msaa", "on" }, true)]
+    [InlineData(new[] { "--msaa", "off" }, false)]
+    public void Multisampling_is_chosen_by_the_driver_unless_asked(string[] args, bool? expected)
+    {
+        Assert.Equal(expected, HostOptions.Parse(args).Antialiasing);
+        Assert.Throws<FormatException>(() => HostOptions.Parse(new[] { "--msaa", "8x" }));
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Software Rasterizer", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6)", false)]
+    [InlineData("", false)]
+    public void Software_drivers_are_told_from_the_renderer_name(string renderer, bool software)
+    {
+        Assert.Equal(software, GlDriver.IsSoftware(renderer));
+    }
+
     [Fact]
     public void The_defaults_follow_the_controls_table()
     {

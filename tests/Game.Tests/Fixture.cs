@@ -5,7 +5,8 @@ namespace CrimsonBay.Game.Tests;
 /// <summary>Fixture scenes and the HUD they share.</summary>
 static class Fixture
 {
-    public static string TempDir() => Path.Combine(Path.GetTempPath(), "cb-game-" + Guid.NewGuid().ToString("N"));
+    /// <summary>A host with a fixed seed and a fresh data directory of its own.</summary>
+    public static HeadlessHost Host() => new(1, Path.Combine(Path.GetTempPath(), "cb-game-" + Guid.NewGuid().ToString("N")));
 
     /// <summary>Registers a fixture scene built by <paramref name="build"/> and loads it.</summary>
     public static void Load(HeadlessHost host, Action<Scene> build)

@@ -3,7 +3,7 @@ using CrimsonBay.Game;
 namespace CrimsonBay.Game.Tests;
 
 /// <summary>A small world with a HUD, a player on a floor, the on-foot camera rig and the state manager.</summary>
-sealed class PlayerWorld
+public sealed class PlayerWorld
 {
     public UIManager hud = null!;
     public Entity player = null!;
@@ -34,6 +34,14 @@ sealed class PlayerWorld
             w.BuildState();
             tune?.Invoke(w);
         });
+        return w;
+    }
+
+    /// <summary>Loads the standard fixture and runs its first frame, so every component has started.</summary>
+    public static PlayerWorld Start(HeadlessHost host)
+    {
+        PlayerWorld w = Build(host);
+        host.StepFrames(1);
         return w;
     }
 

@@ -69,18 +69,34 @@ public static class HumanoidRig
 
     /// <summary>
     /// The ragdoll part of a bone: a collider (off until the ragdoll takes over), a kinematic rigid
-    /// body and, below the hips, a joint to the parent bone.
+    /// body and, below the hips, a joint to the parent bone. <paramref name="s"/> is the shoulder
+    /// width scale: the chest stays narrower than the gap between the hanging upper arms.
     /// </summary>
-    static void AddRagdollPart(Entity e, HumanBone bone, float h)
+    static void AddRagdollPart(Entity e, HumanBone bone, float h, float s)
     {
         RagdollLimits r = RagdollLimits.Of(bone, h);
         bool isFoot = bone is HumanBone.LeftFoot or HumanBone.RightFoot;
         Collider collider;
-        if (bone == HumanBone.Hips || isFoot)
+        if (isFoot)
+        {
+            // A rounded foot rolls over the ground where a box's corners would catch in it.
+            var capsule = e.AddComponent<CapsuleCollider>();
+            capsule.direction = 2;
+            capsule.radius = RigProportions.AnkleHeight * h / 2f;
+            capsule.height = RigProportions.ToeLength + RigProportions.HeelLength;
+            capsule.center = new Vector3(0f, -capsule.radius, (RigProportions.ToeLength - RigProportions.HeelLength) / 2f);
+            collider = capsule;
+        }
+        else if (bone is HumanBone.Hips or HumanBone.Chest)
         {
             var box = e.AddComponent<BoxCollider>();
-            box.center = isFoot ? new Vector3(0f, -RigProportions.AnkleHeight * h / 2f, (RigProportions.ToeLength - RigProportions.HeelLength) / 2f) : Vector3.Zero;
-            box.size = isFoot ? new Vector3(0.1f, RigProportions.AnkleHeight * h, RigProportions.ToeLength + RigProportions.HeelLength) : new Vector3(0.3f, 0.2f * h, 0.2f);
+            if (bone == HumanBone.Chest)
+            {
+                float armGap = (RigProportions.ShoulderSide + RigProportions.UpperArmSide) * s - 0.05f;
+                box.center = new Vector3(0f, -r.length / 2f, 0f);
+                box.size = new Vector3(2f * (armGap - 0.015f), -r.length, 0.2f);
+            }
+            else box.size = new Vector3(0.24f, 0.2f * h, 0.2f);
             collider = box;
         }
         else
@@ -120,38 +136,38 @@ public static class HumanoidRig
         float hipSide = (look.feminine ? 1.1f : 1f) * MathF.Sqrt(look.girth);
         BodyParts parts = new(look);
 
-        Transform hips = Bone(root, HumanBone.Hips, new Vector3(0f, RigProportions.HipsHeight * h, 0f), parts.Hips(), h);
-        Transform spine = Bone(hips, HumanBone.Spine, new Vector3(0f, RigProportions.SpineOffset * h, 0f), parts.Spine(), h);
-        Transform chest = Bone(spine, HumanBone.Chest, new Vector3(0f, RigProportions.ChestOffset * h, 0f), parts.Chest(), h);
-        Transform neck = Bone(chest, HumanBone.Neck, new Vector3(0f, RigProportions.NeckOffset * h, 0f), parts.Neck(), h);
-        Bone(neck, HumanBone.Head, new Vector3(0f, RigProportions.HeadOffset * h, 0f), parts.Head(), h);
+        Transform hips = Bone(root, HumanBone.Hips, new Vector3(0f, RigProportions.HipsHeight * h, 0f), parts.Hips(), h, s);
+        Transform spine = Bone(hips, HumanBone.Spine, new Vector3(0f, RigProportions.SpineOffset * h, 0f), parts.Spine(), h, s);
+        Transform chest = Bone(spine, HumanBone.Chest, new Vector3(0f, RigProportions.ChestOffset * h, 0f), parts.Chest(), h, s);
+        Transform neck = Bone(chest, HumanBone.Neck, new Vector3(0f, RigProportions.NeckOffset * h, 0f), parts.Neck(), h, s);
+        Bone(neck, HumanBone.Head, new Vector3(0f, RigProportions.HeadOffset * h, 0f), parts.Head(), h, s);
 
         foreach (int side in new[] { -1, 1 })
         {
             bool left = side < 0;
             Transform shoulder = Bone(chest, left ? HumanBone.LeftShoulder : HumanBone.RightShoulder,
-                new Vector3(side * RigProportions.ShoulderSide * s, RigProportions.ShoulderHeight * h, 0f), parts.Shoulder(side), h);
+                new Vector3(side * RigProportions.ShoulderSide * s, RigProportions.ShoulderHeight * h, 0f), parts.Shoulder(side), h, s);
             Transform upperArm = Bone(shoulder, left ? HumanBone.LeftUpperArm : HumanBone.RightUpperArm,
-                new Vector3(side * RigProportions.UpperArmSide * s, -0.01f * h, 0f), parts.UpperArm(), h);
+                new Vector3(side * RigProportions.UpperArmSide * s, -0.01f * h, 0f), parts.UpperArm(), h, s);
             Transform lowerArm = Bone(upperArm, left ? HumanBone.LeftLowerArm : HumanBone.RightLowerArm,
-                new Vector3(0f, -RigProportions.UpperArmLength * h, 0f), parts.LowerArm(), h);
+                new Vector3(0f, -RigProportions.UpperArmLength * h, 0f), parts.LowerArm(), h, s);
             Bone(lowerArm, left ? HumanBone.LeftHand : HumanBone.RightHand,
-                new Vector3(0f, -RigProportions.LowerArmLength * h, 0f), parts.Hand(side), h);
+                new Vector3(0f, -RigProportions.LowerArmLength * h, 0f), parts.Hand(side), h, s);
 
             Transform upperLeg = Bone(hips, left ? HumanBone.LeftUpperLeg : HumanBone.RightUpperLeg,
-                new Vector3(side * RigProportions.HipJointSide * hipSide, -RigProportions.HipJointDrop * h, 0f), parts.UpperLeg(), h);
+                new Vector3(side * RigProportions.HipJointSide * hipSide, -RigProportions.HipJointDrop * h, 0f), parts.UpperLeg(), h, s);
             Transform lowerLeg = Bone(upperLeg, left ? HumanBone.LeftLowerLeg : HumanBone.RightLowerLeg,
-                new Vector3(0f, -RigProportions.ThighLength * h, 0f), parts.LowerLeg(), h);
+                new Vector3(0f, -RigProportions.ThighLength * h, 0f), parts.LowerLeg(), h, s);
             Bone(lowerLeg, left ? HumanBone.LeftFoot : HumanBone.RightFoot,
-                new Vector3(0f, -RigProportions.ShinLength * h, 0f), parts.Foot(), h);
+                new Vector3(0f, -RigProportions.ShinLength * h, 0f), parts.Foot(), h, s);
         }
     }
 
-    static Transform Bone(Transform parent, HumanBone bone, Vector3 localPosition, BodyMeshBuilder mesh, float h)
+    static Transform Bone(Transform parent, HumanBone bone, Vector3 localPosition, BodyMeshBuilder mesh, float h, float s)
     {
         var e = new Entity(bone.ToString(), parent);
         e.transform.localPosition = localPosition;
-        AddRagdollPart(e, bone, h);
+        AddRagdollPart(e, bone, h, s);
         if (!mesh.isEmpty)
         {
             var renderer = e.AddComponent<MeshRenderer>();

@@ -1,6 +1,6 @@
 namespace CrimsonBay.Content;
 
-/// <summary>A minimal main menu: the title over a dark crimson backdrop, Play and Quit.</summary>
+/// <summary>A minimal main menu: the title over a dark crimson backdrop, Play and Quit, with the menu theme playing.</summary>
 public static class MainMenuScene
 {
     public const string Name = "MainMenu";
@@ -11,6 +11,12 @@ public static class MainMenuScene
         var camera = cam.AddComponent<Camera>();
         camera.clearFlags = CameraClearFlags.SolidColor;
         camera.backgroundColor = Color.FromBytes(40, 16, 24);
+        cam.AddComponent<AudioListener>();
+        var theme = cam.AddComponent<AudioSource>();
+        theme.clip = SoundLibrary.MenuTheme;
+        theme.loop = true;
+        theme.spatialBlend = 0f;
+        theme.volume = 0.6f;
 
         var root = new Entity("MainMenu");
         var menu = root.AddComponent<MainMenu>();

@@ -12,6 +12,7 @@ internal static class Shaders
         uniform vec4 fogColor;      // display colour; a = fog on
         uniform vec4 fogParams;     // mode (0 linear, 1 exp, 2 exp2), density, start, end
         uniform float exposure;
+        uniform vec3 sunTint;       // the sun's hue at full brightness, for the glow around it
 
         vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
 
@@ -34,7 +35,7 @@ internal static class Shaders
         vec3 hazeColor(vec3 viewDir)
         {
             float s = pow(max(dot(viewDir, sunDir), 0.0), 6.0);
-            return mix(fogColor.rgb, fogColor.rgb * 0.6 + pow(sunColor / max(max(sunColor.r, sunColor.g), 0.001), vec3(0.5)) * 0.55, s * 0.6);
+            return mix(fogColor.rgb, fogColor.rgb * 0.6 + sunTint * 0.55, s * 0.6);
         }
         """;
 
@@ -47,14 +48,11 @@ internal static class Shaders
         #else
         uniform mat4 matModel;
         #endif
-        uniform mat4 matView;
-        uniform mat4 matProjection;
-        uniform mat4 lightViewProj;
+        uniform mat4 viewProj;      // world to clip space of the pass being drawn
 
         out vec3 vWorld;
         out vec4 vColor;
         out vec2 vUV;
-        out vec4 vLight;
 
         void main()
         {
@@ -67,8 +65,7 @@ internal static class Shaders
             vWorld = w.xyz;
             vColor = vertexColor;
             vUV = vertexTexCoord;
-            vLight = lightViewProj * w;
-            gl_Position = matProjection * matView * w;
+            gl_Position = viewProj * w;
         }
         """;
 
@@ -76,12 +73,13 @@ internal static class Shaders
         in vec3 vWorld;
         in vec4 vColor;
         in vec2 vUV;
-        in vec4 vLight;
 
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
+        uniform mat4 lightViewProj; // world to the sun's clip space (orthographic)
         uniform vec4 colDiffuse;
-        uniform vec4 emission;      // rgb display colour; a = 1 for unlit
+        uniform int textured;
+        uniform vec4 emission;      // rgb linear glow; a = 1 for unlit
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec4 shadowParams;  // on, texel size, softness in texels, fade start (0..1 of the map)
@@ -93,24 +91,29 @@ internal static class Shaders
 
         float sunShadow(float ndl)
         {
+        #ifdef UNSHADOWED
+            return 1.0;
+        #else
             if (shadowParams.x < 0.5) return 1.0;
-            vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
+            vec3 p = (lightViewProj * vec4(vWorld, 1.0)).xyz * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.0025, 0.0006, ndl);
             float lit = 0.0;
             float step = shadowParams.y * shadowParams.z;
             for (int y = -1; y <= 1; y++)
                 for (int x = -1; x <= 1; x++)
-                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * step).r ? 0.0 : 1.0;
+                    lit += p.z - bias > textureLod(shadowMap, p.xy + vec2(x, y) * step, 0.0).r ? 0.0 : 1.0;
             lit /= 9.0;
             float edge = max(abs(p.x - 0.5), abs(p.y - 0.5)) * 2.0;
             return mix(lit, 1.0, smoothstep(shadowParams.w, 1.0, edge));
+        #endif
         }
 
         void main()
         {
             // Texture rows are stored top first, so v runs downwards in GL terms.
-            vec4 base = texture(texture0, vec2(vUV.x, 1.0 - vUV.y)) * colDiffuse * vColor;
+            vec4 base = colDiffuse * vColor;
+            if (textured != 0) base *= texture(texture0, vec2(vUV.x, 1.0 - vUV.y));
             if (emission.a > 0.5) { finalColor = base; return; }
 
             // Flat shading: the face normal from screen-space derivatives (left-handed world).
@@ -118,8 +121,9 @@ internal static class Shaders
             vec3 albedo = toLinear(base.rgb);
 
             float ndl = max(dot(n, sunDir), 0.0);
-            vec3 light = sunColor * ndl * sunShadow(ndl);
-            light += mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            // Faces turned from the sun need no shadow lookups.
+            if (ndl > 0.0) light += sunColor * ndl * sunShadow(ndl);
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 l = pointPosRange[i].xyz - vWorld;
@@ -128,12 +132,13 @@ internal static class Shaders
                 fall = fall * fall / (1.0 + d * d * 0.15);
                 light += pointColor[i] * fall * (max(dot(n, l / max(d, 0.001)), 0.0) * 0.8 + 0.2);
             }
-            vec3 lin = albedo * light + toLinear(emission.rgb) * 1.6;
+            vec3 lin = albedo * light + emission.rgb;
 
             vec3 toEye = vWorld - cameraPos;
             float dist = length(toEye);
             vec3 col = toneMap(lin);
-            col = mix(col, hazeColor(toEye / max(dist, 0.001)), fogAmount(dist));
+            float fog = fogAmount(dist);
+            if (fog > 0.0) col = mix(col, hazeColor(toEye / max(dist, 0.001)), fog);
             finalColor = vec4(col, base.a);
         }
         """;
@@ -149,7 +154,8 @@ internal static class Shaders
         void main()
         {
             vNdc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+            // On the far plane: drawn after the opaque world, it fills only the pixels left empty.
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
@@ -171,11 +177,17 @@ internal static class Shaders
             vec3 dir = normalize(camForward + vNdc.x * halfExtent.x * camRight + vNdc.y * halfExtent.y * camUp);
             float h = dir.y;
             vec3 col = h >= 0.0
-                ? mix(skyHorizon, skyTop, pow(clamp(h, 0.0, 1.0), 0.55))
-                : mix(skyHorizon, skyGround, clamp(pow(-h, 0.35) * 1.2, 0.0, 1.0));
+                ? mix(skyHorizon, skyTop, pow(h, 0.55))
+                : mix(skyHorizon, skyGround, smoothstep(0.0, 0.4, -h));
+            // With haze, the far ground and the sea fade into it: below the horizon the sky is the
+            // haze itself, so the picture has no seam where the world ends, and it rises smoothly
+            // into the gradient just above the horizon.
+            if (fogColor.a > 0.5) col = mix(col, hazeColor(dir), 1.0 - smoothstep(-0.01, 0.1, h));
             float s = max(dot(dir, sunDir), 0.0);
-            vec3 warm = pow(sunColor / max(max(sunColor.r, sunColor.g), 0.001), vec3(0.5));
-            col += warm * (pow(s, 900.0) * 3.0 + pow(s, 64.0) * 0.35 + pow(s, 8.0) * 0.18);
+            float s8 = pow(s, 8.0), s64 = s8 * s8;
+            s64 *= s64;
+            s64 *= s64;
+            col += sunTint * (pow(s, 900.0) * 3.0 + s64 * 0.35 + s8 * 0.18);
             finalColor = vec4(min(col, vec3(1.0)), 1.0);
         }
         """;

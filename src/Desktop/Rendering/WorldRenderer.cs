@@ -3,10 +3,11 @@ using Rl = Raylib_cs;
 namespace CrimsonBay.Desktop;
 
 /// <summary>
-/// Draws the world for every enabled camera in depth order: sky, sun shadow map, opaque meshes
-/// (renderers sharing a mesh and material are drawn instanced), transparent meshes back to front,
-/// then particles. Renderers are culled per camera against the view frustum and for the shadow
-/// map against the sun's box.
+/// Draws the world for every enabled camera in depth order: sun shadow map, opaque meshes near to
+/// far (renderers sharing a mesh and material are drawn instanced), the sky in the pixels left
+/// empty, transparent meshes back to front, then particles. Renderers are culled per camera against
+/// the view frustum and for the shadow map against the sun's box; small props are skipped where
+/// they would cover under a pixel, and meshes out of the shadow map's reach skip its lookups.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
@@ -20,17 +21,28 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public GpuMeshes.Entry Gpu = null!;
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
+        // Squared distance from the eye to the nearest instance, to draw near things first.
+        public float Near;
+        // Some instance lies where the shadow map reaches.
+        public bool Shadowed;
     }
 
-    readonly GlProgram m_lit, m_litInstanced, m_depth, m_depthInstanced, m_sky;
-    Rl.Material m_litMat, m_litInstancedMat, m_depthMat, m_depthInstancedMat, m_skyMat;
+    // Small props (lamp posts, bins, people) are skipped where they would be under this many
+    // pixels across, and cast shadows only this near the camera.
+    const float SmallPropSize = 10f, MinPropPixels = 1f, SmallCasterDistance = 60f;
+
+    // The lit programs by LitIndex: single or instanced, with or without the sun's shadow lookups.
+    readonly GlProgram[] m_litPrograms = new GlProgram[4];
+    readonly Rl.Material[] m_litMats = new Rl.Material[4];
+    readonly GlProgram m_depth, m_depthInstanced, m_sky;
+    Rl.Material m_depthMat, m_depthInstancedMat, m_skyMat;
     readonly Rl.Mesh m_screenQuad;
     readonly ShadowMap m_shadow;
     readonly ParticleDrawer m_particles = new();
     readonly Material m_defaultMaterial = new(Color.FromBytes(200, 200, 200), "Default");
     // Key of the shadow casters' batches (depth only, so one batch per mesh whatever its material).
     readonly Material m_casterKey = new(Color.black, "Shadow caster");
-    readonly GlProgram[] m_sunPrograms, m_litPrograms;
+    readonly GlProgram[] m_sunPrograms;
 
     readonly Dictionary<(Mesh, Material), Batch> m_batches = new();
     readonly List<Batch> m_opaque = new();
@@ -46,6 +58,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     static readonly Comparison<Camera> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
     static readonly Comparison<(MeshRenderer Renderer, float Distance)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     static readonly Comparison<(Light Light, float Distance)> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    // Single meshes (the city's chunks) near to far so hidden pixels fail the depth test before
+    // they are shaded; instanced small props after them, where most of their pixels are hidden.
+    static readonly Comparison<Batch> FrontToBack = (a, b) =>
+        a.Count > 1 != b.Count > 1 ? (a.Count > 1 ? 1 : -1) : a.Near.CompareTo(b.Near);
 
     /// <summary>Draw calls and triangles of the last frame, for the benchmark.</summary>
     public int DrawCalls { get; private set; }
@@ -56,24 +72,28 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public WorldRenderer()
     {
-        m_lit = new GlProgram(Shaders.Source(Shaders.LitVertex), Shaders.Source(Shaders.LitFragment));
-        m_litInstanced = new GlProgram(Shaders.Source(Shaders.LitVertex, "INSTANCED"), Shaders.Source(Shaders.LitFragment));
+        for (int i = 0; i < 4; i++)
+        {
+            bool instanced = (i & 1) != 0, shadowed = (i & 2) == 0;
+            string vertex = instanced ? Shaders.Source(Shaders.LitVertex, "INSTANCED") : Shaders.Source(Shaders.LitVertex);
+            m_litPrograms[i] = new GlProgram(vertex, shadowed ? Shaders.Source(Shaders.LitFragment) : Shaders.Source(Shaders.LitFragment, "UNSHADOWED"));
+        }
         m_depth = new GlProgram(Shaders.Source(Shaders.LitVertex), Shaders.Source(Shaders.DepthFragment));
         m_depthInstanced = new GlProgram(Shaders.Source(Shaders.LitVertex, "INSTANCED"), Shaders.Source(Shaders.DepthFragment));
         m_sky = new GlProgram(Shaders.Source(Shaders.SkyVertex), Shaders.Source(Shaders.SkyFragment));
-        foreach (GlProgram p in new[] { m_litInstanced, m_depthInstanced })
+        foreach (GlProgram p in new[] { m_litPrograms[LitIndex(true, true)], m_litPrograms[LitIndex(true, false)], m_depthInstanced })
             p.Shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = Rl.Raylib.GetShaderLocationAttrib(p.Shader, "instanceTransform");
 
         m_shadow = new ShadowMap(ShadowMapSize);
-        m_litMat = MakeMaterial(m_lit, withShadowMap: true);
-        m_litInstancedMat = MakeMaterial(m_litInstanced, withShadowMap: true);
+        for (int i = 0; i < 4; i++) m_litMats[i] = MakeMaterial(m_litPrograms[i], withShadowMap: (i & 2) == 0);
         m_depthMat = MakeMaterial(m_depth, withShadowMap: false);
         m_depthInstancedMat = MakeMaterial(m_depthInstanced, withShadowMap: false);
         m_skyMat = MakeMaterial(m_sky, withShadowMap: false);
         m_screenQuad = MakeScreenQuad();
-        m_sunPrograms = new[] { m_lit, m_litInstanced, m_sky, m_particles.Program };
-        m_litPrograms = new[] { m_lit, m_litInstanced };
+        m_sunPrograms = new[] { m_litPrograms[0], m_litPrograms[1], m_litPrograms[2], m_litPrograms[3], m_sky, m_particles.Program };
     }
+
+    static int LitIndex(bool instanced, bool shadowed) => (instanced ? 1 : 0) | (shadowed ? 0 : 2);
 
     Rl.Material MakeMaterial(GlProgram program, bool withShadowMap)
     {
@@ -155,8 +175,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rl.Rlgl.DisableScissorTest();
 
         Matrix4x4 view = cam.worldToCameraMatrix, proj = GlMath.ProjectionOf(cam);
-        if (cam.clearFlags != CameraClearFlags.Depth) DrawSky(cam);
-
+        foreach (GlProgram p in m_litPrograms) p.Set("viewProj", view * proj);
         Rl.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rl.Rlgl.EnableDepthTest();
@@ -165,8 +184,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rl.Rlgl.SetCullFace(0); // clockwise fronts: cull what GL calls front
 
         cam.CalculateFrustumPlanes(m_planes);
-        CollectVisible(cam, cam.transform.position);
-        DrawBatches(m_opaque, m_lit, m_litMat, m_litInstanced, m_litInstancedMat, true);
+        CollectVisible(cam, cam.transform.position, shadows, cam.orthographic ? 0f : vh / (2f * MathF.Tan(cam.fieldOfView * (MathF.PI / 360f))));
+        m_opaque.Sort(FrontToBack);
+        DrawShaded(m_opaque);
+        if (cam.clearFlags != CameraClearFlags.Depth) DrawSky(cam);
         DrawTransparent();
         m_particles.Draw(cam, m_planes);
         Rl.Rlgl.DrawRenderBatchActive();
@@ -179,6 +200,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Color sc = sun is null ? Color.black : sun.color;
         float si = sun is null ? 0f : sun.intensity;
         var sunColor = new Vector3(MathF.Pow(sc.r, 2.2f), MathF.Pow(sc.g, 2.2f), MathF.Pow(sc.b, 2.2f)) * si;
+        float sunPeak = MathF.Max(MathF.Max(sunColor.X, sunColor.Y), 0.001f);
+        var sunTint = new Vector3(MathF.Sqrt(sunColor.X / sunPeak), MathF.Sqrt(sunColor.Y / sunPeak), MathF.Sqrt(sunColor.Z / sunPeak));
         float amb = RenderSettings.ambientIntensity;
         Color fc = RenderSettings.fogColor;
         var fog = new Vector4(fc.r, fc.g, fc.b, RenderSettings.fog ? 1f : 0f);
@@ -190,6 +213,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             p.Set("cameraPos", eye);
             p.Set("sunDir", sunDir);
             p.Set("sunColor", sunColor);
+            p.Set("sunTint", sunTint);
             p.Set("fogColor", fog);
             p.Set("fogParams", fogParams);
             p.Set("exposure", RenderSettings.exposure);
@@ -233,8 +257,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         m_shadow.Fit(cam, sun.direction, RenderSettings.shadowDistance);
         Matrix4x4 lightViewProj = m_shadow.View * m_shadow.Projection;
-        m_lit.Set("lightViewProj", lightViewProj);
-        m_litInstanced.Set("lightViewProj", lightViewProj);
+        m_litPrograms[LitIndex(false, true)].Set("lightViewProj", lightViewProj);
+        m_litPrograms[LitIndex(true, true)].Set("lightViewProj", lightViewProj);
+        m_depth.Set("viewProj", lightViewProj);
+        m_depthInstanced.Set("viewProj", lightViewProj);
 
         GeometryUtility.CalculateFrustumPlanes(m_shadow.CullMatrix, m_shadowPlanes);
         CollectCasters(cam);
@@ -244,7 +270,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rl.Rlgl.EnableDepthTest();
         Rl.Rlgl.EnableDepthMask();
         Rl.Rlgl.DisableBackfaceCulling();
-        DrawBatches(m_casters, m_depth, m_depthMat, m_depthInstanced, m_depthInstancedMat, false);
+        DrawDepth(m_casters);
         m_shadow.End();
         Rl.Rlgl.EnableBackfaceCulling();
     }
@@ -262,19 +288,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
         m_sky.Set("skyGround", RenderSettings.skyGround);
         Color bg = cam.backgroundColor;
         m_sky.Set("solid", new Vector4(bg.r, bg.g, bg.b, cam.clearFlags == CameraClearFlags.SolidColor ? 1f : 0f));
-        Rl.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rl.Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        Rl.Rlgl.DisableDepthTest();
         Rl.Rlgl.DisableDepthMask();
         Rl.Rlgl.DisableBackfaceCulling();
         Rl.Raylib.DrawMesh(m_screenQuad, m_skyMat, Matrix4x4.Identity);
+        Rl.Rlgl.EnableBackfaceCulling();
         Rl.Rlgl.EnableDepthMask();
         DrawCalls++;
     }
 
     // ---- collection ----
 
-    void CollectVisible(Camera cam, Vector3 eye)
+    // pixelsPerMetre: pixels a metre spans at a metre's distance (0 for orthographic cameras).
+    void CollectVisible(Camera cam, Vector3 eye, bool shadows, float pixelsPerMetre)
     {
         ResetBatches(m_opaque);
         m_transparent.Clear();
@@ -287,15 +312,35 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (mesh is null || (mask & (1 << r.entity.layer)) == 0) continue;
             Bounds b = r.bounds;
             if (!GeometryUtility.TestPlanesAABB(m_planes, b)) continue;
+            float nearSq = Vector3.DistanceSquared(b.ClosestPoint(eye), eye);
+            if (pixelsPerMetre > 0f && TooSmall(b, nearSq, pixelsPerMetre)) continue;
             Material mat = r.material ?? m_defaultMaterial;
             if (mat.transparent || mat.color.a < 1f) m_transparent.Add((r, Vector3.DistanceSquared(b.center, eye)));
-            else AddToBatch(m_opaque, mesh, mat, r.transform.localToWorldMatrix);
+            else
+            {
+                Batch? batch = AddToBatch(m_opaque, mesh, mat, r.transform.localToWorldMatrix);
+                if (batch is null) continue;
+                batch.Near = MathF.Min(batch.Near, nearSq);
+                if (shadows && !batch.Shadowed && !mat.unlit) batch.Shadowed = GeometryUtility.TestPlanesAABB(m_shadowPlanes, b);
+            }
         }
+    }
+
+    // A small prop whose middle dimension would cover under MinPropPixels (a lamp post's arm, a
+    // bin's width) is not worth its triangles.
+    static bool TooSmall(Bounds b, float distanceSq, float pixelsPerMetre)
+    {
+        Vector3 s = b.size;
+        float largest = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        if (largest >= SmallPropSize) return false;
+        float middle = s.X + s.Y + s.Z - largest - MathF.Min(s.X, MathF.Min(s.Y, s.Z));
+        return middle * pixelsPerMetre < MinPropPixels * MathF.Sqrt(distanceSq);
     }
 
     void CollectCasters(Camera cam)
     {
         ResetBatches(m_casters);
+        Vector3 eye = cam.transform.position;
         var renderers = MeshRenderer.allRenderers;
         int mask = cam.cullingMask;
         for (int i = 0; i < renderers.Count; i++)
@@ -305,7 +350,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (mesh is null || !r.castShadows || (mask & (1 << r.entity.layer)) == 0) continue;
             Material mat = r.material ?? m_defaultMaterial;
             if (mat.transparent || mat.unlit) continue;
-            if (!GeometryUtility.TestPlanesAABB(m_shadowPlanes, r.bounds)) continue;
+            Bounds b = r.bounds;
+            if (!GeometryUtility.TestPlanesAABB(m_shadowPlanes, b)) continue;
+            Vector3 s = b.size;
+            if (MathF.Max(s.X, MathF.Max(s.Y, s.Z)) < SmallPropSize && Vector3.DistanceSquared(b.ClosestPoint(eye), eye) > SmallCasterDistance * SmallCasterDistance) continue;
             AddToBatch(m_casters, mesh, m_casterKey, r.transform.localToWorldMatrix);
         }
     }
@@ -316,7 +364,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         list.Clear();
     }
 
-    void AddToBatch(List<Batch> list, Mesh mesh, Material mat, Matrix4x4 world)
+    Batch? AddToBatch(List<Batch> list, Mesh mesh, Material mat, Matrix4x4 world)
     {
         var key = (mesh, mat);
         if (!m_batches.TryGetValue(key, out Batch? b))
@@ -327,27 +375,41 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (b.Count == 0)
         {
             GpuMeshes.Entry? gpu = GpuMeshes.Get(mesh);
-            if (gpu is null) return;
+            if (gpu is null) return null;
             b.Gpu = gpu;
+            b.Near = float.MaxValue;
+            b.Shadowed = false;
             list.Add(b);
         }
         if (b.Count == b.Transforms.Length) Array.Resize(ref b.Transforms, b.Count * 2);
         b.Transforms[b.Count++] = Matrix4x4.Transpose(world);
+        return b;
     }
 
     // ---- drawing ----
 
-    void DrawBatches(List<Batch> batches, GlProgram single, Rl.Material singleMat, GlProgram instanced, Rl.Material instancedMat, bool shade)
+    void DrawShaded(List<Batch> batches)
     {
         foreach (Batch b in batches)
         {
             bool many = b.Count > 1;
-            if (shade) ApplyMaterial(b.Material, many ? instanced : single, ref many ? ref instancedMat : ref singleMat);
-            if (many) Rl.Raylib.DrawMeshInstanced(b.Gpu.Mesh, instancedMat, b.Transforms, b.Count);
-            else Rl.Raylib.DrawMesh(b.Gpu.Mesh, singleMat, b.Transforms[0]);
-            DrawCalls++;
-            Triangles += b.Gpu.Mesh.TriangleCount * b.Count;
+            int i = LitIndex(many, b.Shadowed);
+            ApplyMaterial(b.Material, m_litPrograms[i], ref m_litMats[i]);
+            Draw(b, m_litMats[i]);
         }
+    }
+
+    void DrawDepth(List<Batch> batches)
+    {
+        foreach (Batch b in batches) Draw(b, b.Count > 1 ? m_depthInstancedMat : m_depthMat);
+    }
+
+    void Draw(Batch b, Rl.Material material)
+    {
+        if (b.Count > 1) Rl.Raylib.DrawMeshInstanced(b.Gpu.Mesh, material, b.Transforms, b.Count);
+        else Rl.Raylib.DrawMesh(b.Gpu.Mesh, material, b.Transforms[0]);
+        DrawCalls++;
+        Triangles += b.Gpu.Mesh.TriangleCount * b.Count;
     }
 
     void ApplyMaterial(Material mat, GlProgram program, ref Rl.Material target)
@@ -355,8 +417,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Color c = mat.color;
         target.Maps[0].Color = new Rl.Color(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
         target.Maps[0].Texture = GpuTextures.Get(mat.texture);
-        Color e = mat.emission;
-        program.Set("emission", new Vector4(e.r, e.g, e.b, mat.unlit ? 1f : 0f));
+        program.Set("textured", mat.texture is null ? 0 : 1);
+        program.Set("emission", new Vector4(Linear(mat.emission) * 1.6f, mat.unlit ? 1f : 0f));
     }
 
     void DrawTransparent()
@@ -369,8 +431,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             GpuMeshes.Entry? gpu = GpuMeshes.Get(r.mesh!);
             if (gpu is null) continue;
-            ApplyMaterial(r.material ?? m_defaultMaterial, m_lit, ref m_litMat);
-            Rl.Raylib.DrawMesh(gpu.Mesh, m_litMat, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+            int lit = LitIndex(false, true);
+            ApplyMaterial(r.material ?? m_defaultMaterial, m_litPrograms[lit], ref m_litMats[lit]);
+            Rl.Raylib.DrawMesh(gpu.Mesh, m_litMats[lit], Matrix4x4.Transpose(r.transform.localToWorldMatrix));
             DrawCalls++;
             Triangles += gpu.Mesh.TriangleCount;
         }
@@ -384,7 +447,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         m_particles.Dispose();
         m_shadow.Dispose();
         Rl.Raylib.UnloadMesh(m_screenQuad);
-        foreach (GlProgram p in new[] { m_lit, m_litInstanced, m_depth, m_depthInstanced, m_sky }) p.Dispose();
+        foreach (GlProgram p in m_litPrograms) p.Dispose();
+        foreach (GlProgram p in new[] { m_depth, m_depthInstanced, m_sky }) p.Dispose();
         GpuMeshes.UnloadAll();
     }
 }

@@ -23,18 +23,7 @@ public class ThirdPersonCharacter : Behaviour
     [NonSerialized] public float lastStaminaDepleteTime = 0f;
     [NonSerialized] public bool staminaRefilling = false;
     [NonSerialized] public bool doPlayStaminaSFX = false;
-    [NonSerialized] RigidBody m_Rigidbody = null!;
-    [NonSerialized] Animator m_Animator = null!;
-    [NonSerialized] bool m_IsGrounded = false;
-    [NonSerialized] float m_OrigGroundCheckDistance;
-    const float k_Half = 0.5f;
-    [NonSerialized] float m_TurnAmount;
-    [NonSerialized] float m_ForwardAmount;
-    [NonSerialized] Vector3 m_GroundNormal;
-    [NonSerialized] float m_CapsuleHeight;
-    [NonSerialized] Vector3 m_CapsuleCenter;
-    [NonSerialized] CapsuleCollider m_Capsule = null!;
-    [NonSerialized] bool m_Crouching = false;
+    [NonSerialized] CharacterMotor m_Motor = null!;
     [NonSerialized] AudioSource m_AudioSource = null!;
     public float m_StepInterval = 0f;
     public bool footsSoundActive = false;
@@ -46,26 +35,15 @@ public class ThirdPersonCharacter : Behaviour
 
     public override void Start()
     {
-        m_Animator = GetComponent<Animator>()!;
-        m_Rigidbody = GetComponent<RigidBody>()!;
-        m_Capsule = GetComponent<CapsuleCollider>()!;
-        m_CapsuleHeight = m_Capsule.height;
-        m_CapsuleCenter = m_Capsule.center;
-        m_Rigidbody.constraints = RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationY | RigidBodyConstraints.FreezeRotationZ;
-        m_OrigGroundCheckDistance = m_GroundCheckDistance;
+        m_Motor = new CharacterMotor(this, m_GroundCheckDistance);
         m_AudioSource = GetComponent<AudioSource>()!;
     }
 
     /// <summary>One locomotion step on foot; <paramref name="move"/> is a world direction whose length is the speed fraction.</summary>
     public void Move(Vector3 move, bool crouch, bool jump, bool dash)
     {
-        if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
-        move = transform.InverseTransformDirection(move);
-        CheckGroundStatus();
-        move = GameMath.ProjectOnPlane(move, m_GroundNormal);
-        m_TurnAmount = MathF.Atan2(move.X, move.Z);
-        m_ForwardAmount = move.Z;
-        ApplyExtraTurnRotation();
+        move = m_Motor.GroundMove(move, m_GroundCheckDistance);
+        m_Motor.ApplyExtraTurnRotation(move, m_StationaryTurnSpeed, m_MovingTurnSpeed);
 
         // The dash is judged on the stamina left before this step spends any.
         if (dash && stamina > 0f)
@@ -79,11 +57,11 @@ public class ThirdPersonCharacter : Behaviour
             m_AnimSpeedMultiplier = 1f;
         }
 
-        if (m_IsGrounded) HandleGroundedMovement(crouch, jump);
-        else HandleAirborneMovement();
+        // After a jump the player's probe is longer than the NPCs'.
+        if (!m_Motor.grounded) m_GroundCheckDistance = m_Motor.HandleAirborneMovement(m_GravityMultiplier);
+        else if (m_Motor.HandleGroundedMovement(crouch, jump, m_JumpPower)) m_GroundCheckDistance = 0.3f;
 
-        ScaleCapsuleForCrouching(crouch);
-        PreventStandingInLowHeadroom();
+        m_Motor.Crouch(crouch);
         Stamina(dash);
         UpdateAnimator(move);
     }
@@ -91,10 +69,7 @@ public class ThirdPersonCharacter : Behaviour
     /// <summary>One step while aiming: strafe parameters only; the body is turned toward the camera elsewhere.</summary>
     public void MoveAimed(Vector3 move)
     {
-        if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
-        move = transform.InverseTransformDirection(move);
-        CheckGroundStatus();
-        move = GameMath.ProjectOnPlane(move, m_GroundNormal);
+        move = m_Motor.GroundMove(move, m_GroundCheckDistance);
         UpdateAnimatorAimed(move);
     }
 
@@ -125,7 +100,7 @@ public class ThirdPersonCharacter : Behaviour
             if (stamina >= 100f) return;
             if (now <= lastStaminaDepleteTime + 7f)
             {
-                m_Animator.SetBool("Tired", true);
+                m_Motor.animator.SetBool("Tired", true);
                 if (doPlayStaminaSFX)
                 {
                     if (m_StaminaLowSound is not null) m_AudioSource.PlayOneShot(m_StaminaLowSound);
@@ -136,7 +111,7 @@ public class ThirdPersonCharacter : Behaviour
             {
                 staminaRefilling = true;
                 stamina += dt * staminaChangeFactor;
-                m_Animator.SetBool("Tired", false);
+                m_Motor.animator.SetBool("Tired", false);
                 if (stamina > 100f)
                 {
                     stamina = 100f;
@@ -154,15 +129,8 @@ public class ThirdPersonCharacter : Behaviour
         GameStateManager.Instance.freeLookCam.SnapToPlayerRotationOnTeleport(teleportedTransforms);
     }
 
-    public override void OnAnimatorMove()
-    {
-        float dt = Time.deltaTime;
-        if (!m_IsGrounded || dt <= 0f) return;
-        float multiplier = m_Aiming ? m_AimMoveSpeedMultiplier : m_MoveSpeedMultiplier;
-        Vector3 v = m_Animator.deltaPosition * multiplier / dt;
-        v.Y = m_Rigidbody.velocity.Y;
-        m_Rigidbody.velocity = v;
-    }
+    // Root motion may arrive before this body has started; it is not grounded then and nothing moves.
+    public override void OnAnimatorMove() => m_Motor?.ApplyRootMotion(m_Aiming ? m_AimMoveSpeedMultiplier : m_MoveSpeedMultiplier);
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -195,123 +163,40 @@ public class ThirdPersonCharacter : Behaviour
         if (m_PickSounds.Length > 0) m_AudioSource.PlayOneShot(m_PickSounds[0]);
     }
 
-    void CheckGroundStatus()
-    {
-        if (Physics.Raycast(transform.position + Vector3.UnitY * 0.1f, -Vector3.UnitY, out RaycastHit hit, m_GroundCheckDistance))
-        {
-            m_GroundNormal = hit.normal;
-            m_IsGrounded = true;
-            m_Animator.applyRootMotion = true;
-        }
-        else
-        {
-            m_IsGrounded = false;
-            m_GroundNormal = Vector3.UnitY;
-            m_Animator.applyRootMotion = false;
-        }
-    }
-
-    void ApplyExtraTurnRotation()
-    {
-        float turnSpeed = GameMath.Lerp(m_StationaryTurnSpeed, m_MovingTurnSpeed, m_ForwardAmount);
-        transform.Rotate(0f, m_TurnAmount * turnSpeed * Time.deltaTime, 0f);
-    }
-
-    void HandleGroundedMovement(bool crouch, bool jump)
-    {
-        if (!jump || crouch || !m_Animator.GetCurrentAnimatorStateInfo(0).IsName("Grounded")) return;
-        Vector3 v = m_Rigidbody.velocity;
-        m_Rigidbody.velocity = new Vector3(v.X, m_JumpPower, v.Z);
-        m_IsGrounded = false;
-        m_Animator.applyRootMotion = false;
-        m_GroundCheckDistance = 0.3f;
-    }
-
-    void HandleAirborneMovement()
-    {
-        Vector3 extraGravity = Physics.gravity * m_GravityMultiplier - Physics.gravity;
-        // As an acceleration, so the total pull is the multiplier times gravity whatever the body's mass.
-        m_Rigidbody.AddForce(extraGravity, ForceMode.Acceleration);
-        // While rising the probe stays short so it does not find the ground just left.
-        m_GroundCheckDistance = m_Rigidbody.velocity.Y < 0f ? m_OrigGroundCheckDistance : 0.01f;
-    }
-
-    void ScaleCapsuleForCrouching(bool crouch)
-    {
-        if (m_IsGrounded && crouch)
-        {
-            if (m_Crouching) return;
-            m_Capsule.height = m_Capsule.height * k_Half;
-            m_Capsule.center = m_Capsule.center * k_Half;
-            m_Crouching = true;
-        }
-        else
-        {
-            if (HeadroomBlocked())
-            {
-                m_Crouching = true;
-                return;
-            }
-            m_Capsule.height = m_CapsuleHeight;
-            m_Capsule.center = m_CapsuleCenter;
-            m_Crouching = false;
-        }
-    }
-
-    void PreventStandingInLowHeadroom()
-    {
-        if (!m_Crouching && HeadroomBlocked()) m_Crouching = true;
-    }
-
-    // Upward sphere cast over the standing height: is there room to stand up?
-    bool HeadroomBlocked()
-    {
-        float radius = m_Capsule.radius * k_Half;
-        Vector3 origin = m_Rigidbody.position + Vector3.UnitY * radius;
-        float length = m_CapsuleHeight - radius;
-        return Physics.SphereCast(origin, radius, Vector3.UnitY, out _, length, Physics.AllLayers, TriggerPolicy.Ignore);
-    }
-
     void UpdateAnimator(Vector3 move)
     {
-        float dt = Time.deltaTime;
-        m_Animator.SetFloat("Forward", m_ForwardAmount, 0.4f, dt);
-        m_Animator.SetFloat("Turn", m_TurnAmount, 0.7f, dt / 2f);
-        m_Animator.SetBool("Crouch", m_Crouching);
-        m_Animator.SetBool("OnGround", m_IsGrounded);
-        if (!m_IsGrounded) m_Animator.SetFloat("Jump", m_Rigidbody.velocity.Y);
+        Animator animator = m_Motor.animator;
+        // The player's forward and turn ease in more slowly than the NPCs'.
+        m_Motor.SetMoveParameters(0.4f, 0.7f, Time.deltaTime / 2f);
 
         // Moving breaks the fight stance, tiredness and any hit reaction.
         if (move.X > 0f || move.Z > 0f)
         {
-            m_Animator.SetBool("Fight", false);
-            m_Animator.SetBool("Tired", false);
-            m_Animator.SetTrigger("CancelReaction");
+            animator.SetBool("Fight", false);
+            animator.SetBool("Tired", false);
+            animator.SetTrigger("CancelReaction");
         }
-        if (!m_IsGrounded) m_Animator.SetBool("Tired", false);
+        if (!m_Motor.grounded) animator.SetBool("Tired", false);
 
-        float runCycle = GameMath.Repeat(m_Animator.GetCurrentAnimatorStateInfo(0).normalizedTime + m_RunCycleLegOffset, 1f);
-        float jumpLeg = (runCycle < k_Half ? 1f : -1f) * m_ForwardAmount;
-        if (m_IsGrounded) m_Animator.SetFloat("JumpLeg", jumpLeg);
-
-        if (!m_Crouching) ProgressStepCycle(move.Length());
-
-        m_Animator.speed = m_IsGrounded && move != Vector3.Zero ? m_AnimSpeedMultiplier : 1f;
+        m_Motor.SetJumpLeg(m_RunCycleLegOffset);
+        if (!m_Motor.crouching) ProgressStepCycle(move.Length());
+        m_Motor.SetPlaybackSpeed(move, m_AnimSpeedMultiplier);
     }
 
     void UpdateAnimatorAimed(Vector3 move)
     {
-        m_Animator.SetFloat("Input X", move.X);
-        m_Animator.SetFloat("Input Y", move.Z);
-        m_Animator.SetFloat("Forward", 0f);
-        m_Animator.SetFloat("Turn", 0f);
-        if (!m_IsGrounded) m_Animator.SetFloat("Jump", m_Rigidbody.velocity.Y);
-        m_Animator.speed = m_IsGrounded && move != Vector3.Zero ? m_AimAnimSpeedMultiplier : 1f;
+        Animator animator = m_Motor.animator;
+        animator.SetFloat("Input X", move.X);
+        animator.SetFloat("Input Y", move.Z);
+        animator.SetFloat("Forward", 0f);
+        animator.SetFloat("Turn", 0f);
+        if (!m_Motor.grounded) animator.SetFloat("Jump", m_Motor.body.velocity.Y);
+        m_Motor.SetPlaybackSpeed(move, m_AimAnimSpeedMultiplier);
     }
 
     void ProgressStepCycle(float speed)
     {
-        if (m_Rigidbody.velocity != Vector3.Zero)
+        if (m_Motor.body.velocity != Vector3.Zero)
             m_StepCycle += speed * Time.fixedDeltaTime * m_AnimSpeedMultiplier;
         if (m_StepCycle <= m_NextStep) return;
         m_NextStep = m_StepCycle + m_StepInterval;
@@ -320,7 +205,7 @@ public class ThirdPersonCharacter : Behaviour
 
     void PlayFootStepAudio()
     {
-        if (!m_IsGrounded || m_FootstepSounds.Length < 2) return;
+        if (!m_Motor.grounded || m_FootstepSounds.Length < 2) return;
         // Slot 0 holds the clip played last; draw from the others and swap the pick into slot 0.
         int n = GameRandom.Range(1, m_FootstepSounds.Length);
         m_AudioSource.clip = m_FootstepSounds[n];

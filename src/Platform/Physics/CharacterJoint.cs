@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace CrimsonBay.Platform;
@@ -8,8 +9,8 @@ namespace CrimsonBay.Platform;
 /// A ball-and-socket joint for ragdoll bones, between this entity's rigid body and
 /// <see cref="connectedBody"/> (or the world when none). The twist axis may tilt within a cone of
 /// the larger swing limit and turn about itself between the twist limits, all in degrees. The
-/// joint is made at the first physics step at which both bodies exist, in their pose then, and the two bodies do not
-/// collide with each other. While both bones are kinematic it does nothing.
+/// joint is made at the first physics step at which both bodies exist, in their transforms' pose then, and the two
+/// bodies do not collide with each other. While both bones are kinematic it does nothing.
 /// </summary>
 public sealed class CharacterJoint : Behaviour
 {
@@ -28,6 +29,11 @@ public sealed class CharacterJoint : Behaviour
     [NonSerialized] BallSocket? m_socket;
     [NonSerialized] ConeLimit? m_cone;
     [NonSerialized] TwistAngle? m_twist;
+    // The pivot in each body's entity frame (world for the world), kept to re-place it when a body's centre of mass moves.
+    [NonSerialized] Vector3 m_ownPivot, m_otherPivot;
+
+    /// <summary>Share of the socket's separation closed each step.</summary>
+    const float SocketBias = 0.5f;
 
     internal bool IsCreated => m_socket is not null;
 
@@ -60,18 +66,56 @@ public sealed class CharacterJoint : Behaviour
         float swing = GameMath.Clamp(MathF.Max(swing1Limit, swing2Limit), 1f, 177f);
         float low = MathF.Min(lowTwistLimit, highTwistLimit), high = MathF.Max(lowTwistLimit, highTwistLimit);
 
+        m_ownPivot = InFrameOf(t, pivot);
+        m_otherPivot = other is null ? pivot : InFrameOf(other.transform, pivot);
+
+        // A kinematic bone driven towards its animated pose trails its transform by a step, so the
+        // library bodies are put at their transforms while the constraints take their rest pose.
+        JVector p1 = b1.Position, p2 = b2.Position;
+        JQuaternion q1 = b1.Orientation, q2 = b2.Orientation;
+        own.PlaceAtTransform();
+        other?.PlaceAtTransform();
         m_socket = world.CreateConstraint<BallSocket>(b1, b2);
         m_socket.Initialize(pivot.ToJ());
+        // A limb struck against the ground or pinned under the body is pulled apart by a step's
+        // error; the library's default correction takes several steps to close it, which shows.
+        m_socket.Bias = SocketBias;
         m_cone = world.CreateConstraint<ConeLimit>(b1, b2);
         m_cone.Initialize(twist.ToJ(), AngularLimit.FromDegree(0f, swing));
         m_twist = world.CreateConstraint<TwistAngle>(b1, b2);
         m_twist.Initialize(twist.ToJ(), twist.ToJ(), AngularLimit.FromDegree(low, high));
+        b2.Position = p2;
+        b2.Orientation = q2;
+        if (other is not null)
+        {
+            b1.Position = p1;
+            b1.Orientation = q1;
+        }
 
         m_own = own;
         m_other = other;
         own.m_jointCount++;
         if (other is not null) other.m_jointCount++;
     }
+
+    /// <summary>
+    /// A body of this joint was rebuilt (its colliders changed), which moves its centre of mass: the
+    /// library keeps anchors relative to that centre, so the pivot is put back at its place on the bone.
+    /// </summary>
+    internal void OnBodyRebuilt(RigidBody body)
+    {
+        if (m_socket is null) return;
+        if (ReferenceEquals(body, m_own)) m_socket.Anchor2 = PivotOf(body, m_ownPivot);
+        else if (ReferenceEquals(body, m_other)) m_socket.Anchor1 = PivotOf(body, m_otherPivot);
+    }
+
+    static JVector PivotOf(RigidBody rb, Vector3 local)
+    {
+        JBody b = rb.m_body!;
+        return (b.Position.ToV() + Vector3.Transform(local - rb.centerOfMass, b.Orientation.ToQ())).ToJ();
+    }
+
+    static Vector3 InFrameOf(Transform t, Vector3 world) => Vector3.Transform(world - t.position, Quaternion.Conjugate(t.rotation));
 
     /// <summary>A body of this joint left the world, taking the joint's constraints with it.</summary>
     internal void OnBodyRemoved(RigidBody body)

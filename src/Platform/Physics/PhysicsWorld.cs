@@ -33,7 +33,9 @@ internal static class PhysicsWorld
 
     static JWorld CreateWorld()
     {
-        var world = new JWorld { BroadPhaseFilter = new CollisionFilter() };
+        // The library's default solve order is not repeatable from one process to the next: the
+        // same fall would land differently on every launch.
+        var world = new JWorld { BroadPhaseFilter = new CollisionFilter(), SolveMode = Jitter2.SolveMode.Deterministic };
         world.Gravity = Physics.gravity.ToJ();
         return world;
     }
@@ -260,6 +262,8 @@ internal static class PhysicsWorld
         body.Position = (origin + Vector3.Transform(com, rotation)).ToJ();
         body.Orientation = rotation.ToJ();
         rb.m_transformVersion = t.ChangeVersion;
+        if (rb.m_jointCount > 0)
+            foreach (CharacterJoint j in s_joints) j.OnBodyRebuilt(rb);
     }
 
     static int Depth(Transform t)

@@ -35,6 +35,7 @@ public sealed class RigidBody : Component
     [NonSerialized] Vector3 m_force, m_torque;
     [NonSerialized] bool m_hasMovePosition, m_hasMoveRotation, m_moved;
     [NonSerialized] Vector3 m_movePosition;
+    [NonSerialized] Vector3 m_drivenVelocity, m_drivenAngularVelocity;
     [NonSerialized] Quaternion m_moveRotation;
 
     public float mass
@@ -78,7 +79,10 @@ public sealed class RigidBody : Component
             m_isKinematic = value;
             if (m_body is null) return;
             m_body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-            if (value) { m_body.Velocity = JVector.Zero; m_body.AngularVelocity = JVector.Zero; }
+            // Released, the body goes on at the speed it was being moved with (a running ragdoll keeps running).
+            m_body.Velocity = value ? JVector.Zero : m_drivenVelocity.ToJ();
+            m_body.AngularVelocity = value ? JVector.Zero : m_drivenAngularVelocity.ToJ();
+            m_drivenVelocity = m_drivenAngularVelocity = Vector3.Zero;
             m_body.SetActivationState(true);
         }
     }
@@ -315,6 +319,15 @@ public sealed class RigidBody : Component
         m_transformVersion = t.ChangeVersion;
     }
 
+    /// <summary>Puts the library body at the transform's pose, leaving velocities alone.</summary>
+    internal void PlaceAtTransform()
+    {
+        Transform t = transform;
+        Quaternion rot = t.rotation;
+        m_body!.Position = (t.position + Vector3.Transform(m_centerOfMass, rot)).ToJ();
+        m_body.Orientation = rot.ToJ();
+    }
+
     void DriveTowards(Vector3 targetCom, Quaternion targetRotation)
     {
         float dt = Time.fixedDeltaTime;
@@ -360,6 +373,8 @@ public sealed class RigidBody : Component
         JBody b = m_body!;
         if (m_isKinematic)
         {
+            m_drivenVelocity = b.Velocity.ToV();
+            m_drivenAngularVelocity = b.AngularVelocity.ToV();
             if (!m_moved) return;
             m_moved = false;
             b.Velocity = JVector.Zero;

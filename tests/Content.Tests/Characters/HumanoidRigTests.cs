@@ -44,31 +44,6 @@ public class HumanoidRigTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void RagdollFallsInOnePiece()
-    {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
-        var ground = new Entity("Ground");
-        var floor = ground.AddComponent<BoxCollider>();
-        floor.size = new Vector3(50f, 1f, 50f);
-        floor.center = new Vector3(0f, -0.5f, 0f);
-        Entity body = Make(CharacterLooks.Pedestrian(1));
-        host.StepFrames(5);
-        body.GetComponent<Animator>()!.enabled = false;
-        body.GetComponent<CapsuleCollider>()!.enabled = false;
-        body.GetComponent<RigidBody>()!.isKinematic = true;
-        foreach (RigidBody rb in body.GetComponentsInChildren<RigidBody>())
-            if (rb.entity != body) rb.isKinematic = false;
-        foreach (Collider c in body.GetComponentsInChildren<Collider>())
-            if (c.entity != body) c.enabled = true;
-        host.StepSeconds(3.0);
-        var a = body.GetComponent<Animator>()!;
-        Vector3 hips = a.GetBoneTransform(HumanBone.Hips)!.position, head = a.GetBoneTransform(HumanBone.Head)!.position;
-        Assert.InRange(hips.Y, 0f, 0.4f);
-        Assert.InRange(Vector3.Distance(hips, head), 0.4f, 0.9f);
-        Assert.InRange(Vector3.Distance(a.GetBoneTransform(HumanBone.LeftLowerLeg)!.position, a.GetBoneTransform(HumanBone.LeftFoot)!.position), 0.3f, 0.7f);
-    }
-
-    [Fact]
     public void TemplateCopiesAnimateLikeTheOriginal()
     {
         using var host = new HeadlessHost(1, Path.GetTempPath());

@@ -2,14 +2,11 @@ using CrimsonBay.Game;
 
 namespace CrimsonBay.Game.Tests;
 
-public class CashTests
+public class CashTests : PlayerWorldTests
 {
     [Fact]
     public void EachPickupRestartsTheCashEffectAndRemovesItself()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
         ParticleSystem effect = w.state.playerGotCashEffect;
         var a = new Entity("Cash a").AddComponent<Cash>();
         var b = new Entity("Cash b").AddComponent<Cash>();

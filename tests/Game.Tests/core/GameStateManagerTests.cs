@@ -7,12 +7,11 @@ public class GameStateManagerTests
     [Fact]
     public void EveryLoadStartsWithOneHealthKitAndOneRepairKit()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
+        using var host = Fixture.Host();
         Utils.InventoryHealthKits(3);
         Utils.InventoryCarRepairKits(5);
         Utils.InventoryVests(2);
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
+        PlayerWorld w = PlayerWorld.Start(host);
 
         Assert.Equal(1, w.state.noOfHealthKits);
         Assert.Equal(1, w.state.noOfCarRepairKits);
@@ -28,7 +27,7 @@ public class GameStateManagerTests
     [InlineData(1, false)]
     public void FirstRunPreparesTheTutorial(int firstTime, bool tutorial)
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
+        using var host = Fixture.Host();
         Utils.isTutorialActive = false;
         Utils.isFirstTime(firstTime);
         PlayerWorld w = PlayerWorld.Build(host);
@@ -40,9 +39,8 @@ public class GameStateManagerTests
     [Fact]
     public void HealthKitIsRefusedAtFullHealthUsedWhenHurtAndOffersMoreWhenNoneLeft()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
 
         w.state.HealthKit();
         Assert.Equal(1, w.state.noOfHealthKits);
@@ -69,9 +67,8 @@ public class GameStateManagerTests
     [Fact]
     public void RepairKitWorksOnlyWhileDriving()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
         GameControl.driving = false;
 
         w.state.CarRepairKit();
@@ -96,10 +93,9 @@ public class GameStateManagerTests
     [Fact]
     public void VestIsPutOnWhileAnyAreLeftAndNoPanelIsOffered()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
+        using var host = Fixture.Host();
         Utils.InventoryVests(1);
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
+        PlayerWorld w = PlayerWorld.Start(host);
 
         w.state.Vest();
         Assert.Equal(0, w.state.noOfVests);
@@ -117,9 +113,8 @@ public class GameStateManagerTests
     [Fact]
     public void EveryThirdWeaponButtonPressPlaysAnInterstitialInstead()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
         var panel = w.hud.selectWeaponPanel.entity;
 
         for (int press = 1; press <= 9; press++)
@@ -137,7 +132,7 @@ public class GameStateManagerTests
     [Fact]
     public void InterstitialShowsTheLoadingCoverForFiveRealSecondsThenOpensThePanel()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
+        using var host = Fixture.Host();
         PlayerWorld w = PlayerWorld.Build(host);
         var adsEntity = new Entity("Ads");
         var cover = new Entity("Cover");
@@ -158,9 +153,8 @@ public class GameStateManagerTests
     [Fact]
     public void DeathShowsWastedAndRespawnsEightSecondsLaterWithNoWantedLevel()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
         w.state.wantedStars = 3;
         Vector3 deathSpot = w.player.transform.position;
 
@@ -191,9 +185,8 @@ public class GameStateManagerTests
     [Fact]
     public void SpawnTeleportsTwoSecondsLaterWithoutTheWastedBanner()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
 
         w.state.Spawn();
         Assert.False(w.hud.wastedText.entity.activeSelf);
@@ -209,9 +202,8 @@ public class GameStateManagerTests
     [Fact]
     public void RespawnDetachesRevivesAndFacesTheCameraTheWayOfThePoint()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
         var seat = new Entity("Seat");
         w.player.transform.SetParent(seat.transform);
         w.health.TakeDamage(200, 0);
@@ -228,7 +220,7 @@ public class GameStateManagerTests
     [Fact]
     public void KitKeysPressTheKitButtons()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
+        using var host = Fixture.Host();
         Utils.InventoryVests(1);
         PlayerWorld w = PlayerWorld.Build(host);
         w.hud.entity.AddComponent<KitHotkeys>();

@@ -2,14 +2,11 @@ using CrimsonBay.Game;
 
 namespace CrimsonBay.Game.Tests;
 
-public class ThirdPersonCustomizationTests
+public class ThirdPersonCustomizationTests : PlayerWorldTests
 {
     [Fact]
     public void CostumesCycleAndWrap()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
         Material jacket = w.costume.playerSkinnedMesh.material!;
         var shown = new List<int>();
         for (int i = 0; i < 4; i++)

@@ -7,7 +7,7 @@ public class ThirdPersonCharacterTests
     [Fact]
     public void StaminaSpendsRunsDryRestsSevenSecondsThenRefills()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
+        using var host = Fixture.Host();
         PlayerWorld w = PlayerWorld.Build(host, w => w.character.staminaChangeFactor = 47f);
         host.StepFrames(2);
 
@@ -61,7 +61,7 @@ public class ThirdPersonCharacterTests
     [InlineData(1f, true, true, 1.1f, 1f)]
     public void DashScalesTheMoveUnlessAiming(float stick, bool dash, bool zoom, float moveMultiplier, float animMultiplier)
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
+        using var host = Fixture.Host();
         PlayerWorld w = PlayerWorld.Build(host);
         host.StepFrames(2);
         host.Input.SetAxis("Joystick Move Y", stick);
@@ -83,7 +83,7 @@ public class ThirdPersonCharacterTests
     [Fact]
     public void AimedStepsFeedTheStrafeParametersAndReloadingCancelsAiming()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
+        using var host = Fixture.Host();
         PlayerWorld w = PlayerWorld.Build(host);
         host.StepFrames(2);
         host.Input.SetAxis("Joystick Move X", 0.5f);
@@ -109,7 +109,7 @@ public class ThirdPersonCharacterTests
     {
         float Turned(float length)
         {
-            using var host = new HeadlessHost(1, Fixture.TempDir());
+            using var host = Fixture.Host();
             PlayerWorld w = PlayerWorld.Build(host);
             host.StepFrames(2);
             w.control.enabled = false;
@@ -126,7 +126,7 @@ public class ThirdPersonCharacterTests
     [Fact]
     public void CrouchingUnderALowCeilingStaysLowUntilThereIsRoom()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
+        using var host = Fixture.Host();
         BoxCollider? ceiling = null;
         PlayerWorld w = PlayerWorld.Build(host, _ => ceiling = PlayerWorld.Floor(new Vector3(0f, 1.6f, 0f), new Vector3(4f, 0.2f, 4f)));
         var capsule = w.player.GetComponent<CapsuleCollider>()!;
@@ -157,9 +157,8 @@ public class ThirdPersonCharacterTests
     [InlineData("Costume")]
     public void StarAndCostumeClearTheWantedLevelWithThePickupSound(string tag)
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
         w.state.wantedStars = 4;
 
         w.character.OnTriggerEnter(Pickup(tag));
@@ -171,9 +170,8 @@ public class ThirdPersonCharacterTests
     [Fact]
     public void MedkitRestoresFullHealth()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
         w.health.TakeDamage(60, 0);
 
         w.character.OnTriggerEnter(Pickup("Medkit"));
@@ -185,9 +183,8 @@ public class ThirdPersonCharacterTests
     [Fact]
     public void UnknownTriggerIsLoggedAndPlaysNothing()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
 
         w.character.OnTriggerEnter(Pickup("Untagged"));
 
@@ -198,9 +195,8 @@ public class ThirdPersonCharacterTests
     [Fact]
     public void TeleportPlacesTheBodyAndSnapsTheCamera()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
         Transform point = w.respawnPoints[1];
 
         w.character.Teleport(point);
@@ -214,7 +210,7 @@ public class ThirdPersonCharacterTests
     [Fact]
     public void JumpLengthensTheProbeThenShortensItWhileRisingAndRestoresItFalling()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
+        using var host = Fixture.Host();
         PlayerWorld w = PlayerWorld.Build(host, w => w.character.m_GroundCheckDistance = 0.2f);
         host.StepSeconds(0.5);
         w.control.enabled = false;
@@ -245,7 +241,7 @@ public class ThirdPersonCharacterTests
     [Fact]
     public void JumpWhileCrouchingDoesNothing()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
+        using var host = Fixture.Host();
         PlayerWorld w = PlayerWorld.Build(host);
         host.StepSeconds(0.5);
         w.control.enabled = false;
@@ -260,7 +256,7 @@ public class ThirdPersonCharacterTests
     [InlineData(3, false)]
     public void FootstepsNeverRepeatAClipAndStaySilentWhenSwitchedOff(int clips, bool active)
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
+        using var host = Fixture.Host();
         PlayerWorld w = PlayerWorld.Build(host, w =>
         {
             w.character.footsSoundActive = active;

@@ -2,14 +2,11 @@ using CrimsonBay.Game;
 
 namespace CrimsonBay.Game.Tests;
 
-public class ThirdPersonHealthTests
+public class ThirdPersonHealthTests : PlayerWorldTests
 {
     [Fact]
     public void VestAbsorbsHitsAndTheBreakingHitAlsoReachesHealth()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
         w.health.GetVest();
         Assert.True(w.hud.vestBar.transform.parent!.entity.activeSelf);
         Assert.Equal(1f, w.hud.vestBar.fillAmount);
@@ -32,9 +29,6 @@ public class ThirdPersonHealthTests
     [Fact]
     public void ExplosionThroughAThinVestTakesTheFullHundred()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
         w.health.GetVest();
         w.health.vestHealth = 10f;
 
@@ -48,9 +42,6 @@ public class ThirdPersonHealthTests
     [Fact]
     public void DeathRunsOnceAndLaterHitsAreIgnored()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
         w.health.health = 1f;
 
         w.health.TakeDamage(2, 1);
@@ -72,9 +63,6 @@ public class ThirdPersonHealthTests
     [Fact]
     public void InvincibleIgnoresDamage()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
         w.health.MakeInvincible(true);
         w.health.TakeDamage(50, 0);
         Assert.Equal(100f, w.health.health);
@@ -83,9 +71,6 @@ public class ThirdPersonHealthTests
     [Fact]
     public void ReviveRestoresTheBodyAndFullHealthButNotTheVest()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
         Assert.All(w.bones, b => Assert.True(b.isKinematic));
         Assert.All(w.bones, b => Assert.False(b.GetComponent<Collider>()!.enabled));
         w.health.TakeDamage(100, 0);
@@ -110,9 +95,6 @@ public class ThirdPersonHealthTests
     [Fact]
     public void HealthSetToZeroElsewhereStillTurnsOnTheRagdoll()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
         w.health.health = 0f;
         host.StepFrames(1);
         Assert.True(w.health.isDead);
@@ -123,9 +105,6 @@ public class ThirdPersonHealthTests
     [Fact]
     public void EachHitPlaysItsOwnBloodBurstNextFrame()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
         ParticleSystem first = w.state.bloodEffect[0];
 
         w.health.TakeDamage(2, 0);
@@ -146,9 +125,6 @@ public class ThirdPersonHealthTests
     [InlineData(2, 8)]
     public void ReactionFiresItsTriggerAfterTheShortDelayExceptNumberFive(int reaction, int framesLate)
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
         var react = w.player.AddComponent<Reaction>();
         host.StepFrames(1);
         string trigger = "React" + reaction;
@@ -163,9 +139,6 @@ public class ThirdPersonHealthTests
     [Fact]
     public void AHitFiresItsReactionTriggerOnTheNextFrame()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
         w.health.TakeDamage(1, 2);
         Assert.False(w.animator.IsTriggerSet("React2"));
         host.StepFrames(1);

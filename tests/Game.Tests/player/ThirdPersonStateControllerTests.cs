@@ -2,14 +2,11 @@ using CrimsonBay.Game;
 
 namespace CrimsonBay.Game.Tests;
 
-public class ThirdPersonStateControllerTests
+public class ThirdPersonStateControllerTests : PlayerWorldTests
 {
     [Fact]
     public void OnlyADrawnGunCanBeAimedAndAimingNarrowsThePitch()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
 
         w.states.Aim(true);
         Assert.Equal(CharacterStates.None, w.states.characterState);
@@ -31,9 +28,6 @@ public class ThirdPersonStateControllerTests
     [Fact]
     public void DyingArmedLeavesTheArmedStates()
     {
-        using var host = new HeadlessHost(1, Fixture.TempDir());
-        PlayerWorld w = PlayerWorld.Build(host);
-        host.StepFrames(1);
         w.states.characterState = CharacterStates.Equiped;
         w.states.Aim(true);
 

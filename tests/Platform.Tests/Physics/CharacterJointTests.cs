@@ -75,4 +75,36 @@ public class CharacterJointTests
         Assert.True(GameMath.Angle(lower.transform.up, Vector3.UnitY) > 5f, "the released bone swings");
         Assert.True(Vector3.Distance(lower.transform.position, new Vector3(0f, 4f, 0f)) < 0.05f, "but hangs from the elbow");
     }
+
+    // A ragdoll's bones are made kinematic with their colliders off, are posed before the joints
+    // are made, and take their colliders (which moves each body's centre of mass) when released.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void JointHoldsTheBonesWhereTheyMetWhenItWasMade(bool movedBeforeJoint, bool colliderAfterJoint)
+    {
+        using var host = new HeadlessHost();
+        (RigidBody upper, RigidBody lower) = Chain(45f);
+        upper.isKinematic = lower.isKinematic = true;
+        var capsule = lower.GetComponent<CapsuleCollider>()!;
+        if (colliderAfterJoint) capsule.enabled = false;
+        if (movedBeforeJoint)
+            foreach (Transform t in new[] { upper.transform, lower.transform, upper.GetComponent<CharacterJoint>()!.connectedBody!.transform })
+                t.position += new Vector3(0.5f, 0f, 0f);
+        host.StepFrames(3);
+        Assert.True(lower.GetComponent<CharacterJoint>()!.IsCreated);
+
+        lower.isKinematic = false;
+        capsule.enabled = true;
+        lower.AddForce(new Vector3(30f, 0f, 0f), ForceMode.Impulse);
+        float worstGap = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            host.StepFrames(1);
+            worstGap = MathF.Max(worstGap, Vector3.Distance(upper.transform.TransformPoint(new Vector3(0f, -1f, 0f)), lower.transform.position));
+        }
+        Assert.True(GameMath.Angle(lower.transform.up, Vector3.UnitY) > 5f, "the released bone swings");
+        Assert.True(worstGap < 0.05f, $"the elbow came apart by {worstGap}");
+    }
 }

@@ -116,6 +116,31 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void ReleasedKinematicBodyGoesOnAtTheSpeedItWasMoved()
+    {
+        using var host = new HeadlessHost();
+        RigidBody body = PhysicsScene.DynamicBox("Carried", new Vector3(0f, 10f, 0f), Vector3.One);
+        body.isKinematic = true;
+        host.StepFrames(5);
+        RigidBody still = PhysicsScene.DynamicBox("Still", new Vector3(5f, 10f, 0f), Vector3.One);
+        still.isKinematic = true;
+        for (int i = 0; i < 30; i++)
+        {
+            body.transform.position += new Vector3(0.05f, 0f, 0f);   // 3 m/s at 60 frames a second
+            host.StepFrames(1);
+        }
+        Assert.Equal(Vector3.Zero, body.velocity);
+
+        body.isKinematic = false;
+        still.isKinematic = false;
+        Assert.InRange(body.velocity.X, 2.4f, 5.1f);   // the travel of its last step, one or two frames' worth
+        Assert.Equal(Vector3.Zero, still.velocity);
+        body.isKinematic = true;
+        body.isKinematic = false;
+        Assert.Equal(Vector3.Zero, body.velocity);
+    }
+
+    [Fact]
     public void CentreOfMassFollowsTheCollidersUnlessSet()
     {
         using var host = new HeadlessHost();
