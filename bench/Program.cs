@@ -15,6 +15,7 @@ public static class Program
         ["physicsraycast"] = PhysicsRaycastBench.Run,
         ["playeronfoot"] = PlayerOnFootBench.Run,
         ["ui"] = UIBench.Run,
+        ["minimap"] = MiniMapBench.Run,
     };
 
     public static int Main(string[] args)

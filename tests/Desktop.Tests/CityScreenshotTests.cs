@@ -19,27 +19,18 @@ public class CityScreenshotTests
 
         PngImage img = PngImage.Load(shot);
         Assert.Equal((1280, 720), (img.Width, img.Height));
-        var colours = new HashSet<int>();
-        double sum = 0, sumSq = 0;
-        int n = 0, bluishBelow = 0, below = 0;
-        for (int y = 0; y < img.Height; y += 4)
+        int bluishBelow = 0, below = 0;
+        // Rows are stored top first: the lower third of the picture.
+        for (int y = img.Height * 2 / 3 + 1; y < img.Height; y += 4)
             for (int x = 0; x < img.Width; x += 4)
             {
-                var (r, g, b) = img[x, y];
-                colours.Add((r >> 3) << 10 | (g >> 3) << 5 | (b >> 3));
-                double l = 0.2126 * r + 0.7152 * g + 0.0722 * b;
-                sum += l;
-                sumSq += l * l;
-                n++;
-                // Rows are stored top first: the lower third of the picture.
-                if (y > img.Height * 2 / 3)
-                {
-                    below++;
-                    if (b > r + 20) bluishBelow++;
-                }
+                var (r, _, b) = img[x, y];
+                below++;
+                if (b > r + 20) bluishBelow++;
             }
-        double mean = sum / n, sd = Math.Sqrt(sumSq / n - mean * mean);
-        Assert.True(colours.Count > 400, $"only {colours.Count} distinct colours");
+        int colours = img.DistinctColours();
+        var (mean, sd) = img.Luminance();
+        Assert.True(colours > 400, $"only {colours} distinct colours");
         Assert.InRange(mean, 35, 230);
         Assert.True(sd > 20, $"contrast too low (sd {sd:0.0})");
         // Looking over the harbour the bottom of the picture is sea; in the streets it is not.

@@ -20,14 +20,8 @@ public class PlayerScreenshotTests
         Assert.Equal((1280, 720), (img.Width, img.Height));
 
         // A picture of the street, not a blank or single-colour window.
-        var colours = new HashSet<int>();
-        for (int y = 0; y < img.Height; y += 4)
-            for (int x = 0; x < img.Width; x += 4)
-            {
-                var (r, g, b) = img[x, y];
-                colours.Add((r >> 3) << 10 | (g >> 3) << 5 | (b >> 3));
-            }
-        Assert.True(colours.Count > 150, $"only {colours.Count} distinct colours");
+        int colours = img.DistinctColours();
+        Assert.True(colours > 150, $"only {colours} distinct colours");
 
         // Top left: the red health bar and the gold stamina bar under it.
         int red = 0, gold = 0;

@@ -28,6 +28,37 @@ public sealed class PngImage
         }
     }
 
+    /// <summary>How many distinct colours (5 bits a channel) a grid of samples every <paramref name="step"/> pixels holds.</summary>
+    public int DistinctColours(int step = 4)
+    {
+        var colours = new HashSet<int>();
+        for (int y = 0; y < Height; y += step)
+            for (int x = 0; x < Width; x += step)
+            {
+                var (r, g, b) = this[x, y];
+                colours.Add((r >> 3) << 10 | (g >> 3) << 5 | (b >> 3));
+            }
+        return colours.Count;
+    }
+
+    /// <summary>Mean and standard deviation of the luminance over a grid of samples.</summary>
+    public (double Mean, double Deviation) Luminance(int step = 4)
+    {
+        double sum = 0, sumSq = 0;
+        int n = 0;
+        for (int y = 0; y < Height; y += step)
+            for (int x = 0; x < Width; x += step)
+            {
+                var (r, g, b) = this[x, y];
+                double l = 0.2126 * r + 0.7152 * g + 0.0722 * b;
+                sum += l;
+                sumSq += l * l;
+                n++;
+            }
+        double mean = sum / n;
+        return (mean, Math.Sqrt(sumSq / n - mean * mean));
+    }
+
     public static PngImage Load(string path)
     {
         byte[] file = File.ReadAllBytes(path);

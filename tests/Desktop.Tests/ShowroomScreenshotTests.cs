@@ -17,21 +17,9 @@ public class ShowroomScreenshotTests
         Assert.Equal((1280, 720), (img.Width, img.Height));
 
         // A picture, not a cleared window: many colours and real contrast.
-        var colours = new HashSet<int>();
-        double sum = 0, sumSq = 0;
-        int n = 0;
-        for (int y = 0; y < img.Height; y += 4)
-            for (int x = 0; x < img.Width; x += 4)
-            {
-                var (r, g, b) = img[x, y];
-                colours.Add((r >> 3) << 10 | (g >> 3) << 5 | (b >> 3));
-                double l = 0.2126 * r + 0.7152 * g + 0.0722 * b;
-                sum += l;
-                sumSq += l * l;
-                n++;
-            }
-        double mean = sum / n, sd = Math.Sqrt(sumSq / n - mean * mean);
-        Assert.True(colours.Count > 300, $"only {colours.Count} distinct colours");
+        int colours = img.DistinctColours();
+        var (mean, sd) = img.Luminance();
+        Assert.True(colours > 300, $"only {colours} distinct colours");
         Assert.InRange(mean, 40, 230);
         Assert.True(sd > 20, $"contrast too low (sd {sd:0.0})");
 

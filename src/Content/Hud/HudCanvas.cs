@@ -1,7 +1,8 @@
 namespace CrimsonBay.Content;
 
 /// <summary>
-/// The on-foot HUD on a 1920 × 1080 canvas: bars and wanted stars top left, cash counter top right,
+/// The on-foot HUD on a 1920 × 1080 canvas: bars and wanted stars top left, the round minimap
+/// with the cash counter under it top right,
 /// mission pop-up top centre, crosshair and banners in the middle, the movement stick bottom left,
 /// the action, weapon and kit buttons bottom right, and the full-screen fader, vignette and panels.
 /// </summary>
@@ -14,6 +15,7 @@ public static class HudCanvas
     static readonly Color CarGreen = new(0.35f, 0.85f, 0.4f);
     static readonly Color ButtonFace = new(1f, 1f, 1f, 0.22f);
     static readonly Color Ink = new(1f, 1f, 1f, 0.95f);
+    static readonly Color BarBack = new(0f, 0f, 0f, 0.62f);
 
     /// <summary>
     /// Fills <paramref name="root"/> (created by the caller before the state manager, so the HUD
@@ -27,6 +29,7 @@ public static class HudCanvas
 
         BuildTouchControls(root);
         BuildStatus(root, ui);
+        BuildMiniMap(root, state);
         BuildCenter(root, ui);
         BuildActions(root, ui, state);
         BuildPopUp(root, ui);
@@ -39,20 +42,22 @@ public static class HudCanvas
 
     static void BuildStatus(Entity root, UIManager ui)
     {
-        ui.healthBar = Bar(root, "HealthBar", -40f, 26f, HealthRed);
-        ui.vestBar = Bar(root, "VestBar", -76f, 16f, VestBlue);
-        ui.staminaBar = Bar(root, "StaminaBar", -102f, 12f, StaminaGold);
-        ui.carHealthBar = Bar(root, "CarHealthBar", -124f, 16f, CarGreen);
+        // Stamina sits under health so hiding the vest bar (no vest) leaves no gap.
+        ui.healthBar = Bar(root, "HealthBar", -36f, 24f, HealthRed, MapEntityShape.Cross, 30f);
+        ui.staminaBar = Bar(root, "StaminaBar", -69f, 16f, StaminaGold, MapEntityShape.Bolt, 28f);
+        ui.vestBar = Bar(root, "VestBar", -99f, 16f, VestBlue, MapEntityShape.Shield, 26f);
+        ui.carHealthBar = Bar(root, "CarHealthBar", -129f, 16f, CarGreen, MapEntityShape.Car, 28f);
 
-        UIText stars = Text(root, "WantedStars", new Vector2(0f, 1f), new Vector2(40f, -150f), new Vector2(420f, 50f), "", 40f, TextAnchor.MiddleLeft);
+        UIText stars = Text(root, "WantedStars", new Vector2(0f, 1f), new Vector2(40f, -156f), new Vector2(420f, 50f), "", 40f, TextAnchor.MiddleLeft);
         stars.color = StaminaGold;
         stars.shadow = true;
         stars.entity.AddComponent<WantedStars>().stars = stars;
 
         // Cash counter under the minimap, top right.
-        UIText dollar = Text(root, "CashSign", new Vector2(1f, 1f), new Vector2(-250f, -330f), new Vector2(40f, 56f), "$", 44f, TextAnchor.MiddleRight);
+        UIText dollar = Text(root, "CashSign", new Vector2(1f, 1f), new Vector2(-250f, -314f), new Vector2(40f, 56f), "$", 44f, TextAnchor.MiddleRight);
         dollar.color = CarGreen;
-        UIText cash = Text(root, "CashCounter", new Vector2(1f, 1f), new Vector2(-40f, -330f), new Vector2(210f, 56f), "500", 44f, TextAnchor.MiddleRight);
+        dollar.shadow = true;
+        UIText cash = Text(root, "CashCounter", new Vector2(1f, 1f), new Vector2(-40f, -314f), new Vector2(210f, 56f), "500", 44f, TextAnchor.MiddleRight);
         cash.bold = true;
         cash.shadow = true;
         var counter = cash.entity.AddComponent<CashCounterAnim>();
@@ -60,16 +65,45 @@ public static class HudCanvas
         counter.duration = 1.2f;
     }
 
-    static UIImage Bar(Entity root, string name, float y, float height, Color fill)
+    /// <summary>A bar with its icon to the left; the icon hangs off the backing so it hides with the bar.</summary>
+    static UIImage Bar(Entity root, string name, float y, float height, Color fill, MapEntityShape icon, float iconSize)
     {
-        UIImage back = Image(root, name, new Vector2(0f, 1f), new Vector2(40f, y), new Vector2(420f, height), Panel);
+        UIImage back = Image(root, name, new Vector2(0f, 1f), new Vector2(84f, y), new Vector2(400f, height), BarBack);
         back.cornerRadius = height * 0.5f;
-        UIImage bar = Image(back.entity, name + "Fill", new Vector2(0f, 0.5f), new Vector2(3f, 0f), new Vector2(414f, height - 6f), fill);
+        back.raycastTarget = false;
+        UIImage bar = Image(back.entity, name + "Fill", new Vector2(0f, 0.5f), new Vector2(3f, 0f), new Vector2(394f, height - 6f), fill);
         bar.cornerRadius = (height - 6f) * 0.5f;
         bar.fillMethod = FillMethod.Horizontal;
         bar.raycastTarget = false;
-        back.raycastTarget = false;
+        UIImage mark = Image(back.entity, "Icon", new Vector2(0f, 0.5f), new Vector2(-10f - iconSize, 0f), new Vector2(iconSize, iconSize), fill);
+        mark.sprite = MiniMapIcons.Get(icon);
+        mark.raycastTarget = false;
         return bar;
+    }
+
+    // ---- top right: minimap ----
+
+    static void BuildMiniMap(Entity root, GameStateManager state)
+    {
+        const float size = 264f;
+        UIImage shadow = Image(root, "MiniMapShadow", new Vector2(1f, 1f), new Vector2(-36f, -32f), new Vector2(size + 8f, size + 8f), new Color(0f, 0f, 0f, 0.28f));
+        shadow.cornerRadius = (size + 8f) * 0.5f;
+        shadow.raycastTarget = false;
+
+        Entity frame = Group(root, "MiniMap", new Vector2(1f, 1f), new Vector2(-40f, -36f), new Vector2(size, size));
+        var map = frame.AddComponent<MiniMap>();
+        map.zoom = 220f;
+        map.resolution = 288;
+        map.outsideColor = CityMinimap.ColorOf(CitySurface.Water);
+        var fill = frame.AddComponent<HudMap>();
+        fill.miniMap = map;
+        fill.state = state;
+
+        // North, on the rim.
+        UIImage north = Image(root, "MiniMapNorth", new Vector2(1f, 1f), new Vector2(-40f - size * 0.5f + 15f, -24f), new Vector2(30f, 30f), new Color(0.06f, 0.06f, 0.08f, 0.95f));
+        north.cornerRadius = 15f;
+        north.raycastTarget = false;
+        Text(north.entity, "N", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 30f), "N", 20f, TextAnchor.MiddleCenter).bold = true;
     }
 
     // ---- centre: crosshair, banners ----
