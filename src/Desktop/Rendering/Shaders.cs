@@ -82,7 +82,7 @@ internal static class Shaders
         uniform vec4 emission;      // rgb linear glow; a = 1 for unlit
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform vec4 shadowParams;  // on, texel size, softness in texels, fade start (0..1 of the map)
+        uniform vec4 shadowParams;  // on, texel size (0..1 of the map), filter half-width in texels, fade start (0..1 of the map)
         uniform vec2 shadowWorld;   // texel size in metres, 1 / depth range in metres
         uniform int pointCount;
         uniform vec4 pointPosRange[16];
@@ -104,12 +104,24 @@ internal static class Shaders
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = min(sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.05), 8.0);
             float bias = (0.04 + texel * (shadowParams.z + 0.5) * slope) * shadowWorld.y;
+            // A box of n - 1 texels slid smoothly across the texel grid: taps x taps lookups, the outer rows
+            // and columns weighted by how far the point sits into its texel, so edges have no steps.
+            int taps = shadowParams.z > 1.0 ? 4 : 2;
+            vec2 t = p.xy / shadowParams.y - 0.5;
+            vec2 f = fract(t);
+            vec2 first = (floor(t) - float(taps / 2 - 1) + 0.5) * shadowParams.y;
             float lit = 0.0;
-            float step = shadowParams.y * shadowParams.z;
-            for (int y = -1; y <= 1; y++)
-                for (int x = -1; x <= 1; x++)
-                    lit += p.z - bias > textureLod(shadowMap, p.xy + vec2(x, y) * step, 0.0).r ? 0.0 : 1.0;
-            lit /= 9.0;
+            for (int y = 0; y < taps; y++)
+            {
+                float wy = y == 0 ? 1.0 - f.y : y == taps - 1 ? f.y : 1.0;
+                for (int x = 0; x < taps; x++)
+                {
+                    float wx = x == 0 ? 1.0 - f.x : x == taps - 1 ? f.x : 1.0;
+                    float d = textureLod(shadowMap, first + vec2(x, y) * shadowParams.y, 0.0).r;
+                    lit += p.z - bias > d ? 0.0 : wx * wy;
+                }
+            }
+            lit /= float((taps - 1) * (taps - 1));
             float edge = max(abs(p.x - 0.5), abs(p.y - 0.5)) * 2.0;
             return mix(lit, 1.0, smoothstep(shadowParams.w, 1.0, edge));
         #endif

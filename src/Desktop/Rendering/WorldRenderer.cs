@@ -248,9 +248,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             p.Set("pointCount", points);
             p.Set("pointPosRange", m_pointPosRange, points);
             p.Set("pointColor", m_pointColor, points);
-            // Kernel taps a whole texel apart at most: wider steps leave gaps that show a thin
-            // caster's shadow as parallel copies.
-            float soft = sun?.shadows == LightShadows.Soft ? 1f : 0.6f;
+            // Soft shadows filter over three texels, hard ones over one.
+            float soft = sun?.shadows == LightShadows.Soft ? 1.5f : 0.5f;
             p.Set("shadowParams", new Vector4(shadows ? 1f : 0f, 1f / ShadowMapSize, soft, 0.85f));
         }
     }
