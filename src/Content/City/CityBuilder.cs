@@ -90,14 +90,8 @@ public static class CityBuilder
 
     internal static Entity LampPost(Transform parent, string name, Vector3 position, float yaw)
     {
-        var e = new Entity(name, parent) { tag = "Pole" };
-        e.transform.SetPositionAndRotation(position, Yaw(yaw));
-        var r = e.AddComponent<MeshRenderer>();
-        r.mesh = PropMeshes.LampPost;
-        r.material = Opaque;
-        var c = e.AddComponent<BoxCollider>();
-        c.center = new Vector3(0f, PropMeshes.LampHeight * 0.5f, 0f);
-        c.size = new Vector3(0.3f, PropMeshes.LampHeight, 0.3f);
+        Entity e = SolidProp(parent, name, "Pole", position, yaw, PropMeshes.LampPost,
+            new Vector3(0f, PropMeshes.LampHeight * 0.5f, 0f), new Vector3(0.3f, PropMeshes.LampHeight, 0.3f));
         var glow = new Entity("Lamp", e.transform);
         var g = glow.AddComponent<MeshRenderer>();
         g.mesh = PropMeshes.LampGlow;
@@ -106,28 +100,27 @@ public static class CityBuilder
         return e;
     }
 
-    static void PostBox(Transform parent, string name, Vector3 position, float yaw)
+    static void PostBox(Transform parent, string name, Vector3 position, float yaw) =>
+        SolidProp(parent, name, "PostBox", position, yaw, PropMeshes.PostBox, new Vector3(0f, 0.61f, 0f), new Vector3(0.6f, 1.22f, 0.5f));
+
+    /// <summary>A tagged street prop with its mesh and a box collider but no rigid body (it gets one when knocked over).</summary>
+    static Entity SolidProp(Transform parent, string name, string tag, Vector3 position, float yaw, Mesh mesh, Vector3 colliderCenter, Vector3 colliderSize)
     {
-        var e = new Entity(name, parent) { tag = "PostBox" };
+        var e = new Entity(name, parent) { tag = tag };
         e.transform.SetPositionAndRotation(position, Yaw(yaw));
         var r = e.AddComponent<MeshRenderer>();
-        r.mesh = PropMeshes.PostBox;
+        r.mesh = mesh;
         r.material = Opaque;
         var c = e.AddComponent<BoxCollider>();
-        c.center = new Vector3(0f, 0.61f, 0f);
-        c.size = new Vector3(0.6f, 1.22f, 0.5f);
+        c.center = colliderCenter;
+        c.size = colliderSize;
+        return e;
     }
 
     internal static Entity TrafficPost(Transform parent, string name, Vector3 position, float yaw, out Entity[] lenses)
     {
-        var e = new Entity(name, parent) { tag = "Pole" };
-        e.transform.SetPositionAndRotation(position, Yaw(yaw));
-        var r = e.AddComponent<MeshRenderer>();
-        r.mesh = PropMeshes.TrafficPost;
-        r.material = Opaque;
-        var c = e.AddComponent<BoxCollider>();
-        c.center = new Vector3(0f, PropMeshes.TrafficLightHeight * 0.5f, 0.1f);
-        c.size = new Vector3(0.4f, PropMeshes.TrafficLightHeight, 0.5f);
+        Entity e = SolidProp(parent, name, "Pole", position, yaw, PropMeshes.TrafficPost,
+            new Vector3(0f, PropMeshes.TrafficLightHeight * 0.5f, 0.1f), new Vector3(0.4f, PropMeshes.TrafficLightHeight, 0.5f));
         var housing = new Entity("Lenses", e.transform);
         var h = housing.AddComponent<MeshRenderer>();
         h.mesh = PropMeshes.TrafficHousing;
