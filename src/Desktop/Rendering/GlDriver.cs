@@ -16,6 +16,8 @@ internal static unsafe class GlDriver
     static delegate* unmanaged<uint, int*, void> s_getIntegerv;
     static delegate* unmanaged<uint, uint, void> s_bindFramebuffer;
     static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> s_blitFramebuffer;
+    static delegate* unmanaged<uint, uint, void> s_bindTexture;
+    static delegate* unmanaged<uint, uint, int, void> s_texParameteri;
 
     /// <summary>The renderer string of the current context, or "" when it cannot be read.</summary>
     public static string Renderer()
@@ -52,6 +54,25 @@ internal static unsafe class GlDriver
         return true;
     }
 
+    /// <summary>
+    /// Makes a depth texture compare in the sampler (lit where the reference is no deeper) with
+    /// bilinear filtering, for shadow samplers; false when the calls are missing.
+    /// </summary>
+    public static bool UseDepthCompare(uint texture)
+    {
+        const uint Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
+        const uint CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203;
+        Load();
+        if (s_bindTexture == null || s_texParameteri == null) return false;
+        s_bindTexture(Texture2D, texture);
+        s_texParameteri(Texture2D, MinFilter, (int)Linear);
+        s_texParameteri(Texture2D, MagFilter, (int)Linear);
+        s_texParameteri(Texture2D, CompareMode, (int)CompareRefToTexture);
+        s_texParameteri(Texture2D, CompareFunc, (int)Lequal);
+        s_bindTexture(Texture2D, 0);
+        return true;
+    }
+
     /// <summary>True for drivers that rasterize on the CPU, where every shaded sample costs dearly.</summary>
     public static bool IsSoftware(string renderer)
     {
@@ -71,6 +92,8 @@ internal static unsafe class GlDriver
             if (!NativeLibrary.TryLoad(name, out nint lib)) continue;
             if (NativeLibrary.TryGetExport(lib, "glGetString", out nint gs)) s_getString = (delegate* unmanaged<uint, byte*>)gs;
             if (NativeLibrary.TryGetExport(lib, "glGetIntegerv", out nint gi)) s_getIntegerv = (delegate* unmanaged<uint, int*, void>)gi;
+            if (NativeLibrary.TryGetExport(lib, "glBindTexture", out nint bt)) s_bindTexture = (delegate* unmanaged<uint, uint, void>)bt;
+            if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out nint tp)) s_texParameteri = (delegate* unmanaged<uint, uint, int, void>)tp;
             s_bindFramebuffer = (delegate* unmanaged<uint, uint, void>)Entry(lib, "glBindFramebuffer");
             s_blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Entry(lib, "glBlitFramebuffer");
             return;

@@ -34,7 +34,9 @@ internal static class Shaders
         // Haze glows warmer looking towards the sun.
         vec3 hazeColor(vec3 viewDir)
         {
-            float s = pow(max(dot(viewDir, sunDir), 0.0), 6.0);
+            float s = max(dot(viewDir, sunDir), 0.0);
+            s *= s * s;
+            s *= s;
             return mix(fogColor.rgb, fogColor.rgb * 0.6 + sunTint * 0.55, s * 0.6);
         }
         """;
@@ -49,8 +51,10 @@ internal static class Shaders
         uniform mat4 matModel;
         #endif
         uniform mat4 viewProj;      // world to clip space of the pass being drawn
+        uniform mat4 lightViewProj; // world to the sun's clip space (orthographic, so affine)
 
         out vec3 vWorld;
+        out vec3 vLight;
         out vec4 vColor;
         out vec2 vUV;
 
@@ -63,6 +67,7 @@ internal static class Shaders
         #endif
             vec4 w = model * vec4(vertexPosition, 1.0);
             vWorld = w.xyz;
+            vLight = (lightViewProj * w).xyz;
             vColor = vertexColor;
             vUV = vertexTexCoord;
             gl_Position = viewProj * w;
@@ -71,11 +76,12 @@ internal static class Shaders
 
     public const string LitFragment = Common + """
         in vec3 vWorld;
+        in vec3 vLight;
         in vec4 vColor;
         in vec2 vUV;
 
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap; // compares in the sampler, blending 2x2 texels
         uniform mat4 lightViewProj; // world to the sun's clip space (orthographic)
         uniform vec4 colDiffuse;
         uniform int textured;
@@ -99,29 +105,32 @@ internal static class Shaders
         #else
             if (shadowParams.x < 0.5) return 1.0;
             float texel = shadowWorld.x;
-            vec3 offsetPos = vWorld + n * (texel * (0.6 + 1.2 * (1.0 - ndl)));
-            vec3 p = (lightViewProj * vec4(offsetPos, 1.0)).xyz * 0.5 + 0.5;
+            // The sun's projection is affine, so the offset point's place is the vertex-interpolated one plus the offset's.
+            vec3 offset = n * (texel * (0.6 + 1.2 * (1.0 - ndl)));
+            vec3 p = (vLight + mat3(lightViewProj) * offset) * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = min(sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.05), 8.0);
             float bias = (0.04 + texel * (shadowParams.z + 0.5) * slope) * shadowWorld.y;
-            // A box of n - 1 texels slid smoothly across the texel grid: taps x taps lookups, the outer rows
-            // and columns weighted by how far the point sits into its texel, so edges have no steps.
-            int taps = shadowParams.z > 1.0 ? 4 : 2;
+            // A box of n - 1 texels slid smoothly across the texel grid: the outer rows and columns weighted
+            // by how far the point sits into its texel, so edges have no steps. Each lookup compares and
+            // blends a 2x2 block in the sampler; placing it inside the block splits the box's weights exactly,
+            // so two lookups per axis cover the soft box and one covers the hard one.
             vec2 t = p.xy / shadowParams.y - 0.5;
             vec2 f = fract(t);
-            vec2 first = (floor(t) - float(taps / 2 - 1) + 0.5) * shadowParams.y;
-            float lit = 0.0;
-            for (int y = 0; y < taps; y++)
+            vec2 cell = floor(t) + 0.5;
+            float depthRef = p.z - bias;
+            float lit;
+            if (shadowParams.z > 1.0)
             {
-                float wy = y == 0 ? 1.0 - f.y : y == taps - 1 ? f.y : 1.0;
-                for (int x = 0; x < taps; x++)
-                {
-                    float wx = x == 0 ? 1.0 - f.x : x == taps - 1 ? f.x : 1.0;
-                    float d = textureLod(shadowMap, first + vec2(x, y) * shadowParams.y, 0.0).r;
-                    lit += p.z - bias > d ? 0.0 : wx * wy;
-                }
+                vec2 wa = 2.0 - f, wb = 1.0 + f;
+                vec2 a = (cell - 1.0 + 1.0 / wa) * shadowParams.y;
+                vec2 b = (cell + 1.0 + f / wb) * shadowParams.y;
+                lit = (textureLod(shadowMap, vec3(a, depthRef), 0.0) * wa.x * wa.y
+                     + textureLod(shadowMap, vec3(b.x, a.y, depthRef), 0.0) * wb.x * wa.y
+                     + textureLod(shadowMap, vec3(a.x, b.y, depthRef), 0.0) * wa.x * wb.y
+                     + textureLod(shadowMap, vec3(b, depthRef), 0.0) * wb.x * wb.y) / 9.0;
             }
-            lit /= float((taps - 1) * (taps - 1));
+            else lit = textureLod(shadowMap, vec3(p.xy, depthRef), 0.0);
             float edge = max(abs(p.x - 0.5), abs(p.y - 0.5)) * 2.0;
             return mix(lit, 1.0, smoothstep(shadowParams.w, 1.0, edge));
         #endif

@@ -40,7 +40,8 @@ internal sealed class ShadowMap : IDisposable
     {
         Size = size;
         m_fbo = MakeTarget(size, out uint tex, out bool ok);
-        Ready = ok;
+        // The lit shader's sampler compares depths itself; without that it cannot read the map.
+        Ready = ok && GlDriver.UseDepthCompare(tex);
         Depth = new Rl.Texture2D { Id = tex, Width = size, Height = size, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR32 };
         m_staticFbo = MakeTarget(size, out m_staticTex, out m_copyable);
         if (!Ready) Log.Warn("sun shadows are off: this GL driver cannot render into a depth texture");
