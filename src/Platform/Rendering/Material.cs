@@ -13,6 +13,8 @@ public sealed class Material
     public bool transparent;
     /// <summary>Ignores lights and fog (sky, UI-like markers, particles).</summary>
     public bool unlit;
+    /// <summary>Windows painted onto the faces that carry a pattern in their second uv channel, instead of modelled.</summary>
+    public FacadePattern? facade;
 
     public Material() { }
 

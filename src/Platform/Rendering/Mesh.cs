@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CrimsonBay.Platform;
 
 /// <summary>
-/// Triangle mesh data: vertices with normals, colours and uvs, and triangle indices. Rebuildable at
+/// Triangle mesh data: vertices with normals, colours and two uv channels, and triangle indices. Rebuildable at
 /// run time; <see cref="Version"/> grows on every change so drawers know to upload it again.
 /// </summary>
 public sealed class Mesh
@@ -12,6 +12,7 @@ public sealed class Mesh
     Vector3[] m_normals = Array.Empty<Vector3>();
     Color[] m_colors = Array.Empty<Color>();
     Vector2[] m_uv = Array.Empty<Vector2>();
+    Vector2[] m_uv2 = Array.Empty<Vector2>();
     int[] m_triangles = Array.Empty<int>();
 
     public string name = "";
@@ -45,6 +46,13 @@ public sealed class Mesh
         set { m_uv = value ?? Array.Empty<Vector2>(); Version++; }
     }
 
+    /// <summary>A second channel per vertex for what the material reads from it (a façade's window pattern).</summary>
+    public Vector2[] uv2
+    {
+        get => m_uv2;
+        set { m_uv2 = value ?? Array.Empty<Vector2>(); Version++; }
+    }
+
     public int[] triangles
     {
         get => m_triangles;
@@ -67,6 +75,7 @@ public sealed class Mesh
         m_normals = Array.Empty<Vector3>();
         m_colors = Array.Empty<Color>();
         m_uv = Array.Empty<Vector2>();
+        m_uv2 = Array.Empty<Vector2>();
         m_triangles = Array.Empty<int>();
         bounds = default;
         Version++;

@@ -11,6 +11,13 @@ public sealed class MeshRenderer : Behaviour
     public Mesh? mesh;
     public Material? material;
     public bool castShadows = true;
+    /// <summary>
+    /// Drawn only while the camera is at least <see cref="minDistance"/> and less than
+    /// <see cref="maxDistance"/> metres from the bounds: detail not worth drawing far away, and a
+    /// cheaper stand-in for it beyond. Shadows are cast whatever the distance.
+    /// </summary>
+    public float minDistance;
+    public float maxDistance = float.PositiveInfinity;
 
     [NonSerialized] int m_index = -1;
 
@@ -20,7 +27,15 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>World-space bounds of the mesh under the current transform.</summary>
     public Bounds bounds => mesh is null ? new Bounds(transform.position, System.Numerics.Vector3.Zero) : mesh.bounds.Transformed(transform.localToWorldMatrix);
 
-    /// <summary>True while the renderer is on and its bounds are at least partly inside the view of any enabled camera.</summary>
+    /// <summary>Whether a camera at <paramref name="eye"/> is within the draw range of bounds <paramref name="b"/>.</summary>
+    bool InDrawRange(Bounds b, System.Numerics.Vector3 eye)
+    {
+        if (minDistance <= 0f && float.IsPositiveInfinity(maxDistance)) return true;
+        float d = System.Numerics.Vector3.DistanceSquared(b.ClosestPoint(eye), eye);
+        return d >= minDistance * minDistance && d < maxDistance * maxDistance;
+    }
+
+    /// <summary>True while the renderer is on, within its draw range and at least partly inside the view of any enabled camera.</summary>
     public bool isVisible
     {
         get
@@ -31,7 +46,7 @@ public sealed class MeshRenderer : Behaviour
             Bounds b = bounds;
             int layerBit = 1 << entity.layer;
             for (int i = 0; i < cameras.Count; i++)
-                if ((cameras[i].cullingMask & layerBit) != 0 && cameras[i].IsVisible(b)) return true;
+                if ((cameras[i].cullingMask & layerBit) != 0 && InDrawRange(b, cameras[i].transform.position) && cameras[i].IsVisible(b)) return true;
             return false;
         }
     }

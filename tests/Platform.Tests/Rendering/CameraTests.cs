@@ -103,4 +103,24 @@ public class CameraTests
         Assert.False(r.isVisible);
         Assert.DoesNotContain(r, MeshRenderer.allRenderers);
     }
+
+    [Theory]
+    // Box faces 19 m from the eye: drawn only inside [minDistance, maxDistance).
+    [InlineData(0f, float.PositiveInfinity, true)]
+    [InlineData(0f, 19.5f, true)]
+    [InlineData(0f, 18.5f, false)]
+    [InlineData(18.5f, float.PositiveInfinity, true)]
+    [InlineData(19.5f, float.PositiveInfinity, false)]
+    public void Renderers_are_seen_only_within_their_draw_range(float min, float max, bool seen)
+    {
+        using var host = new HeadlessHost();
+        var e = new Entity("Box");
+        var r = e.AddComponent<MeshRenderer>();
+        r.mesh = new Mesh { vertices = new[] { new Vector3(-1, -1, -1), new Vector3(1, 1, 1) } };
+        r.minDistance = min;
+        r.maxDistance = max;
+        e.transform.position = new Vector3(0f, 0f, 20f);
+        MakeCamera(Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(seen, r.isVisible);
+    }
 }
