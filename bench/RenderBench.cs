@@ -31,7 +31,7 @@ public static class RenderBench
 
     static readonly string[] Scenes =
     {
-        "Showroom", "Game@Boulevard", "Game@Harbour", "Game@OldTown", "Game@Overview", "RenderStress",
+        "Showroom", "Game", "Game@Boulevard", "Game@Harbour", "Game@OldTown", "Game@Overview", "RenderStress",
     };
 
     static void Measure(string scene, bool? msaa)

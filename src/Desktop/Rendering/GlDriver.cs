@@ -18,6 +18,7 @@ internal static unsafe class GlDriver
     static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> s_blitFramebuffer;
     static delegate* unmanaged<uint, uint, void> s_bindTexture;
     static delegate* unmanaged<uint, uint, int, void> s_texParameteri;
+    static delegate* unmanaged<void> s_flush;
 
     /// <summary>The renderer string of the current context, or "" when it cannot be read.</summary>
     public static string Renderer()
@@ -39,16 +40,17 @@ internal static unsafe class GlDriver
     }
 
     /// <summary>
-    /// Copies the depth of one square framebuffer into another of the same size; false when the
-    /// driver lacks framebuffer blits. Leaves no framebuffer bound.
+    /// Copies the depth inside a rectangle (x0, y0 inclusive to x1, y1 exclusive) from one framebuffer
+    /// into the same place in another; false when the driver lacks framebuffer blits. Leaves no
+    /// framebuffer bound.
     /// </summary>
-    public static bool CopyDepth(uint from, uint to, int size)
+    public static bool CopyDepth(uint from, uint to, int x0, int y0, int x1, int y1)
     {
         Load();
         if (s_bindFramebuffer == null || s_blitFramebuffer == null) return false;
         s_bindFramebuffer(GlReadFramebuffer, from);
         s_bindFramebuffer(GlDrawFramebuffer, to);
-        s_blitFramebuffer(0, 0, size, size, 0, 0, size, size, GlDepthBufferBit, GlNearest);
+        s_blitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, GlDepthBufferBit, GlNearest);
         s_bindFramebuffer(GlReadFramebuffer, 0);
         s_bindFramebuffer(GlDrawFramebuffer, 0);
         return true;
@@ -73,6 +75,13 @@ internal static unsafe class GlDriver
         return true;
     }
 
+    /// <summary>Hands the commands so far to the driver, so it can start on them while more are recorded.</summary>
+    public static void Flush()
+    {
+        Load();
+        if (s_flush != null) s_flush();
+    }
+
     /// <summary>True for drivers that rasterize on the CPU, where every shaded sample costs dearly.</summary>
     public static bool IsSoftware(string renderer)
     {
@@ -94,6 +103,7 @@ internal static unsafe class GlDriver
             if (NativeLibrary.TryGetExport(lib, "glGetIntegerv", out nint gi)) s_getIntegerv = (delegate* unmanaged<uint, int*, void>)gi;
             if (NativeLibrary.TryGetExport(lib, "glBindTexture", out nint bt)) s_bindTexture = (delegate* unmanaged<uint, uint, void>)bt;
             if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out nint tp)) s_texParameteri = (delegate* unmanaged<uint, uint, int, void>)tp;
+            if (NativeLibrary.TryGetExport(lib, "glFlush", out nint fl)) s_flush = (delegate* unmanaged<void>)fl;
             s_bindFramebuffer = (delegate* unmanaged<uint, uint, void>)Entry(lib, "glBindFramebuffer");
             s_blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Entry(lib, "glBlitFramebuffer");
             return;

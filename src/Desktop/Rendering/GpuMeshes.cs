@@ -70,6 +70,7 @@ internal static class GpuMeshes
         if (v.Length == 0 || tris.Length == 0) return false;
         Color[] colors = source.colors.Length == v.Length ? source.colors : Array.Empty<Color>();
         Vector2[] uv = source.uv.Length == v.Length ? source.uv : Array.Empty<Vector2>();
+        Vector2[] uv2 = source.uv2.Length == v.Length ? source.uv2 : Array.Empty<Vector2>();
         bool indexed = v.Length <= ushort.MaxValue;
         int count = indexed ? v.Length : tris.Length;
 
@@ -77,15 +78,18 @@ internal static class GpuMeshes
         mesh.AllocVertices();
         mesh.AllocColors();
         mesh.AllocTexCoords();
+        if (uv2.Length > 0) mesh.AllocTexCoords2();
         var pos = new Span<Vector3>(mesh.Vertices, count);
         var col = new Span<uint>(mesh.Colors, count);
         var tex = new Span<Vector2>(mesh.TexCoords, count);
+        var tex2 = new Span<Vector2>(mesh.TexCoords2, uv2.Length > 0 ? count : 0);
         for (int i = 0; i < count; i++)
         {
             int src = indexed ? i : tris[i];
             pos[i] = v[src];
             col[i] = colors.Length > 0 ? Pack(colors[src]) : 0xFFFFFFFFu;
             tex[i] = uv.Length > 0 ? uv[src] : Vector2.Zero;
+            if (uv2.Length > 0) tex2[i] = uv2[src];
         }
         if (indexed)
         {
@@ -99,9 +103,11 @@ internal static class GpuMeshes
         Rl.Raylib.MemFree(mesh.Vertices);
         Rl.Raylib.MemFree(mesh.Colors);
         Rl.Raylib.MemFree(mesh.TexCoords);
+        if (mesh.TexCoords2 != null) Rl.Raylib.MemFree(mesh.TexCoords2);
         mesh.Vertices = null;
         mesh.Colors = null;
         mesh.TexCoords = null;
+        mesh.TexCoords2 = null;
         return true;
     }
 

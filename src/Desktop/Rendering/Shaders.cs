@@ -14,13 +14,15 @@ internal static class Shaders
         uniform float exposure;
         uniform vec3 sunTint;       // the sun's hue at full brightness, for the glow around it
 
-        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+        // Per pixel, display and linear values convert with a gamma of 2 (a square, a square root):
+        // far cheaper than 2.2 on a software rasterizer and indistinguishable in this palette.
+        vec3 toLinear(vec3 c) { return c * c; }
 
         vec3 toneMap(vec3 x)
         {
             x *= exposure;
             vec3 y = (x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14);
-            return pow(clamp(y, 0.0, 1.0), vec3(1.0 / 2.2));
+            return sqrt(clamp(y, 0.0, 1.0));
         }
 
         float fogAmount(float d)
@@ -45,6 +47,7 @@ internal static class Shaders
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
         #ifdef INSTANCED
         in mat4 instanceTransform;
         #else
@@ -57,6 +60,7 @@ internal static class Shaders
         out vec3 vLight;
         out vec4 vColor;
         out vec2 vUV;
+        flat out vec2 vPattern;
 
         void main()
         {
@@ -70,6 +74,7 @@ internal static class Shaders
             vLight = (lightViewProj * w).xyz;
             vColor = vertexColor;
             vUV = vertexTexCoord;
+            vPattern = vertexTexCoord2;
             gl_Position = viewProj * w;
         }
         """;
@@ -79,6 +84,7 @@ internal static class Shaders
         in vec3 vLight;
         in vec4 vColor;
         in vec2 vUV;
+        flat in vec2 vPattern;     // painted windows: share lit, shape + glass tint range (0: plain face; x < 0: glows in its colour)
 
         uniform sampler2D texture0;
         uniform sampler2DShadow shadowMap; // compares in the sampler, blending 2x2 texels
@@ -89,16 +95,64 @@ internal static class Shaders
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec4 shadowParams;  // on, texel size (0..1 of the map), filter half-width in texels, fade start (0..1 of the map)
-        uniform vec2 shadowWorld;   // texel size in metres, 1 / depth range in metres
+        uniform vec3 shadowWorld;   // texel size in metres, 1 / depth range in metres, distance beyond which one lookup is soft enough
         uniform int pointCount;
         uniform vec4 pointPosRange[16];
         uniform vec3 pointColor[16];
+        uniform int facade;         // 1: paint windows on faces with a pattern
+        uniform vec4 facadeWindow[4]; // window shapes in their cells: x from, x to, y from, y to
+        uniform int facadeShapes;
+        uniform vec3 facadeDark;    // unlit glass, from dark towards sky (display colours)
+        uniform vec3 facadeSky;
+        uniform vec3 facadeLit[4];
+        uniform int facadeLitCount;
+        uniform vec3 facadeLitMean;
 
         out vec4 finalColor;
 
+        uint cellHash(vec2 cell)
+        {
+            uvec2 c = uvec2(max(cell, vec2(0.0)));
+            uint h = c.x * 0x8da6b343u ^ c.y * 0xd8163841u;
+            h ^= h >> 15; h *= 0x2c1b3c6du;
+            h ^= h >> 12; h *= 0x297a2d39u;
+            return h ^ (h >> 15);
+        }
+
+        // One window per cell, lit or glass by the cell's hash. Where a cell spans under about two
+        // pixels the pattern fades into its average, so distant façades do not shimmer.
+        void paintWindows(vec2 cellWidth, inout vec3 surface, out vec3 glow, out float glowMix)
+        {
+            float blur = smoothstep(0.4, 0.8, max(cellWidth.x, cellWidth.y));
+            vec4 window = facadeWindow[clamp(int(vPattern.y), 0, facadeShapes - 1)];
+            float range = fract(vPattern.y);
+            float cover = (window.y - window.x) * (window.w - window.z);
+            vec3 sharp = surface, lit = facadeLitMean;
+            float sharpGlow = 0.0;
+            if (blur < 1.0)
+            {
+                vec2 cell = floor(vUV), f = vUV - cell;
+                if (f.x >= window.x && f.x < window.y && f.y >= window.z && f.y < window.w)
+                {
+                    uint h = cellHash(cell);
+                    float tint = float((h >> 16) & 1023u) / 1023.0;
+                    if (float(h & 65535u) / 65535.0 < vPattern.x)
+                    {
+                        sharpGlow = 1.0;
+                        lit = facadeLit[int(h >> 28) % max(facadeLitCount, 1)] * (0.75 + 0.25 * tint);
+                    }
+                    else sharp = mix(facadeDark, facadeSky, tint * range);
+                }
+            }
+            vec3 average = mix(surface, mix(facadeDark, facadeSky, range * 0.5), cover * (1.0 - vPattern.x));
+            surface = mix(sharp, average, blur);
+            glowMix = mix(sharpGlow, cover * vPattern.x, blur);
+            glow = mix(lit, facadeLitMean, blur);
+        }
+
         // Receiver offset along the face normal and a depth bias growing with the slope to the sun,
         // both in map texels, keep a lit face from shadowing itself across the filter's footprint.
-        float sunShadow(vec3 n, float ndl)
+        float sunShadow(vec3 n, float ndl, float dist)
         {
         #ifdef UNSHADOWED
             return 1.0;
@@ -120,7 +174,7 @@ internal static class Shaders
             vec2 cell = floor(t) + 0.5;
             float depthRef = p.z - bias;
             float lit;
-            if (shadowParams.z > 1.0)
+            if (shadowParams.z > 1.0 && dist < shadowWorld.z)
             {
                 vec2 wa = 2.0 - f, wb = 1.0 + f;
                 vec2 a = (cell - 1.0 + 1.0 / wa) * shadowParams.y;
@@ -145,25 +199,38 @@ internal static class Shaders
 
             // Flat shading: the face normal from screen-space derivatives (left-handed world).
             vec3 n = normalize(-cross(dFdx(vWorld), dFdy(vWorld)));
-            vec3 albedo = toLinear(base.rgb);
-
-            float ndl = max(dot(n, sunDir), 0.0);
-            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            // Faces turned from the sun need no shadow lookups.
-            if (ndl > 0.0) light += sunColor * ndl * sunShadow(n, ndl);
-            for (int i = 0; i < pointCount; i++)
+            vec2 cellWidth = fwidth(vUV);
+            vec3 glow = vec3(0.0);
+            float glowMix = 0.0;
+            if (facade != 0 && vPattern.x < 0.0)
             {
-                vec3 l = pointPosRange[i].xyz - vWorld;
-                float d = length(l);
-                float fall = clamp(1.0 - pow(d / pointPosRange[i].w, 4.0), 0.0, 1.0);
-                fall = fall * fall / (1.0 + d * d * 0.15);
-                light += pointColor[i] * fall * (max(dot(n, l / max(d, 0.001)), 0.0) * 0.8 + 0.2);
+                glow = base.rgb;
+                glowMix = 1.0;
             }
-            vec3 lin = albedo * light + emission.rgb;
+            else if (facade != 0 && vPattern.y > 0.0) paintWindows(cellWidth, base.rgb, glow, glowMix);
 
             vec3 toEye = vWorld - cameraPos;
             float dist = length(toEye);
-            vec3 col = toneMap(lin);
+            vec3 col = glow;
+            // Lit windows glow by themselves: no light or shadow lookups.
+            if (glowMix < 0.999)
+            {
+                vec3 albedo = toLinear(base.rgb);
+                float ndl = max(dot(n, sunDir), 0.0);
+                vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                // Faces turned from the sun need no shadow lookups.
+                if (ndl > 0.0) light += sunColor * ndl * sunShadow(n, ndl, dist);
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 l = pointPosRange[i].xyz - vWorld;
+                    float d = length(l);
+                    float fall = clamp(1.0 - pow(d / pointPosRange[i].w, 4.0), 0.0, 1.0);
+                    fall = fall * fall / (1.0 + d * d * 0.15);
+                    light += pointColor[i] * fall * (max(dot(n, l / max(d, 0.001)), 0.0) * 0.8 + 0.2);
+                }
+                col = mix(toneMap(albedo * light + emission.rgb), glow, glowMix);
+            }
+
             float fog = fogAmount(dist);
             if (fog > 0.0) col = mix(col, hazeColor(toEye / max(dist, 0.001)), fog);
             finalColor = vec4(col, base.a);
@@ -204,17 +271,25 @@ internal static class Shaders
             vec3 dir = normalize(camForward + vNdc.x * halfExtent.x * camRight + vNdc.y * halfExtent.y * camUp);
             float h = dir.y;
             vec3 col = h >= 0.0
-                ? mix(skyHorizon, skyTop, pow(h, 0.55))
+                ? mix(skyHorizon, skyTop, sqrt(h))
                 : mix(skyHorizon, skyGround, smoothstep(0.0, 0.4, -h));
             // With haze, the far ground and the sea fade into it: below the horizon the sky is the
             // haze itself, so the picture has no seam where the world ends, and it rises smoothly
             // into the gradient just above the horizon.
             if (fogColor.a > 0.5) col = mix(col, hazeColor(dir), 1.0 - smoothstep(-0.01, 0.1, h));
+            // Powers of the sun's closeness by squaring: a halo (8), a glow (64) and the disc (1024).
             float s = max(dot(dir, sunDir), 0.0);
-            float s8 = pow(s, 8.0), s64 = s8 * s8;
+            float s8 = s * s;
+            s8 *= s8;
+            s8 *= s8;
+            float s64 = s8 * s8;
             s64 *= s64;
             s64 *= s64;
-            col += sunTint * (pow(s, 900.0) * 3.0 + s64 * 0.35 + s8 * 0.18);
+            float s1024 = s64 * s64;
+            s1024 *= s1024;
+            s1024 *= s1024;
+            s1024 *= s1024;
+            col += sunTint * (s1024 * 3.0 + s64 * 0.35 + s8 * 0.18);
             finalColor = vec4(min(col, vec3(1.0)), 1.0);
         }
         """;

@@ -6,8 +6,9 @@ namespace CrimsonBay.Desktop;
 /// The sun's depth map: an orthographic view along the sun over the part of the camera's view
 /// nearer than the shadow distance, plus a margin. The static world's depth is kept in a cached map that is
 /// drawn again only when the camera leaves the margin (or the sun or the distance change); each
-/// frame the sampled map starts as a copy of it and takes the moving casters on top. The map's
-/// origin is snapped to whole texels so a redrawn map lines up with the one before.
+/// frame the part of the sampled map the moving casters touched last frame or touch now is copied
+/// back from it, and the movers drawn on top. The map's origin is snapped to whole texels so a
+/// redrawn map lines up with the one before.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -21,6 +22,17 @@ internal sealed class ShadowMap : IDisposable
     float m_halfSize;
     Vector3 m_center;
     bool m_fitted, m_copyable;
+    // Texels of the sampled map the movers were drawn into last frame.
+    TexelRect m_dirty;
+
+    /// <summary>Map texels from (x0, y0) up to but not including (x1, y1).</summary>
+    readonly record struct TexelRect(int x0, int y0, int x1, int y1)
+    {
+        public bool IsEmpty => x1 <= x0 || y1 <= y0;
+
+        public TexelRect Union(TexelRect o) => IsEmpty ? o : o.IsEmpty ? this
+            : new(Math.Min(x0, o.x0), Math.Min(y0, o.y0), Math.Max(x1, o.x1), Math.Max(y1, o.y1));
+    }
 
     public int Size { get; }
     public Rl.Texture2D Depth { get; }
@@ -105,14 +117,38 @@ internal sealed class ShadowMap : IDisposable
     public void BeginStatic() => Begin(m_copyable ? m_staticFbo : m_fbo, clear: true);
 
     /// <summary>
-    /// Starts the frame's map from the cached static depth, for the moving casters to draw into.
-    /// Without blits the static depth was drawn into the sampled map and simply stays.
+    /// Starts the frame's map from the cached static depth, for moving casters within
+    /// <paramref name="movers"/> (world bounds; none when null) to draw into: only texels they touch
+    /// now or touched last frame are restored, unless <paramref name="whole"/> (the cache was just
+    /// redrawn). Without blits the static depth was drawn into the sampled map and simply stays.
     /// </summary>
-    public void BeginFrame()
+    public void BeginFrame(Bounds? movers, bool whole)
     {
         Rl.Rlgl.DrawRenderBatchActive();
-        if (m_copyable) m_copyable = GlDriver.CopyDepth(m_staticFbo, m_fbo, Size);
+        TexelRect now = movers is Bounds b ? TexelsOf(b) : default;
+        TexelRect copy = whole ? new TexelRect(0, 0, Size, Size) : m_dirty.Union(now);
+        if (m_copyable && !copy.IsEmpty) m_copyable = GlDriver.CopyDepth(m_staticFbo, m_fbo, copy.x0, copy.y0, copy.x1, copy.y1);
+        m_dirty = now;
         Begin(m_fbo, clear: false);
+    }
+
+    // The map texels a world box covers, with a texel of margin, clamped to the map.
+    TexelRect TexelsOf(Bounds b)
+    {
+        Matrix4x4 toClip = View * Projection;
+        Vector3 min = b.min, max = b.max;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            Vector4 c = Vector4.Transform(new Vector4(corner, 1f), toClip);
+            x0 = MathF.Min(x0, c.X);
+            y0 = MathF.Min(y0, c.Y);
+            x1 = MathF.Max(x1, c.X);
+            y1 = MathF.Max(y1, c.Y);
+        }
+        int T(float clip) => Math.Clamp((int)MathF.Floor((clip * 0.5f + 0.5f) * Size), 0, Size);
+        return new TexelRect(Math.Max(T(x0) - 1, 0), Math.Max(T(y0) - 1, 0), Math.Min(T(x1) + 2, Size), Math.Min(T(y1) + 2, Size));
     }
 
     /// <summary>False when the cached depth cannot be copied, so moving casters must be drawn with the static ones every frame.</summary>

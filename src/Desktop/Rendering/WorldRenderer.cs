@@ -68,12 +68,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly List<MeshRenderer> m_removedCasters = new();
     int m_shadowFrame, m_cacheGeneration;
     bool m_moversDrawn;
+    // World bounds of everything in m_movers.
+    Bounds m_moverBounds;
     readonly List<(MeshRenderer Renderer, float Distance)> m_transparent = new();
     readonly List<Camera> m_cameras = new();
     readonly System.Numerics.Plane[] m_planes = new System.Numerics.Plane[6];
     readonly System.Numerics.Plane[] m_shadowPlanes = new System.Numerics.Plane[6];
     readonly Vector4[] m_pointPosRange = new Vector4[MaxPointLights];
     readonly Vector3[] m_pointColor = new Vector3[MaxPointLights];
+    readonly Vector3[] m_facadeLit = new Vector3[FacadePattern.MaxLitColors];
+    readonly Vector4[] m_facadeWindows = new Vector4[FacadePattern.MaxWindowShapes];
     readonly List<(Light Light, float Distance)> m_points = new();
 
     static readonly Comparison<Camera> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
@@ -185,7 +189,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         bool shadows = Shadows && m_shadow.Ready && sun is not null && sun.shadows != LightShadows.None && RenderSettings.shadowDistance > 0f;
         SetFrameUniforms(cam, sun, shadows);
 
-        if (shadows) DrawShadowMap(cam, sun!);
+        if (shadows) DrawShadowMap(cam, sun!, vh);
 
         Rl.Rlgl.Viewport(vx, vy, vw, vh);
         Rl.Rlgl.EnableScissorTest();
@@ -277,7 +281,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return n;
     }
 
-    void DrawShadowMap(Camera cam, Light sun)
+    void DrawShadowMap(Camera cam, Light sun, int viewHeight)
     {
         m_shadowFrame++;
         int before = Triangles;
@@ -285,7 +289,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Matrix4x4 lightViewProj = m_shadow.View * m_shadow.Projection;
         m_litPrograms[LitIndex(false, true)].Set("lightViewProj", lightViewProj);
         m_litPrograms[LitIndex(true, true)].Set("lightViewProj", lightViewProj);
-        var world = new Vector2(m_shadow.TexelSize, 1f / m_shadow.DepthRange);
+        // Beyond the distance where a map texel covers under a pixel and a half, one filtered lookup is as soft as four.
+        float pixelsPerMetre = cam.orthographic ? 0f : viewHeight / (2f * MathF.Tan(cam.fieldOfView * (MathF.PI / 360f)));
+        float sharpFrom = cam.orthographic ? float.MaxValue : m_shadow.TexelSize * pixelsPerMetre / 1.5f;
+        var world = new Vector3(m_shadow.TexelSize, 1f / m_shadow.DepthRange, sharpFrom);
         m_litPrograms[LitIndex(false, true)].Set("shadowWorld", world);
         m_litPrograms[LitIndex(true, true)].Set("shadowWorld", world);
         m_depth.Set("viewProj", lightViewProj);
@@ -305,7 +312,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // The sampled map already holds exactly the static depth when nothing moved last frame or now.
         if (redraw || m_movers.Count > 0 || m_moversDrawn)
         {
-            m_shadow.BeginFrame();
+            m_shadow.BeginFrame(m_movers.Count > 0 ? m_moverBounds : null, redraw);
             DepthState();
             DrawDepth(m_movers);
             m_shadow.End();
@@ -373,6 +380,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Bounds b = r.bounds;
             if (!GeometryUtility.TestPlanesAABB(m_planes, b)) continue;
             float nearSq = Vector3.DistanceSquared(b.ClosestPoint(eye), eye);
+            if (nearSq < r.minDistance * r.minDistance || nearSq >= r.maxDistance * r.maxDistance) continue;
             if (pixelsPerMetre > 0f && TooSmall(b, nearSq, pixelsPerMetre)) continue;
             Material mat = r.material ?? m_defaultMaterial;
             if (pixelsPerMetre > 0f && FacesAway(mesh, r.transform, eye)) continue;
@@ -442,6 +450,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
             Vector3 s = b.size;
             if (MathF.Max(s.X, MathF.Max(s.Y, s.Z)) < SmallPropSize && Vector3.DistanceSquared(b.ClosestPoint(eye), eye) > SmallCasterDistance * SmallCasterDistance) continue;
+            if (m_movers.Count == 0) m_moverBounds = b;
+            else m_moverBounds.Encapsulate(b);
             AddToBatch(m_movers, mesh, m_moverKey, r.transform.localToWorldMatrix);
         }
     }
@@ -503,15 +513,67 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     // ---- drawing ----
 
+    // A software rasterizer shades only what it has been handed: flushing every few draws lets its
+    // threads shade the near (first drawn) geometry while the rest is still being recorded.
+    const int FlushEvery = 30;
+
     void DrawShaded(List<Batch> batches)
     {
-        foreach (Batch b in batches)
+        for (int n = 0; n < batches.Count; n++)
         {
+            Batch b = batches[n];
             bool many = b.Count > 1;
             int i = LitIndex(many, b.Shadowed);
             ApplyMaterial(b.Material, m_litPrograms[i], ref m_litMats[i]);
-            Draw(b, m_litMats[i]);
+            if (many)
+            {
+                Draw(b, m_litMats[i]);
+                m_boundProgram = null; // the library's draw unbinds everything after itself
+            }
+            else DrawSingle(b, m_litPrograms[i], m_litMats[i]);
+            if (n % FlushEvery == FlushEvery - 1) GlDriver.Flush();
         }
+        EndSingleDraws();
+    }
+
+    // The program and textures bound for single draws, kept across consecutive ones.
+    GlProgram? m_boundProgram;
+
+    // One mesh straight through GL: the library's mesh drawing binds and unbinds the program and
+    // every texture around each call, which costs a software driver as much as a chunk's triangles.
+    void DrawSingle(Batch b, GlProgram program, Rl.Material material)
+    {
+        if (m_boundProgram != program)
+        {
+            Rl.Rlgl.EnableShader(program.Shader.Id);
+            Rl.Rlgl.ActiveTextureSlot(1);
+            Rl.Rlgl.EnableTexture(material.Maps[(int)Rl.MaterialMapIndex.Metalness].Texture.Id);
+            program.Set("shadowMap", 1);
+            program.Set("texture0", 0);
+            m_boundProgram = program;
+        }
+        Rl.Rlgl.ActiveTextureSlot(0);
+        Rl.Rlgl.EnableTexture(material.Maps[0].Texture.Id);
+        Rl.Color c = material.Maps[0].Color;
+        program.Set("colDiffuse", new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f));
+        Rl.Raylib.SetShaderValueMatrix(program.Shader, program.Location("matModel"), b.Transforms[0]);
+        Rl.Rlgl.EnableVertexArray(b.Gpu.Mesh.VaoId);
+        if (b.Gpu.Mesh.Indices != null) Rl.Rlgl.DrawVertexArrayElements(0, b.Gpu.Mesh.TriangleCount * 3, null);
+        else Rl.Rlgl.DrawVertexArray(0, b.Gpu.Mesh.VertexCount);
+        DrawCalls++;
+        Triangles += b.Gpu.Mesh.TriangleCount;
+    }
+
+    void EndSingleDraws()
+    {
+        if (m_boundProgram is null) return;
+        Rl.Rlgl.DisableVertexArray();
+        Rl.Rlgl.ActiveTextureSlot(1);
+        Rl.Rlgl.DisableTexture();
+        Rl.Rlgl.ActiveTextureSlot(0);
+        Rl.Rlgl.DisableTexture();
+        Rl.Rlgl.DisableShader();
+        m_boundProgram = null;
     }
 
     void DrawDepth(List<Batch> batches)
@@ -534,6 +596,31 @@ internal sealed unsafe class WorldRenderer : IDisposable
         target.Maps[0].Texture = GpuTextures.Get(mat.texture);
         program.Set("textured", mat.texture is null ? 0 : 1);
         program.Set("emission", new Vector4(Linear(mat.emission) * 1.6f, mat.unlit ? 1f : 0f));
+        FacadePattern? facade = mat.facade;
+        program.Set("facade", facade is null ? 0 : 1);
+        if (facade is null) return;
+        int shapes = Math.Min(facade.windows.Length, FacadePattern.MaxWindowShapes);
+        for (int i = 0; i < shapes; i++)
+        {
+            Rect w = facade.windows[i];
+            m_facadeWindows[i] = new Vector4(w.xMin, w.xMax, w.yMin, w.yMax);
+        }
+        program.Set("facadeWindow", m_facadeWindows, shapes);
+        program.Set("facadeShapes", shapes);
+        program.Set("facadeDark", facade.darkGlass);
+        program.Set("facadeSky", facade.skyGlass);
+        int lit = Math.Min(facade.litColors.Length, FacadePattern.MaxLitColors);
+        Vector3 mean = Vector3.Zero;
+        for (int i = 0; i < lit; i++)
+        {
+            Color glass = facade.litColors[i];
+            m_facadeLit[i] = new Vector3(glass.r, glass.g, glass.b);
+            mean += m_facadeLit[i];
+        }
+        program.Set("facadeLit", m_facadeLit, lit);
+        program.Set("facadeLitCount", lit);
+        // Lit windows dim by up to a quarter, an eighth on average.
+        program.Set("facadeLitMean", lit > 0 ? mean / lit * 0.875f : Vector3.Zero);
     }
 
     void DrawTransparent()
