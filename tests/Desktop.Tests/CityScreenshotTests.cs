@@ -36,6 +36,18 @@ public class CityScreenshotTests
         // Looking over the harbour the bottom of the picture is sea; in the streets it is not.
         if (viewpoint == "Harbour") Assert.True(bluishBelow > below / 2, $"{bluishBelow} of {below} sea pixels");
         if (viewpoint is "Boulevard" or "OldTown") Assert.True(bluishBelow < below / 4, $"{bluishBelow} of {below} blue pixels in the street");
+        // Down the boulevard the tower on the left shows its windows, a share of them lit warm.
+        if (viewpoint == "Boulevard")
+        {
+            int lit = 0, sampled = 0;
+            for (int y = 20; y < 300; y += 2)
+                for (int x = 0; x < 240; x += 2, sampled++)
+                {
+                    var (r, g, b) = img[x, y];
+                    if (r >= 190 && g >= 140 && r - b > 60) lit++;
+                }
+            Assert.True(lit > sampled / 80, $"{lit} of {sampled} pixels are lit windows on the tower");
+        }
         // From above, the top right of the picture is sky and hazy sea far out: it must shade
         // smoothly, with no band where the sky meets the horizon or the world's far end.
         if (viewpoint == "Overview")

@@ -9,6 +9,17 @@ public static class BuildingMeshes
     static readonly Color s_darkGlass = Color.FromBytes(40, 50, 64);
     static readonly Color s_skyGlass = Color.FromBytes(112, 140, 170);
     static readonly Color[] s_lit = { Color.FromBytes(255, 222, 150), Color.FromBytes(255, 200, 120), Color.FromBytes(240, 236, 210), Color.FromBytes(255, 180, 100) };
+    // Painted window shapes: one per bay and floor, a band along each floor, a strip through three floors.
+    const int GridStyle = 0, BandStyle = 1, StripStyle = 2;
+
+    /// <summary>The windows the city's material paints on façades, in the modelled windows' colours.</summary>
+    public static readonly FacadePattern WindowPattern = new()
+    {
+        windows = new[] { new Rect(0.26f, 0.3f, 0.48f, 0.52f), new Rect(0f, 0.28f, 1f, 0.58f), new Rect(0.22f, 0.05f, 0.56f, 0.9f) },
+        darkGlass = s_darkGlass,
+        skyGlass = s_skyGlass,
+        litColors = s_lit,
+    };
     static readonly Color[] s_roofTiles = { Color.FromBytes(168, 78, 54), Color.FromBytes(146, 66, 48), Color.FromBytes(84, 88, 98), Color.FromBytes(112, 62, 50) };
     static readonly Color[] s_awnings = { Color.FromBytes(200, 50, 50), Color.FromBytes(40, 110, 80), Color.FromBytes(230, 180, 60), Color.FromBytes(40, 80, 150), Color.FromBytes(230, 230, 220) };
     static readonly Color s_roofGrey = Color.FromBytes(104, 102, 98);
@@ -18,6 +29,12 @@ public static class BuildingMeshes
     readonly record struct Face(Vector3 origin, Vector3 tangent, Vector3 normal, float width)
     {
         public Vector3 At(float u, float y, float outward = 0f) => origin + tangent * u + new Vector3(0f, y, 0f) + normal * outward;
+    }
+
+    /// <summary>A wall's colour, shading from low at its foot to high at its top.</summary>
+    readonly record struct Wall(Color low, Color high, float bottom, float top)
+    {
+        public Color At(float y) => Color.Lerp(low, high, (y - bottom) / (top - bottom));
     }
 
     static Face FaceOf(CityRect r, int side) => side switch
@@ -31,7 +48,8 @@ public static class BuildingMeshes
     static void Panel(MeshBuilder mb, Face f, float u0, float u1, float y0, float y1, float outward, Color color) =>
         mb.Quad(f.At(u0, y0, outward), f.At(u1, y0, outward), f.At(u1, y1, outward), f.At(u0, y1, outward), f.normal, color);
 
-    public static void Write(CityBuilding b, int seed, MeshBuilder opaque, MeshBuilder glow)
+    /// <summary>Writes a building: its body into <paramref name="opaque"/>, lit faces into <paramref name="glow"/>, and small fittings seen only near it (awnings, water tanks) into <paramref name="detail"/>.</summary>
+    public static void Write(CityBuilding b, int seed, MeshBuilder opaque, MeshBuilder glow, MeshBuilder detail)
     {
         var rng = new System.Random(seed);
         float y0 = 0f, top = CityLayout.KerbHeight + b.height;
@@ -41,7 +59,7 @@ public static class BuildingMeshes
 
         if (b.name == "Bank")
         {
-            WriteBank(b, opaque, glow, rng);
+            WriteBank(b, opaque, glow, detail, rng);
             return;
         }
         if (b.roof == RoofStyle.Stepped)
@@ -56,7 +74,7 @@ public static class BuildingMeshes
                 opaque.Box(new Vector3(tier.xMin, baseY, tier.zMin), new Vector3(tier.xMax, tierTop, tier.zMax), low, high);
                 Cornice(opaque, tier, tierTop, b.trimColor);
                 for (int side = 0; side < 4; side++)
-                    Windows(b, FaceOf(tier, side), baseY, tierTop - 0.8f, t == 0 && side == b.front && b.shops, opaque, glow, rng);
+                    Windows(b, FaceOf(tier, side), new Wall(low, high, baseY, tierTop), baseY, tierTop - 0.8f, t == 0 && side == b.front && b.shops, opaque, glow, rng);
                 if (b.neon.a > 0f && t == 2) NeonCrown(glow, tier, tierTop, b.neon);
                 baseY = tierTop;
                 inset += MathF.Min(fp.width, fp.depth) * 0.14f;
@@ -67,7 +85,7 @@ public static class BuildingMeshes
             float spire = MathF.Min(24f, b.height * 0.18f);
             opaque.Box(new Vector3(c.X - 0.4f, baseY, c.Z - 0.4f), new Vector3(c.X + 0.4f, baseY + spire, c.Z + 0.4f), Color.FromBytes(180, 184, 190));
             glow.BoxAt(new Vector3(c.X, baseY + spire + 0.3f, c.Z), new Vector3(0.7f, 0.6f, 0.7f), Color.FromBytes(255, 40, 30));
-            if (b.shops) Shopfront(FaceOf(fp, b.front), opaque, glow, rng);
+            if (b.shops) Shopfront(FaceOf(fp, b.front), glow, detail, rng);
             return;
         }
 
@@ -79,11 +97,11 @@ public static class BuildingMeshes
         {
             Face f = FaceOf(fp, side);
             bool front = side == b.front;
-            Windows(b, f, y0, wallTop - (b.roof == RoofStyle.Gable ? 0.3f : 0.9f), front && b.shops, opaque, glow, rng);
+            Windows(b, f, new Wall(low, high, y0, top), y0, wallTop - (b.roof == RoofStyle.Gable ? 0.3f : 0.9f), front && b.shops, opaque, glow, rng);
             if (front && !b.shops && !b.hollow && b.district != District.Docks)
                 Panel(opaque, f, f.width * 0.5f - 0.8f, f.width * 0.5f + 0.8f, CityLayout.KerbHeight, 2.5f, 0.05f, s_door);
         }
-        if (b.shops) Shopfront(FaceOf(fp, b.front), opaque, glow, rng);
+        if (b.shops) Shopfront(FaceOf(fp, b.front), glow, detail, rng);
         if (b.district == District.Docks && !b.hollow)
         {
             Face f = FaceOf(fp, b.front);
@@ -96,7 +114,7 @@ public static class BuildingMeshes
         {
             case RoofStyle.Gable: Gable(opaque, fp, top, b, rng); break;
             case RoofStyle.Sawtooth: Sawtooth(opaque, fp, top, b); break;
-            case RoofStyle.Parapet: RoofClutter(opaque, fp, top, b, rng); break;
+            case RoofStyle.Parapet: RoofClutter(opaque, detail, fp, top, b, rng); break;
         }
     }
 
@@ -105,7 +123,7 @@ public static class BuildingMeshes
         mb.Box(new Vector3(r.xMin - 0.25f, top - 0.55f, r.zMin - 0.25f), new Vector3(r.xMax + 0.25f, top + 0.05f, r.zMax + 0.25f), trim, true);
     }
 
-    static void Windows(CityBuilding b, Face f, float baseY, float wallTop, bool shops, MeshBuilder opaque, MeshBuilder glow, System.Random rng)
+    static void Windows(CityBuilding b, Face f, Wall wall, float baseY, float wallTop, bool shops, MeshBuilder opaque, MeshBuilder glow, System.Random rng)
     {
         float fh = b.floorHeight;
         float floorStart = MathF.Max(CityLayout.KerbHeight, baseY);
@@ -116,7 +134,8 @@ public static class BuildingMeshes
         int bays = Math.Max(1, (int)((f.width - 1.2f) / bay));
         float margin = (f.width - bays * bay) * 0.5f;
         const float Out = 0.04f;
-        Color Unlit() => Color.Lerp(s_darkGlass, s_skyGlass, (float)rng.NextDouble() * (b.district == District.Downtown ? 0.9f : 0.5f));
+        float glassRange = b.district == District.Downtown ? 0.9f : 0.5f;
+        Color Unlit() => Color.Lerp(s_darkGlass, s_skyGlass, (float)rng.NextDouble() * glassRange);
         Color Lit() => s_lit[rng.Next(s_lit.Length)] * (0.75f + 0.25f * (float)rng.NextDouble());
         void Window(float u0, float u1, float v0, float v1)
         {
@@ -126,44 +145,56 @@ public static class BuildingMeshes
             Panel(lit ? glow : opaque, f, u0, u1, v0, v1, Out, c);
         }
 
+        // Painted windows: a building-wide offset into the cell numbering gives each façade its own lights.
+        Vector2 offset = new(rng.Next(1, 1000), rng.Next(1, 1000));
+        void Paint(float u0, float u1, float y0, float y1, Rect cells, int style)
+        {
+            cells.x += offset.X;
+            cells.y += offset.Y;
+            opaque.Facade(f.At(u0, y0, Out), f.At(u1, y0, Out), f.At(u1, y1, Out), f.At(u0, y1, Out),
+                f.normal, wall.At(y0), wall.At(y1), cells, new Vector2(b.litShare, style + glassRange));
+        }
+
         switch (b.windows)
         {
             case WindowStyle.Grid:
-                for (int fl = firstFloor; fl < floors; fl++)
+            {
+                int rows = firstFloor;
+                if (firstFloor == 0)
                 {
-                    float v = floorStart + fl * fh;
+                    // The ground floor has no windows in the bays around its door.
+                    int left = 0, right = bays;
+                    while (left < bays && margin + (left + 0.5f) * bay < f.width * 0.5f - 1.5f) left++;
+                    while (right > left && margin + (right - 0.5f) * bay > f.width * 0.5f + 1.5f) right--;
+                    if (left > 0) Paint(margin, margin + left * bay, floorStart, floorStart + fh, new Rect(0f, 0f, left, 1f), GridStyle);
+                    if (right < bays) Paint(margin + right * bay, margin + bays * bay, floorStart, floorStart + fh, new Rect(right, 0f, bays - right, 1f), GridStyle);
+                    rows = 1;
+                }
+                if (rows < floors)
+                    Paint(margin, margin + bays * bay, floorStart + rows * fh, floorStart + floors * fh, Rect.MinMaxRect(0f, rows, bays, floors), GridStyle);
+                break;
+            }
+            case WindowStyle.Bands:
+            {
+                if (firstFloor >= floors) break;
+                int segments = Math.Max(1, (int)MathF.Round((f.width - 1f) / 7f));
+                Paint(0.5f, f.width - 0.5f, floorStart + firstFloor * fh, floorStart + floors * fh, Rect.MinMaxRect(0f, firstFloor, segments, floors), BandStyle);
+                break;
+            }
+            case WindowStyle.Strips:
+            {
+                // Three floors to a strip; a shorter last strip is modelled.
+                int strips = (floors - firstFloor) / 3, top = firstFloor + strips * 3;
+                if (strips > 0)
+                    Paint(margin, margin + bays * bay, floorStart + firstFloor * fh, floorStart + top * fh, new Rect(0f, 0f, bays, strips), StripStyle);
+                if (top < floors)
                     for (int i = 0; i < bays; i++)
                     {
                         float u = margin + i * bay + bay * 0.5f;
-                        if (fl == 0 && MathF.Abs(u - f.width * 0.5f) < 1.5f) continue;
-                        Window(u - bay * 0.24f, u + bay * 0.24f, v + fh * 0.3f, v + fh * 0.82f);
+                        Window(u - bay * 0.28f, u + bay * 0.28f, floorStart + top * fh + 0.5f, floorStart + floors * fh - 0.5f);
                     }
-                }
                 break;
-            case WindowStyle.Bands:
-                for (int fl = firstFloor; fl < floors; fl++)
-                {
-                    float v = floorStart + fl * fh;
-                    float u = 0.5f;
-                    while (u < f.width - 0.5f)
-                    {
-                        float w = MathF.Min(f.width - 0.5f - u, 4f + (float)rng.NextDouble() * 6f);
-                        Window(u, u + w, v + fh * 0.28f, v + fh * 0.86f);
-                        u += w;
-                    }
-                }
-                break;
-            case WindowStyle.Strips:
-                for (int i = 0; i < bays; i++)
-                {
-                    float u = margin + i * bay + bay * 0.5f;
-                    for (int fl = firstFloor; fl < floors; fl += 3)
-                    {
-                        float v0 = floorStart + fl * fh + 0.5f, v1 = floorStart + Math.Min(floors, fl + 3) * fh - 0.5f;
-                        Window(u - bay * 0.28f, u + bay * 0.28f, v0, v1);
-                    }
-                }
-                break;
+            }
             case WindowStyle.Sparse:
                 for (float u = 3f; u < f.width - 2f; u += 6f)
                     Window(u - 1.2f, u + 1.2f, wallTop - 3f, wallTop - 1.8f);
@@ -171,7 +202,7 @@ public static class BuildingMeshes
         }
     }
 
-    static void Shopfront(Face f, MeshBuilder opaque, MeshBuilder glow, System.Random rng)
+    static void Shopfront(Face f, MeshBuilder glow, MeshBuilder detail, System.Random rng)
     {
         int shops = Math.Max(1, (int)(f.width / 7f));
         float w = (f.width - 1f) / shops;
@@ -186,9 +217,9 @@ public static class BuildingMeshes
             Vector3 a = f.At(u0 - 0.1f, 3.5f, 0.05f), b = f.At(u1 + 0.1f, 3.5f, 0.05f);
             Vector3 c = f.At(u1 + 0.1f, 3.0f, 1.4f), d = f.At(u0 - 0.1f, 3.0f, 1.4f);
             Vector3 n = GameMath.Normalized(f.normal + Vector3.UnitY * 2.8f);
-            opaque.Quad(a, b, c, d, n, awning);
-            opaque.Quad(a, d, c, b, -n, awning * 0.6f);
-            opaque.Quad(d, c, c - Vector3.UnitY * 0.35f, d - Vector3.UnitY * 0.35f, f.normal, awning * 0.85f);
+            detail.Quad(a, b, c, d, n, awning);
+            detail.Quad(a, d, c, b, -n, awning * 0.6f);
+            detail.Quad(d, c, c - Vector3.UnitY * 0.35f, d - Vector3.UnitY * 0.35f, f.normal, awning * 0.85f);
         }
     }
 
@@ -283,24 +314,35 @@ public static class BuildingMeshes
         }
     }
 
-    static void RoofClutter(MeshBuilder mb, CityRect r, float top, CityBuilding b, System.Random rng)
+    static void RoofClutter(MeshBuilder mb, MeshBuilder detail, CityRect r, float top, CityBuilding b, System.Random rng)
     {
         const float h = 0.9f, t = 0.3f;
-        mb.Box(new Vector3(r.xMin, top, r.zMin), new Vector3(r.xMax, top + h, r.zMin + t), b.trimColor);
-        mb.Box(new Vector3(r.xMin, top, r.zMax - t), new Vector3(r.xMax, top + h, r.zMax), b.trimColor);
-        mb.Box(new Vector3(r.xMin, top, r.zMin), new Vector3(r.xMin + t, top + h, r.zMax), b.trimColor);
-        mb.Box(new Vector3(r.xMax - t, top, r.zMin), new Vector3(r.xMax, top + h, r.zMax), b.trimColor);
+        // The parapet: a ring of wall round the roof's edge, its outer faces over the walls below.
+        CityRect inner = r.Inset(t);
+        Vector3 o0 = new(r.xMin, top, r.zMin), o1 = new(r.xMax, top, r.zMin), o2 = new(r.xMax, top, r.zMax), o3 = new(r.xMin, top, r.zMax);
+        Vector3 i0 = new(inner.xMin, top, inner.zMin), i1 = new(inner.xMax, top, inner.zMin), i2 = new(inner.xMax, top, inner.zMax), i3 = new(inner.xMin, top, inner.zMax);
+        Vector3 up = new(0f, h, 0f);
+        Vector3[] outer = { o0, o1, o2, o3 }, ring = { i0, i1, i2, i3 };
+        Vector3[] outward = { -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX };
+        for (int k = 0; k < 4; k++)
+        {
+            int n = (k + 1) % 4;
+            mb.Quad(outer[k], outer[n], outer[n] + up, outer[k] + up, outward[k], b.trimColor);
+            mb.Quad(ring[k], ring[n], ring[n] + up, ring[k] + up, -outward[k], b.trimColor * 0.85f);
+            mb.Quad(outer[k] + up, outer[n] + up, ring[n] + up, ring[k] + up, Vector3.UnitY, b.trimColor);
+        }
         Vector3 c = r.center;
         float sx = r.width * (0.2f + 0.2f * (float)rng.NextDouble()), sz = r.depth * (0.2f + 0.2f * (float)rng.NextDouble());
         float ox = (float)(rng.NextDouble() - 0.5) * (r.width - sx - 1f), oz = (float)(rng.NextDouble() - 0.5) * (r.depth - sz - 1f);
         mb.Box(new Vector3(c.X + ox - sx * 0.5f, top, c.Z + oz - sz * 0.5f), new Vector3(c.X + ox + sx * 0.5f, top + 2.4f + (float)rng.NextDouble() * 1.6f, c.Z + oz + sz * 0.5f), s_roofGrey);
         if (b.district != District.Downtown && rng.NextDouble() < 0.35)
         {
+            // A water tank on legs.
             var p = new Vector3(c.X - ox * 0.6f, top, c.Z - oz * 0.6f);
             for (int i = 0; i < 4; i++)
-                mb.Box(p + new Vector3(i % 2 * 1.6f - 0.9f, 0f, i / 2 * 1.6f - 0.9f), p + new Vector3(i % 2 * 1.6f - 0.7f, 2.2f, i / 2 * 1.6f - 0.7f), Color.FromBytes(70, 60, 50));
-            mb.Cylinder(p + new Vector3(0f, 2.2f, 0f), 1.2f, 2.2f, 8, Color.FromBytes(120, 86, 60));
-            mb.Cone(p + new Vector3(0f, 4.4f, 0f), 1.3f, 0.8f, 8, Color.FromBytes(80, 60, 44));
+                detail.Box(p + new Vector3(i % 2 * 1.6f - 0.9f, 0f, i / 2 * 1.6f - 0.9f), p + new Vector3(i % 2 * 1.6f - 0.7f, 2.2f, i / 2 * 1.6f - 0.7f), Color.FromBytes(70, 60, 50));
+            detail.Cylinder(p + new Vector3(0f, 2.2f, 0f), 1.2f, 2.2f, 8, Color.FromBytes(120, 86, 60));
+            detail.Cone(p + new Vector3(0f, 4.4f, 0f), 1.3f, 0.8f, 8, Color.FromBytes(80, 60, 44));
         }
     }
 
@@ -338,7 +380,7 @@ public static class BuildingMeshes
     }
 
     /// <summary>The bank: a stone hall behind a portico of columns under a pediment, steps up to the doors.</summary>
-    static void WriteBank(CityBuilding b, MeshBuilder opaque, MeshBuilder glow, System.Random rng)
+    static void WriteBank(CityBuilding b, MeshBuilder opaque, MeshBuilder glow, MeshBuilder detail, System.Random rng)
     {
         CityRect fp = b.footprint;
         const float portico = 4f;
@@ -350,7 +392,7 @@ public static class BuildingMeshes
         opaque.Box(new Vector3(hall.xMin, 0f, hall.zMin), new Vector3(hall.xMax, top, hall.zMax), low, high);
         Cornice(opaque, hall, top, b.trimColor);
         for (int side = 0; side < 4; side++)
-            if (side != 3) Windows(b, FaceOf(hall, side), 0f, top - 1f, false, opaque, glow, rng);
+            if (side != 3) Windows(b, FaceOf(hall, side), new Wall(low, high, 0f, top), 0f, top - 1f, false, opaque, glow, rng);
         Face front = FaceOf(hall, 3);
         Panel(opaque, front, front.width * 0.5f - 2f, front.width * 0.5f + 2f, CityLayout.KerbHeight + 0.6f, 5.5f, 0.05f, Color.FromBytes(70, 52, 36));
         Panel(glow, front, front.width * 0.5f - 1.6f, front.width * 0.5f + 1.6f, 5.8f, 6.6f, 0.06f, Color.FromBytes(255, 210, 120));
@@ -370,6 +412,6 @@ public static class BuildingMeshes
         opaque.Quad(p0, apex, qa, q0, GameMath.Normalized(new Vector3(0f, 1f, -0.9f)), Color.FromBytes(130, 120, 105));
         opaque.Quad(p1, apex, qa, q1, GameMath.Normalized(new Vector3(0f, 1f, 0.9f)), Color.FromBytes(120, 110, 98));
         Panel(glow, FaceOf(hall, 3), 2f, front.width - 2f, top - 2.6f, top - 2f, 4.1f, Color.FromBytes(255, 200, 90));
-        RoofClutter(opaque, hall, top, b, rng);
+        RoofClutter(opaque, detail, hall, top, b, rng);
     }
 }

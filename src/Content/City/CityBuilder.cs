@@ -9,10 +9,9 @@ public static class CityBuilder
 {
     public const string RootName = "City";
 
-    static Material? s_ground, s_glow, s_sea, s_lampGlow;
+    static Material? s_ground, s_sea, s_lampGlow;
 
-    static Material Opaque => s_ground ??= new Material(Color.white, "City");
-    static Material Glow => s_glow ??= new Material(Color.white, "CityGlow") { unlit = true, emission = Color.FromBytes(60, 50, 30) };
+    static Material Opaque => s_ground ??= new Material(Color.white, "City") { facade = BuildingMeshes.WindowPattern };
     static Material Sea => s_sea ??= new Material(Color.white, "Sea");
     static Material LampGlow => s_lampGlow ??= new Material(Color.white, "LampGlow") { unlit = true, emission = Color.FromBytes(255, 214, 140) };
 
@@ -30,9 +29,10 @@ public static class CityBuilder
         foreach (CityMeshes.Chunk c in meshes.chunks)
         {
             var chunk = new Entity(c.name, chunks.transform);
-            AddRenderers(chunk, c.ground, Opaque, false);
+            AddRenderers(chunk, c.markings, Opaque, false, maxDistance: CityMeshes.DetailDistance);
             AddRenderers(chunk, c.opaque, Opaque, true);
-            AddRenderers(chunk, c.glow, Glow, false);
+            AddRenderers(chunk, c.detail, Opaque, true, maxDistance: CityMeshes.DetailDistance);
+            AddRenderers(chunk, c.distant, Opaque, false, minDistance: CityMeshes.DetailDistance);
         }
         var backdrop = new Entity("Backdrop", root.transform);
         AddRenderers(backdrop, meshes.backdrop, Opaque, false);
@@ -76,7 +76,7 @@ public static class CityBuilder
 
     internal static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 
-    static void AddRenderers(Entity owner, List<Mesh> meshes, Material material, bool shadows)
+    static void AddRenderers(Entity owner, List<Mesh> meshes, Material material, bool shadows, float minDistance = 0f, float maxDistance = float.PositiveInfinity)
     {
         for (int i = 0; i < meshes.Count; i++)
         {
@@ -85,6 +85,8 @@ public static class CityBuilder
             r.mesh = meshes[i];
             r.material = material;
             r.castShadows = shadows;
+            r.minDistance = minDistance;
+            r.maxDistance = maxDistance;
         }
     }
 
@@ -92,25 +94,29 @@ public static class CityBuilder
     {
         Entity e = SolidProp(parent, name, "Pole", position, yaw, PropMeshes.LampPost,
             new Vector3(0f, PropMeshes.LampHeight * 0.5f, 0f), new Vector3(0.3f, PropMeshes.LampHeight, 0.3f));
-        var glow = new Entity("Lamp", e.transform);
-        var g = glow.AddComponent<MeshRenderer>();
-        g.mesh = PropMeshes.LampGlow;
-        g.material = LampGlow;
-        g.castShadows = false;
+        FurnitureRenderer(new Entity("Lamp", e.transform), PropMeshes.LampGlow, LampGlow, false);
         return e;
     }
 
     static void PostBox(Transform parent, string name, Vector3 position, float yaw) =>
         SolidProp(parent, name, "PostBox", position, yaw, PropMeshes.PostBox, new Vector3(0f, 0.61f, 0f), new Vector3(0.6f, 1.22f, 0.5f));
 
+    // Street furniture is drawn near the eye only, like the furniture merged into the chunks.
+    static void FurnitureRenderer(Entity e, Mesh mesh, Material material, bool shadows)
+    {
+        var r = e.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+        r.castShadows = shadows;
+        r.maxDistance = CityMeshes.DetailDistance;
+    }
+
     /// <summary>A tagged street prop with its mesh and a box collider but no rigid body (it gets one when knocked over).</summary>
     static Entity SolidProp(Transform parent, string name, string tag, Vector3 position, float yaw, Mesh mesh, Vector3 colliderCenter, Vector3 colliderSize)
     {
         var e = new Entity(name, parent) { tag = tag };
         e.transform.SetPositionAndRotation(position, Yaw(yaw));
-        var r = e.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = Opaque;
+        FurnitureRenderer(e, mesh, Opaque, true);
         var c = e.AddComponent<BoxCollider>();
         c.center = colliderCenter;
         c.size = colliderSize;
@@ -121,21 +127,13 @@ public static class CityBuilder
     {
         Entity e = SolidProp(parent, name, "Pole", position, yaw, PropMeshes.TrafficPost,
             new Vector3(0f, PropMeshes.TrafficLightHeight * 0.5f, 0.1f), new Vector3(0.4f, PropMeshes.TrafficLightHeight, 0.5f));
-        var housing = new Entity("Lenses", e.transform);
-        var h = housing.AddComponent<MeshRenderer>();
-        h.mesh = PropMeshes.TrafficHousing;
-        h.material = Opaque;
-        h.castShadows = false;
+        FurnitureRenderer(new Entity("Lenses", e.transform), PropMeshes.TrafficHousing, Opaque, false);
         lenses = new Entity[3];
         string[] names = { "Red", "Yellow", "Green" };
         for (int i = 0; i < 3; i++)
         {
-            var lens = new Entity(names[i], e.transform);
-            var lr = lens.AddComponent<MeshRenderer>();
-            lr.mesh = PropMeshes.TrafficLens(i);
-            lr.material = LampGlow;
-            lr.castShadows = false;
-            lenses[i] = lens;
+            lenses[i] = new Entity(names[i], e.transform);
+            FurnitureRenderer(lenses[i], PropMeshes.TrafficLens(i), LampGlow, false);
         }
         return e;
     }

@@ -3,23 +3,30 @@ using System.Runtime.CompilerServices;
 namespace CrimsonBay.Content;
 
 /// <summary>
-/// The static city merged into square chunks for drawing: per chunk one or more opaque meshes
-/// (ground, buildings, furniture) and glow meshes (lit windows, shopfronts, neon), the latter two
-/// sorted by the way their faces look so walls turned away from the eye can be skipped whole, plus
-/// the sea and the hills beyond the map edge. Built once per layout and shared by every load of the scene.
+/// The static city merged into square chunks for drawing: per chunk meshes of the ground, buildings
+/// and large props (with their lit windows, shopfronts and neon glowing), sorted by the way their
+/// faces look so walls turned away from the eye can be skipped whole; road markings, furniture and
+/// trees drawn only near the eye, with simple trees standing in beyond; plus the sea and the hills
+/// beyond the map edge. Built once per layout and shared by every load of the scene.
 /// </summary>
 public sealed class CityMeshes
 {
     public const int ChunksPerSide = 8;
     public const float ChunkSize = 2f * CityLayout.HalfSize / ChunksPerSide;
+    /// <summary>How near a chunk the eye must be to see its road markings and street furniture; farther, trees are simple stand-ins.</summary>
+    public const float DetailDistance = 220f;
 
     public sealed class Chunk
     {
         public string name = "";
-        /// <summary>Roads, pavements, kerbs, quay walls, markings and medians: flat, so they cast no shadows.</summary>
-        public List<Mesh> ground = new();
+        /// <summary>Zebra crossings and lane lines, drawn near the eye only.</summary>
+        public List<Mesh> markings = new();
+        /// <summary>Roads, pavements, buildings and large props, with their glowing faces (lit windows, shopfronts, neon) painted by the material.</summary>
         public List<Mesh> opaque = new();
-        public List<Mesh> glow = new();
+        /// <summary>Street furniture and trees, drawn near the eye only.</summary>
+        public List<Mesh> detail = new();
+        /// <summary>Trees as simple stand-ins, drawn beyond the detail distance.</summary>
+        public List<Mesh> distant = new();
     }
 
     static readonly ConditionalWeakTable<CityLayout, CityMeshes> s_cache = new();
@@ -45,14 +52,18 @@ public sealed class CityMeshes
     {
         var result = new CityMeshes();
         int n = ChunksPerSide * ChunksPerSide;
-        var ground = new MeshBuilder[n];
         var opaque = new MeshBuilder[n];
         var glow = new MeshBuilder[n];
+        var markings = new MeshBuilder[n];
+        var detail = new MeshBuilder[n];
+        var distant = new MeshBuilder[n];
         for (int i = 0; i < n; i++)
         {
-            ground[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Ground");
+            markings[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Markings");
+            detail[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Detail");
+            distant[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Distant");
             opaque[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}", byFacing: true);
-            glow[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Glow", byFacing: true);
+            glow[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Glow", byFacing: true, glowing: true);
         }
         // Chunks are independent: ground and markings by area, buildings and props by where they stand.
         var buildingsOf = new List<int>[n];
@@ -73,18 +84,25 @@ public sealed class CityMeshes
         {
             int cx = i % ChunksPerSide, cz = i / ChunksPerSide;
             int x0 = (int)(-CityLayout.HalfSize + cx * ChunkSize), z0 = (int)(-CityLayout.HalfSize + cz * ChunkSize);
-            GroundMeshes.Write(layout, x0, z0, (int)ChunkSize, ground[i]);
-            GroundMeshes.WriteMarkings(layout, new CityRect(x0, z0, x0 + ChunkSize, z0 + ChunkSize), ground[i]);
-            foreach (int b in buildingsOf[i]) BuildingMeshes.Write(layout.buildings[b], layout.seed * 7919 + b, opaque[i], glow[i]);
-            foreach (int p in propsOf[i]) PropMeshes.Write(layout.props[p], opaque[i], glow[i]);
+            GroundMeshes.Write(layout, x0, z0, (int)ChunkSize, opaque[i]);
+            GroundMeshes.WriteMarkings(layout, new CityRect(x0, z0, x0 + ChunkSize, z0 + ChunkSize), markings[i]);
+            foreach (int b in buildingsOf[i]) BuildingMeshes.Write(layout.buildings[b], layout.seed * 7919 + b, opaque[i], glow[i], detail[i]);
+            foreach (int p in propsOf[i])
+            {
+                PropMeshes.Write(layout.props[p], opaque[i], glow[i], detail[i]);
+                PropMeshes.WriteDistant(layout.props[p], distant[i]);
+            }
+            // Glowing faces share the chunk's meshes: one draw per facing instead of two.
+            opaque[i].Take(glow[i]);
         });
         for (int i = 0; i < n; i++)
         {
             var chunk = new Chunk { name = $"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}" };
-            result.triangleCount += ground[i].triangleCount + opaque[i].triangleCount + glow[i].triangleCount;
-            chunk.ground = ground[i].Finish();
+            result.triangleCount += markings[i].triangleCount + opaque[i].triangleCount + detail[i].triangleCount;
+            chunk.markings = markings[i].Finish();
             chunk.opaque = opaque[i].Finish();
-            chunk.glow = glow[i].Finish();
+            chunk.detail = detail[i].Finish();
+            chunk.distant = distant[i].Finish();
             result.chunks.Add(chunk);
         }
         result.WriteSea();

@@ -4,7 +4,9 @@ namespace CrimsonBay.Content;
 /// Accumulates flat-shaded, vertex-coloured geometry and cuts it into meshes small enough for
 /// 16-bit indices. Faces are given with the outward normal; the winding is fixed to match it.
 /// A builder made to sort by facing keeps faces looking along each axis (but down) in meshes of
-/// their own, so a drawer can skip a whole mesh whose faces all turn away from the eye.
+/// their own, so a drawer can skip a whole mesh whose faces all turn away from the eye. Façade faces
+/// carry window cells and a pattern in the uv channels for a material that paints windows; a
+/// glowing builder marks all its faces to glow (see FacadePattern).
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -13,21 +15,75 @@ public sealed class MeshBuilder
     readonly List<Vector3> m_vertices = new();
     readonly List<Vector3> m_normals = new();
     readonly List<Color> m_colors = new();
+    readonly List<Vector2> m_uv = new();
+    readonly List<Vector2> m_pattern = new();
     readonly List<int> m_triangles = new();
     readonly List<Mesh> m_done = new();
     readonly string m_name;
     readonly MeshBuilder[]? m_byFacing;
+    readonly bool m_glowing;
+    // The pending mesh has façade or glowing faces, so it needs its uv channels.
+    bool m_patterned;
     static readonly string[] s_facingNames = { "XPos", "XNeg", "ZPos", "ZNeg", "Up", "Other" };
 
     /// <summary>Applied to every point added (a prop's placement, for example).</summary>
     public Matrix4x4 transform = Matrix4x4.Identity;
 
-    public MeshBuilder(string name, bool byFacing = false)
+    /// <summary>The second uv channel of a face that glows in its own colour (see FacadePattern).</summary>
+    public static readonly Vector2 GlowPattern = new(-1f, 0f);
+
+    /// <param name="glowing">Every face glows in its own colour, unshaded (lit windows, neon), under a material with a façade pattern.</param>
+    public MeshBuilder(string name, bool byFacing = false, bool glowing = false)
     {
         m_name = name;
+        m_glowing = glowing;
         if (!byFacing) return;
         m_byFacing = new MeshBuilder[s_facingNames.Length];
-        for (int i = 0; i < m_byFacing.Length; i++) m_byFacing[i] = new MeshBuilder(name + "-" + s_facingNames[i]);
+        for (int i = 0; i < m_byFacing.Length; i++) m_byFacing[i] = new MeshBuilder(name + "-" + s_facingNames[i], glowing: glowing);
+    }
+
+    Vector2 PlainPattern
+    {
+        get
+        {
+            m_patterned |= m_glowing;
+            return m_glowing ? GlowPattern : Vector2.Zero;
+        }
+    }
+
+    /// <summary>Moves every face of another builder, made with the same facing split, into this one.</summary>
+    public void Take(MeshBuilder other)
+    {
+        if (m_byFacing is not null && other.m_byFacing is not null)
+            for (int i = 0; i < m_byFacing.Length; i++) m_byFacing[i].Take(other.m_byFacing[i]);
+        else if (m_byFacing is not null || other.m_byFacing is not null)
+            throw new ArgumentException("both builders must split by facing, or neither");
+        else
+        {
+            other.Flush();
+            foreach (Mesh m in other.m_done) Append(m);
+            other.m_done.Clear();
+        }
+        triangleCount += other.triangleCount;
+        other.triangleCount = 0;
+    }
+
+    // Appends a finished mesh's faces as they are (already placed).
+    void Append(Mesh m)
+    {
+        Reserve(m.vertexCount);
+        int first = m_vertices.Count;
+        m_vertices.AddRange(m.vertices);
+        m_normals.AddRange(m.normals);
+        m_colors.AddRange(m.colors);
+        bool patterned = m.uv2.Length == m.vertexCount;
+        for (int k = 0; k < m.vertexCount; k++)
+        {
+            m_uv.Add(patterned ? m.uv[k] : Vector2.Zero);
+            m_pattern.Add(patterned ? m.uv2[k] : Vector2.Zero);
+        }
+        m_patterned |= patterned;
+        foreach (int t in m.triangles) m_triangles.Add(first + t);
     }
 
     public int triangleCount { get; private set; }
@@ -71,10 +127,34 @@ public sealed class MeshBuilder
         m_vertices.Add(a); m_vertices.Add(b); m_vertices.Add(c); m_vertices.Add(d);
         for (int k = 0; k < 4; k++) m_normals.Add(normal);
         m_colors.Add(color0); m_colors.Add(color0); m_colors.Add(color1); m_colors.Add(color1);
+        for (int k = 0; k < 4; k++) { m_uv.Add(Vector2.Zero); m_pattern.Add(PlainPattern); }
         // Front faces wind so that cross(b - a, c - a) points along the normal.
         if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) >= 0f) AddTris(i, i + 1, i + 2, i, i + 2, i + 3);
         else AddTris(i, i + 2, i + 1, i, i + 3, i + 2);
         triangleCount += 2;
+    }
+
+    /// <summary>
+    /// A façade quad a-b-c-d (bottom left, bottom right, top right, top left) whose material paints
+    /// windows on it: <paramref name="cells"/> spans its window cells from a to c and
+    /// <paramref name="pattern"/> is the share lit and the glass tint range (see FacadePattern).
+    /// </summary>
+    public void Facade(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color low, Color high, Rect cells, Vector2 pattern)
+    {
+        if (m_byFacing is not null)
+        {
+            ForFacing(normal).Facade(a, b, c, d, normal, low, high, cells, pattern);
+            triangleCount += 2;
+            return;
+        }
+        Quad(a, b, c, d, normal, low, high);
+        int i = m_vertices.Count - 4;
+        m_uv[i] = new Vector2(cells.xMin, cells.yMin);
+        m_uv[i + 1] = new Vector2(cells.xMax, cells.yMin);
+        m_uv[i + 2] = new Vector2(cells.xMax, cells.yMax);
+        m_uv[i + 3] = new Vector2(cells.xMin, cells.yMax);
+        for (int k = 0; k < 4; k++) m_pattern[i + k] = pattern;
+        m_patterned = true;
     }
 
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color color)
@@ -90,7 +170,7 @@ public sealed class MeshBuilder
         normal = TN(normal);
         int i = m_vertices.Count;
         m_vertices.Add(a); m_vertices.Add(b); m_vertices.Add(c);
-        for (int k = 0; k < 3; k++) { m_normals.Add(normal); m_colors.Add(color); }
+        for (int k = 0; k < 3; k++) { m_normals.Add(normal); m_colors.Add(color); m_uv.Add(Vector2.Zero); m_pattern.Add(PlainPattern); }
         if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) >= 0f) AddTris(i, i + 1, i + 2);
         else AddTris(i, i + 2, i + 1);
         triangleCount++;
@@ -154,11 +234,10 @@ public sealed class MeshBuilder
         }
     }
 
-    /// <summary>A low-poly blob (an octahedron stretched to the radii), for tree crowns.</summary>
-    public void Blob(Vector3 center, Vector3 radii, Color color)
+    /// <summary>A low-poly blob (a double pyramid of n sides stretched to the radii), for tree crowns.</summary>
+    public void Blob(Vector3 center, Vector3 radii, Color color, int sides = 6)
     {
         Vector3 top = center + new Vector3(0f, radii.Y, 0f), bottom = center - new Vector3(0f, radii.Y, 0f);
-        const int sides = 6;
         for (int i = 0; i < sides; i++)
         {
             float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
@@ -177,11 +256,19 @@ public sealed class MeshBuilder
         mesh.vertices = m_vertices.ToArray();
         mesh.normals = m_normals.ToArray();
         mesh.colors = m_colors.ToArray();
+        if (m_patterned)
+        {
+            mesh.uv = m_uv.ToArray();
+            mesh.uv2 = m_pattern.ToArray();
+        }
         mesh.triangles = m_triangles.ToArray();
         m_done.Add(mesh);
         m_vertices.Clear();
         m_normals.Clear();
         m_colors.Clear();
+        m_uv.Clear();
+        m_pattern.Clear();
+        m_patterned = false;
         m_triangles.Clear();
     }
 

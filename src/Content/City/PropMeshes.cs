@@ -11,12 +11,29 @@ public static class PropMeshes
     static Mesh? s_lampPost, s_lampGlow, s_postBox, s_trafficPost, s_trafficHousing;
     static readonly Dictionary<int, Mesh> s_lenses = new();
 
-    /// <summary>Writes one static prop at its place.</summary>
-    public static void Write(CityProp p, MeshBuilder mb, MeshBuilder glow)
+    /// <summary>Furniture and trees small enough to leave out far away (trees then stand in as <see cref="WriteDistant"/>).</summary>
+    public static bool IsDetail(PropKind kind) => kind is PropKind.Bench or PropKind.Bin or PropKind.Hydrant or PropKind.Bollard
+        or PropKind.Planter or PropKind.Fence or PropKind.TargetStand or PropKind.Tree or PropKind.PalmTree;
+
+    /// <summary>A far stand-in for a detail prop: trees as a single crown (the trunk is under a pixel there); other furniture is not drawn.</summary>
+    public static void WriteDistant(CityProp p, MeshBuilder mb)
+    {
+        if (p.kind is not (PropKind.Tree or PropKind.PalmTree)) return;
+        mb.transform = Matrix4x4.CreateRotationY(p.yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(p.position);
+        float s = p.size.Y;
+        if (p.kind == PropKind.Tree) mb.Blob(new Vector3(0.2f * s, 4.3f * s, -0.1f * s), new Vector3(2.1f, 2.1f, 2.1f) * s, p.color, 4);
+        else mb.Blob(new Vector3(0f, 6.2f * s, 0f), new Vector3(2.8f, 0.6f, 2.8f) * s, p.color, 4);
+        mb.transform = Matrix4x4.Identity;
+    }
+
+    /// <summary>Writes one static prop at its place: detail props wholly into <paramref name="detail"/>, others into <paramref name="opaque"/> with their fine parts in <paramref name="detail"/>.</summary>
+    public static void Write(CityProp p, MeshBuilder opaque, MeshBuilder glow, MeshBuilder detail)
     {
         Matrix4x4 m = Matrix4x4.CreateRotationY(p.yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(p.position);
-        mb.transform = m;
+        MeshBuilder mb = IsDetail(p.kind) ? detail : opaque;
+        opaque.transform = m;
         glow.transform = m;
+        detail.transform = m;
         Vector3 o = Vector3.Zero;
         switch (p.kind)
         {
@@ -81,10 +98,11 @@ public static class PropMeshes
             {
                 var e = p.size * 0.5f;
                 mb.Box(new(-e.X, 0f, -e.Z), new(e.X, p.size.Y, e.Z), p.color * 0.85f, p.color);
+                // Corrugation ribs along both long sides.
                 for (float z = -e.Z + 1.5f; z < e.Z - 1f; z += 2.2f)
                 {
-                    mb.Quad(new(e.X + 0.02f, 0.1f, z), new(e.X + 0.02f, 0.1f, z + 0.25f), new(e.X + 0.02f, p.size.Y - 0.1f, z + 0.25f), new(e.X + 0.02f, p.size.Y - 0.1f, z), Vector3.UnitX, p.color * 0.7f);
-                    mb.Quad(new(-e.X - 0.02f, 0.1f, z), new(-e.X - 0.02f, 0.1f, z + 0.25f), new(-e.X - 0.02f, p.size.Y - 0.1f, z + 0.25f), new(-e.X - 0.02f, p.size.Y - 0.1f, z), -Vector3.UnitX, p.color * 0.7f);
+                    detail.Quad(new(e.X + 0.02f, 0.1f, z), new(e.X + 0.02f, 0.1f, z + 0.25f), new(e.X + 0.02f, p.size.Y - 0.1f, z + 0.25f), new(e.X + 0.02f, p.size.Y - 0.1f, z), Vector3.UnitX, p.color * 0.7f);
+                    detail.Quad(new(-e.X - 0.02f, 0.1f, z), new(-e.X - 0.02f, 0.1f, z + 0.25f), new(-e.X - 0.02f, p.size.Y - 0.1f, z + 0.25f), new(-e.X - 0.02f, p.size.Y - 0.1f, z), -Vector3.UnitX, p.color * 0.7f);
                 }
                 break;
             }
@@ -132,8 +150,9 @@ public static class PropMeshes
                 mb.Box(new(-0.2f, 1.4f, 0.04f), new(0.2f, 1.8f, 0.06f), Color.FromBytes(200, 30, 30));
                 break;
         }
-        mb.transform = Matrix4x4.Identity;
+        opaque.transform = Matrix4x4.Identity;
         glow.transform = Matrix4x4.Identity;
+        detail.transform = Matrix4x4.Identity;
     }
 
     /// <summary>The lamp post: a pole at the origin with its arm reaching forward (+z) over the road.</summary>

@@ -77,7 +77,30 @@ public class CityPlacementTests
         CityMeshes meshes = CityMeshes.For(s_layout);
         Assert.InRange(meshes.triangleCount, 100_000, 1_500_000);
         foreach (CityMeshes.Chunk c in meshes.chunks)
-            foreach (Mesh m in c.opaque.Concat(c.glow)) Assert.True(m.vertexCount <= ushort.MaxValue);
+            foreach (Mesh m in c.opaque) Assert.True(m.vertexCount <= ushort.MaxValue);
+    }
+
+    [Fact]
+    public void PaintedWindowsNameAShapeTheMaterialHasAndAShareAndTintWithinRange()
+    {
+        CityMeshes meshes = CityMeshes.For(s_layout);
+        int shapes = BuildingMeshes.WindowPattern.windows.Length, painted = 0, glowing = 0;
+        foreach (Mesh m in meshes.chunks.SelectMany(c => c.opaque))
+            for (int i = 0; i < m.uv2.Length; i++)
+            {
+                Vector2 p = m.uv2[i];
+                if (p == MeshBuilder.GlowPattern) { glowing++; continue; }
+                if (p.Y == 0f) continue;
+                painted++;
+                Assert.InRange(p.X, 0f, 1f);
+                Assert.InRange((int)MathF.Floor(p.Y), 0, shapes - 1);
+                Assert.InRange(p.Y - MathF.Floor(p.Y), 0.01f, 0.99f);
+                // Cell numbers stay positive and small enough for exact fractions in 32-bit floats.
+                Assert.InRange(m.uv[i].X, 0f, 2048f);
+                Assert.InRange(m.uv[i].Y, 0f, 2048f);
+            }
+        Assert.True(painted > 4 * 1500, $"{painted / 4} painted façades");
+        Assert.True(glowing > 0);
     }
 
     [Fact]
