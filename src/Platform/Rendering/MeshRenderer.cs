@@ -18,6 +18,11 @@ public sealed class MeshRenderer : Behaviour
     /// </summary>
     public float minDistance;
     public float maxDistance = float.PositiveInfinity;
+    /// <summary>
+    /// World bounds the draw range is measured to; by default the renderer's own. Renderers that
+    /// stand in for each other at different distances share one, so exactly one of them is drawn.
+    /// </summary>
+    public Bounds? rangeBounds;
 
     [NonSerialized] int m_index = -1;
 
@@ -27,10 +32,16 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>World-space bounds of the mesh under the current transform.</summary>
     public Bounds bounds => mesh is null ? new Bounds(transform.position, System.Numerics.Vector3.Zero) : mesh.bounds.Transformed(transform.localToWorldMatrix);
 
-    /// <summary>Whether a camera at <paramref name="eye"/> is within the draw range of bounds <paramref name="b"/>.</summary>
-    bool InDrawRange(Bounds b, System.Numerics.Vector3 eye)
+    bool HasDrawRange => minDistance > 0f || !float.IsPositiveInfinity(maxDistance);
+
+    /// <summary>Whether a camera at <paramref name="eye"/> is within the draw range.</summary>
+    public bool InDrawRange(System.Numerics.Vector3 eye) => !HasDrawRange || InRange(rangeBounds ?? bounds, eye);
+
+    /// <summary>The same, for a drawer that has the renderer's <see cref="bounds"/> at hand.</summary>
+    public bool InDrawRange(System.Numerics.Vector3 eye, Bounds ownBounds) => !HasDrawRange || InRange(rangeBounds ?? ownBounds, eye);
+
+    bool InRange(Bounds b, System.Numerics.Vector3 eye)
     {
-        if (minDistance <= 0f && float.IsPositiveInfinity(maxDistance)) return true;
         float d = System.Numerics.Vector3.DistanceSquared(b.ClosestPoint(eye), eye);
         return d >= minDistance * minDistance && d < maxDistance * maxDistance;
     }
@@ -46,7 +57,7 @@ public sealed class MeshRenderer : Behaviour
             Bounds b = bounds;
             int layerBit = 1 << entity.layer;
             for (int i = 0; i < cameras.Count; i++)
-                if ((cameras[i].cullingMask & layerBit) != 0 && InDrawRange(b, cameras[i].transform.position) && cameras[i].IsVisible(b)) return true;
+                if ((cameras[i].cullingMask & layerBit) != 0 && InDrawRange(cameras[i].transform.position) && cameras[i].IsVisible(b)) return true;
             return false;
         }
     }

@@ -123,4 +123,32 @@ public class CameraTests
         MakeCamera(Vector3.Zero, Quaternion.Identity);
         Assert.Equal(seen, r.isVisible);
     }
+
+    [Fact]
+    public void Stand_ins_measured_to_shared_bounds_take_turns_at_every_distance()
+    {
+        using var host = new HeadlessHost();
+        var box = new Mesh { vertices = new[] { new Vector3(-1, -1, -1), new Vector3(1, 1, 1) } };
+        // The detailed renderer's own bounds lie far back in the shared box; on their own they
+        // would leave a gap where neither draws.
+        var shared = Bounds.FromMinMax(new Vector3(-5f, -1f, 10f), new Vector3(5f, 1f, 60f));
+        MeshRenderer Part(string name, Vector3 at, float min, float max)
+        {
+            var r = new Entity(name).AddComponent<MeshRenderer>();
+            r.mesh = box;
+            r.transform.position = at;
+            r.rangeBounds = shared;
+            r.minDistance = min;
+            r.maxDistance = max;
+            return r;
+        }
+        MeshRenderer near = Part("Near", new Vector3(0f, 0f, 55f), 0f, 30f);
+        MeshRenderer far = Part("Far", new Vector3(0f, 0f, 35f), 30f, float.PositiveInfinity);
+        Camera cam = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        for (float z = -60f; z <= 5f; z += 2.5f)
+        {
+            cam.transform.position = new Vector3(0f, 0f, z);
+            Assert.True(near.isVisible != far.isVisible, $"at z={z}: near {near.isVisible}, far {far.isVisible}");
+        }
+    }
 }
