@@ -25,12 +25,13 @@ internal static class Shaders
             return sqrt(clamp(y, 0.0, 1.0));
         }
 
+        // One exponential whatever the mode: a software rasterizer runs both sides of a branch.
         float fogAmount(float d)
         {
-            if (fogColor.a < 0.5) return 0.0;
-            if (fogParams.x < 0.5) return clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
+            float linear = clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
             float k = fogParams.y * d;
-            return fogParams.x < 1.5 ? 1.0 - exp(-k) : 1.0 - exp(-k * k);
+            float dense = 1.0 - exp(-(fogParams.x < 1.5 ? k : k * k));
+            return fogColor.a < 0.5 ? 0.0 : fogParams.x < 0.5 ? linear : dense;
         }
 
         // Haze glows warmer looking towards the sun.
@@ -61,6 +62,9 @@ internal static class Shaders
         out vec4 vColor;
         out vec2 vUV;
         flat out vec2 vPattern;
+        flat out vec4 vWindow;      // the painted window shape, looked up once per vertex
+        uniform vec4 facadeWindow[4];
+        uniform int facadeShapes;
 
         void main()
         {
@@ -75,6 +79,7 @@ internal static class Shaders
             vColor = vertexColor;
             vUV = vertexTexCoord;
             vPattern = vertexTexCoord2;
+            vWindow = facadeWindow[clamp(int(vertexTexCoord2.y), 0, max(facadeShapes - 1, 0))];
             gl_Position = viewProj * w;
         }
         """;
@@ -85,6 +90,7 @@ internal static class Shaders
         in vec4 vColor;
         in vec2 vUV;
         flat in vec2 vPattern;     // painted windows: share lit, shape + glass tint range (0: plain face; x < 0: glows in its colour)
+        flat in vec4 vWindow;      // that shape in its cell: x from, x to, y from, y to
 
         uniform sampler2D texture0;
         uniform sampler2DShadow shadowMap; // compares in the sampler, blending 2x2 texels
@@ -95,17 +101,14 @@ internal static class Shaders
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec4 shadowParams;  // on, texel size (0..1 of the map), filter half-width in texels, fade start (0..1 of the map)
-        uniform vec3 shadowWorld;   // texel size in metres, 1 / depth range in metres, distance beyond which one lookup is soft enough
+        uniform vec2 shadowWorld;   // texel size in metres, 1 / depth range in metres
         uniform int pointCount;
         uniform vec4 pointPosRange[16];
         uniform vec3 pointColor[16];
         uniform int facade;         // 1: paint windows on faces with a pattern
-        uniform vec4 facadeWindow[4]; // window shapes in their cells: x from, x to, y from, y to
-        uniform int facadeShapes;
         uniform vec3 facadeDark;    // unlit glass, from dark towards sky (display colours)
         uniform vec3 facadeSky;
-        uniform vec3 facadeLit[4];
-        uniform int facadeLitCount;
+        uniform vec3 facadeLit[4];  // lit window colours (the list repeated to four)
         uniform vec3 facadeLitMean;
 
         out vec4 finalColor;
@@ -120,39 +123,31 @@ internal static class Shaders
         }
 
         // One window per cell, lit or glass by the cell's hash. Where a cell spans under about two
-        // pixels the pattern fades into its average, so distant façades do not shimmer.
+        // pixels the pattern fades into its average, so distant façades do not shimmer. Written
+        // without branches or indexing by pixel: a software rasterizer runs every path anyway.
         void paintWindows(vec2 cellWidth, inout vec3 surface, out vec3 glow, out float glowMix)
         {
             float blur = smoothstep(0.4, 0.8, max(cellWidth.x, cellWidth.y));
-            vec4 window = facadeWindow[clamp(int(vPattern.y), 0, facadeShapes - 1)];
-            float range = fract(vPattern.y);
-            float cover = (window.y - window.x) * (window.w - window.z);
-            vec3 sharp = surface, lit = facadeLitMean;
-            float sharpGlow = 0.0;
-            if (blur < 1.0)
-            {
-                vec2 cell = floor(vUV), f = vUV - cell;
-                if (f.x >= window.x && f.x < window.y && f.y >= window.z && f.y < window.w)
-                {
-                    uint h = cellHash(cell);
-                    float tint = float((h >> 16) & 1023u) / 1023.0;
-                    if (float(h & 65535u) / 65535.0 < vPattern.x)
-                    {
-                        sharpGlow = 1.0;
-                        lit = facadeLit[int(h >> 28) % max(facadeLitCount, 1)] * (0.75 + 0.25 * tint);
-                    }
-                    else sharp = mix(facadeDark, facadeSky, tint * range);
-                }
-            }
-            vec3 average = mix(surface, mix(facadeDark, facadeSky, range * 0.5), cover * (1.0 - vPattern.x));
+            float share = vPattern.x, range = fract(vPattern.y);
+            float cover = (vWindow.y - vWindow.x) * (vWindow.w - vWindow.z);
+            vec2 cell = floor(vUV), f = vUV - cell;
+            vec2 inX = step(vWindow.xz, f) * step(f, vWindow.yw);
+            float inside = inX.x * inX.y;
+            uint h = cellHash(cell);
+            float tint = float((h >> 16) & 1023u) / 1023.0;
+            float lit = inside * step(float(h & 65535u) / 65535.0, share);
+            float pick = float(h >> 30);
+            vec3 litColor = mix(mix(facadeLit[0], facadeLit[1], step(1.0, pick)), mix(facadeLit[2], facadeLit[3], step(3.0, pick)), step(2.0, pick));
+            vec3 sharp = mix(surface, mix(facadeDark, facadeSky, tint * range), inside - lit);
+            vec3 average = mix(surface, mix(facadeDark, facadeSky, range * 0.5), cover * (1.0 - share));
             surface = mix(sharp, average, blur);
-            glowMix = mix(sharpGlow, cover * vPattern.x, blur);
-            glow = mix(lit, facadeLitMean, blur);
+            glowMix = mix(lit, cover * share, blur);
+            glow = mix(litColor * (0.75 + 0.25 * tint), facadeLitMean, blur);
         }
 
         // Receiver offset along the face normal and a depth bias growing with the slope to the sun,
         // both in map texels, keep a lit face from shadowing itself across the filter's footprint.
-        float sunShadow(vec3 n, float ndl, float dist)
+        float sunShadow(vec3 n, float ndl)
         {
         #ifdef UNSHADOWED
             return 1.0;
@@ -174,7 +169,8 @@ internal static class Shaders
             vec2 cell = floor(t) + 0.5;
             float depthRef = p.z - bias;
             float lit;
-            if (shadowParams.z > 1.0 && dist < shadowWorld.z)
+        #ifdef SOFT_SHADOWS
+            if (shadowParams.z > 1.0)
             {
                 vec2 wa = 2.0 - f, wb = 1.0 + f;
                 vec2 a = (cell - 1.0 + 1.0 / wa) * shadowParams.y;
@@ -184,7 +180,14 @@ internal static class Shaders
                      + textureLod(shadowMap, vec3(a.x, b.y, depthRef), 0.0) * wa.x * wb.y
                      + textureLod(shadowMap, vec3(b, depthRef), 0.0) * wb.x * wb.y) / 9.0;
             }
-            else lit = textureLod(shadowMap, vec3(p.xy, depthRef), 0.0);
+            else
+        #endif
+            {
+                // One lookup. Soft shadows without the four move it half a texel in a 2x2 pixel
+                // pattern, which the eye blends into a penumbra as wide.
+                vec2 dither = (mod(floor(gl_FragCoord.xy), 2.0) - 0.5) * step(1.0, shadowParams.z);
+                lit = textureLod(shadowMap, vec3(p.xy + dither * shadowParams.y, depthRef), 0.0);
+            }
             float edge = max(abs(p.x - 0.5), abs(p.y - 0.5)) * 2.0;
             return mix(lit, 1.0, smoothstep(shadowParams.w, 1.0, edge));
         #endif
@@ -219,7 +222,7 @@ internal static class Shaders
                 float ndl = max(dot(n, sunDir), 0.0);
                 vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 // Faces turned from the sun need no shadow lookups.
-                if (ndl > 0.0) light += sunColor * ndl * sunShadow(n, ndl, dist);
+                if (ndl > 0.0) light += sunColor * ndl * sunShadow(n, ndl);
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 l = pointPosRange[i].xyz - vWorld;

@@ -93,16 +93,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int Triangles { get; private set; }
     public int ShadowTriangles { get; private set; }
 
+    readonly bool m_softShadows;
+
     /// <summary>Sun shadows on or off (on by default where the driver supports them).</summary>
     public bool Shadows { get; set; } = true;
 
     public WorldRenderer()
     {
+        // Soft shadows take four filtered lookups a pixel; a software rasterizer cannot afford them
+        // (nor skip them in a branch), so there one dithered lookup stands in.
+        m_softShadows = !GlDriver.IsSoftware(GlDriver.Renderer());
         for (int i = 0; i < 4; i++)
         {
             bool instanced = (i & 1) != 0, shadowed = (i & 2) == 0;
             string vertex = instanced ? Shaders.Source(Shaders.LitVertex, "INSTANCED") : Shaders.Source(Shaders.LitVertex);
-            m_litPrograms[i] = new GlProgram(vertex, shadowed ? Shaders.Source(Shaders.LitFragment) : Shaders.Source(Shaders.LitFragment, "UNSHADOWED"));
+            string fragment = !shadowed ? Shaders.Source(Shaders.LitFragment, "UNSHADOWED")
+                : m_softShadows ? Shaders.Source(Shaders.LitFragment, "SOFT_SHADOWS") : Shaders.Source(Shaders.LitFragment);
+            m_litPrograms[i] = new GlProgram(vertex, fragment);
         }
         m_depth = new GlProgram(Shaders.Source(Shaders.LitVertex), Shaders.Source(Shaders.DepthFragment));
         m_depthInstanced = new GlProgram(Shaders.Source(Shaders.LitVertex, "INSTANCED"), Shaders.Source(Shaders.DepthFragment));
@@ -189,7 +196,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         bool shadows = Shadows && m_shadow.Ready && sun is not null && sun.shadows != LightShadows.None && RenderSettings.shadowDistance > 0f;
         SetFrameUniforms(cam, sun, shadows);
 
-        if (shadows) DrawShadowMap(cam, sun!, vh);
+        if (shadows) DrawShadowMap(cam, sun!);
 
         Rl.Rlgl.Viewport(vx, vy, vw, vh);
         Rl.Rlgl.EnableScissorTest();
@@ -281,7 +288,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return n;
     }
 
-    void DrawShadowMap(Camera cam, Light sun, int viewHeight)
+    void DrawShadowMap(Camera cam, Light sun)
     {
         m_shadowFrame++;
         int before = Triangles;
@@ -289,10 +296,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Matrix4x4 lightViewProj = m_shadow.View * m_shadow.Projection;
         m_litPrograms[LitIndex(false, true)].Set("lightViewProj", lightViewProj);
         m_litPrograms[LitIndex(true, true)].Set("lightViewProj", lightViewProj);
-        // Beyond the distance where a map texel covers under a pixel and a half, one filtered lookup is as soft as four.
-        float pixelsPerMetre = cam.orthographic ? 0f : viewHeight / (2f * MathF.Tan(cam.fieldOfView * (MathF.PI / 360f)));
-        float sharpFrom = cam.orthographic ? float.MaxValue : m_shadow.TexelSize * pixelsPerMetre / 1.5f;
-        var world = new Vector3(m_shadow.TexelSize, 1f / m_shadow.DepthRange, sharpFrom);
+        var world = new Vector2(m_shadow.TexelSize, 1f / m_shadow.DepthRange);
         m_litPrograms[LitIndex(false, true)].Set("shadowWorld", world);
         m_litPrograms[LitIndex(true, true)].Set("shadowWorld", world);
         m_depth.Set("viewProj", lightViewProj);
@@ -380,7 +384,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Bounds b = r.bounds;
             if (!GeometryUtility.TestPlanesAABB(m_planes, b)) continue;
             float nearSq = Vector3.DistanceSquared(b.ClosestPoint(eye), eye);
-            if (nearSq < r.minDistance * r.minDistance || nearSq >= r.maxDistance * r.maxDistance) continue;
+            if (!r.InDrawRange(eye, b)) continue;
             if (pixelsPerMetre > 0f && TooSmall(b, nearSq, pixelsPerMetre)) continue;
             Material mat = r.material ?? m_defaultMaterial;
             if (pixelsPerMetre > 0f && FacesAway(mesh, r.transform, eye)) continue;
@@ -609,18 +613,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
         program.Set("facadeShapes", shapes);
         program.Set("facadeDark", facade.darkGlass);
         program.Set("facadeSky", facade.skyGlass);
+        // The shader picks one of four: a shorter list is repeated to fill them.
         int lit = Math.Min(facade.litColors.Length, FacadePattern.MaxLitColors);
         Vector3 mean = Vector3.Zero;
-        for (int i = 0; i < lit; i++)
+        for (int i = 0; i < FacadePattern.MaxLitColors; i++)
         {
-            Color glass = facade.litColors[i];
-            m_facadeLit[i] = new Vector3(glass.r, glass.g, glass.b);
+            Color litColor = lit > 0 ? facade.litColors[i % lit] : Color.black;
+            m_facadeLit[i] = new Vector3(litColor.r, litColor.g, litColor.b);
             mean += m_facadeLit[i];
         }
-        program.Set("facadeLit", m_facadeLit, lit);
-        program.Set("facadeLitCount", lit);
+        program.Set("facadeLit", m_facadeLit, FacadePattern.MaxLitColors);
         // Lit windows dim by up to a quarter, an eighth on average.
-        program.Set("facadeLitMean", lit > 0 ? mean / lit * 0.875f : Vector3.Zero);
+        mean /= FacadePattern.MaxLitColors;
+        program.Set("facadeLitMean", mean * 0.875f);
     }
 
     void DrawTransparent()
