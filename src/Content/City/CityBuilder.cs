@@ -29,10 +29,11 @@ public static class CityBuilder
         foreach (CityMeshes.Chunk c in meshes.chunks)
         {
             var chunk = new Entity(c.name, chunks.transform);
-            AddRenderers(chunk, c.markings, Opaque, false, maxDistance: CityMeshes.DetailDistance);
-            AddRenderers(chunk, c.opaque, Opaque, true);
-            AddRenderers(chunk, c.detail, Opaque, true, maxDistance: CityMeshes.DetailDistance);
-            AddRenderers(chunk, c.distant, Opaque, false, minDistance: CityMeshes.DetailDistance);
+            // Near the chunk its full detail draws (and casts shadows at any distance); beyond, its one far mesh.
+            AddRenderers(chunk, c.markings, Opaque, false, c.bounds, maxDistance: CityMeshes.DetailDistance);
+            AddRenderers(chunk, c.opaque, Opaque, true, c.bounds, maxDistance: CityMeshes.DetailDistance);
+            AddRenderers(chunk, c.detail, Opaque, true, c.bounds, maxDistance: CityMeshes.DetailDistance);
+            AddRenderers(chunk, c.far, Opaque, false, c.bounds, minDistance: CityMeshes.DetailDistance);
         }
         var backdrop = new Entity("Backdrop", root.transform);
         AddRenderers(backdrop, meshes.backdrop, Opaque, false);
@@ -76,7 +77,8 @@ public static class CityBuilder
 
     internal static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 
-    static void AddRenderers(Entity owner, List<Mesh> meshes, Material material, bool shadows, float minDistance = 0f, float maxDistance = float.PositiveInfinity)
+    static void AddRenderers(Entity owner, List<Mesh> meshes, Material material, bool shadows, Bounds? rangeBounds = null,
+        float minDistance = 0f, float maxDistance = float.PositiveInfinity)
     {
         for (int i = 0; i < meshes.Count; i++)
         {
@@ -85,6 +87,7 @@ public static class CityBuilder
             r.mesh = meshes[i];
             r.material = material;
             r.castShadows = shadows;
+            r.rangeBounds = rangeBounds;
             r.minDistance = minDistance;
             r.maxDistance = maxDistance;
         }

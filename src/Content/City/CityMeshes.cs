@@ -5,15 +5,18 @@ namespace CrimsonBay.Content;
 /// <summary>
 /// The static city merged into square chunks for drawing: per chunk meshes of the ground, buildings
 /// and large props (with their lit windows, shopfronts and neon glowing), sorted by the way their
-/// faces look so walls turned away from the eye can be skipped whole; road markings, furniture and
-/// trees drawn only near the eye, with simple trees standing in beyond; plus the sea and the hills
-/// beyond the map edge. Built once per layout and shared by every load of the scene.
+/// faces look so walls turned away from the eye can be skipped whole, and road markings, furniture and
+/// trees; beyond the detail distance, all of it as one mesh with simple trees. Plus the sea and the
+/// hills beyond the map edge. Built once per layout and shared by every load of the scene.
 /// </summary>
 public sealed class CityMeshes
 {
     public const int ChunksPerSide = 8;
     public const float ChunkSize = 2f * CityLayout.HalfSize / ChunksPerSide;
-    /// <summary>How near a chunk the eye must be to see its road markings and street furniture; farther, trees are simple stand-ins.</summary>
+    /// <summary>
+    /// How near a chunk the eye must be to see it in full: its road markings, furniture and fittings,
+    /// with faces turned away skipped. Farther, the chunk is one mesh with simple trees.
+    /// </summary>
     public const float DetailDistance = 220f;
 
     public sealed class Chunk
@@ -25,8 +28,10 @@ public sealed class CityMeshes
         public List<Mesh> opaque = new();
         /// <summary>Street furniture and trees, drawn near the eye only.</summary>
         public List<Mesh> detail = new();
-        /// <summary>Trees as simple stand-ins, drawn beyond the detail distance.</summary>
-        public List<Mesh> distant = new();
+        /// <summary>The opaque meshes merged, with simple trees: the whole chunk beyond the detail distance.</summary>
+        public List<Mesh> far = new();
+        /// <summary>Everything the chunk draws, which its draw distances are measured to.</summary>
+        public Bounds bounds;
     }
 
     static readonly ConditionalWeakTable<CityLayout, CityMeshes> s_cache = new();
@@ -56,12 +61,12 @@ public sealed class CityMeshes
         var glow = new MeshBuilder[n];
         var markings = new MeshBuilder[n];
         var detail = new MeshBuilder[n];
-        var distant = new MeshBuilder[n];
+        var far = new MeshBuilder[n];
         for (int i = 0; i < n; i++)
         {
             markings[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Markings");
             detail[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Detail");
-            distant[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Distant");
+            far[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Far");
             opaque[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}", byFacing: true);
             glow[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Glow", byFacing: true, glowing: true);
         }
@@ -90,7 +95,7 @@ public sealed class CityMeshes
             foreach (int p in propsOf[i])
             {
                 PropMeshes.Write(layout.props[p], opaque[i], glow[i], detail[i]);
-                PropMeshes.WriteDistant(layout.props[p], distant[i]);
+                PropMeshes.WriteDistant(layout.props[p], far[i]);
             }
             // Glowing faces share the chunk's meshes: one draw per facing instead of two.
             opaque[i].Take(glow[i]);
@@ -102,7 +107,10 @@ public sealed class CityMeshes
             chunk.markings = markings[i].Finish();
             chunk.opaque = opaque[i].Finish();
             chunk.detail = detail[i].Finish();
-            chunk.distant = distant[i].Finish();
+            foreach (Mesh m in chunk.opaque) far[i].Add(m);
+            chunk.far = far[i].Finish();
+            chunk.bounds = chunk.opaque[0].bounds;
+            foreach (Mesh m in chunk.opaque.Concat(chunk.markings).Concat(chunk.detail).Concat(chunk.far)) chunk.bounds.Encapsulate(m.bounds);
             result.chunks.Add(chunk);
         }
         result.WriteSea();

@@ -55,22 +55,25 @@ public sealed class MeshBuilder
     public void Take(MeshBuilder other)
     {
         if (m_byFacing is not null && other.m_byFacing is not null)
+        {
             for (int i = 0; i < m_byFacing.Length; i++) m_byFacing[i].Take(other.m_byFacing[i]);
+            triangleCount += other.triangleCount;
+        }
         else if (m_byFacing is not null || other.m_byFacing is not null)
             throw new ArgumentException("both builders must split by facing, or neither");
         else
         {
             other.Flush();
-            foreach (Mesh m in other.m_done) Append(m);
+            foreach (Mesh m in other.m_done) Add(m);
             other.m_done.Clear();
         }
-        triangleCount += other.triangleCount;
         other.triangleCount = 0;
     }
 
-    // Appends a finished mesh's faces as they are (already placed).
-    void Append(Mesh m)
+    /// <summary>Adds a finished mesh's faces as they are (already placed; not sorted by facing).</summary>
+    public void Add(Mesh m)
     {
+        if (m_byFacing is not null) throw new InvalidOperationException("a builder sorting by facing takes faces one by one");
         Reserve(m.vertexCount);
         int first = m_vertices.Count;
         m_vertices.AddRange(m.vertices);
@@ -84,6 +87,7 @@ public sealed class MeshBuilder
         }
         m_patterned |= patterned;
         foreach (int t in m.triangles) m_triangles.Add(first + t);
+        triangleCount += m.triangles.Length / 3;
     }
 
     public int triangleCount { get; private set; }

@@ -81,6 +81,21 @@ public class CityPlacementTests
     }
 
     [Fact]
+    public void EachChunkFarMeshHoldsAllItsOpaqueFacesAndItsBoundsHoldEverything()
+    {
+        CityMeshes meshes = CityMeshes.For(s_layout);
+        foreach (CityMeshes.Chunk c in meshes.chunks)
+        {
+            int opaque = c.opaque.Sum(m => m.triangles.Length / 3), far = c.far.Sum(m => m.triangles.Length / 3);
+            Assert.InRange(far, opaque, opaque + 8 * 400); // plus a crown of 8 faces a tree
+            Bounds all = c.bounds;
+            all.Expand(0.01f); // centre and extents round the corners by an ulp
+            foreach (Mesh m in c.opaque.Concat(c.markings).Concat(c.detail).Concat(c.far))
+                Assert.True(all.Contains(m.bounds.min) && all.Contains(m.bounds.max), $"{m.name} sticks out of {c.name}'s bounds");
+        }
+    }
+
+    [Fact]
     public void PaintedWindowsNameAShapeTheMaterialHasAndAShareAndTintWithinRange()
     {
         CityMeshes meshes = CityMeshes.For(s_layout);
