@@ -37,13 +37,15 @@ public static class RenderBench
     static void Measure(string scene, bool? msaa)
     {
         var times = new List<double>(WarmupFrames + MeasuredFrames);
-        long allocStart = 0;
+        long allocStart = 0, allocEnd = 0;
         var options = HostOptions.Parse(new[] { "--scene", scene, "--frames", (WarmupFrames + MeasuredFrames).ToString(), "--windowed", "1280x720" });
         options.Antialiasing = msaa;
         options.FrameTimeSink = t =>
         {
             times.Add(t);
+            // Read inside the loop: closing the window afterwards allocates, and is not a frame.
             if (times.Count == WarmupFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
+            if (times.Count == WarmupFrames + MeasuredFrames) allocEnd = GC.GetAllocatedBytesForCurrentThread();
         };
         long drawCalls = 0, triangles = 0, shadowTriangles = 0;
         options.DrawStatsSink = (calls, tris, shadowTris) =>
@@ -55,7 +57,7 @@ public static class RenderBench
         };
         var wall = Stopwatch.StartNew();
         DesktopHost.Run(options);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        long allocated = allocEnd - allocStart;
         wall.Stop();
 
         List<double> measured = times.Skip(WarmupFrames).Order().ToList();
