@@ -182,12 +182,7 @@ internal static class Shaders
             }
             else
         #endif
-            {
-                // One lookup. Soft shadows without the four move it half a texel in a 2x2 pixel
-                // pattern, which the eye blends into a penumbra as wide.
-                vec2 dither = (mod(floor(gl_FragCoord.xy), 2.0) - 0.5) * step(1.0, shadowParams.z);
-                lit = textureLod(shadowMap, vec3(p.xy + dither * shadowParams.y, depthRef), 0.0);
-            }
+            lit = textureLod(shadowMap, vec3(p.xy, depthRef), 0.0);
             float edge = max(abs(p.x - 0.5), abs(p.y - 0.5)) * 2.0;
             return mix(lit, 1.0, smoothstep(shadowParams.w, 1.0, edge));
         #endif

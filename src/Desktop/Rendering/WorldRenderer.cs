@@ -23,7 +23,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public int Count;
         // Squared distance from the eye to the nearest instance, to draw near things first.
         public float Near;
-        // Some instance lies where the shadow map reaches.
+        // Some instance lies where the shadow map reaches with faces turned to the sun.
         public bool Shadowed;
     }
 
@@ -101,7 +101,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public WorldRenderer()
     {
         // Soft shadows take four filtered lookups a pixel; a software rasterizer cannot afford them
-        // (nor skip them in a branch), so there one dithered lookup stands in.
+        // (nor skip them in a branch), so there the sun's shadows take one.
         m_softShadows = !GlDriver.IsSoftware(GlDriver.Renderer());
         for (int i = 0; i < 4; i++)
         {
@@ -218,7 +218,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rl.Rlgl.SetCullFace(0); // clockwise fronts: cull what GL calls front
 
         cam.CalculateFrustumPlanes(m_planes);
-        CollectVisible(cam, cam.transform.position, shadows, cam.orthographic ? 0f : vh / (2f * MathF.Tan(cam.fieldOfView * (MathF.PI / 360f))));
+        CollectVisible(cam, cam.transform.position, shadows, sun is null ? Vector3.UnitY : -sun.direction, cam.orthographic ? 0f : vh / (2f * MathF.Tan(cam.fieldOfView * (MathF.PI / 360f))));
         m_opaque.Sort(FrontToBack);
         DrawShaded(m_opaque);
         if (cam.clearFlags != CameraClearFlags.Depth) DrawSky(cam);
@@ -260,7 +260,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             p.Set("pointPosRange", m_pointPosRange, points);
             p.Set("pointColor", m_pointColor, points);
             // Soft shadows filter over three texels, hard ones over one.
-            float soft = sun?.shadows == LightShadows.Soft ? 1.5f : 0.5f;
+            float soft = sun?.shadows == LightShadows.Soft && m_softShadows ? 1.5f : 0.5f;
             p.Set("shadowParams", new Vector4(shadows ? 1f : 0f, 1f / ShadowMapSize, soft, 0.85f));
         }
     }
@@ -370,7 +370,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     // ---- collection ----
 
     // pixelsPerMetre: pixels a metre spans at a metre's distance (0 for orthographic cameras).
-    void CollectVisible(Camera cam, Vector3 eye, bool shadows, float pixelsPerMetre)
+    void CollectVisible(Camera cam, Vector3 eye, bool shadows, Vector3 towardSun, float pixelsPerMetre)
     {
         ResetBatches(m_opaque);
         m_transparent.Clear();
@@ -394,10 +394,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 Batch? batch = AddToBatch(m_opaque, mesh, mat, r.transform.localToWorldMatrix);
                 if (batch is null) continue;
                 batch.Near = MathF.Min(batch.Near, nearSq);
-                if (shadows && !batch.Shadowed && !mat.unlit) batch.Shadowed = GeometryUtility.TestPlanesAABB(m_shadowPlanes, b);
+                if (shadows && !batch.Shadowed && !mat.unlit)
+                    batch.Shadowed = GeometryUtility.TestPlanesAABB(m_shadowPlanes, b) && !TurnedFromSun(batch.Gpu, r.transform, towardSun);
             }
         }
     }
+
+    // Every face of the mesh looks away from the sun: unlit by it, so it needs no shadow lookups.
+    static bool TurnedFromSun(GpuMeshes.Entry gpu, Transform t, Vector3 towardSun) =>
+        gpu.Facing != Vector3.Zero && Vector3.Dot(Vector3.TransformNormal(gpu.Facing, t.localToWorldMatrix), towardSun) <= 0f;
 
     // Every face of a mesh sharing one normal turns its back to the eye (and would be culled).
     static bool FacesAway(Mesh mesh, Transform t, Vector3 eye)
