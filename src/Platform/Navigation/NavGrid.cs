@@ -128,6 +128,13 @@ internal sealed class NavGrid
     }
 
     /// <summary>True when every cell a straight line from cell a to cell b passes through is walkable.</summary>
+    /// <summary>Cells across plus cells along between two cells: the most a line between them crosses.</summary>
+    public int CellSteps(int a, int b)
+    {
+        int az = a / width, bz = b / width;
+        return Math.Abs(a - az * width - (b - bz * width)) + Math.Abs(az - bz) + 1;
+    }
+
     public bool LineWalkable(int a, int b, bool[] allowed)
     {
         int az = a / width, ax = a - az * width;

@@ -7,7 +7,7 @@ namespace CrimsonBay.Platform;
 /// </summary>
 internal static class NavPlanner
 {
-    /// <summary>Budget charged per request for putting its ends on the grid and pulling the string.</summary>
+    /// <summary>Budget charged per request for putting its ends on the grid and handing the path over.</summary>
     const int RequestCost = 32;
 
     static readonly List<NavAgent> s_agents = new();
@@ -147,10 +147,9 @@ internal static class NavPlanner
             NavAgent done = s_current;
             s_current = null;
             done.searching = false;
-            s_search.Finish(done.pathForPlanning);
+            budget -= s_search.Finish(done.pathForPlanning) + RequestCost;
             done.pathMask = s_search.areaMask;
             done.AcceptPath(s_currentGoalCell);
-            budget -= RequestCost;
             // Obstacles moved while the search ran: check the result against them.
             if (grid!.blockVersion != s_currentBlockVersion && !done.requested && PathHitsObstacle(grid, done)) Replan(done);
         }

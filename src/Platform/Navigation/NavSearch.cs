@@ -188,11 +188,14 @@ internal sealed class NavSearch
         return used;
     }
 
-    /// <summary>Writes the finished search's corners into <paramref name="path"/>.</summary>
-    public void Finish(NavPath path)
+    /// <summary>
+    /// Writes the finished search's corners into <paramref name="path"/>; returns the work that
+    /// took (cells walked back and looked along to straighten the path), for the caller's budget.
+    /// </summary>
+    public int Finish(NavPath path)
     {
         path.ClearCorners();
-        if (state != State.Done) return;
+        if (state != State.Done) return 0;
         state = State.Idle;
         int end = m_found ? m_goal : m_best;
         m_cells.Clear();
@@ -206,19 +209,22 @@ internal sealed class NavSearch
         m_cells.Reverse();
         path.status = m_found ? NavPathStatus.Complete : NavPathStatus.Partial;
         path.AddCorner(m_startPoint);
-        PullString(path);
+        int work = m_cells.Count + PullString(path);
         path.AddCorner(m_found ? m_goalPoint : m_grid.CellCenter(end));
         path.FinishCorners();
+        return work;
     }
 
     public void Cancel() => state = State.Idle;
 
     // Keeps the turning cells of the cell path that the straight line from the last kept corner
     // cannot see past. Between two consecutive turning cells the path is straight, hence walkable.
-    void PullString(NavPath path)
+    // Returns the cells the sight lines crossed (at most their lengths across and along).
+    int PullString(NavPath path)
     {
         int n = m_cells.Count;
-        if (n < 3) return;
+        if (n < 3) return 0;
+        int work = 0;
         int anchor = m_cells[0];
         int lastSeen = anchor;
         int prevStep = m_cells[1] - m_cells[0];
@@ -228,6 +234,7 @@ internal sealed class NavSearch
             if (!turn) continue;
             if (i < n - 1) prevStep = m_cells[i + 1] - m_cells[i];
             int candidate = m_cells[i];
+            work += m_grid.CellSteps(anchor, candidate);
             if (!m_grid.LineWalkable(anchor, candidate, m_allowed))
             {
                 path.AddCorner(m_grid.CellCenter(lastSeen));
@@ -235,6 +242,7 @@ internal sealed class NavSearch
             }
             lastSeen = candidate;
         }
+        return work;
     }
 
     float Heuristic(int cell)

@@ -58,6 +58,27 @@ public class NavMeshTests
         Assert.InRange(path.length, 28.5f, 30.5f);
     }
 
+    [Fact]
+    public void FinishingASearchReportsTheStraighteningWorkForTheBudget()
+    {
+        using var host = new HeadlessHost();
+        NavBuildInput input = Field(60f);
+        // Staggered walls make a winding path with many turns to straighten.
+        for (int i = -4; i <= 4; i++) input.AddRectangle(i * 10f - 1f, i % 2 == 0 ? -60f : -40f, i * 10f + 1f, i % 2 == 0 ? 40f : 60f, 0f, NotWalkable);
+        NavMesh.Build(input);
+        var search = new NavSearch();
+        Assert.True(NavMesh.BeginSearch(search, NavMesh.Grid!, new Vector3(-55f, 0f, 0f), new Vector3(55f, 0f, 0f), NavMesh.AllAreas));
+        int expanded = search.Step(int.MaxValue);
+        var path = new NavPath();
+        int work = search.Finish(path);
+        Assert.Equal(NavPathStatus.Complete, path.status);
+        // At least one step per cell walked back, plus the cells the sight lines crossed.
+        int cells = (int)(path.length / NavMesh.Grid!.cellSize);
+        Assert.InRange(work, cells, expanded * 4);
+        Assert.True(path.cornerCount > 8, $"{path.cornerCount} corners: the walls do not wind the path");
+        Assert.Equal(0, search.Finish(new NavPath())); // nothing left to finish
+    }
+
     [Theory]
     [InlineData(1, false)]                    // walkable only: round the end of the road
     [InlineData(NavMesh.AllAreas, true)]      // every area: straight across
