@@ -182,7 +182,14 @@ internal static class Shaders
             }
             else
         #endif
-            lit = textureLod(shadowMap, vec3(p.xy, depthRef), 0.0);
+            {
+                // Two lookups half a texel apart along the map's y, which runs along the sun's way
+                // over the ground, where a low sun stretches each texel and the steps are longest.
+                // Soft without the four lookups; together in one place for hard shadows.
+                float dy = 0.5 * shadowParams.y * step(0.75, shadowParams.z);
+                lit = 0.5 * (textureLod(shadowMap, vec3(p.x, p.y - dy, depthRef), 0.0)
+                           + textureLod(shadowMap, vec3(p.x, p.y + dy, depthRef), 0.0));
+            }
             float edge = max(abs(p.x - 0.5), abs(p.y - 0.5)) * 2.0;
             return mix(lit, 1.0, smoothstep(shadowParams.w, 1.0, edge));
         #endif

@@ -101,7 +101,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public WorldRenderer()
     {
         // Soft shadows take four filtered lookups a pixel; a software rasterizer cannot afford them
-        // (nor skip them in a branch), so there the sun's shadows take one.
+        // (nor skip them in a branch), so there the sun's shadows take two.
         m_softShadows = !GlDriver.IsSoftware(GlDriver.Renderer());
         for (int i = 0; i < 4; i++)
         {
@@ -259,8 +259,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             p.Set("pointCount", points);
             p.Set("pointPosRange", m_pointPosRange, points);
             p.Set("pointColor", m_pointColor, points);
-            // Soft shadows filter over three texels, hard ones over one.
-            float soft = sun?.shadows == LightShadows.Soft && m_softShadows ? 1.5f : 0.5f;
+            // Filter half-widths in texels: soft shadows over three (two along one axis on a
+            // software driver), hard ones over one.
+            float soft = sun?.shadows != LightShadows.Soft ? 0.5f : m_softShadows ? 1.5f : 1f;
             p.Set("shadowParams", new Vector4(shadows ? 1f : 0f, 1f / ShadowMapSize, soft, 0.85f));
         }
     }
