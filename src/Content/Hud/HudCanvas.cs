@@ -8,13 +8,13 @@ namespace CrimsonBay.Content;
 /// </summary>
 public static class HudCanvas
 {
-    static readonly Color Panel = new(0.05f, 0.05f, 0.07f, 0.6f);
+    internal static readonly Color Panel = new(0.05f, 0.05f, 0.07f, 0.6f);
     static readonly Color HealthRed = new(0.86f, 0.2f, 0.18f);
     static readonly Color VestBlue = new(0.28f, 0.56f, 0.96f);
-    static readonly Color StaminaGold = new(0.98f, 0.78f, 0.22f);
+    internal static readonly Color StaminaGold = new(0.98f, 0.78f, 0.22f);
     static readonly Color CarGreen = new(0.35f, 0.85f, 0.4f);
-    static readonly Color ButtonFace = new(1f, 1f, 1f, 0.22f);
-    static readonly Color Ink = new(1f, 1f, 1f, 0.95f);
+    internal static readonly Color ButtonFace = new(1f, 1f, 1f, 0.22f);
+    internal static readonly Color Ink = new(1f, 1f, 1f, 0.95f);
     static readonly Color BarBack = new(0f, 0f, 0f, 0.62f);
 
     /// <summary>
@@ -359,7 +359,7 @@ public static class HudCanvas
 
     // ---- element helpers: anchor and pivot at the same point of the parent ----
 
-    static Entity Group(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static Entity Group(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var e = new Entity(name, parent.transform);
         var rect = e.AddComponent<UIRect>();
@@ -369,16 +369,16 @@ public static class HudCanvas
         return e;
     }
 
-    static UIImage Image(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    internal static UIImage Image(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
         var image = Group(parent, name, anchor, position, size).AddComponent<UIImage>();
         image.color = color;
         return image;
     }
 
-    static UIRect RectOf(UIGraphic graphic) => graphic.GetComponent<UIRect>()!;
+    internal static UIRect RectOf(UIGraphic graphic) => graphic.GetComponent<UIRect>()!;
 
-    static UIText Text(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, TextAnchor alignment)
+    internal static UIText Text(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, TextAnchor alignment)
     {
         var t = Group(parent, name, anchor, position, size).AddComponent<UIText>();
         t.text = text;

@@ -20,6 +20,8 @@ public sealed class TransformTrack : TimelineTrack
     }
 
     public Transform target;
+    /// <summary>When set, the keys are in this transform's space (a shot framed around a moving character).</summary>
+    public Transform? space;
     public readonly List<Pose> keys = new();
 
     public TransformTrack(Transform target) => this.target = target;
@@ -43,12 +45,22 @@ public sealed class TransformTrack : TimelineTrack
         if (next == 0 || next == keys.Count)
         {
             Pose k = keys[next == 0 ? 0 : keys.Count - 1];
-            target.SetPositionAndRotation(k.position, k.rotation);
+            Place(k.position, k.rotation);
             return;
         }
         Pose a = keys[next - 1], b = keys[next];
         float t = (to - a.time) / (b.time - a.time);
         t = t * t * (3f - 2f * t);
-        target.SetPositionAndRotation(Vector3.Lerp(a.position, b.position, t), Quaternion.Slerp(a.rotation, b.rotation, t));
+        Place(Vector3.Lerp(a.position, b.position, t), Quaternion.Slerp(a.rotation, b.rotation, t));
+    }
+
+    void Place(Vector3 position, Quaternion rotation)
+    {
+        if (space != null)
+        {
+            position = space.TransformPoint(position);
+            rotation = space.rotation * rotation;
+        }
+        target.SetPositionAndRotation(position, rotation);
     }
 }

@@ -1,0 +1,88 @@
+namespace CrimsonBay.Content;
+
+/// <summary>
+/// The story's cutscenes on one cutscene camera: the first call (circling Nico as he answers), the bank
+/// vault (pushing in on the vault door) and the ending (a flight over the harbour at sunset).
+/// </summary>
+public static class Cutscenes
+{
+    public sealed class Parts
+    {
+        public TimelineManager manager = null!;
+        public Timeline firstCall = null!, bankVault = null!, ending = null!;
+    }
+
+    public static Parts Build(PlayerSetup.Placed player)
+    {
+        // A root of its own: a cutscene finds its manager as the first child of its hierarchy's root.
+        var root = new Entity("Cutscenes");
+        var managerEntity = new Entity("TimelineManager", root.transform);
+        var parts = new Parts { manager = managerEntity.AddComponent<TimelineManager>() };
+        parts.manager.director = managerEntity.AddComponent<TimelinePlayer>();
+        parts.manager.playerCamera = player.rig.entity;
+
+        var camEntity = new Entity("CutsceneCamera", root.transform) { tag = Camera.MainCameraTag };
+        Camera cam = camEntity.AddComponent<Camera>();
+        cam.fieldOfView = 50f;
+        cam.nearClipPlane = 0.2f;
+        cam.farClipPlane = 2500f;
+        camEntity.AddComponent<AudioListener>();
+        camEntity.SetActive(false);
+        parts.manager.cutsceneBrain = cam;
+
+        parts.firstCall = Cutscene(root, "FirstCall", FirstCall(cam.transform, player.player.transform));
+        parts.bankVault = Cutscene(root, "BankVault", BankVault(cam.transform));
+        parts.ending = Cutscene(root, "Ending", Ending(cam.transform));
+        return parts;
+    }
+
+    static Timeline Cutscene(Entity root, string name, TimelineAsset asset)
+    {
+        var e = new Entity(name, root.transform);
+        var timeline = e.AddComponent<Timeline>();
+        timeline.timelineAsset = asset;
+        // Switched off at its end so the next time it is needed it plays again.
+        timeline.OnTimelineEnd.AddPersistent(e, nameof(Entity.SetActive), false);
+        e.SetActive(false);
+        return timeline;
+    }
+
+    static Quaternion Look(Vector3 from, Vector3 at) => GameMath.LookRotation(at - from);
+
+    /// <summary>Four seconds around Nico's shoulder while the phone comes up, framed in his own space.</summary>
+    static TimelineAsset FirstCall(Transform camera, Transform nico)
+    {
+        var asset = new TimelineAsset("First call");
+        Vector3 face = new(0f, 1.6f, 0f);
+        Vector3 a = new(1.4f, 1.75f, 2.2f), b = new(-0.9f, 1.65f, 1.6f);
+        asset.Add(new TransformTrack(camera) { space = nico })
+            .Key(0f, a, Look(a, face))
+            .Key(4f, b, Look(b, face));
+        return asset;
+    }
+
+    /// <summary>From the corridor's mouth in on the round vault door.</summary>
+    static TimelineAsset BankVault(Transform camera)
+    {
+        var asset = new TimelineAsset("Bank vault");
+        Vector3 door = BankScene.Origin + new Vector3(0f, 1.6f, 20f);
+        Vector3 a = BankScene.Origin + new Vector3(-3f, 2.6f, 11f), b = BankScene.Origin + new Vector3(0.4f, 1.7f, 16f);
+        asset.Add(new TransformTrack(camera))
+            .Key(0f, a, Look(a, door))
+            .Key(3.5f, b, Look(b, door));
+        return asset;
+    }
+
+    /// <summary>A slow rise over the harbour, the old town and the towers beyond it.</summary>
+    static TimelineAsset Ending(Transform camera)
+    {
+        var asset = new TimelineAsset("Ending");
+        Vector3 a = new(430f, 12f, -430f), b = new(330f, 60f, -330f), c = new(200f, 120f, -200f);
+        Vector3 town = new(-60f, 20f, 60f);
+        asset.Add(new TransformTrack(camera))
+            .Key(0f, a, Look(a, town))
+            .Key(6f, b, Look(b, town))
+            .Key(12f, c, Look(c, town));
+        return asset;
+    }
+}
