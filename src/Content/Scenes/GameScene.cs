@@ -18,7 +18,9 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         Build(scene, 0);
-        StorySetup.Build(PlayerSetup.Build(scene));
+        PlayerSetup.Placed player = PlayerSetup.Build(scene);
+        NpcSetup.Build(player);
+        StorySetup.Build(player);
     }
 
     /// <summary>Builds the city with the development camera starting at a viewpoint.</summary>

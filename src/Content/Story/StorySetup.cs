@@ -36,14 +36,16 @@ public static class StorySetup
 
         BuildMissions(story, root, actions);
         WirePhone(story);
-        story.tutorial = TutorialSetup.Build(story, root, player.hud.entity);
+        story.tutorial = TutorialSetup.Build(story, root, player.hud.entity, player.player.transform);
         story.cutscenes = Cutscenes.Build(player);
         WireCutscenes(story);
         story.range = ShootingRange.Build(root);
+        StoryMissions.Build(story, player);
 
         var start = root.AddComponent<StoryStart>();
         start.OnFirstRun.AddPersistent(story.tutorial, nameof(Tutorial.StartTutorial));
         start.OnReturningPlayer.AddPersistent(story.ringer, nameof(DelayTriggerEvent.CallAfterDelay), ArrivalRingDelay);
+        start.OnReturningPlayer.AddPersistent(story.tutorial.entity, nameof(Entity.SetActive), false);
         return story;
     }
 

@@ -13,12 +13,13 @@ public static class TutorialSetup
         "Walk out into the city  [W A S D]",
     };
 
-    public static Tutorial Build(StorySetup.Placed story, Entity root, Entity hudRoot)
+    public static Tutorial Build(StorySetup.Placed story, Entity root, Entity hudRoot, Transform player)
     {
         NamedPoint yard = CityGenerator.Shared().MissionLocation("SafehouseYard");
         var e = new Entity("Tutorial", root.transform);
         e.transform.SetPositionAndRotation(yard.position, yard.rotation);
         var tutorial = e.AddComponent<Tutorial>();
+        Sparring(tutorial, yard, player);
 
         Entity[] hints = Array.ConvertAll(Hints, h => Hint(hudRoot, h));
         Step(tutorial.OnTutorialStart, null, hints[0]);
@@ -29,6 +30,22 @@ public static class TutorialSetup
         tutorial.OnWalkAround.AddPersistent(tutorial, nameof(Tutorial.TutorialCleared));
         tutorial.OnWalkAround.AddPersistent(story.ringer, nameof(DelayTriggerEvent.CallAfterDelay), FirstCallDelay);
         return tutorial;
+    }
+
+    /// <summary>Two of Sal's boys wait in the yard and square up once Nico has thrown his four punches.</summary>
+    static void Sparring(Tutorial tutorial, NamedPoint yard, Transform player)
+    {
+        tutorial.goons = new[]
+        {
+            StoryMissions.Person(NpcTemplates.Goon(0, armed: false), "Sparring partner", yard.position + Vector3.Transform(new Vector3(-2.5f, 0f, 3f), yard.rotation), yard.yaw + 180f, tutorial.transform),
+            StoryMissions.Person(NpcTemplates.Goon(1, armed: false), "Sparring partner", yard.position + Vector3.Transform(new Vector3(2.5f, 0f, 3f), yard.rotation), yard.yaw + 180f, tutorial.transform),
+        };
+        tutorial.OnFightBtnPressed.AddPersistent(tutorial, nameof(Tutorial.TransformGoons));
+        foreach (Entity goon in tutorial.goons)
+        {
+            StoryMissions.SetOn(tutorial.OnFightBtnPressed, goon, player);
+            StoryMissions.OnDeath(goon).AddPersistent(tutorial, nameof(Tutorial.GoonKilled));
+        }
     }
 
     static void Step(CallbackList step, Entity? hide, Entity? show)
