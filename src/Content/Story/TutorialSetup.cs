@@ -20,6 +20,7 @@ public static class TutorialSetup
         e.transform.SetPositionAndRotation(yard.position, yard.rotation);
         var tutorial = e.AddComponent<Tutorial>();
         Sparring(tutorial, yard, player);
+        tutorial.OnTutorialStart.AddPersistent(player.GetComponent<ThirdPersonCharacter>()!, nameof(ThirdPersonCharacter.Teleport), Start(tutorial, yard));
 
         Entity[] hints = Array.ConvertAll(Hints, h => Hint(hudRoot, h));
         Step(tutorial.OnTutorialStart, null, hints[0]);
@@ -32,13 +33,21 @@ public static class TutorialSetup
         return tutorial;
     }
 
+    /// <summary>Where a first run starts: inside the yard's gate, facing the two sparring partners to the north.</summary>
+    public static Transform Start(Tutorial tutorial, NamedPoint yard)
+    {
+        var start = new Entity("Tutorial start", tutorial.transform);
+        start.transform.SetPositionAndRotation(yard.position + new Vector3(0f, 0f, -3f), Quaternion.Identity);
+        return start.transform;
+    }
+
     /// <summary>Two of Sal's boys wait in the yard and square up once Nico has thrown his four punches.</summary>
     static void Sparring(Tutorial tutorial, NamedPoint yard, Transform player)
     {
         tutorial.goons = new[]
         {
-            StoryMissions.Person(NpcTemplates.Goon(0, armed: false), "Sparring partner", yard.position + Vector3.Transform(new Vector3(-2.5f, 0f, 3f), yard.rotation), yard.yaw + 180f, tutorial.transform),
-            StoryMissions.Person(NpcTemplates.Goon(1, armed: false), "Sparring partner", yard.position + Vector3.Transform(new Vector3(2.5f, 0f, 3f), yard.rotation), yard.yaw + 180f, tutorial.transform),
+            StoryMissions.Person(NpcTemplates.Goon(0, armed: false), "Sparring partner", yard.position + new Vector3(-1.8f, 0f, 2.5f), 180f, tutorial.transform),
+            StoryMissions.Person(NpcTemplates.Goon(1, armed: false), "Sparring partner", yard.position + new Vector3(1.8f, 0f, 2.5f), 180f, tutorial.transform),
         };
         tutorial.OnFightBtnPressed.AddPersistent(tutorial, nameof(Tutorial.TransformGoons));
         foreach (Entity goon in tutorial.goons)
