@@ -25,6 +25,8 @@ public class GameStateManager : Behaviour
     [NonSerialized] public int weaponSelectionPanelClickCount;
     [NonSerialized] public int adstimer;
 
+    static GameStateManager() => WorldReset.Register(() => Instance = null!);
+
     public override void Awake()
     {
         if (!Instance) Instance = this;

@@ -35,6 +35,8 @@ public class UIManager : Behaviour
     public UIImage selectedFist = null!;
     public UIImage[] selectedWeapon = Array.Empty<UIImage>();
 
+    static UIManager() => WorldReset.Register(() => Instance = null!);
+
     public override void Awake()
     {
         if (!Instance) Instance = this;

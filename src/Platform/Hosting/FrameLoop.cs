@@ -123,6 +123,7 @@ public static partial class FrameLoop
         Time.Reset();
         Layers.Reset();
         KeyValueStore.Reset();
+        WorldReset.Run();
         s_accumulator = 0f;
         LastFixedSteps = 0;
         InFrame = false;
