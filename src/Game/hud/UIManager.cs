@@ -119,7 +119,7 @@ public class UIManager : Behaviour
     internal static void PlayFirstTween(Entity e)
     {
         UITween? tween = e.GetComponent<UITween>();
-        if (tween is null) return;
+        if (!tween) return;
         tween.Rewind();
         tween.Play();
     }

@@ -17,7 +17,7 @@ public class ThirdPersonUserControl : Behaviour
     public override void Start()
     {
         Camera? main = Camera.main;
-        if (main is not null)
+        if (main)
         {
             m_Cam = main.transform;
         }
@@ -41,7 +41,7 @@ public class ThirdPersonUserControl : Behaviour
         bool crouch = Input.GetKey(Key.C);
         bool dashHeld = Input.GetButton("Dash");
 
-        if (m_Cam is not null)
+        if (m_Cam)
         {
             Vector3 f = m_Cam.forward;
             m_CamForward = GameMath.Normalized(new Vector3(f.X, 0f, f.Z));
