@@ -125,7 +125,7 @@ public static class SceneManager
 
     static void Load(Registration reg, LoadSceneMode mode, SceneOperation? op)
     {
-        if (FrameLoop.InFrame) Queue(new Request { Reg = reg, Mode = mode, Operation = op, RequestedFrame = Time.frameCount });
+        if (Time.InFrame) Queue(new Request { Reg = reg, Mode = mode, Operation = op, RequestedFrame = Time.frameCount });
         else Perform(reg, mode);
     }
 
