@@ -9,6 +9,7 @@ public static partial class FrameLoop
     private static partial void ResetPhysics()
     {
         PhysicsWorld.Reset();
+        PhysicsQueries.Reset();
         Physics.ResetSettings();
     }
 }

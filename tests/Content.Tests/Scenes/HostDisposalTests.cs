@@ -19,7 +19,6 @@ public class HostDisposalTests
         ["CrimsonBay.Platform.MethodCache.s_byArity"] = "listener methods per type and name",
         ["CrimsonBay.Platform.WorldReset.s_resets"] = "the registrations themselves",
         ["CrimsonBay.Platform.PhysicsWorld.s_nextColliderId"] = "collider ids are unique for the process",
-        ["CrimsonBay.Platform.PhysicsQueries.s_mask"] = "the layer mask of the query in progress, set by each query",
     };
 
     [Fact]
