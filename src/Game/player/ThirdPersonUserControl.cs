@@ -6,6 +6,9 @@ namespace CrimsonBay.Game;
 /// </summary>
 public class ThirdPersonUserControl : Behaviour
 {
+    /// <summary>The dash scales the stick's move by this: any deflection above a quarter saturates to full speed once the body clamps the vector.</summary>
+    const float DashStickGain = 4f;
+
     [NonSerialized] ThirdPersonCharacter m_Character = null!;
     [NonSerialized] ThirdPersonStateController m_characterStateController = null!;
     [NonSerialized] Transform? m_Cam;
@@ -62,8 +65,7 @@ public class ThirdPersonUserControl : Behaviour
             m_Aim = false;
             if (dashHeld)
             {
-                // Any deflection above a quarter saturates to full speed once the body clamps the vector.
-                m_Move *= 4f;
+                m_Move *= DashStickGain;
                 dash = true;
             }
         }
