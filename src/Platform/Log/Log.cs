@@ -1,13 +1,5 @@
 namespace CrimsonBay.Platform;
 
-public enum LogLevel { Info, Warning, Error }
-
-/// <summary>Where log lines go. The context is what a line is about (usually a scene object), or null.</summary>
-public interface ILogSink
-{
-    void Write(LogLevel level, string text, object? context);
-}
-
 /// <summary>The debug log. Game lines are written verbatim; sinks decide where they go.</summary>
 public static class Log
 {
@@ -26,27 +18,4 @@ public static class Log
     }
 
     internal static void Reset() => s_sinks.Clear();
-}
-
-/// <summary>Keeps every line in memory; tests assert on <see cref="Lines"/>.</summary>
-public sealed class CapturedLog : ILogSink
-{
-    public List<string> Lines { get; } = new();
-    public List<(LogLevel Level, string Text)> Entries { get; } = new();
-
-    public void Write(LogLevel level, string text, object? context)
-    {
-        Lines.Add(text);
-        Entries.Add((level, text));
-    }
-}
-
-/// <summary>Writes lines to standard error with a level prefix for warnings and errors.</summary>
-public sealed class ConsoleLog : ILogSink
-{
-    public void Write(LogLevel level, string text, object? context)
-    {
-        string prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
-        Console.Error.WriteLine(prefix + text);
-    }
 }
