@@ -3,17 +3,10 @@ namespace CrimsonBay.Platform.Tests;
 /// <summary>The platform's folders stack: each depends only on folders below it, never back up.</summary>
 public class FolderGraphTests
 {
-    static string PlatformRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "CrimsonBay.sln"))) return Path.Combine(dir.FullName, "src", "Platform");
-        throw new DirectoryNotFoundException("CrimsonBay.sln not found above " + AppContext.BaseDirectory);
-    }
-
     [Fact]
     public void PlatformFoldersDependOnEachOtherWithoutACycle()
     {
-        FolderGraph graph = FolderGraph.OfTree(PlatformRoot());
+        FolderGraph graph = FolderGraph.OfTree(Path.Combine(SourceTree.Root, "Platform"));
 
         // The reader sees the dependencies that are there, so an empty answer means something.
         Assert.Contains("Scene", graph.Edges["Physics"].Keys);

@@ -9,17 +9,10 @@ public class SourceFilesTests
         @"^public\s+(?:(?:sealed|static|abstract|readonly|partial|ref)\s+)*(?:class|struct|enum|interface|record(?:\s+struct|\s+class)?|delegate\s+\S+)\s+([A-Z]\w*)",
         RegexOptions.Multiline);
 
-    static string SourceRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "CrimsonBay.sln"))) return Path.Combine(dir.FullName, "src");
-        throw new DirectoryNotFoundException("CrimsonBay.sln not found above " + AppContext.BaseDirectory);
-    }
-
     [Fact]
     public void OnePublicTypePerFileNamedAfterIt()
     {
-        string root = SourceRoot();
+        string root = SourceTree.Root;
         var wrong = new List<string>();
         foreach (string path in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
         {
