@@ -4,8 +4,8 @@ namespace CrimsonBay.Platform.Tests;
 
 /// <summary>
 /// Which folder of a source tree names a type declared in which other folder, read from the sources:
-/// comments, strings, enum members and declared member names are left out, and so are names after a
-/// dot (members, not types). A partial type lives in the folder of the file named after it.
+/// comments, strings, enum members, declared member names, method calls and names after a dot
+/// (members, not types) are left out. A partial type lives in the folder of the file named after it.
 /// </summary>
 sealed class FolderGraph
 {
@@ -38,6 +38,7 @@ sealed class FolderGraph
             string body = s_declaredName.Replace(s_enumBody.Replace(text, "$1{}"), "");
             foreach (Match m in s_typeName.Matches(body))
             {
+                if (IsCall(body, m)) continue;
                 if (!home.TryGetValue(m.Value, out string? other) || other == folder) continue;
                 if (!Edges.TryGetValue(folder, out var targets)) Edges[folder] = targets = new();
                 targets.TryAdd(other, $"{file} names {m.Value}");
@@ -58,6 +59,17 @@ sealed class FolderGraph
 
     static bool IsBuildOutput(string rel) =>
         rel.StartsWith("bin" + Path.DirectorySeparatorChar) || rel.StartsWith("obj" + Path.DirectorySeparatorChar);
+
+    // A name followed by an argument list is a method call, unless it follows "new".
+    static bool IsCall(string body, Match m)
+    {
+        int end = m.Index + m.Length;
+        while (end < body.Length && body[end] == ' ') end++;
+        if (end == body.Length || body[end] != '(') return false;
+        int start = m.Index;
+        while (start > 0 && char.IsWhiteSpace(body[start - 1])) start--;
+        return !(start >= 3 && string.CompareOrdinal(body, start - 3, "new", 0, 3) == 0);
+    }
 
     static string Strip(string source) =>
         s_string.Replace(s_blockComment.Replace(s_lineComment.Replace(source, ""), ""), "\"\"");

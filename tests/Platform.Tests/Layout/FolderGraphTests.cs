@@ -28,6 +28,7 @@ public class FolderGraphTests
             ("Input", "Key.cs", "public enum Key { Space, Enter }\nclass Pair { public long Transform; int n = x.Component; }"),
             ("Physics", "Component.Physics.cs", "public abstract partial class Component { public virtual void OnTriggerEnter(Collider other) { } }"),
             ("Physics", "Collider.cs", "public class Collider : Component { }"),
+            ("Input", "Axis.cs", "class Axis { float Log(float x) => x; float y = Log(2f); }"),
         };
 
         var graph = new FolderGraph(files);
