@@ -7,7 +7,14 @@ public class MiniMapPickablesSettings : Behaviour
     MiniMap? m_miniMapOwner;
 
     /// <summary>The minimap the pickables are drawn on, found on first use.</summary>
-    public MiniMap? MiniMapOwner => m_miniMapOwner ??= pickables.Length > 0 ? pickables[0].owner : null;
+    public MiniMap? MiniMapOwner
+    {
+        get
+        {
+            if (!m_miniMapOwner && pickables.Length > 0) m_miniMapOwner = pickables[0].owner;
+            return m_miniMapOwner;
+        }
+    }
 
     public void PickablesStatus(bool show)
     {

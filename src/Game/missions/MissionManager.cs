@@ -16,6 +16,8 @@ public class MissionManager : Behaviour
     public DialogueSystem missionsEndDialogue = null!;
     public int currentActiveMissionIndex;
 
+    static MissionManager() => WorldReset.Register(() => Instance = null!);
+
     public override void Awake()
     {
         if (!Instance) Instance = this;

@@ -17,6 +17,9 @@ public class HostDisposalTests
         ["CrimsonBay.Platform.EntityCloner.s_fields"] = "copyable fields per component type",
         ["CrimsonBay.Platform.LifecycleMethods.s_cache"] = "overridden lifecycle steps per component type",
         ["CrimsonBay.Platform.MethodCache.s_byArity"] = "listener methods per type and name",
+        ["CrimsonBay.Platform.MethodCache.s_byArgType"] = "listener methods per type, name and argument type",
+        ["CrimsonBay.Platform.BoneNames.s_ids"] = "bone names interned to ids for the process",
+        ["CrimsonBay.Platform.BoneNames.s_names"] = "bone names interned to ids for the process",
         ["CrimsonBay.Platform.WorldReset.s_resets"] = "the registrations themselves",
         ["CrimsonBay.Platform.PhysicsWorld.s_nextColliderId"] = "collider ids are unique for the process",
     };

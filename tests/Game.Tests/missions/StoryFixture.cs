@@ -38,7 +38,6 @@ sealed class StoryFixture
     public static StoryFixture Build(HeadlessHost host, params string[][] missionObjectives)
     {
         var f = new StoryFixture();
-        Utils.isAnyMissionActive = false;
         Fixture.Load(host, _ =>
         {
             f.hud = Fixture.BuildHud();

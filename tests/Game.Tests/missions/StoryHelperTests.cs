@@ -8,7 +8,6 @@ public class StoryHelperTests
     public void ThePhoneRingsWithASecondBetweenRingsUntilItIsSwitchedOff()
     {
         using var host = new HeadlessHost();
-        Utils.isAnyMissionActive = false;
         var phone = new Entity("Phone");
         phone.SetActive(false);
         var source = phone.AddComponent<AudioSource>();
@@ -44,7 +43,6 @@ public class StoryHelperTests
 
         Assert.False(phone.activeSelf);
         Assert.False(source.isPlaying);
-        Utils.isAnyMissionActive = false;
     }
 
     sealed class CutsceneRig

@@ -33,7 +33,6 @@ public class StoryMissionTests
             host.StepFrames(1);
             Assert.Equal(i, story.manager.currentActiveMissionIndex);
             story.missions[i].entity.SetActive(false);
-            Utils.isAnyMissionActive = false;
         }
     }
 
