@@ -64,7 +64,8 @@ public class HostSetupTests
     [Fact]
     public void A_bindings_file_replaces_the_entries_it_names()
     {
-        string dir = Directory.CreateTempSubdirectory("crimsonbay-bind-").FullName;
+        using var temp = new TempDir();
+        string dir = temp.Path;
         File.WriteAllText(Path.Combine(dir, InputBindings.FileName), """
             { "buttons": { "Jump": ["J"] },
               "keys": { "F": ["E", "Pad Y"] },
@@ -87,7 +88,8 @@ public class HostSetupTests
     [InlineData("""{ "mouse": {} }""")]
     public void A_bad_bindings_file_is_reported_and_ignored(string json)
     {
-        string dir = Directory.CreateTempSubdirectory("crimsonbay-bind-").FullName;
+        using var temp = new TempDir();
+        string dir = temp.Path;
         File.WriteAllText(Path.Combine(dir, InputBindings.FileName), json);
         using var host = new HeadlessHost(dataDir: dir);
         InputBindings b = InputBindings.Load(dir);
