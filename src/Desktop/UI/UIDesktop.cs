@@ -51,6 +51,27 @@ internal static class UIDesktop
         Rlgl.DrawRenderBatchActive();   // flush, so a screenshot read back right after sees the UI
     }
 
+    const double NoticeSeconds = 12.0;
+    static double s_noticeSince = -1.0;
+
+    /// <summary>
+    /// Over everything, for the first seconds it applies: the line saying progress is not being
+    /// saved this session (another copy of the game runs on the same data, or the profile cannot be read).
+    /// </summary>
+    public static void DrawNotice(int screenWidth, int screenHeight)
+    {
+        string? reason = KeyValueStore.NotSavingReason;
+        if (reason is null) return;
+        if (s_noticeSince < 0.0) s_noticeSince = Time.realtimeSinceStartupAsDouble;
+        if (Time.realtimeSinceStartupAsDouble - s_noticeSince > NoticeSeconds) return;
+        string text = reason;
+        int size = Math.Max(14, screenHeight / 40);
+        int width = Raylib.MeasureText(text, size);
+        int x = Math.Max(8, (screenWidth - width) / 2), y = size;
+        Raylib.DrawRectangle(x - size / 2, y - size / 3, width + size, size * 5 / 3, new Raylib_cs.Color(20, 20, 24, 210));
+        Raylib.DrawText(text, x, y, size, new Raylib_cs.Color(255, 210, 120, 255));
+    }
+
     public static void Shutdown()
     {
         s_painter?.Dispose();
