@@ -146,6 +146,7 @@ public static class DesktopHost
     {
         int exitCode = 0;
         var presses = new ScriptedPresses(options.Presses, held);
+        using RawClicks? rawClicks = RawClicks.Open();
         bool fixedStep = options.Frames > 0; // scripted runs step exactly 1/60 s so they replay the same
         bool released = false;
         var clock = Stopwatch.StartNew();
@@ -159,7 +160,9 @@ public static class DesktopHost
             if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11)) ToggleFullScreen();
             released = UpdatePointer(input, released);
 
-            UIDesktop.Update(Screen.width, Screen.height);
+            int taps = TakeTaps(rawClicks);
+            input.Taps = taps;
+            UIDesktop.Update(Screen.width, Screen.height, taps);
             presses.Apply();
             FrameLoop.RunFrame(fixedStep ? HeadlessHost.FrameTime : Rl.Raylib.GetFrameTime());
 
@@ -178,6 +181,15 @@ public static class DesktopHost
             options.DrawStatsSink?.Invoke(renderer.DrawCalls, renderer.Triangles, renderer.ShadowTriangles);
         }
         return exitCode;
+    }
+
+    /// <summary>Left presses for this window (focused, pointer inside) that the window layer did not report.</summary>
+    static int TakeTaps(RawClicks? rawClicks)
+    {
+        if (rawClicks is null) return 0;
+        System.Numerics.Vector2 m = Rl.Raylib.GetMousePosition();
+        bool ours = Rl.Raylib.IsWindowFocused() && m.X >= 0 && m.Y >= 0 && m.X < Screen.width && m.Y < Screen.height;
+        return rawClicks.Missed(Rl.Raylib.IsMouseButtonPressed(Rl.MouseButton.Left), ours);
     }
 
     // The game asks for the pointer with Input.cursorLocked; Esc hands it back until the next click.

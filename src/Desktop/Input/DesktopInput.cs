@@ -22,6 +22,9 @@ internal sealed class DesktopInput : IInputSource
     bool m_pad;
     bool m_walkToggle, m_walking;
 
+    /// <summary>Left presses the window layer may have missed this frame (see <see cref="RawClicks"/>): the left button reads as held for the frame.</summary>
+    public int Taps { get; set; }
+
     /// <summary>Set by the host while the pointer is captured by the game.</summary>
     public bool PointerCaptured { get; set; }
 
@@ -67,7 +70,7 @@ internal sealed class DesktopInput : IInputSource
     bool IsDown(InputControl c) => c.Kind switch
     {
         InputControl.Device.Keyboard => Rl.Raylib.IsKeyDown((Rl.KeyboardKey)c.Code),
-        InputControl.Device.MouseButton => PointerCaptured && Rl.Raylib.IsMouseButtonDown((Rl.MouseButton)c.Code),
+        InputControl.Device.MouseButton => PointerCaptured && (Rl.Raylib.IsMouseButtonDown((Rl.MouseButton)c.Code) || (Taps > 0 && c.Code == (int)Rl.MouseButton.Left)),
         InputControl.Device.PadButton => m_pad && PadButtonDown(c.Code),
         InputControl.Device.PadAxis => MathF.Abs(Analog(c)) > 0.5f,
         _ => false,

@@ -17,7 +17,9 @@ internal static class UIDesktop
     /// for looking around; a pointer released with Esc is free). The windowing layer delivers a touch screen's primary finger as the
     /// mouse, so touch drives the same pointer.
     /// </summary>
-    public static void Update(int screenWidth, int screenHeight)
+    /// <para><paramref name="taps"/> counts left presses the X server saw since the last frame: one
+    /// whose press and release both fell between two frames is given to the UI as a press and release now.</para>
+    public static void Update(int screenWidth, int screenHeight, int taps)
     {
         Vector2 m = Raylib.GetMousePosition();
         var pos = new Vector2(m.X, screenHeight - m.Y);   // the UI counts pixels from the bottom-left
@@ -28,14 +30,23 @@ internal static class UIDesktop
             s_mouseHeld = false;
             return;
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !s_mouseHeld)
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (!pressed && taps > 0)
+        {
+            // A press the window layer did not see: after a release it missed too (still held), or
+            // one released again before this frame (a quick tap).
+            if (s_mouseHeld) UIPointer.Up(UIPointer.MouseId, s_mouseLast);
+            UIPointer.Down(UIPointer.MouseId, pos);
+            s_mouseHeld = true;
+        }
+        else if (pressed && !s_mouseHeld)
         {
             UIPointer.Down(UIPointer.MouseId, pos);
             s_mouseHeld = true;
         }
         else if (s_mouseHeld && pos != s_mouseLast) UIPointer.Move(UIPointer.MouseId, pos);
 
-        if (s_mouseHeld && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        if (s_mouseHeld && !down)
         {
             UIPointer.Up(UIPointer.MouseId, pos);
             s_mouseHeld = false;
