@@ -68,7 +68,7 @@ public static class SoakBench
     {
         int errors = host.Log.Entries.Count(e => e.Level == LogLevel.Error);
         Console.WriteLine($"  {gameSeconds / 3600:0.00} game h: {errors} exceptions, {World.EntityCount} entities, " +
-            $"{GC.GetTotalMemory(false) / 1048576.0:0.0} MB managed, player at ({player.X:0}, {player.Y:0}, {player.Z:0}), " +
+            $"{GC.GetTotalMemory(forceFullCollection: true) / 1048576.0:0.0} MB managed after a collection, player at ({player.X:0}, {player.Y:0}, {player.Z:0}), " +
             $"longest below/outside {longestLost:0.0} s, {gameSeconds / wallSeconds:0.0}x real time");
         foreach (var (level, text) in host.Log.Entries.Where(e => e.Level == LogLevel.Error).Take(3)) Console.WriteLine("    " + text.Split('\n')[0]);
         host.Log.Lines.Clear();
