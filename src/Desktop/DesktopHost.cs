@@ -174,7 +174,6 @@ public static class DesktopHost
             if (Input.GetKeyDown(Key.F12))
                 SaveScreenshot(Path.Combine(DataDirectory.Path, "screenshots", $"crimsonbay-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F12)) SwallowKeyPress(Rl.KeyboardKey.F12);
-            UIDesktop.DrawNotice(Screen.width, Screen.height);
             Rl.Raylib.EndDrawing();
             audio.Pump();
             options.FrameTimeSink?.Invoke(clock.Elapsed.TotalSeconds - frameStart);

@@ -59,6 +59,7 @@ internal static class UIDesktop
     {
         if (s_painter is null) return;
         UISystem.Paint(s_painter, screenWidth, screenHeight);
+        DrawNotice(s_painter, screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();   // flush, so a screenshot read back right after sees the UI
     }
 
@@ -69,18 +70,17 @@ internal static class UIDesktop
     /// Over everything, for the first seconds it applies: the line saying progress is not being
     /// saved this session (another copy of the game runs on the same data, or the profile cannot be read).
     /// </summary>
-    public static void DrawNotice(int screenWidth, int screenHeight)
+    static void DrawNotice(UIPainter painter, int screenWidth, int screenHeight)
     {
         string? reason = KeyValueStore.NotSavingReason;
         if (reason is null) return;
         if (s_noticeSince < 0.0) s_noticeSince = Time.realtimeSinceStartupAsDouble;
         if (Time.realtimeSinceStartupAsDouble - s_noticeSince > NoticeSeconds) return;
-        string text = reason;
-        int size = Math.Max(14, screenHeight / 40);
-        int width = Raylib.MeasureText(text, size);
-        int x = Math.Max(8, (screenWidth - width) / 2), y = size;
-        Raylib.DrawRectangle(x - size / 2, y - size / 3, width + size, size * 5 / 3, new Raylib_cs.Color(20, 20, 24, 210));
-        Raylib.DrawText(text, x, y, size, new Raylib_cs.Color(255, 210, 120, 255));
+        Font font = painter.Font(true, Math.Max(14, screenHeight / 42), out float size);
+        Vector2 extent = Raylib.MeasureTextEx(font, reason, size, 0f);
+        float x = MathF.Max(8f, (screenWidth - extent.X) / 2f), y = screenHeight * 0.16f;
+        Raylib.DrawRectangleRounded(new Rectangle(x - size, y - size * 0.5f, extent.X + 2f * size, extent.Y + size), 0.4f, 6, new Raylib_cs.Color(20, 20, 24, 200));
+        Raylib.DrawTextEx(font, reason, new Vector2(x, y), size, 0f, new Raylib_cs.Color(255, 214, 130, 255));
     }
 
     public static void Shutdown()
