@@ -171,10 +171,11 @@ public static class DesktopHost
             UIDesktop.Draw(Screen.width, Screen.height);
             bool last = options.Frames > 0 && frame == options.Frames - 1;
             if (last && options.Screenshot is not null && !SaveScreenshot(options.Screenshot)) exitCode = 1;
-            if (Input.GetKeyDown(Key.F12))
+            if (ScreenshotKey.TakePress() | Input.GetKeyDown(Key.F12))
                 SaveScreenshot(Path.Combine(DataDirectory.Path, "screenshots", $"crimsonbay-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-            if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F12)) SwallowKeyPress(Rl.KeyboardKey.F12);
+            ScreenshotKey.BeforeEndDrawing();
             Rl.Raylib.EndDrawing();
+            ScreenshotKey.AfterEndDrawing();
             audio.Pump();
             options.FrameTimeSink?.Invoke(clock.Elapsed.TotalSeconds - frameStart);
             options.DrawStatsSink?.Invoke(renderer.DrawCalls, renderer.Triangles, renderer.ShadowTriangles);
@@ -212,15 +213,6 @@ public static class DesktopHost
     static void ToggleFullScreen()
     {
         Rl.Raylib.ToggleBorderlessWindowed();
-    }
-
-    // The window library takes a capture of its own on this key, into whatever directory the game
-    // was started from; marking the key released before the frame ends leaves it nothing to see.
-    static void SwallowKeyPress(Rl.KeyboardKey key)
-    {
-        var release = new Rl.AutomationEvent { Type = 1 }; // key up
-        unsafe { release.Params[0] = (int)key; }
-        Rl.Raylib.PlayAutomationEvent(release);
     }
 
     /// <summary>Writes the frame as a PNG; a path that cannot be written is reported, never fatal.</summary>
