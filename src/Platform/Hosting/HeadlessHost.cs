@@ -60,12 +60,3 @@ public sealed class HeadlessHost : IDisposable
         if (m_ownDataDir is not null && Directory.Exists(m_ownDataDir)) Directory.Delete(m_ownDataDir, recursive: true);
     }
 }
-
-/// <summary>A component step threw while running under the headless host.</summary>
-public sealed class ComponentException : Exception
-{
-    public Component? Component { get; }
-
-    public ComponentException(Component? component, Exception inner)
-        : base($"{inner.GetType().Name} in {component?.GetType().Name ?? "engine"}: {inner.Message}", inner) => Component = component;
-}

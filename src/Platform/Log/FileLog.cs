@@ -28,7 +28,7 @@ public sealed class FileLog : ILogSink, IDisposable
         return error is null ? log : null;
     }
 
-    public void Write(LogLevel level, string text, EngineObject? context)
+    public void Write(LogLevel level, string text, object? context)
     {
         if (m_writer is null) return;
         string prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };

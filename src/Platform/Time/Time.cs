@@ -28,6 +28,8 @@ public static class Time
     public static int frameCount { get; internal set; }
     /// <summary>True while physics steps run (FixedUpdate and contact callbacks).</summary>
     public static bool inFixedTimeStep { get; internal set; }
+    /// <summary>True while a frame runs; scene loads asked for inside it take effect at its end.</summary>
+    internal static bool InFrame;
 
     internal static double LevelLoadTime;
 
@@ -64,5 +66,6 @@ public static class Time
         frameCount = 0;
         LevelLoadTime = 0.0;
         inFixedTimeStep = false;
+        InFrame = false;
     }
 }
