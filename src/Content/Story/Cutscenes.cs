@@ -30,17 +30,24 @@ public static class Cutscenes
         camEntity.SetActive(false);
         parts.manager.cutsceneBrain = cam;
 
-        parts.firstCall = Cutscene(root, "FirstCall", FirstCall(cam.transform, player.player.transform));
-        parts.bankVault = Cutscene(root, "BankVault", BankVault(cam.transform));
-        parts.ending = Cutscene(root, "Ending", Ending(cam.transform));
+        Canvas hud = player.hud.GetComponent<Canvas>()!;
+        parts.firstCall = Cutscene(root, "FirstCall", FirstCall(cam.transform, player.player.transform), hud);
+        parts.bankVault = Cutscene(root, "BankVault", BankVault(cam.transform), hud);
+        parts.ending = Cutscene(root, "Ending", Ending(cam.transform), null);   // Sal's closing call shows over it
         return parts;
     }
 
-    static Timeline Cutscene(Entity root, string name, TimelineAsset asset)
+    static Timeline Cutscene(Entity root, string name, TimelineAsset asset, Canvas? hud)
     {
         var e = new Entity(name, root.transform);
         var timeline = e.AddComponent<Timeline>();
         timeline.timelineAsset = asset;
+        if (hud)
+        {
+            // The HUD steps aside while the camera tells the story.
+            timeline.OnTimelineStart.AddPersistent(hud, "set_enabled", false);
+            timeline.OnTimelineEnd.AddPersistent(hud, "set_enabled", true);
+        }
         // Switched off at its end so the next time it is needed it plays again.
         timeline.OnTimelineEnd.AddPersistent(e, nameof(Entity.SetActive), false);
         e.SetActive(false);

@@ -60,10 +60,12 @@ public class StoryWiringTests
             Assert.True(mission.entity.activeSelf);
             Assert.True(Utils.isAnyMissionActive);
             Assert.Equal(0, MissionManager.Instance.currentActiveMissionIndex);
-            Assert.True(CutsceneCamera.activeSelf);                // the first call is a cutscene
+            Assert.True(CutsceneCamera.activeSelf);                // the first call is a cutscene, without the HUD
+            Assert.False(UIManager.Instance.GetComponent<Canvas>()!.enabled);
 
             host.StepSeconds(4.5);
             Assert.False(CutsceneCamera.activeSelf);
+            Assert.True(UIManager.Instance.GetComponent<Canvas>()!.enabled);
             Entity box = Hud("DialogueBox");
             Assert.True(box.activeSelf);
             foreach (string line in StoryLines.Missions[0].call)
