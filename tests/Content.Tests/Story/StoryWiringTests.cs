@@ -16,6 +16,7 @@ public class StoryWiringTests
         {
             using var host = new HeadlessHost(3, dir);
             if (tutorialCleared) Utils.isFirstTime(1);
+            KeyValueStore.SetInt("isAdsPlay", 1);   // no interstitial before the call: ads have tests of their own
             host.LoadScene("Game");
             host.StepFrames(2);
             play(host);

@@ -5,6 +5,8 @@ namespace CrimsonBay.Game.Tests;
 /// <summary>A small story scene: HUD, state manager, the player's call pose, and missions with their calls.</summary>
 sealed class StoryFixture
 {
+    public const string NoAdsKey = "isAdsPlay";
+
     public UIManager hud = null!;
     public ThirdPersonActions actions = null!;
     public MissionManager manager = null!;
@@ -38,6 +40,7 @@ sealed class StoryFixture
     public static StoryFixture Build(HeadlessHost host, params string[][] missionObjectives)
     {
         var f = new StoryFixture();
+        KeyValueStore.SetInt(NoAdsKey, 1);   // the interstitial before a call has tests of its own
         Fixture.Load(host, _ =>
         {
             f.hud = Fixture.BuildHud();
