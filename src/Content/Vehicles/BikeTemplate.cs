@@ -18,7 +18,7 @@ public static class BikeTemplate
     /// <summary>How high above the ground a bike's origin (its wheel centres) rests.</summary>
     public static float RideHeight(BikeModel m) => m.wheelRadius + 0.17f;
 
-    static Entity Build(BikeModel m)
+    internal static Entity Build(BikeModel m)
     {
         Entity root = Entity.CreateTemplate(m.name);
         root.tag = "Vehicle";
@@ -34,7 +34,7 @@ public static class BikeTemplate
         ai.health = 100f;
         ai.vehicleStatus = VehicleStatus.EmptyOff;
 
-        var box = new Entity("BodyCollider", t) { layer = VehicleParts.Layer }.AddComponent<BoxCollider>();
+        var box = new Entity("BodyCollider", t) { layer = VehicleParts.Layer, tag = "Vehicle" }.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, 0.25f, 0f);
         box.size = new Vector3(0.45f, 0.6f, m.wheelbase + 0.2f);
 

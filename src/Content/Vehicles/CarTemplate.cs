@@ -20,7 +20,7 @@ public static class CarTemplate
     /// <summary>How high above the ground a car's origin (its wheel centres) rests on its springs.</summary>
     public static float RideHeight(CarModel m) => m.wheelRadius + 0.1f;
 
-    static Entity Build(CarModel m)
+    internal static Entity Build(CarModel m)
     {
         Entity root = Entity.CreateTemplate(m.name);
         root.tag = "Vehicle";
@@ -126,7 +126,8 @@ public static class CarTemplate
 
     static void Collider(Transform parent, string name, Vector3 center, Vector3 size)
     {
-        var e = new Entity(name, parent);
+        // Tagged like the root: contacts and overlaps see the collider's own entity.
+        var e = new Entity(name, parent) { tag = "Vehicle" };
         e.layer = VehicleParts.Layer;
         var box = e.AddComponent<BoxCollider>();
         box.center = center;
