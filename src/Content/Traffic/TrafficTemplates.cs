@@ -1,8 +1,8 @@
 namespace CrimsonBay.Content;
 
 /// <summary>
-/// Traffic as templates: every car and bike with a seated driver, the traffic AI's tuning, feelers
-/// at the front bumper, a despawner and, on cars, the explosion. Cars seat a man or a woman (the
+/// Traffic as templates: every car with a seated driver, the traffic AI's tuning, feelers at the
+/// front bumper, a despawner and the explosion. Cars seat a man or a woman (the
 /// pair differs per model); the police cruiser carries an officer.
 /// </summary>
 public static class TrafficTemplates
@@ -20,7 +20,7 @@ public static class TrafficTemplates
 
     static Entity[]? s_all;
 
-    /// <summary>One template per car model and bike model, built once.</summary>
+    /// <summary>One template per car model, built once.</summary>
     public static Entity[] All
     {
         get
@@ -28,7 +28,6 @@ public static class TrafficTemplates
             if (s_all is not null) return s_all;
             var list = new List<Entity>();
             for (int i = 0; i < CarModels.All.Length; i++) list.Add(Car(CarModels.All[i], i));
-            foreach (BikeModel b in BikeModels.All) list.Add(Bike(b, list.Count));
             return s_all = list.ToArray();
         }
     }
@@ -60,19 +59,6 @@ public static class TrafficTemplates
             ai.femaleParent = Driver(t, "FemaleDriver", CharacterLooks.Pedestrian(2 * index + 1));
         }
         ExplosionParts.Fit(root);
-        return root;
-    }
-
-    static Entity Bike(BikeModel model, int index)
-    {
-        Entity root = BikeTemplate.Build(model);
-        root.name = "Traffic" + model.name;
-        Route(root, new Vector3(0f, FeelerHeight, model.wheelbase * 0.5f + 0.5f));
-        Despawner(root, root.transform.Find("MainBody")!.GetComponent<MeshRenderer>()!);
-        BikeComponents seat = root.GetComponent<BikeComponents>()!;
-        Entity rider = Driver(root.transform, "Rider", CharacterLooks.Pedestrian(index));
-        rider.SetActive(true);
-        seat.driver = rider.transform;
         return root;
     }
 
