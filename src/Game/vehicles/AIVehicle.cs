@@ -224,7 +224,7 @@ public class AIVehicle : Behaviour
     {
         AIVehicle? other = rayHit.collider.transform.root.GetComponent<AIVehicle>();
         if (other is null || other == this || !other.trafficStop) return;
-        if (MathF.Abs(Quaternion.Dot(transform.rotation, other.transform.rotation)) > 0.5f) AIBrake = other.AIBrake;
+        if (MathF.Abs(Vector3.Dot(transform.forward, other.transform.forward)) > 0.5f) AIBrake = other.AIBrake;
     }
 
     /// <summary>The route step: arrive at nodes, choose a way at junctions, stop at red lights.</summary>
