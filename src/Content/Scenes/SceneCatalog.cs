@@ -10,6 +10,7 @@ public static class SceneCatalog
         SceneManager.Register(GameScene.Name, 2, GameScene.Build);
         SceneManager.Register(BankScene.Name, 3, BankScene.Build);
         SceneManager.Register("Showroom", -1, ShowroomScene.Build);
+        TrafficSetup.RegisterScenes();
         // Development scenes: the city with the free camera starting at each viewpoint ("Game@Harbour", …).
         for (int i = 0; i < GameScene.Viewpoints.Length; i++)
         {

@@ -21,4 +21,17 @@ public static class TrafficSetup
         for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(NodeLayer, layer);
         foreach (CarModel model in CarModels.All) ExplosionParts.Fit(CarTemplate.For(model));
     }
+
+    /// <summary>Development scenes: the city with traffic lined up at a lit crossing, and the same with a car blowing up.</summary>
+    public static void RegisterScenes()
+    {
+        SceneManager.Register(GameScene.Name + "@Traffic", -1, scene => Showcase(scene, -1f));
+        SceneManager.Register(GameScene.Name + "@Blast", -1, scene => Showcase(scene, 6f));
+    }
+
+    static void Showcase(Scene scene, float blastAfter)
+    {
+        GameScene.Build(scene);
+        new Entity("TrafficShowcase").AddComponent<TrafficShowcase>().blastAfter = blastAfter;
+    }
 }
