@@ -23,11 +23,11 @@ public static class TrafficSetup
     }
 
     /// <summary>Development scenes: the city with traffic lined up at a lit crossing, and the same with a car blowing up.</summary>
-    public static void RegisterScenes()
+    public static readonly (string name, Action<Scene> build)[] Scenes =
     {
-        SceneManager.Register(GameScene.Name + "@Traffic", -1, scene => Showcase(scene, -1f));
-        SceneManager.Register(GameScene.Name + "@Blast", -1, scene => Showcase(scene, 6f));
-    }
+        (GameScene.Name + "@Traffic", scene => Showcase(scene, -1f)),
+        (GameScene.Name + "@Blast", scene => Showcase(scene, 6f)),
+    };
 
     static void Showcase(Scene scene, float blastAfter)
     {
