@@ -12,7 +12,7 @@ namespace CrimsonBay.Bench;
 /// </summary>
 public static class PopulationBench
 {
-    const int Warmup = 300, Frames = 1_200;
+    const int Warmup = 600, Frames = 1_200;
     const float CrowdRadius = 40f;
 
     public static void Run()
