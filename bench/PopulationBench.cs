@@ -27,9 +27,7 @@ public static class PopulationBench
     {
         using var host = new HeadlessHost(1, dataDir);
         Utils.isFirstTime(1);
-        Utils.isTutorialActive = false;
         host.LoadScene("Game");
-        host.StepFrames(1);
         Fill(people);
         host.StepFrames(Warmup);
 
@@ -74,7 +72,6 @@ public static class PopulationBench
         {
             if (!filled)
             {
-                Utils.isTutorialActive = false;
                 Fill(people);
                 filled = true;
             }

@@ -15,6 +15,7 @@ public static class DesktopHost
     {
         if (options.DataDir is not null) DataDirectory.Path = Path.GetFullPath(options.DataDir);
         GameRandom.InitState(options.Seed);
+        Content.NpcSetup.populationScale = options.Population;
         string scene = options.Scene ?? (SceneManager.IsRegistered("Startup") ? "Startup" : "Showroom");
         if (!SceneManager.IsRegistered(scene))
         {

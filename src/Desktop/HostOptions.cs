@@ -17,6 +17,7 @@ public sealed class HostOptions
           --fullscreen          start full screen
           --hold AXIS=VALUE     hold a named input axis for the whole run (scripted demos, tests)
           --msaa on|off|auto    smooth edges by multisampling (auto: on unless GL renders in software)
+          --population N        N times the designed number of pedestrians and traffic (1 to 20, default 1)
         """;
 
     public string? Scene;
@@ -29,6 +30,8 @@ public sealed class HostOptions
     public int Height = 720;
     public bool Fullscreen;
     public bool Help;
+    /// <summary>Multiplier of the city's pedestrian and traffic limits.</summary>
+    public int Population = 1;
     public readonly List<(string axis, float value)> Holds = new();
 
     /// <summary>Smooth edges by multisampling; null decides by the GL driver (off where it renders in software).</summary>
@@ -82,6 +85,7 @@ public sealed class HostOptions
                         _ => throw new FormatException($"--msaa wants on, off or auto, got \"{msaa}\""),
                     };
                     break;
+                case "--population": o.Population = Math.Min(Int(a, Value(), 1), Content.NpcSetup.MaxPopulationScale); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option \"{a}\"");
             }

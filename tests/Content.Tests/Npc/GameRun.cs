@@ -15,8 +15,6 @@ sealed class GameRun : IDisposable
         m_dataDir = Path.Combine(Path.GetTempPath(), "cb-npc-" + Guid.NewGuid().ToString("N"));
         host = new HeadlessHost(seed, m_dataDir);
         Utils.isFirstTime(1);
-        // A scene loaded earlier on a fresh profile may have left the tutorial flag raised.
-        Utils.isTutorialActive = false;
         host.LoadScene("Game");
         host.StepFrames(1);
         player = Entity.FindWithTag("Player")!;
@@ -40,7 +38,6 @@ sealed class GameRun : IDisposable
 
     public void Dispose()
     {
-        Utils.isTutorialActive = false;
         host.Dispose();
         if (Directory.Exists(m_dataDir)) Directory.Delete(m_dataDir, true);
     }

@@ -22,7 +22,6 @@ sealed class NpcFixture : IDisposable
         m_dataDir = Path.Combine(Path.GetTempPath(), "cb-npcfix-" + Guid.NewGuid().ToString("N"));
         host = new HeadlessHost(seed, m_dataDir);
         Utils.isFirstTime(tutorialDone ? 1 : 0);
-        Utils.isTutorialActive = false;
         SceneManager.Register("NpcFixture", 9, _ =>
         {
             var floor = new Entity("Plaza");
@@ -68,7 +67,6 @@ sealed class NpcFixture : IDisposable
 
     public void Dispose()
     {
-        Utils.isTutorialActive = false;
         host.Dispose();
         if (Directory.Exists(m_dataDir)) Directory.Delete(m_dataDir, true);
     }
