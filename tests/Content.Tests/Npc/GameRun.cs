@@ -25,16 +25,7 @@ sealed class GameRun : IDisposable
     public IEnumerable<Entity> Pedestrians() =>
         Entity.FindAllWithTag("Enemy").Where(e => e.GetComponent<AICharacterControl>() is { isPolice: false });
 
-    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="seconds"/>.</summary>
-    public bool StepUntil(Func<bool> done, double seconds)
-    {
-        for (int i = 0; i < seconds * 60; i++)
-        {
-            if (done()) return true;
-            host.StepFrames(1);
-        }
-        return done();
-    }
+    public bool StepUntil(Func<bool> done, double seconds) => host.StepUntil(done, seconds);
 
     public void Dispose()
     {

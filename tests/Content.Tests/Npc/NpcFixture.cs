@@ -55,15 +55,7 @@ sealed class NpcFixture : IDisposable
         return npc.GetComponent<AICharacterControl>()!;
     }
 
-    public bool StepUntil(Func<bool> done, double seconds)
-    {
-        for (int i = 0; i < seconds * 60; i++)
-        {
-            if (done()) return true;
-            host.StepFrames(1);
-        }
-        return done();
-    }
+    public bool StepUntil(Func<bool> done, double seconds) => host.StepUntil(done, seconds);
 
     public void Dispose()
     {
