@@ -46,6 +46,7 @@ public class CreateAI : Behaviour
     const float VehicleDropHeight = 0.5f;
 
     [NonSerialized] readonly Collider[] m_found = new Collider[1024];
+    [NonSerialized] int m_lastStars;
 
     public override void Awake() => AICScript = AIContoller.manager;
 
@@ -77,7 +78,27 @@ public class CreateAI : Behaviour
             else if (AICScript.vehicleTemplates.Length > 0) ScanForVehicleNodes();
         }
         GameStateManager state = GameStateManager.Instance;
-        if (state && state.wantedStars > 0 && createPolice && policeOfficers.Count == 0) CreatePolice();
+        if (!state) return;
+        int stars = state.wantedStars;
+        if (stars > 0 && m_lastStars <= 0) CallBackOfficers(state.player.transform);
+        m_lastStars = stars;
+        if (stars > 0 && createPolice && policeOfficers.Count == 0) CreatePolice();
+    }
+
+    /// <summary>
+    /// Officers who gave up when the wanted level fell to zero stay on the list while they wander; when
+    /// the player is wanted again they are ordered after him, as a new officer would be.
+    /// </summary>
+    void CallBackOfficers(Transform player)
+    {
+        foreach (Entity officer in policeOfficers)
+        {
+            if (!officer) continue;
+            AICharacterControl? control = officer.GetComponent<AICharacterControl>();
+            if (control is null || !control.enabled || control.isIdle) continue;
+            control.target = player;
+            control.state = NPCState.Attack;
+        }
     }
 
     void ScanForVehicleNodes()
