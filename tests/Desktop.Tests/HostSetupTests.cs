@@ -9,6 +9,8 @@ public class HostSetupTests
         Assert.Equal(("Game", 42, 10, 800, 600), (o.Scene, o.Seed, o.Frames, o.Width, o.Height));
         Assert.Equal(("a.png", "b.wav", "d"), (o.Screenshot, o.AudioOut, o.DataDir));
         Assert.True(HostOptions.Parse(new[] { "--fullscreen" }).Fullscreen);
+        Assert.Equal(1, HostOptions.Parse(Array.Empty<string>()).Population);
+        Assert.Equal(10, HostOptions.Parse(new[] { "--population", "10" }).Population);
     }
 
     [Theory]
@@ -17,6 +19,8 @@ public class HostSetupTests
     [InlineData("--frames", "0")]
     [InlineData("--windowed", "800")]
     [InlineData("--bogus")]
+    [InlineData("--population", "0")]
+    [InlineData("--population", "21")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         var ex = Assert.Throws<FormatException>(() => HostOptions.Parse(args));
@@ -64,7 +68,8 @@ public class HostSetupTests
     [Fact]
     public void A_bindings_file_replaces_the_entries_it_names()
     {
-        string dir = Directory.CreateTempSubdirectory("crimsonbay-bind-").FullName;
+        using var temp = new TempDir();
+        string dir = temp.Path;
         File.WriteAllText(Path.Combine(dir, InputBindings.FileName), """
             { "buttons": { "Jump": ["J"] },
               "keys": { "F": ["E", "Pad Y"] },
@@ -87,12 +92,68 @@ public class HostSetupTests
     [InlineData("""{ "mouse": {} }""")]
     public void A_bad_bindings_file_is_reported_and_ignored(string json)
     {
-        string dir = Directory.CreateTempSubdirectory("crimsonbay-bind-").FullName;
+        using var temp = new TempDir();
+        string dir = temp.Path;
         File.WriteAllText(Path.Combine(dir, InputBindings.FileName), json);
         using var host = new HeadlessHost(dataDir: dir);
         InputBindings b = InputBindings.Load(dir);
         Assert.Equal(new[] { "Space", "Pad A" }, Names(b.Buttons["Jump"]));
         Assert.Contains(host.Log.Lines, l => l.Contains("ignoring") && l.Contains(InputBindings.FileName));
+    }
+
+    [Theory]
+    [InlineData("""{ "buttons": { "Jump": ["1"] } }""", "Jump")]
+    [InlineData("""{ "buttons": { "Jump": ["A, B"] } }""", "Jump")]
+    [InlineData("""{ "keys": { "1": ["Z"] } }""", "1")]
+    [InlineData("""{ "keys": { "A, B": ["Z"] } }""", "A, B")]
+    public void NumbersAndCommaListsAreNotControlNames(string json, string entry)
+    {
+        using var temp = new TempDir();
+        File.WriteAllText(temp.File(InputBindings.FileName), json);
+        using var host = new HeadlessHost(dataDir: temp.Path);
+        InputBindings b = InputBindings.Load(temp.Path);
+        Assert.Equal(new[] { "Space", "Pad A" }, Names(b.Buttons["Jump"]));
+        Assert.Equal(new[] { "A" }, Names(b.Keys[Key.A]));
+        Assert.Equal(new[] { "C", "Pad RightStick" }, Names(b.Keys[Key.C]));
+        Assert.Contains(host.Log.Lines, l => l.Contains($"ignoring \"{entry}\""));
+    }
+
+    [Fact]
+    public void ABadEntryIsSkippedAndTheRestOfTheFileApplies()
+    {
+        using var temp = new TempDir();
+        File.WriteAllText(temp.File(InputBindings.FileName), """{ "buttons": { "Jump": ["Nonsense"], "Fight": ["J"] } }""");
+        using var host = new HeadlessHost(dataDir: temp.Path);
+        InputBindings b = InputBindings.Load(temp.Path);
+        Assert.Equal(new[] { "Space", "Pad A" }, Names(b.Buttons["Jump"]));
+        Assert.Equal(new[] { "J" }, Names(b.Buttons["Fight"]));
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("random bytes")]
+    [InlineData("empty")]
+    [InlineData("tables past the end")]
+    public void ABrokenFontFileIsNotHandedToTheRasteriser(string damage)
+    {
+        string real = UIFonts.RegularPaths.First(File.Exists);
+        byte[] bytes = File.ReadAllBytes(real);
+        Assert.True(FontFile.LooksUsable(bytes));
+        byte[] bad = damage switch
+        {
+            "truncated" => bytes[..(bytes.Length / 3)],
+            "random bytes" => RandomBytes(bytes.Length),
+            "empty" => [],
+            _ => bytes[..4096],
+        };
+        Assert.False(FontFile.LooksUsable(bad));
+    }
+
+    static byte[] RandomBytes(int n)
+    {
+        var b = new byte[n];
+        new Random(5).NextBytes(b);
+        return b;
     }
 
     static string[] Names(InputControl[] controls) => Array.ConvertAll(controls, c => c.Name);
