@@ -49,7 +49,10 @@ public static class NpcSetup
         // The manager reads the player off the rig as it wakes, before the rig has looked for him.
         rig.m_Target = placed.player.transform;
         Camera camera = rig.GetComponentInChildren<Camera>(true)!;
-        camera.entity.AddComponent<CreateAI>().nodeMask = 1 << RoadNodeLayer;
+        var spawner = camera.entity.AddComponent<CreateAI>();
+        spawner.nodeMask = 1 << RoadNodeLayer;
+        // A busier city fills up as quickly as the designed one.
+        spawner.InstantiateTime /= populationScale;
         AddNodeSensors();
 
         AIContoller ai = rig.entity.AddComponent<AIContoller>();
