@@ -25,8 +25,12 @@ public static class NpcSetup
 
     public const string RoadNodeLayerName = "RoadNode";
     public const int DefaultRoadNodeLayer = 9;
-    /// <summary>How far round a road node the spawner's scan finds it.</summary>
-    const float NodeSensorRadius = 1f;
+    const float NodeSensorRadius = 0.5f;
+    /// <summary>
+    /// The sensor sits this far under the road: rays cast down onto the road (wheels, feet) would
+    /// otherwise land on top of it, as queries see triggers.
+    /// </summary>
+    const float NodeSensorDepth = 3f;
 
     /// <summary>The layer of the road nodes' sensors (named on first use); it collides with nothing.</summary>
     public static int RoadNodeLayer
@@ -83,8 +87,8 @@ public static class NpcSetup
     }
 
     /// <summary>
-    /// Gives every road node of the scene a small trigger sphere on the road-node layer, which the
-    /// spawner's traffic scan looks for; the layer touches nothing, so bodies pass through unnoticed.
+    /// Gives every road node of the scene a small trigger sphere under it on the road-node layer, which
+    /// the spawner's traffic scan looks for; the layer touches nothing, so bodies pass by unnoticed.
     /// </summary>
     static void AddNodeSensors()
     {
@@ -96,6 +100,7 @@ public static class NpcSetup
             var sensor = node.entity.AddComponent<SphereCollider>();
             sensor.isTrigger = true;
             sensor.radius = NodeSensorRadius;
+            sensor.center = new Vector3(0f, -NodeSensorDepth, 0f);
         }
     }
 
