@@ -12,7 +12,7 @@ namespace CrimsonBay.Bench;
 /// </summary>
 public static class PopulationBench
 {
-    const int Warmup = 300, Frames = 1_200;
+    const int Warmup = 600, Frames = 1_200;
     const float CrowdRadius = 40f;
 
     public static void Run()
@@ -27,9 +27,7 @@ public static class PopulationBench
     {
         using var host = new HeadlessHost(1, dataDir);
         Utils.isFirstTime(1);
-        Utils.isTutorialActive = false;
         host.LoadScene("Game");
-        host.StepFrames(1);
         Fill(people);
         host.StepFrames(Warmup);
 
@@ -74,7 +72,6 @@ public static class PopulationBench
         {
             if (!filled)
             {
-                Utils.isTutorialActive = false;
                 Fill(people);
                 filled = true;
             }

@@ -22,7 +22,6 @@ sealed class NpcFixture : IDisposable
         m_dataDir = Path.Combine(Path.GetTempPath(), "cb-npcfix-" + Guid.NewGuid().ToString("N"));
         host = new HeadlessHost(seed, m_dataDir);
         Utils.isFirstTime(tutorialDone ? 1 : 0);
-        Utils.isTutorialActive = false;
         SceneManager.Register("NpcFixture", 9, _ =>
         {
             var floor = new Entity("Plaza");
@@ -56,19 +55,10 @@ sealed class NpcFixture : IDisposable
         return npc.GetComponent<AICharacterControl>()!;
     }
 
-    public bool StepUntil(Func<bool> done, double seconds)
-    {
-        for (int i = 0; i < seconds * 60; i++)
-        {
-            if (done()) return true;
-            host.StepFrames(1);
-        }
-        return done();
-    }
+    public bool StepUntil(Func<bool> done, double seconds) => host.StepUntil(done, seconds);
 
     public void Dispose()
     {
-        Utils.isTutorialActive = false;
         host.Dispose();
         if (Directory.Exists(m_dataDir)) Directory.Delete(m_dataDir, true);
     }

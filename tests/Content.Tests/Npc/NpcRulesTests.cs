@@ -132,21 +132,17 @@ public class NpcRulesTests
         missions.missions = new[] { new Entity("Mission1").AddComponent<Mission>(), roadRage.GetComponent<Mission>()! };
         missions.currentActiveMissionIndex = 1;
         Utils.isAnyMissionActive = true;
-        try
-        {
-            AICharacterControl slow = f.Place(f.ai.humanTemplates[0], new Vector3(10f, 0f, 10f));
-            RamWith(f, slow, 9.5f);
-            Assert.False(slow.GetComponent<AICharacterHealth>()!.isDead);
+        AICharacterControl slow = f.Place(f.ai.humanTemplates[0], new Vector3(10f, 0f, 10f));
+        RamWith(f, slow, 9.5f);
+        Assert.False(slow.GetComponent<AICharacterHealth>()!.isDead);
 
-            AICharacterControl fast = f.Place(f.ai.humanTemplates[1], new Vector3(-10f, 0f, 10f));
-            RamWith(f, fast, 14f);
-            AICharacterHealth life = fast.GetComponent<AICharacterHealth>()!;
-            Assert.True(life.isDead);
-            Assert.False(fast);
-            Assert.Equal(1, m2.peopleHit);
-            Assert.Contains(life.entity, m2.enemies);
-        }
-        finally { Utils.isAnyMissionActive = false; }
+        AICharacterControl fast = f.Place(f.ai.humanTemplates[1], new Vector3(-10f, 0f, 10f));
+        RamWith(f, fast, 14f);
+        AICharacterHealth life = fast.GetComponent<AICharacterHealth>()!;
+        Assert.True(life.isDead);
+        Assert.False(fast);
+        Assert.Equal(1, m2.peopleHit);
+        Assert.Contains(life.entity, m2.enemies);
     }
 
     [Fact]

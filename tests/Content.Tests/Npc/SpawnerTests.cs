@@ -16,7 +16,7 @@ public class SpawnerTests
 
     static Node NodeAt(Vector3 at, string mode)
     {
-        var e = new Entity("Node");
+        var e = new Entity("Node") { layer = NpcSetup.RoadNodeLayer };
         e.transform.position = at;
         var sphere = e.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
@@ -59,6 +59,28 @@ public class SpawnerTests
         AIVehicle route = car.GetComponent<AIVehicle>()!;
         Assert.Same(atOneThirty.transform, route.currentNode);
         Assert.InRange(Vector3.Distance(car.transform.position, atOneThirty.transform.position), 3.9f, 4.2f);
+    }
+
+    [Fact]
+    public void TrafficSpawnsOnTheCitysRoadGraphOutOfView()
+    {
+        using var run = new GameRun(13);
+        // The nodes' sensors stay out of the way of anything cast down onto the road.
+        Node first = EngineObject.FindObjectOfType<Node>()!;
+        Assert.False(Physics.Raycast(first.transform.position + Vector3.UnitY * 2f, -Vector3.UnitY, out RaycastHit hit, 3f)
+                     && hit.collider.entity == first.entity);
+        AIContoller.manager.vehicleTemplates = new[] { CarTemplate() };
+        Assert.True(run.StepUntil(() => AIContoller.manager.currentVehicles >= 2, 5.0), "no traffic on the road graph");
+        Vector3 here = run.spawner.transform.position;
+        Assert.Equal(AIContoller.manager.currentVehicles, EngineObject.FindObjectsOfType<AIVehicle>().Count);
+        foreach (AIVehicle car in EngineObject.FindObjectsOfType<AIVehicle>())
+        {
+            Assert.Equal("AIVehicle", car.name);
+            Node node = car.currentNode!.GetComponent<Node>()!;
+            Assert.True(node.transform.IsChildOf(Entity.Find(RoadGraphBuilder.RootName)!.transform));
+            Assert.InRange(Vector3.Distance(here, node.transform.position), 80f, 130f);
+            Assert.NotNull(car.nextNode);
+        }
     }
 
     [Theory]
