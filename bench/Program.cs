@@ -16,6 +16,8 @@ public static class Program
         ["playeronfoot"] = PlayerOnFootBench.Run,
         ["ui"] = UIBench.Run,
         ["minimap"] = MiniMapBench.Run,
+        ["vehicles"] = VehiclesBench.Run,
+        ["vehicle-shots"] = VehiclesBench.Shots,
     };
 
     public static int Main(string[] args)

@@ -93,6 +93,7 @@ public static class BikeTemplate
         s.bikeSteer = bars.transform;
         s.maxWheelie = m.maxWheelie;
         s.speedWheelie = m.speedWheelie;
+        s.shiftCentre = m.shiftCentre;
         s.springs = m.springs;
         s.dampers = m.dampers;
         s.bikePower = m.bikePower;

@@ -14,8 +14,8 @@ internal static class CarMeshes
     public static readonly Color SeatColor = Color.FromBytes(58, 44, 40);
     public const float DoorThickness = 0.06f;
 
-    /// <summary>Where the body's underside sits, below the wheel centres.</summary>
-    public const float SillDrop = 0.05f;
+    /// <summary>Height of the body's underside above the wheel centres: the upper half of each wheel shows under the sill.</summary>
+    public const float SillHeight = 0.12f;
 
     /// <summary>A darker or lighter shade of a colour, keeping it opaque.</summary>
     public static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
@@ -29,7 +29,7 @@ internal static class CarMeshes
     public static Mesh Body(CarModel m)
     {
         var b = new MeshBuilder(m.name + "Body");
-        float hw = m.width * 0.5f, hl = HalfLength(m), y0 = -SillDrop, y1 = m.bodyHeight;
+        float hw = m.width * 0.5f, hl = HalfLength(m), y0 = SillHeight, y1 = m.bodyHeight;
         Color paint = m.paint, low = Shade(m.paint, 0.82f);
         if (m.extra == CarExtra.LoadBed)
         {
@@ -112,7 +112,7 @@ internal static class CarMeshes
     {
         var b = new MeshBuilder(m.name + "Door");
         (float hinge, float rear) = DoorSpan(m);
-        float len = hinge - rear, y0 = -SillDrop + 0.08f, y1 = m.bodyHeight;
+        float len = hinge - rear, y0 = SillHeight + 0.04f, y1 = m.bodyHeight;
         Color paint = m.extra == CarExtra.LightBar ? m.trim : m.paint;
         b.Box(new Vector3(-DoorThickness, y0, -len), new Vector3(0f, y1, 0f), Shade(paint, 0.9f), paint);
         // Handle and the window seen from outside.

@@ -30,15 +30,16 @@ public static class CarTemplate
 
         var body = root.AddComponent<RigidBody>();
         body.mass = m.mass;
-        body.drag = 0.05f;
+        body.drag = 0.01f;
         body.angularDrag = 0.5f;
         var ai = root.AddComponent<AIVehicle>();
         ai.health = 100f;
         ai.vehicleStatus = VehicleStatus.EmptyOff;
 
         VehicleParts.Part(t, "Body", Vector3.Zero, CarMeshes.Body(m));
-        Collider(t, "BodyCollider", new Vector3(0f, (m.bodyHeight - CarMeshes.SillDrop) * 0.5f - CarMeshes.SillDrop * 0.5f, 0f),
-            new Vector3(m.width, m.bodyHeight + CarMeshes.SillDrop, m.length));
+        // The body box reaches a little below the sill so kerbs and walls meet it, not the wheels.
+        float sill = CarMeshes.SillHeight - 0.1f;
+        Collider(t, "BodyCollider", new Vector3(0f, (m.bodyHeight + sill) * 0.5f, 0f), new Vector3(m.width, m.bodyHeight - sill, m.length));
         float cabinZ = CarMeshes.Z(m, (m.cabinRear + m.cabinFront) * 0.5f);
         float cabinLength = (m.cabinFront - m.cabinRear) * m.length - 0.4f;
         Collider(t, "CabinCollider", new Vector3(0f, m.bodyHeight + m.cabinHeight * 0.5f, cabinZ), new Vector3(m.width - 0.3f, m.cabinHeight, cabinLength));
@@ -48,7 +49,7 @@ public static class CarTemplate
         Entity door = VehicleParts.Part(t, "Door", new Vector3(-hw, 0f, hinge));
         VehicleParts.Part(door.transform, "DoorPanel", Vector3.Zero, CarMeshes.Door(m));
         float seatZ = (hinge + rear) * 0.5f - 0.1f;
-        var seatPos = new Vector3(-hw * 0.42f, 0.05f, seatZ);
+        var seatPos = new Vector3(-hw * 0.42f, CarMeshes.SillHeight + 0.04f, seatZ);
         VehicleParts.Part(t, "Seat", seatPos, CarMeshes.Seat(m));
         Entity sit = VehicleParts.Part(t, "SitPoint", seatPos + new Vector3(0f, 0.02f, 0f));
         Entity steer = VehicleParts.Part(t, "SteeringWheel", new Vector3(seatPos.X, m.bodyHeight - 0.05f, seatZ + 0.55f), CarMeshes.SteeringWheel());

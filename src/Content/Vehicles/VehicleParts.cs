@@ -73,7 +73,7 @@ public static class VehicleParts
         var light = e.AddComponent<Light>();
         light.type = LightType.Point;
         light.color = color;
-        light.range = 4f;
+        light.range = 2.2f;
         light.intensity = 0f;
         var plate = new Material(color, name + "Glow") { unlit = true, emission = color };
         Entity glow = Part(e.transform, "Glow", Vector3.Zero, CarMeshes.Plate(name, plateSize), plate);
