@@ -8,6 +8,8 @@ public class AIContoller : Behaviour
     public FreeLookCam? FreeLookCam;
     public Transform? player;
 
+    static AIContoller() => WorldReset.Register(() => manager = null!);
+
     public override void Awake()
     {
         manager = this;

@@ -25,6 +25,13 @@ public class GameControl : Behaviour
 
     public const float RequestCoolDown = 3f;
 
+    static GameControl() => WorldReset.Register(() =>
+    {
+        manager = null!;
+        accelFwd = accelBack = steerAmount = 0f;
+        shift = brake = driving = false;
+    });
+
     public override void Awake() => manager = this;
 
     public override void Start()
