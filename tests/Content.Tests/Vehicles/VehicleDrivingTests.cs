@@ -91,14 +91,23 @@ public class VehicleDrivingTests
         run.PressF();
         float widest = 0f;
         var phases = new List<PlayerCarStatus>();
+        var began = new Dictionary<PlayerCarStatus, float>();
         Assert.True(run.StepUntil(() =>
         {
-            if (phases.Count == 0 || phases[^1] != run.drive.playerCarStatus) phases.Add(run.drive.playerCarStatus);
+            if (phases.Count == 0 || phases[^1] != run.drive.playerCarStatus)
+            {
+                phases.Add(run.drive.playerCarStatus);
+                began[run.drive.playerCarStatus] = Time.time;
+            }
             widest = MathF.Max(widest, MathF.Abs(GameMath.DeltaAngle(0f, parts.door.localEulerAngles.Y)));
             return run.drive.playerCarStatus == PlayerCarStatus.Sit && car.AIVScript.vehicleStatus == VehicleStatus.Player;
         }, 8.0), $"phases {string.Join(", ", phases)}");
         Assert.Equal(new[] { PlayerCarStatus.OpenDoor, PlayerCarStatus.inCar, PlayerCarStatus.RollDoor, PlayerCarStatus.Sit }, phases.SkipWhile(p => p == PlayerCarStatus.Idle));
         Assert.InRange(widest, 44f, 46f);
+        // Each phase lasts about one play of its clip (door open 1 s, climbing in 1.2 s, pulling the door 0.8 s).
+        Assert.InRange(began[PlayerCarStatus.inCar] - began[PlayerCarStatus.OpenDoor], 0.75f, 1.3f);
+        Assert.InRange(began[PlayerCarStatus.RollDoor] - began[PlayerCarStatus.inCar], 0.75f, 1.3f);
+        Assert.InRange(began[PlayerCarStatus.Sit] - began[PlayerCarStatus.RollDoor], 0.6f, 1.3f);
         Assert.Equal(0f, GameMath.DeltaAngle(0f, parts.door.localEulerAngles.Y), 1);
         Assert.Same(parts.sitPoint, run.player.transform.parent);
         Assert.True(GameControl.driving);
@@ -126,7 +135,16 @@ public class VehicleDrivingTests
 
         // F again: the reverse sequence, and the on-foot camera is back.
         run.PressF();
-        Assert.True(run.StepUntil(() => !run.drive.gettingOnCar, 6.0), $"stuck in {run.drive.playerCarStatus}");
+        float outAt = 0f, closeAt = 0f;
+        Assert.True(run.StepUntil(() =>
+        {
+            if (outAt == 0f && run.drive.playerCarStatus == PlayerCarStatus.OutCar) outAt = Time.time;
+            if (closeAt == 0f && run.drive.playerCarStatus == PlayerCarStatus.CloseDoor) closeAt = Time.time;
+            return !run.drive.gettingOnCar;
+        }, 6.0), $"stuck in {run.drive.playerCarStatus}");
+        // Getting out takes a play of its clip, then the door is pushed shut within half of the next.
+        Assert.InRange(closeAt - outAt, 0.75f, 1.3f);
+        Assert.InRange(Time.time - closeAt, 0.3f, 0.8f);
         Assert.Equal(PlayerCarStatus.Idle, run.drive.playerCarStatus);
         Assert.Null(run.player.transform.parent);
         Assert.Equal(VehicleStatus.EmptyOn, car.AIVScript.vehicleStatus);
