@@ -29,7 +29,7 @@ public sealed class RideScript : Behaviour
         bool bike = kind == Kind.Wheelie;
         Transform vehicle = bike
             ? EngineObject.FindObjectsOfType<BikeControl>().First(b => b.name.StartsWith("StreetBike")).transform
-            : EngineObject.FindObjectsOfType<VehicleControl>().First(c => c.name.StartsWith(kind == Kind.Drift ? "SportsCoupe" : "Sedan")).transform;
+            : EngineObject.FindObjectsOfType<VehicleControl>().First(c => c.name.StartsWith(kind == Kind.Drift ? "Taxi" : "Sedan")).transform;
         // The northbound lane of the boulevard, near its south end.
         RoadSegment boulevard = CityGenerator.Shared().roads.First(r => r.boulevard);
         float lane = boulevard.line + boulevard.laneHalfSpan * 0.5f;
@@ -59,15 +59,14 @@ public sealed class RideScript : Behaviour
                 input.SetKey(Key.LeftShift, true);
                 break;
             case Kind.Drift:
-                yield return new WaitSeconds(4f);
+                yield return new WaitSeconds(4.5f);
                 input.SetAxis("Horizontal", 1f);
                 input.SetButton("Jump", true);
-                yield return new WaitSeconds(0.9f);
-                input.SetAxis("Horizontal", -0.3f);
-                yield return new WaitSeconds(0.5f);
+                yield return new WaitSeconds(0.7f);
+                input.SetAxis("Horizontal", 0f);
+                yield return new WaitSeconds(0.3f);
                 input.SetButton("Jump", false);
                 input.SetAxis("Vertical", 0f);
-                input.SetAxis("Horizontal", 0f);
                 break;
             case Kind.Map:
                 yield return new WaitSeconds(3f);

@@ -104,6 +104,7 @@ public static class BikeTemplate
         s.gears = m.gears;
         s.shiftUpRPM = m.shiftUpRPM;
         s.LimitForwardSpeed = m.LimitForwardSpeed;
+        root.AddComponent<BikeCrash>();
         return root;
     }
 }

@@ -26,9 +26,11 @@ internal static class CarMeshes
     /// <summary>The driver's door spans this much of the side, hinged at its front edge.</summary>
     public static (float hinge, float rear) DoorSpan(CarModel m) => (Z(m, m.cabinFront) - 0.1f, Z(m, m.cabinFront) - 1.15f);
 
-    public static Mesh Body(CarModel m)
+    /// <summary>The body with its cabin, glass, lamps and the driver's seat at <paramref name="seat"/>, in one mesh.</summary>
+    public static Mesh Body(CarModel m, Vector3 seat)
     {
         var b = new MeshBuilder(m.name + "Body");
+        Seat(b, seat);
         float hw = m.width * 0.5f, hl = HalfLength(m), y0 = SillHeight, y1 = m.bodyHeight;
         Color paint = m.paint, low = Shade(m.paint, 0.82f);
         if (m.extra == CarExtra.LoadBed)
@@ -123,12 +125,10 @@ internal static class CarMeshes
         return b.Finish()[0];
     }
 
-    public static Mesh Seat(CarModel m)
+    static void Seat(MeshBuilder b, Vector3 at)
     {
-        var b = new MeshBuilder(m.name + "Seat");
-        b.Box(new Vector3(-0.25f, -0.12f, -0.25f), new Vector3(0.25f, 0f, 0.25f), SeatColor, true);
-        b.Box(new Vector3(-0.25f, 0f, -0.32f), new Vector3(0.25f, 0.65f, -0.2f), SeatColor);
-        return b.Finish()[0];
+        b.Box(at + new Vector3(-0.25f, -0.12f, -0.25f), at + new Vector3(0.25f, 0f, 0.25f), SeatColor, true);
+        b.Box(at + new Vector3(-0.25f, 0f, -0.32f), at + new Vector3(0.25f, 0.65f, -0.2f), SeatColor);
     }
 
     /// <summary>A steering wheel in its local XY plane, facing the driver along −Z, with a hub and two spokes.</summary>
@@ -174,11 +174,11 @@ internal static class CarMeshes
         return b.Finish()[0];
     }
 
-    /// <summary>A lamp's glow: a thin unlit plate.</summary>
-    public static Mesh Plate(string name, Vector3 size)
+    /// <summary>A lamp's glow: thin unlit plates of one size at the given points (a pair of brake lamps glow as one mesh).</summary>
+    public static Mesh Plates(string name, Vector3 size, params Vector3[] at)
     {
         var b = new MeshBuilder(name);
-        b.BoxAt(Vector3.Zero, size, Color.white);
+        foreach (Vector3 p in at) b.BoxAt(p, size, Color.white);
         return b.Finish()[0];
     }
 }

@@ -247,7 +247,10 @@ public static class VehicleHud
         var move = frame.AddComponent<MoveMap>();
         move.bigMapView = camera;
 
-        UIImage marker = HudCanvas.Image(frame, "PlayerMarker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f), new Color(1f, 0.85f, 0.2f));
+        // The marker lies over the map on a layer of its own: the map fills its own element with its picture when it wakes.
+        Entity overlay = HudCanvas.Group(panel, "MapOverlay", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        overlay.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0.5f);
+        UIImage marker = HudCanvas.Image(overlay, "PlayerMarker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f), new Color(1f, 0.85f, 0.2f));
         RectCentre(marker);
         marker.sprite = MiniMapIcons.Get(MapEntityShape.Arrow);
         marker.raycastTarget = false;

@@ -188,6 +188,24 @@ public class VehicleControlTests
     }
 
     [Fact]
+    public void AHandBrakeHeldFromTheFirstStepKeepsTheCarFinite()
+    {
+        using HeadlessHost host = Fixture.Host();
+        VehicleControl car = null!;
+        Fixture.Load(host, _ =>
+        {
+            VehicleFixture.Ground();
+            car = VehicleFixture.Car(Vector3.Zero, VehicleStatus.AI);
+            AIVehicle ai = car.GetComponent<AIVehicle>()!;
+            ai.AIAccel = 0.5f;
+            ai.AIBrake = true;
+        });
+        host.StepSeconds(2.0);
+        Assert.True(float.IsFinite(car.transform.position.X) && float.IsFinite(car.myRigidbody.velocity.Length()));
+        Assert.All(car.wheels, w => Assert.True(float.IsFinite(w.collider.sidewaysFriction.stiffness)));
+    }
+
+    [Fact]
     public void DrivingIntoTheSeaStartsTheSceneOver()
     {
         using HeadlessHost host = Fixture.Host();
