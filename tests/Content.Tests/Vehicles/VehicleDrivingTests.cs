@@ -267,6 +267,37 @@ public class VehicleDrivingTests
     }
 
     [Fact]
+    public void ACarDrivenIntoABuildingStopsThereWithoutTakingOffOrSinking()
+    {
+        using var run = new Run();
+        VehicleControl car = run.Park<VehicleControl>("Sedan");
+        // Across the boulevard's east lanes towards a building beyond the pavement, already at speed.
+        float kerb = run.boulevard.line + run.boulevard.halfWidth;
+        CityBuilding wall = CityGenerator.Shared().buildings
+            .Where(b => b.footprint.xMin > kerb && b.footprint.xMin < kerb + 12f && b.footprint.depth > 12f && !b.hollow)
+            .OrderBy(b => b.footprint.xMin).First();
+        Vector3 start = new(run.lane, CarTemplate.RideHeight(CarModels.Sedan), wall.footprint.center.Z);
+        car.transform.SetPositionAndRotation(start, GameMath.Euler(0f, 90f, 0f));
+        car.AIVScript.vehicleStatus = VehicleStatus.Player;
+        run.host.StepFrames(1);
+        car.myRigidbody.velocity = new Vector3(16f, 0f, 0f);
+        run.host.Input.SetAxis("Vertical", 1f);
+        float highest = 0f, lowest = float.MaxValue;
+        for (int i = 0; i < 240; i++)
+        {
+            run.host.StepFrames(1);
+            highest = MathF.Max(highest, car.transform.position.Y);
+            lowest = MathF.Min(lowest, car.transform.position.Y);
+        }
+        Assert.True(car.transform.position.X - start.X < 30f, $"drove on {car.transform.position.X - start.X:F1} m: no wall");
+        Assert.True(car.myRigidbody.velocity.Length() < 3f, $"still at {car.myRigidbody.velocity.Length():F1} m/s");
+        Assert.True(highest < start.Y + 1.2f, $"lifted to {highest:F2}");
+        Assert.True(lowest > 0.1f, $"sank to {lowest:F2}");
+        Assert.True(GameMath.Angle(car.transform.up, Vector3.UnitY) < 20f, "tipped over");
+        Assert.True(car.AIVScript.health < 100f, "the crash did no damage");
+    }
+
+    [Fact]
     public void EveryRespawnPointHasAParkedVehicleWithinSixtyMetres()
     {
         using var run = new Run();
