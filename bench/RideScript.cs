@@ -57,6 +57,10 @@ public sealed class RideScript : Behaviour
             case Kind.Wheelie:
                 yield return new WaitSeconds(4.5f);
                 input.SetKey(Key.LeftShift, true);
+                // The side view, to see the front wheel come up.
+                input.PressKey(Key.C);
+                yield return new WaitSeconds(0.1f);
+                input.PressKey(Key.C);
                 break;
             case Kind.Drift:
                 yield return new WaitSeconds(4.5f);

@@ -9,7 +9,7 @@ namespace CrimsonBay.Bench;
 /// vehicles: 40 cars driven round in circles on open ground, headless — milliseconds and bytes per
 /// frame of their driving models, wheels and physics. vehicle-shots: pictures of the Game scene
 /// while driving, on a bike mid-wheelie, after a hand-brake drift and with the big map open
-/// (run under xvfb-run; files go to the directory given, /tmp by default).
+/// (run under xvfb-run; files go to the directory given, /tmp by default; names after it pick the pictures).
 /// </summary>
 public static class VehiclesBench
 {
@@ -85,13 +85,15 @@ public static class VehiclesBench
 
     public static void Shots()
     {
-        string dir = Environment.GetCommandLineArgs().SkipWhile(a => a != "vehicle-shots").Skip(1).FirstOrDefault() ?? "/tmp";
+        string[] args = Environment.GetCommandLineArgs().SkipWhile(a => a != "vehicle-shots").Skip(1).ToArray();
+        string dir = args.FirstOrDefault() ?? "/tmp";
         (RideScript.Kind kind, int frames)[] shots =
         {
             (RideScript.Kind.Drive, 720), (RideScript.Kind.Wheelie, 800), (RideScript.Kind.Drift, 690), (RideScript.Kind.Map, 600),
         };
         foreach (var (kind, frames) in shots)
         {
+            if (args.Length > 1 && !args.Skip(1).Any(a => kind.ToString().Equals(a, StringComparison.OrdinalIgnoreCase))) continue;
             string name = "Ride" + kind;
             SceneManager.Register(name, -1, scene =>
             {
