@@ -19,6 +19,8 @@ public static class Program
         ["ui"] = UIBench.Run,
         ["minimap"] = MiniMapBench.Run,
         ["population"] = PopulationBench.Run,
+        ["vehicles"] = VehiclesBench.Run,
+        ["vehicle-shots"] = VehiclesBench.Shots,
         ["soak"] = () => SoakBench.Run(s_args),
     };
 

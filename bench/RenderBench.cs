@@ -22,6 +22,7 @@ public static class RenderBench
         }
         Log.AddSink(new ConsoleLog());
         SceneManager.Register("RenderStress", -1, BuildStress);
+        SceneManager.Register("GameCars", -1, VehiclesBench.BuildGameWithCars);
         string[] filters = Environment.GetCommandLineArgs().SkipWhile(a => a != "render").Skip(1).ToArray();
         var picked = Scenes.Where(scene => filters.Length == 0 || filters.Any(f => scene.Contains(f, StringComparison.OrdinalIgnoreCase))).ToList();
         foreach (string scene in picked) Measure(scene, null);
@@ -31,7 +32,7 @@ public static class RenderBench
 
     static readonly string[] Scenes =
     {
-        "Showroom", "Game", "Game@Boulevard", "Game@Harbour", "Game@OldTown", "Game@Overview", "RenderStress",
+        "Showroom", "Game", "Game@Boulevard", "Game@Harbour", "Game@OldTown", "Game@Overview", "RenderStress", "GameCars",
     };
 
     static void Measure(string scene, bool? msaa)

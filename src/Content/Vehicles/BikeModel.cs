@@ -13,8 +13,10 @@ public sealed record BikeModel
     public bool scooter;
 
     public float mass = 220f;
-    public float bikePower = 120f;
-    public float shiftPower = 150f;
+    /// <summary>Centre of mass, set back over the rear tyre so it can put the power down.</summary>
+    public Vector3 shiftCentre = new(0f, -0.6f, -0.3f);
+    public float bikePower = 4.5f;
+    public float shiftPower = 6.5f;
     public float maxSteerAngle = 30f;
     public float maxTurn = 1.5f;
     public float maxWheelie = 40f;
@@ -22,8 +24,8 @@ public sealed record BikeModel
     public float stiffness = 1f;
     public float springs = 35000f;
     public float dampers = 4000f;
-    public float[] gears = { -10f, 9f, 6f, 4.5f, 3f, 2.5f };
-    public float shiftUpRPM = 4000f;
+    public float[] gears = { -10f, 9f, 7.5f, 6.5f, 5.5f, 4.8f };
+    public float shiftUpRPM = 3000f;
     public float LimitForwardSpeed = 220f;
     public float enginePitch = 1.5f;
 }

@@ -65,7 +65,10 @@ public static class BikeTemplate
         parts.cameraViewSetting.height = 1.4f;
         parts.cameraViewSetting.Angle = 8f;
         Entity bar = VehicleParts.Part(t, "ViewBars", new Vector3(0f, 1.15f, 0.1f));
+        Entity side = VehicleParts.Part(t, "ViewSide", new Vector3(4.2f, 0.9f, 1.2f));
+        side.transform.localRotation = GameMath.Euler(6f, -100f, 0f);
         parts.cameraViewSetting.cameraViews.Add(bar.transform);
+        parts.cameraViewSetting.cameraViews.Add(side.transform);
 
         var control = root.AddComponent<BikeControl>();
         BikeControl.ConnectWheel c = control.bikeWheels.wheels;
@@ -93,6 +96,7 @@ public static class BikeTemplate
         s.bikeSteer = bars.transform;
         s.maxWheelie = m.maxWheelie;
         s.speedWheelie = m.speedWheelie;
+        s.shiftCentre = m.shiftCentre;
         s.springs = m.springs;
         s.dampers = m.dampers;
         s.bikePower = m.bikePower;
@@ -103,6 +107,7 @@ public static class BikeTemplate
         s.gears = m.gears;
         s.shiftUpRPM = m.shiftUpRPM;
         s.LimitForwardSpeed = m.LimitForwardSpeed;
+        root.AddComponent<BikeCrash>();
         return root;
     }
 }

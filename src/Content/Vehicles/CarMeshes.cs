@@ -14,8 +14,8 @@ internal static class CarMeshes
     public static readonly Color SeatColor = Color.FromBytes(58, 44, 40);
     public const float DoorThickness = 0.06f;
 
-    /// <summary>Where the body's underside sits, below the wheel centres.</summary>
-    public const float SillDrop = 0.05f;
+    /// <summary>Height of the body's underside above the wheel centres: the upper half of each wheel shows under the sill.</summary>
+    public const float SillHeight = 0.12f;
 
     /// <summary>A darker or lighter shade of a colour, keeping it opaque.</summary>
     public static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
@@ -26,10 +26,12 @@ internal static class CarMeshes
     /// <summary>The driver's door spans this much of the side, hinged at its front edge.</summary>
     public static (float hinge, float rear) DoorSpan(CarModel m) => (Z(m, m.cabinFront) - 0.1f, Z(m, m.cabinFront) - 1.15f);
 
-    public static Mesh Body(CarModel m)
+    /// <summary>The body with its cabin, glass, lamps and the driver's seat at <paramref name="seat"/>, in one mesh.</summary>
+    public static Mesh Body(CarModel m, Vector3 seat)
     {
         var b = new MeshBuilder(m.name + "Body");
-        float hw = m.width * 0.5f, hl = HalfLength(m), y0 = -SillDrop, y1 = m.bodyHeight;
+        Seat(b, seat);
+        float hw = m.width * 0.5f, hl = HalfLength(m), y0 = SillHeight, y1 = m.bodyHeight;
         Color paint = m.paint, low = Shade(m.paint, 0.82f);
         if (m.extra == CarExtra.LoadBed)
         {
@@ -112,7 +114,7 @@ internal static class CarMeshes
     {
         var b = new MeshBuilder(m.name + "Door");
         (float hinge, float rear) = DoorSpan(m);
-        float len = hinge - rear, y0 = -SillDrop + 0.08f, y1 = m.bodyHeight;
+        float len = hinge - rear, y0 = SillHeight + 0.04f, y1 = m.bodyHeight;
         Color paint = m.extra == CarExtra.LightBar ? m.trim : m.paint;
         b.Box(new Vector3(-DoorThickness, y0, -len), new Vector3(0f, y1, 0f), Shade(paint, 0.9f), paint);
         // Handle and the window seen from outside.
@@ -123,12 +125,10 @@ internal static class CarMeshes
         return b.Finish()[0];
     }
 
-    public static Mesh Seat(CarModel m)
+    static void Seat(MeshBuilder b, Vector3 at)
     {
-        var b = new MeshBuilder(m.name + "Seat");
-        b.Box(new Vector3(-0.25f, -0.12f, -0.25f), new Vector3(0.25f, 0f, 0.25f), SeatColor, true);
-        b.Box(new Vector3(-0.25f, 0f, -0.32f), new Vector3(0.25f, 0.65f, -0.2f), SeatColor);
-        return b.Finish()[0];
+        b.Box(at + new Vector3(-0.25f, -0.12f, -0.25f), at + new Vector3(0.25f, 0f, 0.25f), SeatColor, true);
+        b.Box(at + new Vector3(-0.25f, 0f, -0.32f), at + new Vector3(0.25f, 0.65f, -0.2f), SeatColor);
     }
 
     /// <summary>A steering wheel in its local XY plane, facing the driver along −Z, with a hub and two spokes.</summary>
@@ -174,11 +174,11 @@ internal static class CarMeshes
         return b.Finish()[0];
     }
 
-    /// <summary>A lamp's glow: a thin unlit plate.</summary>
-    public static Mesh Plate(string name, Vector3 size)
+    /// <summary>A lamp's glow: thin unlit plates of one size at the given points (a pair of brake lamps glow as one mesh).</summary>
+    public static Mesh Plates(string name, Vector3 size, params Vector3[] at)
     {
         var b = new MeshBuilder(name);
-        b.BoxAt(Vector3.Zero, size, Color.white);
+        foreach (Vector3 p in at) b.BoxAt(p, size, Color.white);
         return b.Finish()[0];
     }
 }

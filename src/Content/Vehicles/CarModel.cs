@@ -23,14 +23,15 @@ public sealed record CarModel
 
     // Handling.
     public float mass = 1300f;
-    public float carPower = 120f;
-    public float shiftPower = 150f;
+    /// <summary>Engine torque before the gear ratio; kept low enough that full throttle does not spin the tyres' grip away.</summary>
+    public float carPower = 10f;
+    public float shiftPower = 14f;
     public float brakePower = 8000f;
     public float maxSteerAngle = 25f;
     public float stiffness = 2f;
     public float springs = 25000f;
     public float dampers = 1500f;
-    public float[] gears = { -10f, 9f, 6f, 4.5f, 3f, 2.5f };
+    public float[] gears = { -10f, 9f, 7.5f, 6f, 5f, 4.2f };
     public float shiftUpRPM = 2500f;
     public float LimitForwardSpeed = 220f;
     public bool frontWheelDrive = true;

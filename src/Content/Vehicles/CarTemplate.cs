@@ -30,15 +30,15 @@ public static class CarTemplate
 
         var body = root.AddComponent<RigidBody>();
         body.mass = m.mass;
-        body.drag = 0.05f;
+        body.drag = 0.01f;
         body.angularDrag = 0.5f;
         var ai = root.AddComponent<AIVehicle>();
         ai.health = 100f;
         ai.vehicleStatus = VehicleStatus.EmptyOff;
 
-        VehicleParts.Part(t, "Body", Vector3.Zero, CarMeshes.Body(m));
-        Collider(t, "BodyCollider", new Vector3(0f, (m.bodyHeight - CarMeshes.SillDrop) * 0.5f - CarMeshes.SillDrop * 0.5f, 0f),
-            new Vector3(m.width, m.bodyHeight + CarMeshes.SillDrop, m.length));
+        // The body box reaches a little below the sill so kerbs and walls meet it, not the wheels.
+        float sill = CarMeshes.SillHeight - 0.1f;
+        Collider(t, "BodyCollider", new Vector3(0f, (m.bodyHeight + sill) * 0.5f, 0f), new Vector3(m.width, m.bodyHeight - sill, m.length));
         float cabinZ = CarMeshes.Z(m, (m.cabinRear + m.cabinFront) * 0.5f);
         float cabinLength = (m.cabinFront - m.cabinRear) * m.length - 0.4f;
         Collider(t, "CabinCollider", new Vector3(0f, m.bodyHeight + m.cabinHeight * 0.5f, cabinZ), new Vector3(m.width - 0.3f, m.cabinHeight, cabinLength));
@@ -48,8 +48,8 @@ public static class CarTemplate
         Entity door = VehicleParts.Part(t, "Door", new Vector3(-hw, 0f, hinge));
         VehicleParts.Part(door.transform, "DoorPanel", Vector3.Zero, CarMeshes.Door(m));
         float seatZ = (hinge + rear) * 0.5f - 0.1f;
-        var seatPos = new Vector3(-hw * 0.42f, 0.05f, seatZ);
-        VehicleParts.Part(t, "Seat", seatPos, CarMeshes.Seat(m));
+        var seatPos = new Vector3(-hw * 0.42f, CarMeshes.SillHeight + 0.04f, seatZ);
+        VehicleParts.Part(t, "Body", Vector3.Zero, CarMeshes.Body(m, seatPos));
         Entity sit = VehicleParts.Part(t, "SitPoint", seatPos + new Vector3(0f, 0.02f, 0f));
         Entity steer = VehicleParts.Part(t, "SteeringWheel", new Vector3(seatPos.X, m.bodyHeight - 0.05f, seatZ + 0.55f), CarMeshes.SteeringWheel());
         steer.transform.localRotation = GameMath.Euler(-25f, 0f, 0f);
@@ -61,8 +61,9 @@ public static class CarTemplate
 
         var lampSize = new Vector3(0.34f, 0.16f, 0.03f);
         float lampY = m.bodyHeight - 0.13f;
-        Light brakeL = VehicleParts.Lamp(t, "BrakeLightL", new Vector3(-(hw - 0.1f), lampY, -hl - 0.03f), lampSize, new Color(1f, 0.1f, 0.08f));
-        Light brakeR = VehicleParts.Lamp(t, "BrakeLightR", new Vector3(hw - 0.1f, lampY, -hl - 0.03f), lampSize, new Color(1f, 0.1f, 0.08f));
+        // One light between the two brake lamps lights the road behind; both lamps glow with it.
+        Light brake = VehicleParts.Lamp(t, "BrakeLights", new Vector3(0f, lampY, -hl - 0.03f), lampSize, new Color(1f, 0.1f, 0.08f),
+            new Vector3(-(hw - 0.1f), 0f, 0f), new Vector3(hw - 0.1f, 0f, 0f));
         Light reverse = VehicleParts.Lamp(t, "ReverseLight", new Vector3(0f, lampY, -hl - 0.03f), new Vector3(0.3f, 0.1f, 0.03f), new Color(1f, 0.96f, 0.88f));
 
         var cars = root.AddComponent<CarComponents>();
@@ -90,7 +91,7 @@ public static class CarTemplate
         wheels.frontWheelDrive = m.frontWheelDrive;
         wheels.backWheelDrive = m.backWheelDrive;
         control.carWheels.setting.Radius = m.wheelRadius;
-        control.carLights.brakeLights = new[] { brakeL, brakeR };
+        control.carLights.brakeLights = new[] { brake };
         control.carLights.reverseLights = new[] { reverse };
 
         VehicleControl.CarSounds sounds = control.carSounds;

@@ -75,7 +75,7 @@ public static class VehicleHud
     static Entity Dial(Entity hud, VehicleUI v)
     {
         const float size = 360f, r = size * 0.5f;
-        Entity dial = HudCanvas.Group(hud, "Tachometer", new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(size, size));
+        Entity dial = HudCanvas.Group(hud, "Tachometer", new Vector2(1f, 0f), new Vector2(-40f, 64f), new Vector2(size, size));
         UIImage face = HudCanvas.Image(dial, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size), Face);
         HudCanvas.RectOf(face).pivot = new Vector2(0.5f, 0.5f);
         face.cornerRadius = r;
@@ -112,11 +112,11 @@ public static class VehicleHud
         RectCentre(hub);
         hub.cornerRadius = 17f;
 
-        v.speedText = HudCanvas.Text(dial, "Speed", new Vector2(0.5f, 0.5f), new Vector2(-20f, -70f), new Vector2(170f, 80f), "0", 72f, TextAnchor.MiddleRight);
+        v.speedText = HudCanvas.Text(dial, "Speed", new Vector2(0.5f, 0.5f), new Vector2(-48f, -70f), new Vector2(150f, 80f), "0", 72f, TextAnchor.MiddleRight);
         RectCentre(v.speedText);
         v.speedText.bold = true;
         v.speedText.shadow = true;
-        UIImage gearBox = HudCanvas.Image(dial, "GearBox", new Vector2(0.5f, 0.5f), new Vector2(62f, -70f), new Vector2(64f, 70f), new Color(0f, 0f, 0f, 0.55f));
+        UIImage gearBox = HudCanvas.Image(dial, "GearBox", new Vector2(0.5f, 0.5f), new Vector2(72f, -70f), new Vector2(64f, 70f), new Color(0f, 0f, 0f, 0.55f));
         RectCentre(gearBox);
         gearBox.cornerRadius = 10f;
         gearBox.raycastTarget = false;
@@ -125,7 +125,7 @@ public static class VehicleHud
         v.gearText.bold = true;
 
         // Boost reserve under the dial; it shrinks towards its left end.
-        UIImage barBack = HudCanvas.Image(dial, "BoostBack", new Vector2(0.5f, 0f), new Vector2(-130f, -26f), new Vector2(260f, 16f), new Color(0f, 0f, 0f, 0.6f));
+        UIImage barBack = HudCanvas.Image(dial, "BoostBack", new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(260f, 16f), new Color(0f, 0f, 0f, 0.6f));
         barBack.cornerRadius = 8f;
         barBack.raycastTarget = false;
         v.barShiftGUI = HudCanvas.Image(barBack.entity, "Boost", new Vector2(0f, 0.5f), new Vector2(3f, 0f), new Vector2(254f, 10f), BoostBlue);
@@ -247,15 +247,18 @@ public static class VehicleHud
         var move = frame.AddComponent<MoveMap>();
         move.bigMapView = camera;
 
-        UIImage marker = HudCanvas.Image(frame, "PlayerMarker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f), new Color(1f, 0.85f, 0.2f));
+        // The marker lies over the map on a layer of its own: the map fills its own element with its picture when it wakes.
+        Entity overlay = HudCanvas.Group(panel, "MapOverlay", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        overlay.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0.5f);
+        UIImage marker = HudCanvas.Image(overlay, "PlayerMarker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f), new Color(1f, 0.85f, 0.2f));
         RectCentre(marker);
         marker.sprite = MiniMapIcons.Get(MapEntityShape.Arrow);
         marker.raycastTarget = false;
 
-        UIText title = HudCanvas.Text(panel, "Title", new Vector2(0.5f, 1f), new Vector2(-300f, -20f), new Vector2(600f, 60f), "CRIMSON BAY", 44f, TextAnchor.MiddleCenter);
+        UIText title = HudCanvas.Text(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(600f, 60f), "CRIMSON BAY", 44f, TextAnchor.MiddleCenter);
         title.bold = true;
         title.shadow = true;
-        UIText hint = HudCanvas.Text(panel, "Hint", new Vector2(0.5f, 0f), new Vector2(-400f, 20f), new Vector2(800f, 40f), "drag to look around    M  close", 26f, TextAnchor.MiddleCenter);
+        UIText hint = HudCanvas.Text(panel, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(800f, 40f), "drag to look around    M  close", 26f, TextAnchor.MiddleCenter);
         hint.color = new Color(1f, 1f, 1f, 0.7f);
 
         var toggle = hud.AddComponent<BigMapPanel>();

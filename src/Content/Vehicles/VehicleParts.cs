@@ -66,17 +66,20 @@ public static class VehicleParts
         return e;
     }
 
-    /// <summary>A red brake (or white reversing) lamp: a small point light and a glowing plate shown while it is lit.</summary>
-    public static Light Lamp(Transform parent, string name, Vector3 localPosition, Vector3 plateSize, Color color)
+    /// <summary>
+    /// A red brake (or white reversing) lamp: a small point light and glowing plates, one at each of
+    /// <paramref name="plates"/> (relative to the light), shown while it is lit.
+    /// </summary>
+    public static Light Lamp(Transform parent, string name, Vector3 localPosition, Vector3 plateSize, Color color, params Vector3[] plates)
     {
         Entity e = Part(parent, name, localPosition);
         var light = e.AddComponent<Light>();
         light.type = LightType.Point;
         light.color = color;
-        light.range = 4f;
+        light.range = 2.2f;
         light.intensity = 0f;
         var plate = new Material(color, name + "Glow") { unlit = true, emission = color };
-        Entity glow = Part(e.transform, "Glow", Vector3.Zero, CarMeshes.Plate(name, plateSize), plate);
+        Entity glow = Part(e.transform, "Glow", Vector3.Zero, CarMeshes.Plates(name, plateSize, plates.Length == 0 ? new[] { Vector3.Zero } : plates), plate);
         var lamp = e.AddComponent<LampGlow>();
         lamp.lamp = light;
         lamp.glow = glow.GetComponent<MeshRenderer>();

@@ -29,6 +29,11 @@ public static class VehicleSetup
         CityLayout city = CityGenerator.Shared();
         var spots = new List<(Vector3, float, bool)>();
         foreach (int i in ParkingPlan(city)) spots.Add((city.parkedBays[i].position, city.parkedBays[i].yaw, i % 6 == 5));
+        foreach (NamedPoint p in city.respawnPoints)
+        {
+            bool near = spots.Exists(s => Vector3.Distance(Flat(s.Item1), Flat(p.position)) <= NearRespawn);
+            if (!near) spots.Add((KerbsideNear(city, p.position, out float yaw), yaw, false));
+        }
         return Build(scene, spots);
     }
 
@@ -99,6 +104,29 @@ public static class VehicleSetup
             if (!chosen.Contains(i)) chosen.Add(i);
         }
         return chosen;
+    }
+
+    /// <summary>Where a car can stand at the kerb of the road nearest to a point, facing along the road with the traffic.</summary>
+    public static Vector3 KerbsideNear(CityLayout city, Vector3 point, out float yaw)
+    {
+        Vector3 best = point;
+        float bestDistance = float.MaxValue;
+        yaw = 0f;
+        foreach (RoadSegment r in city.roads)
+        {
+            float along = GameMath.Clamp(r.alongX ? point.X : point.Z, MathF.Min(r.from, r.to) + 14f, MathF.Max(r.from, r.to) - 14f);
+            float across = r.alongX ? point.Z - r.line : point.X - r.line;
+            float side = across >= 0f ? 1f : -1f;
+            // In the outer lane on the point's side, a little off the kerb.
+            float offset = side * (r.halfWidth - 1.4f);
+            Vector3 at = r.alongX ? new Vector3(along, 0f, r.line + offset) : new Vector3(r.line + offset, 0f, along);
+            float d = Vector3.Distance(Flat(at), Flat(point));
+            if (d >= bestDistance) continue;
+            (best, bestDistance) = (at, d);
+            // Traffic keeps right: along +Z on the east side, along +X on the south side.
+            yaw = r.alongX ? (side < 0f ? 90f : 270f) : (side > 0f ? 0f : 180f);
+        }
+        return best;
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

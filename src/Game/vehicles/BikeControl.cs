@@ -163,22 +163,10 @@ public class BikeControl : Behaviour
         foreach (WheelComponent w in wheels)
         {
             WheelCollider col = w.collider;
-            col.suspensionDistance = bikeWheels.setting.Distance;
-            col.suspensionSpring = new JointSpring { spring = bikeSetting.springs, damper = bikeSetting.dampers, targetPosition = col.suspensionSpring.targetPosition };
-            col.radius = bikeWheels.setting.Radius;
-            col.mass = bikeWheels.setting.Weight;
-            WheelFrictionCurve f = col.forwardFriction;
-            f.asymptoteValue = 0.5f;
-            f.extremumSlip = 0.4f;
-            f.asymptoteSlip = 0.8f;
-            f.stiffness = bikeSetting.stiffness;
-            col.forwardFriction = f;
-            WheelFrictionCurve s = col.sidewaysFriction;
-            s.asymptoteValue = 0.75f;
-            s.extremumSlip = 0.2f;
-            s.asymptoteSlip = 0.5f;
-            s.stiffness = bikeSetting.stiffness;
-            col.sidewaysFriction = s;
+            WheelSetting ws = bikeWheels.setting;
+            DriveTrain.Suspension(col, ws.Distance, bikeSetting.springs, bikeSetting.dampers, ws.Radius, ws.Weight);
+            col.forwardFriction = DriveTrain.Curve(col.forwardFriction, 0.5f, 0.4f, 0.8f, bikeSetting.stiffness);
+            col.sidewaysFriction = DriveTrain.Curve(col.sidewaysFriction, 0.75f, 0.2f, 0.5f, bikeSetting.stiffness);
         }
     }
 
@@ -311,14 +299,17 @@ public class BikeControl : Behaviour
             if (back)
             {
                 WheelFrictionCurve f = col.forwardFriction;
-                f.stiffness = bikeSetting.stiffness / slip;
+                f.stiffness = bikeSetting.stiffness / MathF.Max(slip, VehicleControl.MinSlip);
                 col.forwardFriction = f;
                 WheelFrictionCurve s = col.sidewaysFriction;
-                s.stiffness = bikeSetting.stiffness / slip;
+                s.stiffness = bikeSetting.stiffness / MathF.Max(slip, VehicleControl.MinSlip);
                 col.sidewaysFriction = s;
             }
 
-            Boost(dt);
+            bool boosting = shift && currentGear >= 2 && speed > 50f && shifmotor;
+            shifting |= boosting;
+            curTorque = DriveTrain.Boost(boosting, ref shifmotor, ref powerShift, bikeSounds.nitro, 0.3f, bikeSetting.bikePower, bikeSetting.shiftPower,
+                bikeParticles.shiftParticle1, bikeParticles.shiftParticle2, dt);
 
             w.rotation = VehicleControl.Wrap360(w.rotation + dt * col.rpm * 360f / 60f);
             w.wheel.localRotation = GameMath.Euler(w.rotation, 0f, 0f);
@@ -332,25 +323,14 @@ public class BikeControl : Behaviour
             myRigidbody.AddForce(0f, -10000f, 0f);
         }
 
-        if (driven > 1) rpmSum /= driven;
-        motorRPM = motorRPM * 0.95f + MathF.Abs(rpmSum * bikeSetting.gears[currentGear]) * 0.05f;
-        if (motorRPM > 5500f) motorRPM = 5200f;
-        int index = GameMath.Clamp((int)(motorRPM / efficiencyTableStep), 0, efficiencyTable.Length - 1);
+        int index = DriveTrain.Revs(ref motorRPM, rpmSum, driven, bikeSetting.gears[currentGear], efficiencyTableStep, efficiencyTable.Length);
 
         foreach (WheelComponent w in wheels)
         {
             WheelCollider col = w.collider;
             if (w.drive)
-            {
-                if (MathF.Abs(col.rpm) > MathF.Abs(wantedRPM) || brake || accel == 0f || NeutralGear) col.motorTorque = 0f;
-                else if ((currentGear >= 1 && speed < bikeSetting.LimitForwardSpeed) || (currentGear == 0 && speed < bikeSetting.LimitBackwardSpeed))
-                    col.motorTorque = curTorque * bikeSetting.gears[currentGear] * efficiencyTable[index] + col.motorTorque * 0.9f;
-                else
-                {
-                    col.motorTorque = 0f;
-                    col.brakeTorque = 2000f;
-                }
-            }
+                DriveTrain.Motor(col, wantedRPM, brake, accel, NeutralGear, currentGear, speed, bikeSetting.LimitForwardSpeed, bikeSetting.LimitBackwardSpeed,
+                    curTorque, bikeSetting.gears[currentGear], efficiencyTable[index]);
             col.steerAngle = steer * w.maxSteer / GameMath.Clamp(speed / bikeSetting.maxSteerAngle, 1f, bikeSetting.maxSteerAngle);
         }
 
@@ -359,25 +339,14 @@ public class BikeControl : Behaviour
 
     void ReadInputs()
     {
-        switch (AIVScript.vehicleStatus)
+        if (AIVScript.vehicleStatus != VehicleStatus.Player)
         {
-            case VehicleStatus.Player:
-                bool keyboard = GameControl.manager is null || !GameControl.manager || GameControl.manager.controlMode == ControlMode.simple;
-                if (!keyboard || !crash) GameControl.ReadPlayerInputs(ref accel, ref steer, ref brake, ref shift);
-                else steer = 0f;
-                break;
-            case VehicleStatus.AI:
-                accel = AIVScript.AIAccel;
-                steer = AIVScript.AISteer;
-                brake = AIVScript.AIBrake;
-                break;
-            case VehicleStatus.EmptyOn:
-                shift = false;
-                brake = false;
-                steer = 0f;
-                accel = 0f;
-                break;
+            DriveTrain.NonPlayerInputs(AIVScript, ref accel, ref steer, ref brake, ref shift);
+            return;
         }
+        bool keyboard = GameControl.manager is null || !GameControl.manager || GameControl.manager.controlMode == ControlMode.simple;
+        if (!keyboard || !crash) GameControl.ReadPlayerInputs(ref accel, ref steer, ref brake, ref shift);
+        else steer = 0f;
     }
 
     void AutomaticGearbox()
@@ -386,42 +355,6 @@ public class BikeControl : Behaviour
         else if (currentGear == 1 && accel < 0f && speed < 1f) ShiftDown();
         else if (motorRPM > bikeSetting.shiftUpRPM && accel > 0f && speed > 10f && !brake) ShiftUp();
         else if (motorRPM < bikeSetting.shiftDownRPM && currentGear >= 2) ShiftDown();
-    }
-
-    void Boost(float dt)
-    {
-        AudioSource? nitro = bikeSounds.nitro;
-        if (shift && currentGear >= 2 && speed > 50f && shifmotor)
-        {
-            shifting = true;
-            if (powerShift == 0f) shifmotor = false;
-            powerShift = GameMath.MoveTowards(powerShift, 0f, dt * 10f);
-            if (nitro is not null)
-            {
-                nitro.volume = GameMath.Lerp(nitro.volume, 0.3f, dt * 10f);
-                if (!nitro.isPlaying) nitro.Play();
-            }
-            curTorque = powerShift > 0f ? bikeSetting.shiftPower : bikeSetting.bikePower;
-            Exhaust(powerShift > 0f ? 50f : 0f, dt);
-        }
-        else
-        {
-            if (powerShift > 20f) shifmotor = true;
-            if (nitro is not null)
-            {
-                nitro.volume = GameMath.MoveTowards(nitro.volume, 0f, dt * 2f);
-                if (nitro.volume == 0f) nitro.Stop();
-            }
-            powerShift = GameMath.MoveTowards(powerShift, 100f, dt * 5f);
-            curTorque = bikeSetting.bikePower;
-            Exhaust(0f, dt);
-        }
-    }
-
-    void Exhaust(float rate, float dt)
-    {
-        if (bikeParticles.shiftParticle1 is not null) bikeParticles.shiftParticle1.emissionRate = GameMath.Lerp(bikeParticles.shiftParticle1.emissionRate, rate, dt * 10f);
-        if (bikeParticles.shiftParticle2 is not null) bikeParticles.shiftParticle2.emissionRate = GameMath.Lerp(bikeParticles.shiftParticle2.emissionRate, rate, dt * 10f);
     }
 
     void GroundContact(int i, WheelComponent w, bool back, float dt)

@@ -25,7 +25,12 @@ public class GameControl : Behaviour
 
     public const float RequestCoolDown = 3f;
 
-    static GameControl() => WorldReset.Register(() => driving = false);
+    static GameControl() => WorldReset.Register(() =>
+    {
+        manager = null!;
+        accelFwd = accelBack = steerAmount = 0f;
+        shift = brake = driving = false;
+    });
 
     public override void Awake() => manager = this;
 

@@ -22,6 +22,8 @@ public class GameUI : Behaviour
     public AIVehicle? AIVehicleComponent;
     public Vector3 curPosBigMap;
 
+    static GameUI() => WorldReset.Register(() => instPlayerIcon = null);
+
     public static readonly Color GearGreen = Color.green;
     public static readonly Color GearRed = Color.red;
     public static readonly Color GearWhite = Color.white;

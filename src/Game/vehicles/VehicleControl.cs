@@ -162,6 +162,12 @@ public class VehicleControl : Behaviour
     /// <summary>Front right, front left, back right, back left.</summary>
     public WheelComponent[] wheels = new WheelComponent[4];
 
+    /// <summary>
+    /// Tyre looseness never goes below this in the grip division: a car whose first step has the hand
+    /// brake on would otherwise divide by its starting slip of 0 and fill its body with infinities.
+    /// </summary>
+    internal const float MinSlip = 0.01f;
+
     /// <summary>The dashboard's speed units per metre per second.</summary>
     public const float SpeedFactor = 2.7f;
 
@@ -189,21 +195,10 @@ public class VehicleControl : Behaviour
         foreach (WheelComponent w in wheels)
         {
             WheelCollider col = w.collider;
-            col.suspensionDistance = carWheels.setting.Distance;
-            col.suspensionSpring = new JointSpring { spring = carSetting.springs, damper = carSetting.dampers, targetPosition = col.suspensionSpring.targetPosition };
-            col.radius = carWheels.setting.Radius;
-            col.mass = carWheels.setting.Weight;
-            WheelFrictionCurve f = col.forwardFriction;
-            f.asymptoteValue = 5000f;
-            f.extremumSlip = 2f;
-            f.asymptoteSlip = 20f;
-            f.stiffness = carSetting.stiffness;
-            col.forwardFriction = f;
-            WheelFrictionCurve s = col.sidewaysFriction;
-            s.asymptoteValue = 7500f;
-            s.asymptoteSlip = 2f;
-            s.stiffness = carSetting.stiffness;
-            col.sidewaysFriction = s;
+            WheelSetting ws = carWheels.setting;
+            DriveTrain.Suspension(col, ws.Distance, carSetting.springs, carSetting.dampers, ws.Radius, ws.Weight);
+            col.forwardFriction = DriveTrain.Curve(col.forwardFriction, 5000f, 2f, 20f, carSetting.stiffness);
+            col.sidewaysFriction = DriveTrain.Curve(col.sidewaysFriction, 7500f, float.NaN, 2f, carSetting.stiffness);
         }
     }
 
@@ -292,20 +287,17 @@ public class VehicleControl : Behaviour
                 w.rotation = w_rotate;
             }
 
-            float stiffness = carSetting.stiffness / (slip + slip2);
-            WheelFrictionCurve f = col.forwardFriction;
-            f.asymptoteValue = 5000f;
-            f.extremumSlip = 2f;
-            f.asymptoteSlip = 20f;
-            f.stiffness = stiffness;
-            col.forwardFriction = f;
+            float stiffness = carSetting.stiffness / MathF.Max(slip + slip2, MinSlip);
+            col.forwardFriction = DriveTrain.Curve(col.forwardFriction, 5000f, 2f, 20f, stiffness);
             WheelFrictionCurve s = col.sidewaysFriction;
             s.stiffness = stiffness;
             s.extremumSlip = MathF.Abs(steer) + 0.3f;
             s.extremumValue = GameMath.Clamp(s.extremumValue * speed / 50f, 1f, 3f);
             col.sidewaysFriction = s;
 
-            Boost(dt);
+            bool boosting = shift && currentGear >= 2 && speed > 50f && shifmotor && MathF.Abs(steer) < 0.2f;
+            curTorque = DriveTrain.Boost(boosting, ref shifmotor, ref powerShift, carSounds.nitro, 1f, carSetting.carPower, carSetting.shiftPower,
+                carParticles.shiftParticle1, carParticles.shiftParticle2, dt);
 
             w.rotation = Wrap360(w.rotation + dt * col.rpm * 360f / 60f);
             w.rotation2 = GameMath.Lerp(w.rotation2, col.steerAngle, 0.1f);
@@ -314,26 +306,15 @@ public class VehicleControl : Behaviour
             GroundContact(i, w, back, dt);
         }
 
-        if (driven > 1) rpmSum /= driven;
-        motorRPM = motorRPM * 0.95f + MathF.Abs(rpmSum * carSetting.gears[currentGear]) * 0.05f;
-        if (motorRPM > 5500f) motorRPM = 5200f;
-        int index = GameMath.Clamp((int)(motorRPM / efficiencyTableStep), 0, efficiencyTable.Length - 1);
+        int index = DriveTrain.Revs(ref motorRPM, rpmSum, driven, carSetting.gears[currentGear], efficiencyTableStep, efficiencyTable.Length);
 
         for (int i = 0; i < wheels.Length; i++)
         {
             WheelComponent w = wheels[i];
             WheelCollider col = w.collider;
             if (w.drive)
-            {
-                if (MathF.Abs(col.rpm) > MathF.Abs(wantedRPM) || brake || accel == 0f || NeutralGear) col.motorTorque = 0f;
-                else if ((currentGear >= 1 && speed < carSetting.LimitForwardSpeed) || (currentGear == 0 && speed < carSetting.LimitBackwardSpeed))
-                    col.motorTorque = curTorque * carSetting.gears[currentGear] * efficiencyTable[index] + col.motorTorque * 0.9f;
-                else
-                {
-                    col.motorTorque = 0f;
-                    col.brakeTorque = 2000f;
-                }
-            }
+                DriveTrain.Motor(col, wantedRPM, brake, accel, NeutralGear, currentGear, speed, carSetting.LimitForwardSpeed, carSetting.LimitBackwardSpeed,
+                    curTorque, carSetting.gears[currentGear], efficiencyTable[index]);
             if (brake || slip2 > 2f) col.steerAngle = GameMath.Lerp(col.steerAngle, steer * w.maxSteer, 0.02f);
             else col.steerAngle = steer * w.maxSteer / GameMath.Clamp(speed / carSetting.maxSteerAngle, 1f, carSetting.maxSteerAngle);
         }
@@ -344,23 +325,8 @@ public class VehicleControl : Behaviour
     void ReadInputs()
     {
         bool anyDriven = carWheels.wheels.frontWheelDrive || carWheels.wheels.backWheelDrive;
-        switch (AIVScript.vehicleStatus)
-        {
-            case VehicleStatus.Player:
-                if (anyDriven) GameControl.ReadPlayerInputs(ref accel, ref steer, ref brake, ref shift);
-                break;
-            case VehicleStatus.AI:
-                accel = AIVScript.AIAccel;
-                steer = AIVScript.AISteer;
-                brake = AIVScript.AIBrake;
-                break;
-            case VehicleStatus.EmptyOn:
-                shift = false;
-                brake = false;
-                steer = 0f;
-                accel = 0f;
-                break;
-        }
+        if (AIVScript.vehicleStatus != VehicleStatus.Player) DriveTrain.NonPlayerInputs(AIVScript, ref accel, ref steer, ref brake, ref shift);
+        else if (anyDriven) GameControl.ReadPlayerInputs(ref accel, ref steer, ref brake, ref shift);
         if (!anyDriven) accel = 0f;
     }
 
@@ -384,40 +350,6 @@ public class VehicleControl : Behaviour
     {
         l.intensity = GameMath.MoveTowards(l.intensity, target, step);
         l.enabled = l.intensity != 0f;
-    }
-
-    void Boost(float dt)
-    {
-        if (shift && currentGear >= 2 && speed > 50f && shifmotor && MathF.Abs(steer) < 0.2f)
-        {
-            if (powerShift == 0f) shifmotor = false;
-            powerShift = GameMath.MoveTowards(powerShift, 0f, dt * 10f);
-            if (carSounds.nitro is not null)
-            {
-                carSounds.nitro.volume = GameMath.Lerp(carSounds.nitro.volume, 1f, dt * 10f);
-                if (!carSounds.nitro.isPlaying) carSounds.nitro.Play();
-            }
-            curTorque = powerShift > 0f ? carSetting.shiftPower : carSetting.carPower;
-            Exhaust(powerShift > 0f ? 50f : 0f, dt);
-        }
-        else
-        {
-            if (powerShift > 20f) shifmotor = true;
-            if (carSounds.nitro is not null)
-            {
-                carSounds.nitro.volume = GameMath.MoveTowards(carSounds.nitro.volume, 0f, dt * 2f);
-                if (carSounds.nitro.volume == 0f) carSounds.nitro.Stop();
-            }
-            powerShift = GameMath.MoveTowards(powerShift, 100f, dt * 5f);
-            curTorque = carSetting.carPower;
-            Exhaust(0f, dt);
-        }
-    }
-
-    void Exhaust(float rate, float dt)
-    {
-        if (carParticles.shiftParticle1 is not null) carParticles.shiftParticle1.emissionRate = GameMath.Lerp(carParticles.shiftParticle1.emissionRate, rate, dt * 10f);
-        if (carParticles.shiftParticle2 is not null) carParticles.shiftParticle2.emissionRate = GameMath.Lerp(carParticles.shiftParticle2.emissionRate, rate, dt * 10f);
     }
 
     void GroundContact(int i, WheelComponent w, bool back, float dt)
