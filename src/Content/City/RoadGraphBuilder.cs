@@ -12,7 +12,6 @@ public static class RoadGraphBuilder
     /// <summary>End nodes stand this far out from the junction's edge.</summary>
     public const float EndClearance = 2f;
     public const string RootName = "RoadNetwork";
-    public const float NodeRadius = 0.5f;
 
     public static void Build(CityLayout layout, Transform parent)
     {
@@ -43,11 +42,6 @@ public static class RoadGraphBuilder
                 var e = new Entity((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), path.transform);
                 e.transform.position = r.PointAt(start + (end - start) * i / (count - 1));
                 e.transform.rotation = CityBuilder.Yaw(r.alongX ? 90f : 0f);
-                // The spawner finds nodes by overlap; nothing else sees or touches these triggers.
-                e.layer = TrafficSetup.NodeLayer;
-                var reach = e.AddComponent<SphereCollider>();
-                reach.isTrigger = true;
-                reach.radius = NodeRadius;
                 Node n = nodes[i] = e.AddComponent<Node>();
                 n.widthDistance = r.laneHalfSpan;
                 n.mode = "TwoWay";

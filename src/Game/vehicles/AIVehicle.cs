@@ -96,7 +96,8 @@ public class AIVehicle : Behaviour
 
     public override void Update()
     {
-        if (!AIActive) return;
+        // Without its feeler origin a vehicle is not traffic: whoever set status AI drives it directly.
+        if (!AIActive || raycastPoint is null) return;
         if (health <= 0f)
         {
             if (carComponents is not null && carComponents.handleTrigger) carComponents.handleTrigger.entity.SetActive(false);
