@@ -19,6 +19,7 @@ public static class Program
         ["ui"] = UIBench.Run,
         ["minimap"] = MiniMapBench.Run,
         ["population"] = PopulationBench.Run,
+        ["traffic"] = TrafficBench.Run,
         ["vehicles"] = VehiclesBench.Run,
         ["vehicle-shots"] = VehiclesBench.Shots,
         ["soak"] = () => SoakBench.Run(s_args),

@@ -28,4 +28,10 @@ public class AIContoller : Behaviour
         player = FreeLookCam.m_Target;
         createAI = FreeLookCam.GetComponentInChildren<CreateAI>(true);
     }
+
+    /// <summary>R starts the scene afresh (a way out when the car is stuck or upside down).</summary>
+    public override void Update()
+    {
+        if (Input.GetKeyDown(Key.R)) SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+    }
 }

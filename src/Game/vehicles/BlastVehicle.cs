@@ -110,11 +110,34 @@ public class BlastVehicle : Behaviour
         GameStateManager state = GameStateManager.Instance;
         Entity player = state.player;
         player.transform.SetParent(null);
+        StandUp(player);
         GameControl.manager.GetOutVehicle();
         player.GetComponent<Animator>()?.SetBool("DriveCar", false);
         UIManager.Instance.ShowHideCarHealthBar(false);
         player.GetComponent<ThirdPersonHealth>()?.TakeDamage(100, 0);
         state.PlayerDied();
+    }
+
+    /// <summary>
+    /// Ends the player's seat in the wreck: his entry sequence back at rest, his on-foot body and the
+    /// on-foot camera back, so he falls and respawns like any death and the removed car is never touched again.
+    /// </summary>
+    static void StandUp(Entity player)
+    {
+        DriveVehicle? drive = player.GetComponent<DriveVehicle>();
+        if (drive is not null)
+        {
+            drive.ComponentsStatus(true);
+            DriveVehicle.CharacterComponents c = drive.characterComponents;
+            if (c.myNavigationAgent is not null) c.myNavigationAgent.enabled = false;
+            if (c.myAIThirdPersonCharacter is not null) c.myAIThirdPersonCharacter.enabled = false;
+            drive.gettingOnCar = false;
+            drive.playerCarStatus = PlayerCarStatus.Idle;
+        }
+        AIContoller ai = AIContoller.manager;
+        if (!ai) return;
+        if (ai.FreeLookCam is not null) ai.FreeLookCam.entity.SetActive(true);
+        if (ai.vehicleCamera is not null) ai.vehicleCamera.entity.SetActive(false);
     }
 
     static void Play(ParticleSystem? effect)

@@ -61,6 +61,8 @@ public class PedestrianTests
         AICharacterHealth life = npc.GetComponent<AICharacterHealth>()!;
         int deaths = 0;
         life.OnDeath.AddListener(() => deaths++);
+        // No new arrivals while the body lies there: the count shows whether the death gave a slot back.
+        run.spawner.CanCreateHumans(false);
         int humans = AIContoller.manager.currentHumans;
 
         life.TakeDamage(1000, 0);

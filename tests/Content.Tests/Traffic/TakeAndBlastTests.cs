@@ -58,6 +58,8 @@ public class TakeAndBlastTests
         Assert.Null(run.player.transform.parent);
         Assert.True(run.player.GetComponent<ThirdPersonHealth>()!.health <= 0f);
         Assert.True(GameStateManager.Instance.playerIsDead);
+        Assert.Equal(PlayerCarStatus.Idle, drive.playerCarStatus);
+        Assert.True(AIContoller.manager.FreeLookCam!.entity.activeSelf);
         Assert.Equal(before, ai.currentVehicles);
         Assert.True(blast.blastParticle!.entity.activeSelf);
         run.host.StepSeconds(5);

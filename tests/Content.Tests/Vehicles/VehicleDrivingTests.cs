@@ -301,7 +301,8 @@ public class VehicleDrivingTests
     public void EveryRespawnPointHasAParkedVehicleWithinSixtyMetres()
     {
         using var run = new Run();
-        var vehicles = EngineObject.FindObjectsOfType<AIVehicle>();
+        // Traffic drives past too; the parked vehicles are the ones named after their model.
+        var vehicles = EngineObject.FindObjectsOfType<AIVehicle>().Where(v => v.name != "AIVehicle").ToList();
         Assert.All(vehicles, v => Assert.Equal(VehicleStatus.EmptyOff, v.vehicleStatus));
         Assert.Contains(vehicles, v => v.GetComponent<BikeControl>() is not null);
         foreach (string model in CarModels.All.Select(m => m.name))
