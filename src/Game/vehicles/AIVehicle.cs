@@ -282,10 +282,14 @@ public class AIVehicle : Behaviour
         if (junction is not null && maxWays >= 1)
         {
             // A dead end offers only the road just left; then that is the way out.
-            bool anyOther = false;
+            bool anyWay = false, anyOther = false;
             for (int k = 1; k <= maxWays; k++)
-                if (junction.Way(k) is { } w && w != lastNode) anyOther = true;
-            while (true)
+            {
+                if (junction.Way(k) is not { } w) continue;
+                anyWay = true;
+                if (w != lastNode) anyOther = true;
+            }
+            while (anyWay)
             {
                 randomWays = GameRandom.Range(1, maxWays + 1);
                 Transform? way = junction.Way(randomWays);
