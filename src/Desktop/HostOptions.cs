@@ -17,6 +17,7 @@ public sealed class HostOptions
           --fullscreen          start full screen
           --hold AXIS=VALUE     hold a named input axis for the whole run (scripted demos, tests)
           --msaa on|off|auto    smooth edges by multisampling (auto: on unless GL renders in software)
+          --ads on|off|offline  house ads for this run: on, off, or as if the machine had no network
         """;
 
     public string? Scene;
@@ -29,6 +30,8 @@ public sealed class HostOptions
     public int Height = 720;
     public bool Fullscreen;
     public bool Help;
+    /// <summary>"on", "off" or "offline" from --ads; null keeps the saved setting.</summary>
+    public string? Ads;
     public readonly List<(string axis, float value)> Holds = new();
 
     /// <summary>Smooth edges by multisampling; null decides by the GL driver (off where it renders in software).</summary>
@@ -81,6 +84,11 @@ public sealed class HostOptions
                         "auto" => null,
                         _ => throw new FormatException($"--msaa wants on, off or auto, got \"{msaa}\""),
                     };
+                    break;
+                case "--ads":
+                    string ads = Value();
+                    if (ads is not ("on" or "off" or "offline")) throw new FormatException($"--ads wants on, off or offline, got \"{ads}\"");
+                    o.Ads = ads;
                     break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option \"{a}\"");

@@ -4,10 +4,28 @@ namespace CrimsonBay.Content;
 public sealed class MainMenu : Behaviour
 {
     public string gameScene = GameScene.Name;
+    public Entity settingsPanel = null!;
+    public Entity creditsPanel = null!;
 
-    public override void Start() => Input.cursorVisible = true;
+    public override void Start()
+    {
+        Input.cursorVisible = true;
+        Input.cursorLocked = false;
+        AdsController.Instance.ShowBanner();
+    }
 
-    public void Play() => SceneManager.LoadScene(gameScene);
+    /// <summary>Into the city; the standing banner stays in the menus.</summary>
+    public void Play()
+    {
+        AdsController.Instance.HideBanner();
+        SceneManager.LoadScene(gameScene);
+    }
+
+    public void OpenSettings() => settingsPanel.SetActive(true);
+
+    public void OpenCredits() => creditsPanel.SetActive(true);
+
+    public void CloseCredits() => creditsPanel.SetActive(false);
 
     /// <summary>Closes the game after this frame; the host saves the profile on the way out.</summary>
     public void Quit() => Application.Quit();

@@ -5,6 +5,7 @@ public static class SceneCatalog
 {
     public static void Register()
     {
+        HouseAds.Register();
         SceneManager.Register(StartupScene.Name, 0, StartupScene.Build);
         SceneManager.Register(MainMenuScene.Name, 1, MainMenuScene.Build);
         SceneManager.Register(GameScene.Name, 2, GameScene.Build);

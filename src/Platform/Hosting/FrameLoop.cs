@@ -25,6 +25,7 @@ public static partial class FrameLoop
     static partial void AudioStep(float dt);          // mixer clock and finished sources
     static partial void TweenStep(float dt, float unscaledDt);
     static partial void UIStep();                     // pointer routing, on-screen controls
+    static partial void ServicesStep(float unscaledDt); // ad and analytics callbacks due, on this thread
     static partial void ResetPhysics();
     static partial void ResetNavigation();
     static partial void ResetAnimation();
@@ -32,6 +33,7 @@ public static partial class FrameLoop
     static partial void ResetAudio();
     static partial void ResetUI();
     static partial void ResetTween();
+    static partial void ResetServices();
 
 
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
@@ -68,6 +70,7 @@ public static partial class FrameLoop
             World.RunUpdate();
             Routines.Step();
             DelayedCalls.Step();
+            ServicesStep(Time.unscaledDeltaTime);
             AnimationStep(Time.deltaTime);
             World.RunLateUpdate();
             ParticlesStep(Time.deltaTime);
@@ -117,6 +120,7 @@ public static partial class FrameLoop
         ResetAudio();
         ResetUI();
         ResetTween();
+        ResetServices();
         Screen.Reset();
         Application.Reset();
         Input.Reset();

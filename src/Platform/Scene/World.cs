@@ -31,7 +31,11 @@ internal static class World
     static void DefaultHandler(Exception ex, Component? c) =>
         Log.Error($"{ex.GetType().Name} in {(c is null ? "engine" : c.GetType().Name + " on '" + c.name + "'")}: {ex.Message}\n{ex.StackTrace}");
 
-    internal static void Report(Exception ex, Component? c) => ExceptionHandler(ex, c);
+    internal static void Report(Exception ex, Component? c)
+    {
+        Application.RaiseExceptionThrown(ex, c);
+        ExceptionHandler(ex, c);
+    }
 
     // ---- entity registry ----
 
