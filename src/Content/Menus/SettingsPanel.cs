@@ -76,7 +76,7 @@ public static class SettingsPanel
     {
         Label(panel, row, label);
         UIButton b = MenuStyle.Button(panel, label + " toggle", "", new Vector2(350f, RowY(row)), new Vector2(380f, 60f), menu, method, primary: false);
-        UIText value = b.entity.GetComponentInChildren<UIText>()!;
+        UIText value = b.entity.GetComponentInChildren<UIText>(true)!;
         value.color = MenuStyle.Cream;
         return value;
     }

@@ -67,9 +67,10 @@ public class SplashScreen : Behaviour
     }
 
     // Scaled time, unless the player skips.
-    IEnumerator Wait(float seconds)
+    WaitUntil Wait(float seconds)
     {
-        for (float t = 0f; t < seconds && !m_skip; t += Time.deltaTime) yield return null;
+        float end = Time.time + seconds;
+        return new WaitUntil(() => m_skip || Time.time >= end - 1e-4f);
     }
 
     public void PrivacyPolicyAccepted()

@@ -87,11 +87,8 @@ public sealed class FullScreenAd
         OnAdPaid?.Invoke(new AdValue(0, "USD"));
     }
 
-    public void Destroy()
-    {
-        m_destroyed = true;
-        if (s_showing == this) Close();
-    }
+    /// <summary>Releases the ad; one on the screen stays there until the player closes it.</summary>
+    public void Destroy() => m_destroyed = true;
 
     bool IsRewardedFormat => format is FullScreenAdFormat.Rewarded or FullScreenAdFormat.RewardedInterstitial;
 

@@ -7,9 +7,13 @@ public class SceneFlowTests
     [Fact]
     public void StartupGoesToTheMenu_AndPlayLoadsTheCity()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(1, Path.Combine(Path.GetTempPath(), "cb-flow-" + Guid.NewGuid().ToString("N")));
+        // A returning player who has accepted the privacy policy skips the start-up waits with a key.
+        Utils.PrivacyPolicy(true);
         host.LoadScene("Startup");
         host.StepFrames(2);
+        host.Input.PressKey(Key.Space);
+        host.StepFrames(3);
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
         var play = Entity.Find("PlayButton")!.GetComponent<UIButton>()!;
         Assert.Empty(play.onClick.Validate());
