@@ -65,7 +65,7 @@ public static class SettingsPanel
     {
         Label(panel, row, label);
         float y = RowY(row);
-        Small(panel, label + " −", "−", new Vector2(200f, y), menu, method, -step);
+        Small(panel, label + " –", "–", new Vector2(200f, y), menu, method, -step);
         UIText value = MenuStyle.Text(panel, label + " value", "", 34f, new Vector2(350f, y), new Vector2(200f, RowHeight), MenuStyle.Cream, bold: true);
         Small(panel, label + " +", "+", new Vector2(500f, y), menu, method, step);
         return value;
@@ -88,7 +88,7 @@ public static class SettingsPanel
 
     static Entity BuildBindings(Entity parent, SettingsMenu menu)
     {
-        UIImage dim = MenuStyle.Backdrop(parent, "BindingsPanel", null, new Color(0f, 0f, 0f, 0.5f));
+        UIImage dim = MenuStyle.Backdrop(parent, "BindingsPanel", null, new Color(0.02f, 0.01f, 0.03f, 0.9f));
         UIImage panel = MenuStyle.Panel(dim.entity, "Bindings", "Key bindings", new Vector2(1500f, 1000f));
         const float rowH = 46f;
         float top = 330f;

@@ -21,14 +21,39 @@ public class SettingsMenu : Behaviour
     public UIText adServiceText = null!;
     public Entity bindingsPanel = null!;
 
+    [NonSerialized] bool m_bannerWasUp, m_nativeWasUp;
+
     static GameSettings S => GameSettings.Current;
 
     public override void OnEnable()
     {
         S.fullScreen = Screen.fullScreen;
         if (bindingsPanel) bindingsPanel.SetActive(false);
+        ClearBanners();
         Refresh();
     }
+
+    public override void OnDisable()
+    {
+        if (!AdsController.HasInstance) return;
+        AdsController ads = AdsController.Instance;
+        if (m_nativeWasUp) ads.nativeBanner.ShowAd();
+        if (m_bannerWasUp) ads.banner.ShowAd();
+        m_bannerWasUp = m_nativeWasUp = false;
+    }
+
+    // The screen needs the whole window: banners step aside while it is open and come back after.
+    void ClearBanners()
+    {
+        if (!AdsController.HasInstance) return;
+        AdsController ads = AdsController.Instance;
+        m_bannerWasUp = Up(ads.banner);
+        m_nativeWasUp = Up(ads.nativeBanner);
+        if (m_bannerWasUp) ads.banner.HideAd();
+        if (m_nativeWasUp) ads.nativeBanner.HideAd();
+    }
+
+    static bool Up(BannerViewController? banner) => banner && banner!._bannerView is { isVisible: true };
 
     public void ChangeMasterVolume(float delta) => Change(() => S.masterVolume = Step(S.masterVolume, delta, 0f, 1f));
     public void ChangeMusicVolume(float delta) => Change(() => S.musicVolume = Step(S.musicVolume, delta, 0f, 1f));

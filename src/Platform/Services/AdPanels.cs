@@ -89,7 +89,7 @@ internal static class AdPanels
         picture.cornerRadius = 10f;
         picture.raycastTarget = false;
         // A soft light sweeping across the picture, so the ad reads as playing.
-        sweep = Image(picture.entity, "Sweep", new Vector2(-300f, 0f), new Vector2(90f, 280f), new Color(1f, 1f, 1f, 0.12f));
+        sweep = Image(picture.entity, "Sweep", new Vector2(-300f, 0f), new Vector2(90f, 280f), new Color(1f, 1f, 1f, 0.07f));
         sweep.raycastTarget = false;
         Label(card.entity, ad.title, new Vector2(-90f, -120f), new Vector2(520f, 44f), 34f, true, TextAnchor.MiddleLeft);
         Label(card.entity, ad.tagline, new Vector2(-90f, -165f), new Vector2(520f, 36f), 20f, false, TextAnchor.MiddleLeft);

@@ -63,7 +63,7 @@ public class StartupFlowTests
         run.host.LoadScene("MainMenu");
         run.Click("SettingsButton");
         Assert.NotNull(MenuRun.Find(SettingsPanel.Name));
-        run.Click("Master volume −");
+        run.Click("Master volume –");
         run.Click("Invert mouse toggle");
         run.Click("BindingsButton");
         Assert.NotNull(MenuRun.Find("BindingsPanel"));
