@@ -14,6 +14,14 @@ public sealed class MainMenu : Behaviour
         AdsController.Instance.ShowBanner();
     }
 
+    /// <summary>Esc (the gamepad's Start) steps back out of the settings screen or the credits.</summary>
+    public override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (settingsPanel.activeSelf) settingsPanel.SetActive(false);
+        else if (creditsPanel.activeSelf) creditsPanel.SetActive(false);
+    }
+
     /// <summary>Into the city; the standing banner stays in the menus.</summary>
     public void Play()
     {

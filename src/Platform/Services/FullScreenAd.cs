@@ -4,7 +4,7 @@ namespace CrimsonBay.Platform;
 /// A loaded full-screen house ad: an interstitial or app-open ad the player closes with the X (or
 /// Esc / the gamepad's Start), or a rewarded ad that counts down and grants its reward only when
 /// watched to the end. While one shows, game time stands still and the pointer is free; both come
-/// back as they were when it closes. Each ad shows once.
+/// back as they were when it closes, and the game is silent meanwhile. Each ad shows once.
 /// </summary>
 public sealed class FullScreenAd
 {
@@ -16,7 +16,8 @@ public sealed class FullScreenAd
     UIImage? m_sweep, m_progress;
     UIText? m_countdown;
     Action<AdReward>? m_onReward;
-    float m_played, m_savedTimeScale;
+    float m_played, m_savedTimeScale, m_savedVolume;
+    int m_shownCountdown = -1;
     bool m_used, m_destroyed, m_rewarded, m_savedLocked, m_savedVisible;
 
     public FullScreenAdFormat format { get; }
@@ -68,7 +69,9 @@ public sealed class FullScreenAd
         m_savedTimeScale = Time.timeScale;
         m_savedLocked = Input.cursorLocked;
         m_savedVisible = Input.cursorVisible;
+        m_savedVolume = AudioMixer.masterVolume;
         Time.timeScale = 0f;
+        AudioMixer.masterVolume = 0f;
         Input.cursorLocked = false;
         Input.cursorVisible = true;
 
@@ -122,7 +125,9 @@ public sealed class FullScreenAd
         float total = MathF.Max(HouseAdNetwork.rewardedSeconds, 0.01f);
         if (m_progress is not null) m_progress.fillAmount = m_played / total;
         if (m_countdown is null) return;
-        int left = (int)MathF.Ceiling(total - m_played);
+        int left = m_rewarded ? 0 : Math.Max((int)MathF.Ceiling(total - m_played), 1);
+        if (left == m_shownCountdown) return;
+        m_shownCountdown = left;
         m_countdown.text = m_rewarded ? "Reward earned" : "Reward in " + left + " s";
     }
 
@@ -139,6 +144,7 @@ public sealed class FullScreenAd
         if (m_canvas is not null && m_canvas) EngineObject.Destroy(m_canvas);
         m_canvas = null;
         if (Time.timeScale == 0f) Time.timeScale = m_savedTimeScale;
+        if (AudioMixer.masterVolume == 0f) AudioMixer.masterVolume = m_savedVolume;
         Input.cursorLocked = m_savedLocked;
         Input.cursorVisible = m_savedVisible;
         showingChanged?.Invoke();
