@@ -17,47 +17,26 @@ public static class HouseAds
 
     static IEnumerable<HouseAdCreative> Creatives()
     {
-        yield return new HouseAdCreative
-        {
-            title = "Crimson Bay: Night Shift",
-            tagline = "A new chapter on the docks after dark.",
-            callToAction = "SEE MORE",
-            url = "https://crimsonbay.example/night-shift",
-            background = Color.FromBytes(14, 12, 30),
-            accent = Color.FromBytes(120, 60, 200),
-            picture = MenuArt.Picture(MenuArt.Style.Night, 364, 140, 3),
-        };
-        yield return new HouseAdCreative
-        {
-            title = "Harbour Run",
-            tagline = "Race the coast road. Free to play.",
-            callToAction = "PLAY FREE",
-            url = "https://crimsonbay.example/store/details?id=bay.games.harbourrun",
-            background = Color.FromBytes(24, 40, 60),
-            accent = Color.FromBytes(240, 120, 50),
-            picture = MenuArt.Picture(MenuArt.Style.Road, 364, 140, 13),
-        };
-        yield return new HouseAdCreative
-        {
-            title = "Neon Drift",
-            tagline = "Slide through a city made of light.",
-            callToAction = "INSTALL",
-            url = "https://crimsonbay.example/store/details?id=bay.games.neondrift",
-            background = Color.FromBytes(26, 8, 40),
-            accent = Color.FromBytes(230, 50, 180),
-            picture = MenuArt.Picture(MenuArt.Style.Neon, 364, 140, 23),
-        };
-        yield return new HouseAdCreative
-        {
-            title = "Skyline Tycoon",
-            tagline = "Build the bay, one tower at a time.",
-            callToAction = "TRY IT",
-            url = "https://crimsonbay.example/store/details?id=bay.games.skylinetycoon",
-            background = Color.FromBytes(20, 44, 70),
-            accent = Color.FromBytes(60, 150, 230),
-            picture = MenuArt.Picture(MenuArt.Style.Skyline, 364, 140, 33),
-        };
+        yield return Creative("Crimson Bay: Night Shift", "A new chapter on the docks after dark.", "SEE MORE", "https://crimsonbay.example/night-shift",
+            Color.FromBytes(14, 12, 30), Color.FromBytes(120, 60, 200), MenuArt.Style.Night, 3);
+        yield return Creative("Harbour Run", "Race the coast road. Free to play.", "PLAY FREE", StoreLinks.detailsAddress + "bay.games.harbourrun",
+            Color.FromBytes(24, 40, 60), Color.FromBytes(240, 120, 50), MenuArt.Style.Road, 13);
+        yield return Creative("Neon Drift", "Slide through a city made of light.", "INSTALL", StoreLinks.detailsAddress + "bay.games.neondrift",
+            Color.FromBytes(26, 8, 40), Color.FromBytes(230, 50, 180), MenuArt.Style.Neon, 23);
+        yield return Creative("Skyline Tycoon", "Build the bay, one tower at a time.", "TRY IT", StoreLinks.detailsAddress + "bay.games.skylinetycoon",
+            Color.FromBytes(20, 44, 70), Color.FromBytes(60, 150, 230), MenuArt.Style.Skyline, 33);
     }
+
+    static HouseAdCreative Creative(string title, string tagline, string action, string url, Color background, Color accent, MenuArt.Style style, int seed) => new()
+    {
+        title = title,
+        tagline = tagline,
+        callToAction = action,
+        url = url,
+        background = background,
+        accent = accent,
+        picture = MenuArt.Picture(style, 364, 140, seed),
+    };
 
     /// <summary>The controller's template: created on demand and kept for the whole run.</summary>
     public static Entity Template()

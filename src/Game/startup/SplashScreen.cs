@@ -11,6 +11,13 @@ public class SplashScreen : Behaviour
 {
     public const string DefaultPrivacyPolicyUrl = "https://crimsonbay.example/privacy";
     const float SplashSeconds = 6f;
+    const int BannerMessage = 3;   // the standing banner is asked for with the fourth message
+
+    static readonly string[] LoadingMessages =
+    {
+        "Initialize Game... ", "Loading Shaders... ", "Update Materials... ",
+        "Loading Scene Setting... ", "Update Player Setting... ", "Scene Ready... ",
+    };
 
     public string _SceneName = "MainMenu";
     public Entity _Loading = null!;
@@ -44,20 +51,16 @@ public class SplashScreen : Behaviour
         yield return Wait(SplashSeconds);
         _SplashScreen.SetActive(false);
         _Loading.SetActive(true);
-        _LoadingText.text = "Initialize Game... ";
-        yield return Wait(adRequestDealy.Seconds);
-        _LoadingText.text = "Loading Shaders... ";
-        yield return Wait(adRequestDealy.Seconds);
-        _LoadingText.text = "Update Materials... ";
-        yield return Wait(adRequestDealy.Seconds);
-        AdsController ads = AdsController.Instance;
-        if (ads) ads.ShowBanner();
-        _LoadingText.text = "Loading Scene Setting... ";
-        yield return Wait(adRequestDealy.Seconds);
-        _LoadingText.text = "Update Player Setting... ";
-        yield return Wait(adRequestDealy.Seconds);
-        _LoadingText.text = "Scene Ready... ";
-        yield return Wait(adRequestDealy.Seconds);
+        for (int i = 0; i < LoadingMessages.Length; i++)
+        {
+            if (i == BannerMessage)
+            {
+                AdsController ads = AdsController.Instance;
+                if (ads) ads.ShowBanner();
+            }
+            _LoadingText.text = LoadingMessages[i];
+            yield return Wait(adRequestDealy.Seconds);
+        }
         if (Utils.PrivacyPolicy()) SceneManager.LoadScene(_SceneName);
         else
         {
