@@ -68,12 +68,17 @@ public static class HouseAds
     static Entity Cover(Entity canvas, string name, string text)
     {
         UIImage cover = MenuStyle.Backdrop(canvas, name, null, new Color(0.02f, 0.02f, 0.04f, 0.9f));
-        UIImage ring = MenuStyle.Image(cover.entity, "Spinner", new Vector2(0f, 40f), new Vector2(96f, 96f), MenuStyle.Crimson);
-        ring.cornerRadius = 48f;
-        ring.fillMethod = FillMethod.Radial360;
-        ring.fillAmount = 0.3f;
-        ring.raycastTarget = false;
-        ring.entity.AddComponent<Spinner>();
+        // A ring: a faint track, a turning crimson arc, and a hole of the cover's colour in the middle.
+        MenuStyle.Image(cover.entity, "Track", new Vector2(0f, 40f), new Vector2(96f, 96f), new Color(1f, 1f, 1f, 0.12f)).cornerRadius = 48f;
+        UIImage arc = MenuStyle.Image(cover.entity, "Spinner", new Vector2(0f, 40f), new Vector2(96f, 96f), MenuStyle.Crimson);
+        arc.cornerRadius = 48f;
+        arc.fillMethod = FillMethod.Radial360;
+        arc.fillAmount = 0.28f;
+        arc.entity.AddComponent<Spinner>();
+        UIImage hole = MenuStyle.Image(cover.entity, "Hole", new Vector2(0f, 40f), new Vector2(72f, 72f), new Color(0.02f, 0.02f, 0.04f, 1f));
+        hole.cornerRadius = 36f;
+        foreach (UIImage i in cover.entity.GetComponentsInChildren<UIImage>(true))
+            if (i != cover) i.raycastTarget = false;
         MenuStyle.Text(cover.entity, "Text", text, 40f, new Vector2(0f, -60f), new Vector2(900f, 60f), MenuStyle.Ink, bold: true);
         cover.entity.SetActive(false);
         return cover.entity;
