@@ -44,6 +44,8 @@ public class AdsController : Behaviour
     public bool isAdNetworkInitialized = false;
     public WaitSeconds adRequestDealy = new(0.3f);
 
+    static AdsController() => WorldReset.Register(() => _instance = null);
+
     /// <summary>The registered controller: one found in the loaded scenes, else a copy of the "AdsController" template.</summary>
     public static AdsController Instance
     {

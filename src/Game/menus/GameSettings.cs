@@ -30,6 +30,12 @@ public sealed class GameSettings
     /// <summary>"on", "off" (no ads at all) or "offline" (the device behaves as if it had no network).</summary>
     public string adService = AdsOn;
 
+    static GameSettings() => WorldReset.Register(() =>
+    {
+        s_current = null;
+        s_loadedFrom = null;
+    });
+
     /// <summary>The settings in force, read from the data directory on first use (again when the directory changes).</summary>
     public static GameSettings Current
     {

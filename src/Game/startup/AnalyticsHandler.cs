@@ -9,6 +9,8 @@ public class AnalyticsHandler : Behaviour
     public bool isAnalyticsEnabled = false;
     public static AnalyticsHandler? instance;
 
+    static AnalyticsHandler() => WorldReset.Register(() => instance = null);
+
     public override void Awake()
     {
         if (instance && instance != this)

@@ -8,17 +8,5 @@ public static class Application
     /// <summary>Asks the host to close the game once the current frame has finished; the profile is saved on the way out.</summary>
     public static void Quit() => isQuitRequested = true;
 
-    /// <summary>
-    /// Raised for every exception that escapes a component step or a UI handler (the frame loop
-    /// catches them so the game goes on); crash reporting listens here.
-    /// </summary>
-    public static event Action<Exception, Component?>? exceptionThrown;
-
-    internal static void RaiseExceptionThrown(Exception ex, Component? context) => exceptionThrown?.Invoke(ex, context);
-
-    internal static void Reset()
-    {
-        isQuitRequested = false;
-        exceptionThrown = null;
-    }
+    internal static void Reset() => isQuitRequested = false;
 }

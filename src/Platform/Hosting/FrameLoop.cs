@@ -10,37 +10,35 @@ public static partial class FrameLoop
 {
     static float s_accumulator;
 
-    /// <summary>True while a frame runs; scene loads asked for inside it take effect at its end.</summary>
-    public static bool InFrame { get; private set; }
-
     /// <summary>Physics steps run in the last frame.</summary>
     public static int LastFixedSteps { get; private set; }
 
-    // Subsystem hooks. Each is implemented at most once, in the subsystem's own folder.
-    static partial void BeforePhysicsStep();          // push moved transforms into bodies
-    static partial void PhysicsStep(float dt);        // integrate, then deliver contacts and triggers
-    static partial void NavigationStep();             // spread path requests over frames
-    static partial void AnimationStep(float dt);      // poses, root motion, OnAnimatorMove, IK
-    static partial void ParticlesStep(float dt);
-    static partial void AudioStep(float dt);          // mixer clock and finished sources
-    static partial void TweenStep(float dt, float unscaledDt);
-    static partial void UIStep();                     // pointer routing, on-screen controls
-    static partial void ServicesStep(float unscaledDt); // ad and analytics callbacks due, on this thread
-    static partial void ResetPhysics();
-    static partial void ResetNavigation();
-    static partial void ResetAnimation();
-    static partial void ResetRendering();
-    static partial void ResetAudio();
-    static partial void ResetUI();
-    static partial void ResetTween();
-    static partial void ResetServices();
+    // Subsystem hooks, each implemented exactly once in its subsystem's folder (FrameLoop.Physics.cs, ...).
+    // They carry an access modifier, so a hook without its implementation does not compile.
+    private static partial void BeforePhysicsStep();          // push moved transforms into bodies
+    private static partial void PhysicsStep(float dt);        // integrate, then deliver contacts and triggers
+    private static partial void NavigationStep();             // spread path requests over frames
+    private static partial void AnimationStep(float dt);      // poses, root motion, OnAnimatorMove, IK
+    private static partial void ParticlesStep(float dt);
+    private static partial void AudioStep(float dt);          // mixer clock and finished sources
+    private static partial void TweenStep(float dt, float unscaledDt);
+    private static partial void UIStep();                     // pointer routing, on-screen controls
+    private static partial void ServicesStep(float unscaledDt); // ad and analytics callbacks due, on this thread
+    private static partial void ResetPhysics();
+    private static partial void ResetNavigation();
+    private static partial void ResetAnimation();
+    private static partial void ResetRendering();
+    private static partial void ResetAudio();
+    private static partial void ResetUI();
+    private static partial void ResetTween();
+    private static partial void ResetServices();
 
 
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
     public static void RunFrame(float realDelta)
     {
         if (realDelta < 0f) throw new ArgumentOutOfRangeException(nameof(realDelta), "frame time must not be negative");
-        InFrame = true;
+        Time.InFrame = true;
         try
         {
             Time.frameCount++;
@@ -82,7 +80,7 @@ public static partial class FrameLoop
         }
         finally
         {
-            InFrame = false;
+            Time.InFrame = false;
         }
     }
 
@@ -121,14 +119,13 @@ public static partial class FrameLoop
         ResetUI();
         ResetTween();
         ResetServices();
-        Screen.Reset();
         Application.Reset();
         Input.Reset();
         Time.Reset();
         Layers.Reset();
         KeyValueStore.Reset();
+        WorldReset.Run();
         s_accumulator = 0f;
         LastFixedSteps = 0;
-        InFrame = false;
     }
 }

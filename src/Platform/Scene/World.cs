@@ -33,7 +33,7 @@ internal static class World
 
     internal static void Report(Exception ex, Component? c)
     {
-        Application.RaiseExceptionThrown(ex, c);
+        ComponentErrors.Raise(ex, c);
         ExceptionHandler(ex, c);
     }
 
@@ -323,6 +323,7 @@ internal static class World
 
     internal static void Reset()
     {
+        ComponentErrors.Reset();
         s_update.Clear();
         s_lateUpdate.Clear();
         s_fixedUpdate.Clear();

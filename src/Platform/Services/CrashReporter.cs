@@ -18,8 +18,8 @@ public static class CrashReporter
         {
             if (value == s_reporting) return;
             s_reporting = value;
-            if (value) Application.exceptionThrown += OnComponentException;
-            else Application.exceptionThrown -= OnComponentException;
+            if (value) ComponentErrors.thrown += OnComponentException;
+            else ComponentErrors.thrown -= OnComponentException;
             if (value && !s_processHooked)
             {
                 s_processHooked = true;
@@ -49,7 +49,7 @@ public static class CrashReporter
 
     internal static void Reset()
     {
-        if (s_reporting) Application.exceptionThrown -= OnComponentException;
+        if (s_reporting) ComponentErrors.thrown -= OnComponentException;
         s_reporting = false;
     }
 }

@@ -2,13 +2,13 @@ namespace CrimsonBay.Platform;
 
 public static partial class FrameLoop
 {
-    static partial void ServicesStep(float unscaledDt)
+    private static partial void ServicesStep(float unscaledDt)
     {
         ServiceQueue.Step(unscaledDt);
         FullScreenAd.StepShowing(unscaledDt);
     }
 
-    static partial void ResetServices()
+    private static partial void ResetServices()
     {
         ServiceQueue.Reset();
         HouseAdNetwork.Reset();

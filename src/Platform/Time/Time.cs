@@ -20,6 +20,8 @@ public static class Time
     public static int frameCount { get; internal set; }
     /// <summary>True while physics steps run (FixedUpdate and contact callbacks).</summary>
     public static bool inFixedTimeStep { get; internal set; }
+    /// <summary>True while a frame runs; scene loads asked for inside it take effect at its end.</summary>
+    internal static bool InFrame;
 
     internal static float LevelLoadTime;
 
@@ -41,5 +43,6 @@ public static class Time
         frameCount = 0;
         LevelLoadTime = 0f;
         inFixedTimeStep = false;
+        InFrame = false;
     }
 }

@@ -63,7 +63,6 @@ public class HudMapTests
         near.entity.SetActive(false);
         host.StepFrames(1);
         Assert.Null(near.icon);
-        Utils.isTutorialActive = false;
     }
 
     static MapEntity Nearest(MiniMap map, Vector3 from)

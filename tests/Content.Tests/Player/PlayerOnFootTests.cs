@@ -28,11 +28,7 @@ public class PlayerOnFootTests
             hud = UIManager.Instance;
         }
 
-        public void Dispose()
-        {
-            Utils.isTutorialActive = false;
-            host.Dispose();
-        }
+        public void Dispose() => host.Dispose();
 
         /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="seconds"/>.</summary>
         public bool StepUntil(Func<bool> done, double seconds)

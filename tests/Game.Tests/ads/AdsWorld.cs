@@ -73,7 +73,7 @@ sealed class TimedLog : ILogSink
 {
     public readonly List<(float time, float real, string text)> lines = new();
 
-    public void Write(LogLevel level, string text, EngineObject? context) => lines.Add((Time.time, Time.unscaledTime, text));
+    public void Write(LogLevel level, string text, object? context) => lines.Add((Time.time, Time.unscaledTime, text));
 
     public float FirstTime(string text) => lines.First(l => l.text == text).real;
 }
