@@ -74,11 +74,16 @@ public class SettingsMenu : Behaviour
         Screen.fullScreen = S.fullScreen;
     });
 
-    public void CycleAdService() => Change(() => S.adService = S.adService switch
+    /// <summary>On, off, offline; banners already up go away at once when ads stop.</summary>
+    public void CycleAdService() => Change(() =>
     {
-        GameSettings.AdsOn => GameSettings.AdsOff,
-        GameSettings.AdsOff => GameSettings.AdsOffline,
-        _ => GameSettings.AdsOn,
+        S.adService = S.adService switch
+        {
+            GameSettings.AdsOn => GameSettings.AdsOff,
+            GameSettings.AdsOff => GameSettings.AdsOffline,
+            _ => GameSettings.AdsOn,
+        };
+        if (S.adService != GameSettings.AdsOn) m_bannerWasUp = m_nativeWasUp = false;
     });
 
     public void ShowBindings(bool shown)
