@@ -6,6 +6,8 @@ public sealed class MainMenu : Behaviour
     public string gameScene = GameScene.Name;
     public Entity settingsPanel = null!;
     public Entity creditsPanel = null!;
+    /// <summary>Shown while the city is built, so the window is not left frozen on the menu.</summary>
+    public Entity loadingCover = null!;
 
     public override void Start()
     {
@@ -26,6 +28,14 @@ public sealed class MainMenu : Behaviour
     public void Play()
     {
         AdsController.Instance.HideBanner();
+        loadingCover.SetActive(true);
+        StartRoutine(LoadGame());
+    }
+
+    // One frame with the cover drawn before the long build of the city.
+    System.Collections.IEnumerator LoadGame()
+    {
+        yield return null;
         SceneManager.LoadScene(gameScene);
     }
 

@@ -44,6 +44,16 @@ public static class MainMenuScene
 
         menu.creditsPanel = BuildCredits(root, menu);
         menu.settingsPanel = SettingsPanel.Build(root);
+        menu.loadingCover = BuildLoadingCover(root);
+    }
+
+    static Entity BuildLoadingCover(Entity root)
+    {
+        UIImage cover = MenuStyle.Backdrop(root, "LoadingCover", MenuArt.Splash, new Color(0.32f, 0.26f, 0.34f, 1f));
+        MenuStyle.Text(cover.entity, "Title", "CRIMSON BAY", 110f, new Vector2(0f, 120f), new Vector2(1600f, 150f), MenuStyle.Cream, bold: true);
+        MenuStyle.Text(cover.entity, "Text", "Loading the streets…", 40f, new Vector2(0f, -190f), new Vector2(1200f, 60f), MenuStyle.Ink);
+        cover.entity.SetActive(false);
+        return cover.entity;
     }
 
     static Entity BuildCredits(Entity root, MainMenu menu)

@@ -2,7 +2,8 @@ namespace CrimsonBay.Game;
 
 /// <summary>
 /// The in-game pause menu on Esc (the gamepad's Start): Resume, Settings, Restart, Quit to menu.
-/// While it is open game time stands still and the pointer is free; closing it puts both back.
+/// While it is open game time and the game's sounds stand still and the pointer is free; closing it
+/// puts them back.
 /// </summary>
 public class PauseMenu : Behaviour
 {
@@ -12,6 +13,7 @@ public class PauseMenu : Behaviour
 
     [NonSerialized] float m_savedTimeScale = 1f;
     [NonSerialized] bool m_savedLocked, m_savedVisible;
+    [NonSerialized] readonly List<AudioSource> m_silenced = new();
 
     public bool isPaused => panel && panel.activeSelf;
 
@@ -32,6 +34,13 @@ public class PauseMenu : Behaviour
         Time.timeScale = 0f;
         Input.cursorLocked = false;
         Input.cursorVisible = true;
+        m_silenced.Clear();
+        foreach (AudioSource source in FindObjectsOfType<AudioSource>())
+        {
+            if (!source.isPlaying) continue;
+            source.Pause();
+            m_silenced.Add(source);
+        }
         panel.SetActive(true);
     }
 
@@ -43,6 +52,9 @@ public class PauseMenu : Behaviour
         Time.timeScale = m_savedTimeScale;
         Input.cursorLocked = m_savedLocked;
         Input.cursorVisible = m_savedVisible;
+        foreach (AudioSource source in m_silenced)
+            if (source) source.UnPause();
+        m_silenced.Clear();
     }
 
     public void OpenSettings()

@@ -26,7 +26,8 @@ public class SceneFlowTests
             quit.onClick.Invoke();
             Assert.True(Application.isQuitRequested);
             play.onClick.Invoke();
-            host.StepFrames(1);
+            Assert.NotNull(Entity.Find("LoadingCover"));
+            host.StepFrames(2);
             Assert.Equal("Game", SceneManager.GetActiveScene().name);
             Assert.NotNull(Entity.Find(CityBuilder.RootName));
             Assert.NotNull(Camera.main);

@@ -17,6 +17,10 @@ public class PauseMenuTests
     {
         using var w = new AdsWorld(withController: false);
         PauseMenu pause = Pause();
+        var engine = new Entity("Engine").AddComponent<AudioSource>();
+        engine.clip = Fixture.Clip("hum");
+        engine.loop = true;
+        engine.Play();
         Input.cursorLocked = true;
         Time.timeScale = 0.8f;
         w.host.StepFrames(1);
@@ -26,6 +30,7 @@ public class PauseMenuTests
         Assert.True(pause.isPaused);
         Assert.Equal(0f, Time.timeScale);
         Assert.False(Input.cursorLocked);
+        Assert.False(engine.isPlaying);
         float frozen = Time.time;
         w.host.StepSeconds(2.0);
         Assert.Equal(frozen, Time.time);
@@ -42,6 +47,7 @@ public class PauseMenuTests
         Assert.False(pause.isPaused);
         Assert.Equal(0.8f, Time.timeScale);
         Assert.True(Input.cursorLocked);
+        Assert.True(engine.isPlaying);
     }
 
     [Fact]
