@@ -37,17 +37,11 @@ public static partial class FrameLoop
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
     public static void RunFrame(float realDelta)
     {
-        if (realDelta < 0f) throw new ArgumentOutOfRangeException(nameof(realDelta), "frame time must not be negative");
+        if (!(realDelta >= 0f) || float.IsInfinity(realDelta)) throw new ArgumentOutOfRangeException(nameof(realDelta), "frame time must be a finite number of seconds, 0 or more");
         Time.InFrame = true;
         try
         {
-            Time.frameCount++;
-            Time.realtimeSinceStartup += realDelta;
-            float unscaled = MathF.Min(realDelta, Time.MaximumDeltaTime);
-            Time.unscaledDeltaTime = unscaled;
-            Time.unscaledTime += unscaled;
-            Time.deltaTime = unscaled * Time.timeScale;
-            Time.time += Time.deltaTime;
+            Time.BeginFrame(realDelta);
 
             UIStep();          // pointer events reach the on-screen controls first,
             Input.Sample();    // so their values are read in the same frame
@@ -87,7 +81,7 @@ public static partial class FrameLoop
     static void RunFixedStep(float dt)
     {
         Time.inFixedTimeStep = true;
-        Time.fixedTime += dt;
+        Time.AdvanceFixedTime(dt);
         float frameDelta = Time.deltaTime;
         Time.deltaTime = dt;
         try

@@ -135,7 +135,7 @@ public static class SceneManager
         if (mode == LoadSceneMode.Single)
         {
             foreach (Scene old in s_loaded.ToArray()) Unload(old);
-            Time.LevelLoadTime = Time.time;
+            Time.LevelLoadTime = Time.timeAsDouble;
         }
         var scene = new Scene(reg.Name, reg.BuildIndex);
         s_loaded.Add(scene);

@@ -16,7 +16,7 @@ public class PlayerOnFootTests
 
         public Run()
         {
-            host = new HeadlessHost(7, Path.Combine(Path.GetTempPath(), "cb-onfoot-" + Guid.NewGuid().ToString("N")));
+            host = new HeadlessHost(7);
             // A returning player: no tutorial.
             Utils.isFirstTime(1);
             host.LoadScene("Game");
