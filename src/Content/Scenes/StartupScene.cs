@@ -17,7 +17,7 @@ public static class StartupScene
         camera.backgroundColor = Color.FromBytes(12, 8, 16);
         cam.AddComponent<AudioListener>();
 
-        new Entity("Analytics").AddComponent<AnalyticsHandler>();
+        var analytics = new Entity("Analytics").AddComponent<AnalyticsHandler>();
 
         Entity root = MenuStyle.Canvas("Startup", 0);
         root.AddComponent<InitializeAds>();
@@ -30,7 +30,7 @@ public static class StartupScene
 
         splash._SplashScreen = BuildSplash(root);
         splash._Loading = BuildLoading(root, out splash._LoadingText);
-        splash.privacyPolicyPanel = BuildConsent(root, splash);
+        splash.privacyPolicyPanel = BuildConsent(root, splash, analytics);
     }
 
     static Entity BuildSplash(Entity root)
@@ -65,7 +65,7 @@ public static class StartupScene
         return panel.entity;
     }
 
-    static Entity BuildConsent(Entity root, SplashScreen splash)
+    static Entity BuildConsent(Entity root, SplashScreen splash, AnalyticsHandler analytics)
     {
         UIImage dim = MenuStyle.Backdrop(root, "PrivacyPolicyPanel", MenuArt.Splash, new Color(0.28f, 0.22f, 0.3f, 1f));
         UIImage panel = MenuStyle.Panel(dim.entity, "Consent", "Your privacy", new Vector2(1100f, 620f));
@@ -75,7 +75,10 @@ public static class StartupScene
             "what is kept, then accept to start playing.",
             32f, new Vector2(0f, 20f), new Vector2(960f, 260f), MenuStyle.Ink);
         MenuStyle.Button(panel.entity, "PolicyLinkButton", "Privacy policy", new Vector2(-230f, -220f), new Vector2(400f, 96f), splash, nameof(SplashScreen.PrivacyPolicyLink), primary: false);
-        MenuStyle.Button(panel.entity, "AcceptButton", "Accept", new Vector2(230f, -220f), new Vector2(400f, 96f), splash, nameof(SplashScreen.PrivacyPolicyAccepted));
+        UIButton accept = MenuStyle.ButtonFace(panel.entity, "AcceptButton", "Accept", new Vector2(230f, -220f), new Vector2(400f, 96f));
+        // The event first: accepting loads the menu.
+        accept.onClick.AddPersistent(analytics, nameof(AnalyticsHandler._SendEvents), "privacy_policy_accepted");
+        accept.onClick.AddPersistent(splash, nameof(SplashScreen.PrivacyPolicyAccepted));
         return dim.entity;
     }
 }

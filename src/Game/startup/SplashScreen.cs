@@ -5,7 +5,7 @@ namespace CrimsonBay.Game;
 /// <summary>
 /// The start-up sequence: the splash picture, six timed loading messages (the standing banner is
 /// asked for at the fourth), then the main menu, or first the privacy-policy panel until the
-/// player accepts. Once the policy has been accepted, any key or click skips the waits.
+/// player accepts. Once the policy has been accepted, any key, click or the gamepad's A skips the waits.
 /// </summary>
 public class SplashScreen : Behaviour
 {
@@ -34,7 +34,7 @@ public class SplashScreen : Behaviour
 
     public override void Update()
     {
-        if (Input.anyKeyDown) SkipWaits();
+        if (Input.anyKeyDown || Input.GetButtonDown("Jump")) SkipWaits();
     }
 
     /// <summary>Cuts the remaining waits short, but only for a player who has already accepted the policy.</summary>

@@ -89,7 +89,8 @@ internal static class AdPanels
         picture.cornerRadius = 10f;
         picture.raycastTarget = false;
         // A soft light sweeping across the picture, so the ad reads as playing.
-        sweep = Image(picture.entity, "Sweep", new Vector2(-300f, 0f), new Vector2(90f, 280f), new Color(1f, 1f, 1f, 0.07f));
+        sweep = Image(picture.entity, "Sweep", new Vector2(-300f, 0f), new Vector2(140f, 280f), Color.white);
+        sweep.sprite = s_sweep ??= SweepSprite();
         sweep.raycastTarget = false;
         Label(card.entity, ad.title, new Vector2(-90f, -120f), new Vector2(520f, 44f), 34f, true, TextAnchor.MiddleLeft);
         Label(card.entity, ad.tagline, new Vector2(-90f, -165f), new Vector2(520f, 36f), 20f, false, TextAnchor.MiddleLeft);
@@ -132,6 +133,22 @@ internal static class AdPanels
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
         return fill;
+    }
+
+    static Sprite? s_sweep;
+
+    // A band of light that fades out to both sides.
+    static Sprite SweepSprite()
+    {
+        const int Width = 32;
+        var tex = new Texture2D(Width, 1) { name = "Ad sweep" };
+        for (int x = 0; x < Width; x++)
+        {
+            float k = MathF.Sin(MathF.PI * (x + 0.5f) / Width);
+            tex.SetPixel(x, 0, new Color(1f, 1f, 1f, 0.16f * k * k));
+        }
+        tex.Apply();
+        return Sprite.Create(tex);
     }
 
     static void Pill(Entity parent, HouseAdCreative ad, Vector2 position, Vector2 size)

@@ -107,7 +107,7 @@ public sealed class FullScreenAd
             return;
         }
         ad.m_played += unscaledDt;
-        if (ad.m_sweep is not null) ad.m_sweep.rectTransform.anchoredPosition = new System.Numerics.Vector2(-320f + (ad.m_played * 260f % 640f), 0f);
+        if (ad.m_sweep is not null) ad.m_sweep.rectTransform.anchoredPosition = new System.Numerics.Vector2(-294f + (ad.m_played * 260f % 588f), 0f);
         if (ad.IsRewardedFormat)
         {
             if (!ad.m_rewarded && ad.m_played >= HouseAdNetwork.rewardedSeconds)

@@ -39,6 +39,7 @@ public class StartupFlowTests
                 AdsController ads = AdsController.Instance;
                 Assert.True(ads.banner._bannerView!.isVisible);
                 Assert.True(AnalyticsHandler.instance!.isAnalyticsEnabled);
+                Assert.Contains("\"event\":\"privacy_policy_accepted\"", File.ReadAllText(Path.Combine(dir, AnalyticsService.FileName)));
             }
             using (var again = new MenuRun(dir))
             {
