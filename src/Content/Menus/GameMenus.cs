@@ -17,6 +17,7 @@ public static class GameMenus
         pause.menuScene = MainMenuScene.Name;
         root.AddComponent<OnScreenControls>();
         root.AddComponent<NoBannerInPlay>();
+        root.AddComponent<MenuNavigation>();
 
         UIImage dim = MenuStyle.Backdrop(root, "PausePanel", null, new Color(0.02f, 0.01f, 0.03f, 0.72f));
         UIImage panel = MenuStyle.Panel(dim.entity, "Pause", "Paused", new Vector2(700f, 760f));

@@ -24,6 +24,7 @@ public static class MainMenuScene
 
         Entity root = MenuStyle.Canvas("MainMenu", 0);
         var menu = root.AddComponent<MainMenu>();
+        root.AddComponent<MenuNavigation>();
         MenuStyle.Backdrop(root, "Background", MenuArt.Splash, new Color(0.55f, 0.45f, 0.55f, 1f)).raycastTarget = false;
         UIImage side = MenuStyle.Image(root, "Side", new Vector2(0f, 0f), new Vector2(900f, 0f), new Color(0.04f, 0.02f, 0.05f, 0.55f), new Vector2(0f, 0.5f));
         side.rectTransform.anchorMin = new Vector2(0f, 0f);

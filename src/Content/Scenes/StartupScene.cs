@@ -21,6 +21,7 @@ public static class StartupScene
 
         Entity root = MenuStyle.Canvas("Startup", 0);
         root.AddComponent<InitializeAds>();
+        root.AddComponent<MenuNavigation>();
         var splash = root.AddComponent<SplashScreen>();
         splash._SceneName = MainMenuScene.Name;
 

@@ -99,4 +99,50 @@ public class StartupFlowTests
                 Assert.Empty(v.RewadFunction.Validate());
         }
     }
+
+    [Fact]
+    public void TheMenuWorksWithKeysAlone()
+    {
+        using var run = new MenuRun();
+        run.host.LoadScene("MainMenu");
+        run.host.StepFrames(2);
+        var nav = MenuRun.Find("MainMenu")!.GetComponent<MenuNavigation>()!;
+        void Push(string axis, float value)
+        {
+            run.host.Input.SetAxis(axis, value);
+            run.host.StepFrames(1);
+            run.host.Input.SetAxis(axis, 0f);
+            run.host.StepFrames(1);
+        }
+        void Enter()
+        {
+            run.host.Input.PressKey(Key.Enter);
+            run.host.StepFrames(2);
+        }
+
+        Enter();   // the first key only shows where the focus is
+        Assert.Equal("PlayButton", nav.focused!.name);
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+        Push("Joystick Move Y", -1f);
+        Assert.Equal("SettingsButton", nav.focused!.name);
+        Push("Joystick Move X", 1f);
+        Assert.Equal("CrossPromotion", nav.focused!.name);
+        Push("Joystick Move X", -1f);
+        Assert.Equal("PlayButton", nav.focused!.name);
+        for (int i = 0; i < 3; i++) Push("Joystick Move Y", -1f);
+        Assert.Equal("QuitButton", nav.focused!.name);
+        Push("Joystick Move Y", -1f);   // nothing below: the focus stays
+        Assert.Equal("QuitButton", nav.focused!.name);
+
+        // Into the settings: the focus moves to the panel in front, and Enter presses.
+        Push("Joystick Move Y", 1f);
+        Push("Joystick Move Y", 1f);
+        Assert.Equal("SettingsButton", nav.focused!.name);
+        Enter();
+        Assert.NotNull(MenuRun.Find(SettingsPanel.Name));
+        Push("Joystick Move Y", -1f);
+        Assert.Equal("Master volume –", nav.focused!.name);
+        Enter();
+        Assert.Equal(0.9f, GameSettings.Current.masterVolume, 4);
+    }
 }
