@@ -233,4 +233,56 @@ public class AdsControllerTests
         Rect r = banner.BackgroundRect(1601, 1000);
         Assert.Equal((x, y, 350f, 100f), (r.x, r.y, r.width, r.height));
     }
+
+    [Fact]
+    public void TestModeUsesTheNetworksTestUnitsTheNativeBannerTheBannersOne()
+    {
+        using var w = new AdsWorld();
+        w.ads._testAd = true;
+        w.ads._API_Level = "27";
+        w.ads.banner._adUnitId = w.ads.nativeBanner._adUnitId = w.ads.interstitialGP._adUnitId = "real-unit";
+        w.host.StepFrames(1);
+        Assert.Equal((HouseAdNetwork.TestBannerUnit, HouseAdNetwork.TestBannerUnit, HouseAdNetwork.TestInterstitialUnit),
+            (w.ads.banner._adUnitId, w.ads.nativeBanner._adUnitId, w.ads.interstitialGP._adUnitId));
+        Assert.Equal(HouseAdNetwork.TestRewardedUnit, w.ads.rewardedAd._adUnitId);
+        Assert.Equal(HouseAdNetwork.TestAppOpenUnit, w.ads.openAdController._adUnitId);
+        // The level the scene set is kept, so the exclusion test reads it.
+        Assert.Equal("27", w.ads._API_Level);
+        Assert.Equal(DeviceInfo.systemMemorySize < 600, w.ads.isDeviceExculde);
+    }
+
+    [Fact]
+    public void TheAppOpenAdLoadsOnItsFirstShowAndExpires()
+    {
+        using var w = new AdsWorld();
+        w.Preload();
+        w.ads.ShowOpenApp();
+        Assert.Contains("App open ad is not ready yet.", w.host.Log.Lines);
+        w.host.StepSeconds(AdsWorld.LoadSeconds + 0.1);
+        AppOpenAdController open = w.ads.openAdController;
+        Assert.InRange((open._expireTime - DateTime.Now).TotalHours, 3.9, 4.0);
+        open._expireTime = DateTime.Now.AddSeconds(-1);
+        w.host.Log.Lines.Clear();
+        w.ads.ShowOpenApp();
+        Assert.False(FullScreenAd.isShowing);
+        Assert.Equal(new[] { "Loading app open ad.", "App open ad is not ready yet." }, w.host.Log.Lines.Where(l => !l.StartsWith("Destroying", StringComparison.Ordinal)));
+        w.host.StepSeconds(AdsWorld.LoadSeconds + 0.1);
+        open.OnAppStateChanged(AppState.Foreground);
+        Assert.Contains("App State changed to : Foreground", w.host.Log.Lines);
+        Assert.True(FullScreenAd.isShowing);
+    }
+
+    [Fact]
+    public void TheRewardedInterstitialLogsItsReward()
+    {
+        using var w = new AdsWorld();
+        var ri = new Entity("RewardedInterstitial").AddComponent<RewardedInterstitialAdController>();
+        w.Preload();
+        ri.LoadAd();
+        w.host.StepSeconds(AdsWorld.LoadSeconds + 0.1);
+        ri.ShowAd();
+        Assert.Contains("Showing rewarded interstitial ad.", w.host.Log.Lines);
+        w.host.StepSeconds(AdsWorld.RewardSeconds + 0.2);
+        Assert.Contains("Rewarded interstitial ad rewarded : 1", w.host.Log.Lines);
+    }
 }
