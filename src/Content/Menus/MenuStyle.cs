@@ -22,12 +22,9 @@ public static class MenuStyle
 
     public static UIImage Image(Entity parent, string name, Vector2 position, Vector2 size, Color color, Vector2? anchor = null)
     {
-        var e = new Entity(name, parent.transform);
-        var rect = e.AddComponent<UIRect>();
+        UIRect rect = UIRect.Create(parent.transform, name, position, size);
         rect.anchorMin = rect.anchorMax = anchor ?? new Vector2(0.5f, 0.5f);
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-        var image = e.AddComponent<UIImage>();
+        var image = rect.entity.AddComponent<UIImage>();
         image.color = color;
         return image;
     }
@@ -44,12 +41,9 @@ public static class MenuStyle
     public static UIText Text(Entity parent, string name, string text, float size, Vector2 position, Vector2 box, Color color,
         TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false, Vector2? anchor = null)
     {
-        var e = new Entity(name, parent.transform);
-        var rect = e.AddComponent<UIRect>();
+        UIRect rect = UIRect.Create(parent.transform, name, position, box);
         rect.anchorMin = rect.anchorMax = anchor ?? new Vector2(0.5f, 0.5f);
-        rect.anchoredPosition = position;
-        rect.sizeDelta = box;
-        var t = e.AddComponent<UIText>();
+        var t = rect.entity.AddComponent<UIText>();
         t.text = text;
         t.fontSize = size;
         t.color = color;

@@ -169,22 +169,14 @@ internal static class AdPanels
 
     static UIImage Image(Entity parent, string name, Vector2 position, Vector2 size, Color color)
     {
-        var e = new Entity(name, parent.transform);
-        var rect = e.AddComponent<UIRect>();
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-        var image = e.AddComponent<UIImage>();
+        var image = UIRect.Create(parent.transform, name, position, size).entity.AddComponent<UIImage>();
         image.color = color;
         return image;
     }
 
     static UIText Label(Entity parent, string text, Vector2 position, Vector2 size, float fontSize, bool bold, TextAnchor alignment)
     {
-        var e = new Entity("Text", parent.transform);
-        var rect = e.AddComponent<UIRect>();
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-        var t = e.AddComponent<UIText>();
+        var t = UIRect.Create(parent.transform, "Text", position, size).entity.AddComponent<UIText>();
         t.text = text;
         t.fontSize = fontSize;
         t.bold = bold;
