@@ -44,7 +44,9 @@ public static class DesktopHost
         CrimsonBay.Game.GameSettings.Current.Apply();
         if (options.Fullscreen || CrimsonBay.Game.GameSettings.Current.fullScreen) ToggleFullScreen();
 
-        var input = new DesktopInput(InputBindings.Load(DataDirectory.Path));
+        InputBindings bindings = InputBindings.Load(DataDirectory.Path);
+        var input = new DesktopInput(bindings);
+        CrimsonBay.Game.KeyBindingsView.controlsOf = BindingsForMenus.For(bindings);
         Input.AddSource(input);
         var held = new VirtualInput();
         foreach (var (axis, value) in options.Holds) held.SetAxis(axis, value);

@@ -6,25 +6,28 @@ public static class SettingsPanel
     public const string Name = "SettingsPanel";
     const float RowHeight = 74f, Top = 300f;
 
-    /// <summary>The desktop controls, as the bindings view lists them.</summary>
-    static readonly (string action, string keys, string pad)[] Controls =
+    /// <summary>
+    /// The desktop controls as the bindings view lists them; rows with an input name show what the
+    /// host binds to that button or key instead of the text given here.
+    /// </summary>
+    static readonly (string action, string keys, string pad, string? input)[] Controls =
     {
-        ("Move", "W A S D / arrows", "left stick"),
-        ("Look", "mouse", "right stick"),
-        ("Jump / hand brake", "Space", "A"),
-        ("Sprint", "Left Shift (hold)", "LB"),
-        ("Walk", "Left Alt (hold)", "—"),
-        ("Punch", "left mouse button", "X"),
-        ("Aim and fire", "right mouse button (hold)", "RT"),
-        ("Crouch / camera view", "C", "right stick press"),
-        ("Enter / leave vehicle", "F", "Y"),
-        ("Weapons", "1–9, Q fists, mouse wheel", "D-pad"),
-        ("Kits", "H health, V vest, K car repair", "—"),
-        ("Gears (manual)", "Page Up / Page Down", "—"),
-        ("Big map", "M / Tab", "Back"),
-        ("Answer phone / next line", "Enter", "B"),
-        ("Pause", "Esc", "Start"),
-        ("Full screen / screenshot", "F11 / F12", "—"),
+        ("Move", "W A S D / arrows", "left stick", null),
+        ("Look", "mouse", "right stick", null),
+        ("Jump / hand brake", "Space", "A", "Jump"),
+        ("Sprint", "Left Shift (hold)", "LB", "Dash"),
+        ("Walk", "Left Alt (hold)", "—", null),
+        ("Punch", "left mouse button", "X", "Fight"),
+        ("Aim and fire", "right mouse button (hold)", "RT", "Zoom"),
+        ("Crouch / camera view", "C", "right stick press", "C"),
+        ("Enter / leave vehicle", "F", "Y", "F"),
+        ("Weapons", "1–9, Q fists, mouse wheel", "D-pad", null),
+        ("Kits", "H health, V vest, K car repair", "—", null),
+        ("Gears (manual)", "Page Up / Page Down", "—", null),
+        ("Big map", "M / Tab", "Back", null),
+        ("Answer phone / next line", "Enter", "B", "Enter"),
+        ("Pause", "Esc", "Start", "Escape"),
+        ("Full screen / screenshot", "F11 / F12", "—", null),
     };
 
     /// <summary>Builds the screen (hidden) under <paramref name="canvas"/> and returns its root.</summary>
@@ -94,13 +97,18 @@ public static class SettingsPanel
         float top = 330f;
         MenuStyle.Text(panel.entity, "Head keys", "Keyboard and mouse", 30f, new Vector2(60f, top + 44f), new Vector2(560f, 40f), MenuStyle.Muted, TextAnchor.MiddleLeft, bold: true);
         MenuStyle.Text(panel.entity, "Head pad", "Gamepad", 30f, new Vector2(520f, top + 44f), new Vector2(340f, 40f), MenuStyle.Muted, TextAnchor.MiddleLeft, bold: true);
+        var view = dim.entity.AddComponent<KeyBindingsView>();
         for (int i = 0; i < Controls.Length; i++)
         {
             float y = top - i * rowH;
-            var (action, keys, pad) = Controls[i];
+            var (action, keys, pad, input) = Controls[i];
             MenuStyle.Text(panel.entity, action, action, 28f, new Vector2(-460f, y), new Vector2(480f, rowH), MenuStyle.Ink, TextAnchor.MiddleLeft);
-            MenuStyle.Text(panel.entity, action + " keys", keys, 28f, new Vector2(60f, y), new Vector2(560f, rowH), MenuStyle.Cream, TextAnchor.MiddleLeft, bold: true);
-            MenuStyle.Text(panel.entity, action + " pad", pad, 28f, new Vector2(520f, y), new Vector2(340f, rowH), MenuStyle.Cream, TextAnchor.MiddleLeft, bold: true);
+            UIText keysText = MenuStyle.Text(panel.entity, action + " keys", keys, 28f, new Vector2(60f, y), new Vector2(560f, rowH), MenuStyle.Cream, TextAnchor.MiddleLeft, bold: true);
+            UIText padText = MenuStyle.Text(panel.entity, action + " pad", pad, 28f, new Vector2(520f, y), new Vector2(340f, rowH), MenuStyle.Cream, TextAnchor.MiddleLeft, bold: true);
+            if (input is null) continue;
+            view.inputs.Add(input);
+            view.keysTexts.Add(keysText);
+            view.padTexts.Add(padText);
         }
         MenuStyle.Text(panel.entity, "Note", "Change them in bindings.json in the game's data folder.", 26f, new Vector2(0f, -420f), new Vector2(1300f, 40f), MenuStyle.Muted);
         MenuStyle.ButtonFace(panel.entity, "BindingsBackButton", "Back", new Vector2(560f, -420f), new Vector2(240f, 80f))

@@ -78,4 +78,24 @@ public class SettingsTests
         menu.ToggleFullScreen();
         Assert.True(Screen.fullScreen);
     }
+
+    [Fact]
+    public void TheBindingsViewShowsWhatTheHostBindsSplitIntoKeyboardAndGamepad()
+    {
+        using var w = new AdsWorld(withController: false);
+        var view = AdsWorld.Hidden(null, "Bindings").AddComponent<KeyBindingsView>();
+        UIText T(string text) { var t = new Entity(text, view.transform).AddComponent<UIText>(); t.text = text; return t; }
+        view.inputs.AddRange(new[] { "Jump", "F", "Unknown" });
+        view.keysTexts.AddRange(new[] { T("Space"), T("F"), T("as designed") });
+        view.padTexts.AddRange(new[] { T("A"), T("Y"), T("as designed too") });
+        KeyBindingsView.controlsOf = input => input switch
+        {
+            "Jump" => new[] { "Space", "LeftShift", "Pad A", "Pad RightStick" },
+            "F" => new[] { "E" },
+            _ => null,
+        };
+        view.entity.SetActive(true);
+        Assert.Equal(new[] { "Space, Left Shift", "E", "as designed" }, view.keysTexts.Select(t => t.text));
+        Assert.Equal(new[] { "A, Right Stick", "—", "as designed too" }, view.padTexts.Select(t => t.text));
+    }
 }
