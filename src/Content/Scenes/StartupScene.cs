@@ -43,8 +43,8 @@ public static class StartupScene
         shade.rectTransform.anchorMin = new Vector2(0f, 0f);
         shade.rectTransform.pivot = new Vector2(0.5f, 0f);
         shade.raycastTarget = false;
-        MenuStyle.Text(art.entity, "Title", "CRIMSON BAY", 170f, new Vector2(0f, 330f), new Vector2(1800f, 220f), MenuStyle.Cream, bold: true, anchor: new Vector2(0.5f, 0f));
-        MenuStyle.Text(art.entity, "Tagline", "Every city has a price.", 44f, new Vector2(0f, 205f), new Vector2(1400f, 70f), MenuStyle.Ink, anchor: new Vector2(0.5f, 0f));
+        MenuStyle.Text(art.entity, "Title", "CRIMSON BAY", 160f, new Vector2(0f, 300f), new Vector2(1800f, 220f), MenuStyle.Cream, bold: true, anchor: new Vector2(0.5f, 0f));
+        MenuStyle.Text(art.entity, "Tagline", "Every city has a price.", 44f, new Vector2(0f, 190f), new Vector2(1400f, 70f), MenuStyle.Ink, anchor: new Vector2(0.5f, 0f));
         return art.entity;
     }
 
