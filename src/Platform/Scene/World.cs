@@ -34,7 +34,11 @@ internal static class World
     static void DefaultHandler(Exception ex, Component? c) =>
         Log.Error($"{ex.GetType().Name} in {(c is null ? "engine" : c.GetType().Name + " on '" + c.name + "'")}: {ex.Message}\n{ex.StackTrace}");
 
-    internal static void Report(Exception ex, Component? c) => ExceptionHandler(ex, c);
+    internal static void Report(Exception ex, Component? c)
+    {
+        ComponentErrors.Raise(ex, c);
+        ExceptionHandler(ex, c);
+    }
 
     // ---- entity registry ----
 
@@ -331,6 +335,7 @@ internal static class World
 
     internal static void Reset()
     {
+        ComponentErrors.Reset();
         s_update.Clear();
         s_lateUpdate.Clear();
         s_fixedUpdate.Clear();
