@@ -2,8 +2,9 @@ namespace CrimsonBay.Content;
 
 /// <summary>
 /// Builds a character: a root with capsule, rigid body (rotation frozen), animator and audio source,
-/// and a bone hierarchy named after <see cref="HumanBone"/> whose segments carry low-poly meshes
-/// dressed by a <see cref="CharacterLook"/>. The right hand holds the props (see <see cref="CharacterProps"/>).
+/// a bone hierarchy named after <see cref="HumanBone"/>, and one skinned mesh of low-poly segments
+/// dressed by a <see cref="CharacterLook"/>, each segment moving rigidly with its bone (one draw a
+/// character). The right hand holds the props (see <see cref="CharacterProps"/>).
 /// </summary>
 public static class HumanoidRig
 {
@@ -135,45 +136,85 @@ public static class HumanoidRig
         float s = look.shoulders * (look.feminine ? 0.9f : 1f);
         float hipSide = (look.feminine ? 1.1f : 1f) * MathF.Sqrt(look.girth);
         BodyParts parts = new(look);
+        var skin = new List<(Transform Bone, BodyMeshBuilder Part)>();
+        Entity body = new("Body", root);
 
-        Transform hips = Bone(root, HumanBone.Hips, new Vector3(0f, RigProportions.HipsHeight * h, 0f), parts.Hips(), h, s);
-        Transform spine = Bone(hips, HumanBone.Spine, new Vector3(0f, RigProportions.SpineOffset * h, 0f), parts.Spine(), h, s);
-        Transform chest = Bone(spine, HumanBone.Chest, new Vector3(0f, RigProportions.ChestOffset * h, 0f), parts.Chest(), h, s);
-        Transform neck = Bone(chest, HumanBone.Neck, new Vector3(0f, RigProportions.NeckOffset * h, 0f), parts.Neck(), h, s);
-        Bone(neck, HumanBone.Head, new Vector3(0f, RigProportions.HeadOffset * h, 0f), parts.Head(), h, s);
+        Transform hips = Bone(skin, root, HumanBone.Hips, new Vector3(0f, RigProportions.HipsHeight * h, 0f), parts.Hips(), h, s);
+        Transform spine = Bone(skin, hips, HumanBone.Spine, new Vector3(0f, RigProportions.SpineOffset * h, 0f), parts.Spine(), h, s);
+        Transform chest = Bone(skin, spine, HumanBone.Chest, new Vector3(0f, RigProportions.ChestOffset * h, 0f), parts.Chest(), h, s);
+        Transform neck = Bone(skin, chest, HumanBone.Neck, new Vector3(0f, RigProportions.NeckOffset * h, 0f), parts.Neck(), h, s);
+        Bone(skin, neck, HumanBone.Head, new Vector3(0f, RigProportions.HeadOffset * h, 0f), parts.Head(), h, s);
 
         foreach (int side in new[] { -1, 1 })
         {
             bool left = side < 0;
-            Transform shoulder = Bone(chest, left ? HumanBone.LeftShoulder : HumanBone.RightShoulder,
+            Transform shoulder = Bone(skin, chest, left ? HumanBone.LeftShoulder : HumanBone.RightShoulder,
                 new Vector3(side * RigProportions.ShoulderSide * s, RigProportions.ShoulderHeight * h, 0f), parts.Shoulder(side), h, s);
-            Transform upperArm = Bone(shoulder, left ? HumanBone.LeftUpperArm : HumanBone.RightUpperArm,
+            Transform upperArm = Bone(skin, shoulder, left ? HumanBone.LeftUpperArm : HumanBone.RightUpperArm,
                 new Vector3(side * RigProportions.UpperArmSide * s, -0.01f * h, 0f), parts.UpperArm(), h, s);
-            Transform lowerArm = Bone(upperArm, left ? HumanBone.LeftLowerArm : HumanBone.RightLowerArm,
+            Transform lowerArm = Bone(skin, upperArm, left ? HumanBone.LeftLowerArm : HumanBone.RightLowerArm,
                 new Vector3(0f, -RigProportions.UpperArmLength * h, 0f), parts.LowerArm(), h, s);
-            Bone(lowerArm, left ? HumanBone.LeftHand : HumanBone.RightHand,
+            Bone(skin, lowerArm, left ? HumanBone.LeftHand : HumanBone.RightHand,
                 new Vector3(0f, -RigProportions.LowerArmLength * h, 0f), parts.Hand(side), h, s);
 
-            Transform upperLeg = Bone(hips, left ? HumanBone.LeftUpperLeg : HumanBone.RightUpperLeg,
+            Transform upperLeg = Bone(skin, hips, left ? HumanBone.LeftUpperLeg : HumanBone.RightUpperLeg,
                 new Vector3(side * RigProportions.HipJointSide * hipSide, -RigProportions.HipJointDrop * h, 0f), parts.UpperLeg(), h, s);
-            Transform lowerLeg = Bone(upperLeg, left ? HumanBone.LeftLowerLeg : HumanBone.RightLowerLeg,
+            Transform lowerLeg = Bone(skin, upperLeg, left ? HumanBone.LeftLowerLeg : HumanBone.RightLowerLeg,
                 new Vector3(0f, -RigProportions.ThighLength * h, 0f), parts.LowerLeg(), h, s);
-            Bone(lowerLeg, left ? HumanBone.LeftFoot : HumanBone.RightFoot,
+            Bone(skin, lowerLeg, left ? HumanBone.LeftFoot : HumanBone.RightFoot,
                 new Vector3(0f, -RigProportions.ShinLength * h, 0f), parts.Foot(), h, s);
         }
+        AddSkin(body, root, skin);
     }
 
-    static Transform Bone(Transform parent, HumanBone bone, Vector3 localPosition, BodyMeshBuilder mesh, float h, float s)
+    static Transform Bone(List<(Transform Bone, BodyMeshBuilder Part)> skin, Transform parent, HumanBone bone, Vector3 localPosition, BodyMeshBuilder mesh, float h, float s)
     {
         var e = new Entity(bone.ToString(), parent);
         e.transform.localPosition = localPosition;
         AddRagdollPart(e, bone, h, s);
-        if (!mesh.isEmpty)
-        {
-            var renderer = e.AddComponent<MeshRenderer>();
-            renderer.mesh = mesh.ToMesh(bone.ToString());
-            renderer.material = s_material;
-        }
+        skin.Add((e.transform, mesh));
         return e.transform;
+    }
+
+    /// <summary>
+    /// One mesh of every segment in the root's space, each vertex weighted wholly to its bone; the
+    /// bind pose of a bone is the root's space to the bone's as the skeleton stands now.
+    /// </summary>
+    static void AddSkin(Entity body, Transform root, List<(Transform Bone, BodyMeshBuilder Part)> skin)
+    {
+        Matrix4x4.Invert(root.localToWorldMatrix, out Matrix4x4 worldToRoot);
+        var bones = new Transform[skin.Count];
+        var bindposes = new Matrix4x4[skin.Count];
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<Color>();
+        var weights = new List<BoneWeight>();
+        var triangles = new List<int>();
+        for (int i = 0; i < skin.Count; i++)
+        {
+            (Transform bone, BodyMeshBuilder part) = skin[i];
+            bones[i] = bone;
+            Matrix4x4 boneToRoot = bone.localToWorldMatrix * worldToRoot;
+            Matrix4x4.Invert(boneToRoot, out bindposes[i]);
+            if (part.isEmpty) continue;
+            Mesh m = part.ToMesh(bone.name);
+            int start = vertices.Count;
+            foreach (Vector3 v in m.vertices) vertices.Add(Vector3.Transform(v, boneToRoot));
+            foreach (Vector3 n in m.normals) normals.Add(Vector3.Normalize(Vector3.TransformNormal(n, boneToRoot)));
+            colors.AddRange(m.colors);
+            for (int k = 0; k < m.vertexCount; k++) weights.Add(BoneWeight.Single(i));
+            foreach (int t in m.triangles) triangles.Add(start + t);
+        }
+        var mesh = new Mesh { name = "Body" };
+        mesh.vertices = vertices.ToArray();
+        mesh.normals = normals.ToArray();
+        mesh.colors = colors.ToArray();
+        mesh.boneWeights = weights.ToArray();
+        mesh.bindposes = bindposes;
+        mesh.triangles = triangles.ToArray();
+        var renderer = body.AddComponent<SkinnedMeshRenderer>();
+        renderer.mesh = mesh;
+        renderer.material = s_material;
+        renderer.bones = bones;
     }
 }
