@@ -69,63 +69,53 @@ public static class HumanoidRig
     }
 
     /// <summary>
-    /// The ragdoll part of a bone: a collider (off until the ragdoll takes over), a kinematic rigid
-    /// body and, below the hips, a joint to the parent bone. <paramref name="s"/> is the shoulder
-    /// width scale: the chest stays narrower than the gap between the hanging upper arms.
+    /// The ragdoll part of a bone, built only when the ragdoll takes over: a collider, a rigid body
+    /// and, below the hips, a joint to the parent bone. <paramref name="s"/> is the shoulder width
+    /// scale: the chest stays narrower than the gap between the hanging upper arms.
     /// </summary>
-    static void AddRagdollPart(Entity e, HumanBone bone, float h, float s)
+    static RagdollPart RagdollPartOf(HumanBone bone, float h, float s)
     {
         RagdollLimits r = RagdollLimits.Of(bone, h);
-        bool isFoot = bone is HumanBone.LeftFoot or HumanBone.RightFoot;
-        Collider collider;
-        if (isFoot)
+        var part = new RagdollPart { mass = r.mass };
+        if (bone is HumanBone.LeftFoot or HumanBone.RightFoot)
         {
             // A rounded foot rolls over the ground where a box's corners would catch in it.
-            var capsule = e.AddComponent<CapsuleCollider>();
-            capsule.direction = 2;
-            capsule.radius = RigProportions.AnkleHeight * h / 2f;
-            capsule.height = RigProportions.ToeLength + RigProportions.HeelLength;
-            capsule.center = new Vector3(0f, -capsule.radius, (RigProportions.ToeLength - RigProportions.HeelLength) / 2f);
-            collider = capsule;
+            part.capsule = true;
+            part.direction = 2;
+            part.radius = RigProportions.AnkleHeight * h / 2f;
+            part.height = RigProportions.ToeLength + RigProportions.HeelLength;
+            part.center = new Vector3(0f, -part.radius, (RigProportions.ToeLength - RigProportions.HeelLength) / 2f);
         }
-        else if (bone is HumanBone.Hips or HumanBone.Chest)
+        else if (bone == HumanBone.Chest)
         {
-            var box = e.AddComponent<BoxCollider>();
-            if (bone == HumanBone.Chest)
-            {
-                float armGap = (RigProportions.ShoulderSide + RigProportions.UpperArmSide) * s - 0.05f;
-                box.center = new Vector3(0f, -r.length / 2f, 0f);
-                box.size = new Vector3(2f * (armGap - 0.015f), -r.length, 0.2f);
-            }
-            else box.size = new Vector3(0.24f, 0.2f * h, 0.2f);
-            collider = box;
+            float armGap = (RigProportions.ShoulderSide + RigProportions.UpperArmSide) * s - 0.05f;
+            part.center = new Vector3(0f, -r.length / 2f, 0f);
+            part.size = new Vector3(2f * (armGap - 0.015f), -r.length, 0.2f);
+        }
+        else if (bone == HumanBone.Hips)
+        {
+            part.size = new Vector3(0.24f, 0.2f * h, 0.2f);
         }
         else
         {
-            var capsule = e.AddComponent<CapsuleCollider>();
             bool sideways = bone is HumanBone.LeftShoulder or HumanBone.RightShoulder;
             float side = bone == HumanBone.LeftShoulder ? -1f : 1f;
-            capsule.direction = sideways ? 0 : 1;
-            capsule.radius = r.radius;
-            capsule.height = MathF.Max(MathF.Abs(r.length), 2f * r.radius);
-            capsule.center = sideways ? new Vector3(side * r.length / 2f, 0f, 0f) : new Vector3(0f, -r.length / 2f, 0f);
-            collider = capsule;
+            part.capsule = true;
+            part.direction = sideways ? 0 : 1;
+            part.radius = r.radius;
+            part.height = MathF.Max(MathF.Abs(r.length), 2f * r.radius);
+            part.center = sideways ? new Vector3(side * r.length / 2f, 0f, 0f) : new Vector3(0f, -r.length / 2f, 0f);
         }
-        collider.enabled = false;
-        var rb = e.AddComponent<RigidBody>();
-        rb.mass = r.mass;
-        rb.isKinematic = true;
-        if (bone == HumanBone.Hips) return;
-        var joint = e.AddComponent<CharacterJoint>();
-        joint.connectedBody = e.transform.parent!.GetComponent<RigidBody>();
-        joint.anchor = Vector3.Zero;
+        if (bone == HumanBone.Hips) return part;
+        part.jointed = true;
         // Twist runs along the segment; the first swing is forward and back.
-        joint.axis = r.length < 0f ? Vector3.UnitY : -Vector3.UnitY;
-        joint.swingAxis = Vector3.UnitX;
-        joint.lowTwistLimit = r.lowTwist;
-        joint.highTwistLimit = r.highTwist;
-        joint.swing1Limit = r.swing1;
-        joint.swing2Limit = r.swing2;
+        part.axis = r.length < 0f ? Vector3.UnitY : -Vector3.UnitY;
+        part.swingAxis = Vector3.UnitX;
+        part.lowTwistLimit = r.lowTwist;
+        part.highTwistLimit = r.highTwist;
+        part.swing1Limit = r.swing1;
+        part.swing2Limit = r.swing2;
+        return part;
     }
 
     // ---- skeleton ----
@@ -136,7 +126,7 @@ public static class HumanoidRig
         float s = look.shoulders * (look.feminine ? 0.9f : 1f);
         float hipSide = (look.feminine ? 1.1f : 1f) * MathF.Sqrt(look.girth);
         BodyParts parts = new(look);
-        var skin = new List<(Transform Bone, BodyMeshBuilder Part)>();
+        var skin = new List<(Transform Bone, BodyMeshBuilder Part, RagdollPart Body)>();
         Entity body = new("Body", root);
 
         Transform hips = Bone(skin, root, HumanBone.Hips, new Vector3(0f, RigProportions.HipsHeight * h, 0f), parts.Hips(), h, s);
@@ -165,14 +155,18 @@ public static class HumanoidRig
                 new Vector3(0f, -RigProportions.ShinLength * h, 0f), parts.Foot(), h, s);
         }
         AddSkin(body, root, skin);
+        var ragdoll = root.entity.AddComponent<Ragdoll>();
+        ragdoll.bones = skin.Select(b => b.Bone).ToArray();
+        ragdoll.parts = skin.Select(b => b.Body).ToArray();
     }
 
-    static Transform Bone(List<(Transform Bone, BodyMeshBuilder Part)> skin, Transform parent, HumanBone bone, Vector3 localPosition, BodyMeshBuilder mesh, float h, float s)
+    static Transform Bone(List<(Transform Bone, BodyMeshBuilder Part, RagdollPart Body)> skin, Transform parent, HumanBone bone, Vector3 localPosition, BodyMeshBuilder mesh, float h, float s)
     {
         var e = new Entity(bone.ToString(), parent);
         e.transform.localPosition = localPosition;
-        AddRagdollPart(e, bone, h, s);
-        skin.Add((e.transform, mesh));
+        RagdollPart body = RagdollPartOf(bone, h, s);
+        body.restLocalRotation = e.transform.localRotation;
+        skin.Add((e.transform, mesh, body));
         return e.transform;
     }
 
@@ -180,7 +174,7 @@ public static class HumanoidRig
     /// One mesh of every segment in the root's space, each vertex weighted wholly to its bone; the
     /// bind pose of a bone is the root's space to the bone's as the skeleton stands now.
     /// </summary>
-    static void AddSkin(Entity body, Transform root, List<(Transform Bone, BodyMeshBuilder Part)> skin)
+    static void AddSkin(Entity body, Transform root, List<(Transform Bone, BodyMeshBuilder Part, RagdollPart Body)> skin)
     {
         Matrix4x4.Invert(root.localToWorldMatrix, out Matrix4x4 worldToRoot);
         var bones = new Transform[skin.Count];
@@ -192,7 +186,7 @@ public static class HumanoidRig
         var triangles = new List<int>();
         for (int i = 0; i < skin.Count; i++)
         {
-            (Transform bone, BodyMeshBuilder part) = skin[i];
+            (Transform bone, BodyMeshBuilder part, _) = skin[i];
             bones[i] = bone;
             Matrix4x4 boneToRoot = bone.localToWorldMatrix * worldToRoot;
             Matrix4x4.Invert(boneToRoot, out bindposes[i]);

@@ -14,33 +14,52 @@ public class HumanoidRigTests(ITestOutputHelper output)
         using var host = new HeadlessHost(1, Path.GetTempPath());
         Entity body = Make(CharacterLooks.Player, PlayerAnimatorController.Shared);
         var animator = body.GetComponent<Animator>()!;
+        var skin = body.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        Assert.Single(body.GetComponentsInChildren<SkinnedMeshRenderer>());
         foreach (HumanBone b in Enum.GetValues<HumanBone>())
         {
             Transform? t = animator.GetBoneTransform(b);
             Assert.True(t is not null, $"missing bone {b}");
-            Assert.NotNull(t!.GetComponent<MeshRenderer>()?.mesh);
+            Assert.Null(t!.GetComponent<MeshRenderer>());
+            int index = Array.IndexOf(skin.bones, t);
+            Assert.True(index >= 0, $"{b} is not a bone of the skin");
+            Assert.Contains(skin.mesh!.boneWeights, w => w.boneIndex0 == index && w.weight0 == 1f);
         }
         Assert.NotNull(body.GetComponent<AudioSource>());
     }
 
     [Fact]
-    public void EveryBoneCarriesAnIdleRagdollPart()
+    public void RagdollBodiesAppearOnTheSwitchAndGoOnRevival()
     {
         using var host = new HeadlessHost(1, Path.GetTempPath());
-        Entity body = Make(CharacterLooks.Goon(0));
+        Entity template = HumanoidRig.CreateTemplate("Goon", CharacterLooks.Goon(0), NpcAnimatorController.Shared);
+        Entity body = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         var capsule = body.GetComponent<CapsuleCollider>()!;
         Assert.Equal((1.8f, 0.3f, new Vector3(0f, 0.9f, 0f)), (capsule.height, capsule.radius, capsule.center));
         Assert.Equal(RigidBodyConstraints.FreezeRotation, body.GetComponent<RigidBody>()!.constraints);
         var animator = body.GetComponent<Animator>()!;
-        foreach (HumanBone b in Enum.GetValues<HumanBone>())
+        Transform[] bones = Enum.GetValues<HumanBone>().Select(b => animator.GetBoneTransform(b)!).ToArray();
+        host.StepSeconds(0.5);
+        // Alive: the bones cost the physics world nothing.
+        Assert.Single(body.GetComponentsInChildren<RigidBody>());
+        Assert.Single(body.GetComponentsInChildren<Collider>());
+        Assert.Empty(body.GetComponentsInChildren<CharacterJoint>());
+
+        CrimsonBay.Game.ThirdPersonHealth.TransformsRecurse(body.transform, true);
+        foreach (Transform t in bones)
         {
-            Transform t = animator.GetBoneTransform(b)!;
-            Assert.True(t.GetComponent<RigidBody>()!.isKinematic, $"{b} body is not kinematic");
-            Assert.False(t.GetComponent<Collider>()!.enabled, $"{b} collider starts enabled");
+            HumanBone b = Enum.Parse<HumanBone>(t.name);
+            Assert.False(t.GetComponent<RigidBody>()!.isKinematic, $"{b} body stays kinematic");
+            Assert.True(t.GetComponent<Collider>()!.enabled, $"{b} collider stays off");
             CharacterJoint? joint = t.GetComponent<CharacterJoint>();
             if (b == HumanBone.Hips) Assert.Null(joint);
             else Assert.Same(t.parent!.GetComponent<RigidBody>(), joint!.connectedBody);
         }
+        host.StepFrames(2);
+
+        CrimsonBay.Game.ThirdPersonHealth.TransformsRecurse(body.transform, false);
+        Assert.Single(body.GetComponentsInChildren<RigidBody>());
+        Assert.Single(body.GetComponentsInChildren<Collider>(true));
     }
 
     [Fact]
