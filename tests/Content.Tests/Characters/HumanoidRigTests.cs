@@ -62,6 +62,51 @@ public class HumanoidRigTests(ITestOutputHelper output)
         Assert.Single(body.GetComponentsInChildren<Collider>(true));
     }
 
+    // The segments each bone carried as a mesh of its own before characters were skinned.
+    static BodyMeshBuilder SegmentOf(BodyParts p, HumanBone b) => b switch
+    {
+        HumanBone.Hips => p.Hips(), HumanBone.Spine => p.Spine(), HumanBone.Chest => p.Chest(),
+        HumanBone.Neck => p.Neck(), HumanBone.Head => p.Head(),
+        HumanBone.LeftShoulder => p.Shoulder(-1), HumanBone.RightShoulder => p.Shoulder(1),
+        HumanBone.LeftUpperArm or HumanBone.RightUpperArm => p.UpperArm(),
+        HumanBone.LeftLowerArm or HumanBone.RightLowerArm => p.LowerArm(),
+        HumanBone.LeftHand => p.Hand(-1), HumanBone.RightHand => p.Hand(1),
+        HumanBone.LeftUpperLeg or HumanBone.RightUpperLeg => p.UpperLeg(),
+        HumanBone.LeftLowerLeg or HumanBone.RightLowerLeg => p.LowerLeg(),
+        _ => p.Foot(),
+    };
+
+    [Theory]
+    [InlineData("player", 0f)]
+    [InlineData("player", 1f)]
+    [InlineData("woman", 0.5f)]
+    [InlineData("police", 1f)]
+    public void SkinPutsEverySegmentWhereItsBoneCarriedIt(string who, float forward)
+    {
+        using var host = new HeadlessHost(1, Path.GetTempPath());
+        CharacterLook look = who switch { "player" => CharacterLooks.Player, "woman" => CharacterLooks.Pedestrian(1), _ => CharacterLooks.Police(0) };
+        Entity body = HumanoidRig.Create(look.name, look, NpcAnimatorController.Shared, new Vector3(3f, 0f, -2f), GameMath.Euler(0f, 40f, 0f));
+        body.GetComponent<RigidBody>()!.isKinematic = true;
+        body.GetComponent<Animator>()!.SetFloat("Forward", forward);
+        host.StepSeconds(0.7);
+
+        var skin = body.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        var parts = new BodyParts(look);
+        var expected = new List<Vector3>();
+        foreach (Transform bone in skin.bones)
+        {
+            Mesh segment = SegmentOf(parts, Enum.Parse<HumanBone>(bone.name)).ToMesh(bone.name);
+            foreach (Vector3 v in segment.vertices) expected.Add(Vector3.Transform(v, bone.localToWorldMatrix));
+        }
+        Vector3[] actual = skin.BakeVertices();
+        Assert.Equal(expected.Count, actual.Length);
+        float worst = 0f;
+        for (int i = 0; i < actual.Length; i++) worst = MathF.Max(worst, Vector3.Distance(expected[i], actual[i]));
+        Assert.True(worst < 1e-4f, $"a vertex is {worst} m from where its bone carried it");
+        Bounds b = skin.bounds;
+        Assert.All(actual, v => Assert.True(b.Contains(v), $"{v} lies outside the skin's bounds {b.center} ± {b.extents}"));
+    }
+
     [Fact]
     public void TemplateCopiesAnimateLikeTheOriginal()
     {
