@@ -16,6 +16,7 @@ public static class Program
         ["playeronfoot"] = PlayerOnFootBench.Run,
         ["ui"] = UIBench.Run,
         ["minimap"] = MiniMapBench.Run,
+        ["crowd"] = CrowdBench.Run,
     };
 
     public static int Main(string[] args)

@@ -8,12 +8,17 @@ namespace CrimsonBay.Bench;
 /// under xvfb-run without a screen): the showroom, the city from each development viewpoint, and a
 /// stress scene of 20,000 static boxes and 200 moving ones. Each frame is timed from input to the
 /// swapped picture. Extra arguments pick runs by name, or every run whose name contains them
-/// ("render Game@", "render walking"). The walking runs hold the stick and turn the view along a fixed route through
-/// the streets, so the city streams past the eye as it does in play.
+/// ("render Game@", "render walking"); "--crowd N" spawns N walking characters in front of the
+/// camera, "--screenshot FILE" keeps the last frame. The walking runs hold the stick and turn the
+/// view along a fixed route through the streets, so the city streams past the eye as it does in play.
 /// </summary>
 public static class RenderBench
 {
     const int WarmupFrames = 60, MeasuredFrames = 300;
+    // Walkers spawned in front of the camera once the scene is up (--crowd N).
+    static int s_crowd;
+    // The last frame of each run saved here (--screenshot FILE), to look at what was measured.
+    static string? s_screenshot;
 
     public static void Run()
     {
@@ -24,7 +29,18 @@ public static class RenderBench
         }
         Log.AddSink(new ConsoleLog());
         SceneManager.Register("RenderStress", -1, BuildStress);
-        string[] filters = Environment.GetCommandLineArgs().SkipWhile(a => a != "render").Skip(1).ToArray();
+        string[] args = Environment.GetCommandLineArgs().SkipWhile(a => a != "render").Skip(1).ToArray();
+        int crowd = 0;
+        int at = Array.IndexOf(args, "--crowd");
+        if (at >= 0 && (at + 1 >= args.Length || !int.TryParse(args[at + 1], out crowd) || crowd < 0))
+        {
+            Console.WriteLine("render: --crowd wants a number of walkers, e.g. render Game --crowd 80");
+            return;
+        }
+        int shot = Array.IndexOf(args, "--screenshot");
+        s_screenshot = shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null;
+        string[] filters = args.Where((_, i) => (at < 0 || (i != at && i != at + 1)) && (shot < 0 || (i != shot && i != shot + 1))).ToArray();
+        s_crowd = crowd;
         var picked = filters.Length == 0 ? Runs.ToList() : filters.SelectMany(Pick).Distinct().ToList();
         foreach (RenderRun run in picked) Measure(run, null);
         // Forced multisampling last: the window flag, once set, stays set for later windows of this process.
@@ -66,11 +82,13 @@ public static class RenderBench
         long allocStart = 0, allocEnd = 0;
         var options = HostOptions.Parse(new[] { "--scene", run.Scene, "--frames", (WarmupFrames + MeasuredFrames).ToString(), "--windowed", "1280x720" });
         options.Antialiasing = msaa;
+        options.Screenshot = s_screenshot;
         var route = new VirtualInput();
         if (run.Route is not null) Input.AddSource(route);
         options.FrameTimeSink = t =>
         {
             times.Add(t);
+            if (times.Count == 1) CrowdWalker.Spawn(s_crowd);
             if (run.Route is not null) Walk(route, run.Route, times.Count * HeadlessHost.FrameTime);
             // Read inside the loop: closing the window afterwards allocates, and is not a frame.
             if (times.Count == WarmupFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -93,7 +111,8 @@ public static class RenderBench
         List<double> measured = times.Skip(WarmupFrames).Order().ToList();
         double total = measured.Sum();
         double P(double q) => measured[Math.Min(measured.Count - 1, (int)(q * measured.Count))] * 1000.0;
-        Console.WriteLine($"{scene}{(msaa == true ? " (4x MSAA forced)" : "")}: {measured.Count / total:0.0} fps over {measured.Count} frames at 1280x720; " +
+        string crowd = s_crowd > 0 ? $" with {s_crowd} walkers" : "";
+        Console.WriteLine($"{scene}{crowd}{(msaa == true ? " (4x MSAA forced)" : "")}: {measured.Count / total:0.0} fps over {measured.Count} frames at 1280x720; " +
                           $"frame ms p50 {P(0.50):0.00}, p90 {P(0.90):0.00}, p99 {P(0.99):0.00}, max {measured[^1] * 1000:0.00}; " +
                           $"{drawCalls / measured.Count} draws, {triangles / measured.Count / 1000}k triangles ({shadowTriangles / measured.Count / 1000}k into the shadow map) per frame; " +
                           $"{allocated / (double)measured.Count:0} B allocated per frame; run took {wall.Elapsed.TotalSeconds:0.0} s");
