@@ -11,7 +11,7 @@ namespace CrimsonBay.Content;
 /// </summary>
 public sealed class CityMeshes
 {
-    public const int ChunksPerSide = 8;
+    public const int ChunksPerSide = 16;
     public const float ChunkSize = 2f * CityLayout.HalfSize / ChunksPerSide;
     /// <summary>
     /// How near a chunk the eye must be to see it in full: its road markings, furniture and fittings,
@@ -109,8 +109,10 @@ public sealed class CityMeshes
             chunk.detail = detail[i].Finish();
             foreach (Mesh m in chunk.opaque) far[i].Add(m);
             chunk.far = far[i].Finish();
-            chunk.bounds = chunk.opaque[0].bounds;
-            foreach (Mesh m in chunk.opaque.Concat(chunk.markings).Concat(chunk.detail).Concat(chunk.far)) chunk.bounds.Encapsulate(m.bounds);
+            List<Mesh> all = chunk.opaque.Concat(chunk.markings).Concat(chunk.detail).Concat(chunk.far).ToList();
+            if (all.Count == 0) continue;   // open water: nothing to draw
+            chunk.bounds = all[0].bounds;
+            foreach (Mesh m in all) chunk.bounds.Encapsulate(m.bounds);
             result.chunks.Add(chunk);
         }
         result.WriteSea();
