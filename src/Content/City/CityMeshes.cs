@@ -11,7 +11,7 @@ namespace CrimsonBay.Content;
 /// </summary>
 public sealed class CityMeshes
 {
-    public const int ChunksPerSide = 16;
+    public const int ChunksPerSide = 20;
     public const float ChunkSize = 2f * CityLayout.HalfSize / ChunksPerSide;
     /// <summary>
     /// How near a chunk the eye must be to see it in full: its road markings, furniture and fittings,

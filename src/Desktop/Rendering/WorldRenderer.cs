@@ -6,7 +6,8 @@ namespace CrimsonBay.Desktop;
 /// Draws the world for every enabled camera in depth order: sun shadow map, opaque meshes near to
 /// far (renderers sharing a mesh and material are drawn instanced), the sky in the pixels left
 /// empty, transparent meshes back to front, then particles. Renderers are culled per camera against
-/// the view frustum and for the shadow map against the sun's box; small props are skipped where
+/// the view frustum (and the walls of nearby buildings, see <see cref="HorizonCuller"/>) and for the
+/// shadow map against the sun's box; small props are skipped where
 /// they would cover under a pixel, and meshes out of the shadow map's reach skip its lookups.
 /// Skinned characters are one draw each, deformed by their bones in the vertex program, and always
 /// cast into the per-frame part of the shadow map (their bones move under a still root).
@@ -45,6 +46,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly Matrix4x4[] m_skin = new Matrix4x4[MaxSkinBones];
     readonly Rl.Mesh m_screenQuad;
     readonly ShadowMap m_shadow;
+    readonly HorizonCuller m_horizon = new();
     readonly ParticleDrawer m_particles = new();
     readonly Material m_defaultMaterial = new(Color.FromBytes(200, 200, 200), "Default");
     // Key of the shadow casters' batches (depth only, so one batch per mesh whatever its material).
@@ -94,6 +96,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     // they are shaded; instanced small props after them, where most of their pixels are hidden.
     static readonly Comparison<Batch> FrontToBack = (a, b) =>
         a.Count > 1 != b.Count > 1 ? (a.Count > 1 ? 1 : -1) : a.Near.CompareTo(b.Near);
+
+    /// <summary>Renderers hidden behind buildings in the last camera's view.</summary>
+    public int Occluded => m_horizon.Hidden;
 
     /// <summary>Draw calls and triangles of the last frame, for the benchmark.</summary>
     public int DrawCalls { get; private set; }
@@ -229,6 +234,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rl.Rlgl.SetCullFace(0); // clockwise fronts: cull what GL calls front
 
         cam.CalculateFrustumPlanes(m_planes);
+        m_horizon.Begin(cam, cam.worldToCameraMatrix * cam.projectionMatrix);
         CollectVisible(cam, cam.transform.position, shadows, sun is null ? Vector3.UnitY : -sun.direction, cam.orthographic ? 0f : vh / (2f * MathF.Tan(cam.fieldOfView * (MathF.PI / 360f))));
         m_opaque.Sort(FrontToBack);
         DrawShaded(m_opaque);
@@ -405,6 +411,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             float nearSq = Vector3.DistanceSquared(b.ClosestPoint(eye), eye);
             if (!r.InDrawRange(eye, b)) continue;
             if (pixelsPerMetre > 0f && TooSmall(b, nearSq, pixelsPerMetre)) continue;
+            if (m_horizon.IsHidden(b, nearSq)) continue;
             Material mat = r.material ?? m_defaultMaterial;
             if (r is SkinnedMeshRenderer skinned)
             {
