@@ -47,6 +47,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly Rl.Mesh m_screenQuad;
     readonly ShadowMap m_shadow;
     readonly HorizonCuller m_horizon = new();
+    readonly ViewScaler m_scaler = new();
     readonly ParticleDrawer m_particles = new();
     readonly Material m_defaultMaterial = new(Color.FromBytes(200, 200, 200), "Default");
     // Key of the shadow casters' batches (depth only, so one batch per mesh whatever its material).
@@ -107,6 +108,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     readonly bool m_softShadows;
 
+    /// <summary>The 3D view's resolution as a share of the window's this frame (see <see cref="ViewScaler"/>).</summary>
+    public float ViewScale => m_scaler.Scale;
+
     /// <summary>Sun shadows on or off (on by default where the driver supports them).</summary>
     public bool Shadows { get; set; } = true;
 
@@ -114,7 +118,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         // Soft shadows take four filtered lookups a pixel; a software rasterizer cannot afford them
         // (nor skip them in a branch), so there the sun's shadows take two.
-        m_softShadows = !GlDriver.IsSoftware(GlDriver.Renderer());
+        bool software = GlDriver.IsSoftware(GlDriver.Renderer());
+        m_softShadows = !software;
+        // A software rasterizer pays for every pixel: there the view may shrink to keep the frame rate.
+        m_scaler.Enabled = software;
         for (int i = 0; i < m_litPrograms.Length; i++)
         {
             bool instanced = (i & 1) != 0 && i < 4, shadowed = HasShadowLookups(i);
@@ -187,32 +194,42 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         Rl.Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rl.Rlgl.GetMatrixProjection(), savedModelview = Rl.Rlgl.GetMatrixModelview();
+        m_scaler.Update();
+        bool scaled = m_scaler.Begin(Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight(), out m_viewWidth, out m_viewHeight);
         foreach (Camera cam in m_cameras)
         {
             Rect px = cam.pixelRect;
             if (px.width < 1f || px.height < 1f) continue;
             DrawCamera(cam, px, width, height);
         }
-        Rl.Rlgl.Viewport(0, 0, Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight());
-        Rl.Rlgl.SetMatrixProjection(savedProjection);
-        Rl.Rlgl.SetMatrixModelView(savedModelview);
         Rl.Rlgl.SetCullFace(1);
         Rl.Rlgl.DisableDepthTest();
         Rl.Rlgl.DisableScissorTest();
+        Rl.Rlgl.SetMatrixProjection(savedProjection);
+        Rl.Rlgl.SetMatrixModelView(savedModelview);
+        if (scaled) m_scaler.End(width, height);
+        Rl.Rlgl.Viewport(0, 0, Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight());
         GpuMeshes.EndFrame();
     }
 
+    // Framebuffer pixels of the picture the cameras draw into this frame (the window's, or the smaller offscreen view).
+    int m_viewWidth, m_viewHeight;
+
     void DrawCamera(Camera cam, Rect px, int width, int height)
     {
-        // Window coordinates to the (possibly high-density) framebuffer.
-        float sx = Rl.Raylib.GetRenderWidth() / (float)Math.Max(width, 1), sy = Rl.Raylib.GetRenderHeight() / (float)Math.Max(height, 1);
+        // Window coordinates to the (possibly high-density, possibly scaled) framebuffer.
+        float sx = m_viewWidth / (float)Math.Max(width, 1), sy = m_viewHeight / (float)Math.Max(height, 1);
         int vx = (int)(px.x * sx), vy = (int)(px.y * sy), vw = (int)(px.width * sx), vh = (int)(px.height * sy);
 
         Light? sun = RenderSettings.ActiveSun;
         bool shadows = Shadows && m_shadow.Ready && sun is not null && sun.shadows != LightShadows.None && RenderSettings.shadowDistance > 0f;
         SetFrameUniforms(cam, sun, shadows);
 
-        if (shadows) DrawShadowMap(cam, sun!);
+        if (shadows)
+        {
+            DrawShadowMap(cam, sun!);
+            m_scaler.Bind();
+        }
 
         Rl.Rlgl.Viewport(vx, vy, vw, vh);
         Rl.Rlgl.EnableScissorTest();
@@ -726,6 +743,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        m_scaler.Dispose();
         m_particles.Dispose();
         m_shadow.Dispose();
         Rl.Raylib.UnloadMesh(m_screenQuad);
