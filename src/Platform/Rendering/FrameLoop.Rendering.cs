@@ -2,9 +2,9 @@ namespace CrimsonBay.Platform;
 
 public static partial class FrameLoop
 {
-    static partial void ParticlesStep(float dt) => ParticleSystem.StepAll(dt);
+    private static partial void ParticlesStep(float dt) => ParticleSystem.StepAll(dt);
 
-    static partial void ResetRendering()
+    private static partial void ResetRendering()
     {
         MeshRenderer.ResetAll();
         Occluders.ResetAll();
@@ -12,5 +12,6 @@ public static partial class FrameLoop
         Light.ResetAll();
         ParticleSystem.ResetAll();
         RenderSettings.Reset();
+        Screen.Reset();
     }
 }

@@ -11,7 +11,7 @@ public class HumanoidRigTests(ITestOutputHelper output)
     [Fact]
     public void RigHasEveryBoneAndTheRootParts()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         Entity body = Make(CharacterLooks.Player, PlayerAnimatorController.Shared);
         var animator = body.GetComponent<Animator>()!;
         var skin = body.GetComponentInChildren<SkinnedMeshRenderer>()!;
@@ -31,7 +31,7 @@ public class HumanoidRigTests(ITestOutputHelper output)
     [Fact]
     public void RagdollBodiesAppearOnTheSwitchAndGoOnRevival()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         Entity template = HumanoidRig.CreateTemplate("Goon", CharacterLooks.Goon(0), NpcAnimatorController.Shared);
         Entity body = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         var capsule = body.GetComponent<CapsuleCollider>()!;
@@ -83,7 +83,7 @@ public class HumanoidRigTests(ITestOutputHelper output)
     [InlineData("police", 1f)]
     public void SkinPutsEverySegmentWhereItsBoneCarriedIt(string who, float forward)
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         CharacterLook look = who switch { "player" => CharacterLooks.Player, "woman" => CharacterLooks.Pedestrian(1), _ => CharacterLooks.Police(0) };
         Entity body = HumanoidRig.Create(look.name, look, NpcAnimatorController.Shared, new Vector3(3f, 0f, -2f), GameMath.Euler(0f, 40f, 0f));
         body.GetComponent<RigidBody>()!.isKinematic = true;
@@ -110,7 +110,7 @@ public class HumanoidRigTests(ITestOutputHelper output)
     [Fact]
     public void TemplateCopiesAnimateLikeTheOriginal()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         Entity template = HumanoidRig.CreateTemplate("Walker", CharacterLooks.Pedestrian(4), NpcAnimatorController.Shared);
         Entity a = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         Entity b = EngineObject.Instantiate(template, new Vector3(5f, 0f, 0f), Quaternion.Identity);
@@ -125,7 +125,7 @@ public class HumanoidRigTests(ITestOutputHelper output)
     [Fact]
     public void PropsSwitchByName()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         Entity body = Make(CharacterLooks.Police(0));
         foreach (string p in new[] { CharacterProps.Phone, CharacterProps.Pistol, CharacterProps.Rifle })
             Assert.False(CharacterProps.Find(body, p).activeSelf);
@@ -151,7 +151,7 @@ public class HumanoidRigTests(ITestOutputHelper output)
     [Fact]
     public void MeshFacesPointOutward()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         Entity body = Make(CharacterLooks.Pedestrian(3));
         foreach (MeshRenderer r in body.GetComponentsInChildren<MeshRenderer>(true))
         {
@@ -206,7 +206,7 @@ public class HumanoidRigTests(ITestOutputHelper output)
     [InlineData("roundhouse", 0f, "Kick2", false)]
     public void PosesKeepFeetOnTheGroundAndKneesBendForward(string title, float forward, string move, bool bothFeetNearGround)
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         Entity body = Make(CharacterLooks.Goon(1));
         var a = body.GetComponent<Animator>()!;
         a.applyRootMotion = false;
