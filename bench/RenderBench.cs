@@ -9,7 +9,8 @@ namespace CrimsonBay.Bench;
 /// stress scene of 20,000 static boxes and 200 moving ones. Each frame is timed from input to the
 /// swapped picture. Extra arguments pick runs by name, or every run whose name contains them
 /// ("render Game@", "render walking"); "--crowd N" spawns N walking characters in front of the
-/// camera, "--screenshot FILE" keeps the last frame. The walking runs hold the stick and turn the
+/// camera, "--screenshot FILE" keeps the last frame, "--full-resolution" keeps the 3D view from
+/// shrinking (it may on a software rasterizer, as in play). The walking runs hold the stick and turn the
 /// view along a fixed route through the streets, so the city streams past the eye as it does in play.
 /// </summary>
 public static class RenderBench
@@ -19,6 +20,7 @@ public static class RenderBench
     static int s_crowd;
     // The last frame of each run saved here (--screenshot FILE), to look at what was measured.
     static string? s_screenshot;
+    static bool s_fullResolution;
 
     public static void Run()
     {
@@ -41,6 +43,8 @@ public static class RenderBench
         s_screenshot = shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null;
         string[] filters = args.Where((_, i) => (at < 0 || (i != at && i != at + 1)) && (shot < 0 || (i != shot && i != shot + 1))).ToArray();
         s_crowd = crowd;
+        s_fullResolution = filters.Contains("--full-resolution");
+        filters = filters.Where(f => f != "--full-resolution").ToArray();
         var picked = filters.Length == 0 ? Runs.ToList() : filters.SelectMany(Pick).Distinct().ToList();
         foreach (RenderRun run in picked) Measure(run, null);
         // Forced multisampling last: the window flag, once set, stays set for later windows of this process.
@@ -83,6 +87,8 @@ public static class RenderBench
         var options = HostOptions.Parse(new[] { "--scene", run.Scene, "--frames", (WarmupFrames + MeasuredFrames).ToString(), "--windowed", "1280x720" });
         options.Antialiasing = msaa;
         options.Screenshot = s_screenshot;
+        // Measured as played, the view free to shrink on a software rasterizer, unless --full-resolution.
+        options.DynamicResolution = !s_fullResolution;
         var route = new VirtualInput();
         if (run.Route is not null) Input.AddSource(route);
         options.FrameTimeSink = t =>

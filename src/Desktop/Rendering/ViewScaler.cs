@@ -23,7 +23,7 @@ internal sealed class ViewScaler : IDisposable
     int m_sinceChange;
     Rl.RenderTexture2D m_target;
 
-    /// <summary>Whether the scale follows the frame time (on by default for software rasterizers).</summary>
+    /// <summary>Whether the scale follows the frame time; off, the view is drawn at full size.</summary>
     public bool Enabled { get; set; }
 
     /// <summary>The 3D view's size as a share of the window's, 1 when drawn straight into it.</summary>

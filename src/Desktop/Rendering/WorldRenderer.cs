@@ -111,6 +111,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The 3D view's resolution as a share of the window's this frame (see <see cref="ViewScaler"/>).</summary>
     public float ViewScale => m_scaler.Scale;
 
+    /// <summary>
+    /// Whether the 3D view may shrink to keep the frame rate. Only a software rasterizer, which pays
+    /// for every pixel, takes it up; a graphics card draws at full resolution.
+    /// </summary>
+    public bool DynamicResolution
+    {
+        get => m_scaler.Enabled;
+        set => m_scaler.Enabled = value && m_software;
+    }
+
+    readonly bool m_software;
+
     /// <summary>Sun shadows on or off (on by default where the driver supports them).</summary>
     public bool Shadows { get; set; } = true;
 
@@ -118,10 +130,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         // Soft shadows take four filtered lookups a pixel; a software rasterizer cannot afford them
         // (nor skip them in a branch), so there the sun's shadows take two.
-        bool software = GlDriver.IsSoftware(GlDriver.Renderer());
-        m_softShadows = !software;
-        // A software rasterizer pays for every pixel: there the view may shrink to keep the frame rate.
-        m_scaler.Enabled = software;
+        m_software = GlDriver.IsSoftware(GlDriver.Renderer());
+        m_softShadows = !m_software;
         for (int i = 0; i < m_litPrograms.Length; i++)
         {
             bool instanced = (i & 1) != 0 && i < 4, shadowed = HasShadowLookups(i);
