@@ -109,12 +109,17 @@ public static class RenderBench
             shadowTriangles += shadowTris;
         };
         var wall = Stopwatch.StartNew();
-        DesktopHost.Run(options);
+        int exit = DesktopHost.Run(options);
         long allocated = allocEnd - allocStart;
         wall.Stop();
         Input.RemoveSource(route);
 
         List<double> measured = times.Skip(WarmupFrames).Order().ToList();
+        if (measured.Count == 0)
+        {
+            Console.WriteLine($"{scene}: the window ran only {times.Count} frames (exit code {exit}); nothing measured");
+            return;
+        }
         double total = measured.Sum();
         double P(double q) => measured[Math.Min(measured.Count - 1, (int)(q * measured.Count))] * 1000.0;
         string crowd = s_crowd > 0 ? $" with {s_crowd} walkers" : "";
