@@ -26,9 +26,6 @@ internal sealed class HorizonCuller
     bool m_active;
     float m_base;
 
-    /// <summary>Renderers hidden since the last <see cref="Begin"/>.</summary>
-    public int Hidden { get; private set; }
-
     public HorizonCuller()
     {
         for (int k = 0; k < m_skyline.Length; k++) m_skyline[k] = new float[Columns];
@@ -37,7 +34,6 @@ internal sealed class HorizonCuller
     /// <summary>Builds the skylines for a camera's view (world to clip in <paramref name="viewProj"/>).</summary>
     public void Begin(Camera cam, Matrix4x4 viewProj)
     {
-        Hidden = 0;
         m_viewProj = viewProj;
         m_eye = cam.transform.position;
         m_active = !cam.orthographic && Occluders.all.Count > 0;
@@ -115,7 +111,6 @@ internal sealed class HorizonCuller
         float[] s = m_skyline[tier];
         for (int c = c0; c <= c1; c++)
             if (s[c] < top) return false;
-        Hidden++;
         return true;
     }
 

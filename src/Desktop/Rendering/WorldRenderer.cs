@@ -6,9 +6,10 @@ namespace CrimsonBay.Desktop;
 /// Draws the world for every enabled camera in depth order: sun shadow map, opaque meshes near to
 /// far (renderers sharing a mesh and material are drawn instanced), the sky in the pixels left
 /// empty, transparent meshes back to front, then particles. Renderers are culled per camera against
-/// the view frustum (and the walls of nearby buildings, see <see cref="HorizonCuller"/>) and for the
-/// shadow map against the sun's box; small props are skipped where
-/// they would cover under a pixel, and meshes out of the shadow map's reach skip its lookups.
+/// the view frustum and the walls of nearby buildings (<see cref="HorizonCuller"/>), and for the
+/// shadow map against the sun's box; small props are skipped where they would cover under a pixel,
+/// and meshes out of the shadow map's reach skip its lookups. On a software rasterizer the view may
+/// be drawn smaller and stretched while frames are slow (<see cref="ViewScaler"/>).
 /// Skinned characters are one draw each, deformed by their bones in the vertex program, and always
 /// cast into the per-frame part of the shadow map (their bones move under a still root).
 /// </summary>
@@ -98,18 +99,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     static readonly Comparison<Batch> FrontToBack = (a, b) =>
         a.Count > 1 != b.Count > 1 ? (a.Count > 1 ? 1 : -1) : a.Near.CompareTo(b.Near);
 
-    /// <summary>Renderers hidden behind buildings in the last camera's view.</summary>
-    public int Occluded => m_horizon.Hidden;
-
     /// <summary>Draw calls and triangles of the last frame, for the benchmark.</summary>
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
     public int ShadowTriangles { get; private set; }
 
     readonly bool m_softShadows;
-
-    /// <summary>The 3D view's resolution as a share of the window's this frame (see <see cref="ViewScaler"/>).</summary>
-    public float ViewScale => m_scaler.Scale;
 
     /// <summary>
     /// Whether the 3D view may shrink to keep the frame rate. Only a software rasterizer, which pays
