@@ -33,8 +33,14 @@ internal sealed class ViewScaler : IDisposable
     public void Update()
     {
         double now = m_clock.Elapsed.TotalSeconds;
-        if (m_last >= 0) m_smoothed = m_smoothed == 0 ? now - m_last : m_smoothed * 0.9 + (now - m_last) * 0.1;
+        if (m_last >= 0) Update(now - m_last);
         m_last = now;
+    }
+
+    /// <summary>Picks this frame's scale after a frame that took <paramref name="frameSeconds"/>.</summary>
+    public void Update(double frameSeconds)
+    {
+        m_smoothed = m_smoothed == 0 ? frameSeconds : m_smoothed * 0.9 + frameSeconds * 0.1;
         m_sinceChange++;
         if (!Enabled)
         {
