@@ -56,7 +56,7 @@ public static class DesktopHost
         int exitCode;
         try
         {
-            renderer = new WorldRenderer();
+            renderer = new WorldRenderer { DynamicResolution = options.DynamicResolution ?? options.Frames < 0 };
             UIDesktop.Init();
             audio = AudioOutput.Open(options.AudioOut);
             SceneManager.LoadScene(scene);

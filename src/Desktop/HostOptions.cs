@@ -43,6 +43,9 @@ public sealed class HostOptions
     /// <summary>Smooth edges by multisampling; null decides by the GL driver (off where it renders in software).</summary>
     public bool? Antialiasing;
 
+    /// <summary>Let the 3D view shrink while frames are slow (software GL only); null: in play, not in scripted --frames runs, whose pictures must not depend on the machine's speed.</summary>
+    public bool? DynamicResolution;
+
     /// <summary>Called after each frame with its wall-clock duration in seconds (benchmarks).</summary>
     public Action<double>? FrameTimeSink;
 
