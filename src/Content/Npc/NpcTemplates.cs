@@ -30,8 +30,7 @@ public static class NpcTemplates
     public static Entity Pedestrian(int index)
     {
         CharacterLook look = CharacterLooks.Pedestrian(index);
-        Entity root = Build(look.name, look, PedestrianHealth, human: true);
-        return root;
+        return Build(look.name, look, PedestrianHealth, human: true);
     }
 
     /// <summary>The officer on foot: chases whoever he is given as target from his first frame and shoots from 10 m.</summary>
