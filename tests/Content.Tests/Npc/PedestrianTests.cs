@@ -61,6 +61,8 @@ public class PedestrianTests
         AICharacterHealth life = npc.GetComponent<AICharacterHealth>()!;
         int deaths = 0;
         life.OnDeath.AddListener(() => deaths++);
+        // Nobody new comes in meanwhile, so the count shows what the death did to it.
+        run.spawner.CanCreateHumans(false);
         int humans = AIContoller.manager.currentHumans;
 
         life.TakeDamage(1000, 0);
@@ -93,6 +95,7 @@ public class PedestrianTests
     {
         using var run = new GameRun(11);
         AICharacterControl npc = FirstPedestrian(run);
+        run.spawner.CanCreateHumans(false);
         int humans = AIContoller.manager.currentHumans;
         // Far behind the player and out of sight.
         npc.transform.position = run.player.transform.position - Camera.main!.transform.forward * 200f;
