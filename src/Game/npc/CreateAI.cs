@@ -67,7 +67,7 @@ public class CreateAI : Behaviour
                 if (humanTimer != 0f) humanTimer = GameMath.MoveTowards(humanTimer, 0f, Time.deltaTime);
                 else
                 {
-                    CeateAIHuman(humans[humanIndex]);
+                    CeateAIHuman(humans[humanIndex % humans.Length]);
                     humanTimer = InstantiateTime;
                     humanIndex = (humanIndex + 1) % humans.Length;
                 }
