@@ -46,14 +46,17 @@ public static class NpcTemplates
         return root;
     }
 
-    /// <summary>A gang member; <paramref name="armed"/> ones carry a pistol and shoot from range.</summary>
-    public static Entity Goon(int variant, bool armed)
+    /// <summary>
+    /// A gang member. Every goon carries a pistol, drawn only to shoot: he keeps his distance in a
+    /// fight and shoots unless his man comes within a step, when he kicks and punches instead.
+    /// </summary>
+    public static Entity Goon(int variant)
     {
         Entity root = Build("Goon", CharacterLooks.Goon(variant), GoonHealth, human: true);
         AICharacterControl control = root.GetComponent<AICharacterControl>()!;
         control.isGoon = true;
         control.giveUpDistance = GoonGiveUpDistance;
-        if (armed) Arm(root);
+        Arm(root);
         return root;
     }
 

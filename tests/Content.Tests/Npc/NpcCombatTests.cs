@@ -31,7 +31,7 @@ public class NpcCombatTests
     public void AGoonFightsHandToHandWithinOneMetreAndShootsBeyond(float distance, bool shoots)
     {
         using var f = new NpcFixture();
-        AICharacterControl goon = f.Place(f.ai.humanTemplates.First(t => t.GetComponent<AIThirdPersonCombat>()!.pistol is not null),
+        AICharacterControl goon = f.Place(f.ai.humanTemplates.First(t => t.GetComponent<AICharacterControl>()!.isGoon),
             f.player.transform.position + new Vector3(0f, 0f, 3f));
         goon.isIdle = false;
         goon.target = f.player.transform;
