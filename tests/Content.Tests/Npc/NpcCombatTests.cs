@@ -25,6 +25,19 @@ public class NpcCombatTests
         Assert.Equal(held, f.health.health);
     }
 
+    [Fact]
+    public void AProvokedGoonClosesToTenMetresAndShoots()
+    {
+        using var f = new NpcFixture();
+        AICharacterControl goon = f.Place(f.ai.humanTemplates.First(t => t.GetComponent<AICharacterControl>()!.isGoon),
+            f.player.transform.position + new Vector3(0f, 0f, 14f));
+        goon.target = f.player.transform;
+        goon.state = NPCState.Attack;
+        Assert.True(f.StepUntil(() => f.health.health < f.health.maxHealth, 10.0), "the goon never shot");
+        Assert.InRange(Vector3.Distance(goon.transform.position, f.player.transform.position), 8f, 10.5f);
+        Assert.True(goon.GetComponent<AIThirdPersonCombat>()!.pistol!.activeSelf);
+    }
+
     [Theory]
     [InlineData(1.0f, false)]
     [InlineData(1.3f, true)]
