@@ -97,4 +97,26 @@ public class NpcCombatTests
         f.host.StepSeconds(2.0);
         Assert.Equal(f.health.maxHealth, f.health.health);
     }
+
+    [Fact]
+    public void TheSimpleComboPlaysKickPunchKickWhileAllowedToFight()
+    {
+        using var f = new NpcFixture();
+        AICharacterControl npc = f.Place(f.ai.humanTemplates[0], new Vector3(5f, 0f, 5f));
+        npc.enabled = false;
+        var combo = npc.entity.AddComponent<AICharacterCombat>();
+        combo._animator = npc.animator;
+        combo.canFight = true;
+        var states = new List<string>();
+        f.StepUntil(() =>
+        {
+            string now = npc.animator.GetCurrentAnimatorStateInfo(0).name;
+            if (now.StartsWith("C1") && (states.Count == 0 || states[^1] != now)) states.Add(now);
+            return states.Count == 3;
+        }, 5.0);
+        Assert.Equal(new[] { "C1Kick1", "C1Punch1", "C1Kick2" }, states);
+        Assert.Contains("Clicks : 1", f.host.Log.Lines);
+        Assert.Contains("here", f.host.Log.Lines);
+        Assert.Equal(f.health.maxHealth, f.health.health);
+    }
 }
