@@ -19,6 +19,7 @@ public static class Program
         ["ui"] = UIBench.Run,
         ["minimap"] = MiniMapBench.Run,
         ["crowd"] = CrowdBench.Run,
+        ["population"] = PopulationBench.Run,
         ["menu"] = MenuBench.Run,
         ["soak"] = () => SoakBench.Run(s_args),
     };

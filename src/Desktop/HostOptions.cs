@@ -20,6 +20,7 @@ public sealed class HostOptions
                                 button by its label ("Play") for one frame at that game time; repeatable
           --msaa on|off|auto    smooth edges by multisampling (auto: on unless GL renders in software)
           --ads on|off|offline  house ads for this run: on, off, or as if the machine had no network
+          --population N        N times the designed number of pedestrians and traffic (1 to 20, default 1)
         """;
 
     public string? Scene;
@@ -34,6 +35,8 @@ public sealed class HostOptions
     public bool Help;
     /// <summary>"on", "off" or "offline" from --ads; null keeps the saved setting.</summary>
     public string? Ads;
+    /// <summary>Multiplier of the city's pedestrian and traffic limits.</summary>
+    public int Population = 1;
     public readonly List<(string axis, float value)> Holds = new();
     public readonly List<ScriptedPress> Presses = new();
 
@@ -105,6 +108,7 @@ public sealed class HostOptions
                     if (ads is not ("on" or "off" or "offline")) throw new FormatException($"--ads wants on, off or offline, got \"{ads}\"");
                     o.Ads = ads;
                     break;
+                case "--population": o.Population = Int(a, Value(), 1, Content.NpcSetup.MaxPopulationScale); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option \"{a}\"");
             }
