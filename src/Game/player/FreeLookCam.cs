@@ -55,6 +55,18 @@ public class FreeLookCam : PivotBasedCameraRig
             timeElapsedSinceLastInput = Time.time;
             HandleRotationMovement();
         }
+        else if (m_TurnSmoothing > 0f && Time.timeScale >= float.Epsilon)
+        {
+            // Without look input the pivot still settles on its target, so new pitch limits take hold at once.
+            m_Pivot.localRotation = GameMath.Slerp(m_Pivot.localRotation, m_PivotTargetRot, m_TurnSmoothing * Time.deltaTime);
+        }
+    }
+
+    /// <summary>Brings the pitch inside <see cref="m_TiltMin"/>..<see cref="m_TiltMax"/> after they change; the pivot follows over the next frames.</summary>
+    public void ApplyTiltLimits()
+    {
+        m_TiltAngle = GameMath.Clamp(m_TiltAngle, -m_TiltMin, m_TiltMax);
+        m_PivotTargetRot = GameMath.Euler(m_TiltAngle, m_PivotEulers.Y, m_PivotEulers.Z);
     }
 
     public override void OnDisable()

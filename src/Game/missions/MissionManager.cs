@@ -1,0 +1,14 @@
+namespace CrimsonBay.Game;
+
+/// <summary>Holds the story missions in order and knows which one runs.</summary>
+public class MissionManager : Behaviour
+{
+    public static MissionManager Instance = null!;
+    public Mission[] missions = Array.Empty<Mission>();
+    [NonSerialized] public int currentActiveMissionIndex;
+
+    public override void Awake()
+    {
+        if (!Instance) Instance = this;
+    }
+}
