@@ -39,15 +39,13 @@ public class Weapon : Behaviour
     const int ImpactParticles = 14;
 
     [NonSerialized] int m_shotFrame;
-    [NonSerialized] int m_hitMask;
+
+    static readonly RaycastHit[] s_hits = new RaycastHit[32];
 
     public override void OnEnable()
     {
         animator = GetComponentInParent<Animator>();
         characterStateController = GetComponentInParent<ThirdPersonStateController>();
-        // The shooter's own body never stops its shots.
-        Entity owner = transform.root.entity;
-        m_hitMask = Physics.DefaultRaycastLayers & ~(1 << owner.layer);
         timeToFire = Time.time;
         if (currentAmmo <= 0 && totalAmmo != 0) Reload();
         else CancelReload();
@@ -134,8 +132,7 @@ public class Weapon : Behaviour
         Camera? cam = Camera.main;
         if (cam is null) return;
         Ray ray = cam.ScreenPointToRay(new Vector3(Screen.width / 2, Screen.height / 2, 0f));
-        // Shots pass through trigger volumes (pickups, car approach zones) and hit what is solid.
-        if (!Physics.Raycast(ray, out RaycastHit hit, bulletRange, m_hitMask, TriggerPolicy.Ignore))
+        if (!FirstHit(ray, out RaycastHit hit))
         {
             Tracer(ray.origin + ray.direction * bulletRange);
             return;
@@ -157,6 +154,24 @@ public class Weapon : Behaviour
         }
 
         MissionHooks(hit.collider);
+    }
+
+    /// <summary>
+    /// The nearest solid hit along the ray within range. Shots pass through trigger volumes (pickups,
+    /// car approach zones) and through the shooter's own body, which the camera looks past.
+    /// </summary>
+    bool FirstHit(Ray ray, out RaycastHit hit)
+    {
+        Transform shooter = transform.root;
+        int n = Physics.RaycastNonAlloc(ray, s_hits, bulletRange, Physics.DefaultRaycastLayers, TriggerPolicy.Ignore);
+        for (int i = 0; i < n; i++)
+        {
+            if (s_hits[i].collider.transform.root == shooter) continue;
+            hit = s_hits[i];
+            return true;
+        }
+        hit = default;
+        return false;
     }
 
     static void MissionHooks(Collider hit)

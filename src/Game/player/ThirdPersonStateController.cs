@@ -171,6 +171,8 @@ public class ThirdPersonStateController : Behaviour
         {
             Weapon? gun = thirdPersonWeaponsController?.currentWeapon;
             _animator.SetLayerWeight(AimLayer, 1f);
+            // A gun switched mid-aim is raised again before the old gun's layer was lowered.
+            if (m_raisedGunLayer >= 0) _animator.SetLayerWeight(m_raisedGunLayer, 0f);
             if (gun is not null)
             {
                 m_raisedGunLayer = gun.animatorLayerIndex;
