@@ -1,11 +1,11 @@
 namespace CrimsonBay.Game;
 
-/// <summary>Holds the story missions in order and knows which one runs.</summary>
+/// <summary>Holds the story missions in order and knows which one is running.</summary>
 public class MissionManager : Behaviour
 {
     public static MissionManager Instance = null!;
     public Mission[] missions = Array.Empty<Mission>();
-    [NonSerialized] public int currentActiveMissionIndex;
+    public int currentActiveMissionIndex;
 
     public override void Awake()
     {

@@ -113,22 +113,7 @@ public class ThirdPersonHealth : Behaviour
     public void React(int reactionID) => StartRoutine(HitReaction(reactionID));
 
     /// <summary>Places the first two blood effects on the body and restarts every effect of the pool.</summary>
-    public void BloodVFX()
-    {
-        ParticleSystem[] blood = GameStateManager.Instance.bloodEffect;
-        Vector3 p = transform.position;
-        Vector3 f = transform.forward, u = transform.up, r = transform.right;
-        Quaternion rot = transform.rotation;
-        blood[0].transform.SetPositionAndRotation(p, rot);
-        blood[1].transform.SetPositionAndRotation(p, rot);
-        blood[0].transform.position = p + 0.15f * f + GameRandom.Range(0.9f, 1f) * u + 0.1f * r;
-        blood[1].transform.position = p + 0.15f * f + GameRandom.Range(0.5f, 1f) * u - 0.1f * r;
-        for (int i = 0; i < blood.Length; i++)
-        {
-            if (blood[i].isPlaying) blood[i].Stop();
-            blood[i].Play();
-        }
-    }
+    public void BloodVFX() => BloodEffects.PlayAt(transform, GameStateManager.Instance.bloodEffect);
 
     public void MakeInvincible(bool option) => invincible = option;
 

@@ -1,0 +1,53 @@
+namespace CrimsonBay.Content;
+
+/// <summary>
+/// Brings the city's people into a scene with the player: the population manager on the on-foot
+/// camera rig with the pedestrian, goon and police templates and the limits, and the spawner on
+/// the main camera under it.
+/// </summary>
+public static class NpcSetup
+{
+    public const int DefaultMaxHumans = 8;
+    public const int DefaultMaxVehicles = 8;
+    public const int MaxPopulationScale = 20;
+
+    /// <summary>
+    /// Multiplies the pedestrian and traffic limits of scenes built from now on, for a busier city on
+    /// a machine that can carry it; 1 is the designed population. Clamped to 1..<see cref="MaxPopulationScale"/>.
+    /// </summary>
+    public static int populationScale
+    {
+        get => s_populationScale;
+        set => s_populationScale = Math.Clamp(value, 1, MaxPopulationScale);
+    }
+
+    static int s_populationScale = 1;
+
+    /// <summary>Goons mingle with the crowd in gang colours; one of the two carries a pistol.</summary>
+    const int GoonTemplates = 2;
+
+    public static AIContoller Build(PlayerSetup.Placed placed)
+    {
+        FreeLookCam rig = placed.rig;
+        // The manager reads the player off the rig as it wakes, before the rig has looked for him.
+        rig.m_Target = placed.player.transform;
+        Camera camera = rig.GetComponentInChildren<Camera>(true)!;
+        camera.entity.AddComponent<CreateAI>();
+
+        AIContoller ai = rig.entity.AddComponent<AIContoller>();
+        ai.FreeLookCam = rig;
+        ai.maxHumans = DefaultMaxHumans * populationScale;
+        ai.maxVehicles = DefaultMaxVehicles * populationScale;
+        ai.humanTemplates = HumanTemplates();
+        ai.police = NpcTemplates.Police(0);
+        return ai;
+    }
+
+    static Entity[] HumanTemplates()
+    {
+        var list = new Entity[CharacterLooks.PedestrianCount + GoonTemplates];
+        for (int i = 0; i < CharacterLooks.PedestrianCount; i++) list[i] = NpcTemplates.Pedestrian(i);
+        for (int i = 0; i < GoonTemplates; i++) list[CharacterLooks.PedestrianCount + i] = NpcTemplates.Goon(i, armed: i == 1);
+        return list;
+    }
+}

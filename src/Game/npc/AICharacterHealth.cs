@@ -1,0 +1,123 @@
+using System.Collections;
+using System.Globalization;
+
+namespace CrimsonBay.Game;
+
+/// <summary>
+/// An NPC's health: each hit pushes it back, plays a hit sound, a numbered hit reaction and blood;
+/// at zero it falls as a ragdoll, its behaviour, combat and body switch off, its death callbacks
+/// run, the wanted level may rise, and the corpse is removed two seconds later.
+/// </summary>
+public class AICharacterHealth : Behaviour
+{
+    public float health;
+    public bool invincible;
+    public UIImage? overheadHealthbar;
+    public Entity? spawnObj;
+    public AudioClip[] hitSoundClips = Array.Empty<AudioClip>();
+    public AudioClip[] deathSoundClips = Array.Empty<AudioClip>();
+    public CallbackList OnDeath = new();
+    [NonSerialized] public bool isDead;
+    [NonSerialized] public RigidBody rb = null!;
+    [NonSerialized] public CapsuleCollider capsuleCollider = null!;
+    [NonSerialized] public NavAgent navigationAgent = null!;
+    [NonSerialized] public AIThirdPersonCharacter iThirdPersonCharacter = null!;
+    [NonSerialized] public AICharacterControl iCharacterControl = null!;
+    [NonSerialized] public AIThirdPersonCombat iCharacterCombat = null!;
+    [NonSerialized] public Animator animator = null!;
+    public bool reactingToHit;
+    public Vector3 hitPos = Vector3.Zero;
+
+    const float KnockBack = 1.7f;
+    const float ReactionDelay = 0.125f;
+    /// <summary>The reaction that plays at once rather than after the short delay.</summary>
+    const int ImmediateReaction = 5;
+    const float CorpseSeconds = 2f;
+
+    static readonly string[] s_reactTriggers = { "React0", "React1", "React2", "React3", "React4", "React5" };
+
+    [NonSerialized] AudioSource? m_audio;
+
+    public override void Start()
+    {
+        rb = GetComponent<RigidBody>()!;
+        capsuleCollider = GetComponent<CapsuleCollider>()!;
+        navigationAgent = GetComponent<NavAgent>()!;
+        iThirdPersonCharacter = GetComponent<AIThirdPersonCharacter>()!;
+        iCharacterControl = GetComponent<AICharacterControl>()!;
+        iCharacterCombat = GetComponent<AIThirdPersonCombat>()!;
+        animator = GetComponent<Animator>()!;
+        m_audio = GetComponent<AudioSource>();
+        SimulateDeath(false);
+    }
+
+    public void TakeDamage(int damage, int hitReactionAnimationID)
+    {
+        if (health <= 0f || invincible) return;
+        health -= damage;
+        if (overheadHealthbar is not null) overheadHealthbar.fillAmount = health / 100f;
+        PlayOnce(hitSoundClips);
+        rb.AddForce(-KnockBack * transform.forward, ForceMode.Impulse);
+        if (!reactingToHit) StartRoutine(ReactToHit(hitReactionAnimationID));
+        if (health <= 0f)
+        {
+            health = 0f;
+            Death();
+        }
+    }
+
+    /// <summary>True turns the body into a ragdoll and switches the NPC's components off; false gives the animated, controlled body back.</summary>
+    public void SimulateDeath(bool doSimulate)
+    {
+        rb.isKinematic = doSimulate;
+        capsuleCollider.enabled = !doSimulate;
+        navigationAgent.enabled = !doSimulate;
+        iThirdPersonCharacter.enabled = !doSimulate;
+        iCharacterControl.enabled = !doSimulate;
+        iCharacterCombat.enabled = !doSimulate;
+        animator.enabled = !doSimulate;
+        TransformsRecurse(transform.root, doSimulate);
+    }
+
+    public void React(int reactionID) => StartRoutine(ReactToHit(reactionID));
+
+    public void BloodVFX() => BloodEffects.PlayAt(transform, GameStateManager.Instance.bloodEffect);
+
+    /// <summary>Every bone below <paramref name="parent"/>: kinematic with its collider off while alive, the reverse as a ragdoll.</summary>
+    static void TransformsRecurse(Transform parent, bool enableRagdoll) => ThirdPersonHealth.TransformsRecurse(parent, enableRagdoll);
+
+    void Death()
+    {
+        StopAllRoutines();
+        SimulateDeath(true);
+        isDead = true;
+        Camera? cam = Camera.main;
+        CreateAI? spawner = cam is null ? null : cam.GetComponent<CreateAI>();
+        if (iCharacterControl.isPolice && spawner is not null) spawner.StartRoutine(spawner.RemovePoliceOfficerFromList(entity));
+        OnDeath.Invoke();
+        Destroy(entity, CorpseSeconds);
+        if (spawnObj is not null) Instantiate(spawnObj, transform.position, spawnObj.transform.rotation);
+        if (Utils.isFirstTime() == 1 && !iCharacterControl.isGoon) GameStateManager.Instance.wantedStars++;
+        MissionManager missions = MissionManager.Instance;
+        if (missions) Log.Info("Current Mission Index : " + missions.currentActiveMissionIndex.ToString(CultureInfo.InvariantCulture));
+        if (m_audio is null) return;
+        if (m_audio.isPlaying) m_audio.Stop();
+        PlayOnce(deathSoundClips);
+    }
+
+    IEnumerator ReactToHit(int reactionID)
+    {
+        if (reactionID != ImmediateReaction) yield return new WaitSeconds(ReactionDelay);
+        animator.SetTrigger((uint)reactionID < s_reactTriggers.Length
+            ? s_reactTriggers[reactionID]
+            : "React" + reactionID.ToString(CultureInfo.InvariantCulture));
+        BloodVFX();
+        yield return new WaitSeconds(animator.GetCurrentAnimatorStateInfo(0).length);
+        reactingToHit = false;
+    }
+
+    void PlayOnce(AudioClip[] clips)
+    {
+        if (clips.Length > 0 && m_audio is not null) m_audio.PlayOneShot(clips[GameRandom.Range(0, clips.Length)]);
+    }
+}

@@ -1,0 +1,23 @@
+namespace CrimsonBay.Game;
+
+/// <summary>Seats a random driver in a traffic car: a man or a woman, one of the set's models.</summary>
+public class AIDriver : Behaviour
+{
+    public bool isPoliceCar;
+    public Entity maleParent = null!;
+    public Entity femaleParent = null!;
+    public List<Entity> male = new();
+    public List<Entity> female = new();
+
+    public override void Start()
+    {
+        if (isPoliceCar) return;
+        bool woman = GameRandom.Range(0, 2) == 1;
+        Entity parent = woman ? femaleParent : maleParent;
+        List<Entity> models = woman ? female : male;
+        parent.SetActive(true);
+        CarComponents? car = transform.parent?.root.GetComponent<CarComponents>();
+        if (car is not null) car.driver = parent.transform;
+        if (models.Count > 0) models[GameRandom.Range(0, models.Count)].SetActive(true);
+    }
+}

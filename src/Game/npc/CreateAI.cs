@@ -1,0 +1,212 @@
+using System.Collections;
+
+namespace CrimsonBay.Game;
+
+/// <summary>
+/// Fills the city around the main camera it sits on: pedestrians on the navigation grid near the
+/// camera, traffic on road nodes out of view 80 to 130 m away, and, while the player is wanted,
+/// one police officer on foot near the player.
+/// </summary>
+public class CreateAI : Behaviour
+{
+    public int nodeMask = Physics.AllLayers;
+    public float InstantiateTime = 2f;
+    public float vehicleTimer;
+    public float humanTimer;
+    public bool createVehicles = true;
+    public bool createHumans = true;
+    public bool createPolice = true;
+    [NonSerialized] public AIContoller AICScript = null!;
+    [NonSerialized] public Entity? AiVehicleCreated;
+    [NonSerialized] public Entity? AIVehicle;
+    public float offsetDistance = 25f;
+    public int randomWay;
+    public int vehicleIndex;
+    public int humanIndex;
+    public bool creatingPolice;
+    public List<Entity> policeOfficers = new();
+
+    /// <summary>Area mask of the spawn points: the walkable area, where pedestrians wander.</summary>
+    public static readonly int SpawnAreaMask = 1 << NavMesh.GetAreaFromName("Walkable");
+
+    const float HumanSpawnRadius = 50f;
+    const float HumanClearance = 20f;
+    const float VehicleScanRadius = 150f;
+    const float VehicleMinDistance = 80f;
+    const float VehicleMaxDistance = 130f;
+    const float PoliceSpawnRadius = 30f;
+    /// <summary>
+    /// How far the officer's spot must be from any other NPC. Pedestrians mill about within 30 m of
+    /// the player, so a clearance as wide as the spawn circle would keep the police away for good.
+    /// </summary>
+    const float PoliceClearance = 3f;
+    const float PoliceListDelay = 15f;
+    /// <summary>Nodes sit on the road surface; the downward ray starts this far above one.</summary>
+    const float NodeRayLift = 1f;
+    const float VehicleDropHeight = 0.5f;
+
+    [NonSerialized] readonly Collider[] m_found = new Collider[1024];
+
+    public override void Awake() => AICScript = AIContoller.manager;
+
+    public void CanCreateVehicles(bool canCreate) => createVehicles = canCreate;
+    public void CanCreateHumans(bool canCreate) => createHumans = canCreate;
+    public void CanCreatePolice(bool canCreate) => createPolice = canCreate;
+
+    public override void Update()
+    {
+        if (createHumans)
+        {
+            if (Utils.isTutorialActive) return;
+            Entity[] humans = AICScript.humanTemplates;
+            if (humans.Length > 0)
+            {
+                if (humanTimer != 0f) humanTimer = GameMath.MoveTowards(humanTimer, 0f, Time.deltaTime);
+                else
+                {
+                    CeateAIHuman(humans[humanIndex]);
+                    humanTimer = InstantiateTime;
+                    humanIndex = (humanIndex + 1) % humans.Length;
+                }
+            }
+        }
+        if (createVehicles)
+        {
+            if (Utils.isTutorialActive) return;
+            if (vehicleTimer != 0f) vehicleTimer = GameMath.MoveTowards(vehicleTimer, 0f, Time.deltaTime);
+            else if (AICScript.vehicleTemplates.Length > 0) ScanForVehicleNodes();
+        }
+        GameStateManager state = GameStateManager.Instance;
+        if (state && state.wantedStars > 0 && createPolice && policeOfficers.Count == 0) CreatePolice();
+    }
+
+    void ScanForVehicleNodes()
+    {
+        Vector3 here = transform.position;
+        int n = Physics.OverlapSphereNonAlloc(here, VehicleScanRadius, m_found, nodeMask);
+        Camera? cam = Camera.main;
+        for (int i = 0; i < n; i++)
+        {
+            Collider c = m_found[i];
+            float d = Vector3.Distance(here, c.transform.position);
+            if (d <= VehicleMinDistance || d > VehicleMaxDistance) continue;
+            Node? node = c.GetComponent<Node>();
+            if (node is null || AICScript.vehicleTemplates.Length == 0) continue;
+            if (cam is not null && cam.IsVisible(c.bounds)) continue;
+            InstantiateVehicle(node);
+            vehicleTimer = InstantiateTime;
+        }
+    }
+
+    public void InstantiateVehicle(Node CurrentNode)
+    {
+        Vector3 at = CurrentNode.transform.position;
+        bool blocked = AnyTagged(at, offsetDistance, "Vehicle", null);
+        Entity[] vehicles = AICScript.vehicleTemplates;
+        AIVehicle = vehicles.Length > 0 ? vehicles[vehicleIndex % vehicles.Length] : null;
+        vehicleIndex = vehicles.Length > 0 ? (vehicleIndex + 1) % vehicles.Length : 0;
+        if (!AIVehicle || blocked || AICScript.currentVehicles >= AICScript.maxVehicles) return;
+        if (!Physics.Raycast(at + Vector3.UnitY * NodeRayLift, -Vector3.UnitY, out RaycastHit hit)) return;
+
+        AICScript.currentVehicles++;
+        Entity car = Instantiate(AIVehicle!, hit.point + Vector3.UnitY * VehicleDropHeight, Quaternion.Identity);
+        AiVehicleCreated = car;
+        car.name = "AIVehicle";
+        AIVehicle? route = car.GetComponent<AIVehicle>();
+        if (route is null) return;
+        Transform t = car.transform;
+        if (CurrentNode.mode == "TwoWay")
+        {
+            randomWay = GameRandom.Range(1, 3);
+            if (randomWay == 1)
+            {
+                route.wayMove = WayMove.Left;
+                route.myStatue = "NextPoint";
+                if (CurrentNode.previousNode) t.LookAt(CurrentNode.previousNode!);
+                route.currentNode = CurrentNode.transform;
+                route.nextNode = CurrentNode.nextNode;
+            }
+            else
+            {
+                route.wayMove = WayMove.Right;
+                route.myStatue = "PreviousPoint";
+                if (CurrentNode.nextNode) t.LookAt(CurrentNode.nextNode!);
+                route.currentNode = CurrentNode.transform;
+                route.nextNode = CurrentNode.previousNode;
+            }
+            t.position += t.right * CurrentNode.widthDistance;
+        }
+        else
+        {
+            route.wayMove = WayMove.Right;
+            route.myStatue = "PreviousPoint";
+            if (CurrentNode.nextNode) t.LookAt(CurrentNode.nextNode!);
+            route.currentNode = CurrentNode.transform;
+            route.nextNode = CurrentNode.nextNode;
+            t.position += t.right * (0.5f * GameRandom.Range(-CurrentNode.widthDistance, CurrentNode.widthDistance));
+        }
+    }
+
+    /// <summary>One pedestrian attempt: a free walkable spot within 50 m, while the count is under the limit.</summary>
+    bool CeateAIHuman(Entity template)
+    {
+        Vector3 point = transform.position + GameRandom.insideUnitSphere * HumanSpawnRadius;
+        if (!NavMesh.SamplePosition(point, out NavMeshHit hit, HumanSpawnRadius, SpawnAreaMask)) return false;
+        if (AnyTagged(hit.position, HumanClearance, "Enemy", "Vehicle")) return false;
+        if (AICScript.currentHumans >= AICScript.maxHumans) return false;
+        AICScript.currentHumans++;
+        Instantiate(template, hit.position, Quaternion.Identity);
+        return true;
+    }
+
+    public void CreatePolice()
+    {
+        if (!creatingPolice) StartRoutine(SpawnPolice());
+    }
+
+    public void RemovePolice(Entity officer) => StartRoutine(RemovePoliceOfficerFromList(officer));
+
+    IEnumerator SpawnPolice()
+    {
+        while (true)
+        {
+            creatingPolice = true;
+            if (CreateAIHumanPolice(AICScript.police))
+            {
+                creatingPolice = false;
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>One officer attempt near the player; false asks for another try next frame.</summary>
+    bool CreateAIHumanPolice(Entity template)
+    {
+        Vector3 point = GameStateManager.Instance.player.transform.position + GameRandom.insideUnitSphere * PoliceSpawnRadius;
+        if (!NavMesh.SamplePosition(point, out NavMeshHit hit, PoliceSpawnRadius, SpawnAreaMask)) return true;
+        if (AnyTagged(hit.position, PoliceClearance, "Enemy", null)) return false;
+        Entity officer = Instantiate(template, hit.position, Quaternion.Identity);
+        officer.GetComponent<AICharacterControl>()!.target = GameStateManager.Instance.player.transform;
+        policeOfficers.Add(officer);
+        return true;
+    }
+
+    /// <summary>Takes a dead officer off the list 15 s later, so the next one comes no sooner.</summary>
+    public IEnumerator RemovePoliceOfficerFromList(Entity officer)
+    {
+        yield return new WaitSeconds(PoliceListDelay);
+        policeOfficers.Remove(officer);
+    }
+
+    bool AnyTagged(Vector3 at, float radius, string tag, string? otherTag)
+    {
+        int n = Physics.OverlapSphereNonAlloc(at, radius, m_found);
+        for (int i = 0; i < n; i++)
+        {
+            Entity e = m_found[i].entity;
+            if (e.CompareTag(tag) || (otherTag is not null && e.CompareTag(otherTag))) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,28 @@
+namespace CrimsonBay.Game;
+
+/// <summary>
+/// Removes a pedestrian, officer or traffic vehicle once it is far from the player and out of
+/// every camera's sight, and gives its slot in the population back.
+/// </summary>
+public class DistanceDespawner : Behaviour
+{
+    public float clearDistance;
+    public Entity myRoot = null!;
+    public MeshRenderer myBody = null!;
+    public bool human;
+    public bool vehicle;
+
+    public override void Update()
+    {
+        AIContoller ai = AIContoller.manager;
+        if (!ai || !ai.player) return;
+        if (Vector3.DistanceSquared(transform.position, ai.player!.position) <= clearDistance * clearDistance) return;
+        if (myBody.isVisible) return;
+
+        AICharacterControl? control = GetComponent<AICharacterControl>();
+        if (control is not null && control.isPolice && ai.createAI is not null) ai.createAI.policeOfficers.Remove(entity);
+        Destroy(myRoot);
+        if (human) ai.currentHumans--;
+        if (vehicle) ai.currentVehicles--;
+    }
+}
