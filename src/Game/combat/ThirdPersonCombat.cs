@@ -25,10 +25,6 @@ public class ThirdPersonCombat : Behaviour
     [NonSerialized] public ThirdPersonHealth thirdPersonHealth = null!;
 
     const int Damage = 15;
-    /// <summary>Seconds from the start of a move to the blow landing.</summary>
-    const float BlowDelay = 0.251f;
-    /// <summary>Share of a move after which the next press is taken.</summary>
-    const float InputWindow = 0.6f;
     const float KnockOverImpulse = 200f;
     const float PanicRadius = 50f;
 
@@ -59,7 +55,7 @@ public class ThirdPersonCombat : Behaviour
                     if (noOfClicks <= 0)
                     {
                         noOfClicks = 1;
-                        if (!isPunching) StartRoutine(Punch());
+                        if (!isPunching) StartRoutine(Move(0));
                     }
                     else if (noOfClicks == 1) noOfClicks = 2;
                     else if (noOfClicks == 2) noOfClicks = 3;
@@ -82,9 +78,19 @@ public class ThirdPersonCombat : Behaviour
     {
         int n = Physics.OverlapSphereNonAlloc(ReachCentre(), ReachRadius(), s_overlaps);
         bool found = false;
+        AICharacterHealth? person = null;
         for (int i = 0; i < n; i++)
         {
             Collider c = s_overlaps[i];
+            if (c.transform.root.CompareTag("Enemy"))
+            {
+                AICharacterHealth? health = c.GetComponent<AICharacterHealth>();
+                if (health is null || health.isDead) continue;
+                enemy = c.transform.root;
+                person = health;
+                found = true;
+                break;
+            }
             // Anything else in reach (the ground, walls, the player's own body) is passed over.
             if (c.CompareTag("PostBox") || c.CompareTag("Pole"))
             {
@@ -93,7 +99,47 @@ public class ThirdPersonCombat : Behaviour
             }
         }
         Array.Clear(s_overlaps, 0, n);
+        if (person is not null) Provoke(person.GetComponent<AICharacterControl>());
         return found;
+    }
+
+    /// <summary>A person the player squares up to fights back, or now and then runs; story missions hear of it.</summary>
+    void Provoke(AICharacterControl? npc)
+    {
+        if (npc is null) return;
+        bool storyOrTutorial = Utils.isAnyMissionActive || Utils.isTutorialActive;
+        if (GameRandom.Range(0, 3) == 2 && !storyOrTutorial)
+        {
+            if (npc.state != NPCState.Attack) npc.state = NPCState.Run;
+        }
+        else if (npc.state != NPCState.Run)
+        {
+            npc.target = transform;
+            npc.state = NPCState.Attack;
+        }
+
+        if (!Utils.isAnyMissionActive) return;
+        MissionManager missions = MissionManager.Instance;
+        if (!missions) return;
+        if (missions.currentActiveMissionIndex == 2)
+        {
+            Mission3? mission = missions.missions[2].GetComponent<Mission3>();
+            if (mission is not null && !mission.didRunOnce)
+            {
+                mission.didRunOnce = true;
+                if (npc.entity.name == "Ricky") npc.state = NPCState.Run;
+            }
+        }
+        else if (missions.currentActiveMissionIndex == 0)
+        {
+            Mission1? mission = missions.missions[0].GetComponent<Mission1>();
+            if (mission is not null && !mission.enemies.Contains(npc.entity))
+            {
+                mission.enemies.Add(npc.entity);
+                mission.fightsPicked++;
+                missions.missions[0].OnObjectiveComplete();
+            }
+        }
     }
 
     /// <summary>Turns the player about the vertical to face <see cref="enemy"/> in one step.</summary>
@@ -107,90 +153,55 @@ public class ThirdPersonCombat : Behaviour
     /// <summary>Sends every ordinary bystander within 50 units running.</summary>
     public void CreatePanic()
     {
+        int n = Physics.OverlapSphereNonAlloc(ReachCentre(), PanicRadius, s_overlaps);
+        for (int i = 0; i < n; i++)
+        {
+            Collider c = s_overlaps[i];
+            if (!c.transform.root.CompareTag("Enemy") || c.transform == enemy) continue;
+            AICharacterHealth? health = c.GetComponent<AICharacterHealth>();
+            AICharacterControl? npc = c.GetComponent<AICharacterControl>();
+            if (health is null || health.isDead || npc is null) continue;
+            if (npc.isPolice || npc.isGoon || npc.isFriend) continue;
+            npc.state = NPCState.Run;
+        }
+        Array.Clear(s_overlaps, 0, n);
     }
 
     Vector3 ReachCentre() => transform.position + (m_capsule is not null ? m_capsule.center : Vector3.Zero);
 
     float ReachRadius() => (m_capsule is not null ? m_capsule.height : 1.8f) / 1.8f;
 
-    IEnumerator Punch()
+    /// <summary>
+    /// Move 0 is the punch, 1 the kick, 2 the finisher. Past 60 % of the punch or kick the next press
+    /// is taken, and a press already taken hands on to the next move; otherwise the chain ends with the move.
+    /// </summary>
+    IEnumerator Move(int step)
     {
-        isPunching = true;
-        string move = shift ? "Punch" : "PunchL";
+        string[] names = shift ? MeleeTiming.RightMoves : MeleeTiming.LeftMoves;
+        SetRunning(step, true);
         animator.SetTrigger("CancelReaction");
-        animator.SetBool(move, true);
-        yield return s_blowDelay;
-        LandBlow(shift ? 0 : 3, FleshSoundSlot(punch: true));
-        while (true)
+        animator.SetBool(names[step], true);
+        yield return MeleeTiming.BlowDelay;
+        LandBlow(shift ? step : step + 3, FleshSoundSlot(punch: step == 0));
+        yield return MeleeTiming.Window(animator, step, () => noOfClicks == step + 2, () => captureInput = true);
+        SetRunning(step, false);
+        if (step < 2 && noOfClicks == step + 2)
         {
-            float t = animator.GetCurrentAnimatorStateInfo(0).normalizedTime;
-            if (t > InputWindow && noOfClicks == 2)
-            {
-                isPunching = false;
-                animator.SetBool(move, false);
-                StartRoutine(Kick());
-                yield break;
-            }
-            if (t > 1f) break;
-            if (t > InputWindow) captureInput = true;
-            yield return null;
+            animator.SetBool(names[step], false);
+            StartRoutine(Move(step + 1));
+            yield break;
         }
-        EndChain();
-        isPunching = false;
-        animator.SetBool(move, false);
-        shift = !shift;
-    }
-
-    IEnumerator Kick()
-    {
-        isKicking = true;
-        string move = shift ? "Kick" : "KickL";
-        animator.SetTrigger("CancelReaction");
-        animator.SetBool(move, true);
-        yield return s_blowDelay;
-        LandBlow(shift ? 1 : 4, FleshSoundSlot(punch: false));
-        while (true)
-        {
-            float t = animator.GetCurrentAnimatorStateInfo(0).normalizedTime;
-            if (t > InputWindow && noOfClicks == 3)
-            {
-                isKicking = false;
-                animator.SetBool(move, false);
-                StartRoutine(Finisher());
-                yield break;
-            }
-            if (t > 1f) break;
-            if (t > InputWindow) captureInput = true;
-            yield return null;
-        }
-        EndChain();
-        isKicking = false;
-        animator.SetBool(move, false);
-        shift = !shift;
-    }
-
-    IEnumerator Finisher()
-    {
-        isKicking2 = true;
-        animator.SetTrigger("CancelReaction");
-        animator.SetBool(shift ? "Kick2" : "UpperCut", true);
-        yield return s_blowDelay;
-        LandBlow(shift ? 2 : 5, FleshSoundSlot(punch: false));
-        while (animator.GetCurrentAnimatorStateInfo(0).normalizedTime <= 1f) yield return null;
-        EndChain();
-        isKicking2 = false;
-        animator.SetBool(shift ? "Punch" : "PunchL", false);
-        animator.SetBool(shift ? "Kick" : "KickL", false);
-        animator.SetBool(shift ? "Kick2" : "UpperCut", false);
-        shift = !shift;
-    }
-
-    static readonly WaitSeconds s_blowDelay = new(BlowDelay);
-
-    void EndChain()
-    {
         noOfClicks = 0;
         captureInput = true;
+        MeleeTiming.ClearMoves(animator, names, step);
+        shift = !shift;
+    }
+
+    void SetRunning(int step, bool running)
+    {
+        if (step == 0) isPunching = running;
+        else if (step == 1) isKicking = running;
+        else isKicking2 = running;
     }
 
     /// <summary>The flesh sound of a move: slot 0 for punches, a random later slot for kicks; −1 when the list is too short.</summary>
@@ -204,7 +215,13 @@ public class ThirdPersonCombat : Behaviour
     {
         if (enemy is null || !enemy) return;
         Entity target = enemy.entity;
-        if (target.CompareTag("PostBox"))
+        AICharacterHealth? person = target.GetComponent<AICharacterHealth>();
+        if (person is not null)
+        {
+            if (soundSlot >= 0) audioSource.PlayOneShot(hitSounds[soundSlot]);
+            person.TakeDamage(Damage, reaction);
+        }
+        else if (target.CompareTag("PostBox"))
         {
             if (hitMetalSounds.Count > 0) audioSource.PlayOneShot(hitMetalSounds[GameRandom.Range(0, hitMetalSounds.Count)]);
             WeaponUtils.KnockOver(target, KnockOverImpulse * transform.forward);

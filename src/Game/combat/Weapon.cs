@@ -142,7 +142,16 @@ public class Weapon : Behaviour
         Impact(hit.point, hit.normal);
 
         Entity target = hit.collider.entity;
-        if (target.CompareTag("PostBox"))
+        AICharacterHealth? person = hit.collider.GetComponentInParent<AICharacterHealth>();
+        if (person is not null)
+        {
+            AICharacterControl? npc = person.GetComponent<AICharacterControl>();
+            // Friends take no damage, and shooting at them counts for nothing.
+            if (npc is not null && npc.isFriend) return;
+            if (npc is not null && !npc.isPolice && !npc.isGoon) npc.state = NPCState.Run;
+            person.TakeDamage((int)damage, 3);
+        }
+        else if (target.CompareTag("PostBox"))
         {
             PlayWorldClip(Sounds?.postBoxSFX);
             WeaponUtils.KnockOver(target, 100f * transform.forward);
