@@ -3,7 +3,7 @@ namespace CrimsonBay.Content;
 /// <summary>
 /// Brings the city's people into a scene with the player: the population manager on the on-foot
 /// camera rig with the pedestrian, goon and police templates and the limits, and the spawner on
-/// the main camera under it.
+/// the main camera under it, and the sound of the city around them.
 /// </summary>
 public static class NpcSetup
 {
@@ -40,7 +40,25 @@ public static class NpcSetup
         ai.maxVehicles = DefaultMaxVehicles * populationScale;
         ai.humanTemplates = HumanTemplates();
         ai.police = NpcTemplates.Police(0);
+        AddAutopilot(placed.player);
+        CitySoundscape.Build(CityGenerator.Shared());
         return ai;
+    }
+
+    /// <summary>
+    /// The autopilot that walks Nico to a car's door handle: a navigation agent and the NPC body,
+    /// both off until the vehicle entry hands his body to them.
+    /// </summary>
+    public static ThirdPersonAIDrive AddAutopilot(Entity player)
+    {
+        var agent = player.AddComponent<NavAgent>();
+        agent.updatePosition = false;
+        agent.updateRotation = false;
+        agent.enabled = false;
+        var body = player.AddComponent<AIThirdPersonCharacter>();
+        body.m_GroundCheckDistance = player.GetComponent<ThirdPersonCharacter>()!.m_GroundCheckDistance;
+        body.enabled = false;
+        return player.AddComponent<ThirdPersonAIDrive>();
     }
 
     static Entity[] HumanTemplates()

@@ -38,7 +38,8 @@ public class AICharacterHealth : Behaviour
 
     [NonSerialized] AudioSource? m_audio;
 
-    public override void Start()
+    // Cached on waking rather than on the first frame, so a hit in the very frame of spawning lands.
+    public override void Awake()
     {
         rb = GetComponent<RigidBody>()!;
         capsuleCollider = GetComponent<CapsuleCollider>()!;
@@ -48,8 +49,9 @@ public class AICharacterHealth : Behaviour
         iCharacterCombat = GetComponent<AIThirdPersonCombat>()!;
         animator = GetComponent<Animator>()!;
         m_audio = GetComponent<AudioSource>();
-        SimulateDeath(false);
     }
+
+    public override void Start() => SimulateDeath(false);
 
     public void TakeDamage(int damage, int hitReactionAnimationID)
     {

@@ -15,6 +15,8 @@ sealed class GameRun : IDisposable
         m_dataDir = Path.Combine(Path.GetTempPath(), "cb-npc-" + Guid.NewGuid().ToString("N"));
         host = new HeadlessHost(seed, m_dataDir);
         Utils.isFirstTime(1);
+        // A scene loaded earlier on a fresh profile may have left the tutorial flag raised.
+        Utils.isTutorialActive = false;
         host.LoadScene("Game");
         host.StepFrames(1);
         player = Entity.FindWithTag("Player")!;
