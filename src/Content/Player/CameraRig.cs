@@ -47,9 +47,6 @@ public static class CameraRig
     /// Makes the rig follow the player's camera look-at point rather than his feet, so the aiming
     /// state can bring the camera in over his shoulder by moving that point.
     /// </summary>
-    public static void Follow(FreeLookCam rig, Entity player)
-    {
-        rig.m_AutoTargetPlayer = false;
-        rig.m_Target = player.GetComponent<ThirdPersonStateController>()!.cameraLookAt;
-    }
+    public static void Follow(FreeLookCam rig, Entity player) =>
+        rig.m_FollowPoint = player.GetComponent<ThirdPersonStateController>()!.cameraLookAt;
 }

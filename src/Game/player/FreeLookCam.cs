@@ -32,6 +32,8 @@ public class FreeLookCam : PivotBasedCameraRig
     [NonSerialized] public float timeElapsedSinceLastInput = 0f;
     public float camModeSwitchTime = 0.2f;
     [NonSerialized] public bool swicthed = false;
+    /// <summary>When set, the rig's position follows this point (the player's camera look-at point) rather than the target itself.</summary>
+    public Transform? m_FollowPoint;
 
     public override void Awake()
     {
@@ -94,7 +96,8 @@ public class FreeLookCam : PivotBasedCameraRig
         bool swing = stickMoved && !looking && Time.time - timeElapsedSinceLastInput > camModeSwitchTime;
 
         if (swing) swicthed = true;
-        transform.position = transform.position + (m_Target.position - transform.position) * GameMath.Clamp01(m_MoveSpeed * deltaTime);
+        Vector3 goal = m_FollowPoint is not null && m_FollowPoint ? m_FollowPoint.position : m_Target.position;
+        transform.position = transform.position + (goal - transform.position) * GameMath.Clamp01(m_MoveSpeed * deltaTime);
         if (swing) SwingBehindTarget(deltaTime);
     }
 
