@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace CrimsonBay.Game;
 
 /// <summary>
@@ -39,6 +37,9 @@ public class Weapon : Behaviour
     const int ImpactParticles = 14;
 
     [NonSerialized] int m_shotFrame;
+    // End times of the reloads under way (a second may be asked for while one runs; both complete).
+    [NonSerialized] readonly float[] m_reloadEnds = new float[4];
+    [NonSerialized] int m_reloads;
 
     static readonly RaycastHit[] s_hits = new RaycastHit[32];
 
@@ -79,6 +80,7 @@ public class Weapon : Behaviour
 
     public override void LateUpdate()
     {
+        FinishReloads();
         // A shot lasts into the next frame, so everyone who looks at the flags sees it once.
         if (isShooting && Time.frameCount > m_shotFrame)
         {
@@ -243,43 +245,55 @@ public class Weapon : Behaviour
             return;
         }
         characterStateController?.Aim(false);
-        StartRoutine(Reloading());
+        StartReloading();
     }
 
-    [NonSerialized] int m_reloads;
-
-    IEnumerator Reloading()
+    /// <summary>
+    /// Starts a reload that completes <see cref="reloadTime"/> from now. Kept as end times rather than
+    /// routines so that firing magazine after magazine allocates nothing; a hidden gun starts none.
+    /// </summary>
+    void StartReloading()
     {
-        m_reloads++;
+        if (!isActiveAndEnabled || m_reloads == m_reloadEnds.Length) return;
+        m_reloadEnds[m_reloads++] = Time.time + reloadTime;
         WeaponUtils.isReloading = true;
         animator?.SetBool("Reload", true);
-        yield return new WaitSeconds(reloadTime);
+    }
 
+    /// <summary>Completes the reloads whose time has come, after the frame's updates as a routine would.</summary>
+    void FinishReloads()
+    {
+        for (int i = 0; i < m_reloads; i++)
+        {
+            if (Time.time < m_reloadEnds[i]) continue;
+            m_reloadEnds[i--] = m_reloadEnds[--m_reloads];
+            Refill();
+            WeaponUtils.isReloading = false;
+            animator?.SetBool("Reload", false);
+            Hud?.UpdateBulletsText(currentAmmo, totalAmmo);
+        }
+    }
+
+    void Refill()
+    {
         if (currentAmmo <= 0)
         {
             int moved = totalAmmo >= ammoPerClip ? ammoPerClip : totalAmmo;
             currentAmmo = moved;
             totalAmmo -= moved;
+            return;
+        }
+        int pool = currentAmmo + totalAmmo;
+        if (pool > ammoPerClip)
+        {
+            currentAmmo = ammoPerClip;
+            totalAmmo = pool - ammoPerClip;
         }
         else
         {
-            int pool = currentAmmo + totalAmmo;
-            if (pool > ammoPerClip)
-            {
-                currentAmmo = ammoPerClip;
-                totalAmmo = pool - ammoPerClip;
-            }
-            else
-            {
-                currentAmmo = pool;
-                totalAmmo = 0;
-            }
+            currentAmmo = pool;
+            totalAmmo = 0;
         }
-
-        m_reloads--;
-        WeaponUtils.isReloading = false;
-        animator?.SetBool("Reload", false);
-        Hud?.UpdateBulletsText(currentAmmo, totalAmmo);
     }
 
     /// <summary>Lowers the reload pose; a reload already under way still completes.</summary>
