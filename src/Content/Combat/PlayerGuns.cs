@@ -24,7 +24,7 @@ public static class PlayerGuns
         new("Rifle", GunModels.Rifle, () => SoundLibrary.RifleShot, 30, 90, 8f, 2f, 25f, 300f, 0.14f),
     };
 
-    /// <summary>Where the aim target sits in front of the camera (camera space); the recoil kick settles back here.</summary>
+    /// <summary>Where the aim target starts (under its anchor); the recoil kick settles back to its x and y, its depth follows the crosshair.</summary>
     public static readonly Vector3 AimTargetRest = new(-0.16f, 0.102f, 30f);
 
     /// <summary>
@@ -46,8 +46,13 @@ public static class PlayerGuns
             weapons.weapons.Add(Build(hand, spec, index < 2, material, smoke, tracer, impact));
         }
 
-        var target = new Entity("AimTarget", camera);
+        // The target's rest point is off the camera's centre line by its own x and y; an anchor shifted
+        // back by as much puts that rest point on the line, so the gun points at the crosshair.
+        var anchor = new Entity("AimAnchor", camera);
+        anchor.transform.localPosition = new Vector3(-AimTargetRest.X, -AimTargetRest.Y, 0f);
+        var target = new Entity("AimTarget", anchor.transform);
         target.transform.localPosition = AimTargetRest;
+        target.AddComponent<AimPoint>().weapons = weapons;
         player.GetComponent<AimSolver>()!.target = target.transform;
         player.AddComponent<WeaponHotkeys>();
     }

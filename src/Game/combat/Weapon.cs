@@ -41,8 +41,6 @@ public class Weapon : Behaviour
     [NonSerialized] readonly float[] m_reloadEnds = new float[4];
     [NonSerialized] int m_reloads;
 
-    static readonly RaycastHit[] s_hits = new RaycastHit[32];
-
     public override void OnEnable()
     {
         animator = GetComponentInParent<Animator>();
@@ -131,12 +129,9 @@ public class Weapon : Behaviour
 
     void HitScan()
     {
-        Camera? cam = Camera.main;
-        if (cam is null) return;
-        Ray ray = cam.ScreenPointToRay(new Vector3(Screen.width / 2, Screen.height / 2, 0f));
-        if (!FirstHit(ray, out RaycastHit hit))
+        if (!WeaponUtils.CrosshairHit(transform, bulletRange, out Ray ray, out RaycastHit hit))
         {
-            Tracer(ray.origin + ray.direction * bulletRange);
+            if (Camera.main is not null) Tracer(ray.origin + ray.direction * bulletRange);
             return;
         }
         Log.Info("Raycast");
@@ -165,24 +160,6 @@ public class Weapon : Behaviour
         }
 
         MissionHooks(hit.collider);
-    }
-
-    /// <summary>
-    /// The nearest solid hit along the ray within range. Shots pass through trigger volumes (pickups,
-    /// car approach zones) and through the shooter's own body, which the camera looks past.
-    /// </summary>
-    bool FirstHit(Ray ray, out RaycastHit hit)
-    {
-        Transform shooter = transform.root;
-        int n = Physics.RaycastNonAlloc(ray, s_hits, bulletRange, Physics.DefaultRaycastLayers, TriggerPolicy.Ignore);
-        for (int i = 0; i < n; i++)
-        {
-            if (s_hits[i].collider.transform.root == shooter) continue;
-            hit = s_hits[i];
-            return true;
-        }
-        hit = default;
-        return false;
     }
 
     static void MissionHooks(Collider hit)

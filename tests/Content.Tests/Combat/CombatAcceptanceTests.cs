@@ -13,7 +13,11 @@ public class CombatAcceptanceTests
         npc.GetComponent<AICharacterControl>()!.enabled = false;
         npc.GetComponent<AIThirdPersonCombat>()!.enabled = false;
         npc.GetComponent<NavAgent>()!.enabled = false;
+        npc.GetComponent<AIThirdPersonCharacter>()!.enabled = false;
+        npc.GetComponent<Animator>()!.applyRootMotion = false;
         npc.transform.position = position;
+        // Someone who was running when stopped would slide on.
+        npc.GetComponent<RigidBody>()!.velocity = Vector3.Zero;
         return npc.GetComponent<AICharacterHealth>()!;
     }
 
@@ -82,14 +86,19 @@ public class CombatAcceptanceTests
         run.host.Input.SetButton("Zoom", true);
         run.host.StepFrames(1);
         Record();
-        // Bystanders near a raised gun run.
+        // Bystanders near a raised gun run; the camera comes in over his shoulder meanwhile.
         Vector3 me = run.player.transform.position;
         var near = run.Pedestrians().Where(e => Vector3.Distance(e.transform.position, me) < 45f
             && e.GetComponent<AICharacterControl>() is { isGoon: false }).ToList();
         Assert.NotEmpty(near);
         Assert.All(near, e => Assert.Equal(NPCState.Run, e.GetComponent<AICharacterControl>()!.state));
 
-        // Stand someone on the crosshair's line, eight metres out, chest high.
+        for (int frame = 0; frame < 36; frame++)
+        {
+            run.host.StepFrames(1);
+            Record();
+        }
+        // Stand someone on the crosshair's line, chest high.
         Ray ray = Camera.main!.ScreenPointToRay(new Vector3(Screen.width / 2, Screen.height / 2, 0f));
         float along = ray.direction.Y < -0.05f ? MathF.Min(12f, (ray.origin.Y - me.Y - 1.2f) / -ray.direction.Y) : 8f;
         AICharacterHealth victim = StandingPedestrian(run, ray.origin + ray.direction * along - new Vector3(0f, 1.2f, 0f));
@@ -133,5 +142,36 @@ public class CombatAcceptanceTests
         run.host.StepFrames(2);
         Assert.All(weapons.weapons, g => Assert.False(g.activeSelf));
         Assert.Equal(CharacterStates.None, run.player.GetComponent<ThirdPersonStateController>()!.characterState);
+    }
+
+    [Theory]
+    [InlineData(1, 1.3f)]
+    [InlineData(4, 0.9f)]
+    public void TheGunInTheRightHandPointsWhereTheCrosshairIs(int key, float height)
+    {
+        using var run = new GameRun(8);
+        run.StepUntil(() => run.Pedestrians().Any(), 10);
+        var weapons = run.player.GetComponent<ThirdPersonWeaponsController>()!;
+        run.host.Input.PressKey(Key.Alpha1 + (key - 1));
+        run.host.StepFrames(2);
+        Weapon gun = weapons.currentWeapon!;
+        gun.currentAmmo = 0;
+        gun.totalAmmo = 0;
+        Assert.Equal("RightHand", gun.transform.parent!.name);
+
+        run.host.Input.SetButton("Zoom", true);
+        run.host.StepSeconds(0.5);
+        Ray ray = Camera.main!.ScreenPointToRay(new Vector3(Screen.width / 2, Screen.height / 2, 0f));
+        Vector3 me = run.player.transform.position;
+        // Someone standing where the crosshair's line passes their chest (or belly) height.
+        float along = ray.direction.Y < -0.05f ? (ray.origin.Y - me.Y - height) / -ray.direction.Y : 8f;
+        Vector3 spot = ray.origin + ray.direction * along;
+        StandingPedestrian(run, new Vector3(spot.X, me.Y, spot.Z));
+        run.host.StepSeconds(0.5);
+
+        Assert.True(WeaponUtils.CrosshairHit(run.player.transform, gun.bulletRange, out _, out RaycastHit hit));
+        Assert.True(hit.collider.transform.root.CompareTag("Enemy"), $"the crosshair is on {hit.collider.name}");
+        float off = GameMath.Angle(gun.transform.forward, hit.point - gun.transform.position);
+        Assert.True(off < 1.5f, $"the gun points {off:F1} degrees away from the crosshair's spot");
     }
 }
