@@ -6,7 +6,7 @@ namespace CrimsonBay.Game;
 /// The older, plainer melee chain: the same punch → kick → finisher timing on the "Fight" button,
 /// against the first person in reach, for 5 damage a move and without sounds or knock-overs.
 /// </summary>
-public class Combo : Behaviour
+public class Combo : Behaviour, IMeleeChain
 {
     [NonSerialized] public int noOfClicks;
     [NonSerialized] public Animator animator = null!;
@@ -36,7 +36,7 @@ public class Combo : Behaviour
         if (noOfClicks <= 0)
         {
             noOfClicks = 1;
-            if (!isPunching) StartRoutine(Move(0));
+            if (!isPunching) StartRoutine(MeleeTiming.Move(this, 0));
         }
         else if (noOfClicks < 3) noOfClicks++;
     }
@@ -62,31 +62,21 @@ public class Combo : Behaviour
         return found;
     }
 
-    /// <summary>Move 0 is the punch, 1 the kick, 2 the finisher; each hands on to the next when the press came in time.</summary>
-    IEnumerator Move(int step)
+    ref int IMeleeChain.Clicks => ref noOfClicks;
+    ref bool IMeleeChain.CaptureInput => ref captureInput;
+
+    void IMeleeChain.BeginMove(int step)
     {
-        string[] names = shift ? MeleeTiming.RightMoves : MeleeTiming.LeftMoves;
-        SetRunning(step, true);
         if (step == 1) Log.Info("kick started!");
-        if (step == 2) Log.Info("kick2 started!");
-        animator.SetBool(names[step], true);
-        yield return MeleeTiming.BlowDelay;
-        enemy?.GetComponent<AICharacterHealth>()?.TakeDamage(Damage, shift ? step : step + 3);
-        yield return MeleeTiming.Window(animator, step, () => noOfClicks == step + 2, () => captureInput = true);
-        SetRunning(step, false);
-        if (step < 2 && noOfClicks == step + 2)
-        {
-            animator.SetBool(names[step], false);
-            StartRoutine(Move(step + 1));
-            yield break;
-        }
-        noOfClicks = 0;
-        captureInput = true;
-        MeleeTiming.ClearMoves(animator, names, step);
-        shift = !shift;
+        else if (step == 2) Log.Info("kick2 started!");
     }
 
-    void SetRunning(int step, bool running)
+    ref bool IMeleeChain.Side => ref shift;
+    Animator IMeleeChain.MoveAnimator => animator;
+
+    void IMeleeChain.LandBlow(int step) => enemy?.GetComponent<AICharacterHealth>()?.TakeDamage(Damage, shift ? step : step + 3);
+
+    void IMeleeChain.SetRunning(int step, bool running)
     {
         if (step == 0) isPunching = running;
         else if (step == 1) isKicking = running;

@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace CrimsonBay.Game;
 
-/// <summary>The timing both melee chains share: the move names per side, the blow's delay and the input window.</summary>
+/// <summary>The timing both melee chains share: the move names per side, the blow's delay, the input window and the move itself.</summary>
 internal static class MeleeTiming
 {
     /// <summary>Punch, kick and finisher of each side; the side flips at the end of every chain.</summary>
@@ -16,26 +16,41 @@ internal static class MeleeTiming
     const float InputWindow = 0.6f;
 
     /// <summary>
-    /// Follows a move's animation on layer 0 frame by frame: past 60 % it opens the input window
-    /// (for the punch and kick) and stops early once <paramref name="chainQueued"/> says the next move
-    /// is wanted; otherwise it ends with the move. Step 0 is the punch, 1 the kick, 2 the finisher.
+    /// One move of a chain (0 the punch, 1 the kick, 2 the finisher): its bool goes up, the blow lands
+    /// after the delay, and past 60 % of the punch or kick the next press is taken. A press already
+    /// taken hands on to the next move; otherwise the chain ends with the move.
     /// </summary>
-    public static IEnumerator Window(Animator animator, int step, Func<bool> chainQueued, Action openWindow)
+    public static IEnumerator Move(IMeleeChain fighter, int step)
     {
+        Animator animator = fighter.MoveAnimator;
+        string[] names = fighter.Side ? RightMoves : LeftMoves;
+        fighter.SetRunning(step, true);
+        fighter.BeginMove(step);
+        animator.SetBool(names[step], true);
+        yield return BlowDelay;
+        fighter.LandBlow(step);
+
         bool canChain = step < 2;
         while (true)
         {
             float t = animator.GetCurrentAnimatorStateInfo(0).normalizedTime;
-            if (canChain && t > InputWindow && chainQueued()) yield break;
-            if (t > 1f) yield break;
-            if (canChain && t > InputWindow) openWindow();
+            if (canChain && t > InputWindow && fighter.Clicks == step + 2) break;
+            if (t > 1f) break;
+            if (canChain && t > InputWindow) fighter.CaptureInput = true;
             yield return null;
         }
-    }
 
-    /// <summary>Lowers the bools of a move that ended its chain; the finisher lowers the whole chain's.</summary>
-    public static void ClearMoves(Animator animator, string[] names, int step)
-    {
+        fighter.SetRunning(step, false);
+        if (canChain && fighter.Clicks == step + 2)
+        {
+            animator.SetBool(names[step], false);
+            fighter.StartRoutine(Move(fighter, step + 1));
+            yield break;
+        }
+        // The finisher lowers the whole chain's moves.
         for (int i = step == 2 ? 0 : step; i <= step; i++) animator.SetBool(names[i], false);
+        fighter.Clicks = 0;
+        fighter.CaptureInput = true;
+        fighter.Side = !fighter.Side;
     }
 }

@@ -8,7 +8,7 @@ namespace CrimsonBay.Game;
 /// its window. Also sends the bystanders running when a gun is raised. Switched off while the
 /// player lies dead.
 /// </summary>
-public class ThirdPersonCombat : Behaviour
+public class ThirdPersonCombat : Behaviour, IMeleeChain
 {
     public List<AudioClip> hitSounds = new();
     public List<AudioClip> hitMetalSounds = new();
@@ -55,7 +55,7 @@ public class ThirdPersonCombat : Behaviour
                     if (noOfClicks <= 0)
                     {
                         noOfClicks = 1;
-                        if (!isPunching) StartRoutine(Move(0));
+                        if (!isPunching) StartRoutine(MeleeTiming.Move(this, 0));
                     }
                     else if (noOfClicks == 1) noOfClicks = 2;
                     else if (noOfClicks == 2) noOfClicks = 3;
@@ -171,33 +171,17 @@ public class ThirdPersonCombat : Behaviour
 
     float ReachRadius() => (m_capsule is not null ? m_capsule.height : 1.8f) / 1.8f;
 
-    /// <summary>
-    /// Move 0 is the punch, 1 the kick, 2 the finisher. Past 60 % of the punch or kick the next press
-    /// is taken, and a press already taken hands on to the next move; otherwise the chain ends with the move.
-    /// </summary>
-    IEnumerator Move(int step)
-    {
-        string[] names = shift ? MeleeTiming.RightMoves : MeleeTiming.LeftMoves;
-        SetRunning(step, true);
-        animator.SetTrigger("CancelReaction");
-        animator.SetBool(names[step], true);
-        yield return MeleeTiming.BlowDelay;
-        LandBlow(shift ? step : step + 3, FleshSoundSlot(punch: step == 0));
-        yield return MeleeTiming.Window(animator, step, () => noOfClicks == step + 2, () => captureInput = true);
-        SetRunning(step, false);
-        if (step < 2 && noOfClicks == step + 2)
-        {
-            animator.SetBool(names[step], false);
-            StartRoutine(Move(step + 1));
-            yield break;
-        }
-        noOfClicks = 0;
-        captureInput = true;
-        MeleeTiming.ClearMoves(animator, names, step);
-        shift = !shift;
-    }
+    ref int IMeleeChain.Clicks => ref noOfClicks;
+    ref bool IMeleeChain.CaptureInput => ref captureInput;
 
-    void SetRunning(int step, bool running)
+    void IMeleeChain.BeginMove(int step) => animator.SetTrigger("CancelReaction");
+
+    ref bool IMeleeChain.Side => ref shift;
+    Animator IMeleeChain.MoveAnimator => animator;
+
+    void IMeleeChain.LandBlow(int step) => LandBlow(shift ? step : step + 3, FleshSoundSlot(punch: step == 0));
+
+    void IMeleeChain.SetRunning(int step, bool running)
     {
         if (step == 0) isPunching = running;
         else if (step == 1) isKicking = running;

@@ -174,4 +174,30 @@ public class CombatAcceptanceTests
         float off = GameMath.Angle(gun.transform.forward, hit.point - gun.transform.position);
         Assert.True(off < 1.5f, $"the gun points {off:F1} degrees away from the crosshair's spot");
     }
+
+    [Fact]
+    public void TheOlderComboChainDealsFiveAMoveAndAlwaysProvokes()
+    {
+        using var run = new GameRun(9);
+        run.StepUntil(() => run.Pedestrians().Any(), 10);
+        run.player.GetComponent<ThirdPersonCombat>()!.enabled = false;
+        run.player.AddComponent<Combo>();
+        Transform p = run.player.transform;
+        AICharacterHealth victim = StandingPedestrian(run, p.position + p.forward * 0.8f);
+        float start = victim.health;
+
+        float t0 = Time.time;
+        foreach (float at in new[] { 0f, 0.5f, 1.2f })
+        {
+            while (Time.time < t0 + at) run.host.StepFrames(1);
+            run.host.Input.PressButton("Fight");
+            run.host.StepFrames(1);
+        }
+        run.host.StepSeconds(1.5);
+
+        Assert.Equal(start - 15f, victim.health);
+        Assert.Equal(NPCState.Attack, victim.GetComponent<AICharacterControl>()!.state);
+        Assert.Equal(1, Count(run, "kick started!"));
+        Assert.Equal(1, Count(run, "kick2 started!"));
+    }
 }
