@@ -6,6 +6,8 @@ public static class WeaponUtils
     public static bool isShooting = false;
     public static bool isReloading = false;
 
+    static WeaponUtils() => WorldReset.Register(() => isShooting = isReloading = false);
+
     /// <summary>Mass given to a lamp post or post box when it is first knocked loose, in kilograms.</summary>
     public const float KnockedOverMass = 40f;
 
