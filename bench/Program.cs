@@ -20,6 +20,7 @@ public static class Program
         ["ui"] = UIBench.Run,
         ["minimap"] = MiniMapBench.Run,
         ["soak"] = () => SoakBench.Run(s_args),
+        ["population"] = PopulationBench.Run,
     };
 
     public static int Main(string[] args)

@@ -15,6 +15,7 @@ public static class DesktopHost
     public static int Run(HostOptions options)
     {
         GameRandom.InitState(options.Seed);
+        Content.NpcSetup.populationScale = options.Population;
         string scene = options.Scene ?? (SceneManager.IsRegistered("Startup") ? "Startup" : "Showroom");
         if (!SceneManager.IsRegistered(scene))
         {

@@ -19,6 +19,7 @@ public sealed class HostOptions
           --press NAME@SECONDS  press a button ("Jump", "Fight", …), a key (C, F, Enter, …) or an on-screen
                                 button by its label ("Play") for one frame at that game time; repeatable
           --msaa on|off|auto    smooth edges by multisampling (auto: on unless GL renders in software)
+          --population N        N times the designed number of pedestrians and traffic (1 to 20, default 1)
         """;
 
     public string? Scene;
@@ -31,6 +32,8 @@ public sealed class HostOptions
     public int Height = 720;
     public bool Fullscreen;
     public bool Help;
+    /// <summary>Multiplier of the city's pedestrian and traffic limits.</summary>
+    public int Population = 1;
     public readonly List<(string axis, float value)> Holds = new();
     public readonly List<ScriptedPress> Presses = new();
 
@@ -94,6 +97,7 @@ public sealed class HostOptions
                         _ => throw new FormatException($"--msaa wants on, off or auto, got \"{msaa}\""),
                     };
                     break;
+                case "--population": o.Population = Math.Min(Int(a, Value(), 1), Content.NpcSetup.MaxPopulationScale); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option \"{a}\"");
             }

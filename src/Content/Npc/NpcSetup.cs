@@ -23,6 +23,23 @@ public static class NpcSetup
 
     static int s_populationScale = 1;
 
+    public const string RoadNodeLayerName = "RoadNode";
+    public const int DefaultRoadNodeLayer = 9;
+    /// <summary>How far round a road node the spawner's scan finds it.</summary>
+    const float NodeSensorRadius = 1f;
+
+    /// <summary>The layer of the road nodes' sensors (named on first use); it collides with nothing.</summary>
+    public static int RoadNodeLayer
+    {
+        get
+        {
+            int layer = Layers.NameToLayer(RoadNodeLayerName);
+            if (layer >= 0) return layer;
+            Layers.SetName(DefaultRoadNodeLayer, RoadNodeLayerName);
+            return DefaultRoadNodeLayer;
+        }
+    }
+
     /// <summary>Goons mingle with the crowd in gang colours; one of the two carries a pistol.</summary>
     const int GoonTemplates = 2;
 
@@ -32,7 +49,8 @@ public static class NpcSetup
         // The manager reads the player off the rig as it wakes, before the rig has looked for him.
         rig.m_Target = placed.player.transform;
         Camera camera = rig.GetComponentInChildren<Camera>(true)!;
-        camera.entity.AddComponent<CreateAI>();
+        camera.entity.AddComponent<CreateAI>().nodeMask = 1 << RoadNodeLayer;
+        AddNodeSensors();
 
         AIContoller ai = rig.entity.AddComponent<AIContoller>();
         ai.FreeLookCam = rig;
@@ -59,6 +77,23 @@ public static class NpcSetup
         body.m_GroundCheckDistance = player.GetComponent<ThirdPersonCharacter>()!.m_GroundCheckDistance;
         body.enabled = false;
         return player.AddComponent<ThirdPersonAIDrive>();
+    }
+
+    /// <summary>
+    /// Gives every road node of the scene a small trigger sphere on the road-node layer, which the
+    /// spawner's traffic scan looks for; the layer touches nothing, so bodies pass through unnoticed.
+    /// </summary>
+    static void AddNodeSensors()
+    {
+        int layer = RoadNodeLayer;
+        for (int other = 0; other < 32; other++) Physics.IgnoreLayerCollision(layer, other);
+        foreach (Node node in EngineObject.FindObjectsOfType<Node>(true))
+        {
+            node.entity.layer = layer;
+            var sensor = node.entity.AddComponent<SphereCollider>();
+            sensor.isTrigger = true;
+            sensor.radius = NodeSensorRadius;
+        }
     }
 
     static Entity[] HumanTemplates()

@@ -7,6 +7,8 @@ public class MissionManager : Behaviour
     public Mission[] missions = Array.Empty<Mission>();
     public int currentActiveMissionIndex;
 
+    static MissionManager() => WorldReset.Register(() => Instance = null!);
+
     public override void Awake()
     {
         if (!Instance) Instance = this;

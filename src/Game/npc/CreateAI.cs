@@ -46,6 +46,7 @@ public class CreateAI : Behaviour
     const float VehicleDropHeight = 0.5f;
 
     [NonSerialized] readonly Collider[] m_found = new Collider[1024];
+    [NonSerialized] int m_lastStars;
 
     public override void Awake() => AICScript = AIContoller.manager;
 
@@ -77,7 +78,27 @@ public class CreateAI : Behaviour
             else if (AICScript.vehicleTemplates.Length > 0) ScanForVehicleNodes();
         }
         GameStateManager state = GameStateManager.Instance;
-        if (state && state.wantedStars > 0 && createPolice && policeOfficers.Count == 0) CreatePolice();
+        if (!state) return;
+        int stars = state.wantedStars;
+        if (stars > 0 && m_lastStars <= 0) CallBackOfficers(state.player.transform);
+        m_lastStars = stars;
+        if (stars > 0 && createPolice && policeOfficers.Count == 0) CreatePolice();
+    }
+
+    /// <summary>
+    /// Officers who gave up when the wanted level fell to zero stay on the list while they wander; when
+    /// the player is wanted again they are ordered after him, as a new officer would be.
+    /// </summary>
+    void CallBackOfficers(Transform player)
+    {
+        foreach (Entity officer in policeOfficers)
+        {
+            if (!officer) continue;
+            AICharacterControl? control = officer.GetComponent<AICharacterControl>();
+            if (control is null || !control.enabled || control.isIdle) continue;
+            control.target = player;
+            control.state = NPCState.Attack;
+        }
     }
 
     void ScanForVehicleNodes()
@@ -114,37 +135,26 @@ public class CreateAI : Behaviour
         car.name = "AIVehicle";
         AIVehicle? route = car.GetComponent<AIVehicle>();
         if (route is null) return;
-        Transform t = car.transform;
+        float half = CurrentNode.widthDistance;
         if (CurrentNode.mode == "TwoWay")
         {
             randomWay = GameRandom.Range(1, 3);
-            if (randomWay == 1)
-            {
-                route.wayMove = WayMove.Left;
-                route.myStatue = "NextPoint";
-                if (CurrentNode.previousNode) t.LookAt(CurrentNode.previousNode!);
-                route.currentNode = CurrentNode.transform;
-                route.nextNode = CurrentNode.nextNode;
-            }
-            else
-            {
-                route.wayMove = WayMove.Right;
-                route.myStatue = "PreviousPoint";
-                if (CurrentNode.nextNode) t.LookAt(CurrentNode.nextNode!);
-                route.currentNode = CurrentNode.transform;
-                route.nextNode = CurrentNode.previousNode;
-            }
-            t.position += t.right * CurrentNode.widthDistance;
+            if (randomWay == 1) SetRoute(route, CurrentNode, WayMove.Left, "NextPoint", CurrentNode.previousNode, CurrentNode.nextNode, half);
+            else SetRoute(route, CurrentNode, WayMove.Right, "PreviousPoint", CurrentNode.nextNode, CurrentNode.previousNode, half);
         }
-        else
-        {
-            route.wayMove = WayMove.Right;
-            route.myStatue = "PreviousPoint";
-            if (CurrentNode.nextNode) t.LookAt(CurrentNode.nextNode!);
-            route.currentNode = CurrentNode.transform;
-            route.nextNode = CurrentNode.nextNode;
-            t.position += t.right * (0.5f * GameRandom.Range(-CurrentNode.widthDistance, CurrentNode.widthDistance));
-        }
+        else SetRoute(route, CurrentNode, WayMove.Right, "PreviousPoint", CurrentNode.nextNode, CurrentNode.nextNode, 0.5f * GameRandom.Range(-half, half));
+    }
+
+    /// <summary>Points a new traffic car along its road and moves it <paramref name="sideways"/> along its own right.</summary>
+    static void SetRoute(AIVehicle route, Node node, WayMove way, string statue, Transform? facing, Transform? next, float sideways)
+    {
+        route.wayMove = way;
+        route.myStatue = statue;
+        Transform t = route.transform;
+        if (facing) t.LookAt(facing!);
+        route.currentNode = node.transform;
+        route.nextNode = next;
+        t.position += t.right * sideways;
     }
 
     /// <summary>One pedestrian attempt: a free walkable spot within 50 m, while the count is under the limit.</summary>

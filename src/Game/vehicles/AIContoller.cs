@@ -18,6 +18,8 @@ public class AIContoller : Behaviour
     [NonSerialized] public Transform? player;
     [NonSerialized] public CreateAI? createAI;
 
+    static AIContoller() => WorldReset.Register(() => manager = null!);
+
     public override void Awake()
     {
         manager = this;
