@@ -19,7 +19,7 @@ public class AimPoint : Behaviour
     public override void Update()
     {
         Weapon? gun = weapons.currentWeapon;
-        if (gun is null || m_states is null || m_states.characterState != CharacterStates.Aimed) return;
+        if (!gun || !m_states || m_states.characterState != CharacterStates.Aimed) return;
         Transform cam = transform.parent!;
         float depth = WeaponUtils.CrosshairHit(weapons.transform, gun.bulletRange, out _, out RaycastHit hit)
             ? cam.InverseTransformPoint(hit.point).Z

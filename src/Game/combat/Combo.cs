@@ -25,7 +25,7 @@ public class Combo : Behaviour, IMeleeChain
     public override void Update()
     {
         if (!Input.GetButtonDown("Fight")) return;
-        if (!DetectEnemy() || enemy is null)
+        if (!DetectEnemy() || !enemy)
         {
             animator.SetBool("Fight", false);
             return;

@@ -44,7 +44,7 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
     {
         if (Input.GetButtonDown("Fight"))
         {
-            if (DetectEnemy() && enemy is not null)
+            if (DetectEnemy() && enemy)
             {
                 animator.SetBool("Fight", true);
                 animator.SetTrigger("CancelReaction");
@@ -145,7 +145,7 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
     /// <summary>Turns the player about the vertical to face <see cref="enemy"/> in one step.</summary>
     public void RotateToFaceEnemy()
     {
-        if (enemy is null) return;
+        if (!enemy) return;
         Vector3 local = transform.InverseTransformPoint(enemy.position);
         transform.Rotate(0f, MathF.Atan2(local.X, local.Z) * GameMath.Rad2Deg, 0f);
     }
@@ -197,7 +197,7 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
 
     void LandBlow(int reaction, int soundSlot)
     {
-        if (enemy is null || !enemy) return;
+        if (!enemy) return;
         Entity target = enemy.entity;
         AICharacterHealth? person = target.GetComponent<AICharacterHealth>();
         if (person is not null)

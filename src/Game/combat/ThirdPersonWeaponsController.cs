@@ -55,14 +55,14 @@ public class ThirdPersonWeaponsController : Behaviour
     {
         foreach (Entity gun in weapons) gun.GetComponent<Weapon>()?.AddAmmo(10);
         // Every gun reported its own counts; the counter belongs to the gun in the hand.
-        if (currentWeapon is not null && currentWeapon.entity.activeSelf && !currentWeapon.infiniteAmmo)
+        if (currentWeapon && currentWeapon.entity.activeSelf && !currentWeapon.infiniteAmmo)
             if (UIManager.Instance) UIManager.Instance.UpdateBulletsText(currentWeapon.currentAmmo, currentWeapon.totalAmmo);
     }
 
     /// <summary>Drops the carried gun as a loose prop where it is and goes back to fists.</summary>
     public void PlayerDied()
     {
-        if (currentWeapon is null) return;
+        if (!currentWeapon) return;
         currentWeapon.enabled = false;
         Transform held = currentWeapon.transform;
         Entity dropped = Instantiate(currentWeapon.entity, held.position, held.rotation);

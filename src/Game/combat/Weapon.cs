@@ -63,7 +63,7 @@ public class Weapon : Behaviour
 
     public override void Update()
     {
-        if (Input.GetButton("Zoom") && characterStateController is not null && characterStateController.characterState == CharacterStates.Aimed)
+        if (Input.GetButton("Zoom") && characterStateController && characterStateController.characterState == CharacterStates.Aimed)
             ShootAuto();
 
         if (!isShooting && shoot && timeToFire < Time.time)
@@ -97,7 +97,7 @@ public class Weapon : Behaviour
     void Shot()
     {
         m_shotFrame = Time.frameCount;
-        if (muzzleTransform is null)
+        if (!muzzleTransform)
         {
             Log.Info("You cannot fire bullets right now");
             isShooting = false;
@@ -115,8 +115,8 @@ public class Weapon : Behaviour
         HitScan();
         if (CamRecoil.Instance) CamRecoil.Instance.Fire();
 
-        if (muzzleFlashVFX is not null) muzzleFlashVFX.GetComponent<ParticleSystem>()?.Play();
-        if (shootVFX is not null)
+        if (muzzleFlashVFX) muzzleFlashVFX.GetComponent<ParticleSystem>()?.Play();
+        if (shootVFX)
         {
             shootVFX.transform.position = muzzleTransform.position;
             shootVFX.GetComponent<ParticleSystem>()?.Play();
@@ -131,7 +131,7 @@ public class Weapon : Behaviour
     {
         if (!WeaponUtils.CrosshairHit(transform, bulletRange, out Ray ray, out RaycastHit hit))
         {
-            if (Camera.main is not null) Tracer(ray.origin + ray.direction * bulletRange);
+            if (Camera.main) Tracer(ray.origin + ray.direction * bulletRange);
             return;
         }
         Log.Info("Raycast");
@@ -166,7 +166,7 @@ public class Weapon : Behaviour
     {
         if (!Utils.isAnyMissionActive) return;
         MissionManager? missions = MissionManager.Instance;
-        if (missions is null) return;
+        if (!missions) return;
         if (missions.currentActiveMissionIndex == 5 && hit.CompareTag("Safe"))
         {
             missions.missions[5].GetComponent<Mission6>()?.InstantiateMoney();
@@ -189,7 +189,7 @@ public class Weapon : Behaviour
 
     void Tracer(Vector3 end)
     {
-        if (tracerVFX is null || muzzleTransform is null) return;
+        if (!tracerVFX || !muzzleTransform) return;
         Vector3 start = muzzleTransform.position;
         float length = Vector3.Distance(start, end);
         int dots = Math.Clamp((int)(length / TracerSpacing), 1, MaxTracerDots);
@@ -203,7 +203,7 @@ public class Weapon : Behaviour
 
     void Impact(Vector3 point, Vector3 normal)
     {
-        if (impactVFX is null) return;
+        if (!impactVFX) return;
         impactVFX.transform.SetPositionAndRotation(point + normal * 0.02f, GameMath.LookRotation(normal, MathF.Abs(normal.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY));
         impactVFX.Emit(ImpactParticles);
     }

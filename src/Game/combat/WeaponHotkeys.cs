@@ -31,7 +31,7 @@ public class WeaponHotkeys : Behaviour
         // A wheel notch or a D-pad press steps once; holding the pad does not run through the list.
         bool step = cycle != 0f && !m_cycleHeld;
         m_cycleHeld = cycle != 0f;
-        if (m_control is not null && !m_control.isActiveAndEnabled) return;
+        if (m_control && !m_control.isActiveAndEnabled) return;
 
         for (int i = 0; i < s_numberKeys.Length; i++)
         {

@@ -23,7 +23,7 @@ public static class WeaponUtils
         hit = default;
         ray = default;
         Camera? cam = Camera.main;
-        if (cam is null) return false;
+        if (!cam) return false;
         ray = cam.ScreenPointToRay(new Vector3(Screen.width / 2, Screen.height / 2, 0f));
         Transform root = shooter.root;
         int n = Physics.RaycastNonAlloc(ray, s_hits, range, Physics.DefaultRaycastLayers, TriggerPolicy.Ignore);

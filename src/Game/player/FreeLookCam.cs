@@ -96,7 +96,7 @@ public class FreeLookCam : PivotBasedCameraRig
         bool swing = stickMoved && !looking && Time.time - timeElapsedSinceLastInput > camModeSwitchTime;
 
         if (swing) swicthed = true;
-        Vector3 goal = m_FollowPoint is not null && m_FollowPoint ? m_FollowPoint.position : m_Target.position;
+        Vector3 goal = m_FollowPoint ? m_FollowPoint.position : m_Target.position;
         transform.position = transform.position + (goal - transform.position) * GameMath.Clamp01(m_MoveSpeed * deltaTime);
         if (swing) SwingBehindTarget(deltaTime);
     }

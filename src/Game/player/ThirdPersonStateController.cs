@@ -45,7 +45,7 @@ public class ThirdPersonStateController : Behaviour
         aimIK = GetComponent<AimSolver>();
         _animator = GetComponent<Animator>()!;
         thirdPersonWeaponsController = GetComponentInChildren<ThirdPersonWeaponsController>();
-        if (cameraLookAt is not null) defaultLookAtPosition = cameraLookAt.localPosition;
+        if (cameraLookAt) defaultLookAtPosition = cameraLookAt.localPosition;
     }
 
     /// <summary>Draws (true) or holds away (false) the gun of the weapons controller.</summary>
@@ -102,7 +102,7 @@ public class ThirdPersonStateController : Behaviour
     public void Fire()
     {
         Transform? target = aimIK?.target;
-        if (target is null) return;
+        if (!target) return;
         target.localPosition += new Vector3(KickStep, KickStep, 0f);
         m_kickSettlesAt = Time.time + KickTime;
     }
@@ -124,7 +124,7 @@ public class ThirdPersonStateController : Behaviour
     {
         HoldingPose();
         AimingPose();
-        if (doSlerp && freeLookCam is not null)
+        if (doSlerp && freeLookCam)
         {
             Quaternion heading = GameMath.Euler(0f, freeLookCam.transform.eulerAngles.Y, 0f);
             transform.rotation = GameMath.Slerp(transform.rotation, heading, zoomSlerpSpeed * Time.deltaTime);
@@ -135,7 +135,7 @@ public class ThirdPersonStateController : Behaviour
     public override void FixedUpdate()
     {
         bool aiming = characterState == CharacterStates.Aimed;
-        if (cameraLookAt is not null) cameraLookAt.localPosition = aiming ? zoomLookAtPos : defaultLookAtPosition;
+        if (cameraLookAt) cameraLookAt.localPosition = aiming ? zoomLookAtPos : defaultLookAtPosition;
         doSlerp = aiming;
     }
 
@@ -144,7 +144,7 @@ public class ThirdPersonStateController : Behaviour
         if (doEquip && !equiped)
         {
             for (int layer = FirstUnarmedLayer; layer <= OneHandedHoldLayer; layer++) _animator.SetLayerWeight(layer, 0f);
-            bool oneHanded = thirdPersonWeaponsController is null || thirdPersonWeaponsController.currentWeaponIndex < 2;
+            bool oneHanded = !thirdPersonWeaponsController || thirdPersonWeaponsController.currentWeaponIndex < 2;
             _animator.SetLayerWeight(OneHandedHoldLayer, oneHanded ? 1f : 0f);
             _animator.SetLayerWeight(TwoHandedHoldLayer, oneHanded ? 0f : 1f);
             equiped = true;
@@ -173,12 +173,12 @@ public class ThirdPersonStateController : Behaviour
             _animator.SetLayerWeight(AimLayer, 1f);
             // A gun switched mid-aim is raised again before the old gun's layer was lowered.
             if (m_raisedGunLayer >= 0) _animator.SetLayerWeight(m_raisedGunLayer, 0f);
-            if (gun is not null)
+            if (gun)
             {
                 m_raisedGunLayer = gun.animatorLayerIndex;
                 _animator.SetLayerWeight(m_raisedGunLayer, 1f);
             }
-            if (aimIK is not null) aimIK.weight = 1f;
+            if (aimIK) aimIK.weight = 1f;
             aimed = true;
         }
         else if (!doAim && aimed)
@@ -192,7 +192,7 @@ public class ThirdPersonStateController : Behaviour
         _animator.SetLayerWeight(AimLayer, 0f);
         if (m_raisedGunLayer >= 0) _animator.SetLayerWeight(m_raisedGunLayer, 0f);
         m_raisedGunLayer = -1;
-        if (aimIK is not null)
+        if (aimIK)
         {
             aimIK.weight = 0f;
             aimIK.enabled = false;
@@ -205,7 +205,7 @@ public class ThirdPersonStateController : Behaviour
         if (m_kickSettlesAt < 0f || Time.time < m_kickSettlesAt) return;
         m_kickSettlesAt = -1f;
         Transform? target = aimIK?.target;
-        if (target is null) return;
+        if (!target) return;
         target.localPosition = new Vector3(KickRest.X, KickRest.Y, target.localPosition.Z);
     }
 
