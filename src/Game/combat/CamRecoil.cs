@@ -13,6 +13,8 @@ public class CamRecoil : Behaviour
     [NonSerialized] public Vector3 Rot = Vector3.Zero;
     public static CamRecoil Instance = null!;
 
+    static CamRecoil() => WorldReset.Register(() => Instance = null!);
+
     public override void Awake()
     {
         if (!Instance) Instance = this;

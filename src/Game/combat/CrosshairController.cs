@@ -27,6 +27,8 @@ public class CrosshairController : Behaviour
     /// <summary>UI units from the rest size below which the shrinking crosshair settles on it.</summary>
     const float RestSnap = 0.05f;
 
+    static CrosshairController() => WorldReset.Register(() => Instance = null!);
+
     public override void Awake()
     {
         if (!Instance) Instance = this;
