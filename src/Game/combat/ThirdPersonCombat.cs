@@ -31,6 +31,7 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
     static readonly Collider[] s_overlaps = new Collider[128];
 
     [NonSerialized] CapsuleCollider? m_capsule;
+    [NonSerialized] ThirdPersonStateController? m_states;
 
     public override void Start()
     {
@@ -38,11 +39,14 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
         thirdPersonHealth = GetComponent<ThirdPersonHealth>()!;
         audioSource = GetComponent<AudioSource>()!;
         m_capsule = GetComponent<CapsuleCollider>();
+        m_states = GetComponent<ThirdPersonStateController>();
     }
 
     public override void Update()
     {
-        if (Input.GetButtonDown("Fight"))
+        // The fight button stands in for the fists; with a gun drawn the HUD swaps it for the fire
+        // button, and the keyboard and mouse follow suit.
+        if (Input.GetButtonDown("Fight") && !GunDrawn())
         {
             if (DetectEnemy() && enemy)
             {
@@ -166,6 +170,8 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
         }
         Array.Clear(s_overlaps, 0, n);
     }
+
+    bool GunDrawn() => m_states && m_states.characterState is CharacterStates.Equiped or CharacterStates.Aimed;
 
     Vector3 ReachCentre() => transform.position + (m_capsule is not null ? m_capsule.center : Vector3.Zero);
 

@@ -102,4 +102,16 @@ public class MeleeTests : IDisposable
         Assert.True(body!.velocity.X > 1f && body.velocity.Z > 1f, $"velocity {body.velocity}");
         Assert.True(c.sounds.audioSource.isPlaying);
     }
+
+    [Fact]
+    public void WithAGunDrawnTheFightButtonThrowsNoPunch()
+    {
+        CombatWorld c = CombatWorld.Start(host);
+        c.Draw(host, 0);
+        host.Input.PressButton("Fight");
+        host.StepSeconds(0.5);
+        Assert.False(c.combat.isHitting);
+        Assert.Equal(0, c.combat.noOfClicks);
+        Assert.Null(c.postBox.GetComponent<RigidBody>());
+    }
 }
