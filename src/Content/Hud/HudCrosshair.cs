@@ -34,8 +34,8 @@ public static class HudCrosshair
 
         var controller = root.AddComponent<CrosshairController>();
         controller.crosshairParent = rect;
-        // Each shot pushes the arms out a little; sustained fire keeps them apart, a pause draws them in.
-        controller.spreadSpeed = 8f;
+        // Each shot kicks the arms out by about half their gap and they draw back in a few frames; a pause brings them to rest.
+        controller.spreadSpeed = 18f;
         controller.spread = 150f;
         controller.maxSpread = MaxSize;
         controller.fluctuate = true;
