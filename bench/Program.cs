@@ -19,8 +19,8 @@ public static class Program
         ["firefight"] = FireFightBench.Run,
         ["ui"] = UIBench.Run,
         ["minimap"] = MiniMapBench.Run,
-        ["soak"] = () => SoakBench.Run(s_args),
         ["population"] = PopulationBench.Run,
+        ["soak"] = () => SoakBench.Run(s_args),
     };
 
     public static int Main(string[] args)

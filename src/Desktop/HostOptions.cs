@@ -97,7 +97,7 @@ public sealed class HostOptions
                         _ => throw new FormatException($"--msaa wants on, off or auto, got \"{msaa}\""),
                     };
                     break;
-                case "--population": o.Population = Math.Min(Int(a, Value(), 1), Content.NpcSetup.MaxPopulationScale); break;
+                case "--population": o.Population = Int(a, Value(), 1, Content.NpcSetup.MaxPopulationScale); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option \"{a}\"");
             }

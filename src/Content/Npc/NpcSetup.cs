@@ -25,8 +25,12 @@ public static class NpcSetup
 
     public const string RoadNodeLayerName = "RoadNode";
     public const int DefaultRoadNodeLayer = 9;
-    /// <summary>How far round a road node the spawner's scan finds it.</summary>
-    const float NodeSensorRadius = 1f;
+    const float NodeSensorRadius = 0.5f;
+    /// <summary>
+    /// The sensor sits this far under the road: rays cast down onto the road (wheels, feet) would
+    /// otherwise land on top of it, as queries see triggers.
+    /// </summary>
+    const float NodeSensorDepth = 3f;
 
     /// <summary>The layer of the road nodes' sensors (named on first use); it collides with nothing.</summary>
     public static int RoadNodeLayer
@@ -49,7 +53,10 @@ public static class NpcSetup
         // The manager reads the player off the rig as it wakes, before the rig has looked for him.
         rig.m_Target = placed.player.transform;
         Camera camera = rig.GetComponentInChildren<Camera>(true)!;
-        camera.entity.AddComponent<CreateAI>().nodeMask = 1 << RoadNodeLayer;
+        var spawner = camera.entity.AddComponent<CreateAI>();
+        spawner.nodeMask = 1 << RoadNodeLayer;
+        // A busier city fills up as quickly as the designed one.
+        spawner.InstantiateTime /= populationScale;
         AddNodeSensors();
 
         AIContoller ai = rig.entity.AddComponent<AIContoller>();
@@ -80,8 +87,8 @@ public static class NpcSetup
     }
 
     /// <summary>
-    /// Gives every road node of the scene a small trigger sphere on the road-node layer, which the
-    /// spawner's traffic scan looks for; the layer touches nothing, so bodies pass through unnoticed.
+    /// Gives every road node of the scene a small trigger sphere under it on the road-node layer, which
+    /// the spawner's traffic scan looks for; the layer touches nothing, so bodies pass by unnoticed.
     /// </summary>
     static void AddNodeSensors()
     {
@@ -93,6 +100,7 @@ public static class NpcSetup
             var sensor = node.entity.AddComponent<SphereCollider>();
             sensor.isTrigger = true;
             sensor.radius = NodeSensorRadius;
+            sensor.center = new Vector3(0f, -NodeSensorDepth, 0f);
         }
     }
 

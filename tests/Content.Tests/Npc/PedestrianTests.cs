@@ -76,8 +76,13 @@ public class PedestrianTests
 
         life.TakeDamage(10, 0);
         Assert.Equal(1, deaths);
+        Transform head = npc.transform.FindDeep(nameof(HumanBone.Head))!;
+        float standing = head.position.Y;
         run.host.StepSeconds(1.9);
         Assert.True(npc.entity);
+        // The body has crumpled onto the ground rather than floating or flying off.
+        Assert.InRange(head.position.Y, standing - 2f, standing - 0.8f);
+        Assert.True(Vector3.Distance(head.position, npc.transform.position) < 2.5f);
         run.host.StepSeconds(0.2);
         Assert.False(npc.entity);
         Assert.Equal(humans, AIContoller.manager.currentHumans);

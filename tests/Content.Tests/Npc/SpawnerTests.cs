@@ -65,6 +65,10 @@ public class SpawnerTests
     public void TrafficSpawnsOnTheCitysRoadGraphOutOfView()
     {
         using var run = new GameRun(13);
+        // The nodes' sensors stay out of the way of anything cast down onto the road.
+        Node first = EngineObject.FindObjectOfType<Node>()!;
+        Assert.False(Physics.Raycast(first.transform.position + Vector3.UnitY * 2f, -Vector3.UnitY, out RaycastHit hit, 3f)
+                     && hit.collider.entity == first.entity);
         AIContoller.manager.vehicleTemplates = new[] { CarTemplate() };
         Assert.True(run.StepUntil(() => AIContoller.manager.currentVehicles >= 2, 5.0), "no traffic on the road graph");
         Vector3 here = run.spawner.transform.position;
