@@ -40,10 +40,10 @@ public static class PlayerGuns
         var material = new Material(Color.white, "Gun");
 
         var weapons = player.GetComponent<ThirdPersonWeaponsController>()!;
-        foreach (Gun spec in Arsenal)
+        foreach (Gun stats in Arsenal)
         {
             int index = weapons.weapons.Count;
-            weapons.weapons.Add(Build(hand, spec, index < 2, material, smoke, tracer, impact));
+            weapons.weapons.Add(Build(hand, stats, index < 2, material, smoke, tracer, impact));
         }
 
         // The target's rest point is off the camera's centre line by its own x and y; an anchor shifted
@@ -57,14 +57,14 @@ public static class PlayerGuns
         player.AddComponent<WeaponHotkeys>();
     }
 
-    static Entity Build(Transform hand, Gun spec, bool oneHanded, Material material, ParticleSystem smoke, ParticleSystem tracer, ParticleSystem impact)
+    static Entity Build(Transform hand, Gun stats, bool oneHanded, Material material, ParticleSystem smoke, ParticleSystem tracer, ParticleSystem impact)
     {
-        var gun = new Entity(spec.name, hand);
+        var gun = new Entity(stats.name, hand);
         // Hidden before anything is added, so nothing wakes until the gun is drawn.
         gun.SetActive(false);
         // In the hand the barrel follows the fingers, grip in the palm.
         gun.transform.SetLocalPositionAndRotation(new Vector3(0f, -0.085f, 0.02f), GameMath.Euler(90f, 0f, 0f));
-        GunModels.Model model = spec.model();
+        GunModels.Model model = stats.model();
         var look = gun.AddComponent<MeshRenderer>();
         look.mesh = model.mesh;
         look.material = material;
@@ -80,16 +80,16 @@ public static class PlayerGuns
         weapon.aimTransform = gun.transform;
         weapon.muzzleTransform = muzzle.transform;
         weapon.animatorLayerIndex = oneHanded ? PlayerAnimatorController.PistolAimLayer : PlayerAnimatorController.RifleAimLayer;
-        weapon.ammoPerClip = spec.ammoPerClip;
-        weapon.currentAmmo = spec.ammoPerClip;
-        weapon.totalAmmo = spec.reserve;
-        weapon.fireRate = spec.fireRate;
-        weapon.reloadTime = spec.reloadTime;
-        weapon.damage = spec.damage;
-        weapon.bulletRange = spec.range;
-        weapon.muzzleFlashVFX = GunEffects.MuzzleFlash(muzzle.transform, spec.flashSize).entity;
+        weapon.ammoPerClip = stats.ammoPerClip;
+        weapon.currentAmmo = stats.ammoPerClip;
+        weapon.totalAmmo = stats.reserve;
+        weapon.fireRate = stats.fireRate;
+        weapon.reloadTime = stats.reloadTime;
+        weapon.damage = stats.damage;
+        weapon.bulletRange = stats.range;
+        weapon.muzzleFlashVFX = GunEffects.MuzzleFlash(muzzle.transform, stats.flashSize).entity;
         weapon.shootVFX = smoke.entity;
-        weapon.shootSFX = spec.sound();
+        weapon.shootSFX = stats.sound();
         weapon.shellEjection = GunEffects.Shells(gun.transform, model.ejectionPort);
         weapon.impactVFX = impact;
         weapon.tracerVFX = tracer;
