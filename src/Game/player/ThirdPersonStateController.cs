@@ -98,7 +98,10 @@ public class ThirdPersonStateController : Behaviour
         }
     }
 
-    /// <summary>The recoil kick of the aim target for one shot; it settles at its rest point a moment later.</summary>
+    /// <summary>
+    /// The recoil kick of the aim target for one shot; it settles at its rest point a moment later
+    /// (timed by the frame step rather than a routine, so sustained fire allocates nothing).
+    /// </summary>
     public void Fire()
     {
         Transform? target = aimIK?.target;
