@@ -80,6 +80,11 @@ public static class PopulationBench
         using (var store = new HeadlessHost(1, dataDir)) Utils.isFirstTime(1);
         DesktopHost.Run(options);
         double[] measured = times.Skip(Warmup).OrderBy(t => t).ToArray();
+        if (measured.Length == 0)
+        {
+            Console.WriteLine($"window 1280x720, {people} people placed: no frames (the window did not open)");
+            return;
+        }
         double mean = measured.Average();
         Console.WriteLine($"window 1280x720, {people} people placed: {1.0 / mean:F1} fps mean, p95 frame {measured[(int)(measured.Length * 0.95)] * 1000:F1} ms");
     }

@@ -127,7 +127,8 @@ public class CreateAI : Behaviour
         AIVehicle = vehicles.Length > 0 ? vehicles[vehicleIndex % vehicles.Length] : null;
         vehicleIndex = vehicles.Length > 0 ? (vehicleIndex + 1) % vehicles.Length : 0;
         if (!AIVehicle || blocked || AICScript.currentVehicles >= AICScript.maxVehicles) return;
-        if (!Physics.Raycast(at + Vector3.UnitY * NodeRayLift, -Vector3.UnitY, out RaycastHit hit)) return;
+        if (!Physics.Raycast(at + Vector3.UnitY * NodeRayLift, -Vector3.UnitY, out RaycastHit hit, float.PositiveInfinity,
+                Physics.DefaultRaycastLayers, TriggerPolicy.Ignore)) return;
 
         AICScript.currentVehicles++;
         Entity car = Instantiate(AIVehicle!, hit.point + Vector3.UnitY * VehicleDropHeight, Quaternion.Identity);
