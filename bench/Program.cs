@@ -16,6 +16,7 @@ public static class Program
         ["physicsstep"] = PhysicsStepBench.Run,
         ["physicsraycast"] = PhysicsRaycastBench.Run,
         ["playeronfoot"] = PlayerOnFootBench.Run,
+        ["firefight"] = FireFightBench.Run,
         ["ui"] = UIBench.Run,
         ["minimap"] = MiniMapBench.Run,
         ["crowd"] = CrowdBench.Run,

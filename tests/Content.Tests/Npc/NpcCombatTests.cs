@@ -91,7 +91,8 @@ public class NpcCombatTests
         AICharacterControl npc = f.Place(f.ai.humanTemplates[0], f.player.transform.position + new Vector3(0f, 0f, 0.8f));
         npc.enabled = false;
         npc.target = f.player.transform;
-        f.player.GetComponent<ThirdPersonCombat>()!.isHitting = true;
+        // The player is mid-punch: his combat keeps isHitting raised from its running move every frame.
+        f.player.GetComponent<ThirdPersonCombat>()!.isPunching = true;
         AIThirdPersonCombat combat = npc.GetComponent<AIThirdPersonCombat>()!;
         combat.Fight();
         f.host.StepSeconds(2.0);
