@@ -29,6 +29,11 @@ public static class WindowFrameRate
         using (var store = new HeadlessHost(1, dataDir)) Utils.isFirstTime(1);
         DesktopHost.Run(options);
         double[] measured = times.Skip(warmup).OrderBy(t => t).ToArray();
+        if (measured.Length == 0)
+        {
+            Console.WriteLine("no frames measured: the window did not open");
+            return (0, 0);
+        }
         return (1.0 / measured.Average(), measured[(int)(measured.Length * 0.95)] * 1000);
     }
 }

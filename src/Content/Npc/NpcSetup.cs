@@ -44,7 +44,7 @@ public static class NpcSetup
         }
     }
 
-    /// <summary>Goons mingle with the crowd in gang colours; one of the two carries a pistol.</summary>
+    /// <summary>Goons mingle with the crowd in gang colours.</summary>
     const int GoonTemplates = 2;
 
     public static AIContoller Build(PlayerSetup.Placed placed)
@@ -108,7 +108,7 @@ public static class NpcSetup
     {
         var list = new Entity[CharacterLooks.PedestrianCount + GoonTemplates];
         for (int i = 0; i < CharacterLooks.PedestrianCount; i++) list[i] = NpcTemplates.Pedestrian(i);
-        for (int i = 0; i < GoonTemplates; i++) list[CharacterLooks.PedestrianCount + i] = NpcTemplates.Goon(i, armed: i == 1);
+        for (int i = 0; i < GoonTemplates; i++) list[CharacterLooks.PedestrianCount + i] = NpcTemplates.Goon(i);
         return list;
     }
 }

@@ -1,10 +1,10 @@
 namespace CrimsonBay.Game;
 
-/// <summary>The life cycle of one story mission: its objectives and their completion.</summary>
+/// <summary>A story mission's life cycle: its objectives and their completion.</summary>
 public class Mission : Behaviour
 {
+    [NonSerialized] public int completedObjectives;
+
     /// <summary>Marks the current objective done.</summary>
-    public void OnObjectiveComplete()
-    {
-    }
+    public void OnObjectiveComplete() => completedObjectives++;
 }

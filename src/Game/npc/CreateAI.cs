@@ -31,6 +31,8 @@ public class CreateAI : Behaviour
 
     const float HumanSpawnRadius = 50f;
     const float HumanClearance = 20f;
+    const float PersonHalfHeight = 0.9f;
+    static readonly Vector3 s_personSize = new(0.8f, 2f * PersonHalfHeight, 0.8f);
     const float VehicleScanRadius = 150f;
     const float VehicleMinDistance = 80f;
     const float VehicleMaxDistance = 130f;
@@ -65,7 +67,7 @@ public class CreateAI : Behaviour
                 if (humanTimer != 0f) humanTimer = GameMath.MoveTowards(humanTimer, 0f, Time.deltaTime);
                 else
                 {
-                    CeateAIHuman(humans[humanIndex]);
+                    CeateAIHuman(humans[humanIndex % humans.Length]);
                     humanTimer = InstantiateTime;
                     humanIndex = (humanIndex + 1) % humans.Length;
                 }
@@ -127,7 +129,8 @@ public class CreateAI : Behaviour
         AIVehicle = vehicles.Length > 0 ? vehicles[vehicleIndex % vehicles.Length] : null;
         vehicleIndex = vehicles.Length > 0 ? (vehicleIndex + 1) % vehicles.Length : 0;
         if (!AIVehicle || blocked || AICScript.currentVehicles >= AICScript.maxVehicles) return;
-        if (!Physics.Raycast(at + Vector3.UnitY * NodeRayLift, -Vector3.UnitY, out RaycastHit hit)) return;
+        if (!Physics.Raycast(at + Vector3.UnitY * NodeRayLift, -Vector3.UnitY, out RaycastHit hit, float.PositiveInfinity,
+                Physics.DefaultRaycastLayers, TriggerPolicy.Ignore)) return;
 
         AICScript.currentVehicles++;
         Entity car = Instantiate(AIVehicle!, hit.point + Vector3.UnitY * VehicleDropHeight, Quaternion.Identity);
@@ -157,11 +160,12 @@ public class CreateAI : Behaviour
         t.position += t.right * sideways;
     }
 
-    /// <summary>One pedestrian attempt: a free walkable spot within 50 m, while the count is under the limit.</summary>
+    /// <summary>One pedestrian attempt: a free walkable spot out of view within 50 m, while the count is under the limit.</summary>
     bool CeateAIHuman(Entity template)
     {
         Vector3 point = transform.position + GameRandom.insideUnitSphere * HumanSpawnRadius;
         if (!NavMesh.SamplePosition(point, out NavMeshHit hit, HumanSpawnRadius, SpawnAreaMask)) return false;
+        if (InView(hit.position)) return false;
         if (AnyTagged(hit.position, HumanClearance, "Enemy", "Vehicle")) return false;
         if (AICScript.currentHumans >= AICScript.maxHumans) return false;
         AICScript.currentHumans++;
@@ -207,6 +211,16 @@ public class CreateAI : Behaviour
     {
         yield return new WaitSeconds(PoliceListDelay);
         policeOfficers.Remove(officer);
+    }
+
+    /// <summary>
+    /// True when someone standing at <paramref name="feet"/> would be in the main camera's view:
+    /// people do not appear out of thin air before the player's eyes, they walk in from out of sight.
+    /// </summary>
+    static bool InView(Vector3 feet)
+    {
+        Camera? cam = Camera.main;
+        return cam is not null && cam.IsVisible(new Bounds(feet + Vector3.UnitY * PersonHalfHeight, s_personSize));
     }
 
     bool AnyTagged(Vector3 at, float radius, string tag, string? otherTag)

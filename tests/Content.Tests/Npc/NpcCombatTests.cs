@@ -25,13 +25,26 @@ public class NpcCombatTests
         Assert.Equal(held, f.health.health);
     }
 
+    [Fact]
+    public void AProvokedGoonClosesToTenMetresAndShoots()
+    {
+        using var f = new NpcFixture();
+        AICharacterControl goon = f.Place(f.ai.humanTemplates.First(t => t.GetComponent<AICharacterControl>()!.isGoon),
+            f.player.transform.position + new Vector3(0f, 0f, 14f));
+        goon.target = f.player.transform;
+        goon.state = NPCState.Attack;
+        Assert.True(f.StepUntil(() => f.health.health < f.health.maxHealth, 10.0), "the goon never shot");
+        Assert.InRange(Vector3.Distance(goon.transform.position, f.player.transform.position), 8f, 10.5f);
+        Assert.True(goon.GetComponent<AIThirdPersonCombat>()!.pistol!.activeSelf);
+    }
+
     [Theory]
     [InlineData(1.0f, false)]
     [InlineData(1.3f, true)]
     public void AGoonFightsHandToHandWithinOneMetreAndShootsBeyond(float distance, bool shoots)
     {
         using var f = new NpcFixture();
-        AICharacterControl goon = f.Place(f.ai.humanTemplates.First(t => t.GetComponent<AIThirdPersonCombat>()!.pistol is not null),
+        AICharacterControl goon = f.Place(f.ai.humanTemplates.First(t => t.GetComponent<AICharacterControl>()!.isGoon),
             f.player.transform.position + new Vector3(0f, 0f, 3f));
         goon.isIdle = false;
         goon.target = f.player.transform;
@@ -78,10 +91,33 @@ public class NpcCombatTests
         AICharacterControl npc = f.Place(f.ai.humanTemplates[0], f.player.transform.position + new Vector3(0f, 0f, 0.8f));
         npc.enabled = false;
         npc.target = f.player.transform;
-        f.player.GetComponent<ThirdPersonCombat>()!.isHitting = true;
+        // The player is mid-punch: his combat keeps isHitting raised from its running move every frame.
+        f.player.GetComponent<ThirdPersonCombat>()!.isPunching = true;
         AIThirdPersonCombat combat = npc.GetComponent<AIThirdPersonCombat>()!;
         combat.Fight();
         f.host.StepSeconds(2.0);
+        Assert.Equal(f.health.maxHealth, f.health.health);
+    }
+
+    [Fact]
+    public void TheSimpleComboPlaysKickPunchKickWhileAllowedToFight()
+    {
+        using var f = new NpcFixture();
+        AICharacterControl npc = f.Place(f.ai.humanTemplates[0], new Vector3(5f, 0f, 5f));
+        npc.enabled = false;
+        var combo = npc.entity.AddComponent<AICharacterCombat>();
+        combo._animator = npc.animator;
+        combo.canFight = true;
+        var states = new List<string>();
+        f.StepUntil(() =>
+        {
+            string now = npc.animator.GetCurrentAnimatorStateInfo(0).name;
+            if (now.StartsWith("C1") && (states.Count == 0 || states[^1] != now)) states.Add(now);
+            return states.Count == 3;
+        }, 5.0);
+        Assert.Equal(new[] { "C1Kick1", "C1Punch1", "C1Kick2" }, states);
+        Assert.Contains("Clicks : 1", f.host.Log.Lines);
+        Assert.Contains("here", f.host.Log.Lines);
         Assert.Equal(f.health.maxHealth, f.health.health);
     }
 }

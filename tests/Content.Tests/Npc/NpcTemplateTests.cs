@@ -10,7 +10,7 @@ public class NpcTemplateTests
     static IEnumerable<Entity> Of(string kind) => kind switch
     {
         "Pedestrians" => Enumerable.Range(0, CharacterLooks.PedestrianCount).Select(NpcTemplates.Pedestrian),
-        "Goons" => new[] { NpcTemplates.Goon(0, false), NpcTemplates.Goon(1, true) },
+        "Goons" => new[] { NpcTemplates.Goon(0), NpcTemplates.Goon(1), NpcTemplates.Goon(3) },
         "Police" => new[] { NpcTemplates.Police(0) },
         _ => new[] { NpcTemplates.Friend() },
     };
@@ -39,11 +39,12 @@ public class NpcTemplateTests
             Assert.NotNull(despawner.myBody.mesh);
             // Only pedestrians (goons among them) hold a slot of the population.
             Assert.Equal(kind is "Pedestrians" or "Goons", despawner.human);
-            Assert.True(t.GetComponentsInChildren<RigidBody>(true).Length > 10, "no ragdoll bones");
+            Assert.True(t.GetComponent<Ragdoll>()!.parts.Length > 10, "no ragdoll recipe");
 
             AIThirdPersonCombat combat = t.GetComponent<AIThirdPersonCombat>()!;
-            bool armed = control.isPolice || (control.isGoon && combat.pistol is not null);
-            if (control.isPolice) Assert.NotNull(combat.pistol);
+            // Officers and goons cannot fight from where they stop, 10 m off, without a gun.
+            bool armed = control.isPolice || control.isGoon;
+            Assert.Equal(armed, combat.pistol is not null);
             if (!armed) continue;
             PoliceWeapon gun = combat.pistol!.GetComponent<PoliceWeapon>()!;
             Assert.NotNull(gun.muzzleTransform);

@@ -85,6 +85,8 @@ public class PedestrianTests
         // The body has crumpled onto the ground rather than floating or flying off.
         Assert.InRange(head.position.Y, standing - 2f, standing - 0.8f);
         Assert.True(Vector3.Distance(head.position, npc.transform.position) < 2.5f);
+        // Even out of sight far away, the corpse keeps its slot until it is removed.
+        npc.transform.position = run.player.transform.position - Camera.main!.transform.forward * 200f;
         run.host.StepSeconds(0.2);
         Assert.False(npc.entity);
         Assert.Equal(humans, AIContoller.manager.currentHumans);
@@ -95,6 +97,7 @@ public class PedestrianTests
     {
         using var run = new GameRun(11);
         AICharacterControl npc = FirstPedestrian(run);
+        run.spawner.CanCreateHumans(false);
         int humans = AIContoller.manager.currentHumans;
         // Far behind the player and out of sight.
         npc.transform.position = run.player.transform.position - Camera.main!.transform.forward * 200f;

@@ -79,4 +79,39 @@ public class PropTests
         Assert.Null(placer.spawnedSpheres[0].GetComponent<Node>()!.nextNode);
         Assert.Null(placer.spawnedSpheres[2].GetComponent<Node>()!.previousNode);
     }
+
+    [Fact]
+    public void ADestroyedItemSoundsWhereItStandsAndStays()
+    {
+        using var host = new HeadlessHost();
+        var e = new Entity("Bin");
+        e.transform.position = new Vector3(3f, 0f, 4f);
+        var item = e.AddComponent<DestructibleItem>();
+        item.health = 10f;
+        item.destructSound = SoundLibrary.Kick;
+        host.StepFrames(1);
+        item.TakeDamage(4f);
+        Assert.Null(Entity.Find("One shot audio"));
+        item.TakeDamage(8f);
+        Assert.Equal(0f, item.health);
+        Entity shot = Entity.Find("One shot audio")!;
+        Assert.Equal(e.transform.position, shot.transform.position);
+        host.StepFrames(1);
+        Assert.True(item);
+    }
+
+    [Fact]
+    public void AnOverheadBarFacesTheWayTheCameraLooks()
+    {
+        using var host = new HeadlessHost();
+        var cam = new Entity("Cam") { tag = Camera.MainCameraTag };
+        cam.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0f, 2f, -10f);
+        var bar = new Entity("Bar");
+        bar.transform.position = new Vector3(5f, 2f, 0f);
+        bar.AddComponent<HealthBarOverHead>();
+        host.StepFrames(1);
+        Vector3 away = Vector3.Normalize(bar.transform.position - cam.transform.position);
+        Assert.True(Vector3.Dot(bar.transform.forward, away) > 0.999f);
+    }
 }

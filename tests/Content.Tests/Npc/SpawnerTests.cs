@@ -58,7 +58,10 @@ public class SpawnerTests
         Assert.Equal(1, f.ai.currentVehicles);
         AIVehicle route = car.GetComponent<AIVehicle>()!;
         Assert.Same(atOneThirty.transform, route.currentNode);
-        Assert.InRange(Vector3.Distance(car.transform.position, atOneThirty.transform.position), 3.9f, 4.2f);
+        Vector3 fromNode = car.transform.position - atOneThirty.transform.position;
+        // Half the road's width to the side, on the ground under the node.
+        Assert.InRange(new Vector2(fromNode.X, fromNode.Z).Length(), 3.9f, 4.1f);
+        Assert.Equal(0.5f, car.transform.position.Y, 2);
     }
 
     [Fact]

@@ -64,6 +64,8 @@ public class ThirdPersonCharacterTests
         using var host = Fixture.Host();
         PlayerWorld w = PlayerWorld.Build(host);
         host.StepFrames(2);
+        // Only a drawn gun aims.
+        if (zoom) w.states.characterState = CharacterStates.Equiped;
         host.Input.SetAxis("Joystick Move Y", stick);
         host.Input.SetButton("Dash", dash);
         host.Input.SetButton("Zoom", zoom);
@@ -86,6 +88,7 @@ public class ThirdPersonCharacterTests
         using var host = Fixture.Host();
         PlayerWorld w = PlayerWorld.Build(host);
         host.StepFrames(2);
+        w.states.characterState = CharacterStates.Equiped;
         host.Input.SetAxis("Joystick Move X", 0.5f);
         host.Input.SetButton("Zoom", true);
         host.StepFrames(3);
