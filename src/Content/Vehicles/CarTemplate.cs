@@ -22,19 +22,9 @@ public static class CarTemplate
 
     static Entity Build(CarModel m)
     {
-        Entity root = Entity.CreateTemplate(m.name);
-        root.tag = "Vehicle";
-        root.layer = VehicleParts.Layer;
+        Entity root = VehicleParts.Root(m.name, m.mass, 0.01f);
         Transform t = root.transform;
         float hw = m.width * 0.5f, hl = m.length * 0.5f, axle = m.wheelbase * 0.5f, track = hw - 0.12f;
-
-        var body = root.AddComponent<RigidBody>();
-        body.mass = m.mass;
-        body.drag = 0.01f;
-        body.angularDrag = 0.5f;
-        var ai = root.AddComponent<AIVehicle>();
-        ai.health = 100f;
-        ai.vehicleStatus = VehicleStatus.EmptyOff;
 
         // The body box reaches a little below the sill so kerbs and walls meet it, not the wheels.
         float sill = CarMeshes.SillHeight - 0.1f;

@@ -26,6 +26,22 @@ public static class VehicleParts
 
     public static Material Paint => s_paint ??= new Material(Color.white, "Vehicle");
 
+    /// <summary>A vehicle template's root: tagged "Vehicle" on the vehicle layer, with its rigid body and a full-health, parked <see cref="AIVehicle"/>.</summary>
+    public static Entity Root(string name, float mass, float drag)
+    {
+        Entity root = Entity.CreateTemplate(name);
+        root.tag = "Vehicle";
+        root.layer = Layer;
+        var body = root.AddComponent<RigidBody>();
+        body.mass = mass;
+        body.drag = drag;
+        body.angularDrag = 0.5f;
+        var ai = root.AddComponent<AIVehicle>();
+        ai.health = 100f;
+        ai.vehicleStatus = VehicleStatus.EmptyOff;
+        return root;
+    }
+
     public static Entity Part(Transform parent, string name, Vector3 localPosition, Mesh? mesh = null, Material? material = null)
     {
         var e = new Entity(name, parent);
