@@ -85,6 +85,7 @@ public class VehicleDrivingTests
         VehicleControl car = run.Park<VehicleControl>("Sedan");
         CarComponents parts = car.GetComponent<CarComponents>()!;
         Assert.Equal(VehicleStatus.EmptyOff, car.AIVScript.vehicleStatus);
+        Assert.True(car.carSounds.IdleEngine!.mute, "a parked car's engine is silent");
         run.WalkUpTo(parts.handleTrigger);
 
         // The enter sequence: the door swings open, Nico climbs in, the door shuts.
@@ -124,6 +125,8 @@ public class VehicleDrivingTests
             worst = MathF.Max(worst, MathF.Abs(car.transform.position.X - run.lane));
         }
         Assert.True(run.Speed(car) >= 25f, $"only {run.Speed(car):F1} m/s after 10 s");
+        AudioSource engine = car.carSounds.IdleEngine!;
+        Assert.True(!engine.mute && engine.isPlaying && engine.pitch > 0.6f, $"engine mute {engine.mute}, pitch {engine.pitch}");
         Assert.True(worst < 2f, $"wandered {worst:F2} m off the lane line");
         Assert.InRange(car.AIVScript.vehicleSpeed, run.Speed(car) * 2.6f, run.Speed(car) * 2.8f);
 
@@ -301,6 +304,7 @@ public class VehicleDrivingTests
         Assert.True(lowest > 0.1f, $"sank to {lowest:F2}");
         Assert.True(GameMath.Angle(car.transform.up, Vector3.UnitY) < 20f, "tipped over");
         Assert.True(car.AIVScript.health < 100f, "the crash did no damage");
+        Assert.Contains("Collision", run.host.Log.Lines);
     }
 
     [Fact]
