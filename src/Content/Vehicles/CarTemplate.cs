@@ -41,7 +41,8 @@ public static class CarTemplate
         var seatPos = new Vector3(-hw * 0.42f, CarMeshes.SillHeight + 0.04f, seatZ);
         VehicleParts.Part(t, "Body", Vector3.Zero, CarMeshes.Body(m, seatPos));
         Entity sit = VehicleParts.Part(t, "SitPoint", seatPos + new Vector3(0f, 0.02f, 0f));
-        Entity steer = VehicleParts.Part(t, "SteeringWheel", new Vector3(seatPos.X, m.bodyHeight - 0.05f, seatZ + 0.55f), CarMeshes.SteeringWheel());
+        Entity steer = VehicleParts.Part(t, "SteeringWheel", new Vector3(seatPos.X, m.bodyHeight - 0.05f, seatZ + 0.55f), CarMeshes.SteeringWheel(),
+            drawDistance: 60f);
         steer.transform.localRotation = GameMath.Euler(-25f, 0f, 0f);
 
         Transform fr = VehicleParts.Wheel(t, "WheelFR", new Vector3(track, 0f, axle), m.wheelRadius, 0.24f);
