@@ -212,6 +212,19 @@ public class VehicleDrivingTests
     }
 
     [Fact]
+    public void TheOnScreenGetInButtonTakesTheCarToo()
+    {
+        using var run = new Run();
+        VehicleControl car = run.Park<VehicleControl>("Compact");
+        run.WalkUpTo(car.GetComponent<CarComponents>()!.handleTrigger);
+        Entity button = GameControl.manager.getInVehicle!;
+        Assert.True(button.activeSelf);
+        button.GetComponent<UIButton>()!.onClick.Invoke();
+        Assert.True(run.StepUntil(() => run.drive.playerCarStatus == PlayerCarStatus.Sit, 8.0), $"stuck in {run.drive.playerCarStatus}");
+        Assert.False(button.activeSelf);
+    }
+
+    [Fact]
     public void ACarRepairKitUsedWhileDrivingRestoresTheCar()
     {
         using var run = new Run();
