@@ -162,6 +162,11 @@ public static class VehicleParts
         };
 
     /// <summary>A wheel's visual on its own entity, named for the wheel-collider entity the driving model builds beside it.</summary>
-    public static Transform Wheel(Transform parent, string name, Vector3 localPosition, float radius, float width) =>
-        Part(parent, name, localPosition, CarMeshes.Wheel(radius, width), drawDistance: DrawDistance * 0.6f).transform;
+    public static Transform Wheel(Transform parent, string name, Vector3 localPosition, float radius, float width)
+    {
+        Entity wheel = Part(parent, name, localPosition, CarMeshes.Wheel(radius, width), drawDistance: DrawDistance * 0.6f);
+        // The body's shadow covers the wheels'.
+        wheel.GetComponent<MeshRenderer>()!.castShadows = false;
+        return wheel.transform;
+    }
 }
