@@ -20,6 +20,8 @@ public static class Program
         ["minimap"] = MiniMapBench.Run,
         ["vehicles"] = VehiclesBench.Run,
         ["vehicle-shots"] = VehiclesBench.Shots,
+        ["crowd"] = CrowdBench.Run,
+        ["menu"] = MenuBench.Run,
         ["soak"] = () => SoakBench.Run(s_args),
     };
 
