@@ -225,6 +225,19 @@ public class VehicleDrivingTests
     }
 
     [Fact]
+    public void TheControlModeFollowsTheSettings()
+    {
+        using var run = new Run();
+        Assert.Equal(ControlMode.simple, GameControl.manager.controlMode);
+        GameSettings.Current.controlMode = GameSettings.Touch;
+        run.host.StepFrames(1);
+        Assert.Equal(ControlMode.touch, GameControl.manager.controlMode);
+        GameSettings.Current.controlMode = GameSettings.Simple;
+        run.host.StepFrames(1);
+        Assert.Equal(ControlMode.simple, GameControl.manager.controlMode);
+    }
+
+    [Fact]
     public void ACarRepairKitUsedWhileDrivingRestoresTheCar()
     {
         using var run = new Run();
