@@ -9,7 +9,7 @@ namespace CrimsonBay.Bench;
 /// vehicles: 40 cars driven round in circles on open ground, headless — milliseconds and bytes per
 /// frame of their driving models, wheels and physics. vehicle-shots: pictures of the Game scene
 /// while driving, on a bike mid-wheelie, after a hand-brake drift and with the big map open
-/// (run under xvfb-run; files go to the directory given, /tmp by default; names after it pick the pictures).
+/// (run under xvfb-run; pictures and what a player would hear go to the directory given, /tmp by default; names after it pick the rides).
 /// </summary>
 public static class VehiclesBench
 {
@@ -101,9 +101,10 @@ public static class VehiclesBench
                 new Entity("RideScript").AddComponent<RideScript>().kind = kind;
             });
             string file = Path.Combine(dir, "vehicles-" + kind.ToString().ToLowerInvariant() + ".png");
+            string sound = Path.ChangeExtension(file, ".wav");
             DesktopHost.Run(HostOptions.Parse(new[] { "--scene", name, "--frames", frames.ToString(), "--windowed", "1280x720", "--screenshot", file,
-                "--data-dir", Path.Combine(Path.GetTempPath(), "cb-shots-" + Environment.ProcessId) }));
-            Console.WriteLine("wrote " + file);
+                "--audio-out", sound, "--data-dir", Path.Combine(Path.GetTempPath(), "cb-shots-" + Environment.ProcessId) }));
+            Console.WriteLine("wrote " + file + " and " + sound);
         }
     }
 }

@@ -20,19 +20,9 @@ public static class BikeTemplate
 
     internal static Entity Build(BikeModel m)
     {
-        Entity root = Entity.CreateTemplate(m.name);
-        root.tag = "Vehicle";
-        root.layer = VehicleParts.Layer;
+        Entity root = VehicleParts.Root(m.name, m.mass, 0.05f);
         Transform t = root.transform;
         float half = m.wheelbase * 0.5f;
-
-        var body = root.AddComponent<RigidBody>();
-        body.mass = m.mass;
-        body.drag = 0.05f;
-        body.angularDrag = 0.5f;
-        var ai = root.AddComponent<AIVehicle>();
-        ai.health = 100f;
-        ai.vehicleStatus = VehicleStatus.EmptyOff;
 
         var box = new Entity("BodyCollider", t) { layer = VehicleParts.Layer, tag = "Vehicle" }.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, 0.25f, 0f);

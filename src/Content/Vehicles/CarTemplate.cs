@@ -22,19 +22,9 @@ public static class CarTemplate
 
     internal static Entity Build(CarModel m)
     {
-        Entity root = Entity.CreateTemplate(m.name);
-        root.tag = "Vehicle";
-        root.layer = VehicleParts.Layer;
+        Entity root = VehicleParts.Root(m.name, m.mass, 0.01f);
         Transform t = root.transform;
         float hw = m.width * 0.5f, hl = m.length * 0.5f, axle = m.wheelbase * 0.5f, track = hw - 0.12f;
-
-        var body = root.AddComponent<RigidBody>();
-        body.mass = m.mass;
-        body.drag = 0.01f;
-        body.angularDrag = 0.5f;
-        var ai = root.AddComponent<AIVehicle>();
-        ai.health = 100f;
-        ai.vehicleStatus = VehicleStatus.EmptyOff;
 
         // The body box reaches a little below the sill so kerbs and walls meet it, not the wheels.
         float sill = CarMeshes.SillHeight - 0.1f;
@@ -51,7 +41,8 @@ public static class CarTemplate
         var seatPos = new Vector3(-hw * 0.42f, CarMeshes.SillHeight + 0.04f, seatZ);
         VehicleParts.Part(t, "Body", Vector3.Zero, CarMeshes.Body(m, seatPos));
         Entity sit = VehicleParts.Part(t, "SitPoint", seatPos + new Vector3(0f, 0.02f, 0f));
-        Entity steer = VehicleParts.Part(t, "SteeringWheel", new Vector3(seatPos.X, m.bodyHeight - 0.05f, seatZ + 0.55f), CarMeshes.SteeringWheel());
+        Entity steer = VehicleParts.Part(t, "SteeringWheel", new Vector3(seatPos.X, m.bodyHeight - 0.05f, seatZ + 0.55f), CarMeshes.SteeringWheel(),
+            drawDistance: 60f);
         steer.transform.localRotation = GameMath.Euler(-25f, 0f, 0f);
 
         Transform fr = VehicleParts.Wheel(t, "WheelFR", new Vector3(track, 0f, axle), m.wheelRadius, 0.24f);

@@ -26,7 +26,26 @@ public static class VehicleParts
 
     public static Material Paint => s_paint ??= new Material(Color.white, "Vehicle");
 
-    public static Entity Part(Transform parent, string name, Vector3 localPosition, Mesh? mesh = null, Material? material = null)
+    /// <summary>A vehicle template's root: tagged "Vehicle" on the vehicle layer, with its rigid body and a full-health, parked <see cref="AIVehicle"/>.</summary>
+    public static Entity Root(string name, float mass, float drag)
+    {
+        Entity root = Entity.CreateTemplate(name);
+        root.tag = "Vehicle";
+        root.layer = Layer;
+        var body = root.AddComponent<RigidBody>();
+        body.mass = mass;
+        body.drag = drag;
+        body.angularDrag = 0.5f;
+        var ai = root.AddComponent<AIVehicle>();
+        ai.health = 100f;
+        ai.vehicleStatus = VehicleStatus.EmptyOff;
+        return root;
+    }
+
+    /// <summary>Vehicles further than this are not drawn (they are specks in the haze by then); small parts go sooner.</summary>
+    public const float DrawDistance = 320f;
+
+    public static Entity Part(Transform parent, string name, Vector3 localPosition, Mesh? mesh = null, Material? material = null, float drawDistance = DrawDistance)
     {
         var e = new Entity(name, parent);
         e.transform.localPosition = localPosition;
@@ -35,6 +54,7 @@ public static class VehicleParts
             var r = e.AddComponent<MeshRenderer>();
             r.mesh = mesh;
             r.material = material ?? Paint;
+            r.maxDistance = drawDistance;
         }
         return e;
     }
@@ -79,7 +99,8 @@ public static class VehicleParts
         light.range = 2.2f;
         light.intensity = 0f;
         var plate = new Material(color, name + "Glow") { unlit = true, emission = color };
-        Entity glow = Part(e.transform, "Glow", Vector3.Zero, CarMeshes.Plates(name, plateSize, plates.Length == 0 ? new[] { Vector3.Zero } : plates), plate);
+        Entity glow = Part(e.transform, "Glow", Vector3.Zero, CarMeshes.Plates(name, plateSize, plates.Length == 0 ? new[] { Vector3.Zero } : plates), plate,
+            DrawDistance * 0.6f);
         var lamp = e.AddComponent<LampGlow>();
         lamp.lamp = light;
         lamp.glow = glow.GetComponent<MeshRenderer>();
@@ -141,6 +162,11 @@ public static class VehicleParts
         };
 
     /// <summary>A wheel's visual on its own entity, named for the wheel-collider entity the driving model builds beside it.</summary>
-    public static Transform Wheel(Transform parent, string name, Vector3 localPosition, float radius, float width) =>
-        Part(parent, name, localPosition, CarMeshes.Wheel(radius, width)).transform;
+    public static Transform Wheel(Transform parent, string name, Vector3 localPosition, float radius, float width)
+    {
+        Entity wheel = Part(parent, name, localPosition, CarMeshes.Wheel(radius, width), drawDistance: DrawDistance * 0.6f);
+        // The body's shadow covers the wheels'.
+        wheel.GetComponent<MeshRenderer>()!.castShadows = false;
+        return wheel.transform;
+    }
 }

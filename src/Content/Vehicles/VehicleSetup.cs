@@ -62,6 +62,7 @@ public static class VehicleSetup
         var hub = new Entity("GameControl");
         placed.control = hub.AddComponent<GameControl>();
         placed.control.vehicleCamera = placed.vehicleCamera;
+        hub.AddComponent<ControlModeSetting>().control = placed.control;
 
         var marks = new Entity("Skidmarks");
         var marksRenderer = marks.AddComponent<MeshRenderer>();

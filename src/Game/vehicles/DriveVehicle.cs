@@ -98,7 +98,8 @@ public class DriveVehicle : Behaviour
         {
             col = other;
             control.ShowGetIn(true);
-            bool wants = control.controlMode == ControlMode.simple ? Input.GetKey(Key.F) : GameControl.driving;
+            // The on-screen get-in button raises the flag in either mode, so it works beside the F key too.
+            bool wants = GameControl.driving || (control.controlMode == ControlMode.simple && Input.GetKey(Key.F));
             if (!wants) return;
             Transform root = other.transform.root;
             CarComponents? car = root.GetComponent<CarComponents>();

@@ -85,6 +85,7 @@ public class VehicleDrivingTests
         VehicleControl car = run.Park<VehicleControl>("Sedan");
         CarComponents parts = car.GetComponent<CarComponents>()!;
         Assert.Equal(VehicleStatus.EmptyOff, car.AIVScript.vehicleStatus);
+        Assert.True(car.carSounds.IdleEngine!.mute, "a parked car's engine is silent");
         run.WalkUpTo(parts.handleTrigger);
 
         // The enter sequence: the door swings open, Nico climbs in, the door shuts.
@@ -124,6 +125,8 @@ public class VehicleDrivingTests
             worst = MathF.Max(worst, MathF.Abs(car.transform.position.X - run.lane));
         }
         Assert.True(run.Speed(car) >= 25f, $"only {run.Speed(car):F1} m/s after 10 s");
+        AudioSource engine = car.carSounds.IdleEngine!;
+        Assert.True(!engine.mute && engine.isPlaying && engine.pitch > 0.6f, $"engine mute {engine.mute}, pitch {engine.pitch}");
         Assert.True(worst < 2f, $"wandered {worst:F2} m off the lane line");
         Assert.InRange(car.AIVScript.vehicleSpeed, run.Speed(car) * 2.6f, run.Speed(car) * 2.8f);
 
@@ -209,6 +212,32 @@ public class VehicleDrivingTests
     }
 
     [Fact]
+    public void TheOnScreenGetInButtonTakesTheCarToo()
+    {
+        using var run = new Run();
+        VehicleControl car = run.Park<VehicleControl>("Compact");
+        run.WalkUpTo(car.GetComponent<CarComponents>()!.handleTrigger);
+        Entity button = GameControl.manager.getInVehicle!;
+        Assert.True(button.activeSelf);
+        button.GetComponent<UIButton>()!.onClick.Invoke();
+        Assert.True(run.StepUntil(() => run.drive.playerCarStatus == PlayerCarStatus.Sit, 8.0), $"stuck in {run.drive.playerCarStatus}");
+        Assert.False(button.activeSelf);
+    }
+
+    [Fact]
+    public void TheControlModeFollowsTheSettings()
+    {
+        using var run = new Run();
+        Assert.Equal(ControlMode.simple, GameControl.manager.controlMode);
+        GameSettings.Current.controlMode = GameSettings.Touch;
+        run.host.StepFrames(1);
+        Assert.Equal(ControlMode.touch, GameControl.manager.controlMode);
+        GameSettings.Current.controlMode = GameSettings.Simple;
+        run.host.StepFrames(1);
+        Assert.Equal(ControlMode.simple, GameControl.manager.controlMode);
+    }
+
+    [Fact]
     public void ACarRepairKitUsedWhileDrivingRestoresTheCar()
     {
         using var run = new Run();
@@ -266,17 +295,23 @@ public class VehicleDrivingTests
         Assert.True(AIContoller.manager.FreeLookCam!.entity.activeSelf);
     }
 
+    /// <summary>On the boulevard's east lane, level with a building beyond the pavement, facing it.</summary>
+    static Vector3 FacingABuilding(Run run, float height)
+    {
+        float kerb = run.boulevard.line + run.boulevard.halfWidth;
+        CityBuilding wall = CityGenerator.Shared().buildings
+            .Where(b => b.footprint.xMin > kerb && b.footprint.xMin < kerb + 12f && b.footprint.depth > 12f && !b.hollow)
+            .OrderBy(b => b.footprint.xMin).First();
+        return new Vector3(run.lane, height, wall.footprint.center.Z);
+    }
+
     [Fact]
     public void ACarDrivenIntoABuildingStopsThereWithoutTakingOffOrSinking()
     {
         using var run = new Run();
         VehicleControl car = run.Park<VehicleControl>("Sedan");
         // Across the boulevard's east lanes towards a building beyond the pavement, already at speed.
-        float kerb = run.boulevard.line + run.boulevard.halfWidth;
-        CityBuilding wall = CityGenerator.Shared().buildings
-            .Where(b => b.footprint.xMin > kerb && b.footprint.xMin < kerb + 12f && b.footprint.depth > 12f && !b.hollow)
-            .OrderBy(b => b.footprint.xMin).First();
-        Vector3 start = new(run.lane, CarTemplate.RideHeight(CarModels.Sedan), wall.footprint.center.Z);
+        Vector3 start = FacingABuilding(run, CarTemplate.RideHeight(CarModels.Sedan));
         car.transform.SetPositionAndRotation(start, GameMath.Euler(0f, 90f, 0f));
         car.AIVScript.vehicleStatus = VehicleStatus.Player;
         run.host.StepFrames(1);
@@ -295,6 +330,29 @@ public class VehicleDrivingTests
         Assert.True(lowest > 0.1f, $"sank to {lowest:F2}");
         Assert.True(GameMath.Angle(car.transform.up, Vector3.UnitY) < 20f, "tipped over");
         Assert.True(car.AIVScript.health < 100f, "the crash did no damage");
+        Assert.Contains("Collision", run.host.Log.Lines);
+    }
+
+    [Fact]
+    public void ABikeRiddenIntoAWallAtSpeedCrashesAndIsStoodUpAgain()
+    {
+        using var run = new Run();
+        BikeControl bike = run.Park<BikeControl>("StreetBike");
+        // From the pavement in front of it.
+        Vector3 start = FacingABuilding(run, BikeTemplate.RideHeight(BikeModels.StreetBike) + CityLayout.KerbHeight);
+        start.X = run.boulevard.line + run.boulevard.halfWidth + 1f;
+        bike.transform.SetPositionAndRotation(start, GameMath.Euler(0f, 90f, 0f));
+        bike.AIVScript.vehicleStatus = VehicleStatus.AI;
+        run.host.StepFrames(1);
+        bike.myRigidbody.velocity = new Vector3(15f, 0f, 0f);
+        bike.AIVScript.AIAccel = 1f;
+        Assert.True(run.StepUntil(() => bike.crash, 4.0), $"no crash at {bike.transform.position}");
+        bike.AIVScript.AIAccel = 0f;
+        run.host.StepFrames(3);
+        Assert.Equal(RigidBodyConstraints.None, bike.myRigidbody.constraints);
+        Assert.True(run.StepUntil(() => !bike.crash, 8.0), "never stood up");
+        run.host.StepSeconds(1.0);
+        Assert.True(GameMath.Angle(bike.transform.up, Vector3.UnitY) < 10f, "still lying down");
     }
 
     [Fact]
