@@ -8,11 +8,9 @@ internal static class DriverEjection
 
     public static void Ragdoll(Transform driver, Vector3 impulse)
     {
-        foreach (RigidBody body in driver.GetComponentsInChildren<RigidBody>(true))
-        {
-            body.isKinematic = false;
-            if (impulse != Vector3.Zero) body.AddForce(impulse, ForceMode.Impulse);
-        }
-        foreach (Collider c in driver.GetComponentsInChildren<Collider>(true)) c.enabled = true;
+        // The bone bodies exist only once the ragdoll is built; this builds it and lets it go limp.
+        ThirdPersonHealth.TransformsRecurse(driver, true);
+        if (impulse == Vector3.Zero) return;
+        foreach (RigidBody body in driver.GetComponentsInChildren<RigidBody>(true)) body.AddForce(impulse, ForceMode.Impulse);
     }
 }

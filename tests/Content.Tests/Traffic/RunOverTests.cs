@@ -19,6 +19,9 @@ public class RunOverTests
         Vector3 start = road.PointAt(road.from + 20f) + new Vector3(0f, 0.6f, -3.5f);
         Entity car = EngineObject.Instantiate(TrafficTemplates.All[1], start, GameMath.Euler(0f, 90f, 0f));
         Entity walker = EngineObject.Instantiate(ai.humanTemplates[0], start + new Vector3(12f, -0.6f, 0f), Quaternion.Identity);
+        // The player is far off: the two are kept from being cleared away as out of his sight.
+        car.GetComponent<DistanceDespawner>()!.enabled = false;
+        walker.GetComponent<DistanceDespawner>()!.enabled = false;
         run.host.StepFrames(2);
         RigidBody body = car.GetComponent<RigidBody>()!;
         AICharacterHealth life = walker.GetComponent<AICharacterHealth>()!;
