@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using CrimsonBay.Content;
 using CrimsonBay.Desktop;
 using CrimsonBay.Game;
@@ -31,15 +30,8 @@ public static class PopulationBench
         Fill(people);
         host.StepFrames(Warmup);
 
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        int gcBefore = GC.CollectionCount(0);
-        var sw = Stopwatch.StartNew();
-        host.StepFrames(Frames);
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         Console.WriteLine($"headless Game scene, {Alive()} people wandering ({people} placed):");
-        Console.WriteLine($"  {sw.Elapsed.TotalMilliseconds / Frames:F3} ms per frame (whole scene)");
-        Console.WriteLine($"  {bytes / (double)Frames:F1} bytes allocated per frame, {GC.CollectionCount(0) - gcBefore} gen-0 collections");
+        HeadlessFrameCost.Print(host, Frames);
     }
 
     /// <summary>Stops the spawner and stands <paramref name="people"/> pedestrians on the walkable cells around the player.</summary>
@@ -65,27 +57,7 @@ public static class PopulationBench
 
     static void Window(string dataDir, int people)
     {
-        var times = new List<double>();
-        var options = HostOptions.Parse(new[] { "--scene", "Game", "--data-dir", dataDir, "--frames", (Warmup + 600).ToString(), "--windowed", "1280x720" });
-        bool filled = false;
-        options.FrameTimeSink = t =>
-        {
-            if (!filled)
-            {
-                Fill(people);
-                filled = true;
-            }
-            times.Add(t);
-        };
-        using (var store = new HeadlessHost(1, dataDir)) Utils.isFirstTime(1);
-        DesktopHost.Run(options);
-        double[] measured = times.Skip(Warmup).OrderBy(t => t).ToArray();
-        if (measured.Length == 0)
-        {
-            Console.WriteLine($"window 1280x720, {people} people placed: no frames (the window did not open)");
-            return;
-        }
-        double mean = measured.Average();
-        Console.WriteLine($"window 1280x720, {people} people placed: {1.0 / mean:F1} fps mean, p95 frame {measured[(int)(measured.Length * 0.95)] * 1000:F1} ms");
+        var (fps, p95) = WindowFrameRate.Measure(dataDir, Warmup, 600, () => Fill(people));
+        Console.WriteLine($"window 1280x720, {people} people placed: {fps:F1} fps mean, p95 frame {p95:F1} ms");
     }
 }

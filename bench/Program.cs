@@ -21,6 +21,9 @@ public static class Program
         ["minimap"] = MiniMapBench.Run,
         ["crowd"] = CrowdBench.Run,
         ["population"] = PopulationBench.Run,
+        ["traffic"] = TrafficBench.Run,
+        ["vehicles"] = VehiclesBench.Run,
+        ["vehicle-shots"] = VehiclesBench.Shots,
         ["menu"] = MenuBench.Run,
         ["soak"] = () => SoakBench.Run(s_args),
     };

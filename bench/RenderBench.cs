@@ -31,6 +31,7 @@ public static class RenderBench
         }
         Log.AddSink(new ConsoleLog());
         SceneManager.Register("RenderStress", -1, BuildStress);
+        SceneManager.Register("GameCars", -1, VehiclesBench.BuildGameWithCars);
         string[] args = Environment.GetCommandLineArgs().SkipWhile(a => a != "render").Skip(1).ToArray();
         int crowd = 0;
         int at = Array.IndexOf(args, "--crowd");
@@ -77,6 +78,7 @@ public static class RenderBench
         new RenderRun("Showroom", "Showroom"), new RenderRun("Game", "Game"), new RenderRun("Game walking", "Game", StreetWalk),
         new RenderRun("Game@Boulevard", "Game@Boulevard"), new RenderRun("Game@Harbour", "Game@Harbour"), new RenderRun("Game@OldTown", "Game@OldTown"),
         new RenderRun("Game@Overview", "Game@Overview"), new RenderRun("RenderStress", "RenderStress"),
+        new RenderRun("GameCars", "GameCars"),
     };
 
     static void Measure(RenderRun run, bool? msaa)

@@ -370,7 +370,7 @@ public static class HudCanvas
 
     // ---- element helpers: anchor and pivot at the same point of the parent ----
 
-    static Entity Group(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static Entity Group(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var e = new Entity(name, parent.transform);
         var rect = e.AddComponent<UIRect>();
@@ -380,16 +380,16 @@ public static class HudCanvas
         return e;
     }
 
-    static UIImage Image(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    internal static UIImage Image(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
         var image = Group(parent, name, anchor, position, size).AddComponent<UIImage>();
         image.color = color;
         return image;
     }
 
-    static UIRect RectOf(UIGraphic graphic) => graphic.GetComponent<UIRect>()!;
+    internal static UIRect RectOf(UIGraphic graphic) => graphic.GetComponent<UIRect>()!;
 
-    static UIText Text(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, TextAnchor alignment)
+    internal static UIText Text(Entity parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, TextAnchor alignment)
     {
         var t = Group(parent, name, anchor, position, size).AddComponent<UIText>();
         t.text = text;

@@ -24,7 +24,7 @@ public static class NpcSetup
     static int s_populationScale = 1;
 
     public const string RoadNodeLayerName = "RoadNode";
-    public const int DefaultRoadNodeLayer = 9;
+    public const int DefaultRoadNodeLayer = 10;
     const float NodeSensorRadius = 0.5f;
     /// <summary>
     /// The sensor sits this far under the road: rays cast down onto the road (wheels, feet) would

@@ -20,6 +20,8 @@ public static class GameScene
         Build(scene, 0);
         PlayerSetup.Placed player = PlayerSetup.Build(scene);
         NpcSetup.Build(player);
+        TrafficSetup.Build(scene);
+        VehicleSetup.Build(scene);
         GameMenus.Build(scene);
     }
 

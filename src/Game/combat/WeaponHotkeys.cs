@@ -3,12 +3,12 @@ namespace CrimsonBay.Game;
 /// <summary>
 /// Weapon choice without the panel: 1–9 draw the guns in panel order, Q puts them away, the
 /// "Mouse ScrollWheel" axis (mouse wheel, D-pad left and right) steps through fists and guns, and
-/// R reloads the gun in hand. Sits on the player and works only while the player has control.
+/// E reloads the gun in hand (R is the scene reload). Sits on the player and works only while the player has control.
 /// </summary>
 public class WeaponHotkeys : Behaviour
 {
     public Key fistKey = Key.Q;
-    public Key reloadKey = Key.R;
+    public Key reloadKey = Key.E;
     public string cycleAxis = "Mouse ScrollWheel";
 
     [NonSerialized] ThirdPersonWeaponsController m_weapons = null!;

@@ -131,7 +131,7 @@ public class CombatAcceptanceTests
         run.host.StepSeconds(1);
         Assert.Equal(CharacterStates.Aimed, run.player.GetComponent<ThirdPersonStateController>()!.characterState);
         Assert.Equal(0, Count(run, "Firing"));
-        run.host.Input.PressKey(Key.R);
+        run.host.Input.PressKey(Key.E);
         run.host.StepFrames(1);
         Assert.Equal(1, Count(run, "You dont have remaining ammo"));
 

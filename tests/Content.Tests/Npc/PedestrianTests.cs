@@ -61,7 +61,7 @@ public class PedestrianTests
         AICharacterHealth life = npc.GetComponent<AICharacterHealth>()!;
         int deaths = 0;
         life.OnDeath.AddListener(() => deaths++);
-        // Nobody new comes in meanwhile, so the count shows what the death did to it.
+        // No new arrivals while the body lies there: the count shows whether the death gave a slot back.
         run.spawner.CanCreateHumans(false);
         int humans = AIContoller.manager.currentHumans;
 

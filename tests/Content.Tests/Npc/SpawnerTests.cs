@@ -75,8 +75,10 @@ public class SpawnerTests
         AIContoller.manager.vehicleTemplates = new[] { CarTemplate() };
         Assert.True(run.StepUntil(() => AIContoller.manager.currentVehicles >= 2, 5.0), "no traffic on the road graph");
         Vector3 here = run.spawner.transform.position;
-        Assert.Equal(AIContoller.manager.currentVehicles, EngineObject.FindObjectsOfType<AIVehicle>().Count);
-        foreach (AIVehicle car in EngineObject.FindObjectsOfType<AIVehicle>())
+        // Parked vehicles carry an AIVehicle too; spawned traffic is what the spawner names "AIVehicle".
+        List<AIVehicle> traffic = EngineObject.FindObjectsOfType<AIVehicle>().Where(v => v.currentNode is not null).ToList();
+        Assert.Equal(AIContoller.manager.currentVehicles, traffic.Count);
+        foreach (AIVehicle car in traffic)
         {
             Assert.Equal("AIVehicle", car.name);
             Node node = car.currentNode!.GetComponent<Node>()!;
