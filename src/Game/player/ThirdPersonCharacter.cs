@@ -88,7 +88,8 @@ public class ThirdPersonCharacter : Behaviour
                 return;
             }
             stamina -= dt * staminaChangeFactor;
-            if (stamina < 0f)
+            // Spending the very last of it counts as running dry, or the breather would be skipped.
+            if (stamina <= 0f)
             {
                 lastStaminaDepleteTime = now;
                 doPlayStaminaSFX = true;
@@ -112,7 +113,7 @@ public class ThirdPersonCharacter : Behaviour
                 staminaRefilling = true;
                 stamina += dt * staminaChangeFactor;
                 m_Motor.animator.SetBool("Tired", false);
-                if (stamina > 100f)
+                if (stamina >= 100f)
                 {
                     stamina = 100f;
                     staminaRefilling = false;

@@ -284,6 +284,99 @@ public class ThirdPersonCharacterTests
         else Assert.Null(w.audio.clip);
     }
 
+    [Theory]
+    [InlineData(true)]    // a dash that spends the very last of it
+    [InlineData(false)]   // a refill that lands exactly on full
+    public void StaminaLandingExactlyOnItsLimitsCountsAsReachingThem(bool runDry)
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        host.StepSeconds(8);                       // long after any start-up breather
+        ThirdPersonCharacter c = w.character;
+        float step = Time.deltaTime * c.staminaChangeFactor;
+        if (runDry)
+        {
+            c.stamina = step;
+            c.Stamina(dash: true);
+            Assert.Equal(0f, c.stamina);
+            Assert.True(c.doPlayStaminaSFX);
+            c.Stamina(dash: false);                // out of breath, not refilling
+            Assert.Equal(0f, c.stamina);
+            Assert.True(w.animator.GetBool("Tired"));
+            Assert.False(c.staminaRefilling);
+        }
+        else
+        {
+            c.stamina = 100f - step;
+            Assert.Equal(100f, c.stamina + step);
+            c.Stamina(dash: false);
+            Assert.Equal(100f, c.stamina);
+            Assert.False(c.staminaRefilling);
+            Assert.Equal(1f, w.hud.staminaBar.fillAmount);
+        }
+    }
+
+    [Fact]
+    public void AFreshCharacterIsNotAimingRefillingOrPanting()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        var fresh = new Entity("Someone").AddComponent<ThirdPersonCharacter>();
+        Assert.False(fresh.m_Aiming);
+        Assert.False(fresh.staminaRefilling);
+        Assert.False(fresh.doPlayStaminaSFX);
+        Assert.False(fresh.footsSoundActive);
+        Assert.False(w.character.m_Aiming);
+        Assert.False(w.character.staminaRefilling);
+    }
+
+    [Fact]
+    public void WalkingOnBreaksTheFightStanceTirednessAndAnyReaction()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        w.animator.SetBool("Fight", true);
+        w.animator.SetBool("Tired", true);
+        w.character.Move(new Vector3(0f, 0f, 0.8f), false, false, false);
+        Assert.False(w.animator.GetBool("Fight"));
+        Assert.False(w.animator.GetBool("Tired"));
+        Assert.True(w.animator.IsTriggerSet("CancelReaction"));
+
+        // Standing still keeps the stance.
+        host.StepFrames(2);
+        w.animator.SetBool("Fight", true);
+        w.animator.ResetTrigger("CancelReaction");
+        w.character.Move(Vector3.Zero, false, false, false);
+        Assert.True(w.animator.GetBool("Fight"));
+        Assert.False(w.animator.IsTriggerSet("CancelReaction"));
+    }
+
+    [Fact]
+    public void AimedStepsSetBothStrafeAxesAndStopTheWalkParameters()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        w.animator.SetFloat("Forward", 0.7f);
+        w.animator.SetFloat("Turn", 0.4f);
+        w.character.MoveAimed(new Vector3(-0.3f, 0f, 0.6f));
+        Assert.Equal(-0.3f, w.animator.GetFloat("Input X"), 3);
+        Assert.Equal(0.6f, w.animator.GetFloat("Input Y"), 3);
+        Assert.Equal(0f, w.animator.GetFloat("Forward"));
+        Assert.Equal(0f, w.animator.GetFloat("Turn"));
+    }
+
+    [Fact]
+    public void CashIsPickedUpWithThePickupSound()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        w.state.wantedStars = 2;
+        w.character.OnTriggerEnter(Pickup("Cash"));
+        Assert.True(w.audio.isPlaying);
+        Assert.Equal(2, w.state.wantedStars);
+        Assert.DoesNotContain("Collided with unknown object", host.Log.Lines);
+    }
+
     static Collider Pickup(string tag)
     {
         var e = new Entity(tag + " pickup") { tag = tag };
