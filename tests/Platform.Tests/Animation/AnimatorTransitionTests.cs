@@ -138,4 +138,143 @@ public class AnimatorTransitionTests
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("B"));
         Assert.InRange(animator.transform.Find("Hips")!.localEulerAngles.Y, 89f, 91f);
     }
+
+    static float HipsYaw(Animator a) => a.transform.Find("Hips")!.localEulerAngles.Y;
+
+    [Fact]
+    public void SwitchedOffAndOnAnAnimatorStartsOverWhileTheOthersPlayOn()
+    {
+        using var host = new HeadlessHost(1, Path.GetTempPath());
+        var c = new AnimatorController("Many");
+        c.AddBool("Armed");
+        AnimatorControllerLayer layer = c.AddLayer("Base");
+        layer.AddState("A", Clip("a", 1f, true, 0f));
+        layer.AddState("B", Clip("b", 1f, true, 90f));
+        var all = new List<Animator>();
+        for (int i = 0; i < 70; i++) all.Add(Rig(c));    // more than the step's first snapshot holds
+        host.StepFrames(1);
+        Animator middle = all[35];
+        middle.Play("B", 0, 0.5f);
+        middle.SetBool("Armed", true);
+        middle.enabled = false;
+        all[0].enabled = false;
+        host.StepFrames(30);
+        Assert.All(all.Where(a => a.enabled), a => Assert.InRange(a.GetCurrentAnimatorStateInfo(0).normalizedTime, 0.45f, 0.55f));
+        Assert.Equal(0.5f, middle.GetCurrentAnimatorStateInfo(0).normalizedTime);   // frozen while off
+        middle.enabled = true;
+        Assert.True(middle.GetCurrentAnimatorStateInfo(0).IsName("A"));             // back to the start
+        Assert.Equal(0f, middle.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        Assert.False(middle.GetBool("Armed"));
+        all[0].enabled = true;
+        host.StepFrames(30);
+        Assert.InRange(middle.GetCurrentAnimatorStateInfo(0).normalizedTime, 0.45f, 0.55f);
+        Assert.InRange(all[0].GetCurrentAnimatorStateInfo(0).normalizedTime, 0.45f, 0.55f);
+        Assert.InRange(all[69].GetCurrentAnimatorStateInfo(0).normalizedTime, 0.95f, 1.05f);
+    }
+
+    [Fact]
+    public void PlayWithoutATimeLeavesAPlayingStateAloneAndEndsATransition()
+    {
+        using var host = new HeadlessHost(1, Path.GetTempPath());
+        var c = new AnimatorController("Play");
+        AnimatorControllerLayer layer = c.AddLayer("Base");
+        layer.AddState("A", Clip("a", 1f, true, 0f));
+        layer.AddState("B", Clip("b", 1f, true, 90f));
+        Animator a = Rig(c);
+        host.StepFrames(20);
+        float t = a.GetCurrentAnimatorStateInfo(0).normalizedTime;
+        a.Play("A");
+        Assert.Equal(t, a.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        a.CrossFade("B", 0.5f);
+        host.StepFrames(5);
+        a.Play("A");                     // mid-blend: back into A from its start
+        Assert.False(a.IsInTransition(0));
+        Assert.Equal(0f, a.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        a.Play("B", -1, 0.75f);
+        Assert.Equal(0.75f, a.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        host.StepFrames(1);
+        Assert.InRange(HipsYaw(a), 89f, 91f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 45f)]
+    [InlineData(1f, 90f)]
+    public void AnUpperLayerBlendsItsBonesByItsWeightAndKeepsTimeWhenWeightless(float weight, float yaw)
+    {
+        using var host = new HeadlessHost(1, Path.GetTempPath());
+        var c = new AnimatorController("Layers");
+        c.AddLayer("Base").AddState("A", Clip("a", 1f, true, 0f));
+        AnimatorControllerLayer upper = c.AddLayer("Upper", 0f, new BoneMask(false, "Hips"));
+        upper.AddState("Turned", Clip("turned", 1f, true, 90f));
+        Animator a = Rig(c);
+        a.SetLayerWeight(1, weight);
+        host.StepFrames(30);
+        Assert.InRange(HipsYaw(a), yaw - 1f, yaw + 1f);
+        Assert.InRange(a.GetCurrentAnimatorStateInfo(1).normalizedTime, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void AnUpperLayerFadesInFromAndOutToAnEmptyState()
+    {
+        using var host = new HeadlessHost(1, Path.GetTempPath());
+        var c = new AnimatorController("Fade");
+        c.AddBool("Aim");
+        c.AddLayer("Base").AddState("A", Clip("a", 1f, true, 0f));
+        AnimatorControllerLayer upper = c.AddLayer("Upper", 1f, new BoneMask(false, "Hips"));
+        AnimatorState empty = upper.AddState("Empty");
+        AnimatorState aim = upper.AddState("Aiming", Clip("aim", 1f, true, 80f));
+        empty.AddTransition(aim, 0.5f).If("Aim");
+        aim.AddTransition(empty, 0.5f).IfNot("Aim");
+        Animator a = Rig(c);
+        host.StepFrames(2);
+        Assert.InRange(HipsYaw(a), -1f, 1f);
+        a.SetBool("Aim", true);
+        host.StepFrames(16);                      // half of the empty state's one-second length
+        Assert.InRange(HipsYaw(a), 30f, 50f);
+        host.StepFrames(30);
+        Assert.InRange(HipsYaw(a), 79f, 81f);
+        a.SetBool("Aim", false);
+        host.StepFrames(16);
+        Assert.InRange(HipsYaw(a), 30f, 50f);
+        host.StepFrames(30);
+        Assert.InRange(HipsYaw(a), -1f, 1f);
+    }
+
+    [Fact]
+    public void RebindFindsBonesAddedLaterAndStartsTheLayersOver()
+    {
+        using var host = new HeadlessHost(1, Path.GetTempPath());
+        var c = new AnimatorController("Bones");
+        c.AddLayer("Base").AddState("A", new AnimationClip("a", 1f, true).Rotate("Hips", (0f, 0f, 0f, 0f)).Rotate("Head", (0f, 0f, 60f, 0f)));
+        Animator a = Rig(c);
+        host.StepFrames(10);
+        Assert.Null(a.GetBoneTransform(HumanBone.Head));
+        var head = new Entity("Head", a.transform.Find("Hips")!);
+        a.Rebind();
+        Assert.Same(head.transform, a.GetBoneTransform(HumanBone.Head));
+        Assert.Same(a.transform.Find("Hips"), a.GetBoneTransform(HumanBone.Hips));
+        Assert.Equal(0f, a.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        host.StepFrames(1);
+        Assert.InRange(head.transform.localEulerAngles.Y, 59f, 61f);
+        Assert.Null(a.GetBoneTransform((HumanBone)999));
+    }
+
+    class BrokenMove : Behaviour
+    {
+        public override void OnAnimatorMove() => throw new InvalidOperationException("move broke");
+    }
+
+    [Fact]
+    public void AThrowingRootMotionHandlerIsReportedAndTheAnimatorPlaysOn()
+    {
+        using var host = new HeadlessHost(1, Path.GetTempPath()) { RethrowComponentErrors = false };
+        var c = new AnimatorController("Broken");
+        c.AddLayer("Base").AddState("A", Clip("a", 1f, true, 0f));
+        Animator a = Rig(c);
+        a.entity.AddComponent<BrokenMove>();
+        host.StepFrames(30);
+        Assert.InRange(a.GetCurrentAnimatorStateInfo(0).normalizedTime, 0.45f, 0.55f);
+        Assert.Contains(host.Log.Lines, l => l.Contains("move broke"));
+    }
 }
