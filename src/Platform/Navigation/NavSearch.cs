@@ -56,7 +56,7 @@ internal sealed class NavSearch
     /// <summary>Searches between cells at least this far apart (in cells) plan a corridor first.</summary>
     const int CorridorFrom = 48;
     /// <summary>Blocks a corridor reaches either side of the coarse path; when that holds no way through, the wide one is tried before the open grid.</summary>
-    const int NarrowCorridor = 2, WideCorridor = 4;
+    const int NarrowCorridor = 1, WideCorridor = 4;
     int[] m_corridor = Array.Empty<int>();
     int m_corridorId, m_corridorWidth, m_corridorGrow;
     bool m_useCorridor;
