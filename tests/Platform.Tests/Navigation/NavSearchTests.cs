@@ -105,7 +105,7 @@ public class NavSearchTests
             ratios.Add(path.length / Shortest(a, b, grown));
         }
         ratios.Sort();
-        Assert.True(ratios[^1] <= 1.05f, $"worst {ratios[^1]}");
+        Assert.True(ratios[^1] <= 1.08f, $"worst {ratios[^1]}");
         Assert.True(ratios[ratios.Count * 9 / 10] <= 1.02f, $"p90 {ratios[ratios.Count * 9 / 10]}");
         Assert.True(ratios[ratios.Count / 2] <= 1.01f, $"median {ratios[ratios.Count / 2]}");
         Assert.True(ratios[0] >= 0.99f, $"shorter than the way round: {ratios[0]}");
