@@ -50,7 +50,6 @@ internal sealed class NavSearch
 
     readonly List<int> m_cells = new();
     readonly List<Vector3> m_corners = new();
-    readonly List<int> m_cornerCells = new();
 
     // Long searches keep to a corridor of coarse blocks; if that fails they search the open grid.
     /// <summary>Searches between cells at least this far apart (in cells) plan a corridor first.</summary>
@@ -223,7 +222,7 @@ internal sealed class NavSearch
         m_cells.Reverse();
         path.status = m_found ? NavPathStatus.Complete : NavPathStatus.Partial;
         Vector3 endPoint = m_found ? m_goalPoint : m_grid.CellCenter(end);
-        int work = m_cells.Count + PullString(endPoint) + DropCorners(endPoint);
+        int work = m_cells.Count + PullString(endPoint);
         path.AddCorner(m_startPoint);
         foreach (Vector3 corner in m_corners) path.AddCorner(corner);
         path.AddCorner(endPoint);
@@ -241,7 +240,6 @@ internal sealed class NavSearch
     int PullString(Vector3 endPoint)
     {
         m_corners.Clear();
-        m_cornerCells.Clear();
         int n = m_cells.Count;
         int work = 0;
         Vector3 anchor = m_startPoint;
@@ -273,41 +271,11 @@ internal sealed class NavSearch
             anchorCell = m_cells[lo];
             anchor = m_grid.CellCenter(anchorCell);
             m_corners.Add(anchor);
-            m_cornerCells.Add(anchorCell);
             lastSeen = i;
         }
         // The last straight run reaches the end cell's centre; the end itself may lie off that line.
         int endCell = m_cells[n - 1];
-        if (!endSeen && !m_grid.LineWalkable(anchor, anchorCell, endPoint, endCell, m_allowed))
-        {
-            m_corners.Add(m_grid.CellCenter(endCell));
-            m_cornerCells.Add(endCell);
-        }
-        return work;
-    }
-
-    // Drops each inner corner whose neighbours see each other: a staircase of cell steps pulled
-    // tight leaves corners a straight line can skip. Returns the cells the sight lines crossed.
-    int DropCorners(Vector3 endPoint)
-    {
-        int work = 0, kept = 0;
-        Vector3 anchor = m_startPoint;
-        int anchorCell = m_cells[0];
-        for (int i = 0; i < m_corners.Count; i++)
-        {
-            bool lastCorner = i + 1 == m_corners.Count;
-            Vector3 next = lastCorner ? endPoint : m_corners[i + 1];
-            int nextCell = lastCorner ? m_cells[^1] : m_cornerCells[i + 1];
-            work += m_grid.CellSteps(anchorCell, nextCell);
-            if (m_grid.LineWalkable(anchor, anchorCell, next, nextCell, m_allowed)) continue;
-            anchor = m_corners[i];
-            anchorCell = m_cornerCells[i];
-            m_corners[kept] = anchor;
-            m_cornerCells[kept] = anchorCell;
-            kept++;
-        }
-        m_corners.RemoveRange(kept, m_corners.Count - kept);
-        m_cornerCells.RemoveRange(kept, m_cornerCells.Count - kept);
+        if (!endSeen && !m_grid.LineWalkable(anchor, anchorCell, endPoint, endCell, m_allowed)) m_corners.Add(m_grid.CellCenter(endCell));
         return work;
     }
 

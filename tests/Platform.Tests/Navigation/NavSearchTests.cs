@@ -111,6 +111,53 @@ public class NavSearchTests
         Assert.True(ratios[0] >= 0.99f, $"shorter than the way round: {ratios[0]}");
     }
 
+    // Points in the first free cells by a building's sides and corners, where the real ends lie off the cells' centres.
+    static Vector2 ByABuilding(Random random)
+    {
+        var b = s_buildings[random.Next(s_buildings.Length)];
+        float off = 0.55f + 0.4f * (float)random.NextDouble();
+        float t = (float)random.NextDouble();
+        return random.Next(4) switch
+        {
+            0 => new Vector2(b.x0 - off, b.z0 + t * (b.z1 - b.z0)),
+            1 => new Vector2(b.x1 + off, b.z0 + t * (b.z1 - b.z0)),
+            2 => new Vector2(b.x0 + t * (b.x1 - b.x0), b.z0 - off),
+            _ => new Vector2(b.x0 + t * (b.x1 - b.x0), b.z1 + off),
+        };
+    }
+
+    [Fact]
+    public void PathsBetweenPointsHuggingBuildingsKeepTheirClearanceFromTheRealEnds()
+    {
+        using var host = new HeadlessHost();
+        BuildField();
+        var random = new Random(3);
+        var path = new NavPath();
+        var clearance = Grown(0.4f);
+        int checkedPaths = 0;
+        for (int k = 0; k < 120; k++)
+        {
+            Vector2 a = ByABuilding(random), b = k % 3 == 0 ? a + new Vector2(0.1f, 0.1f) : ByABuilding(random);
+            if (Grown(0.5f).Any(r => a.X > r.x0 && a.X < r.x1 && a.Y > r.z0 && a.Y < r.z1)) continue;
+            if (Grown(0.5f).Any(r => b.X > r.x0 && b.X < r.x1 && b.Y > r.z0 && b.Y < r.z1)) continue;
+            var from = new Vector3(a.X, 0f, a.Y);
+            var to = new Vector3(b.X, 0f, b.Y);
+            Assert.True(NavMesh.CalculatePath(from, to, 1 << Walkable, path));
+            Assert.Equal(NavPathStatus.Complete, path.status);
+            Assert.Equal(from, path.corners[0]);
+            Assert.Equal(to, path.corners[^1]);
+            for (int i = 1; i < path.cornerCount; i++)
+            {
+                var p0 = new Vector2(path.corners[i - 1].X, path.corners[i - 1].Z);
+                var p1 = new Vector2(path.corners[i].X, path.corners[i].Z);
+                Assert.False(clearance.Any(r => Crosses(p0, p1, r)), $"{from} -> {to}: segment {p0} -> {p1} cuts a building's clearance");
+            }
+            if (k % 3 == 0) Assert.Equal(2, path.cornerCount);   // both ends in one cell: one straight step
+            checkedPaths++;
+        }
+        Assert.True(checkedPaths > 80, $"{checkedPaths} paths");
+    }
+
     [Fact]
     public void TheExpansionCapEndsASearchWithAPartialPathTowardsTheGoal()
     {
