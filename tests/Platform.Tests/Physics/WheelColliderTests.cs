@@ -390,4 +390,143 @@ public class WheelColliderTests
         Assert.True(car.wheels[2].GetGroundHit(out WheelHit hit));
         Assert.True(MathF.Abs(hit.forwardSlip) < 0.1f && MathF.Abs(hit.sidewaysSlip) < 0.1f);
     }
+
+    static void SetSideGrip(TestCarDriver car, float extremum, float asymptote)
+    {
+        car.enabled = false;                       // the curves are set by hand here
+        foreach (WheelCollider w in car.wheels)
+        {
+            WheelFrictionCurve side = w.sidewaysFriction;
+            side.extremumValue = extremum;
+            side.asymptoteValue = asymptote;
+            side.stiffness = 1f;
+            w.sidewaysFriction = side;
+            w.motorTorque = 0f;
+            w.brakeTorque = 0f;
+        }
+    }
+
+    [Fact]
+    public void ASlipperyTyreSlidesForAsLongAsItsCurveSaysNotUntilTheSlideStopsAtOnce()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.5f, 0f));
+        RigidBody rb = car.GetComponent<RigidBody>()!;
+        host.StepSeconds(1);
+        SetSideGrip(car, 0.3f, 0.2f);              // ice: a fifth to three tenths of the load
+        rb.velocity = new Vector3(6f, 0f, 0f);
+        host.StepSeconds(0.5);
+        // Sliding at 6 m/s against at most 0.3 g loses well under 2 m/s in half a second.
+        Assert.InRange(rb.velocity.X, 4f, 5.6f);
+    }
+
+    [Fact]
+    public void AnAirborneCarFallsFreelyWithNoPushLeftFromTheGround()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.5f, 0f));
+        RigidBody rb = car.GetComponent<RigidBody>()!;
+        host.StepSeconds(1);
+        rb.position = new Vector3(0f, 30f, 0f);
+        rb.velocity = Vector3.Zero;
+        host.StepSeconds(1);
+        Assert.All(car.wheels, w => Assert.False(w.isGrounded));
+        // A second of free fall (the body's light drag aside).
+        Assert.InRange(rb.velocity.Y, -9.1f, -8.6f);
+    }
+
+    [Fact]
+    public void AKinematicBodyOrASwitchedOffWheelHasNoGroundAndHangsAtFullTravel()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.5f, 0f));
+        host.StepSeconds(1);
+        WheelCollider off = car.wheels[1];
+        off.enabled = false;
+        host.StepFrames(2);
+        off.GetWorldPose(out Vector3 hanging, out _);
+        Assert.Equal(off.transform.TransformPoint(off.center).Y - off.suspensionDistance, hanging.Y, 3);
+        car.GetComponent<RigidBody>()!.isKinematic = true;
+        host.StepFrames(3);
+        Assert.All(car.wheels, w => Assert.False(w.GetGroundHit(out _)));
+    }
+
+    [Fact]
+    public void TheWheelsPoseTurnsWithTheSteeringAndRollsForwardWithTheCar()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.5f, 0f));
+        host.StepSeconds(1);
+        car.enabled = false;
+        WheelCollider w = car.wheels[0];
+        w.steerAngle = 30f;
+        w.GetWorldPose(out _, out Quaternion steered);
+        Vector3 ahead = Vector3.Transform(Vector3.UnitZ, steered);
+        Assert.Equal(30f, MathF.Atan2(ahead.X, ahead.Z) * GameMath.Rad2Deg, 0.5f);
+        w.steerAngle = 0f;
+        foreach (WheelCollider free in car.wheels) free.brakeTorque = 0f;
+        car.GetComponent<RigidBody>()!.velocity = new Vector3(0f, 0f, 4f);
+        host.StepFrames(1);
+        w.GetWorldPose(out _, out Quaternion before);
+        host.StepFrames(3);
+        w.GetWorldPose(out _, out Quaternion after);
+        // Rolling forward, the top of the wheel moves forward.
+        Vector3 top0 = Vector3.Transform(Vector3.UnitY, before), top1 = Vector3.Transform(Vector3.UnitY, after);
+        Assert.True(Vector3.Cross(top0, top1).X > 0.05f, $"the wheel turned from {top0} to {top1}");
+    }
+
+    [Fact]
+    public void AWeakBrakeSlowsAFreeWheelByItsTorqueOverTheInertia()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 5f, 0f));
+        car.GetComponent<RigidBody>()!.isKinematic = true;
+        car.enabled = false;
+        WheelCollider w = car.wheels[0];
+        float inertia = 0.5f * w.mass * w.radius * w.radius;
+        w.motorTorque = 400f;
+        host.StepSeconds(1);
+        float spinning = w.rpm;
+        w.motorTorque = 0f;
+        w.brakeTorque = 20f;
+        host.StepSeconds(0.5);
+        float expected = spinning - 20f / inertia * 0.5f * 60f / (2f * MathF.PI);
+        Assert.InRange(w.rpm, expected - 1.5f, expected + 1.5f);
+    }
+
+    [Theory]
+    [InlineData(0.05f, 1500f, true)]    // almost no grip: the driven wheels spin up
+    [InlineData(2f, 600f, false)]       // torque well within the grip: they roll with the car
+    public void TorqueTheGroundCannotTakeSpinsTheWheelUp(float grip, float torque, bool spins)
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.5f, 0f));
+        host.StepSeconds(1);
+        car.enabled = false;
+        foreach (WheelCollider w in car.wheels)
+        {
+            WheelFrictionCurve f = w.forwardFriction;
+            f.extremumValue = grip;
+            f.asymptoteValue = grip;
+            w.forwardFriction = f;
+            w.brakeTorque = 0f;
+            w.motorTorque = torque;
+        }
+        host.StepSeconds(0.5);
+        float speed = car.GetComponent<RigidBody>()!.velocity.Z;
+        float rolling = MathF.Max(speed, 0.1f) / car.wheels[2].radius * 60f / (2f * MathF.PI);
+        Assert.True(car.wheels[2].GetGroundHit(out WheelHit hit));
+        if (spins)
+        {
+            Assert.True(car.wheels[2].rpm > 3f * rolling, $"rpm {car.wheels[2].rpm} at a rolling {rolling}");
+            Assert.True(hit.forwardSlip > 0.5f, $"slip {hit.forwardSlip}");
+        }
+        else
+        {
+            // Pulling costs a little slip: the wheel turns a bit faster than it rolls.
+            Assert.InRange(car.wheels[2].rpm, rolling, 1.6f * rolling);
+            Assert.InRange(hit.forwardSlip, 0.05f, 0.5f);
+            Assert.True(speed > 1f, $"only {speed} m/s");
+        }
+    }
 }
