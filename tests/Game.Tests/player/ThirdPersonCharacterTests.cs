@@ -282,6 +282,7 @@ public class ThirdPersonCharacterTests
         // A step every third physics step over two seconds: about 33 of them, each a different clip from the last.
         if (active) Assert.InRange(changes, 28, 36);
         else Assert.Null(w.audio.clip);
+        Assert.Equal(active, w.audio.isPlaying);
     }
 
     [Theory]
@@ -330,14 +331,16 @@ public class ThirdPersonCharacterTests
         Assert.False(w.character.staminaRefilling);
     }
 
-    [Fact]
-    public void WalkingOnBreaksTheFightStanceTirednessAndAnyReaction()
+    [Theory]
+    [InlineData(0f, 0.8f)]
+    [InlineData(0.8f, 0f)]
+    public void WalkingOnBreaksTheFightStanceTirednessAndAnyReaction(float x, float z)
     {
         using var host = Fixture.Host();
         PlayerWorld w = PlayerWorld.Start(host);
         w.animator.SetBool("Fight", true);
         w.animator.SetBool("Tired", true);
-        w.character.Move(new Vector3(0f, 0f, 0.8f), false, false, false);
+        w.character.Move(new Vector3(x, 0f, z), false, false, false);
         Assert.False(w.animator.GetBool("Fight"));
         Assert.False(w.animator.GetBool("Tired"));
         Assert.True(w.animator.IsTriggerSet("CancelReaction"));
@@ -363,6 +366,44 @@ public class ThirdPersonCharacterTests
         Assert.Equal(0.6f, w.animator.GetFloat("Input Y"), 3);
         Assert.Equal(0f, w.animator.GetFloat("Forward"));
         Assert.Equal(0f, w.animator.GetFloat("Turn"));
+    }
+
+    [Fact]
+    public void InTheAirTheCharacterIsNotTiredAndAimedStepsFollowTheFall()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        w.player.GetComponent<RigidBody>()!.position = w.player.transform.position + new Vector3(0f, 20f, 0f);
+        host.StepSeconds(0.5);
+        w.animator.SetBool("Tired", true);
+        w.character.Move(Vector3.Zero, false, false, false);
+        Assert.False(w.animator.GetBool("Tired"));
+        float falling = w.player.GetComponent<RigidBody>()!.velocity.Y;
+        Assert.True(falling < -1f);
+        w.character.MoveAimed(new Vector3(0.2f, 0f, 0.2f));
+        Assert.Equal(falling, w.animator.GetFloat("Jump"), 2);
+    }
+
+    [Fact]
+    public void APickupWithoutPickupSoundsIsSilent()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Build(host, w => w.character.m_PickSounds = Array.Empty<AudioClip>());
+        host.StepFrames(2);
+        w.state.wantedStars = 1;
+        w.character.OnTriggerEnter(Pickup("Star"));
+        Assert.Equal(0, w.state.wantedStars);
+        Assert.False(w.audio.isPlaying);
+    }
+
+    [Fact]
+    public void ACostumePickupPutsOnTheNextCostume()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        int before = w.costume.currentCostumeIndex;
+        w.character.OnTriggerEnter(Pickup("Costume"));
+        Assert.Equal((before + 1) % w.costume.costumes.Length, w.costume.currentCostumeIndex);
     }
 
     [Fact]
