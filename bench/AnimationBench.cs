@@ -10,7 +10,7 @@ public static class AnimationBench
 {
     public static void Run()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var animators = new List<Animator>();
         for (int i = 0; i < 99; i++)
         {

@@ -14,7 +14,7 @@ public static class FrameLoopBench
     public static void Run()
     {
         const int Entities = 10_000, Warmup = 120, Frames = 1_000;
-        using var host = new HeadlessHost(1, Path.Combine(Path.GetTempPath(), "cb-bench"));
+        using var host = new HeadlessHost(1);
         for (int i = 0; i < Entities; i++) new Entity("e" + i).AddComponent<Spinner>();
         host.StepFrames(Warmup);
 

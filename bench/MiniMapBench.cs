@@ -8,7 +8,7 @@ public static class MiniMapBench
     public static void Run()
     {
         const int Warmup = 60, Frames = 600;
-        using var host = new HeadlessHost(1, Path.Combine(Path.GetTempPath(), "cb-bench"));
+        using var host = new HeadlessHost(1);
         var canvas = new Entity("Canvas").AddComponent<Canvas>();
         var frame = new Entity("MiniMap", canvas.transform);
         var rect = frame.AddComponent<UIRect>();

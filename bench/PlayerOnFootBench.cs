@@ -8,7 +8,7 @@ public static class PlayerOnFootBench
     public static void Run()
     {
         const int Warmup = 180, Frames = 1_200;
-        using var host = new HeadlessHost(1, Path.Combine(Path.GetTempPath(), "cb-bench-onfoot"));
+        using var host = new HeadlessHost(1);
         host.LoadScene("Game");
         host.Input.SetAxis("Joystick Move Y", 1f);
         host.Input.SetAxis("Mouse X", 0.2f);

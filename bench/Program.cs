@@ -3,6 +3,8 @@ namespace CrimsonBay.Bench;
 /// <summary>Runs one benchmark by name: dotnet run -c Release --project bench -- NAME</summary>
 public static class Program
 {
+    static string[] s_args = Array.Empty<string>();
+
     static readonly Dictionary<string, Action> s_benchmarks = new()
     {
         ["city"] = CityBench.Run,
@@ -16,6 +18,7 @@ public static class Program
         ["playeronfoot"] = PlayerOnFootBench.Run,
         ["ui"] = UIBench.Run,
         ["minimap"] = MiniMapBench.Run,
+        ["soak"] = () => SoakBench.Run(s_args),
     };
 
     public static int Main(string[] args)
@@ -26,6 +29,7 @@ public static class Program
             return args.Length == 0 ? 0 : 2;
         }
         CrimsonBay.Content.SceneCatalog.Register();
+        s_args = args[1..];
         run();
         return 0;
     }

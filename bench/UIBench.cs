@@ -16,7 +16,7 @@ public static class UIBench
     public static void Run()
     {
         const int Panels = 50, PerPanel = 9, Warmup = 120, Frames = 2_000;
-        using var host = new HeadlessHost(1, Path.Combine(Path.GetTempPath(), "cb-bench"));
+        using var host = new HeadlessHost(1);
         var canvas = new Entity("Canvas").AddComponent<Canvas>();
         for (int p = 0; p < Panels; p++)
         {

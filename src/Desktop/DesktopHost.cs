@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CrimsonBay.Content;
 using Rl = Raylib_cs;
 
 namespace CrimsonBay.Desktop;
@@ -13,19 +14,27 @@ public static class DesktopHost
     /// <summary>Opens the window on the chosen scene and runs until it closes; returns the exit code.</summary>
     public static int Run(HostOptions options)
     {
-        if (options.DataDir is not null) DataDirectory.Path = Path.GetFullPath(options.DataDir);
         GameRandom.InitState(options.Seed);
         string scene = options.Scene ?? (SceneManager.IsRegistered("Startup") ? "Startup" : "Showroom");
         if (!SceneManager.IsRegistered(scene))
         {
-            Console.Error.WriteLine($"CrimsonBay: there is no scene called \"{scene}\"");
+            Console.Error.WriteLine($"CrimsonBay: there is no scene called \"{scene}\"; the scenes are {string.Join(", ", SceneCatalog.Names)}");
             return 2;
         }
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        string? dataProblem = SetUpDataDirectory(options.DataDir);
+        if (dataProblem is not null)
         {
-            Console.Error.WriteLine("CrimsonBay: no display to open a window on (DISPLAY is not set). Without a screen, run it under a virtual one:\n  xvfb-run -s \"-screen 0 1280x720x24\" dotnet run --project src/Desktop");
+            Console.Error.WriteLine("CrimsonBay: " + dataProblem);
             return 1;
         }
+        string? displayProblem = DisplayCheck.Problem();
+        if (displayProblem is not null)
+        {
+            Console.Error.WriteLine($"CrimsonBay: {displayProblem}. Without a screen, run it under a virtual one:\n  xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run --project src/Desktop");
+            return 1;
+        }
+        using FileLog? fileLog = OpenFileLog();
+        KeyValueStore.Open();
 
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         if (!OpenWindow(options)) return 1;
@@ -40,13 +49,14 @@ public static class DesktopHost
         Input.AddSource(held);
         WorldRenderer? renderer = null;
         AudioOutput? audio = null;
+        int exitCode;
         try
         {
             renderer = new WorldRenderer();
             UIDesktop.Init();
             audio = AudioOutput.Open(options.AudioOut);
             SceneManager.LoadScene(scene);
-            RunLoop(options, renderer, input, audio);
+            exitCode = RunLoop(options, renderer, input, held, audio);
         }
         finally
         {
@@ -57,8 +67,50 @@ public static class DesktopHost
             Input.RemoveSource(input);
             KeyValueStore.Save();
             Rl.Raylib.CloseWindow();
+            if (fileLog is not null) Log.RemoveSink(fileLog);
         }
-        return 0;
+        return exitCode;
+    }
+
+    /// <summary>Points the game at its data directory and makes sure it is one; returns why not.</summary>
+    static string? SetUpDataDirectory(string? requested)
+    {
+        string path;
+        try
+        {
+            path = requested is null ? DataDirectory.Default() : Path.GetFullPath(requested);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"cannot use \"{requested}\" as the data directory: {ex.Message}";
+        }
+        DataDirectory.Path = path;
+        if (File.Exists(path)) return $"cannot use {path} as the data directory: it is a file";
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A directory that cannot be made is no place to keep a profile; one that exists but
+            // cannot be written is played from, without saving (the store says so).
+            return $"cannot create the data directory {path}: {ex.Message}";
+        }
+        return null;
+    }
+
+    static FileLog? OpenFileLog()
+    {
+        string dir = Path.Combine(DataDirectory.Path, "logs");
+        FileLog? log = FileLog.Open(dir, out string? error);
+        if (log is null)
+        {
+            Console.Error.WriteLine($"CrimsonBay: not keeping a log file in {dir}: {error}");
+            return null;
+        }
+        Log.AddSink(log);
+        Log.Info($"Crimson Bay started {DateTime.Now:yyyy-MM-dd HH:mm:ss}, data in {DataDirectory.Path}");
+        return log;
     }
 
     // Multisampling is fixed when the window opens, and whether it pays depends on the driver, which
@@ -89,8 +141,12 @@ public static class DesktopHost
         }
     }
 
-    static void RunLoop(HostOptions options, WorldRenderer renderer, DesktopInput input, AudioOutput audio)
+    /// <summary>Runs the frames; returns the exit code (1 when the asked-for screenshot could not be written).</summary>
+    static int RunLoop(HostOptions options, WorldRenderer renderer, DesktopInput input, VirtualInput held, AudioOutput audio)
     {
+        int exitCode = 0;
+        var presses = new ScriptedPresses(options.Presses, held);
+        using RawClicks? rawClicks = RawClicks.Open();
         bool fixedStep = options.Frames > 0; // scripted runs step exactly 1/60 s so they replay the same
         bool released = false;
         var clock = Stopwatch.StartNew();
@@ -104,21 +160,36 @@ public static class DesktopHost
             if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11)) ToggleFullScreen();
             released = UpdatePointer(input, released);
 
-            UIDesktop.Update(Screen.width, Screen.height);
+            int taps = TakeTaps(rawClicks);
+            input.Taps = taps;
+            UIDesktop.Update(Screen.width, Screen.height, taps);
+            presses.Apply();
             FrameLoop.RunFrame(fixedStep ? HeadlessHost.FrameTime : Rl.Raylib.GetFrameTime());
 
             Rl.Raylib.BeginDrawing();
             renderer.Draw(Screen.width, Screen.height);
             UIDesktop.Draw(Screen.width, Screen.height);
             bool last = options.Frames > 0 && frame == options.Frames - 1;
-            if (last && options.Screenshot is not null) SaveScreenshot(options.Screenshot);
-            if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F12))
-                SaveScreenshot(Path.Combine(DataDirectory.Ensure(), "screenshots", $"crimsonbay-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            if (last && options.Screenshot is not null && !SaveScreenshot(options.Screenshot)) exitCode = 1;
+            if (ScreenshotKey.TakePress() | Input.GetKeyDown(Key.F12))
+                SaveScreenshot(Path.Combine(DataDirectory.Path, "screenshots", $"crimsonbay-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            ScreenshotKey.BeforeEndDrawing();
             Rl.Raylib.EndDrawing();
+            ScreenshotKey.AfterEndDrawing();
             audio.Pump();
             options.FrameTimeSink?.Invoke(clock.Elapsed.TotalSeconds - frameStart);
             options.DrawStatsSink?.Invoke(renderer.DrawCalls, renderer.Triangles, renderer.ShadowTriangles);
         }
+        return exitCode;
+    }
+
+    /// <summary>Left presses for this window (focused, pointer inside) that the window layer did not report.</summary>
+    static int TakeTaps(RawClicks? rawClicks)
+    {
+        if (rawClicks is null) return 0;
+        System.Numerics.Vector2 m = Rl.Raylib.GetMousePosition();
+        bool ours = Rl.Raylib.IsWindowFocused() && m.X >= 0 && m.Y >= 0 && m.X < Screen.width && m.Y < Screen.height;
+        return rawClicks.Missed(Rl.Raylib.IsMouseButtonPressed(Rl.MouseButton.Left), ours);
     }
 
     // The game asks for the pointer with Input.cursorLocked; Esc hands it back until the next click.
@@ -144,15 +215,26 @@ public static class DesktopHost
         Rl.Raylib.ToggleBorderlessWindowed();
     }
 
-    static void SaveScreenshot(string path)
+    /// <summary>Writes the frame as a PNG; a path that cannot be written is reported, never fatal.</summary>
+    static bool SaveScreenshot(string path)
     {
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (dir is not null) Directory.CreateDirectory(dir);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (dir is not null) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warn($"could not save a screenshot to {path}: {ex.Message}");
+            return false;
+        }
         Rl.Image img = Rl.Raylib.LoadImageFromScreen();
         bool ok = Rl.Raylib.ExportImage(img, full);
         Rl.Raylib.UnloadImage(img);
         if (ok) Log.Info("screenshot saved to " + full);
         else Log.Warn("could not save a screenshot to " + full);
+        return ok;
     }
 }

@@ -16,6 +16,8 @@ public sealed class HostOptions
           --windowed WxH        window size (default 1280x720)
           --fullscreen          start full screen
           --hold AXIS=VALUE     hold a named input axis for the whole run (scripted demos, tests)
+          --press NAME@SECONDS  press a button ("Jump", "Fight", …), a key (C, F, Enter, …) or an on-screen
+                                button by its label ("Play") for one frame at that game time; repeatable
           --msaa on|off|auto    smooth edges by multisampling (auto: on unless GL renders in software)
         """;
 
@@ -30,6 +32,10 @@ public sealed class HostOptions
     public bool Fullscreen;
     public bool Help;
     public readonly List<(string axis, float value)> Holds = new();
+    public readonly List<ScriptedPress> Presses = new();
+
+    /// <summary>Largest window --windowed accepts, in pixels each way.</summary>
+    public const int MaxWindowSide = 16384;
 
     /// <summary>Smooth edges by multisampling; null decides by the GL driver (off where it renders in software).</summary>
     public bool? Antialiasing;
@@ -51,17 +57,17 @@ public sealed class HostOptions
             switch (a)
             {
                 case "--scene": o.Scene = Value(); break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--data-dir": o.DataDir = PathValue(a, Value()); break;
                 case "--seed": o.Seed = Int(a, Value(), int.MinValue); break;
                 case "--frames": o.Frames = Int(a, Value(), 1); break;
-                case "--screenshot": o.Screenshot = Value(); break;
-                case "--audio-out": o.AudioOut = Value(); break;
+                case "--screenshot": o.Screenshot = PathValue(a, Value()); break;
+                case "--audio-out": o.AudioOut = PathValue(a, Value()); break;
                 case "--windowed":
                     string size = Value();
                     string[] wh = size.Split('x', 'X');
                     if (wh.Length != 2) throw new FormatException($"--windowed wants WIDTHxHEIGHT, got \"{size}\"");
-                    o.Width = Int(a, wh[0], 320);
-                    o.Height = Int(a, wh[1], 200);
+                    o.Width = Int(a, wh[0], 320, MaxWindowSide);
+                    o.Height = Int(a, wh[1], 200, MaxWindowSide);
                     o.Fullscreen = false;
                     break;
                 case "--fullscreen": o.Fullscreen = true; break;
@@ -70,8 +76,14 @@ public sealed class HostOptions
                     int eq = hold.LastIndexOf('=');
                     if (eq <= 0 || !float.TryParse(hold.AsSpan(eq + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out float held))
                         throw new FormatException($"--hold wants AXIS=VALUE, got \"{hold}\"");
-                    o.Holds.Add((hold[..eq], held));
+                    if (!float.IsFinite(held) || MathF.Abs(held) > Input.MaxAxisValue)
+                        throw new FormatException($"--hold wants a value from {-Input.MaxAxisValue} to {Input.MaxAxisValue}, got \"{hold}\"");
+                    string axis = hold[..eq];
+                    if (!InputBindings.AxisNames.Contains(axis))
+                        throw new FormatException($"--hold: there is no axis \"{axis}\"; the axes are {string.Join(", ", InputBindings.AxisNames.Select(n => $"\"{n}\""))}");
+                    o.Holds.Add((axis, held));
                     break;
+                case "--press": o.Presses.Add(ScriptedPress.Parse(Value())); break;
                 case "--msaa":
                     string msaa = Value();
                     o.Antialiasing = msaa switch
@@ -89,10 +101,16 @@ public sealed class HostOptions
         return o;
     }
 
-    static int Int(string option, string text, int min)
+    static int Int(string option, string text, int min, int max = int.MaxValue)
     {
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
-            throw new FormatException($"{option} wants a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, got \"{text}\"");
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
+        {
+            string range = max < int.MaxValue ? $" from {min} to {max}" : min > int.MinValue ? $" of at least {min}" : "";
+            throw new FormatException($"{option} wants a whole number{range}, got \"{text}\"");
+        }
         return v;
     }
+
+    static string PathValue(string option, string text) =>
+        string.IsNullOrWhiteSpace(text) || text.Contains('\0') ? throw new FormatException($"{option} wants a path, got \"{text}\"") : text;
 }

@@ -1,3 +1,5 @@
+using CrimsonBay.Content;
+
 namespace CrimsonBay.Desktop;
 
 /// <summary>The game's executable: parses the options and runs the window until it is closed.</summary>
@@ -5,6 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        SceneCatalog.Register();
+        string scenes = "scenes: " + string.Join(", ", SceneCatalog.Names);
         HostOptions options;
         try
         {
@@ -14,15 +18,16 @@ public static class Program
         {
             Console.Error.WriteLine("CrimsonBay: " + ex.Message);
             Console.Error.WriteLine(HostOptions.Usage);
+            Console.Error.WriteLine(scenes);
             return 2;
         }
         if (options.Help)
         {
             Console.WriteLine(HostOptions.Usage);
+            Console.WriteLine(scenes);
             return 0;
         }
         Log.AddSink(new ConsoleLog());
-        CrimsonBay.Content.SceneCatalog.Register();
         return DesktopHost.Run(options);
     }
 }

@@ -7,8 +7,8 @@ public class AudioOutTests
     [Fact]
     public void TheShowroomWritesAnAudibleWavFile()
     {
-        string dir = Directory.CreateTempSubdirectory("crimsonbay-audio-").FullName;
-        string wav = Path.Combine(dir, "showroom.wav");
+        using var dir = new TempDir();
+        string wav = dir.File("showroom.wav");
         GameRun run = GameProcess.Run(TimeSpan.FromSeconds(120), "--scene", "Showroom", "--frames", "300", "--audio-out", wav);
         Assert.True(run.ExitCode == 0, run.AllOutput);
         Assert.True(File.Exists(wav), "no WAV written\n" + run.AllOutput);

@@ -12,7 +12,8 @@ public class CityScreenshotTests
     [InlineData("Overview")]
     public void The_city_renders_from_each_viewpoint(string viewpoint)
     {
-        string shot = Path.Combine(Directory.CreateTempSubdirectory("crimsonbay-city-").FullName, viewpoint + ".png");
+        using var dir = new TempDir();
+        string shot = dir.File(viewpoint + ".png");
         GameRun run = GameProcess.Run(Timeout, "--scene", "Game@" + viewpoint, "--frames", "60", "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.AllOutput);
         Assert.True(File.Exists(shot), "no screenshot written\n" + run.AllOutput);

@@ -26,13 +26,33 @@ public static class GameProcess
     /// </summary>
     public static GameRun Run(TimeSpan timeout, params string[] options)
     {
+        using TempDir? dataDir = options.Contains("--data-dir") ? null : new TempDir();
+        using Running game = Start(dataDir is null ? options : [.. options, "--data-dir", dataDir.Path]);
+        return game.Wait(timeout);
+    }
+
+    /// <summary>A running game under xvfb-run: <see cref="Wait"/> collects its output.</summary>
+    public sealed class Running(Process process, Task<string> stdout, Task<string> stderr) : IDisposable
+    {
+        public GameRun Wait(TimeSpan timeout)
+        {
+            if (!process.WaitForExit(timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+                throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds:0} s\n{stdout.Result}\n{stderr.Result}");
+            }
+            return new GameRun(process.ExitCode, stdout.Result, stderr.Result);
+        }
+
+        public void Dispose() => process.Dispose();
+    }
+
+    /// <summary>Starts the game with exactly these options (name a --data-dir) and returns at once.</summary>
+    public static Running Start(params string[] options)
+    {
         var args = new List<string> { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ExecutablePath };
         args.AddRange(options);
-        if (!options.Contains("--data-dir"))
-        {
-            args.Add("--data-dir");
-            args.Add(Directory.CreateTempSubdirectory("crimsonbay-test-").FullName);
-        }
         var psi = new ProcessStartInfo("xvfb-run")
         {
             RedirectStandardOutput = true,
@@ -40,16 +60,8 @@ public static class GameProcess
             UseShellExecute = false,
         };
         foreach (string a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start xvfb-run (apt-get install -y xvfb xauth)");
-        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-            throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds:0} s\n{stdout.Result}\n{stderr.Result}");
-        }
-        return new GameRun(p.ExitCode, stdout.Result, stderr.Result);
+        var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start xvfb-run (apt-get install -y xvfb xauth)");
+        return new Running(p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync());
     }
 
     static string FindRepoRoot()

@@ -64,7 +64,8 @@ public class HostSetupTests
     [Fact]
     public void A_bindings_file_replaces_the_entries_it_names()
     {
-        string dir = Directory.CreateTempSubdirectory("crimsonbay-bind-").FullName;
+        using var temp = new TempDir();
+        string dir = temp.Path;
         File.WriteAllText(Path.Combine(dir, InputBindings.FileName), """
             { "buttons": { "Jump": ["J"] },
               "keys": { "F": ["E", "Pad Y"] },
@@ -87,12 +88,68 @@ public class HostSetupTests
     [InlineData("""{ "mouse": {} }""")]
     public void A_bad_bindings_file_is_reported_and_ignored(string json)
     {
-        string dir = Directory.CreateTempSubdirectory("crimsonbay-bind-").FullName;
+        using var temp = new TempDir();
+        string dir = temp.Path;
         File.WriteAllText(Path.Combine(dir, InputBindings.FileName), json);
         using var host = new HeadlessHost(dataDir: dir);
         InputBindings b = InputBindings.Load(dir);
         Assert.Equal(new[] { "Space", "Pad A" }, Names(b.Buttons["Jump"]));
         Assert.Contains(host.Log.Lines, l => l.Contains("ignoring") && l.Contains(InputBindings.FileName));
+    }
+
+    [Theory]
+    [InlineData("""{ "buttons": { "Jump": ["1"] } }""", "Jump")]
+    [InlineData("""{ "buttons": { "Jump": ["A, B"] } }""", "Jump")]
+    [InlineData("""{ "keys": { "1": ["Z"] } }""", "1")]
+    [InlineData("""{ "keys": { "A, B": ["Z"] } }""", "A, B")]
+    public void NumbersAndCommaListsAreNotControlNames(string json, string entry)
+    {
+        using var temp = new TempDir();
+        File.WriteAllText(temp.File(InputBindings.FileName), json);
+        using var host = new HeadlessHost(dataDir: temp.Path);
+        InputBindings b = InputBindings.Load(temp.Path);
+        Assert.Equal(new[] { "Space", "Pad A" }, Names(b.Buttons["Jump"]));
+        Assert.Equal(new[] { "A" }, Names(b.Keys[Key.A]));
+        Assert.Equal(new[] { "C", "Pad RightStick" }, Names(b.Keys[Key.C]));
+        Assert.Contains(host.Log.Lines, l => l.Contains($"ignoring \"{entry}\""));
+    }
+
+    [Fact]
+    public void ABadEntryIsSkippedAndTheRestOfTheFileApplies()
+    {
+        using var temp = new TempDir();
+        File.WriteAllText(temp.File(InputBindings.FileName), """{ "buttons": { "Jump": ["Nonsense"], "Fight": ["J"] } }""");
+        using var host = new HeadlessHost(dataDir: temp.Path);
+        InputBindings b = InputBindings.Load(temp.Path);
+        Assert.Equal(new[] { "Space", "Pad A" }, Names(b.Buttons["Jump"]));
+        Assert.Equal(new[] { "J" }, Names(b.Buttons["Fight"]));
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("random bytes")]
+    [InlineData("empty")]
+    [InlineData("tables past the end")]
+    public void ABrokenFontFileIsNotHandedToTheRasteriser(string damage)
+    {
+        string real = UIFonts.RegularPaths.First(File.Exists);
+        byte[] bytes = File.ReadAllBytes(real);
+        Assert.True(FontFile.LooksUsable(bytes));
+        byte[] bad = damage switch
+        {
+            "truncated" => bytes[..(bytes.Length / 3)],
+            "random bytes" => RandomBytes(bytes.Length),
+            "empty" => [],
+            _ => bytes[..4096],
+        };
+        Assert.False(FontFile.LooksUsable(bad));
+    }
+
+    static byte[] RandomBytes(int n)
+    {
+        var b = new byte[n];
+        new Random(5).NextBytes(b);
+        return b;
     }
 
     static string[] Names(InputControl[] controls) => Array.ConvertAll(controls, c => c.Name);

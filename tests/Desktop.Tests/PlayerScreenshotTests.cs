@@ -6,8 +6,8 @@ public class PlayerScreenshotTests
     [Fact]
     public void TheWalkingPlayerIsDrawnWithTheHud()
     {
-        string dir = Directory.CreateTempSubdirectory("crimsonbay-player-").FullName;
-        string still = Path.Combine(dir, "still.png"), walking = Path.Combine(dir, "walking.png");
+        using var dir = new TempDir();
+        string still = dir.File("still.png"), walking = dir.File("walking.png");
         // 200 frames: past the first-run loading cover (2.5 s), about three seconds of walking.
         GameRun first = GameProcess.Run(TimeSpan.FromMinutes(3), "--scene", "Game", "--frames", "200", "--screenshot", still);
         GameRun run = GameProcess.Run(TimeSpan.FromMinutes(3),

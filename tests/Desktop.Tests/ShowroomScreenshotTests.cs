@@ -8,7 +8,8 @@ public class ShowroomScreenshotTests
     [Fact]
     public void The_showroom_renders_a_lit_unmirrored_picture()
     {
-        string shot = Path.Combine(Directory.CreateTempSubdirectory("crimsonbay-shot-").FullName, "showroom.png");
+        using var dir = new TempDir();
+        string shot = dir.File("showroom.png");
         GameRun run = GameProcess.Run(Timeout, "--scene", "Showroom", "--frames", "240", "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.AllOutput);
         Assert.True(File.Exists(shot), "no screenshot written\n" + run.AllOutput);

@@ -6,7 +6,7 @@ namespace CrimsonBay.Game.Tests;
 static class Fixture
 {
     /// <summary>A host with a fixed seed and a fresh data directory of its own.</summary>
-    public static HeadlessHost Host() => new(1, Path.Combine(Path.GetTempPath(), "cb-game-" + Guid.NewGuid().ToString("N")));
+    public static HeadlessHost Host() => new(1);
 
     /// <summary>Registers a fixture scene built by <paramref name="build"/> and loads it.</summary>
     public static void Load(HeadlessHost host, Action<Scene> build)

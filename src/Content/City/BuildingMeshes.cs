@@ -52,43 +52,53 @@ public static class BuildingMeshes
     public static void Write(CityBuilding b, int seed, MeshBuilder opaque, MeshBuilder glow, MeshBuilder detail)
     {
         var rng = new System.Random(seed);
-        float y0 = 0f, top = CityLayout.KerbHeight + b.height;
-        CityRect fp = b.footprint;
+        if (b.name == "Bank") WriteBank(b, opaque, glow, detail, rng);
+        else if (b.roof == RoofStyle.Stepped) WriteTower(b, opaque, glow, detail, rng);
+        else WriteBlock(b, opaque, glow, detail, rng);
+    }
+
+    /// <summary>The wall's colour at the foot and at the top of a building.</summary>
+    static (Color low, Color high) WallShades(CityBuilding b)
+    {
         Color low = b.wallColor * 0.78f, high = b.wallColor;
         low.a = high.a = 1f;
+        return (low, high);
+    }
 
-        if (b.name == "Bank")
+    /// <summary>A stepped tower: three tiers narrowing upward, each with its own windows, then a spire.</summary>
+    static void WriteTower(CityBuilding b, MeshBuilder opaque, MeshBuilder glow, MeshBuilder detail, System.Random rng)
+    {
+        CityRect fp = b.footprint;
+        var (low, high) = WallShades(b);
+        float[] heights = { 0.55f, 0.8f, 1f };
+        float inset = 0f, baseY = 0f;
+        for (int t = 0; t < 3; t++)
         {
-            WriteBank(b, opaque, glow, detail, rng);
-            return;
+            CityRect tier = fp.Inset(inset);
+            float tierTop = CityLayout.KerbHeight + b.height * heights[t];
+            opaque.Box(new Vector3(tier.xMin, baseY, tier.zMin), new Vector3(tier.xMax, tierTop, tier.zMax), low, high);
+            Cornice(opaque, tier, tierTop, b.trimColor);
+            for (int side = 0; side < 4; side++)
+                Windows(b, FaceOf(tier, side), new Wall(low, high, baseY, tierTop), baseY, tierTop - 0.8f, t == 0 && side == b.front && b.shops, opaque, glow, rng);
+            if (b.neon.a > 0f && t == 2) NeonCrown(glow, tier, tierTop, b.neon);
+            baseY = tierTop;
+            inset += MathF.Min(fp.width, fp.depth) * 0.14f;
+            low = high * 0.9f;
+            low.a = 1f;
         }
-        if (b.roof == RoofStyle.Stepped)
-        {
-            // Three tiers narrowing upward, each with its own windows, then a spire.
-            float[] heights = { 0.55f, 0.8f, 1f };
-            float inset = 0f, baseY = y0;
-            for (int t = 0; t < 3; t++)
-            {
-                CityRect tier = fp.Inset(inset);
-                float tierTop = CityLayout.KerbHeight + b.height * heights[t];
-                opaque.Box(new Vector3(tier.xMin, baseY, tier.zMin), new Vector3(tier.xMax, tierTop, tier.zMax), low, high);
-                Cornice(opaque, tier, tierTop, b.trimColor);
-                for (int side = 0; side < 4; side++)
-                    Windows(b, FaceOf(tier, side), new Wall(low, high, baseY, tierTop), baseY, tierTop - 0.8f, t == 0 && side == b.front && b.shops, opaque, glow, rng);
-                if (b.neon.a > 0f && t == 2) NeonCrown(glow, tier, tierTop, b.neon);
-                baseY = tierTop;
-                inset += MathF.Min(fp.width, fp.depth) * 0.14f;
-                low = high * 0.9f;
-                low.a = 1f;
-            }
-            Vector3 c = fp.center;
-            float spire = MathF.Min(24f, b.height * 0.18f);
-            opaque.Box(new Vector3(c.X - 0.4f, baseY, c.Z - 0.4f), new Vector3(c.X + 0.4f, baseY + spire, c.Z + 0.4f), Color.FromBytes(180, 184, 190));
-            glow.BoxAt(new Vector3(c.X, baseY + spire + 0.3f, c.Z), new Vector3(0.7f, 0.6f, 0.7f), Color.FromBytes(255, 40, 30));
-            if (b.shops) Shopfront(FaceOf(fp, b.front), glow, detail, rng);
-            return;
-        }
+        Vector3 c = fp.center;
+        float spire = MathF.Min(24f, b.height * 0.18f);
+        opaque.Box(new Vector3(c.X - 0.4f, baseY, c.Z - 0.4f), new Vector3(c.X + 0.4f, baseY + spire, c.Z + 0.4f), Color.FromBytes(180, 184, 190));
+        glow.BoxAt(new Vector3(c.X, baseY + spire + 0.3f, c.Z), new Vector3(0.7f, 0.6f, 0.7f), Color.FromBytes(255, 40, 30));
+        if (b.shops) Shopfront(FaceOf(fp, b.front), glow, detail, rng);
+    }
 
+    /// <summary>A plain block: walls (or the hollow shell), windows, doors, shopfronts, signs, then its roof.</summary>
+    static void WriteBlock(CityBuilding b, MeshBuilder opaque, MeshBuilder glow, MeshBuilder detail, System.Random rng)
+    {
+        float y0 = 0f, top = CityLayout.KerbHeight + b.height;
+        CityRect fp = b.footprint;
+        var (low, high) = WallShades(b);
         if (b.hollow) HollowWalls(b, opaque, low, high);
         else opaque.Box(new Vector3(fp.xMin, y0, fp.zMin), new Vector3(fp.xMax, top, fp.zMax), low, high);
         float wallTop = top;
@@ -125,80 +135,121 @@ public static class BuildingMeshes
 
     static void Windows(CityBuilding b, Face f, Wall wall, float baseY, float wallTop, bool shops, MeshBuilder opaque, MeshBuilder glow, System.Random rng)
     {
-        float fh = b.floorHeight;
         float floorStart = MathF.Max(CityLayout.KerbHeight, baseY);
-        int floors = (int)((wallTop - floorStart) / fh);
+        int floors = (int)((wallTop - floorStart) / b.floorHeight);
         if (floors <= 0 || f.width < 3f) return;
         int firstFloor = shops || floorStart < 1f && b.district is District.Downtown ? 1 : 0;
-        float bay = b.district == District.Downtown ? 2.8f : 3.2f;
-        int bays = Math.Max(1, (int)((f.width - 1.2f) / bay));
-        float margin = (f.width - bays * bay) * 0.5f;
-        const float Out = 0.04f;
-        float glassRange = b.district == District.Downtown ? 0.9f : 0.5f;
-        Color Unlit() => Color.Lerp(s_darkGlass, s_skyGlass, (float)rng.NextDouble() * glassRange);
-        Color Lit() => s_lit[rng.Next(s_lit.Length)] * (0.75f + 0.25f * (float)rng.NextDouble());
-        void Window(float u0, float u1, float v0, float v1)
-        {
-            bool lit = rng.NextDouble() < b.litShare;
-            Color c = lit ? Lit() : Unlit();
-            c.a = 1f;
-            Panel(lit ? glow : opaque, f, u0, u1, v0, v1, Out, c);
-        }
-
-        // Painted windows: a building-wide offset into the cell numbering gives each façade its own lights.
-        Vector2 offset = new(rng.Next(1, 1000), rng.Next(1, 1000));
-        void Paint(float u0, float u1, float y0, float y1, Rect cells, int style)
-        {
-            cells.x += offset.X;
-            cells.y += offset.Y;
-            opaque.Facade(f.At(u0, y0, Out), f.At(u1, y0, Out), f.At(u1, y1, Out), f.At(u0, y1, Out),
-                f.normal, wall.At(y0), wall.At(y1), cells, new Vector2(b.litShare, style + glassRange));
-        }
-
+        var windows = new FacadeWindows(b, f, wall, floorStart, floors, firstFloor, opaque, glow, rng);
         switch (b.windows)
         {
-            case WindowStyle.Grid:
+            case WindowStyle.Grid: windows.Grid(); break;
+            case WindowStyle.Bands: windows.Bands(); break;
+            case WindowStyle.Strips: windows.Strips(); break;
+            case WindowStyle.Sparse: windows.Sparse(wallTop); break;
+        }
+    }
+
+    /// <summary>
+    /// The windows of one façade, laid out in floors and bays: painted as window cells on the wall
+    /// (the material draws them) or, where a style needs it, modelled one by one.
+    /// </summary>
+    readonly struct FacadeWindows
+    {
+        const float Out = 0.04f;
+
+        readonly CityBuilding m_b;
+        readonly Face m_f;
+        readonly Wall m_wall;
+        readonly MeshBuilder m_opaque, m_glow;
+        readonly System.Random m_rng;
+        readonly float m_floorStart, m_bay, m_margin, m_glassRange;
+        readonly int m_floors, m_firstFloor, m_bays;
+        // A building-wide offset into the cell numbering gives each façade its own lights.
+        readonly Vector2 m_offset;
+
+        public FacadeWindows(CityBuilding b, Face f, Wall wall, float floorStart, int floors, int firstFloor, MeshBuilder opaque, MeshBuilder glow, System.Random rng)
+        {
+            m_b = b;
+            m_f = f;
+            m_wall = wall;
+            m_opaque = opaque;
+            m_glow = glow;
+            m_rng = rng;
+            m_floorStart = floorStart;
+            m_floors = floors;
+            m_firstFloor = firstFloor;
+            m_bay = b.district == District.Downtown ? 2.8f : 3.2f;
+            m_bays = Math.Max(1, (int)((f.width - 1.2f) / m_bay));
+            m_margin = (f.width - m_bays * m_bay) * 0.5f;
+            m_glassRange = b.district == District.Downtown ? 0.9f : 0.5f;
+            m_offset = new Vector2(rng.Next(1, 1000), rng.Next(1, 1000));
+        }
+
+        float FloorY(int floor) => m_floorStart + floor * m_b.floorHeight;
+
+        public void Grid()
+        {
+            int rows = m_firstFloor;
+            if (m_firstFloor == 0)
             {
-                int rows = firstFloor;
-                if (firstFloor == 0)
-                {
-                    // The ground floor has no windows in the bays around its door.
-                    int left = 0, right = bays;
-                    while (left < bays && margin + (left + 0.5f) * bay < f.width * 0.5f - 1.5f) left++;
-                    while (right > left && margin + (right - 0.5f) * bay > f.width * 0.5f + 1.5f) right--;
-                    if (left > 0) Paint(margin, margin + left * bay, floorStart, floorStart + fh, new Rect(0f, 0f, left, 1f), GridStyle);
-                    if (right < bays) Paint(margin + right * bay, margin + bays * bay, floorStart, floorStart + fh, new Rect(right, 0f, bays - right, 1f), GridStyle);
-                    rows = 1;
-                }
-                if (rows < floors)
-                    Paint(margin, margin + bays * bay, floorStart + rows * fh, floorStart + floors * fh, Rect.MinMaxRect(0f, rows, bays, floors), GridStyle);
-                break;
+                // The ground floor has no windows in the bays around its door.
+                int left = 0, right = m_bays;
+                float door = m_f.width * 0.5f;
+                while (left < m_bays && m_margin + (left + 0.5f) * m_bay < door - 1.5f) left++;
+                while (right > left && m_margin + (right - 0.5f) * m_bay > door + 1.5f) right--;
+                if (left > 0) Paint(m_margin, m_margin + left * m_bay, FloorY(0), FloorY(1), new Rect(0f, 0f, left, 1f), GridStyle);
+                if (right < m_bays) Paint(m_margin + right * m_bay, m_margin + m_bays * m_bay, FloorY(0), FloorY(1), new Rect(right, 0f, m_bays - right, 1f), GridStyle);
+                rows = 1;
             }
-            case WindowStyle.Bands:
+            if (rows < m_floors)
+                Paint(m_margin, m_margin + m_bays * m_bay, FloorY(rows), FloorY(m_floors), Rect.MinMaxRect(0f, rows, m_bays, m_floors), GridStyle);
+        }
+
+        public void Bands()
+        {
+            if (m_firstFloor >= m_floors) return;
+            int segments = Math.Max(1, (int)MathF.Round((m_f.width - 1f) / 7f));
+            Paint(0.5f, m_f.width - 0.5f, FloorY(m_firstFloor), FloorY(m_floors), Rect.MinMaxRect(0f, m_firstFloor, segments, m_floors), BandStyle);
+        }
+
+        /// <summary>Three floors to a strip; a shorter last strip is modelled.</summary>
+        public void Strips()
+        {
+            int strips = (m_floors - m_firstFloor) / 3, top = m_firstFloor + strips * 3;
+            if (strips > 0)
+                Paint(m_margin, m_margin + m_bays * m_bay, FloorY(m_firstFloor), FloorY(top), new Rect(0f, 0f, m_bays, strips), StripStyle);
+            if (top >= m_floors) return;
+            for (int i = 0; i < m_bays; i++)
             {
-                if (firstFloor >= floors) break;
-                int segments = Math.Max(1, (int)MathF.Round((f.width - 1f) / 7f));
-                Paint(0.5f, f.width - 0.5f, floorStart + firstFloor * fh, floorStart + floors * fh, Rect.MinMaxRect(0f, firstFloor, segments, floors), BandStyle);
-                break;
+                float u = m_margin + i * m_bay + m_bay * 0.5f;
+                Window(u - m_bay * 0.28f, u + m_bay * 0.28f, FloorY(top) + 0.5f, FloorY(m_floors) - 0.5f);
             }
-            case WindowStyle.Strips:
-            {
-                // Three floors to a strip; a shorter last strip is modelled.
-                int strips = (floors - firstFloor) / 3, top = firstFloor + strips * 3;
-                if (strips > 0)
-                    Paint(margin, margin + bays * bay, floorStart + firstFloor * fh, floorStart + top * fh, new Rect(0f, 0f, bays, strips), StripStyle);
-                if (top < floors)
-                    for (int i = 0; i < bays; i++)
-                    {
-                        float u = margin + i * bay + bay * 0.5f;
-                        Window(u - bay * 0.28f, u + bay * 0.28f, floorStart + top * fh + 0.5f, floorStart + floors * fh - 0.5f);
-                    }
-                break;
-            }
-            case WindowStyle.Sparse:
-                for (float u = 3f; u < f.width - 2f; u += 6f)
-                    Window(u - 1.2f, u + 1.2f, wallTop - 3f, wallTop - 1.8f);
-                break;
+        }
+
+        /// <summary>A row of small high windows under the eaves (sheds and warehouses).</summary>
+        public void Sparse(float wallTop)
+        {
+            for (float u = 3f; u < m_f.width - 2f; u += 6f)
+                Window(u - 1.2f, u + 1.2f, wallTop - 3f, wallTop - 1.8f);
+        }
+
+        void Paint(float u0, float u1, float y0, float y1, Rect cells, int style)
+        {
+            cells.x += m_offset.X;
+            cells.y += m_offset.Y;
+            Face f = m_f;
+            m_opaque.Facade(f.At(u0, y0, Out), f.At(u1, y0, Out), f.At(u1, y1, Out), f.At(u0, y1, Out),
+                f.normal, m_wall.At(y0), m_wall.At(y1), cells, new Vector2(m_b.litShare, style + m_glassRange));
+        }
+
+        void Window(float u0, float u1, float v0, float v1)
+        {
+            bool lit = m_rng.NextDouble() < m_b.litShare;
+            Color c = lit
+                ? s_lit[m_rng.Next(s_lit.Length)] * (0.75f + 0.25f * (float)m_rng.NextDouble())
+                : Color.Lerp(s_darkGlass, s_skyGlass, (float)m_rng.NextDouble() * m_glassRange);
+            c.a = 1f;
+            Panel(lit ? m_glow : m_opaque, m_f, u0, u1, v0, v1, Out, c);
         }
     }
 

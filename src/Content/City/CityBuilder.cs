@@ -24,6 +24,7 @@ public static class CityBuilder
         var root = new Entity(RootName);
         root.AddComponent<CityMap>().layout = layout;
         root.AddComponent<CityNavigation>().layout = layout;
+        root.AddComponent<FallSafetyNet>();
 
         var chunks = new Entity("Chunks", root.transform);
         foreach (CityMeshes.Chunk c in meshes.chunks)

@@ -5,7 +5,7 @@ namespace CrimsonBay.Content;
 /// ground (merged into as few rectangles as the layout allows; their sides are the kerbs and quay
 /// walls), a box per building (walls only for hollow ones), boxes for walls, fences, containers,
 /// trunks and street furniture; the sea as boxes tagged "Water" whose tops are the water surface;
-/// invisible walls along the inland map edges. Every static shape costs the physics step a little,
+/// invisible walls round the whole map. Every static shape costs the physics step a little,
 /// so the ground is boxes rather than its triangles.
 /// </summary>
 public static class CityColliders
@@ -40,10 +40,13 @@ public static class CityColliders
             e.AddComponent<BoxCollider>().size = new Vector3(w.width, WaterDepth, w.depth);
         }
 
-        // Nobody leaves the map over land.
-        const float h = 30f, edge = CityLayout.HalfSize;
-        Box(t, "EdgeWest", new Vector3(-edge - 1f, h * 0.5f, (CityLayout.ShoreZ + edge) * 0.5f), new Vector3(2f, h, edge - CityLayout.ShoreZ + 4f), 0f);
-        Box(t, "EdgeNorth", new Vector3((CityLayout.ShoreX - edge) * 0.5f, h * 0.5f, edge + 1f), new Vector3(CityLayout.ShoreX + edge + 4f, h, 2f), 0f);
+        // Nobody leaves the map, over land or along the sea: a wall on every side of the square,
+        // standing in the water where the shore is.
+        const float h = 30f, edge = CityLayout.HalfSize, along = 2f * edge + 4f;
+        Box(t, "EdgeWest", new Vector3(-edge - 1f, (h - WaterDepth) * 0.5f, 0f), new Vector3(2f, h + WaterDepth, along), 0f);
+        Box(t, "EdgeEast", new Vector3(edge + 1f, (h - WaterDepth) * 0.5f, 0f), new Vector3(2f, h + WaterDepth, along), 0f);
+        Box(t, "EdgeNorth", new Vector3(0f, (h - WaterDepth) * 0.5f, edge + 1f), new Vector3(along, h + WaterDepth, 2f), 0f);
+        Box(t, "EdgeSouth", new Vector3(0f, (h - WaterDepth) * 0.5f, -edge - 1f), new Vector3(along, h + WaterDepth, 2f), 0f);
     }
 
     static bool IsRaised(CitySurface s) => s is not (CitySurface.Road or CitySurface.Bay or CitySurface.Water or CitySurface.None);

@@ -178,59 +178,12 @@ public sealed partial class CityGenerator
         var b = new CityBuilding { footprint = fp, district = district, front = front };
         switch (district)
         {
-            case District.Downtown:
-                b.wallColor = Pick(s_downtownWalls);
-                b.floorHeight = 3.6f;
-                b.height = 40f;
-                b.roof = Chance(0.35f) ? RoofStyle.Stepped : RoofStyle.Parapet;
-                b.windows = Pick(new[] { WindowStyle.Bands, WindowStyle.Strips, WindowStyle.Grid });
-                b.litShare = Range(0.3f, 0.65f);
-                b.shops = Chance(0.6f);
-                if (Chance(0.55f)) b.neon = Pick(s_neon);
-                break;
-            case District.OldTown:
-                b.wallColor = Pick(s_oldTownWalls);
-                b.floorHeight = 3.3f;
-                b.height = 3.3f * Range(2, 5) + 0.6f;
-                b.roof = Chance(0.7f) ? RoofStyle.Gable : RoofStyle.Parapet;
-                b.windows = WindowStyle.Grid;
-                b.litShare = Range(0.15f, 0.4f);
-                b.shops = Chance(0.45f);
-                if (Chance(0.12f)) b.neon = Pick(s_neon);
-                break;
-            case District.Waterfront:
-                b.wallColor = Pick(s_waterfrontWalls);
-                b.height = 3.2f * Range(2, 6) + 0.6f;
-                b.roof = Chance(0.4f) ? RoofStyle.Gable : RoofStyle.Flat;
-                b.windows = Chance(0.8f) ? WindowStyle.Grid : WindowStyle.Bands;
-                b.litShare = Range(0.15f, 0.35f);
-                b.shops = Chance(0.6f);
-                if (Chance(0.2f)) b.neon = Pick(s_neon);
-                break;
-            case District.Docks:
-                b.wallColor = Pick(s_dockWalls);
-                b.floorHeight = 5f;
-                b.height = Range(8f, 14f);
-                b.roof = Chance(0.6f) ? RoofStyle.Sawtooth : RoofStyle.Gable;
-                b.windows = WindowStyle.Sparse;
-                b.litShare = 0.2f;
-                break;
-            case District.Outskirts:
-                b.wallColor = Pick(s_outskirtsWalls);
-                b.height = 3.1f * Range(2, 4) + 0.5f;
-                b.roof = Chance(0.75f) ? RoofStyle.Gable : RoofStyle.Flat;
-                b.windows = WindowStyle.Grid;
-                b.litShare = Range(0.1f, 0.3f);
-                break;
-            default:
-                b.wallColor = Pick(s_midtownWalls);
-                b.height = 3.2f * Range(4, 12) + 0.8f;
-                b.roof = Chance(0.75f) ? RoofStyle.Parapet : RoofStyle.Flat;
-                b.windows = Chance(0.8f) ? WindowStyle.Grid : WindowStyle.Bands;
-                b.litShare = Range(0.2f, 0.45f);
-                b.shops = Chance(0.7f);
-                if (Chance(0.2f)) b.neon = Pick(s_neon);
-                break;
+            case District.Downtown: StyleDowntown(b); break;
+            case District.OldTown: StyleOldTown(b); break;
+            case District.Waterfront: StyleWaterfront(b); break;
+            case District.Docks: StyleDocks(b); break;
+            case District.Outskirts: StyleOutskirts(b); break;
+            default: StyleMidtown(b); break;
         }
         // A little variety in every wall colour.
         float k = Range(0.88f, 1.08f);
@@ -238,6 +191,71 @@ public sealed partial class CityGenerator
         b.trimColor = Chance(0.5f) ? b.wallColor * 0.72f : Color.Lerp(b.wallColor, Color.white, 0.55f);
         b.trimColor.a = 1f;
         return b;
+    }
+
+    void StyleDowntown(CityBuilding b)
+    {
+        b.wallColor = Pick(s_downtownWalls);
+        b.floorHeight = 3.6f;
+        b.height = 40f;
+        b.roof = Chance(0.35f) ? RoofStyle.Stepped : RoofStyle.Parapet;
+        b.windows = Pick(new[] { WindowStyle.Bands, WindowStyle.Strips, WindowStyle.Grid });
+        b.litShare = Range(0.3f, 0.65f);
+        b.shops = Chance(0.6f);
+        if (Chance(0.55f)) b.neon = Pick(s_neon);
+    }
+
+    void StyleOldTown(CityBuilding b)
+    {
+        b.wallColor = Pick(s_oldTownWalls);
+        b.floorHeight = 3.3f;
+        b.height = 3.3f * Range(2, 5) + 0.6f;
+        b.roof = Chance(0.7f) ? RoofStyle.Gable : RoofStyle.Parapet;
+        b.windows = WindowStyle.Grid;
+        b.litShare = Range(0.15f, 0.4f);
+        b.shops = Chance(0.45f);
+        if (Chance(0.12f)) b.neon = Pick(s_neon);
+    }
+
+    void StyleWaterfront(CityBuilding b)
+    {
+        b.wallColor = Pick(s_waterfrontWalls);
+        b.height = 3.2f * Range(2, 6) + 0.6f;
+        b.roof = Chance(0.4f) ? RoofStyle.Gable : RoofStyle.Flat;
+        b.windows = Chance(0.8f) ? WindowStyle.Grid : WindowStyle.Bands;
+        b.litShare = Range(0.15f, 0.35f);
+        b.shops = Chance(0.6f);
+        if (Chance(0.2f)) b.neon = Pick(s_neon);
+    }
+
+    void StyleDocks(CityBuilding b)
+    {
+        b.wallColor = Pick(s_dockWalls);
+        b.floorHeight = 5f;
+        b.height = Range(8f, 14f);
+        b.roof = Chance(0.6f) ? RoofStyle.Sawtooth : RoofStyle.Gable;
+        b.windows = WindowStyle.Sparse;
+        b.litShare = 0.2f;
+    }
+
+    void StyleOutskirts(CityBuilding b)
+    {
+        b.wallColor = Pick(s_outskirtsWalls);
+        b.height = 3.1f * Range(2, 4) + 0.5f;
+        b.roof = Chance(0.75f) ? RoofStyle.Gable : RoofStyle.Flat;
+        b.windows = WindowStyle.Grid;
+        b.litShare = Range(0.1f, 0.3f);
+    }
+
+    void StyleMidtown(CityBuilding b)
+    {
+        b.wallColor = Pick(s_midtownWalls);
+        b.height = 3.2f * Range(4, 12) + 0.8f;
+        b.roof = Chance(0.75f) ? RoofStyle.Parapet : RoofStyle.Flat;
+        b.windows = Chance(0.8f) ? WindowStyle.Grid : WindowStyle.Bands;
+        b.litShare = Range(0.2f, 0.45f);
+        b.shops = Chance(0.7f);
+        if (Chance(0.2f)) b.neon = Pick(s_neon);
     }
 
     /// <summary>Outskirts plots run back to the map edge: gardens, trees and a boundary wall.</summary>

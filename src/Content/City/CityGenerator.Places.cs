@@ -4,9 +4,6 @@ public sealed partial class CityGenerator
 {
     const float Top = CityLayout.KerbHeight;
 
-    static CityRect BlockRect(int bx, int by) =>
-        new(RoadX[bx] + HalfWidthX(bx), RoadZ[by] + RoadHalfWidth, RoadX[bx + 1] - HalfWidthX(bx + 1), RoadZ[by + 1] - RoadHalfWidth);
-
     void AddLocation(string name, float x, float z, float yaw) => m_layout.missionLocations.Add(new NamedPoint(name, new Vector3(x, Top, z), yaw));
     void AddRespawn(string name, float x, float z, float yaw) => m_layout.respawnPoints.Add(new NamedPoint(name, new Vector3(x, Top, z), yaw));
 
@@ -22,25 +19,45 @@ public sealed partial class CityGenerator
 
     void PlaceSpecialPlaces()
     {
-        // The hospital, its forecourt facing the street to the north.
-        CityRect hb = BlockRect(3, 2), hl = hb.Inset(CityLayout.PavementWidth);
+        PlaceHospital();
+        PlaceBank();
+        PlaceDowntownPlaza();
+        PlaceSafehouse();
+        PlaceRickysCorner();
+        PlaceDockWarehouse();
+        PlaceGunClub();
+        PlaceMeetingPoints();
+        PlacePark();
+        PlaceShoreRespawns();
+    }
+
+    // The hospital, its forecourt facing the street to the north.
+    void PlaceHospital()
+    {
+        CityRect hb = BlockRect("Hospital"), hl = hb.Inset(CityLayout.PavementWidth);
         AddLandmark("Hospital", new CityRect(hl.xMin + 4f, hl.zMin, hl.xMax - 4f, hl.zMax - 26f), District.Midtown, 0, 24.6f,
             Color.FromBytes(236, 238, 240), Color.FromBytes(200, 40, 40), RoofStyle.Parapet, WindowStyle.Bands);
         CityRect forecourt = new(hl.xMin, hl.zMax - 26f, hl.xMax, hl.zMax);
         m_layout.areas.Add((forecourt, CitySurface.Plaza));
         m_reserved.Add(hl);
         AddRespawn("Hospital", forecourt.center.X, forecourt.zMax - 8f, 0f);
+    }
 
-        // The bank on the boulevard, its doors facing west.
-        CityRect bank = BlockRect(4, 4), bl = bank.Inset(CityLayout.PavementWidth);
+    // The bank on the boulevard, its doors facing west.
+    void PlaceBank()
+    {
+        CityRect bank = BlockRect("Bank"), bl = bank.Inset(CityLayout.PavementWidth);
         float bankMid = bl.center.Z;
         AddLandmark("Bank", new CityRect(bl.xMin, bankMid - 20f, bl.xMin + 32f, bankMid + 20f), District.Downtown, 3, 17f,
             Color.FromBytes(222, 208, 178), Color.FromBytes(176, 156, 120), RoofStyle.Parapet, WindowStyle.Strips);
         AddLocation("BankEntrance", bank.xMin + 2.5f, bankMid, 90f);
         AddLocation("CrewMeetingPoint", bank.xMin + 2.5f, bankMid - 28f, 90f);
+    }
 
-        // The downtown plaza: fountain, trees and benches.
-        CityRect plaza = BlockRect(3, 5);
+    // The downtown plaza: fountain, trees and benches.
+    void PlaceDowntownPlaza()
+    {
+        CityRect plaza = BlockRect("Plaza");
         m_layout.areas.Add((plaza.Inset(CityLayout.PavementWidth), CitySurface.Plaza));
         Vector3 fountain = plaza.center + new Vector3(0f, Top, 0f);
         m_layout.props.Add(new CityProp(PropKind.Fountain, fountain, 0f, new Vector3(14f, 1f, 14f), Color.FromBytes(200, 195, 185)));
@@ -52,9 +69,12 @@ public sealed partial class CityGenerator
             AddTree(fountain + dir * 22f, false);
         }
         AddRespawn("DowntownPlaza", fountain.X, plaza.zMin + 12f, 0f);
+    }
 
-        // Sal's safehouse in the old town: his house and the walled yard beside it, gated to the south.
-        CityRect sb = BlockRect(1, 5), sl = sb.Inset(CityLayout.PavementWidth);
+    // Sal's safehouse in the old town: his house and the walled yard beside it, gated to the south.
+    void PlaceSafehouse()
+    {
+        CityRect sb = BlockRect("Safehouse"), sl = sb.Inset(CityLayout.PavementWidth);
         AddLandmark("Safehouse", new CityRect(sl.xMin, sl.zMin + 32f, sl.xMin + 18f, sl.zMax), District.OldTown, 1, 10.5f,
             Color.FromBytes(140, 66, 50), Color.FromBytes(90, 40, 32), RoofStyle.Gable, WindowStyle.Grid);
         var yard = new CityRect(sl.xMin + 20f, sl.zMin + 6f, sl.xMax - 12f, sl.zMax - 6f);
@@ -67,13 +87,19 @@ public sealed partial class CityGenerator
         AddWallRun(new Vector3(yard.xMin, 0f, yard.zMin), new Vector3(yard.xMin, 0f, yard.zMax), 2.6f, PropKind.Wall);
         AddLocation("SafehouseYard", yard.center.X, yard.center.Z, 180f);
         AddLocation("SafehouseGate", gate, yard.zMin - 2f, 0f);
+    }
 
-        // Ricky's corner: the north-east corner of an old-town block.
-        CityRect rb = BlockRect(2, 3);
+    // Ricky's corner: the north-east corner of an old-town block.
+    void PlaceRickysCorner()
+    {
+        CityRect rb = BlockRect("RickysCorner");
         AddLocation("RickysCorner", rb.xMax - 2.5f, rb.zMax - 2.5f, 225f);
+    }
 
-        // The dock warehouse with its doors to the north.
-        CityRect db = new(RoadX[5] + RoadHalfWidth, RoadZ[0] + RoadHalfWidth, RoadX[7] - RoadHalfWidth, RoadZ[2] - RoadHalfWidth);
+    // The dock warehouse with its doors to the north.
+    void PlaceDockWarehouse()
+    {
+        CityRect db = BlockRect("DockYard");
         CityRect dl = db.Inset(CityLayout.PavementWidth);
         var warehouse = new CityRect(dl.xMin + 12f, dl.zMin + 18f, dl.xMin + 72f, dl.zMin + 56f);
         AddLandmark("DockWarehouse", warehouse, District.Docks, 0, 12f, Color.FromBytes(96, 112, 128), Color.FromBytes(60, 70, 80), RoofStyle.Sawtooth, WindowStyle.Sparse);
@@ -81,9 +107,12 @@ public sealed partial class CityGenerator
         m_reserved.Add(new CityRect(warehouse.xMin, warehouse.zMax, warehouse.xMax, warehouse.zMax + 14f));
         AddLocation("WarehouseEntrance", warehouse.center.X, warehouse.zMax + 3f, 180f);
         AddLocation("WarehouseInside", warehouse.center.X, warehouse.center.Z, 0f);
+    }
 
-        // The gun club: a clubhouse on the street and the open-air range behind walls.
-        CityRect gb = BlockRect(7, 0), gl = gb.Inset(CityLayout.PavementWidth);
+    // The gun club: a clubhouse on the street and the open-air range behind walls.
+    void PlaceGunClub()
+    {
+        CityRect gb = BlockRect("GunClub"), gl = gb.Inset(CityLayout.PavementWidth);
         AddLandmark("GunClub", new CityRect(gl.xMin + 2f, gl.zMax - 24f, gl.xMin + 36f, gl.zMax), District.Docks, 0, 7f,
             Color.FromBytes(86, 110, 80), Color.FromBytes(220, 200, 150), RoofStyle.Parapet, WindowStyle.Grid);
         m_layout.buildings[^1].neon = s_neon[2];
@@ -98,14 +127,20 @@ public sealed partial class CityGenerator
         AddLocation("GunClub", gl.xMin + 19f, gb.zMax - 2.5f, 180f);
         AddLocation("GunClubRange", range.center.X, range.zMax - 6f, 180f);
         AddLocation("GunClubTargets", range.center.X, range.zMin + 10f, 0f);
+    }
 
-        // Meeting points on the shore and in midtown.
+    // Meeting points on the shore and in midtown.
+    void PlaceMeetingPoints()
+    {
         AddLocation("TonyMeetingPoint", -180f, CityLayout.ShoreZ + 18f, 180f);
-        CityRect pb = BlockRect(6, 3);
+        CityRect pb = BlockRect("PaybackCorner");
         AddLocation("PaybackMeetingPoint", pb.xMin + 2.5f, pb.zMin + 2.5f, 45f);
+    }
 
-        // The park: lawns crossed by two paths, trees, a fence with gates where the paths end.
-        var park = new CityRect(RoadX[1] + RoadHalfWidth, RoadZ[1] + RoadHalfWidth, RoadX[3] - RoadHalfWidth, RoadZ[3] - RoadHalfWidth);
+    // The park: lawns crossed by two paths, trees, a fence with gates where the paths end.
+    void PlacePark()
+    {
+        CityRect park = BlockRect("Park");
         CityRect pl = park.Inset(CityLayout.PavementWidth);
         Vector3 pc = pl.center;
         m_layout.areas.Add((new CityRect(pc.X - 3f, pl.zMin, pc.X + 3f, pl.zMax), CitySurface.Plaza));
@@ -132,6 +167,11 @@ public sealed partial class CityGenerator
             m_layout.props.Add(new CityProp(PropKind.LampPost, new Vector3(t + 8f, Top, pc.Z - 2.4f), 0f, Vector3.One, default));
         }
         AddRespawn("ParkGate", pc.X, park.zMax - 2.5f, 180f);
+    }
+
+    /// <summary>Respawn points on the shore: the promenade and the east waterfront.</summary>
+    void PlaceShoreRespawns()
+    {
         AddRespawn("Promenade", -330f, CityLayout.ShoreZ + 16f, 180f);
         AddRespawn("EastWaterfront", CityLayout.ShoreX - 16f, 90f, 90f);
     }

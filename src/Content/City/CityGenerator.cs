@@ -26,22 +26,70 @@ public sealed partial class CityGenerator
 
     static readonly Dictionary<int, CityLayout> s_cache = new();
 
+    /// <summary>
+    /// A block of the street grid with a part in the story or a kind of its own: the grid cell of its
+    /// south-west corner (road indices) and its size in cells. A block more than one cell across has
+    /// no roads inside it.
+    /// </summary>
+    readonly record struct SpecialBlock(string name, int x, int y, int width, int depth, BlockKind kind);
+
+    /// <summary>Every special block, in one place: the streets, the blocks and the places all read it.</summary>
+    static readonly SpecialBlock[] s_specialBlocks =
+    {
+        new("Park", 1, 1, 2, 2, BlockKind.Park),
+        new("DockYard", 5, 0, 2, 2, BlockKind.DockYard),
+        new("GunClub", 7, 0, 1, 1, BlockKind.GunClub),
+        new("EastDocks", 7, 1, 1, 1, BlockKind.DockYard),
+        new("EastDocksNorth", 7, 2, 1, 1, BlockKind.DockYard),
+        new("Hospital", 3, 2, 1, 1, BlockKind.Hospital),
+        new("Plaza", 3, 5, 1, 1, BlockKind.Plaza),
+        new("Safehouse", 1, 5, 1, 1, BlockKind.Safehouse),
+        new("Bank", 4, 4, 1, 1, BlockKind.Buildings),
+        new("RickysCorner", 2, 3, 1, 1, BlockKind.Buildings),
+        new("PaybackCorner", 6, 3, 1, 1, BlockKind.Buildings),
+    };
+
     readonly System.Random m_rng;
     readonly CityLayout m_layout;
     // Segments left out of the grid: (runs north-south, line index, segment index).
-    readonly HashSet<(bool, int, int)> m_removed = new()
-    {
-        // The park spans two blocks each way.
-        (true, 2, 1), (true, 2, 2), (false, 2, 1), (false, 2, 2),
-        // The dock yard spans two blocks each way.
-        (true, 6, 0), (true, 6, 1), (false, 1, 5), (false, 1, 6),
-    };
+    readonly HashSet<(bool, int, int)> m_removed = SegmentsInsideBlocks();
     readonly Dictionary<(int, int), int> m_junctionAt = new();
 
     CityGenerator(int seed)
     {
         m_rng = new System.Random(seed);
         m_layout = new CityLayout(seed);
+    }
+
+    static HashSet<(bool, int, int)> SegmentsInsideBlocks()
+    {
+        var inside = new HashSet<(bool, int, int)>();
+        foreach (SpecialBlock b in s_specialBlocks)
+        {
+            for (int line = b.x + 1; line < b.x + b.width; line++)
+                for (int seg = b.y; seg < b.y + b.depth; seg++) inside.Add((true, line, seg));
+            for (int line = b.y + 1; line < b.y + b.depth; line++)
+                for (int seg = b.x; seg < b.x + b.width; seg++) inside.Add((false, line, seg));
+        }
+        return inside;
+    }
+
+    /// <summary>The special block whose area holds grid cell (<paramref name="bx"/>, <paramref name="by"/>), if any.</summary>
+    static SpecialBlock? SpecialBlockAt(int bx, int by)
+    {
+        foreach (SpecialBlock b in s_specialBlocks)
+            if (bx >= b.x && bx < b.x + b.width && by >= b.y && by < b.y + b.depth) return b;
+        return null;
+    }
+
+    static SpecialBlock Special(string name) => s_specialBlocks.First(b => b.name == name);
+
+    /// <summary>The ground of a special block between the kerbs of the roads around it.</summary>
+    static CityRect BlockRect(string name)
+    {
+        SpecialBlock b = Special(name);
+        int x1 = b.x + b.width, y1 = b.y + b.depth;
+        return new CityRect(RoadX[b.x] + HalfWidthX(b.x), RoadZ[b.y] + RoadHalfWidth, RoadX[x1] - HalfWidthX(x1), RoadZ[y1] - RoadHalfWidth);
     }
 
     /// <summary>A fresh layout for the seed.</summary>
@@ -157,7 +205,7 @@ public sealed partial class CityGenerator
 
     static District DistrictOf(int bx, int by)
     {
-        if (bx is 1 or 2 && by is 1 or 2) return District.Park;
+        if (SpecialBlockAt(bx, by)?.kind == BlockKind.Park) return District.Park;
         if ((bx >= 5 && by <= 1) || (bx == 7 && by == 2)) return District.Docks;
         if (bx is >= 3 and <= 5 && by is >= 4 and <= 6) return District.Downtown;
         if (bx <= 2 && by >= 3) return District.OldTown;
@@ -165,32 +213,18 @@ public sealed partial class CityGenerator
         return District.Midtown;
     }
 
-    static BlockKind KindOf(int bx, int by) => (bx, by) switch
-    {
-        (1, 1) => BlockKind.Park,
-        (5, 0) => BlockKind.DockYard,
-        (7, 0) => BlockKind.GunClub,
-        (7, 1) or (7, 2) => BlockKind.DockYard,
-        (3, 2) => BlockKind.Hospital,
-        (3, 5) => BlockKind.Plaza,
-        (1, 5) => BlockKind.Safehouse,
-        _ => BlockKind.Buildings,
-    };
-
     void BuildBlocks()
     {
         for (int by = 0; by + 1 < RoadZ.Length; by++)
         {
             for (int bx = 0; bx + 1 < RoadX.Length; bx++)
             {
-                // Merged blocks are added once, from their south-west cell.
-                if ((bx == 2 && by is 1 or 2) || (bx == 1 && by == 2)) continue;
-                if ((bx == 6 && by is 0 or 1) || (bx == 5 && by == 1)) continue;
-                int bx1 = bx + 1, by1 = by + 1;
-                if (bx == 1 && by == 1) { bx1 = 3; by1 = 3; }
-                if (bx == 5 && by == 0) { bx1 = 7; by1 = 2; }
+                // A block more than one cell across is added once, from its south-west cell.
+                SpecialBlock? special = SpecialBlockAt(bx, by);
+                if (special is { } s && (s.x != bx || s.y != by)) continue;
+                int bx1 = bx + (special?.width ?? 1), by1 = by + (special?.depth ?? 1);
                 var rect = new CityRect(RoadX[bx] + HalfWidthX(bx), RoadZ[by] + RoadHalfWidth, RoadX[bx1] - HalfWidthX(bx1), RoadZ[by1] - RoadHalfWidth);
-                AddBlock(rect, DistrictOf(bx, by), KindOf(bx, by), true, true, true, true);
+                AddBlock(rect, DistrictOf(bx, by), special?.kind ?? BlockKind.Buildings, true, true, true, true);
             }
         }
         float west = RoadX[0] - RoadHalfWidth, north = RoadZ[^1] + RoadHalfWidth;

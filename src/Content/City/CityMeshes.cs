@@ -57,20 +57,37 @@ public sealed class CityMeshes
     {
         var result = new CityMeshes();
         int n = ChunksPerSide * ChunksPerSide;
-        var opaque = new MeshBuilder[n];
-        var glow = new MeshBuilder[n];
-        var markings = new MeshBuilder[n];
-        var detail = new MeshBuilder[n];
-        var far = new MeshBuilder[n];
-        for (int i = 0; i < n; i++)
-        {
-            markings[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Markings");
-            detail[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Detail");
-            far[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Far");
-            opaque[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}", byFacing: true);
-            glow[i] = new MeshBuilder($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}-Glow", byFacing: true, glowing: true);
-        }
+        var builders = new ChunkBuilders[n];
+        for (int i = 0; i < n; i++) builders[i] = new ChunkBuilders($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}");
+        var (buildingsOf, propsOf) = SortIntoChunks(layout, n);
         // Chunks are independent: ground and markings by area, buildings and props by where they stand.
+        Parallel.For(0, n, i => WriteChunk(layout, i, buildingsOf[i], propsOf[i], builders[i]));
+        for (int i = 0; i < n; i++) result.chunks.Add(result.FinishChunk(builders[i]));
+        result.WriteSea();
+        result.WriteBackdrop(layout.seed);
+        return result;
+    }
+
+    /// <summary>The builders of one chunk's meshes while the city is written.</summary>
+    sealed class ChunkBuilders
+    {
+        public readonly string name;
+        public readonly MeshBuilder opaque, glow, markings, detail, far;
+
+        public ChunkBuilders(string name)
+        {
+            this.name = name;
+            markings = new MeshBuilder(name + "-Markings");
+            detail = new MeshBuilder(name + "-Detail");
+            far = new MeshBuilder(name + "-Far");
+            opaque = new MeshBuilder(name, byFacing: true);
+            glow = new MeshBuilder(name + "-Glow", byFacing: true, glowing: true);
+        }
+    }
+
+    /// <summary>The buildings and static props of each chunk, by index into the layout.</summary>
+    static (List<int>[] buildingsOf, List<int>[] propsOf) SortIntoChunks(CityLayout layout, int n)
+    {
         var buildingsOf = new List<int>[n];
         var propsOf = new List<int>[n];
         for (int i = 0; i < n; i++) { buildingsOf[i] = new List<int>(); propsOf[i] = new List<int>(); }
@@ -85,37 +102,37 @@ public sealed class CityMeshes
             if (CityBuilder.IsDynamic(p.kind)) continue;
             propsOf[ChunkIndex(p.position.X, p.position.Z)].Add(i);
         }
-        Parallel.For(0, n, i =>
+        return (buildingsOf, propsOf);
+    }
+
+    static void WriteChunk(CityLayout layout, int i, List<int> buildings, List<int> props, ChunkBuilders mb)
+    {
+        int cx = i % ChunksPerSide, cz = i / ChunksPerSide;
+        int x0 = (int)(-CityLayout.HalfSize + cx * ChunkSize), z0 = (int)(-CityLayout.HalfSize + cz * ChunkSize);
+        GroundMeshes.Write(layout, x0, z0, (int)ChunkSize, mb.opaque);
+        GroundMeshes.WriteMarkings(layout, new CityRect(x0, z0, x0 + ChunkSize, z0 + ChunkSize), mb.markings);
+        foreach (int b in buildings) BuildingMeshes.Write(layout.buildings[b], layout.seed * 7919 + b, mb.opaque, mb.glow, mb.detail);
+        foreach (int p in props)
         {
-            int cx = i % ChunksPerSide, cz = i / ChunksPerSide;
-            int x0 = (int)(-CityLayout.HalfSize + cx * ChunkSize), z0 = (int)(-CityLayout.HalfSize + cz * ChunkSize);
-            GroundMeshes.Write(layout, x0, z0, (int)ChunkSize, opaque[i]);
-            GroundMeshes.WriteMarkings(layout, new CityRect(x0, z0, x0 + ChunkSize, z0 + ChunkSize), markings[i]);
-            foreach (int b in buildingsOf[i]) BuildingMeshes.Write(layout.buildings[b], layout.seed * 7919 + b, opaque[i], glow[i], detail[i]);
-            foreach (int p in propsOf[i])
-            {
-                PropMeshes.Write(layout.props[p], opaque[i], glow[i], detail[i]);
-                PropMeshes.WriteDistant(layout.props[p], far[i]);
-            }
-            // Glowing faces share the chunk's meshes: one draw per facing instead of two.
-            opaque[i].Take(glow[i]);
-        });
-        for (int i = 0; i < n; i++)
-        {
-            var chunk = new Chunk { name = $"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}" };
-            result.triangleCount += markings[i].triangleCount + opaque[i].triangleCount + detail[i].triangleCount;
-            chunk.markings = markings[i].Finish();
-            chunk.opaque = opaque[i].Finish();
-            chunk.detail = detail[i].Finish();
-            foreach (Mesh m in chunk.opaque) far[i].Add(m);
-            chunk.far = far[i].Finish();
-            chunk.bounds = chunk.opaque[0].bounds;
-            foreach (Mesh m in chunk.opaque.Concat(chunk.markings).Concat(chunk.detail).Concat(chunk.far)) chunk.bounds.Encapsulate(m.bounds);
-            result.chunks.Add(chunk);
+            PropMeshes.Write(layout.props[p], mb.opaque, mb.glow, mb.detail);
+            PropMeshes.WriteDistant(layout.props[p], mb.far);
         }
-        result.WriteSea();
-        result.WriteBackdrop(layout.seed);
-        return result;
+        // Glowing faces share the chunk's meshes: one draw per facing instead of two.
+        mb.opaque.Take(mb.glow);
+    }
+
+    Chunk FinishChunk(ChunkBuilders mb)
+    {
+        var chunk = new Chunk { name = mb.name };
+        triangleCount += mb.markings.triangleCount + mb.opaque.triangleCount + mb.detail.triangleCount;
+        chunk.markings = mb.markings.Finish();
+        chunk.opaque = mb.opaque.Finish();
+        chunk.detail = mb.detail.Finish();
+        foreach (Mesh m in chunk.opaque) mb.far.Add(m);
+        chunk.far = mb.far.Finish();
+        chunk.bounds = chunk.opaque[0].bounds;
+        foreach (Mesh m in chunk.opaque.Concat(chunk.markings).Concat(chunk.detail).Concat(chunk.far)) chunk.bounds.Encapsulate(m.bounds);
+        return chunk;
     }
 
     void WriteSea()

@@ -34,125 +34,149 @@ public static class PropMeshes
         opaque.transform = m;
         glow.transform = m;
         detail.transform = m;
-        Vector3 o = Vector3.Zero;
         switch (p.kind)
         {
-            case PropKind.Bench:
-                mb.Box(new(-0.9f, 0.42f, -0.25f), new(0.9f, 0.5f, 0.25f), p.color);
-                mb.Box(new(-0.9f, 0.55f, -0.3f), new(0.9f, 0.95f, -0.24f), p.color);
-                mb.Box(new(-0.8f, 0f, -0.25f), new(-0.7f, 0.42f, 0.2f), s_metal);
-                mb.Box(new(0.7f, 0f, -0.25f), new(0.8f, 0.42f, 0.2f), s_metal);
-                break;
-            case PropKind.Tree:
-            {
-                float s = p.size.Y;
-                mb.Cylinder(o, 0.2f * s, 2.8f * s, 5, s_trunk, 0.14f * s);
-                mb.Blob(new Vector3(0f, 3.9f * s, 0f), new Vector3(2f, 1.7f, 2f) * s, p.color);
-                mb.Blob(new Vector3(0.6f * s, 5f * s, -0.3f * s), new Vector3(1.3f, 1.2f, 1.3f) * s, Color.Lerp(p.color, Color.white, 0.12f));
-                break;
-            }
-            case PropKind.PalmTree:
-            {
-                float s = p.size.Y;
-                float h = 6.5f * s;
-                mb.Cylinder(o, 0.22f * s, h, 5, Color.FromBytes(140, 110, 76), 0.15f * s);
-                for (int i = 0; i < 6; i++)
-                {
-                    float a = i * MathF.Tau / 6f;
-                    var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-                    Vector3 root = new(0f, h, 0f), tip = root + d * 3f * s - new Vector3(0f, 1.2f * s, 0f);
-                    Vector3 side = Vector3.Cross(Vector3.UnitY, d) * 0.55f * s;
-                    Vector3 mid = root + d * 1.6f * s + new Vector3(0f, 0.35f * s, 0f);
-                    mb.Triangle(root, mid + side, mid - side, p.color, Vector3.UnitY);
-                    mb.Triangle(mid + side, tip, mid - side, p.color * 0.85f, Vector3.UnitY);
-                    mb.Triangle(root, mid - side, mid + side, p.color * 0.6f, -Vector3.UnitY);
-                    mb.Triangle(mid + side, mid - side, tip, p.color * 0.55f, -Vector3.UnitY);
-                }
-                break;
-            }
-            case PropKind.Bin:
-                mb.Cylinder(o, 0.3f, 0.9f, 6, p.color);
-                mb.Cylinder(new Vector3(0f, 0.9f, 0f), 0.33f, 0.08f, 6, s_metal);
-                break;
-            case PropKind.Fence:
-            {
-                float half = p.size.X * 0.5f, h = p.size.Y;
-                int posts = Math.Max(2, (int)(p.size.X / 2.5f) + 1);
-                for (int i = 0; i < posts; i++)
-                {
-                    float x = -half + i * p.size.X / (posts - 1);
-                    mb.Box(new(x - 0.05f, 0f, -0.05f), new(x + 0.05f, h, 0.05f), p.color);
-                }
-                mb.Box(new(-half, h - 0.08f, -0.04f), new(half, h, 0.04f), p.color);
-                mb.Box(new(-half, h * 0.45f, -0.03f), new(half, h * 0.45f + 0.06f, 0.03f), p.color);
-                break;
-            }
-            case PropKind.Wall:
-            {
-                float half = p.size.X * 0.5f, h = p.size.Y, t = p.size.Z * 0.5f;
-                mb.Box(new(-half, 0f, -t), new(half, h, t), p.color * 0.8f, p.color);
-                mb.Box(new(-half - 0.05f, h, -t - 0.05f), new(half + 0.05f, h + 0.12f, t + 0.05f), Color.FromBytes(170, 160, 150), true);
-                break;
-            }
-            case PropKind.Container:
-            {
-                var e = p.size * 0.5f;
-                mb.Box(new(-e.X, 0f, -e.Z), new(e.X, p.size.Y, e.Z), p.color * 0.85f, p.color);
-                // Corrugation ribs along both long sides.
-                for (float z = -e.Z + 1.5f; z < e.Z - 1f; z += 2.2f)
-                {
-                    detail.Quad(new(e.X + 0.02f, 0.1f, z), new(e.X + 0.02f, 0.1f, z + 0.25f), new(e.X + 0.02f, p.size.Y - 0.1f, z + 0.25f), new(e.X + 0.02f, p.size.Y - 0.1f, z), Vector3.UnitX, p.color * 0.7f);
-                    detail.Quad(new(-e.X - 0.02f, 0.1f, z), new(-e.X - 0.02f, 0.1f, z + 0.25f), new(-e.X - 0.02f, p.size.Y - 0.1f, z + 0.25f), new(-e.X - 0.02f, p.size.Y - 0.1f, z), -Vector3.UnitX, p.color * 0.7f);
-                }
-                break;
-            }
-            case PropKind.Bollard:
-                mb.Cylinder(o, 0.22f, 0.55f, 6, p.color);
-                mb.Cylinder(new Vector3(0f, 0.55f, 0f), 0.3f, 0.12f, 6, p.color);
-                break;
-            case PropKind.Hydrant:
-                mb.Cylinder(o, 0.14f, 0.65f, 6, p.color);
-                mb.Box(new(-0.22f, 0.4f, -0.06f), new(0.22f, 0.5f, 0.06f), p.color);
-                mb.Cone(new Vector3(0f, 0.65f, 0f), 0.16f, 0.14f, 6, p.color);
-                break;
-            case PropKind.Planter:
-                mb.Box(new(-1f, 0f, -0.6f), new(1f, 0.6f, 0.6f), p.color);
-                mb.Blob(new Vector3(0f, 0.9f, 0f), new Vector3(0.9f, 0.5f, 0.5f), Color.FromBytes(80, 140, 60));
-                break;
-            case PropKind.Fountain:
-            {
-                float r = p.size.X * 0.5f;
-                mb.Cylinder(o, r, 0.6f, 12, p.color);
-                mb.Cylinder(new Vector3(0f, 0.6f, 0f), r - 0.5f, 0.001f, 12, Color.FromBytes(70, 140, 170));
-                mb.Cylinder(o, 0.5f, 2.4f, 8, p.color);
-                mb.Cylinder(new Vector3(0f, 2.4f, 0f), 1.6f, 0.3f, 10, p.color, 1.9f);
-                mb.Cone(new Vector3(0f, 2.7f, 0f), 0.5f, 1.4f, 8, Color.FromBytes(150, 200, 220));
-                break;
-            }
-            case PropKind.Crane:
-            {
-                Color y = p.color;
-                for (int i = 0; i < 4; i++)
-                {
-                    float x = i % 2 == 0 ? -5f : 5f, z = i < 2 ? -4f : 4f;
-                    mb.Box(new(x - 0.45f, 0f, z - 0.45f), new(x + 0.45f, 20f, z + 0.45f), y * 0.85f, y);
-                }
-                mb.Box(new(-5.5f, 20f, -4.5f), new(5.5f, 22f, 4.5f), y, true);
-                mb.Box(new(-1.2f, 22f, -14f), new(1.2f, 24f, 26f), y, true);
-                mb.Box(new(-2f, 16f, 4.5f), new(2f, 20f, 8f), Color.FromBytes(60, 64, 70), true);
-                mb.Box(new(-1.5f, 14f, -13f), new(1.5f, 22f, -10f), Color.FromBytes(90, 90, 95), true);
-                break;
-            }
-            case PropKind.TargetStand:
-                mb.Box(new(-0.55f, 0f, -0.05f), new(-0.45f, 1f, 0.05f), s_trunk);
-                mb.Box(new(0.45f, 0f, -0.05f), new(0.55f, 1f, 0.05f), s_trunk);
-                mb.Box(new(-0.6f, 1f, -0.04f), new(0.6f, 2.2f, 0.04f), p.color, true);
-                mb.Box(new(-0.2f, 1.4f, 0.04f), new(0.2f, 1.8f, 0.06f), Color.FromBytes(200, 30, 30));
-                break;
+            case PropKind.Bench: WriteBench(p, mb); break;
+            case PropKind.Tree: WriteTree(p, mb); break;
+            case PropKind.PalmTree: WritePalmTree(p, mb); break;
+            case PropKind.Bin: WriteBin(p, mb); break;
+            case PropKind.Fence: WriteFence(p, mb); break;
+            case PropKind.Wall: WriteWall(p, mb); break;
+            case PropKind.Container: WriteContainer(p, mb, detail); break;
+            case PropKind.Bollard: WriteBollard(p, mb); break;
+            case PropKind.Hydrant: WriteHydrant(p, mb); break;
+            case PropKind.Planter: WritePlanter(p, mb); break;
+            case PropKind.Fountain: WriteFountain(p, mb); break;
+            case PropKind.Crane: WriteCrane(p, mb); break;
+            case PropKind.TargetStand: WriteTargetStand(p, mb); break;
         }
         opaque.transform = Matrix4x4.Identity;
         glow.transform = Matrix4x4.Identity;
         detail.transform = Matrix4x4.Identity;
+    }
+
+    static void WriteBench(CityProp p, MeshBuilder mb)
+    {
+        mb.Box(new(-0.9f, 0.42f, -0.25f), new(0.9f, 0.5f, 0.25f), p.color);
+        mb.Box(new(-0.9f, 0.55f, -0.3f), new(0.9f, 0.95f, -0.24f), p.color);
+        mb.Box(new(-0.8f, 0f, -0.25f), new(-0.7f, 0.42f, 0.2f), s_metal);
+        mb.Box(new(0.7f, 0f, -0.25f), new(0.8f, 0.42f, 0.2f), s_metal);
+    }
+
+    static void WriteTree(CityProp p, MeshBuilder mb)
+    {
+        float s = p.size.Y;
+        mb.Cylinder(Vector3.Zero, 0.2f * s, 2.8f * s, 5, s_trunk, 0.14f * s);
+        mb.Blob(new Vector3(0f, 3.9f * s, 0f), new Vector3(2f, 1.7f, 2f) * s, p.color);
+        mb.Blob(new Vector3(0.6f * s, 5f * s, -0.3f * s), new Vector3(1.3f, 1.2f, 1.3f) * s, Color.Lerp(p.color, Color.white, 0.12f));
+    }
+
+    static void WritePalmTree(CityProp p, MeshBuilder mb)
+    {
+        float s = p.size.Y;
+        float h = 6.5f * s;
+        mb.Cylinder(Vector3.Zero, 0.22f * s, h, 5, Color.FromBytes(140, 110, 76), 0.15f * s);
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.Tau / 6f;
+            var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            Vector3 root = new(0f, h, 0f), tip = root + d * 3f * s - new Vector3(0f, 1.2f * s, 0f);
+            Vector3 side = Vector3.Cross(Vector3.UnitY, d) * 0.55f * s;
+            Vector3 mid = root + d * 1.6f * s + new Vector3(0f, 0.35f * s, 0f);
+            mb.Triangle(root, mid + side, mid - side, p.color, Vector3.UnitY);
+            mb.Triangle(mid + side, tip, mid - side, p.color * 0.85f, Vector3.UnitY);
+            mb.Triangle(root, mid - side, mid + side, p.color * 0.6f, -Vector3.UnitY);
+            mb.Triangle(mid + side, mid - side, tip, p.color * 0.55f, -Vector3.UnitY);
+        }
+    }
+
+    static void WriteBin(CityProp p, MeshBuilder mb)
+    {
+        mb.Cylinder(Vector3.Zero, 0.3f, 0.9f, 6, p.color);
+        mb.Cylinder(new Vector3(0f, 0.9f, 0f), 0.33f, 0.08f, 6, s_metal);
+    }
+
+    static void WriteFence(CityProp p, MeshBuilder mb)
+    {
+        float half = p.size.X * 0.5f, h = p.size.Y;
+        int posts = Math.Max(2, (int)(p.size.X / 2.5f) + 1);
+        for (int i = 0; i < posts; i++)
+        {
+            float x = -half + i * p.size.X / (posts - 1);
+            mb.Box(new(x - 0.05f, 0f, -0.05f), new(x + 0.05f, h, 0.05f), p.color);
+        }
+        mb.Box(new(-half, h - 0.08f, -0.04f), new(half, h, 0.04f), p.color);
+        mb.Box(new(-half, h * 0.45f, -0.03f), new(half, h * 0.45f + 0.06f, 0.03f), p.color);
+    }
+
+    static void WriteWall(CityProp p, MeshBuilder mb)
+    {
+        float half = p.size.X * 0.5f, h = p.size.Y, t = p.size.Z * 0.5f;
+        mb.Box(new(-half, 0f, -t), new(half, h, t), p.color * 0.8f, p.color);
+        mb.Box(new(-half - 0.05f, h, -t - 0.05f), new(half + 0.05f, h + 0.12f, t + 0.05f), Color.FromBytes(170, 160, 150), true);
+    }
+
+    static void WriteContainer(CityProp p, MeshBuilder mb, MeshBuilder detail)
+    {
+        var e = p.size * 0.5f;
+        mb.Box(new(-e.X, 0f, -e.Z), new(e.X, p.size.Y, e.Z), p.color * 0.85f, p.color);
+        // Corrugation ribs along both long sides.
+        for (float z = -e.Z + 1.5f; z < e.Z - 1f; z += 2.2f)
+        {
+            detail.Quad(new(e.X + 0.02f, 0.1f, z), new(e.X + 0.02f, 0.1f, z + 0.25f), new(e.X + 0.02f, p.size.Y - 0.1f, z + 0.25f), new(e.X + 0.02f, p.size.Y - 0.1f, z), Vector3.UnitX, p.color * 0.7f);
+            detail.Quad(new(-e.X - 0.02f, 0.1f, z), new(-e.X - 0.02f, 0.1f, z + 0.25f), new(-e.X - 0.02f, p.size.Y - 0.1f, z + 0.25f), new(-e.X - 0.02f, p.size.Y - 0.1f, z), -Vector3.UnitX, p.color * 0.7f);
+        }
+    }
+
+    static void WriteBollard(CityProp p, MeshBuilder mb)
+    {
+        mb.Cylinder(Vector3.Zero, 0.22f, 0.55f, 6, p.color);
+        mb.Cylinder(new Vector3(0f, 0.55f, 0f), 0.3f, 0.12f, 6, p.color);
+    }
+
+    static void WriteHydrant(CityProp p, MeshBuilder mb)
+    {
+        mb.Cylinder(Vector3.Zero, 0.14f, 0.65f, 6, p.color);
+        mb.Box(new(-0.22f, 0.4f, -0.06f), new(0.22f, 0.5f, 0.06f), p.color);
+        mb.Cone(new Vector3(0f, 0.65f, 0f), 0.16f, 0.14f, 6, p.color);
+    }
+
+    static void WritePlanter(CityProp p, MeshBuilder mb)
+    {
+        mb.Box(new(-1f, 0f, -0.6f), new(1f, 0.6f, 0.6f), p.color);
+        mb.Blob(new Vector3(0f, 0.9f, 0f), new Vector3(0.9f, 0.5f, 0.5f), Color.FromBytes(80, 140, 60));
+    }
+
+    static void WriteFountain(CityProp p, MeshBuilder mb)
+    {
+        float r = p.size.X * 0.5f;
+        mb.Cylinder(Vector3.Zero, r, 0.6f, 12, p.color);
+        mb.Cylinder(new Vector3(0f, 0.6f, 0f), r - 0.5f, 0.001f, 12, Color.FromBytes(70, 140, 170));
+        mb.Cylinder(Vector3.Zero, 0.5f, 2.4f, 8, p.color);
+        mb.Cylinder(new Vector3(0f, 2.4f, 0f), 1.6f, 0.3f, 10, p.color, 1.9f);
+        mb.Cone(new Vector3(0f, 2.7f, 0f), 0.5f, 1.4f, 8, Color.FromBytes(150, 200, 220));
+    }
+
+    static void WriteCrane(CityProp p, MeshBuilder mb)
+    {
+        Color y = p.color;
+        for (int i = 0; i < 4; i++)
+        {
+            float x = i % 2 == 0 ? -5f : 5f, z = i < 2 ? -4f : 4f;
+            mb.Box(new(x - 0.45f, 0f, z - 0.45f), new(x + 0.45f, 20f, z + 0.45f), y * 0.85f, y);
+        }
+        mb.Box(new(-5.5f, 20f, -4.5f), new(5.5f, 22f, 4.5f), y, true);
+        mb.Box(new(-1.2f, 22f, -14f), new(1.2f, 24f, 26f), y, true);
+        mb.Box(new(-2f, 16f, 4.5f), new(2f, 20f, 8f), Color.FromBytes(60, 64, 70), true);
+        mb.Box(new(-1.5f, 14f, -13f), new(1.5f, 22f, -10f), Color.FromBytes(90, 90, 95), true);
+    }
+
+    static void WriteTargetStand(CityProp p, MeshBuilder mb)
+    {
+        mb.Box(new(-0.55f, 0f, -0.05f), new(-0.45f, 1f, 0.05f), s_trunk);
+        mb.Box(new(0.45f, 0f, -0.05f), new(0.55f, 1f, 0.05f), s_trunk);
+        mb.Box(new(-0.6f, 1f, -0.04f), new(0.6f, 2.2f, 0.04f), p.color, true);
+        mb.Box(new(-0.2f, 1.4f, 0.04f), new(0.2f, 1.8f, 0.06f), Color.FromBytes(200, 30, 30));
     }
 
     /// <summary>The lamp post: a pole at the origin with its arm reaching forward (+z) over the road.</summary>

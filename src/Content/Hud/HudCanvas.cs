@@ -145,6 +145,17 @@ public static class HudCanvas
         slam.duration = 0.7f;
         slam.ease = Ease.OutBack;
         slam.autoPlay = false;
+        // After the slam the banner holds until the screen fades for the respawn, then shrinks away.
+        var leave = ui.wastedText.entity.AddComponent<UITween>();
+        leave.kind = UITweenKind.Scale;
+        leave.from = Vector3.One;
+        leave.to = new Vector3(0.01f, 0.01f, 1f);
+        leave.delay = 5.2f;
+        leave.duration = 0.5f;
+        leave.ease = Ease.InBack;
+        leave.autoPlay = false;
+        slam.onComplete.AddPersistent(leave, nameof(UITween.Restart));
+        leave.onComplete.AddPersistent(ui.wastedText.entity, nameof(Entity.SetActive), false);
     }
 
     // ---- bottom right: actions, weapon slot, kits ----
@@ -222,6 +233,9 @@ public static class HudCanvas
 
     // ---- top centre: mission pop-up ----
 
+    /// <summary>How long the mission pop-up stays in before it slides out.</summary>
+    public const float PopUpSeconds = 4f;
+
     static void BuildPopUp(Entity root, UIManager ui)
     {
         // Parked just off the right edge; the show tween slides it to the top centre, HidePopup slides it back.
@@ -238,6 +252,14 @@ public static class HudCanvas
         slide.ease = Ease.OutBack;
         slide.autoPlay = false;
         ui.popUp = banner.entity.AddComponent<Popup>();
+        // Once in, the pop-up reads for a few seconds and slides back out.
+        var reading = new Entity("ReadingTime", banner.entity.transform).AddComponent<UITween>();
+        reading.kind = UITweenKind.Scale;
+        reading.from = reading.to = Vector3.One;
+        reading.duration = PopUpSeconds;
+        reading.autoPlay = false;
+        slide.onComplete.AddPersistent(reading, nameof(UITween.Restart));
+        reading.onComplete.AddPersistent(ui.popUp, nameof(Popup.HidePopup));
     }
 
     // ---- panels the state manager opens ----
@@ -270,7 +292,7 @@ public static class HudCanvas
         RectOf(ui.loadingPanel).Stretch();
         Text(ui.loadingPanel.entity, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200f, 120f), "CRIMSON BAY", 96f, TextAnchor.MiddleCenter).bold = true;
         Text(ui.loadingPanel.entity, "Hint", new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(1200f, 60f), "Loading the streets…", 36f, TextAnchor.MiddleCenter);
-        ui.loadingPanel.entity.AddComponent<DeactivateSelf>().timeToWait = 2.5f;
+        ui.loadingPanel.entity.AddComponent<LoadingCover>();
         ui.loadingPanel.entity.SetActive(false);
     }
 

@@ -8,7 +8,11 @@ public static class Pickups
 {
     public static readonly string[] Kinds = { "Cash", "Medkit", "Bullets", "Star", "Costume" };
 
-    public static Entity Place(string kind, Vector3 position, Transform? parent = null)
+    /// <summary>What a cash pickup adds to the HUD's cash counter.</summary>
+    public const float CashAmount = 250f;
+
+    /// <summary>Places a pickup; a cash pickup counts <see cref="CashAmount"/> up on <paramref name="cashCounter"/> when given.</summary>
+    public static Entity Place(string kind, Vector3 position, Transform? parent = null, CashCounterAnim? cashCounter = null)
     {
         var e = new Entity(kind + " pickup", parent) { tag = kind };
         e.transform.position = position;
@@ -35,6 +39,7 @@ public static class Pickups
         {
             var cash = e.AddComponent<Cash>();
             onTouch.OnEnterTrigger.AddPersistent(cash, nameof(Cash.GetCash));
+            if (cashCounter is not null) onTouch.OnEnterTrigger.AddPersistent(cashCounter, nameof(CashCounterAnim.CountUp), CashAmount);
             onTouch.OnEnterTrigger.AddPersistent(cash, nameof(Cash.DestroyObject));
         }
         else

@@ -84,7 +84,8 @@ public static class PlayerSetup
         placed.player.GetComponent<ThirdPersonHealth>()!.OnDeath.AddPersistent(state, nameof(GameStateManager.PlayerDied));
 
         var pickupRoot = new Entity("Pickups");
-        foreach (var (kind, position) in pickupSpots) placed.pickups.Add(Pickups.Place(kind, position, pickupRoot.transform));
+        CashCounterAnim? cashCounter = hudRoot.GetComponentInChildren<CashCounterAnim>(true);
+        foreach (var (kind, position) in pickupSpots) placed.pickups.Add(Pickups.Place(kind, position, pickupRoot.transform, cashCounter));
         return placed;
     }
 }

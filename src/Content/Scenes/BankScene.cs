@@ -75,6 +75,16 @@ public static class BankScene
         Lamp(root.transform, new Vector3(0f, 4.5f, 7f), Color.FromBytes(255, 226, 180), 18f);
         Lamp(root.transform, new Vector3(0f, 3.2f, 17f), Color.FromBytes(255, 226, 180), 8f);
         Lamp(root.transform, new Vector3(0f, 3.6f, 26f), Color.FromBytes(220, 236, 255), 12f);
+
+        // Loaded on its own (to look at it) there is no city camera: one stands in the lobby doorway.
+        if (Camera.main is null)
+        {
+            var cam = new Entity("Main Camera", root.transform) { tag = Camera.MainCameraTag };
+            cam.transform.localPosition = new Vector3(0f, 2.2f, 0.6f);
+            cam.transform.localRotation = GameMath.Euler(8f, 0f, 0f);
+            cam.AddComponent<Camera>().fieldOfView = 70f;
+            cam.AddComponent<AudioListener>();
+        }
     }
 
     /// <summary>

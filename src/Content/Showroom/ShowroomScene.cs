@@ -18,13 +18,27 @@ public static class ShowroomScene
 
     static void BuildWorld()
     {
+        BuildCamera();
+        BuildSun();
+        BuildBackdrop();
+        BuildCrates();
+        BuildTotem();
+        BuildPool();
+        BuildGlassAndLamps();
+    }
+
+    static void BuildCamera()
+    {
         var camera = new Entity("Main Camera") { tag = Camera.MainCameraTag };
         camera.transform.SetPositionAndRotation(new Vector3(0f, 7.5f, -19f), GameMath.Euler(11f, 0f, 0f));
         Camera cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 55f;
         cam.farClipPlane = 600f;
         camera.AddComponent<Sway>();
+    }
 
+    static void BuildSun()
+    {
         var sunEntity = new Entity("Sun");
         sunEntity.transform.rotation = GameMath.Euler(28f, -52f, 0f); // low, from the front left
         Light sun = sunEntity.AddComponent<Light>();
@@ -33,7 +47,11 @@ public static class ShowroomScene
         sun.intensity = 1.75f;
         sun.shadows = LightShadows.Soft;
         RenderSettings.sun = sun;
+    }
 
+    /// <summary>The ground, two pillars that show which way +X is, buildings and a row of trees.</summary>
+    static void BuildBackdrop()
+    {
         Solid("Ground", Ground(), new Material(Color.white, "Paving")).castShadows = false;
         Solid("Red pillar (+X)", Box(new Vector3(1.2f, 6f, 1.2f), Color.FromBytes(214, 58, 48)), Plain(), new Vector3(7f, 3f, 6f));
         Solid("Blue pillar (-X)", Box(new Vector3(1.2f, 6f, 1.2f), Color.FromBytes(52, 96, 200)), Plain(), new Vector3(-7f, 3f, 6f));
@@ -49,7 +67,11 @@ public static class ShowroomScene
             float x = -12f + i * 4.8f;
             Tree(new Vector3(x, 0f, 16f + (i % 2) * 2.5f), 0.9f + 0.12f * (i % 3));
         }
+    }
 
+    /// <summary>Two crates with a point-filtered texture drawn in code.</summary>
+    static void BuildCrates()
+    {
         var crateTex = new Texture2D(16, 16) { name = "Crate", filterMode = FilterMode.Point };
         for (int y = 0; y < 16; y++)
             for (int x = 0; x < 16; x++)
@@ -62,11 +84,19 @@ public static class ShowroomScene
             new Vector3(-4f, 0.8f, 2f), GameMath.Euler(0f, 25f, 0f));
         Solid("Crate 2", Box(new Vector3(1.2f, 1.2f, 1.2f), Color.white), new Material(Color.white, "Crate") { texture = crateTex },
             new Vector3(-5.2f, 0.6f, 3.6f), GameMath.Euler(0f, -10f, 0f));
+    }
 
+    /// <summary>A spinning icosahedron on a plinth.</summary>
+    static void BuildTotem()
+    {
         MeshRenderer totem = Solid("Totem", Icosahedron(1.3f, Color.FromBytes(240, 196, 64)), Plain(), new Vector3(4f, 2.4f, 3f));
         totem.entity.AddComponent<Spin>();
         Solid("Totem base", Box(new Vector3(1.4f, 1f, 1.4f), Color.FromBytes(90, 84, 80)), Plain(), new Vector3(4f, 0.5f, 3f));
+    }
 
+    /// <summary>A rippling pool with its rim and a fountain of particles.</summary>
+    static void BuildPool()
+    {
         var pool = new Entity("Pool");
         pool.transform.position = new Vector3(0f, 0.25f, 9f);
         var poolRenderer = pool.AddComponent<MeshRenderer>();
@@ -89,7 +119,11 @@ public static class ShowroomScene
         ps.randomness = 0.3f;
         ps.startColor = Color.FromBytes(214, 236, 255, 220);
         ps.endColor = new Color(1f, 1f, 1f, 0f);
+    }
 
+    /// <summary>A transparent glass screen and two lamps.</summary>
+    static void BuildGlassAndLamps()
+    {
         var glass = Solid("Glass screen", Box(new Vector3(3f, 2.2f, 0.08f), Color.white),
             new Material(Color.FromBytes(150, 210, 255, 90), "Glass") { transparent = true }, new Vector3(8.5f, 1.6f, 1f), GameMath.Euler(0f, -30f, 0f));
         glass.castShadows = false;

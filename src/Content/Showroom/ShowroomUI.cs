@@ -19,42 +19,65 @@ public static class ShowroomUI
     {
         var canvasEntity = new Entity("Canvas");
         canvasEntity.AddComponent<Canvas>();
+        var demo = canvasEntity.AddComponent<ShowroomPanel>();
         Transform canvas = canvasEntity.transform;
+        BuildLookPad(canvas);
+        BuildInfoPanel(canvas, demo);
+        BuildStick(canvas);
+        // Action buttons, bottom right.
+        demo.jump = RoundButton(canvas, "Jump", new Vector2(-110, 110), 190, Teal);
+        demo.fight = RoundButton(canvas, "Fight", new Vector2(-330, 90), 150, Crimson);
+        BuildCrosshair(canvas);
+        BuildGauge(canvas, demo);
+        BuildBanner(canvas);
+    }
 
-        // The look pad lies under everything else on the right half.
+    /// <summary>The look pad lies under everything else on the right half.</summary>
+    static void BuildLookPad(Transform canvas)
+    {
         UIImage look = Image("LookPad", canvas, new Vector2(0.5f, 0f), Vector2.One, Vector2.Zero, Vector2.Zero, Color.clear);
         look.rectTransform.pivot = Vector2.Zero;
         look.entity.AddComponent<OnScreenLookPad>();
+    }
 
+    /// <summary>The info panel, top left: title, bars, the dial, the button with its click counter, the input readout.</summary>
+    static void BuildInfoPanel(Transform canvas, ShowroomPanel demo)
+    {
         Transform panel = Image("Panel", canvas, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(620, 520), Panel, 28).transform;
         Text("Title", panel, new Vector2(32, -26), new Vector2(560, 56), "Crimson Bay · Showroom", 40, TextAnchor.UpperLeft, bold: true);
         Text("Subtitle", panel, new Vector2(32, -80), new Vector2(560, 60),
             "Drag the stick, swipe the right half to look, press the buttons.", 24, TextAnchor.UpperLeft, color: Color.FromBytes(200, 196, 205));
 
-        UIImage health = Bar(panel, "Health", -156, Crimson);
-        UIImage stamina = Bar(panel, "Stamina", -226, Teal);
+        demo.health = Bar(panel, "Health", -156, Crimson);
+        demo.stamina = Bar(panel, "Stamina", -226, Teal);
 
         UIImage dialBack = Image("DialTrack", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(32, -300), new Vector2(120, 120), Track, 60);
         UIImage dial = Image("Dial", dialBack.transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Amber, 60);
         dial.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         dial.fillMethod = FillMethod.Radial360;
         dial.fillOrigin = 2;
+        demo.dial = dial;
         UIImage dialHole = Image("DialHole", dialBack.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84), Color.FromBytes(30, 24, 38), 42);
-        UIText dialText = Text("DialText", dialHole.transform, Vector2.Zero, Vector2.Zero, "0", 30, TextAnchor.MiddleCenter, bold: true, fill: true);
+        demo.dialText = Text("DialText", dialHole.transform, Vector2.Zero, Vector2.Zero, "0", 30, TextAnchor.MiddleCenter, bold: true, fill: true);
 
         UIImage button = Image("Button", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(184, -318), new Vector2(260, 84), Crimson, 42);
         var clickable = button.entity.AddComponent<UIButton>();
         Text("Label", button.transform, Vector2.Zero, Vector2.Zero, "Press me", 32, TextAnchor.MiddleCenter, bold: true, fill: true);
-        UIText clicks = Text("Clicks", panel, new Vector2(464, -318), new Vector2(140, 84), "0 clicks", 26, TextAnchor.MiddleLeft);
+        demo.clicks = Text("Clicks", panel, new Vector2(464, -318), new Vector2(140, 84), "0 clicks", 26, TextAnchor.MiddleLeft);
         var punch = button.entity.AddComponent<UITween>();
         punch.kind = UITweenKind.Punch;
         punch.to = new Vector3(0.12f, 0.12f, 0f);
         punch.duration = 0.35f;
         punch.autoPlay = false;
+        demo.punch = punch;
+        clickable.onClick.AddPersistent(demo, nameof(ShowroomPanel.CountClick));
 
-        UIText readout = Text("Readout", panel, new Vector2(32, -432), new Vector2(560, 72), "", 24, TextAnchor.UpperLeft, color: Color.FromBytes(200, 196, 205));
+        demo.readout = Text("Readout", panel, new Vector2(32, -432), new Vector2(560, 72), "", 24, TextAnchor.UpperLeft, color: Color.FromBytes(200, 196, 205));
+    }
 
-        // Movement stick, bottom left.
+    /// <summary>The movement stick, bottom left.</summary>
+    static void BuildStick(Transform canvas)
+    {
         UIImage stickBase = Image("Stick", canvas, Vector2.Zero, Vector2.Zero, new Vector2(110, 110), new Vector2(300, 300), Color.FromBytes(20, 16, 28, 120), 150);
         UIImage knob = Image("Knob", stickBase.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(124, 124), Color.FromBytes(255, 255, 255, 225), 62);
         knob.raycastTarget = false;
@@ -62,29 +85,36 @@ public static class ShowroomUI
         var stick = stickBase.entity.AddComponent<OnScreenStick>();
         stick.handle = knob.rectTransform;
         stick.movementRange = 110f;
+    }
 
-        // Action buttons, bottom right.
-        OnScreenButton jump = RoundButton(canvas, "Jump", new Vector2(-110, 110), 190, Teal);
-        OnScreenButton fight = RoundButton(canvas, "Fight", new Vector2(-330, 90), 150, Crimson);
-
-        // Crosshair sprite drawn in code, centre screen.
+    /// <summary>The crosshair sprite drawn in code, centre screen.</summary>
+    static void BuildCrosshair(Transform canvas)
+    {
         UIImage cross = Image("Crosshair", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64), Color.white);
         cross.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         cross.sprite = Sprite.Create(CrosshairTexture());
         cross.raycastTarget = false;
+    }
 
-        // A speed gauge bottom centre: a round face and a needle turned by its transform.
+    /// <summary>A speed gauge bottom centre: a round face and a needle turned by its transform.</summary>
+    static void BuildGauge(Transform canvas, ShowroomPanel demo)
+    {
         UIImage gauge = Image("Gauge", canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(240, 240), Panel, 120);
         gauge.rectTransform.pivot = new Vector2(0.5f, 0f);
         UIImage needle = Image("Needle", gauge.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 96), Amber, 5);
         needle.rectTransform.pivot = new Vector2(0.5f, 0.08f);
         needle.raycastTarget = false;
+        demo.needle = needle.rectTransform;
         UIImage hub = Image("Hub", gauge.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(28, 28), Soft, 14);
         hub.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         UIText speed = Text("Speed", gauge.transform, Vector2.Zero, Vector2.Zero, "0", 34, TextAnchor.LowerCenter, bold: true, fill: true);
         speed.rectTransform.sizeDelta = new Vector2(0, -36);
+        demo.speed = speed;
+    }
 
-        // A banner that slides down from the top when the scene starts.
+    /// <summary>A banner that slides down from the top when the scene starts.</summary>
+    static void BuildBanner(Transform canvas)
+    {
         UIImage banner = Image("Banner", canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(560, 96), Panel, 48);
         banner.rectTransform.pivot = new Vector2(0.5f, 1f);
         Text("BannerText", banner.transform, Vector2.Zero, Vector2.Zero, "Welcome to the bay", 40, TextAnchor.MiddleCenter, bold: true, fill: true, color: Amber);
@@ -95,20 +125,6 @@ public static class ShowroomUI
         slide.duration = 0.8f;
         slide.delay = 0.3f;
         slide.ease = Ease.OutBack;
-
-        var demo = canvasEntity.AddComponent<ShowroomPanel>();
-        demo.health = health;
-        demo.stamina = stamina;
-        demo.dial = dial;
-        demo.dialText = dialText;
-        demo.clicks = clicks;
-        demo.readout = readout;
-        demo.punch = punch;
-        demo.jump = jump;
-        demo.fight = fight;
-        demo.needle = needle.rectTransform;
-        demo.speed = speed;
-        clickable.onClick.AddPersistent(demo, nameof(ShowroomPanel.CountClick));
     }
 
     /// <summary>A white ring with a gap and a dot, soft-edged, on a transparent 64 × 64 texture.</summary>

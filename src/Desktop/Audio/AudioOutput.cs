@@ -29,7 +29,7 @@ internal sealed class AudioOutput : IDisposable
         if (wavPath is not null)
         {
             try { output.m_wav = new WavWriter(wavPath, AudioMixer.sampleRate, 2); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            catch (Exception ex) when (IsFileError(ex))
             {
                 Log.Error($"Audio: cannot write '{wavPath}': {ex.Message}");
             }
@@ -71,10 +71,25 @@ internal sealed class AudioOutput : IDisposable
         int n;
         while ((n = AudioMixer.Mix(m_pull, PullFrames)) > 0)
         {
-            m_wav?.Write(m_pull, n);
+            if (m_wav is not null) WriteWav(n);
             if (m_device) Enqueue(n);
         }
         if (m_device) Feed();
+    }
+
+    static bool IsFileError(Exception ex) => ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
+
+    // A disk that fills up mid-run ends the recording, not the game.
+    void WriteWav(int frames)
+    {
+        try { m_wav!.Write(m_pull, frames); }
+        catch (Exception ex) when (IsFileError(ex))
+        {
+            Log.Error($"Audio: stopped writing the WAV file: {ex.Message}");
+            try { m_wav!.Dispose(); }
+            catch (Exception closing) when (IsFileError(closing)) { }
+            m_wav = null;
+        }
     }
 
     void Enqueue(int frames)
@@ -106,7 +121,8 @@ internal sealed class AudioOutput : IDisposable
 
     public void Dispose()
     {
-        m_wav?.Dispose();
+        try { m_wav?.Dispose(); }
+        catch (Exception ex) when (IsFileError(ex)) { Log.Error($"Audio: could not finish the WAV file: {ex.Message}"); }
         m_wav = null;
         if (!m_device) return;
         m_device = false;

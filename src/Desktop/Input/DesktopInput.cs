@@ -11,11 +11,19 @@ internal sealed class DesktopInput : IInputSource
     const float MouseScale = 0.1f;   // pixels of mouse travel per unit of "Mouse X/Y"
     const float PadLookScale = 1.5f; // a full right stick over one 60 Hz frame, in "Mouse X/Y" units
     const float DeadZone = 0.18f;
+    /// <summary>Keys move the player like a stick at this tilt while walking (Left Alt held, or Caps Lock toggled on).</summary>
+    public const float WalkTilt = 0.5f;
+
+    static readonly HashSet<string> s_walkAxes = new() { "Joystick Move X", "Joystick Move Y" };
 
     readonly InputBindings m_bindings;
     Vector2 m_mouseDelta;
     float m_wheel, m_frameScale = 1f;
     bool m_pad;
+    bool m_walkToggle, m_walking;
+
+    /// <summary>Left presses the window layer may have missed this frame (see <see cref="RawClicks"/>): the left button reads as held for the frame.</summary>
+    public int Taps { get; set; }
 
     /// <summary>Set by the host while the pointer is captured by the game.</summary>
     public bool PointerCaptured { get; set; }
@@ -28,6 +36,8 @@ internal sealed class DesktopInput : IInputSource
         m_wheel = Rl.Raylib.GetMouseWheelMove();
         m_pad = Rl.Raylib.IsGamepadAvailable(0);
         m_frameScale = MathF.Min(Rl.Raylib.GetFrameTime() * 60f, 4f);
+        if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.CapsLock)) m_walkToggle = !m_walkToggle;
+        m_walking = m_walkToggle || Rl.Raylib.IsKeyDown(Rl.KeyboardKey.LeftAlt);
     }
 
     public void ContributeAxes(Dictionary<string, float> axes)
@@ -37,6 +47,7 @@ internal sealed class DesktopInput : IInputSource
             float v = 0f;
             foreach (InputControl c in b.Positive) if (IsDown(c)) { v += 1f; break; }
             foreach (InputControl c in b.Negative) if (IsDown(c)) { v -= 1f; break; }
+            if (m_walking && s_walkAxes.Contains(name)) v *= WalkTilt;
             foreach (InputControl c in b.Analog) v += Analog(c);
             if (v != 0f) axes[name] = (axes.TryGetValue(name, out float cur) ? cur : 0f) + v;
         }
@@ -59,7 +70,7 @@ internal sealed class DesktopInput : IInputSource
     bool IsDown(InputControl c) => c.Kind switch
     {
         InputControl.Device.Keyboard => Rl.Raylib.IsKeyDown((Rl.KeyboardKey)c.Code),
-        InputControl.Device.MouseButton => PointerCaptured && Rl.Raylib.IsMouseButtonDown((Rl.MouseButton)c.Code),
+        InputControl.Device.MouseButton => PointerCaptured && (Rl.Raylib.IsMouseButtonDown((Rl.MouseButton)c.Code) || (Taps > 0 && c.Code == (int)Rl.MouseButton.Left)),
         InputControl.Device.PadButton => m_pad && PadButtonDown(c.Code),
         InputControl.Device.PadAxis => MathF.Abs(Analog(c)) > 0.5f,
         _ => false,

@@ -16,6 +16,9 @@ internal sealed class InputBindings
     public const string FileName = "bindings.json";
 
     public Dictionary<string, AxisBinding> Axes { get; } = new();
+
+    /// <summary>The named axes the game reads, as the defaults bind them.</summary>
+    public static IReadOnlyCollection<string> AxisNames { get; } = Defaults().Axes.Keys.ToArray();
     public Dictionary<string, InputControl[]> Buttons { get; } = new();
     public Dictionary<Key, InputControl[]> Keys { get; } = new();
 
@@ -60,7 +63,8 @@ internal sealed class InputBindings
         try
         {
             InputBindings withOverrides = Defaults();
-            withOverrides.ApplyOverrides(File.ReadAllText(path));
+            foreach (string problem in withOverrides.ApplyOverrides(File.ReadAllText(path)))
+                Log.Warn($"key bindings: ignoring {problem} in {path}");
             Log.Info($"key bindings: using overrides from {path}");
             return withOverrides;
         }
@@ -71,9 +75,14 @@ internal sealed class InputBindings
         }
     }
 
-    /// <summary>Replaces the entries named in a bindings document; throws on anything malformed.</summary>
-    public void ApplyOverrides(string json)
+    /// <summary>
+    /// Replaces the entries named in a bindings document. An entry with an unknown name, or naming
+    /// a control that does not exist, is left out and described in the list returned; a document
+    /// that is not a JSON object of the three sections throws.
+    /// </summary>
+    public List<string> ApplyOverrides(string json)
     {
+        var problems = new List<string>();
         using JsonDocument doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         JsonElement root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file must hold one JSON object");
@@ -83,26 +92,36 @@ internal sealed class InputBindings
             switch (section.Name)
             {
                 case "buttons":
-                    foreach (JsonProperty p in section.Value.EnumerateObject()) Buttons[p.Name] = Controls(p.Value, p.Name);
+                    foreach (JsonProperty p in section.Value.EnumerateObject())
+                        Entry(problems, p, () => Buttons[p.Name] = Controls(p.Value, p.Name));
                     break;
                 case "keys":
                     foreach (JsonProperty p in section.Value.EnumerateObject())
-                    {
-                        if (!Enum.TryParse(p.Name, ignoreCase: true, out Key key) || key == Key.None) throw new FormatException($"unknown key \"{p.Name}\"");
-                        Keys[key] = Controls(p.Value, p.Name);
-                    }
+                        Entry(problems, p, () =>
+                        {
+                            if (!InputControl.TryParseKey(p.Name, out Key key)) throw new FormatException($"unknown key \"{p.Name}\"");
+                            Keys[key] = Controls(p.Value, p.Name);
+                        });
                     break;
                 case "axes":
                     foreach (JsonProperty p in section.Value.EnumerateObject())
-                    {
-                        if (p.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"axis \"{p.Name}\" must be an object with positive, negative and analog lists");
-                        Axes[p.Name] = new AxisBinding(List(p.Value, "positive", p.Name), List(p.Value, "negative", p.Name), List(p.Value, "analog", p.Name));
-                    }
+                        Entry(problems, p, () =>
+                        {
+                            if (p.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"axis \"{p.Name}\" must be an object with positive, negative and analog lists");
+                            Axes[p.Name] = new AxisBinding(List(p.Value, "positive", p.Name), List(p.Value, "negative", p.Name), List(p.Value, "analog", p.Name));
+                        });
                     break;
                 default:
                     throw new FormatException($"unknown section \"{section.Name}\" (expected buttons, keys or axes)");
             }
         }
+        return problems;
+    }
+
+    static void Entry(List<string> problems, JsonProperty entry, Action apply)
+    {
+        try { apply(); }
+        catch (FormatException ex) { problems.Add($"\"{entry.Name}\" ({ex.Message})"); }
     }
 
     static InputControl[] List(JsonElement axis, string member, string axisName) =>

@@ -50,7 +50,7 @@ internal readonly record struct InputControl(InputControl.Device Kind, int Code,
             control = new InputControl(c.Item1, c.Item2, name);
             return true;
         }
-        if (Enum.TryParse(name, ignoreCase: true, out Key key) && key != Key.None)
+        if (TryParseKey(name, out Key key))
         {
             control = new InputControl(Device.Keyboard, (int)KeyboardKeyOf(key), key.ToString());
             return true;
@@ -58,6 +58,12 @@ internal readonly record struct InputControl(InputControl.Device Kind, int Code,
         control = default;
         return false;
     }
+
+    static readonly Dictionary<string, Key> s_keys = Enum.GetValues<Key>().Where(k => k != Key.None)
+        .ToDictionary(k => k.ToString(), StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>A key by its own name only ("A", "LeftShift"): numbers and comma lists, which the enum parser would take, are not names.</summary>
+    public static bool TryParseKey(string name, out Key key) => s_keys.TryGetValue(name, out key);
 
     public static InputControl Parse(string name) =>
         TryParse(name, out InputControl c) ? c : throw new FormatException($"unknown control \"{name}\"");

@@ -4,13 +4,13 @@ namespace CrimsonBay.Desktop;
 
 /// <summary>
 /// The UI's typeface, rasterised once per pixel size and face so every text is drawn 1:1 and
-/// crisp. Uses DejaVu Sans from the system, or the built-in font when it is missing.
+/// crisp. Uses DejaVu Sans from the system, or the built-in font when it is missing or damaged.
 /// </summary>
 internal sealed class UIFonts : IDisposable
 {
     const int MinSize = 6, MaxSize = 240;
 
-    static readonly string[] s_regularPaths =
+    internal static readonly string[] RegularPaths =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
@@ -24,8 +24,8 @@ internal sealed class UIFonts : IDisposable
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
     };
 
-    readonly string? m_regular = FirstExisting(s_regularPaths);
-    readonly string? m_bold = FirstExisting(s_boldPaths);
+    readonly string? m_regular = FirstUsable(RegularPaths);
+    readonly string? m_bold = FirstUsable(s_boldPaths);
     readonly Dictionary<int, Font> m_loaded = new();
     readonly int[] m_codepoints = BuildCodepoints();
 
@@ -61,9 +61,13 @@ internal sealed class UIFonts : IDisposable
         m_loaded.Clear();
     }
 
-    static string? FirstExisting(string[] paths)
+    static string? FirstUsable(string[] paths)
     {
-        foreach (string p in paths) if (File.Exists(p)) return p;
+        foreach (string p in paths)
+        {
+            if (FontFile.IsUsable(p)) return p;
+            if (File.Exists(p)) Log.Warn($"{p} is not a usable font file; skipping it");
+        }
         return null;
     }
 

@@ -12,6 +12,9 @@ namespace CrimsonBay.Desktop;
 internal sealed class UIPainter : IUIPainter, IDisposable
 {
     readonly UIFonts m_fonts = new();
+
+    /// <summary>The UI's typeface at a pixel size, for the host's own lines over the picture.</summary>
+    public Font Font(bool bold, int pixelSize, out float size) => m_fonts.Get(bold, pixelSize, out size);
     readonly UITextureCache m_textures = new();
     int[] m_codepoints = new int[256];
     int[] m_lineStarts = new int[32];

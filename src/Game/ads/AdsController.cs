@@ -4,6 +4,8 @@ namespace CrimsonBay.Game;
 public class AdsController : Behaviour
 {
     static AdsController? _instance;
+
+    static AdsController() => WorldReset.Register(() => _instance = null);
     /// <summary>Full-screen loading cover shown around interstitials.</summary>
     public Entity _LoadingScreen = null!;
 

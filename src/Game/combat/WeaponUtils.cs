@@ -5,4 +5,6 @@ public static class WeaponUtils
 {
     public static bool isShooting = false;
     public static bool isReloading = false;
+
+    static WeaponUtils() => WorldReset.Register(() => isShooting = isReloading = false);
 }

@@ -9,6 +9,8 @@ public class AudioManager : Behaviour
     [NonSerialized] public AudioSource audioSource = null!;
     public static AudioManager Instance = null!;
 
+    static AudioManager() => WorldReset.Register(() => Instance = null!);
+
     public override void Awake()
     {
         if (!Instance) Instance = this;

@@ -25,6 +25,8 @@ public class GameStateManager : Behaviour
     [NonSerialized] public int weaponSelectionPanelClickCount;
     [NonSerialized] public int adstimer;
 
+    static GameStateManager() => WorldReset.Register(() => Instance = null!);
+
     public override void Awake()
     {
         if (!Instance) Instance = this;
@@ -149,7 +151,7 @@ public class GameStateManager : Behaviour
     {
         adstimer = 0;
         AdsController? ads = AdsController.Instance;
-        if (ads is not null && KeyValueStore.GetInt("isAdsPlay") == 0)
+        if (ads && KeyValueStore.GetInt("isAdsPlay") == 0)
         {
             ads._LoadingScreen.SetActive(true);
             yield return new WaitRealSeconds(2f);

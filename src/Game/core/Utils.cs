@@ -18,6 +18,8 @@ public static class Utils
     public static bool isAnyMissionActive = false;
     public static bool isTutorialActive = false;
 
+    static Utils() => WorldReset.Register(() => isAnyMissionActive = isTutorialActive = false);
+
     /// <summary>Index of the last story mission completed; −1 on a fresh profile.</summary>
     public static int MissionsCompleted() => KeyValueStore.GetInt(MissionsCompletedKey, -1);
     public static void MissionsCompleted(int completedMissionIndex) => KeyValueStore.SetInt(MissionsCompletedKey, completedMissionIndex);

@@ -35,6 +35,8 @@ public class UIManager : Behaviour
     public UIImage selectedFist = null!;
     public UIImage[] selectedWeapon = Array.Empty<UIImage>();
 
+    static UIManager() => WorldReset.Register(() => Instance = null!);
+
     public override void Awake()
     {
         if (!Instance) Instance = this;
@@ -117,7 +119,7 @@ public class UIManager : Behaviour
     internal static void PlayFirstTween(Entity e)
     {
         UITween? tween = e.GetComponent<UITween>();
-        if (tween is null) return;
+        if (!tween) return;
         tween.Rewind();
         tween.Play();
     }

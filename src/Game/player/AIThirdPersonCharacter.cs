@@ -6,6 +6,11 @@ namespace CrimsonBay.Game;
 /// </summary>
 public class AIThirdPersonCharacter : Behaviour
 {
+    /// <summary>The ground probe's length after a jump.</summary>
+    const float JumpGroundCheckDistance = 0.1f;
+    /// <summary>How quickly "Forward" and "Turn" follow the move.</summary>
+    const float MoveDampTime = 0.1f;
+
     public float m_MovingTurnSpeed = 360f;
     public float m_StationaryTurnSpeed = 180f;
     public float m_JumpPower = 12f;
@@ -31,10 +36,10 @@ public class AIThirdPersonCharacter : Behaviour
         m_Motor.ApplyExtraTurnRotation(move, m_StationaryTurnSpeed, m_MovingTurnSpeed);
 
         if (!m_Motor.grounded) m_GroundCheckDistance = m_Motor.HandleAirborneMovement(m_GravityMultiplier);
-        else if (m_Motor.HandleGroundedMovement(crouch, jump, m_JumpPower)) m_GroundCheckDistance = 0.1f;
+        else if (m_Motor.HandleGroundedMovement(crouch, jump, m_JumpPower)) m_GroundCheckDistance = JumpGroundCheckDistance;
 
         m_Motor.Crouch(crouch);
-        m_Motor.SetMoveParameters(0.1f, 0.1f, Time.deltaTime);
+        m_Motor.SetMoveParameters(MoveDampTime, MoveDampTime, Time.deltaTime);
         m_Motor.SetJumpLeg(m_RunCycleLegOffset);
         m_Motor.SetPlaybackSpeed(move, m_AnimSpeedMultiplier);
     }

@@ -13,7 +13,7 @@ public abstract class AbstractTargetFollower : Behaviour
     public override void Start()
     {
         if (m_AutoTargetPlayer) FindAndTargetPlayer();
-        if (m_Target is null) return;
+        if (!m_Target) return;
         targetRigidbody = m_Target.GetComponent<RigidBody>();
     }
 
@@ -25,7 +25,7 @@ public abstract class AbstractTargetFollower : Behaviour
 
     void Step(UpdateType caller)
     {
-        if (m_AutoTargetPlayer && (m_Target is null || !m_Target || !m_Target.entity.activeSelf)) FindAndTargetPlayer();
+        if (m_AutoTargetPlayer && (!m_Target || !m_Target.entity.activeSelf)) FindAndTargetPlayer();
         if (m_UpdateType == caller) FollowTarget(Time.deltaTime);
     }
 
@@ -34,7 +34,7 @@ public abstract class AbstractTargetFollower : Behaviour
     public void FindAndTargetPlayer()
     {
         Entity? player = Entity.FindWithTag("Player");
-        if (player is not null) SetTarget(player.transform);
+        if (player) SetTarget(player.transform);
     }
 
     public virtual void SetTarget(Transform newTransform) => m_Target = newTransform;

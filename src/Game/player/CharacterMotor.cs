@@ -9,6 +9,10 @@ sealed class CharacterMotor
 {
     // Half factor for the headroom sphere's radius and for the crouched capsule.
     const float k_Half = 0.5f;
+    /// <summary>The ground ray starts this far above the feet, so ground just under them is found.</summary>
+    const float GroundRayLift = 0.1f;
+    /// <summary>The ground probe's length while rising, short so it does not find the ground just left.</summary>
+    const float RisingGroundCheckDistance = 0.01f;
 
     public readonly RigidBody body;
     public readonly Animator animator;
@@ -82,8 +86,7 @@ sealed class CharacterMotor
         Vector3 extraGravity = Physics.gravity * gravityMultiplier - Physics.gravity;
         // As an acceleration, so the total pull is the multiplier times gravity whatever the body's mass.
         body.AddForce(extraGravity, ForceMode.Acceleration);
-        // While rising the probe stays short so it does not find the ground just left.
-        return body.velocity.Y < 0f ? origGroundCheckDistance : 0.01f;
+        return body.velocity.Y < 0f ? origGroundCheckDistance : RisingGroundCheckDistance;
     }
 
     /// <summary>Halves the capsule for a crouch on the ground, stands back up only where there is room, and crouches under low headroom.</summary>
@@ -129,7 +132,7 @@ sealed class CharacterMotor
 
     void CheckGroundStatus(float groundCheckDistance)
     {
-        if (Physics.Raycast(transform.position + Vector3.UnitY * 0.1f, -Vector3.UnitY, out RaycastHit hit, groundCheckDistance))
+        if (Physics.Raycast(transform.position + Vector3.UnitY * GroundRayLift, -Vector3.UnitY, out RaycastHit hit, groundCheckDistance))
         {
             groundNormal = hit.normal;
             groundPoint = hit.point;

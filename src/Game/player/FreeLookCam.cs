@@ -75,7 +75,7 @@ public class FreeLookCam : PivotBasedCameraRig
 
     protected override void FollowTarget(float deltaTime)
     {
-        if (deltaTime <= 0f || m_Target is null || m_Target.IsDestroyed) return;
+        if (deltaTime <= 0f || !m_Target) return;
 
         bool stickMoved = Input.GetAxis("Joystick Move X") != 0f || Input.GetAxis("Joystick Move Y") != 0f;
         bool looking = Input.GetAxis("Mouse X") != 0f || Input.GetAxis("Mouse Y") != 0f;
@@ -93,7 +93,7 @@ public class FreeLookCam : PivotBasedCameraRig
 
         if (m_FollowVelocity)
         {
-            Vector3 velocity = targetRigidbody is not null ? targetRigidbody.velocity : Vector3.Zero;
+            Vector3 velocity = targetRigidbody ? targetRigidbody.velocity : Vector3.Zero;
             if (velocity.Length() > m_TargetVelocityLowerLimit) targetForward = Vector3.Normalize(velocity);
             targetUp = Vector3.UnitY;
             m_CurrentTurnAmount = GameMath.SmoothDamp(m_CurrentTurnAmount, 1f, ref m_TurnSpeedVelocityChange, m_SmoothTurnTime, deltaTime);

@@ -14,6 +14,6 @@ public abstract class PivotBasedCameraRig : AbstractTargetFollower
     {
         m_Cam = GetComponentInChildren<Camera>(true)!.transform;
         m_Pivot = m_Cam.parent!;
-        while (m_Pivot.parent is not null && m_Pivot.parent != transform) m_Pivot = m_Pivot.parent;
+        while (m_Pivot.parent && m_Pivot.parent != transform) m_Pivot = m_Pivot.parent;
     }
 }

@@ -7,6 +7,20 @@ namespace CrimsonBay.Game;
 /// </summary>
 public class ThirdPersonCharacter : Behaviour
 {
+    // Root-motion and clip-speed multipliers while dashing and while not.
+    const float DashMultiplier = 1.4f;
+    const float PaceMoveMultiplier = 1.1f;
+    const float PaceAnimMultiplier = 1f;
+    /// <summary>The ground probe's length after a jump.</summary>
+    const float JumpGroundCheckDistance = 0.3f;
+    const float MaxStamina = 100f;
+    /// <summary>Seconds out of breath after the stamina ran dry, before it refills.</summary>
+    const float BreatherSeconds = 7f;
+    // The player's forward and turn ease in more slowly than the NPCs': damp times, and the turn's clock at half speed.
+    const float ForwardDampTime = 0.4f;
+    const float TurnDampTime = 0.7f;
+    const float TurnDampClockScale = 0.5f;
+
     public float m_MovingTurnSpeed = 360f;
     public float m_StationaryTurnSpeed = 180f;
     public float m_JumpPower = 12f;
@@ -48,18 +62,18 @@ public class ThirdPersonCharacter : Behaviour
         // The dash is judged on the stamina left before this step spends any.
         if (dash && stamina > 0f)
         {
-            m_MoveSpeedMultiplier = 1.4f;
-            m_AnimSpeedMultiplier = 1.4f;
+            m_MoveSpeedMultiplier = DashMultiplier;
+            m_AnimSpeedMultiplier = DashMultiplier;
         }
         else
         {
-            m_MoveSpeedMultiplier = 1.1f;
-            m_AnimSpeedMultiplier = 1f;
+            m_MoveSpeedMultiplier = PaceMoveMultiplier;
+            m_AnimSpeedMultiplier = PaceAnimMultiplier;
         }
 
         // After a jump the player's probe is longer than the NPCs'.
         if (!m_Motor.grounded) m_GroundCheckDistance = m_Motor.HandleAirborneMovement(m_GravityMultiplier);
-        else if (m_Motor.HandleGroundedMovement(crouch, jump, m_JumpPower)) m_GroundCheckDistance = 0.3f;
+        else if (m_Motor.HandleGroundedMovement(crouch, jump, m_JumpPower)) m_GroundCheckDistance = JumpGroundCheckDistance;
 
         m_Motor.Crouch(crouch);
         Stamina(dash);
@@ -73,7 +87,7 @@ public class ThirdPersonCharacter : Behaviour
         UpdateAnimatorAimed(move);
     }
 
-    /// <summary>One stamina step: spend while dashing, be out of breath for 7 s after running dry, then refill.</summary>
+    /// <summary>One stamina step: spend while dashing, be out of breath for a while after running dry, then refill.</summary>
     public void Stamina(bool dash)
     {
         float dt = Time.deltaTime;
@@ -98,8 +112,8 @@ public class ThirdPersonCharacter : Behaviour
         }
         else
         {
-            if (stamina >= 100f) return;
-            if (now <= lastStaminaDepleteTime + 7f)
+            if (stamina >= MaxStamina) return;
+            if (now <= lastStaminaDepleteTime + BreatherSeconds)
             {
                 m_Motor.animator.SetBool("Tired", true);
                 if (doPlayStaminaSFX)
@@ -113,9 +127,9 @@ public class ThirdPersonCharacter : Behaviour
                 staminaRefilling = true;
                 stamina += dt * staminaChangeFactor;
                 m_Motor.animator.SetBool("Tired", false);
-                if (stamina >= 100f)
+                if (stamina >= MaxStamina)
                 {
-                    stamina = 100f;
+                    stamina = MaxStamina;
                     staminaRefilling = false;
                 }
             }
@@ -167,8 +181,7 @@ public class ThirdPersonCharacter : Behaviour
     void UpdateAnimator(Vector3 move)
     {
         Animator animator = m_Motor.animator;
-        // The player's forward and turn ease in more slowly than the NPCs'.
-        m_Motor.SetMoveParameters(0.4f, 0.7f, Time.deltaTime / 2f);
+        m_Motor.SetMoveParameters(ForwardDampTime, TurnDampTime, Time.deltaTime * TurnDampClockScale);
 
         // Moving breaks the fight stance, tiredness and any hit reaction.
         if (move.X > 0f || move.Z > 0f)

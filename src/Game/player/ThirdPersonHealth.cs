@@ -139,9 +139,9 @@ public class ThirdPersonHealth : Behaviour
         {
             Transform child = parent.GetChild(i);
             RigidBody? body = child.GetComponent<RigidBody>();
-            if (body is not null) body.isKinematic = !enableRagdoll;
+            if (body) body.isKinematic = !enableRagdoll;
             Collider? collider = child.GetComponent<Collider>();
-            if (collider is not null) collider.enabled = enableRagdoll;
+            if (collider) collider.enabled = enableRagdoll;
             TransformsRecurse(child, enableRagdoll);
         }
     }

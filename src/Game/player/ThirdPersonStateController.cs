@@ -33,14 +33,14 @@ public class ThirdPersonStateController : Behaviour
             aimed = false;
             characterState = CharacterStates.Aimed;
             SetTilt(12f, 20f);
-            if (aimIK is not null) aimIK.enabled = true;
+            if (aimIK) aimIK.enabled = true;
         }
         else
         {
             if (characterState != CharacterStates.Aimed) return;
             characterState = CharacterStates.Equiped;
             doAim = false;
-            if (aimIK is not null) aimIK.enabled = false;
+            if (aimIK) aimIK.enabled = false;
             _animator.SetTrigger("CancelReaction");
             SetTilt(45f, 70f);
         }
@@ -52,16 +52,16 @@ public class ThirdPersonStateController : Behaviour
         _animator.SetTrigger("CancelReaction");
         if (characterState != CharacterStates.Equiped && characterState != CharacterStates.Aimed) return;
         doAim = false;
-        if (aimIK is not null) aimIK.enabled = false;
+        if (aimIK) aimIK.enabled = false;
         if (characterState == CharacterStates.Aimed) Aim(false);
         doEquip = false;
         characterState = CharacterStates.None;
-        thirdPersonWeaponsController?.PlayerDied();
+        if (thirdPersonWeaponsController) thirdPersonWeaponsController.PlayerDied();
     }
 
     void SetTilt(float tiltMin, float tiltMax)
     {
-        if (freeLookCam is null) return;
+        if (!freeLookCam) return;
         freeLookCam.m_TiltMin = tiltMin;
         freeLookCam.m_TiltMax = tiltMax;
     }

@@ -6,6 +6,9 @@ namespace CrimsonBay.Game;
 /// </summary>
 public class ThirdPersonUserControl : Behaviour
 {
+    /// <summary>The dash scales the stick's move by this: any deflection above a quarter saturates to full speed once the body clamps the vector.</summary>
+    const float DashStickGain = 4f;
+
     [NonSerialized] ThirdPersonCharacter m_Character = null!;
     [NonSerialized] ThirdPersonStateController m_characterStateController = null!;
     [NonSerialized] Transform? m_Cam;
@@ -17,7 +20,7 @@ public class ThirdPersonUserControl : Behaviour
     public override void Start()
     {
         Camera? main = Camera.main;
-        if (main is not null)
+        if (main)
         {
             m_Cam = main.transform;
         }
@@ -41,7 +44,7 @@ public class ThirdPersonUserControl : Behaviour
         bool crouch = Input.GetKey(Key.C);
         bool dashHeld = Input.GetButton("Dash");
 
-        if (m_Cam is not null)
+        if (m_Cam)
         {
             Vector3 f = m_Cam.forward;
             m_CamForward = GameMath.Normalized(new Vector3(f.X, 0f, f.Z));
@@ -62,8 +65,7 @@ public class ThirdPersonUserControl : Behaviour
             m_Aim = false;
             if (dashHeld)
             {
-                // Any deflection above a quarter saturates to full speed once the body clamps the vector.
-                m_Move *= 4f;
+                m_Move *= DashStickGain;
                 dash = true;
             }
         }

@@ -3,13 +3,13 @@ namespace CrimsonBay.Platform;
 public static partial class FrameLoop
 {
     // Poses and root motion of every enabled animator, then the solvers that correct them.
-    static partial void AnimationStep(float dt)
+    private static partial void AnimationStep(float dt)
     {
         Animator.StepAll(dt);
         IKSolvers.SolveAll();
     }
 
-    static partial void ResetAnimation()
+    private static partial void ResetAnimation()
     {
         Animator.ResetAll();
         IKSolvers.Reset();

@@ -10,44 +10,36 @@ public static partial class FrameLoop
 {
     static float s_accumulator;
 
-    /// <summary>True while a frame runs; scene loads asked for inside it take effect at its end.</summary>
-    public static bool InFrame { get; private set; }
-
     /// <summary>Physics steps run in the last frame.</summary>
     public static int LastFixedSteps { get; private set; }
 
-    // Subsystem hooks. Each is implemented at most once, in the subsystem's own folder.
-    static partial void BeforePhysicsStep();          // push moved transforms into bodies
-    static partial void PhysicsStep(float dt);        // integrate, then deliver contacts and triggers
-    static partial void NavigationStep();             // spread path requests over frames
-    static partial void AnimationStep(float dt);      // poses, root motion, OnAnimatorMove, IK
-    static partial void ParticlesStep(float dt);
-    static partial void AudioStep(float dt);          // mixer clock and finished sources
-    static partial void TweenStep(float dt, float unscaledDt);
-    static partial void UIStep();                     // pointer routing, on-screen controls
-    static partial void ResetPhysics();
-    static partial void ResetNavigation();
-    static partial void ResetAnimation();
-    static partial void ResetRendering();
-    static partial void ResetAudio();
-    static partial void ResetUI();
-    static partial void ResetTween();
+    // Subsystem hooks, each implemented exactly once in its subsystem's folder (FrameLoop.Physics.cs, ...).
+    // They carry an access modifier, so a hook without its implementation does not compile.
+    private static partial void BeforePhysicsStep();          // push moved transforms into bodies
+    private static partial void PhysicsStep(float dt);        // integrate, then deliver contacts and triggers
+    private static partial void NavigationStep();             // spread path requests over frames
+    private static partial void AnimationStep(float dt);      // poses, root motion, OnAnimatorMove, IK
+    private static partial void ParticlesStep(float dt);
+    private static partial void AudioStep(float dt);          // mixer clock and finished sources
+    private static partial void TweenStep(float dt, float unscaledDt);
+    private static partial void UIStep();                     // pointer routing, on-screen controls
+    private static partial void ResetPhysics();
+    private static partial void ResetNavigation();
+    private static partial void ResetAnimation();
+    private static partial void ResetRendering();
+    private static partial void ResetAudio();
+    private static partial void ResetUI();
+    private static partial void ResetTween();
 
 
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
     public static void RunFrame(float realDelta)
     {
-        if (realDelta < 0f) throw new ArgumentOutOfRangeException(nameof(realDelta), "frame time must not be negative");
-        InFrame = true;
+        if (!(realDelta >= 0f) || float.IsInfinity(realDelta)) throw new ArgumentOutOfRangeException(nameof(realDelta), "frame time must be a finite number of seconds, 0 or more");
+        Time.InFrame = true;
         try
         {
-            Time.frameCount++;
-            Time.realtimeSinceStartup += realDelta;
-            float unscaled = MathF.Min(realDelta, Time.MaximumDeltaTime);
-            Time.unscaledDeltaTime = unscaled;
-            Time.unscaledTime += unscaled;
-            Time.deltaTime = unscaled * Time.timeScale;
-            Time.time += Time.deltaTime;
+            Time.BeginFrame(realDelta);
 
             UIStep();          // pointer events reach the on-screen controls first,
             Input.Sample();    // so their values are read in the same frame
@@ -79,14 +71,14 @@ public static partial class FrameLoop
         }
         finally
         {
-            InFrame = false;
+            Time.InFrame = false;
         }
     }
 
     static void RunFixedStep(float dt)
     {
         Time.inFixedTimeStep = true;
-        Time.fixedTime += dt;
+        Time.AdvanceFixedTime(dt);
         float frameDelta = Time.deltaTime;
         Time.deltaTime = dt;
         try
@@ -117,14 +109,13 @@ public static partial class FrameLoop
         ResetAudio();
         ResetUI();
         ResetTween();
-        Screen.Reset();
         Application.Reset();
         Input.Reset();
         Time.Reset();
         Layers.Reset();
         KeyValueStore.Reset();
+        WorldReset.Run();
         s_accumulator = 0f;
         LastFixedSteps = 0;
-        InFrame = false;
     }
 }

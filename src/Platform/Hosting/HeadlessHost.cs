@@ -2,7 +2,8 @@ namespace CrimsonBay.Platform;
 
 /// <summary>
 /// Runs the game without a window for tests, benchmarks and tools: 60 Hz frames, 50 Hz physics,
-/// a virtual input source and a captured log. Dispose removes everything and restores static state.
+/// a virtual input source and a captured log. Dispose removes everything and restores static state;
+/// a data directory the host made for itself goes too.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -12,6 +13,7 @@ public sealed class HeadlessHost : IDisposable
     public static Action? RegisterScenes;
 
     bool m_disposed;
+    readonly string? m_ownDataDir;
 
     public VirtualInput Input { get; } = new();
     public CapturedLog Log { get; } = new();
@@ -25,7 +27,9 @@ public sealed class HeadlessHost : IDisposable
         Platform.Log.Reset();
         Platform.Log.AddSink(Log);
         GameRandom.InitState(seed);
-        DataDirectory.Path = dataDir ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "crimsonbay-headless-" + Environment.ProcessId);
+        // Without a directory of its own choosing the host gets a fresh one, removed on Dispose.
+        if (dataDir is null) m_ownDataDir = dataDir = Directory.CreateTempSubdirectory("crimsonbay-headless-").FullName;
+        DataDirectory.Path = dataDir;
         Platform.Input.AddSource(Input);
         World.ExceptionHandler = (ex, c) =>
         {
@@ -53,14 +57,6 @@ public sealed class HeadlessHost : IDisposable
         FrameLoop.ResetAll();
         Platform.Log.Reset();
         DataDirectory.Reset();
+        if (m_ownDataDir is not null && Directory.Exists(m_ownDataDir)) Directory.Delete(m_ownDataDir, recursive: true);
     }
-}
-
-/// <summary>A component step threw while running under the headless host.</summary>
-public sealed class ComponentException : Exception
-{
-    public Component? Component { get; }
-
-    public ComponentException(Component? component, Exception inner)
-        : base($"{inner.GetType().Name} in {component?.GetType().Name ?? "engine"}: {inner.Message}", inner) => Component = component;
 }

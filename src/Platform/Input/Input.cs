@@ -52,6 +52,24 @@ public static class Input
             s.ContributeButtons(s_buttons);
             s.ContributeKeys(s_keys);
         }
+        SanitiseAxes();
+    }
+
+    /// <summary>Largest magnitude an axis reaches the game with; devices and scripts beyond it are clamped.</summary>
+    public const float MaxAxisValue = 1000f;
+
+    // A NaN or an overflowing value from a device, a script or a bindings mistake would carry into
+    // positions and the physics step; the game only ever sees finite, bounded axes.
+    static void SanitiseAxes()
+    {
+        foreach (var (k, v) in s_axes)
+            if (!(MathF.Abs(v) <= MaxAxisValue)) s_axesScratch.Add(k);
+        foreach (string k in s_axesScratch)
+        {
+            float v = s_axes[k];
+            s_axes[k] = float.IsNaN(v) ? 0f : Math.Clamp(v, -MaxAxisValue, MaxAxisValue);
+        }
+        s_axesScratch.Clear();
     }
 
     static readonly List<string> s_axesScratch = new();

@@ -2,7 +2,7 @@ namespace CrimsonBay.Platform;
 
 public static partial class FrameLoop
 {
-    static partial void NavigationStep() => NavPlanner.Step(Time.deltaTime);
+    private static partial void NavigationStep() => NavPlanner.Step(Time.deltaTime);
 
-    static partial void ResetNavigation() => NavMesh.Reset();
+    private static partial void ResetNavigation() => NavMesh.Reset();
 }

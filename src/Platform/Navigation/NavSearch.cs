@@ -16,7 +16,16 @@ internal sealed class NavSearch
     static readonly int[] s_dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
     static readonly float[] s_cost = { 1, 1, 1, 1, MathF.Sqrt(2), MathF.Sqrt(2), MathF.Sqrt(2), MathF.Sqrt(2) };
     const byte Closed = 0x80;
+    /// <summary>The low bits of a cell's parent byte: the direction it was reached by, or <see cref="NoParent"/>.</summary>
+    const byte DirectionBits = 0x0F;
     const byte NoParent = 0x0F;
+    /// <summary>Directions from this index on in <see cref="s_dx"/>/<see cref="s_dz"/> are diagonal.</summary>
+    const int FirstDiagonal = 4;
+    /// <summary>√2 − 1: what a diagonal step costs on top of a straight one, in the octile distance.</summary>
+    const float DiagonalExtra = 0.41421356f;
+    /// <summary>Coarse corridor expansions counted as one fine expansion against the frame's budget.</summary>
+    const int CoarseExpansionsPerFine = 4;
+    const int InitialHeapSize = 1024;
 
     // Cost so far and the search that wrote it, side by side: one memory access per neighbour.
     struct Node
@@ -39,7 +48,7 @@ internal sealed class NavSearch
     int[] m_offset = new int[8];
 
     // Binary heap ordered by f, then by h (nearer the goal first).
-    HeapEntry[] m_heap = new HeapEntry[1024];
+    HeapEntry[] m_heap = new HeapEntry[InitialHeapSize];
     int m_heapCount;
 
     int m_start, m_goal, m_goalX, m_goalZ, m_best;
@@ -117,7 +126,7 @@ internal sealed class NavSearch
         m_corridorGrow = grow;
         int expanded = coarse.Corridor(m_grid, m_start, m_goal, NavCoarseGrid.MaskKind(areaMask), grow, m_corridor, m_corridorId);
         m_useCorridor = expanded >= 0;
-        return Math.Abs(expanded) / 4;
+        return Math.Abs(expanded) / CoarseExpansionsPerFine;
     }
 
     void Restart()
@@ -182,7 +191,7 @@ internal sealed class NavSearch
                 int n = cell + m_offset[d];
                 if (!allowed[area[n]] || blocks[n] != 0) continue;
                 if (m_useCorridor && m_corridor[(nz >> NavCoarseGrid.Shift) * m_corridorWidth + (nx >> NavCoarseGrid.Shift)] != m_corridorId) continue;
-                if (d >= 4)
+                if (d >= FirstDiagonal)
                 {
                     int sideX = cell + s_dx[d], sideZ = cell + s_dz[d] * width;
                     if (!allowed[area[sideX]] || blocks[sideX] != 0 || !allowed[area[sideZ]] || blocks[sideZ] != 0) continue;
@@ -193,8 +202,7 @@ internal sealed class NavSearch
                 node.stamp = m_searchId;
                 node.g = ng;
                 m_parent[n] = (byte)d;
-                int hx = Math.Abs(nx - m_goalX), hz = Math.Abs(nz - m_goalZ);
-                float nh = hx > hz ? hx + 0.41421356f * hz : hz + 0.41421356f * hx;
+                float nh = Octile(Math.Abs(nx - m_goalX), Math.Abs(nz - m_goalZ));
                 Push(ng + nh, nh, n);
             }
         }
@@ -215,7 +223,7 @@ internal sealed class NavSearch
         for (int c = end; ; )
         {
             m_cells.Add(c);
-            int d = m_parent[c] & 0x0F;
+            int d = m_parent[c] & DirectionBits;
             if (d == NoParent) break;
             c -= m_offset[d];
         }
@@ -282,9 +290,11 @@ internal sealed class NavSearch
     float Heuristic(int cell)
     {
         int z = cell / m_grid.width, x = cell - z * m_grid.width;
-        int dx = Math.Abs(x - m_goalX), dz = Math.Abs(z - m_goalZ);
-        return dx > dz ? dx + 0.41421356f * dz : dz + 0.41421356f * dx;
+        return Octile(Math.Abs(x - m_goalX), Math.Abs(z - m_goalZ));
     }
+
+    /// <summary>The octile distance over <paramref name="dx"/> × <paramref name="dz"/> cells: the diagonal part first, the rest straight.</summary>
+    static float Octile(int dx, int dz) => dx > dz ? dx + DiagonalExtra * dz : dz + DiagonalExtra * dx;
 
     void Push(float f, float h, int cell)
     {

@@ -2,13 +2,14 @@ namespace CrimsonBay.Platform;
 
 public static partial class FrameLoop
 {
-    static partial void BeforePhysicsStep() => PhysicsWorld.SyncTransforms();
+    private static partial void BeforePhysicsStep() => PhysicsWorld.SyncTransforms();
 
-    static partial void PhysicsStep(float dt) => PhysicsWorld.Step(dt);
+    private static partial void PhysicsStep(float dt) => PhysicsWorld.Step(dt);
 
-    static partial void ResetPhysics()
+    private static partial void ResetPhysics()
     {
         PhysicsWorld.Reset();
+        PhysicsQueries.Reset();
         Physics.ResetSettings();
     }
 }

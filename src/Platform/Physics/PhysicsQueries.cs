@@ -25,6 +25,9 @@ internal static class PhysicsQueries
     static readonly List<Collider> s_found = new();
     static readonly Comparison<RaycastHit> s_byDistance = (a, b) => a.distance.CompareTo(b.distance);
 
+    /// <summary>Forgets the settings of the last query, so a new world starts from nothing.</summary>
+    internal static void Reset() => Begin(0, TriggerPolicy.Ignore, null);
+
     static void Begin(int mask, TriggerPolicy policy, RigidBody? ignore)
     {
         s_mask = mask;

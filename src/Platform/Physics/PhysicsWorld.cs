@@ -318,7 +318,11 @@ internal static class PhysicsWorld
             s_bodies.Sort(s_byDepth);
             s_bodyOrderDirty = false;
         }
-        for (int i = 0; i < s_bodies.Count; i++) s_bodies[i].PreStep(dt);
+        for (int i = 0; i < s_bodies.Count; i++)
+        {
+            s_bodies[i].PreStep(dt);
+            s_bodies[i].KeepFinite();
+        }
         // Every wheel sees the same state: forces are worked out first, then applied together.
         for (int i = 0; i < s_wheels.Count; i++) s_wheels[i].Step(dt);
         for (int i = 0; i < s_wheels.Count; i++) s_wheels[i].ApplyForces();
@@ -326,7 +330,11 @@ internal static class PhysicsWorld
         world.Step(dt, false);
 
         // Parents first, so a child body's pose is written under its parent's new one.
-        for (int i = 0; i < s_bodies.Count; i++) s_bodies[i].PostStep();
+        for (int i = 0; i < s_bodies.Count; i++)
+        {
+            s_bodies[i].KeepFinite();
+            s_bodies[i].PostStep();
+        }
         for (int i = 0; i < s_bodies.Count; i++) s_bodies[i].m_transformVersion = s_bodies[i].transform.ChangeVersion;
 
         ContactTracker.Step(world);

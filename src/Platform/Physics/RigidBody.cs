@@ -37,6 +37,8 @@ public sealed class RigidBody : Component
     [NonSerialized] Vector3 m_movePosition;
     [NonSerialized] Vector3 m_drivenVelocity, m_drivenAngularVelocity;
     [NonSerialized] Quaternion m_moveRotation;
+    [NonSerialized] Vector3 m_lastFinitePosition;
+    [NonSerialized] Quaternion m_lastFiniteRotation = Quaternion.Identity;
 
     public float mass
     {
@@ -302,7 +304,13 @@ public sealed class RigidBody : Component
         JBody b = m_body!;
         Transform t = transform;
         Quaternion rot = t.rotation;
-        JVector target = (t.position + Vector3.Transform(m_centerOfMass, rot)).ToJ();
+        Vector3 com = t.position + Vector3.Transform(m_centerOfMass, rot);
+        if (!IsFinite(com) || !IsFinite(rot))
+        {
+            PutBackAtLastFinitePose();
+            return;
+        }
+        JVector target = com.ToJ();
         if (m_isKinematic && !teleport)
         {
             Vector3 delta = (target - b.Position).ToV();
@@ -318,6 +326,43 @@ public sealed class RigidBody : Component
         b.Orientation = rot.ToJ();
         m_transformVersion = t.ChangeVersion;
     }
+
+    /// <summary>
+    /// Called around each step: a body whose pose or speed stopped being finite (a NaN force, a
+    /// runaway value from outside) would make every later step fail, so it goes back to where it
+    /// last was finite, at rest, and the log says so. A finite body just records its pose.
+    /// </summary>
+    internal void KeepFinite()
+    {
+        JBody b = m_body!;
+        Vector3 p = b.Position.ToV();
+        Quaternion q = b.Orientation.ToQ();
+        if (IsFinite(p) && IsFinite(q) && IsFinite(b.Velocity.ToV()) && IsFinite(b.AngularVelocity.ToV()))
+        {
+            m_lastFinitePosition = p;
+            m_lastFiniteRotation = q;
+            return;
+        }
+        PutBackAtLastFinitePose();
+    }
+
+    void PutBackAtLastFinitePose()
+    {
+        JBody b = m_body!;
+        Quaternion rot = Quaternion.Normalize(m_lastFiniteRotation);
+        b.Position = m_lastFinitePosition.ToJ();
+        b.Orientation = rot.ToJ();
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        m_force = m_torque = Vector3.Zero;
+        m_hasMovePosition = m_hasMoveRotation = false;
+        transform.SetPositionAndRotation(m_lastFinitePosition - Vector3.Transform(m_centerOfMass, rot), rot);
+        m_transformVersion = transform.ChangeVersion;
+        Log.Warn($"Physics: {entity.name} reached a position or speed that is not a number; put back at {m_lastFinitePosition}", this);
+    }
+
+    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     /// <summary>Puts the library body at the transform's pose, leaving velocities alone.</summary>
     internal void PlaceAtTransform()

@@ -2,14 +2,15 @@ namespace CrimsonBay.Platform;
 
 public static partial class FrameLoop
 {
-    static partial void ParticlesStep(float dt) => ParticleSystem.StepAll(dt);
+    private static partial void ParticlesStep(float dt) => ParticleSystem.StepAll(dt);
 
-    static partial void ResetRendering()
+    private static partial void ResetRendering()
     {
         MeshRenderer.ResetAll();
         Camera.ResetAll();
         Light.ResetAll();
         ParticleSystem.ResetAll();
         RenderSettings.Reset();
+        Screen.Reset();
     }
 }

@@ -7,9 +7,10 @@ namespace CrimsonBay.Platform;
 /// Awake once when the component first exists on an active entity, OnEnable each time it
 /// becomes enabled and active, Start once before its first step, then Update / LateUpdate each
 /// frame and FixedUpdate each physics step, OnDisable, and OnDestroy when removed.
+/// The physics layer adds the contact and trigger callbacks (Physics/Component.Physics.cs).
 /// Constructors only set field defaults; runtime resources belong in Awake or OnEnable.
 /// </summary>
-public abstract class Component : EngineObject
+public abstract partial class Component : EngineObject
 {
     [NonSerialized] internal Entity m_entity = null!;
     [NonSerialized] internal bool m_awoken;
@@ -58,55 +59,4 @@ public abstract class Component : EngineObject
     public virtual void OnDestroy() { }
     /// <summary>Called after the entity's animator computed root motion, instead of applying it.</summary>
     public virtual void OnAnimatorMove() { }
-
-    // ---- contacts, delivered by the physics layer within the physics step ----
-    public virtual void OnCollisionEnter(Collision collision) { }
-    public virtual void OnCollisionStay(Collision collision) { }
-    public virtual void OnCollisionExit(Collision collision) { }
-    public virtual void OnTriggerEnter(Collider other) { }
-    public virtual void OnTriggerStay(Collider other) { }
-    public virtual void OnTriggerExit(Collider other) { }
-}
-
-/// <summary>A component that can be enabled and disabled, and that runs timed routines and delayed calls.</summary>
-public abstract class Behaviour : Component
-{
-    bool m_enabled = true;
-
-    internal override bool IsEnabledFlag => m_enabled;
-
-    public bool enabled
-    {
-        get => m_enabled;
-        set
-        {
-            if (m_enabled == value) return;
-            m_enabled = value;
-            World.RefreshOn(this);
-        }
-    }
-
-    // ---- timed routines ----
-
-    public Routine StartRoutine(System.Collections.IEnumerator routine) => Routines.Start(this, routine, null);
-
-    /// <summary>Starts the parameterless iterator method <paramref name="methodName"/> of this component.</summary>
-    public Routine? StartRoutine(string methodName) => Routines.StartByName(this, methodName, null, false);
-
-    /// <summary>Starts the iterator method <paramref name="methodName"/> with one argument.</summary>
-    public Routine? StartRoutine(string methodName, object? argument) => Routines.StartByName(this, methodName, argument, true);
-
-    public void StopRoutine(Routine? routine) => Routines.Stop(this, routine);
-    public void StopRoutine(System.Collections.IEnumerator? routine) => Routines.Stop(this, routine);
-    public void StopRoutine(string methodName) => Routines.StopByName(this, methodName);
-    public void StopAllRoutines() => Routines.StopAll(this);
-
-    // ---- delayed calls by name ----
-
-    public void Invoke(string methodName, float delay) => DelayedCalls.Add(this, methodName, delay, -1f);
-    public void InvokeRepeating(string methodName, float delay, float repeatRate) => DelayedCalls.Add(this, methodName, delay, repeatRate);
-    public void CancelInvoke() => DelayedCalls.Cancel(this, null);
-    public void CancelInvoke(string methodName) => DelayedCalls.Cancel(this, methodName);
-    public bool IsInvoking(string methodName) => DelayedCalls.IsInvoking(this, methodName);
-    public bool IsInvoking() => DelayedCalls.IsInvoking(this, null);
 }

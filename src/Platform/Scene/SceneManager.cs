@@ -1,20 +1,5 @@
 namespace CrimsonBay.Platform;
 
-public enum LoadSceneMode { Single, Additive }
-
-/// <summary>Reports an asynchronous load or unload; <see cref="isDone"/> turns true on a later frame.</summary>
-public sealed class SceneOperation
-{
-    public bool isDone { get; internal set; }
-    public float progress => isDone ? 1f : 0f;
-    public event Action<SceneOperation>? completed;
-    internal void Complete()
-    {
-        isDone = true;
-        completed?.Invoke(this);
-    }
-}
-
 /// <summary>
 /// Registered scenes by name and build index, built by Content builder functions. Loads requested
 /// during a frame take effect at the end of it; requests from outside a frame happen at once.
@@ -125,7 +110,7 @@ public static class SceneManager
 
     static void Load(Registration reg, LoadSceneMode mode, SceneOperation? op)
     {
-        if (FrameLoop.InFrame) Queue(new Request { Reg = reg, Mode = mode, Operation = op, RequestedFrame = Time.frameCount });
+        if (Time.InFrame) Queue(new Request { Reg = reg, Mode = mode, Operation = op, RequestedFrame = Time.frameCount });
         else Perform(reg, mode);
     }
 
@@ -150,7 +135,7 @@ public static class SceneManager
         if (mode == LoadSceneMode.Single)
         {
             foreach (Scene old in s_loaded.ToArray()) Unload(old);
-            Time.LevelLoadTime = Time.time;
+            Time.LevelLoadTime = Time.timeAsDouble;
         }
         var scene = new Scene(reg.Name, reg.BuildIndex);
         s_loaded.Add(scene);

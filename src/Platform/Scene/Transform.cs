@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace CrimsonBay.Platform;
 
-public enum Space { World, Self }
-
 /// <summary>
 /// Position, rotation and scale of an entity under its parent. World values are cached and
 /// recomputed when the transform or one of its ancestors changed.

@@ -15,6 +15,9 @@ internal static class World
     static List<Component> s_startsScratch = new();
 
     static readonly List<Entity> s_entities = new();
+
+    /// <summary>Entities alive in the world (benchmarks watch it for leaks).</summary>
+    internal static int EntityCount => s_entities.Count;
     static readonly Dictionary<string, List<Entity>> s_byTag = new();
 
     struct PendingRemoval

@@ -5,7 +5,9 @@ namespace CrimsonBay.Platform;
 /// <summary>
 /// The persistent store of 32-bit integers under string keys, kept in the file "profile" of the
 /// data directory. Writes go through a temporary file, a flush and an atomic rename, so a crash
-/// mid-write keeps the previous state. A damaged file is moved aside and the defaults are used.
+/// mid-write keeps the previous state. A damaged file is moved aside and the defaults are used; a
+/// file that cannot be read, or a data directory held by another copy of the game, is never
+/// written: the session plays on in memory.
 /// </summary>
 public static class KeyValueStore
 {
@@ -13,8 +15,19 @@ public static class KeyValueStore
     const string Header = "crimsonbay-store 1";
     const string TrailerPrefix = "end ";
 
+    public const string LockFileName = "profile.lock";
+    const string TempSuffix = ".tmp";
+    const int ReadAttempts = 3;
+    const int ReadRetryMilliseconds = 100;
+
     static Dictionary<string, int>? s_values;
     static bool s_dirty;
+    static string? s_notSaving;
+    static bool s_saveFailing;
+    static FileStream? s_lock;
+
+    /// <summary>The file operations; tests put in ones that fail.</summary>
+    internal static StoreFiles Files = StoreFiles.Real;
 
     static string FilePath => System.IO.Path.Combine(DataDirectory.Path, FileName);
 
@@ -52,21 +65,58 @@ public static class KeyValueStore
             if (ch is '\n' or '\r' or '\t') throw new ArgumentException("store keys must not contain tabs or line breaks", nameof(key));
     }
 
-    /// <summary>Writes the store to disk if it changed since the last save.</summary>
-    public static void Save()
+    /// <summary>
+    /// Writes the store to disk if it changed since the last save. Returns false when it could not:
+    /// the previous file is then left as it was, and the next save tries again.
+    /// </summary>
+    public static bool Save()
     {
-        if (!s_dirty || s_values is null) return;
-        DataDirectory.Ensure();
+        if (!s_dirty || s_values is null) return true;
+        if (s_notSaving is not null) return false;
         string path = FilePath;
-        string temp = path + ".tmp";
-        byte[] bytes = Encoding.UTF8.GetBytes(Serialize(s_values));
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        string temp = path + TempSuffix;
+        try
         {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            Directory.CreateDirectory(DataDirectory.Path);
+            Files.WriteDurably(temp, Encoding.UTF8.GetBytes(Serialize(s_values)));
+            Files.Replace(temp, path);
         }
-        File.Move(temp, path, overwrite: true);
+        catch (Exception ex) when (IsFileSystemError(ex))
+        {
+            if (!s_saveFailing) Log.Warn($"Profile store could not be saved ({ex.Message}); will retry");
+            s_saveFailing = true;
+            try { Files.Delete(temp); }
+            catch (Exception cleanup) when (IsFileSystemError(cleanup)) { }
+            return false;
+        }
         s_dirty = false;
+        if (s_saveFailing) Log.Info("Profile store saved again");
+        s_saveFailing = false;
+        return true;
+    }
+
+    /// <summary>Why changes are kept in memory only this session (another copy of the game holds the data directory, the profile cannot be read, the directory cannot be written); null while they are saved.</summary>
+    public static string? NotSavingReason
+    {
+        get
+        {
+            _ = Values;
+            return s_notSaving;
+        }
+    }
+
+    /// <summary>Loads the profile and takes the data directory's lock now rather than at the first read.</summary>
+    public static void Open() => _ = Values;
+
+    static bool IsFileSystemError(Exception ex) =>
+        ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException;
+
+    /// <summary>Keeps changes in memory only, and says why once.</summary>
+    static void StopSaving(string reason)
+    {
+        if (s_notSaving is not null) return;
+        s_notSaving = reason;
+        Log.Warn(reason);
     }
 
     internal static string Serialize(Dictionary<string, int> values)
@@ -93,20 +143,80 @@ public static class KeyValueStore
     static Dictionary<string, int> Load()
     {
         string path = FilePath;
-        if (!File.Exists(path)) return new Dictionary<string, int>();
-        string text;
-        try { text = File.ReadAllText(path, Encoding.UTF8); }
-        catch (IOException ex)
+        TakeLock();
+        if (Files.IsDirectory(path))
         {
-            Log.Warn($"Profile store could not be read ({ex.Message}); using defaults");
+            StopSaving($"Profile store {path} is a directory, not a file; using defaults, progress will not be saved");
             return new Dictionary<string, int>();
         }
-        if (TryParse(text, out var values)) return values;
+        if (!Files.Exists(path)) return new Dictionary<string, int>();
+        byte[]? bytes = ReadWithRetries(path, out string error);
+        if (bytes is null)
+        {
+            // Not damage: the file is kept as it is and nothing overwrites it this session.
+            StopSaving($"Profile store could not be read ({error}); using defaults, progress will not be saved");
+            return new Dictionary<string, int>();
+        }
+        if (TryParse(Encoding.UTF8.GetString(bytes), out var values)) return values;
+        if (s_notSaving is not null)
+        {
+            Log.Warn("Profile store is damaged; using defaults");
+            return new Dictionary<string, int>();
+        }
         string aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssfffZ");
-        try { File.Move(path, aside, overwrite: true); }
-        catch (IOException) { }
-        Log.Warn($"Profile store was damaged and has been moved to {System.IO.Path.GetFileName(aside)}; using defaults");
+        try
+        {
+            Files.Move(path, aside);
+            Log.Warn($"Profile store was damaged and has been moved to {System.IO.Path.GetFileName(aside)}; using defaults");
+        }
+        catch (Exception ex) when (IsFileSystemError(ex))
+        {
+            StopSaving($"Profile store was damaged and could not be moved aside ({ex.Message}); using defaults, progress will not be saved");
+        }
         return new Dictionary<string, int>();
+    }
+
+    static byte[]? ReadWithRetries(string path, out string error)
+    {
+        error = "";
+        for (int attempt = 0; attempt < ReadAttempts; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(ReadRetryMilliseconds);
+            try { return Files.Read(path); }
+            catch (Exception ex) when (IsFileSystemError(ex)) { error = ex.Message; }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// One process at a time writes a data directory: the first takes the lock file, a second one
+    /// plays on the same profile without saving. The holder also clears a temporary file that a
+    /// crash mid-save left behind (nobody else can be writing it).
+    /// </summary>
+    static void TakeLock()
+    {
+        string dir = DataDirectory.Path;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            s_lock = Files.TryLock(System.IO.Path.Combine(dir, LockFileName));
+        }
+        catch (Exception ex) when (IsFileSystemError(ex))
+        {
+            StopSaving($"Profile store cannot write to {dir} ({ex.Message}); progress will not be saved");
+            return;
+        }
+        if (s_lock is null)
+        {
+            StopSaving($"Profile store: another copy of the game is using {dir}; progress will not be saved");
+            return;
+        }
+        string temp = FilePath + TempSuffix;
+        try
+        {
+            if (Files.Exists(temp)) Files.Delete(temp);
+        }
+        catch (Exception ex) when (IsFileSystemError(ex)) { }
     }
 
     internal static bool TryParse(string text, out Dictionary<string, int> values)
@@ -128,25 +238,26 @@ public static class KeyValueStore
         return true;
     }
 
-    static float s_lastSave;
+    static double s_lastSave;
 
     /// <summary>Saves changes at most once a second of real time; the frame loop calls it each frame.</summary>
     internal static void AutoSave()
     {
-        if (!s_dirty || Time.realtimeSinceStartup - s_lastSave < 1f) return;
-        s_lastSave = Time.realtimeSinceStartup;
-        try { Save(); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"Profile store could not be saved ({ex.Message}); will retry");
-        }
+        if (!s_dirty || Time.realtimeSinceStartupAsDouble - s_lastSave < 1.0) return;
+        s_lastSave = Time.realtimeSinceStartupAsDouble;
+        Save();
     }
 
     /// <summary>Forgets the in-memory copy; the next read loads the file again.</summary>
     internal static void Reset()
     {
+        s_lock?.Dispose();
+        s_lock = null;
         s_values = null;
         s_dirty = false;
-        s_lastSave = 0f;
+        s_notSaving = null;
+        s_saveFailing = false;
+        Files = StoreFiles.Real;
+        s_lastSave = 0.0;
     }
 }

@@ -2,7 +2,7 @@ namespace CrimsonBay.Platform;
 
 public static partial class FrameLoop
 {
-    static partial void TweenStep(float dt, float unscaledDt) => Tweens.Step(dt, unscaledDt);
+    private static partial void TweenStep(float dt, float unscaledDt) => Tweens.Step(dt, unscaledDt);
 
-    static partial void ResetTween() => Tweens.Reset();
+    private static partial void ResetTween() => Tweens.Reset();
 }

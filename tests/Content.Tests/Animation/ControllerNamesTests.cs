@@ -41,7 +41,7 @@ public class ControllerNamesTests
     [MemberData(nameof(Names))]
     public void CharacterAnimatorHasTheName(string who, string kind, string name)
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         Animator animator = Build(who);
         if (kind == "state0")
         {
@@ -62,7 +62,7 @@ public class ControllerNamesTests
     [Fact]
     public void PlayerLayersSitAtTheIndicesTheGameUses()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         Animator a = Build("Player");
         Assert.Equal(12, a.layerCount);
         Assert.Equal("Aim", a.GetLayerName(PlayerAnimatorController.AimLayer));

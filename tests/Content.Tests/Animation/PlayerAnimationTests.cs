@@ -17,7 +17,7 @@ public class PlayerAnimationTests
     [InlineData("NPC", 0.5f, 1.5f)]
     public void ForwardDrivesRootMotionAtTheCalibratedSpeed(string who, float forward, float metresPerSecond)
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         Entity body = HumanoidRig.Create(who, CharacterLooks.Pedestrian(3),
             who == "Player" ? PlayerAnimatorController.Shared : NpcAnimatorController.Shared, Vector3.Zero, Quaternion.Identity);
         body.GetComponent<RigidBody>()!.isKinematic = true;   // no floor here: keep the body up
@@ -39,7 +39,7 @@ public class PlayerAnimationTests
     [InlineData("Kick2", CombatClips.KickLength)]
     public void MovePassesOneWhenItEnds(string move, float length)
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (_, animator) = Player();
         animator.SetBool("Fight", true);
         host.StepSeconds(0.3);
@@ -64,7 +64,7 @@ public class PlayerAnimationTests
     [Fact]
     public void ChainedMovesFollowOneAnother()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (_, animator) = Player();
         animator.SetBool("PunchL", true);
         host.StepSeconds(0.45);
@@ -77,7 +77,7 @@ public class PlayerAnimationTests
     [Fact]
     public void CancelReactionInterruptsAReaction()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (_, animator) = Player();
         host.StepFrames(2);
         animator.SetTrigger("React1");
@@ -94,7 +94,7 @@ public class PlayerAnimationTests
     [Fact]
     public void ReactionEndsOnItsOwnWithoutCancel()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (_, animator) = Player();
         host.StepFrames(2);
         animator.SetTrigger("React5");
@@ -107,7 +107,7 @@ public class PlayerAnimationTests
     [Fact]
     public void CarPhasesPlayInTheDriveCarState()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (body, animator) = Player();
         host.StepFrames(2);
         animator.SetFloat("CarStatus", 1f);
@@ -131,7 +131,7 @@ public class PlayerAnimationTests
     [Fact]
     public void PhoneAndReloadLayersFollowTheirBools()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (body, animator) = Player();
         CharacterProps.Show(body, CharacterProps.Phone, true);
         Transform phone = CharacterProps.Find(body, CharacterProps.Phone).transform;
@@ -152,7 +152,7 @@ public class PlayerAnimationTests
     [Fact]
     public void AimSolverPointsTheDrawnPistolAtTheTarget()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (body, animator) = Player();
         HumanoidRig.AddSolvers(body);
         CharacterProps.Show(body, CharacterProps.Pistol, true);

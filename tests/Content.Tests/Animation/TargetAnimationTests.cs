@@ -7,7 +7,7 @@ public class TargetAnimationTests
     [Fact]
     public void TargetBoolRaisesAndLowersThePlate()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var stand = new Entity("Target");
         var pivot = new Entity(TargetAnimatorController.PivotBone, stand.transform);
         var animator = stand.AddComponent<Animator>();

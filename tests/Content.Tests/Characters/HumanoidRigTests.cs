@@ -11,7 +11,7 @@ public class HumanoidRigTests(ITestOutputHelper output)
     [Fact]
     public void RigHasEveryBoneAndTheRootParts()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         Entity body = Make(CharacterLooks.Player, PlayerAnimatorController.Shared);
         var animator = body.GetComponent<Animator>()!;
         foreach (HumanBone b in Enum.GetValues<HumanBone>())
@@ -26,7 +26,7 @@ public class HumanoidRigTests(ITestOutputHelper output)
     [Fact]
     public void EveryBoneCarriesAnIdleRagdollPart()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         Entity body = Make(CharacterLooks.Goon(0));
         var capsule = body.GetComponent<CapsuleCollider>()!;
         Assert.Equal((1.8f, 0.3f, new Vector3(0f, 0.9f, 0f)), (capsule.height, capsule.radius, capsule.center));
@@ -46,7 +46,7 @@ public class HumanoidRigTests(ITestOutputHelper output)
     [Fact]
     public void TemplateCopiesAnimateLikeTheOriginal()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         Entity template = HumanoidRig.CreateTemplate("Walker", CharacterLooks.Pedestrian(4), NpcAnimatorController.Shared);
         Entity a = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         Entity b = EngineObject.Instantiate(template, new Vector3(5f, 0f, 0f), Quaternion.Identity);
@@ -61,7 +61,7 @@ public class HumanoidRigTests(ITestOutputHelper output)
     [Fact]
     public void PropsSwitchByName()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         Entity body = Make(CharacterLooks.Police(0));
         foreach (string p in new[] { CharacterProps.Phone, CharacterProps.Pistol, CharacterProps.Rifle })
             Assert.False(CharacterProps.Find(body, p).activeSelf);
@@ -87,7 +87,7 @@ public class HumanoidRigTests(ITestOutputHelper output)
     [Fact]
     public void MeshFacesPointOutward()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         Entity body = Make(CharacterLooks.Pedestrian(3));
         foreach (MeshRenderer r in body.GetComponentsInChildren<MeshRenderer>(true))
         {
@@ -142,7 +142,7 @@ public class HumanoidRigTests(ITestOutputHelper output)
     [InlineData("roundhouse", 0f, "Kick2", false)]
     public void PosesKeepFeetOnTheGroundAndKneesBendForward(string title, float forward, string move, bool bothFeetNearGround)
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         Entity body = Make(CharacterLooks.Goon(1));
         var a = body.GetComponent<Animator>()!;
         a.applyRootMotion = false;

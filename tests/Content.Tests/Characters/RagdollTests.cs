@@ -133,7 +133,7 @@ public class RagdollTests(ITestOutputHelper output)
     /// <summary>Drops a character, standing or after running at full speed, and watches every joint for 3 s.</summary>
     static Fall Drop(CharacterLook look, bool running)
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         Ground();
         StepCounter.steps = 0;
         new Entity("Steps").AddComponent<StepCounter>();

@@ -37,7 +37,7 @@ public class HudLayoutTests
     [InlineData(1920, 1080)]
     public void NothingOverlapsAndEverythingIsOnScreen(int width, int height)
     {
-        using var host = new HeadlessHost(1, Path.Combine(Path.GetTempPath(), "cb-hudlayout-" + Guid.NewGuid().ToString("N")));
+        using var host = new HeadlessHost(1);
         UIManager ui = Build(host, width, height);
         var screen = new Rect(0f, 0f, width, height);
 
@@ -61,7 +61,7 @@ public class HudLayoutTests
     [Fact]
     public void CashCounterSitsUnderTheMinimapInTheTopRightCorner()
     {
-        using var host = new HeadlessHost(1, Path.Combine(Path.GetTempPath(), "cb-hudlayout-" + Guid.NewGuid().ToString("N")));
+        using var host = new HeadlessHost(1);
         UIManager ui = Build(host, 1920, 1080);
         Rect map = ui.transform.FindDeep("MiniMap")!.GetComponent<UIRect>()!.GetScreenRect();
         Rect cash = ui.transform.FindDeep("CashCounter")!.GetComponent<UIRect>()!.GetScreenRect();

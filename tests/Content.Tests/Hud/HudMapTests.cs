@@ -34,7 +34,7 @@ public class HudMapTests
     [Fact]
     public void InTheCityTheMinimapShowsTheStreetsAroundNicoAndEveryPickupAndMeetingPlace()
     {
-        using var host = new HeadlessHost(7, Path.Combine(Path.GetTempPath(), "cb-hudmap-" + Guid.NewGuid().ToString("N")));
+        using var host = new HeadlessHost(7);
         Utils.isFirstTime(1);
         host.LoadScene("Game");
         host.StepSeconds(0.5);
@@ -63,7 +63,6 @@ public class HudMapTests
         near.entity.SetActive(false);
         host.StepFrames(1);
         Assert.Null(near.icon);
-        Utils.isTutorialActive = false;
     }
 
     static MapEntity Nearest(MiniMap map, Vector3 from)

@@ -23,7 +23,7 @@ public class HudCanvasTests
     [Fact]
     public void EveryHudElementIsAssignedAndEveryButtonIsWired()
     {
-        using var host = new HeadlessHost(1, Path.Combine(Path.GetTempPath(), "cb-hud-" + Guid.NewGuid().ToString("N")));
+        using var host = new HeadlessHost(1);
         var (ui, _) = Build(host);
 
         foreach (FieldInfo f in typeof(UIManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
@@ -50,7 +50,7 @@ public class HudCanvasTests
     [Fact]
     public void StartsWithBannersPanelsAndOverlaysHidden()
     {
-        using var host = new HeadlessHost(1, Path.Combine(Path.GetTempPath(), "cb-hud-" + Guid.NewGuid().ToString("N")));
+        using var host = new HeadlessHost(1);
         KeyValueStore.SetInt("FirstTime", 1);
         var (ui, _) = Build(host);
         Assert.False(ui.wastedText.entity.activeSelf);
@@ -70,7 +70,7 @@ public class HudCanvasTests
     [Fact]
     public void FirstRunLoadingPanelTakesItselfDown()
     {
-        using var host = new HeadlessHost(1, Path.Combine(Path.GetTempPath(), "cb-hud-" + Guid.NewGuid().ToString("N")));
+        using var host = new HeadlessHost(1);
         var (ui, _) = Build(host);
         Assert.True(ui.loadingPanel.entity.activeSelf);
         host.StepSeconds(3.0);
@@ -80,7 +80,7 @@ public class HudCanvasTests
     [Fact]
     public void OfferButtonGrantsKitsAndClosesItsPanel()
     {
-        using var host = new HeadlessHost(1, Path.Combine(Path.GetTempPath(), "cb-hud-" + Guid.NewGuid().ToString("N")));
+        using var host = new HeadlessHost(1);
         var (ui, state) = Build(host);
         Entity panel = ui.getMoreHealthKitPanel.entity;
         panel.SetActive(true);
@@ -96,7 +96,7 @@ public class HudCanvasTests
     [Fact]
     public void FaderFadesInEveryTimeItIsShown()
     {
-        using var host = new HeadlessHost(1, Path.Combine(Path.GetTempPath(), "cb-hud-" + Guid.NewGuid().ToString("N")));
+        using var host = new HeadlessHost(1);
         var (ui, _) = Build(host);
         Entity fader = ui.fader.entity;
         for (int time = 0; time < 2; time++)

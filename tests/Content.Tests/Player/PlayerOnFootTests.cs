@@ -16,7 +16,7 @@ public class PlayerOnFootTests
 
         public Run()
         {
-            host = new HeadlessHost(7, Path.Combine(Path.GetTempPath(), "cb-onfoot-" + Guid.NewGuid().ToString("N")));
+            host = new HeadlessHost(7);
             // A returning player: no tutorial.
             Utils.isFirstTime(1);
             host.LoadScene("Game");
@@ -28,11 +28,7 @@ public class PlayerOnFootTests
             hud = UIManager.Instance;
         }
 
-        public void Dispose()
-        {
-            Utils.isTutorialActive = false;
-            host.Dispose();
-        }
+        public void Dispose() => host.Dispose();
 
         /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="seconds"/>.</summary>
         public bool StepUntil(Func<bool> done, double seconds)

@@ -30,7 +30,7 @@ public class PlayerSetupTests
         return placed!;
     }
 
-    static HeadlessHost Host() => new(3, Path.Combine(Path.GetTempPath(), "cb-yard-" + Guid.NewGuid().ToString("N")));
+    static HeadlessHost Host() => new(3);
 
     [Fact]
     public void EverythingIsWiredAndTheCameraIsTheMainCamera()

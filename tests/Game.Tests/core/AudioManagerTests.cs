@@ -16,5 +16,6 @@ public class AudioManagerTests
         manager.PlayClip(Fixture.Clip("post box"));
         Assert.Same(manager, AudioManager.Instance);
         Assert.True(manager.audioSource.isPlaying);
+        Assert.Equal(2, AudioMixer.activeVoiceCount); // the second overlaps the first, it does not replace it
     }
 }

@@ -28,12 +28,10 @@ public class GameStateManagerTests
     public void FirstRunPreparesTheTutorial(int firstTime, bool tutorial)
     {
         using var host = Fixture.Host();
-        Utils.isTutorialActive = false;
         Utils.isFirstTime(firstTime);
         PlayerWorld w = PlayerWorld.Build(host);
         Assert.Equal(tutorial, Utils.isTutorialActive);
         Assert.Equal(tutorial, w.hud.loadingPanel.entity.activeSelf);
-        Utils.isTutorialActive = false;
     }
 
     [Fact]
@@ -69,21 +67,16 @@ public class GameStateManagerTests
     {
         using var host = Fixture.Host();
         PlayerWorld w = PlayerWorld.Start(host);
-        GameControl.driving = false;
 
         w.state.CarRepairKit();
         Assert.Equal(1, w.state.noOfCarRepairKits);
 
         GameControl.driving = true;
-        try
-        {
-            w.state.CarRepairKit();
-            Assert.Equal(0, w.state.noOfCarRepairKits);
-            Assert.Equal("0", w.hud.noOfCarRepairKits.text);
-            w.state.CarRepairKit();
-            Assert.True(w.hud.getMoreCarRepairKitPanel.entity.activeSelf);
-        }
-        finally { GameControl.driving = false; }
+        w.state.CarRepairKit();
+        Assert.Equal(0, w.state.noOfCarRepairKits);
+        Assert.Equal("0", w.hud.noOfCarRepairKits.text);
+        w.state.CarRepairKit();
+        Assert.True(w.hud.getMoreCarRepairKitPanel.entity.activeSelf);
 
         w.state.GetCarRepairKits(2);
         Assert.Equal(2, Utils.InventoryCarRepairKits());

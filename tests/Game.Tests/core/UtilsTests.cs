@@ -2,9 +2,16 @@ using CrimsonBay.Game;
 
 namespace CrimsonBay.Game.Tests;
 
-public class UtilsTests
+public class UtilsTests : IDisposable
 {
-    static string TempDir() => Path.Combine(Path.GetTempPath(), "cb-utils-" + Guid.NewGuid().ToString("N"));
+    readonly string m_dir = Path.Combine(Path.GetTempPath(), "cb-utils-" + Guid.NewGuid().ToString("N"));
+
+    string TempDir() => m_dir;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(m_dir)) Directory.Delete(m_dir, true);
+    }
 
     [Fact]
     public void FreshProfileReadsTheDefaults()

@@ -95,13 +95,9 @@ public class ThirdPersonCharacterTests
         Assert.Equal(0f, w.animator.GetFloat("Forward"));
 
         WeaponUtils.isReloading = true;
-        try
-        {
-            host.StepFrames(3);
-            Assert.False(w.character.m_Aiming);
-            Assert.True(w.animator.GetFloat("Turn") != 0f);
-        }
-        finally { WeaponUtils.isReloading = false; }
+        host.StepFrames(3);
+        Assert.False(w.character.m_Aiming);
+        Assert.True(w.animator.GetFloat("Turn") != 0f);
     }
 
     [Fact]

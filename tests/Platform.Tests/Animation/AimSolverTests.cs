@@ -30,7 +30,7 @@ public class AimSolverTests
     [Fact]
     public void FullWeightPointsTheAimedTransformAtTheTarget()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (_, gun, target) = MakeChain(1f);
         Assert.True(AimError(gun, target) > 20f);
         host.StepFrames(1);
@@ -40,7 +40,7 @@ public class AimSolverTests
     [Fact]
     public void ZeroWeightLeavesThePoseAlone()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (_, gun, target) = MakeChain(0f);
         Quaternion before = gun.rotation;
         host.StepFrames(3);
@@ -50,7 +50,7 @@ public class AimSolverTests
     [Fact]
     public void DisabledSolverLeavesThePoseAlone()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (solver, gun, _) = MakeChain(1f);
         solver.enabled = false;
         Quaternion before = gun.rotation;
@@ -61,7 +61,7 @@ public class AimSolverTests
     [Fact]
     public void LookAtTurnsTheHeadTowardTheTargetWithinItsLimit()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var body = new Entity("Body");
         var head = new Entity("Head", body.transform);
         head.transform.localPosition = new Vector3(0f, 1.7f, 0f);

@@ -51,7 +51,7 @@ public class AnimatorTests
     [InlineData(0.1f, 6, 0.594f)]
     public void DampedFloatConvergesLikeACriticallyDampedSpring(float dampTime, int frames, float expected)
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (_, animator) = MakeRig(Controller());
         for (int i = 0; i < frames; i++) animator.SetFloat("Speed", 1f, dampTime, Frame);
         Assert.Equal(expected, animator.GetFloat("Speed"), 2);
@@ -60,7 +60,7 @@ public class AnimatorTests
     [Fact]
     public void TriggerTakesOneTransitionAndIsConsumed()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (_, animator) = MakeRig(Controller());
         host.StepFrames(1);
         animator.SetTrigger("Go");
@@ -75,7 +75,7 @@ public class AnimatorTests
     [Fact]
     public void ResetTriggerCancelsAPendingTrigger()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (_, animator) = MakeRig(Controller());
         animator.SetTrigger("Go");
         animator.ResetTrigger("Go");
@@ -86,7 +86,7 @@ public class AnimatorTests
     [Fact]
     public void NonLoopingStatePassesOneAtItsLengthAndKeepsGrowing()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (_, animator) = MakeRig(Controller());
         host.StepFrames(1);
         animator.Play("Act", 0, 0f);
@@ -105,7 +105,7 @@ public class AnimatorTests
     [Fact]
     public void PlayAtZeroRewindsTheState()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (root, animator) = MakeRig(Controller());
         host.StepFrames(1);
         animator.Play("Act", 0, 0f);
@@ -123,7 +123,7 @@ public class AnimatorTests
     [Fact]
     public void LayerWeightChangesOnlyTheMaskedBones()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (root, animator) = MakeRig(Controller());
         Transform hips = root.transform.Find("Hips")!, spine = root.transform.Find("Hips/Spine")!;
         animator.SetBool("Bend", true);
@@ -148,7 +148,7 @@ public class AnimatorTests
     [InlineData(1f, 90f, 2f)]
     public void RootMotionMovesTheCharacterAlongItsFacing(float speed, float yaw, float metresPerSecond)
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (root, animator) = MakeRig(Controller());
         root.transform.rotation = GameMath.Euler(0f, yaw, 0f);
         animator.SetFloat("Speed", speed);
@@ -172,7 +172,7 @@ public class AnimatorTests
     [Fact]
     public void OnAnimatorMoveReceivesRootMotionInsteadOfTheTransform()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (root, animator) = MakeRig(Controller());
         var receiver = root.AddComponent<MoveReceiver>();
         animator.SetFloat("Speed", 1f);
@@ -191,7 +191,7 @@ public class AnimatorTests
     [Fact]
     public void CopiesOfAPosedCharacterKeepTheRestPose()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (root, animator) = MakeRig(Controller());
         animator.SetBool("Bend", true);
         animator.SetLayerWeight(1, 1f);
@@ -208,7 +208,7 @@ public class AnimatorTests
     [Fact]
     public void SteadyStateEvaluationAllocatesNothing()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (_, animator) = MakeRig(Controller());
         animator.SetFloat("Speed", 0.5f);
         host.StepFrames(3);
@@ -224,7 +224,7 @@ public class AnimatorTests
     [Fact]
     public void UnknownParameterWarnsOnce()
     {
-        using var host = new HeadlessHost(1, Path.GetTempPath());
+        using var host = new HeadlessHost(1);
         var (_, animator) = MakeRig(Controller());
         animator.SetFloat("Nope", 1f);
         animator.SetFloat("Nope", 2f);

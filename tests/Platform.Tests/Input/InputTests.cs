@@ -55,4 +55,19 @@ public class InputTests
         host.StepFrames(1);
         Assert.Equal(0f, Input.GetAxis("Mouse X"));
     }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, Input.MaxAxisValue)]
+    [InlineData(float.NegativeInfinity, -Input.MaxAxisValue)]
+    [InlineData(1e38f, Input.MaxAxisValue)]
+    [InlineData(-2500f, -Input.MaxAxisValue)]
+    [InlineData(0.5f, 0.5f)]
+    public void AxesReachTheGameFiniteAndBounded(float fed, float read)
+    {
+        using var host = new HeadlessHost();
+        host.Input.SetAxis("Mouse X", fed);
+        host.StepFrames(1);
+        Assert.Equal(read, Input.GetAxis("Mouse X"));
+    }
 }

@@ -1,0 +1,3 @@
+namespace CrimsonBay.Platform;
+
+public enum CallbackArgument { None, Bool, Int, Float, String, Object }

@@ -1,0 +1,3 @@
+namespace CrimsonBay.Platform;
+
+public enum LoadSceneMode { Single, Additive }

@@ -1,0 +1,66 @@
+using System.Runtime.InteropServices;
+
+namespace CrimsonBay.Platform;
+
+/// <summary>
+/// The file operations the store makes, in one place so a test can make any of them fail the
+/// way a real disk does (a denied read, a full disk, a lock held by another process).
+/// </summary>
+internal class StoreFiles
+{
+    public static StoreFiles Real { get; } = new();
+
+    public virtual bool IsDirectory(string path) => Directory.Exists(path);
+
+    public virtual bool Exists(string path) => File.Exists(path);
+
+    public virtual byte[] Read(string path) => File.ReadAllBytes(path);
+
+    /// <summary>Writes the bytes and flushes them to the disk before returning.</summary>
+    public virtual void WriteDurably(string path, byte[] bytes)
+    {
+        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        fs.Write(bytes);
+        fs.Flush(flushToDisk: true);
+    }
+
+    /// <summary>Renames over the target, then syncs the directory so the rename itself survives a power cut.</summary>
+    public virtual void Replace(string source, string target)
+    {
+        File.Move(source, target, overwrite: true);
+        SyncDirectory(Path.GetDirectoryName(target)!);
+    }
+
+    public virtual void Move(string source, string target) => File.Move(source, target, overwrite: false);
+
+    public virtual void Delete(string path) => File.Delete(path);
+
+    /// <summary>
+    /// Takes the data directory's lock file for this process; null when another process holds it.
+    /// The lock lasts until the stream is closed (or the process ends).
+    /// </summary>
+    public virtual FileStream? TryLock(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            return null;
+        }
+    }
+
+    public virtual void SyncDirectory(string directory)
+    {
+        if (OperatingSystem.IsWindows()) return; // NTFS journals the rename itself
+        int fd = open(directory, 0);
+        if (fd < 0) return;
+        fsync(fd);
+        close(fd);
+    }
+
+    [DllImport("libc", SetLastError = true)] static extern int open(string path, int flags);
+    [DllImport("libc", SetLastError = true)] static extern int fsync(int fd);
+    [DllImport("libc")] static extern int close(int fd);
+}

@@ -1,0 +1,151 @@
+namespace CrimsonBay.Platform.Tests;
+
+/// <summary>What the store does when the disk, the file or another copy of the game gets in the way: nothing is lost, nothing throws.</summary>
+public class StoreFaultTests : IDisposable
+{
+    readonly string m_dir = Path.Combine(Path.GetTempPath(), "cb-storefault-" + Guid.NewGuid().ToString("N"));
+    string ProfilePath => Path.Combine(m_dir, KeyValueStore.FileName);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(m_dir)) Directory.Delete(m_dir, true);
+        else if (File.Exists(m_dir)) File.Delete(m_dir);
+    }
+
+    byte[] WriteProfile(params (string, int)[] values)
+    {
+        using (var host = new HeadlessHost(1, m_dir))
+        {
+            foreach (var (k, v) in values) KeyValueStore.SetInt(k, v);
+            Assert.True(KeyValueStore.Save());
+        }
+        return File.ReadAllBytes(ProfilePath);
+    }
+
+    /// <summary>Plays on for a while with changes, so the autosave gets every chance to write.</summary>
+    static void PlayWithChanges(HeadlessHost host)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            KeyValueStore.SetInt("HealthKit", 1 + i);
+            host.StepSeconds(1.5);
+        }
+    }
+
+    public static TheoryData<string> ReadFaults => new() { "denied", "io error" };
+
+    [Theory]
+    [MemberData(nameof(ReadFaults))]
+    public void AProfileThatCannotBeReadIsNeverOverwritten(string fault)
+    {
+        byte[] before = WriteProfile(("HealthKit", 3), ("MissionsCompleted", 4));
+        using var host = new HeadlessHost(1, m_dir);
+        var files = new FaultyStoreFiles
+        {
+            ReadFault = fault == "denied" ? new UnauthorizedAccessException("Access to the path is denied.") : new IOException("Input/output error"),
+        };
+        KeyValueStore.Files = files;
+        Assert.Equal(0, KeyValueStore.GetInt("HealthKit"));
+        PlayWithChanges(host);
+        Assert.False(KeyValueStore.Save());
+        Assert.Equal(0, files.Writes);
+        Assert.Equal(before, File.ReadAllBytes(ProfilePath));
+        Assert.Empty(Directory.GetFiles(m_dir, "profile.damaged-*"));
+        Assert.NotNull(KeyValueStore.NotSavingReason);
+        Assert.Single(host.Log.Lines, l => l.Contains("could not be read") && l.Contains("not be saved"));
+    }
+
+    [Fact]
+    public void ASecondCopyOfTheGamePlaysOnTheProfileWithoutWritingIt()
+    {
+        byte[] before = WriteProfile(("HealthKit", 3), ("MissionsCompleted", 4));
+        using (var other = new FileStream(Path.Combine(m_dir, KeyValueStore.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        using (var host = new HeadlessHost(1, m_dir))
+        {
+            Assert.Equal(4, KeyValueStore.GetInt("MissionsCompleted"));
+            PlayWithChanges(host);
+            Assert.Equal(before, File.ReadAllBytes(ProfilePath));
+            Assert.Contains("another copy", KeyValueStore.NotSavingReason);
+            Assert.Single(host.Log.Lines, l => l.Contains("another copy"));
+        }
+        // Once the first copy has gone, the next one saves again.
+        using (var host = new HeadlessHost(1, m_dir))
+        {
+            KeyValueStore.SetInt("HealthKit", 7);
+            Assert.True(KeyValueStore.Save());
+            Assert.Null(KeyValueStore.NotSavingReason);
+        }
+        using var again = new HeadlessHost(1, m_dir);
+        Assert.Equal((7, 4), (KeyValueStore.GetInt("HealthKit"), KeyValueStore.GetInt("MissionsCompleted")));
+    }
+
+    [Fact]
+    public void AFullDiskKeepsThePreviousFileAndSaysSoOnce()
+    {
+        byte[] before = WriteProfile(("HealthKit", 3));
+        using var host = new HeadlessHost(1, m_dir);
+        var files = new FaultyStoreFiles { WriteFault = new IOException("No space left on device") };
+        KeyValueStore.Files = files;
+        Assert.Equal(3, KeyValueStore.GetInt("HealthKit"));
+        PlayWithChanges(host);
+        Assert.True(files.Writes >= 3, "the autosave should keep trying");
+        Assert.Equal(before, File.ReadAllBytes(ProfilePath));
+        Assert.False(File.Exists(ProfilePath + ".tmp"));
+        Assert.Single(host.Log.Lines, l => l.Contains("could not be saved"));
+        files.WriteFault = null;
+        host.StepSeconds(1.5);
+        Assert.False(KeyValueStore.IsDirty);
+        Assert.Contains("Profile store saved again", host.Log.Lines);
+    }
+
+    [Fact]
+    public void ADamagedFileThatCannotBeMovedAsideIsKept()
+    {
+        WriteProfile(("HealthKit", 3));
+        File.WriteAllText(ProfilePath, "garbage\n");
+        using var host = new HeadlessHost(1, m_dir);
+        KeyValueStore.Files = new FaultyStoreFiles { MoveFault = new IOException("Read-only file system") };
+        Assert.Equal(0, KeyValueStore.GetInt("HealthKit"));
+        PlayWithChanges(host);
+        Assert.Equal("garbage\n", File.ReadAllText(ProfilePath));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("has been moved to"));
+        Assert.Contains(host.Log.Lines, l => l.Contains("could not be moved aside"));
+    }
+
+    [Fact]
+    public void TheRenameIsMadeDurableByASyncOfTheDirectory()
+    {
+        using var host = new HeadlessHost(1, m_dir);
+        var files = new FaultyStoreFiles();
+        KeyValueStore.Files = files;
+        KeyValueStore.SetInt("Vest", 2);
+        Assert.True(KeyValueStore.Save());
+        Assert.Equal(new[] { m_dir }, files.SyncedDirectories);
+    }
+
+    [Fact]
+    public void AStaleTemporaryFileIsClearedAtStart()
+    {
+        WriteProfile(("HealthKit", 3));
+        File.WriteAllText(ProfilePath + ".tmp", "crimsonbay-store 1\nHealthKit\t99\n");
+        using var host = new HeadlessHost(1, m_dir);
+        Assert.Equal(3, KeyValueStore.GetInt("HealthKit"));
+        Assert.False(File.Exists(ProfilePath + ".tmp"));
+    }
+
+    public static TheoryData<string> BadPlaces => new() { "profile is a directory", "data directory is a file" };
+
+    [Theory]
+    [MemberData(nameof(BadPlaces))]
+    public void AProfileInAnImpossiblePlaceNeitherThrowsNorSaves(string place)
+    {
+        if (place == "profile is a directory") Directory.CreateDirectory(ProfilePath);
+        else File.WriteAllText(m_dir, "not a directory");
+        using var host = new HeadlessHost(1, m_dir);
+        Assert.Equal(0, KeyValueStore.GetInt("HealthKit"));
+        PlayWithChanges(host);
+        Assert.False(KeyValueStore.Save());
+        Assert.NotNull(KeyValueStore.NotSavingReason);
+        Assert.Single(host.Log.Lines, l => l.Contains("not be saved"));
+    }
+}
