@@ -129,7 +129,8 @@ public class KeyValueStoreFormatTests : IDisposable
         host.StepSeconds(3);                       // autosave keeps failing, the frames keep coming
         Assert.Equal(3, KeyValueStore.GetInt("Cash"));
         Assert.True(KeyValueStore.IsDirty);
-        Assert.Contains(host.Log.Lines, l => l.Contains("could not be saved"));
+        Assert.NotNull(KeyValueStore.NotSavingReason);
+        Assert.Single(host.Log.Lines, l => l.StartsWith("Profile store"));   // said once, not every frame
         KeyValueStore.Reset(); // nothing left for the host's last save on the way out
     }
 }
