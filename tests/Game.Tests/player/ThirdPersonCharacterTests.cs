@@ -376,6 +376,7 @@ public class ThirdPersonCharacterTests
         Assert.False(w.animator.GetBool("Tired"));
         float falling = w.player.GetComponent<RigidBody>()!.velocity.Y;
         Assert.True(falling < -1f);
+        w.animator.SetFloat("Jump", 0f);
         w.character.MoveAimed(new Vector3(0.2f, 0f, 0.2f));
         Assert.Equal(falling, w.animator.GetFloat("Jump"), 2);
     }
