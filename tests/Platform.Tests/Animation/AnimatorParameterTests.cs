@@ -115,14 +115,16 @@ public class AnimatorParameterTests
         Assert.Equal(0f, a.GetLayerWeight(1));
         a.SetLayerWeight(0, 0.2f);                 // the base layer always weighs one
         Assert.Equal(1f, a.GetLayerWeight(0));
-        Assert.Throws<ArgumentOutOfRangeException>(() => a.SetLayerWeight(2, 1f));
+        Assert.Contains("has no layer 2", Assert.Throws<ArgumentOutOfRangeException>(() => a.SetLayerWeight(2, 1f)).Message);
+        Assert.Contains("has no layer 2", Assert.Throws<ArgumentOutOfRangeException>(() => a.GetLayerWeight(2)).Message);
         Assert.Throws<ArgumentOutOfRangeException>(() => a.GetLayerWeight(-1));
-        Assert.False(a.IsInTransition(5));
-        Assert.Equal("", a.GetCurrentAnimatorStateInfo(5).name);
+        Assert.False(a.IsInTransition(2));
+        Assert.Equal("", a.GetCurrentAnimatorStateInfo(2).name);
+        Assert.Equal("", a.GetNextAnimatorStateInfo(2).name);
         Assert.Equal("", a.GetNextAnimatorStateInfo(0).name);
         a.Play("Nowhere");
         a.CrossFade("Nowhere", 0.2f);
-        Assert.Equal(2, host.Log.Lines.Count(l => l.Contains("no state 'Nowhere'")));
+        Assert.Equal(2, host.Log.Lines.Count(l => l.EndsWith("no state 'Nowhere'")));
         a.Play("Hold", 0);
         Assert.Contains(host.Log.Lines, l => l.Contains("no state 'Hold' in layer 0"));
     }
@@ -142,6 +144,8 @@ public class AnimatorParameterTests
         Assert.False(a.IsInTransition(0));
         Assert.Throws<ArgumentOutOfRangeException>(() => a.GetLayerWeight(0));
         a.Play("Idle");
+        a.CrossFade("Idle", 0.1f);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("no state"));   // nothing to look in yet
         a.controller = Parameters();
         host.StepFrames(1);
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
@@ -198,5 +202,99 @@ public class AnimatorParameterTests
         a.speed = 0f;
         host.StepFrames(30);
         Assert.Equal(info.normalizedTime, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+    }
+
+    [Theory]
+    [InlineData(AnimatorControllerParameterType.Int)]
+    [InlineData(AnimatorControllerParameterType.Bool)]
+    [InlineData(AnimatorControllerParameterType.Trigger)]
+    public void TheFirstParameterWorksLikeAnyOther(AnimatorControllerParameterType type)
+    {
+        using var host = new HeadlessHost(1, Path.GetTempPath());
+        var c = new AnimatorController("First");
+        switch (type)
+        {
+            case AnimatorControllerParameterType.Int: c.AddInt("P"); break;
+            case AnimatorControllerParameterType.Bool: c.AddBool("P"); break;
+            default: c.AddTrigger("P"); break;
+        }
+        c.AddLayer("Base").AddState("Idle");
+        Animator a = Rig(c);
+        switch (type)
+        {
+            case AnimatorControllerParameterType.Int:
+                a.SetInteger("P", 4);
+                Assert.Equal(4, a.GetInteger("P"));
+                break;
+            case AnimatorControllerParameterType.Bool:
+                a.SetBool("P", true);
+                Assert.True(a.GetBool("P"));
+                break;
+            default:
+                a.SetTrigger("P");
+                Assert.True(a.IsTriggerSet("P"));
+                a.ResetTrigger("P");
+                Assert.False(a.IsTriggerSet("P"));
+                break;
+        }
+        Assert.Empty(host.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OfTransitionsThatCouldFireTheFirstListedWins(bool anyState)
+    {
+        using var host = new HeadlessHost(1, Path.GetTempPath());
+        var c = new AnimatorController("First wins");
+        c.AddTrigger("Go");
+        AnimatorControllerLayer layer = c.AddLayer("Base");
+        AnimatorState a = layer.AddState("A", Clip("a", 1f, 0f));
+        AnimatorState b = layer.AddState("B", Clip("b", 1f, 45f));
+        AnimatorState d = layer.AddState("C", Clip("c", 1f, 90f));
+        a.AddTransition(d, 0f).ExitTime(0.9f);          // not due yet: must not hold up the others
+        if (anyState)
+        {
+            layer.AddAnyStateTransition(b, 0f).If("Go");
+            layer.AddAnyStateTransition(d, 0f).If("Go");
+        }
+        else
+        {
+            a.AddTransition(b, 0f).If("Go");
+            a.AddTransition(d, 0f).If("Go");
+        }
+        Animator animator = Rig(c);
+        host.StepFrames(10);
+        animator.SetTrigger("Go");
+        host.StepFrames(1);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("B"));
+        host.StepFrames(2);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("B"));
+    }
+
+    class Mover : Behaviour
+    {
+        public int moves;
+        public override void OnAnimatorMove() => moves++;
+    }
+
+    [Fact]
+    public void RootMotionGoesToAHandlerWhileThereIsOneAndToTheTransformOtherwise()
+    {
+        using var host = new HeadlessHost(1, Path.GetTempPath());
+        var c = new AnimatorController("Root");
+        c.AddLayer("Base").AddState("Walk", new AnimationClip("walk", 1f, true).RootMotion(forward: 2f, turn: 90f).Rotate("Hips", (0f, 0f, 0f, 0f)));
+        Animator a = Rig(c);
+        host.StepFrames(30);
+        Assert.InRange(a.transform.position.Length(), 0.5f, 1.1f);
+        Assert.True(a.transform.eulerAngles.Y > 20f, $"turned {a.transform.eulerAngles.Y}°");
+        var mover = a.entity.AddComponent<Mover>();
+        Vector3 held = a.transform.position;
+        host.StepFrames(10);
+        Assert.Equal(10, mover.moves);
+        Assert.Equal(held, a.transform.position);
+        EngineObject.Destroy(mover);
+        host.StepFrames(10);
+        Assert.NotEqual(held, a.transform.position);
     }
 }

@@ -137,6 +137,8 @@ public class AnimatorTransitionTests
         Assert.False(animator.IsInTransition(0));
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("B"));
         Assert.InRange(animator.transform.Find("Hips")!.localEulerAngles.Y, 89f, 91f);
+        // B ran through the blend: half a second of its one-second loop.
+        Assert.InRange(animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 0.5f, 0.56f);
     }
 
     static float HipsYaw(Animator a) => a.transform.Find("Hips")!.localEulerAngles.Y;
@@ -197,14 +199,14 @@ public class AnimatorTransitionTests
     }
 
     [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(0.5f, 45f)]
+    [InlineData(0f, 10f)]
+    [InlineData(0.5f, 50f)]
     [InlineData(1f, 90f)]
     public void AnUpperLayerBlendsItsBonesByItsWeightAndKeepsTimeWhenWeightless(float weight, float yaw)
     {
         using var host = new HeadlessHost(1, Path.GetTempPath());
         var c = new AnimatorController("Layers");
-        c.AddLayer("Base").AddState("A", Clip("a", 1f, true, 0f));
+        c.AddLayer("Base").AddState("A", Clip("a", 1f, true, 10f));
         AnimatorControllerLayer upper = c.AddLayer("Upper", 0f, new BoneMask(false, "Hips"));
         upper.AddState("Turned", Clip("turned", 1f, true, 90f));
         Animator a = Rig(c);
@@ -248,6 +250,7 @@ public class AnimatorTransitionTests
         var c = new AnimatorController("Bones");
         c.AddLayer("Base").AddState("A", new AnimationClip("a", 1f, true).Rotate("Hips", (0f, 0f, 0f, 0f)).Rotate("Head", (0f, 0f, 60f, 0f)));
         Animator a = Rig(c);
+        Assert.Same(a.transform.Find("Hips"), a.GetBoneTransform(HumanBone.Hips));   // found before the first frame too
         host.StepFrames(10);
         Assert.Null(a.GetBoneTransform(HumanBone.Head));
         var head = new Entity("Head", a.transform.Find("Hips")!);
@@ -258,6 +261,7 @@ public class AnimatorTransitionTests
         host.StepFrames(1);
         Assert.InRange(head.transform.localEulerAngles.Y, 59f, 61f);
         Assert.Null(a.GetBoneTransform((HumanBone)999));
+        Assert.Null(a.GetBoneTransform((HumanBone)Enum.GetValues<HumanBone>().Length));
     }
 
     class BrokenMove : Behaviour
