@@ -293,6 +293,17 @@ public class RoutineTests
     }
 
     [Fact]
+    public void AnyOtherYieldedValueWaitsOneFrame()
+    {
+        using var host = new HeadlessHost();
+        var r = NewRunner();
+        r.StartRoutine(r.Wait("just a value", "resumed"));
+        Assert.Empty(r.log);
+        host.StepFrames(1);
+        Assert.Equal(new[] { "resumed" }, r.log);
+    }
+
+    [Fact]
     public void ManyRoutinesAtOnceAllRun()
     {
         using var host = new HeadlessHost();

@@ -152,6 +152,8 @@ public class WorldTests
         Assert.False(m.IsInvoking());
         Assert.True(m.IsDestroyed);
         Assert.Null(e.GetComponent<Marker>());
+        if (!viaEntity) Assert.DoesNotContain(m, e.Components);
+        Assert.Equal(viaEntity, !World.Entities.Contains(e));
         Assert.Equal(viaEntity, keep.IsDestroyed);
         Assert.Equal(0, Routines.Count);
     }
@@ -171,11 +173,38 @@ public class WorldTests
         host.StepFrames(1);
         Assert.True(c.IsDestroyed);
         Assert.False(a.IsDestroyed || b.IsDestroyed);
-        host.StepSeconds(0.6);
-        Assert.True(a.IsDestroyed && b.IsDestroyed);
+        // Both go on the same frame.
+        while (!a.IsDestroyed) host.StepFrames(1);
+        Assert.True(b.IsDestroyed);
+        Assert.InRange(Time.time, 0.5f, 0.55f);
         Assert.False(later.IsDestroyed);
         host.StepSeconds(1.5);
         Assert.True(later.IsDestroyed);
+    }
+
+    class Switcher : Behaviour
+    {
+        public Behaviour? target;
+        public bool late;
+        public override void Update() { if (target && !late) target!.enabled = false; }
+        public override void LateUpdate() { if (target && late) target!.enabled = false; }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AComponentSwitchedOffEarlierInTheFrameIsNotStepped(bool late)
+    {
+        using var host = new HeadlessHost();
+        var switcher = new Entity("switcher").AddComponent<Switcher>();
+        var counter = new Entity("counter").AddComponent<Counter>();
+        host.StepFrames(2);
+        int updates = counter.updates, lateUpdates = counter.lateUpdates;
+        switcher.late = late;
+        switcher.target = counter;
+        host.StepFrames(1);
+        Assert.Equal(late ? updates + 1 : updates, counter.updates);
+        Assert.Equal(lateUpdates, counter.lateUpdates);
     }
 
     [Fact]
