@@ -133,4 +133,70 @@ public class KeyValueStoreFormatTests : IDisposable
         Assert.Single(host.Log.Lines, l => l.StartsWith("Profile store"));   // said once, not every frame
         KeyValueStore.Reset(); // nothing left for the host's last save on the way out
     }
+
+    // A disk whose rename or reads fail while told to.
+    sealed class FlakyFiles : StoreFiles
+    {
+        public Exception? replaceFault;
+        public int readFailures;
+        public override void Replace(string source, string target)
+        {
+            if (replaceFault is not null) throw replaceFault;
+            base.Replace(source, target);
+        }
+        public override byte[] Read(string path) => readFailures-- > 0 ? throw new IOException("device busy") : base.Read(path);
+    }
+
+    [Fact]
+    public void AFailedRenameLeavesTheOldFileNoTemporaryOneAndIsSaidEachTimeItStartsFailing()
+    {
+        Directory.CreateDirectory(m_dir);
+        File.WriteAllText(ProfilePath, Profile("Cash\t1\n"));
+        using var host = new HeadlessHost(1, m_dir);
+        var files = new FlakyFiles { replaceFault = new IOException("read-only file system") };
+        KeyValueStore.Files = files;
+        KeyValueStore.SetInt("Cash", 2);
+        Assert.False(KeyValueStore.Save());
+        Assert.False(KeyValueStore.Save());
+        Assert.Equal(Profile("Cash\t1\n"), File.ReadAllText(ProfilePath));
+        Assert.False(File.Exists(ProfilePath + ".tmp"));
+        files.replaceFault = null;
+        Assert.True(KeyValueStore.Save());
+        Assert.Contains("Cash\t2\n", File.ReadAllText(ProfilePath));
+        files.replaceFault = new IOException("read-only file system");
+        KeyValueStore.SetInt("Cash", 3);
+        Assert.False(KeyValueStore.Save());
+        Assert.Equal(2, host.Log.Lines.Count(l => l.Contains("could not be saved")));
+        Assert.Single(host.Log.Lines, l => l.Contains("saved again"));
+        KeyValueStore.Reset();
+    }
+
+    [Fact]
+    public void ADataDirectoryRemovedWhileTheGameRunsIsMadeAgainOnSave()
+    {
+        using var host = new HeadlessHost(1, m_dir);
+        KeyValueStore.SetInt("Cash", 4);
+        Assert.True(KeyValueStore.Save());
+        File.Delete(ProfilePath);
+        File.Delete(Path.Combine(m_dir, KeyValueStore.LockFileName));
+        Directory.Delete(m_dir, true);
+        KeyValueStore.SetInt("Cash", 5);
+        Assert.True(KeyValueStore.Save());
+        Assert.Contains("Cash\t5\n", File.ReadAllText(ProfilePath));
+    }
+
+    [Theory]
+    [InlineData(1, true)]     // a moment's trouble: read again, and go on as usual
+    [InlineData(10, false)]   // it stays unreadable: left alone, and said why
+    public void AProfileThatWillNotReadIsTriedAgainBeforeItIsLeftAlone(int failures, bool loads)
+    {
+        Directory.CreateDirectory(m_dir);
+        File.WriteAllText(ProfilePath, Profile("Cash\t7\n"));
+        using var host = new HeadlessHost(1, m_dir);
+        KeyValueStore.Files = new FlakyFiles { readFailures = failures };
+        Assert.Equal(loads ? 7 : 0, KeyValueStore.GetInt("Cash"));
+        if (loads) Assert.Null(KeyValueStore.NotSavingReason);
+        else Assert.Contains("device busy", KeyValueStore.NotSavingReason);
+        Assert.Equal(Profile("Cash\t7\n"), File.ReadAllText(ProfilePath));
+    }
 }
