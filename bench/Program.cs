@@ -18,6 +18,8 @@ public static class Program
         ["playeronfoot"] = PlayerOnFootBench.Run,
         ["ui"] = UIBench.Run,
         ["minimap"] = MiniMapBench.Run,
+        ["crowd"] = CrowdBench.Run,
+        ["menu"] = MenuBench.Run,
         ["soak"] = () => SoakBench.Run(s_args),
     };
 

@@ -19,6 +19,7 @@ public sealed class HostOptions
           --press NAME@SECONDS  press a button ("Jump", "Fight", …), a key (C, F, Enter, …) or an on-screen
                                 button by its label ("Play") for one frame at that game time; repeatable
           --msaa on|off|auto    smooth edges by multisampling (auto: on unless GL renders in software)
+          --ads on|off|offline  house ads for this run: on, off, or as if the machine had no network
         """;
 
     public string? Scene;
@@ -31,6 +32,8 @@ public sealed class HostOptions
     public int Height = 720;
     public bool Fullscreen;
     public bool Help;
+    /// <summary>"on", "off" or "offline" from --ads; null keeps the saved setting.</summary>
+    public string? Ads;
     public readonly List<(string axis, float value)> Holds = new();
     public readonly List<ScriptedPress> Presses = new();
 
@@ -39,6 +42,9 @@ public sealed class HostOptions
 
     /// <summary>Smooth edges by multisampling; null decides by the GL driver (off where it renders in software).</summary>
     public bool? Antialiasing;
+
+    /// <summary>Let the 3D view shrink while frames are slow (software GL only); null: in play, not in scripted --frames runs, whose pictures must not depend on the machine's speed.</summary>
+    public bool? DynamicResolution;
 
     /// <summary>Called after each frame with its wall-clock duration in seconds (benchmarks).</summary>
     public Action<double>? FrameTimeSink;
@@ -93,6 +99,11 @@ public sealed class HostOptions
                         "auto" => null,
                         _ => throw new FormatException($"--msaa wants on, off or auto, got \"{msaa}\""),
                     };
+                    break;
+                case "--ads":
+                    string ads = Value();
+                    if (ads is not ("on" or "off" or "offline")) throw new FormatException($"--ads wants on, off or offline, got \"{ads}\"");
+                    o.Ads = ads;
                     break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option \"{a}\"");

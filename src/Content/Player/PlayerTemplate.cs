@@ -63,7 +63,7 @@ public static class PlayerTemplate
         return root;
     }
 
-    /// <summary>Gives every body part one material of Nico's own, so costumes change him and nobody else; returns the chest.</summary>
+    /// <summary>Gives every body part one material of Nico's own, so costumes change him and nobody else; returns his skinned body.</summary>
     static MeshRenderer DressInOwnMaterial(Entity root)
     {
         MeshRenderer[] parts = root.GetComponentsInChildren<MeshRenderer>(true);
@@ -73,7 +73,7 @@ public static class PlayerTemplate
         {
             if (part.material is not null && part.material.name != "Character") continue;
             part.material = own;
-            if (part.name == nameof(HumanBone.Chest)) chest = part;
+            if (part is SkinnedMeshRenderer) chest = part;
         }
         return chest;
     }

@@ -15,7 +15,7 @@ public static class GameScene
         new("Overview", new Vector3(-640f, 330f, -640f), 45f, 28f),
     };
 
-    public static void Build(Scene scene) { Build(scene, 0); PlayerSetup.Build(scene); }
+    public static void Build(Scene scene) { Build(scene, 0); PlayerSetup.Build(scene); GameMenus.Build(scene); }
 
     /// <summary>Builds the city with the development camera starting at a viewpoint.</summary>
     public static void Build(Scene scene, int viewpoint)

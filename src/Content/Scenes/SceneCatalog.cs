@@ -11,6 +11,7 @@ public static class SceneCatalog
     public static void Register()
     {
         s_names.Clear();
+        HouseAds.Register();
         Add(StartupScene.Name, 0, StartupScene.Build);
         Add(MainMenuScene.Name, 1, MainMenuScene.Build);
         Add(GameScene.Name, 2, GameScene.Build);
