@@ -87,17 +87,20 @@ public static class NavigationBench
             a.SetDestination(hit.position);
         }
         var times = new List<double>();
+        TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         while (agents.Exists(a => a.pathPending) && times.Count < 60 * 120)
         {
             long start = Stopwatch.GetTimestamp();
             host.StepFrames(1);
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds;
         int complete = agents.Count(a => a.pathStatus == NavPathStatus.Complete);
+        int partial = agents.Count(a => a.pathStatus == NavPathStatus.Partial);
         double length = agents.Average(a => a.path.length);
-        Console.WriteLine($"cross city, {label}: {agents.Count} paths (complete {complete}, mean length {length:F0} m) planned in {times.Count} frames "
+        Console.WriteLine($"cross city, {label}: {agents.Count} paths (complete {complete}, partial {partial}, none {agents.Count - complete - partial}: an end off its areas, mean length {length:F0} m) planned in {times.Count} frames "
             + $"({times.Count / 60.0:F1} s), frame mean {times.Average():F3} ms, worst {times.Max():F3} ms, "
-            + $"{times.Sum() / agents.Count:F2} ms per path");
+            + $"{times.Sum() / agents.Count:F2} ms per path ({cpu / agents.Count:F2} ms of processor time: steadier on a busy machine)");
     }
 
     static NavBuildInput CityInput(out int shapes)

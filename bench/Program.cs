@@ -16,8 +16,15 @@ public static class Program
         ["physicsstep"] = PhysicsStepBench.Run,
         ["physicsraycast"] = PhysicsRaycastBench.Run,
         ["playeronfoot"] = PlayerOnFootBench.Run,
+        ["firefight"] = FireFightBench.Run,
         ["ui"] = UIBench.Run,
         ["minimap"] = MiniMapBench.Run,
+        ["crowd"] = CrowdBench.Run,
+        ["population"] = PopulationBench.Run,
+        ["traffic"] = TrafficBench.Run,
+        ["vehicles"] = VehiclesBench.Run,
+        ["vehicle-shots"] = VehiclesBench.Shots,
+        ["menu"] = MenuBench.Run,
         ["soak"] = () => SoakBench.Run(s_args),
     };
 

@@ -7,11 +7,20 @@ namespace CrimsonBay.Bench;
 /// Frames per second and frame-time percentiles of the desktop renderer in a real window (run it
 /// under xvfb-run without a screen): the showroom, the city from each development viewpoint, and a
 /// stress scene of 20,000 static boxes and 200 moving ones. Each frame is timed from input to the
-/// swapped picture. Extra arguments pick the scenes whose names contain them ("render Game@").
+/// swapped picture. Extra arguments pick runs by name, or every run whose name contains them
+/// ("render Game@", "render walking"); "--crowd N" spawns N walking characters in front of the
+/// camera, "--screenshot FILE" keeps the last frame, "--full-resolution" keeps the 3D view from
+/// shrinking (it may on a software rasterizer, as in play). The walking runs hold the stick and turn the
+/// view along a fixed route through the streets, so the city streams past the eye as it does in play.
 /// </summary>
 public static class RenderBench
 {
     const int WarmupFrames = 60, MeasuredFrames = 300;
+    // Walkers spawned in front of the camera once the scene is up (--crowd N).
+    static int s_crowd;
+    // The last frame of each run saved here (--screenshot FILE), to look at what was measured.
+    static string? s_screenshot;
+    static bool s_fullResolution;
 
     public static void Run()
     {
@@ -22,27 +31,73 @@ public static class RenderBench
         }
         Log.AddSink(new ConsoleLog());
         SceneManager.Register("RenderStress", -1, BuildStress);
-        string[] filters = Environment.GetCommandLineArgs().SkipWhile(a => a != "render").Skip(1).ToArray();
-        var picked = Scenes.Where(scene => filters.Length == 0 || filters.Any(f => scene.Contains(f, StringComparison.OrdinalIgnoreCase))).ToList();
-        foreach (string scene in picked) Measure(scene, null);
+        SceneManager.Register("GameCars", -1, VehiclesBench.BuildGameWithCars);
+        string[] args = Environment.GetCommandLineArgs().SkipWhile(a => a != "render").Skip(1).ToArray();
+        int crowd = 0;
+        int at = Array.IndexOf(args, "--crowd");
+        if (at >= 0 && (at + 1 >= args.Length || !int.TryParse(args[at + 1], out crowd) || crowd < 0))
+        {
+            Console.WriteLine("render: --crowd wants a number of walkers, e.g. render Game --crowd 80");
+            return;
+        }
+        int shot = Array.IndexOf(args, "--screenshot");
+        s_screenshot = shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null;
+        string[] filters = args.Where((_, i) => (at < 0 || (i != at && i != at + 1)) && (shot < 0 || (i != shot && i != shot + 1))).ToArray();
+        s_crowd = crowd;
+        s_fullResolution = filters.Contains("--full-resolution");
+        filters = filters.Where(f => f != "--full-resolution").ToArray();
+        var picked = filters.Length == 0 ? Runs.ToList() : filters.SelectMany(Pick).Distinct().ToList();
+        foreach (RenderRun run in picked) Measure(run, null);
         // Forced multisampling last: the window flag, once set, stays set for later windows of this process.
-        foreach (string scene in picked.Take(2)) Measure(scene, true);
+        if (filters.Length == 0) foreach (RenderRun run in picked.Take(2)) Measure(run, true);
     }
 
-    static readonly string[] Scenes =
+    // The run of that name, else every run whose name contains it.
+    static IEnumerable<RenderRun> Pick(string filter)
     {
-        "Showroom", "Game", "Game@Boulevard", "Game@Harbour", "Game@OldTown", "Game@Overview", "RenderStress",
+        RenderRun? exact = Runs.FirstOrDefault(r => r.Name.Equals(filter, StringComparison.OrdinalIgnoreCase));
+        return exact is not null ? new[] { exact } : Runs.Where(r => r.Name.Contains(filter, StringComparison.OrdinalIgnoreCase));
+    }
+
+    /// <summary>A scene to measure, and the route walked through it (none: the view stands still).</summary>
+    sealed record RenderRun(string Name, string Scene, Leg[]? Route = null);
+
+    /// <summary>A stretch of a route: the stick and the view's turn (Mouse X) held for some seconds.</summary>
+    readonly record struct Leg(float Seconds, float Forward, float Turn);
+
+    // Down the street from the start, round two corners and back across the square; at the end the
+    // route starts again. The view turns while walking, as a player looks about.
+    static readonly Leg[] StreetWalk =
+    {
+        new(3f, 1f, 0f), new(0.6f, 1f, 3f), new(4f, 1f, 0f), new(0.6f, 1f, -3f), new(3f, 1f, 0.4f),
+        new(0.8f, 1f, 3f), new(4f, 1f, -0.3f), new(0.6f, 1f, -3f), new(3f, 1f, 0f),
     };
 
-    static void Measure(string scene, bool? msaa)
+    static readonly RenderRun[] Runs =
     {
+        new RenderRun("Showroom", "Showroom"), new RenderRun("Game", "Game"), new RenderRun("Game walking", "Game", StreetWalk),
+        new RenderRun("Game@Boulevard", "Game@Boulevard"), new RenderRun("Game@Harbour", "Game@Harbour"), new RenderRun("Game@OldTown", "Game@OldTown"),
+        new RenderRun("Game@Overview", "Game@Overview"), new RenderRun("RenderStress", "RenderStress"),
+        new RenderRun("GameCars", "GameCars"),
+    };
+
+    static void Measure(RenderRun run, bool? msaa)
+    {
+        string scene = run.Name;
         var times = new List<double>(WarmupFrames + MeasuredFrames);
         long allocStart = 0, allocEnd = 0;
-        var options = HostOptions.Parse(new[] { "--scene", scene, "--frames", (WarmupFrames + MeasuredFrames).ToString(), "--windowed", "1280x720" });
+        var options = HostOptions.Parse(new[] { "--scene", run.Scene, "--frames", (WarmupFrames + MeasuredFrames).ToString(), "--windowed", "1280x720" });
         options.Antialiasing = msaa;
+        options.Screenshot = s_screenshot;
+        // Measured as played, the view free to shrink on a software rasterizer, unless --full-resolution.
+        options.DynamicResolution = !s_fullResolution;
+        var route = new VirtualInput();
+        if (run.Route is not null) Input.AddSource(route);
         options.FrameTimeSink = t =>
         {
             times.Add(t);
+            if (times.Count == 1) CrowdWalker.Spawn(s_crowd);
+            if (run.Route is not null) Walk(route, run.Route, times.Count * HeadlessHost.FrameTime);
             // Read inside the loop: closing the window afterwards allocates, and is not a frame.
             if (times.Count == WarmupFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
             if (times.Count == WarmupFrames + MeasuredFrames) allocEnd = GC.GetAllocatedBytesForCurrentThread();
@@ -56,17 +111,42 @@ public static class RenderBench
             shadowTriangles += shadowTris;
         };
         var wall = Stopwatch.StartNew();
-        DesktopHost.Run(options);
+        int exit = DesktopHost.Run(options);
         long allocated = allocEnd - allocStart;
         wall.Stop();
+        Input.RemoveSource(route);
 
         List<double> measured = times.Skip(WarmupFrames).Order().ToList();
+        if (measured.Count == 0)
+        {
+            Console.WriteLine($"{scene}: the window ran only {times.Count} frames (exit code {exit}); nothing measured");
+            return;
+        }
         double total = measured.Sum();
         double P(double q) => measured[Math.Min(measured.Count - 1, (int)(q * measured.Count))] * 1000.0;
-        Console.WriteLine($"{scene}{(msaa == true ? " (4x MSAA forced)" : "")}: {measured.Count / total:0.0} fps over {measured.Count} frames at 1280x720; " +
+        string crowd = s_crowd > 0 ? $" with {s_crowd} walkers" : "";
+        Console.WriteLine($"{scene}{crowd}{(msaa == true ? " (4x MSAA forced)" : "")}: {measured.Count / total:0.0} fps over {measured.Count} frames at 1280x720; " +
                           $"frame ms p50 {P(0.50):0.00}, p90 {P(0.90):0.00}, p99 {P(0.99):0.00}, max {measured[^1] * 1000:0.00}; " +
                           $"{drawCalls / measured.Count} draws, {triangles / measured.Count / 1000}k triangles ({shadowTriangles / measured.Count / 1000}k into the shadow map) per frame; " +
                           $"{allocated / (double)measured.Count:0} B allocated per frame; run took {wall.Elapsed.TotalSeconds:0.0} s");
+    }
+
+    // Holds the leg of the route that the time falls in (the route repeats).
+    static void Walk(VirtualInput input, Leg[] route, double seconds)
+    {
+        double length = 0;
+        foreach (Leg leg in route) length += leg.Seconds;
+        double t = seconds % length;
+        foreach (Leg leg in route)
+        {
+            if (t < leg.Seconds)
+            {
+                input.SetAxis("Joystick Move Y", leg.Forward);
+                input.SetAxis("Mouse X", leg.Turn);
+                return;
+            }
+            t -= leg.Seconds;
+        }
     }
 
     // 20,000 boxes on a grid, in four colours, and 200 more circling over them.

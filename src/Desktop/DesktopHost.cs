@@ -15,6 +15,7 @@ public static class DesktopHost
     public static int Run(HostOptions options)
     {
         GameRandom.InitState(options.Seed);
+        Content.NpcSetup.populationScale = options.Population;
         string scene = options.Scene ?? (SceneManager.IsRegistered("Startup") ? "Startup" : "Showroom");
         if (!SceneManager.IsRegistered(scene))
         {
@@ -40,9 +41,13 @@ public static class DesktopHost
         if (!OpenWindow(options)) return 1;
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetWindowMinSize(320, 200);
-        if (options.Fullscreen) ToggleFullScreen();
+        CrimsonBay.Game.GameSettings.adServiceOverride = options.Ads;
+        CrimsonBay.Game.GameSettings.Current.Apply();
+        if (options.Fullscreen || CrimsonBay.Game.GameSettings.Current.fullScreen) ToggleFullScreen();
 
-        var input = new DesktopInput(InputBindings.Load(DataDirectory.Path));
+        InputBindings bindings = InputBindings.Load(DataDirectory.Path);
+        var input = new DesktopInput(bindings);
+        CrimsonBay.Game.KeyBindingsView.controlsOf = BindingsForMenus.For(bindings);
         Input.AddSource(input);
         var held = new VirtualInput();
         foreach (var (axis, value) in options.Holds) held.SetAxis(axis, value);
@@ -52,7 +57,7 @@ public static class DesktopHost
         int exitCode;
         try
         {
-            renderer = new WorldRenderer();
+            renderer = new WorldRenderer { DynamicResolution = options.DynamicResolution ?? options.Frames < 0 };
             UIDesktop.Init();
             audio = AudioOutput.Open(options.AudioOut);
             SceneManager.LoadScene(scene);
@@ -149,15 +154,18 @@ public static class DesktopHost
         using RawClicks? rawClicks = RawClicks.Open();
         bool fixedStep = options.Frames > 0; // scripted runs step exactly 1/60 s so they replay the same
         bool released = false;
+        bool wasFull = Screen.fullScreen;
         var clock = Stopwatch.StartNew();
         for (int frame = 0; !Rl.Raylib.WindowShouldClose() && !Application.isQuitRequested && (options.Frames < 0 || frame < options.Frames); frame++)
         {
             double frameStart = clock.Elapsed.TotalSeconds;
             Screen.width = Rl.Raylib.GetScreenWidth();
             Screen.height = Rl.Raylib.GetScreenHeight();
-            Screen.fullScreen = Rl.Raylib.IsWindowFullscreen() || Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
-
+            // The settings screen asks for full screen by setting Screen.fullScreen; F11 switches too.
+            bool full = Rl.Raylib.IsWindowFullscreen() || Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
+            if (Screen.fullScreen != wasFull && Screen.fullScreen != full) ToggleFullScreen();
             if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11)) ToggleFullScreen();
+            Screen.fullScreen = wasFull = Rl.Raylib.IsWindowFullscreen() || Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
             released = UpdatePointer(input, released);
 
             int taps = TakeTaps(rawClicks);

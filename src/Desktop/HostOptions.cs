@@ -19,6 +19,8 @@ public sealed class HostOptions
           --press NAME@SECONDS  press a button ("Jump", "Fight", …), a key (C, F, Enter, …) or an on-screen
                                 button by its label ("Play") for one frame at that game time; repeatable
           --msaa on|off|auto    smooth edges by multisampling (auto: on unless GL renders in software)
+          --ads on|off|offline  house ads for this run: on, off, or as if the machine had no network
+          --population N        N times the designed number of pedestrians and traffic (1 to 20, default 1)
         """;
 
     public string? Scene;
@@ -31,6 +33,10 @@ public sealed class HostOptions
     public int Height = 720;
     public bool Fullscreen;
     public bool Help;
+    /// <summary>"on", "off" or "offline" from --ads; null keeps the saved setting.</summary>
+    public string? Ads;
+    /// <summary>Multiplier of the city's pedestrian and traffic limits.</summary>
+    public int Population = 1;
     public readonly List<(string axis, float value)> Holds = new();
     public readonly List<ScriptedPress> Presses = new();
 
@@ -39,6 +45,9 @@ public sealed class HostOptions
 
     /// <summary>Smooth edges by multisampling; null decides by the GL driver (off where it renders in software).</summary>
     public bool? Antialiasing;
+
+    /// <summary>Let the 3D view shrink while frames are slow (software GL only); null: in play, not in scripted --frames runs, whose pictures must not depend on the machine's speed.</summary>
+    public bool? DynamicResolution;
 
     /// <summary>Called after each frame with its wall-clock duration in seconds (benchmarks).</summary>
     public Action<double>? FrameTimeSink;
@@ -94,6 +103,12 @@ public sealed class HostOptions
                         _ => throw new FormatException($"--msaa wants on, off or auto, got \"{msaa}\""),
                     };
                     break;
+                case "--ads":
+                    string ads = Value();
+                    if (ads is not ("on" or "off" or "offline")) throw new FormatException($"--ads wants on, off or offline, got \"{ads}\"");
+                    o.Ads = ads;
+                    break;
+                case "--population": o.Population = Int(a, Value(), 1, Content.NpcSetup.MaxPopulationScale); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option \"{a}\"");
             }

@@ -9,6 +9,8 @@ public class HostSetupTests
         Assert.Equal(("Game", 42, 10, 800, 600), (o.Scene, o.Seed, o.Frames, o.Width, o.Height));
         Assert.Equal(("a.png", "b.wav", "d"), (o.Screenshot, o.AudioOut, o.DataDir));
         Assert.True(HostOptions.Parse(new[] { "--fullscreen" }).Fullscreen);
+        Assert.Equal(1, HostOptions.Parse(Array.Empty<string>()).Population);
+        Assert.Equal(10, HostOptions.Parse(new[] { "--population", "10" }).Population);
     }
 
     [Theory]
@@ -17,6 +19,8 @@ public class HostSetupTests
     [InlineData("--frames", "0")]
     [InlineData("--windowed", "800")]
     [InlineData("--bogus")]
+    [InlineData("--population", "0")]
+    [InlineData("--population", "21")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         var ex = Assert.Throws<FormatException>(() => HostOptions.Parse(args));

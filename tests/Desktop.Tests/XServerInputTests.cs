@@ -56,10 +56,11 @@ public class XServerInputTests
     public async Task AQuickTapOnQuitQuitsTheGame()
     {
         using Session s = await Session.Open("MainMenu");
-        // Quit sits 140 reference units below the centre of a 1080-high canvas.
+        // Quit sits in the menu's left column: 450 reference units from the left edge, 320 below the
+        // middle of a 1080-high canvas.
         WithDisplay(s.display, d =>
         {
-            XTestFakeMotionEvent(d, 0, 640, 360 + 140 * 720 / 1080, 0);
+            XTestFakeMotionEvent(d, 0, 450 * 720 / 1080, 360 + 320 * 720 / 1080, 0);
             XFlush(d);
             Thread.Sleep(300);
             XTestFakeButtonEvent(d, 1, true, 0);

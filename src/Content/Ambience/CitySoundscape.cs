@@ -42,9 +42,9 @@ public sealed class CitySoundscape : Behaviour
         AIContoller ai = AIContoller.manager;
         float people = ai ? GameMath.Clamp(ai.currentHumans / FullCrowd, 0.25f, 1f) : 0.25f;
         float dt = Time.deltaTime;
-        Ease(murmur, 0.2f * people * streets + 0.06f * park, dt);
-        Ease(footsteps, 0.16f * people * MathF.Max(streets, 0.6f * park), dt);
-        Ease(traffic, MathF.Max(MathF.Max(0.3f * downtown, 0.2f * midtown), MathF.Max(0.12f * oldTown, 0.08f * (docks + park + front))), dt);
+        Ease(murmur, 0.3f * people * streets + 0.08f * park, dt);
+        Ease(footsteps, 0.22f * people * MathF.Max(streets, 0.6f * park), dt);
+        Ease(traffic, MathF.Max(MathF.Max(0.4f * downtown, 0.26f * midtown), MathF.Max(0.16f * oldTown, 0.1f * (docks + park + front))), dt);
         Ease(harbour, MathF.Max(0.45f * docks, 0.15f * front), dt);
         Ease(birds, 0.4f * park, dt);
         Ease(wind, 0.32f * SeaNearness(p), dt);

@@ -51,6 +51,7 @@ public static class CityBuilder
         }
 
         CityColliders.Build(layout, root.transform);
+        CityOccluders.Build(layout, root.transform);
         RoadGraphBuilder.Build(layout, root.transform);
         Markers(root.transform, "RespawnPoints", layout.respawnPoints);
         Markers(root.transform, "MissionLocations", layout.missionLocations);

@@ -19,7 +19,7 @@ public sealed partial class CityGenerator
     public const float MedianHalfWidth = 1.5f;
     public const float MedianHeight = 0.2f;
     /// <summary>Half the span of the two lanes: a 14 m road keeps a 2 m gutter by each kerb.</summary>
-    public const float LaneHalfSpan = 5f;
+    public const float LaneHalfSpan = 4.2f;
     public const float BoulevardLaneHalfSpan = 8f;
     /// <summary>Half the width of the doorway in the front wall of a hollow building.</summary>
     public const float HollowDoorHalfWidth = 3f;

@@ -11,7 +11,7 @@ namespace CrimsonBay.Content;
 /// </summary>
 public sealed class CityMeshes
 {
-    public const int ChunksPerSide = 8;
+    public const int ChunksPerSide = 20;
     public const float ChunkSize = 2f * CityLayout.HalfSize / ChunksPerSide;
     /// <summary>
     /// How near a chunk the eye must be to see it in full: its road markings, furniture and fittings,
@@ -62,7 +62,8 @@ public sealed class CityMeshes
         var (buildingsOf, propsOf) = SortIntoChunks(layout, n);
         // Chunks are independent: ground and markings by area, buildings and props by where they stand.
         Parallel.For(0, n, i => WriteChunk(layout, i, buildingsOf[i], propsOf[i], builders[i]));
-        for (int i = 0; i < n; i++) result.chunks.Add(result.FinishChunk(builders[i]));
+        for (int i = 0; i < n; i++)
+            if (result.FinishChunk(builders[i]) is { } chunk) result.chunks.Add(chunk);
         result.WriteSea();
         result.WriteBackdrop(layout.seed);
         return result;
@@ -121,7 +122,8 @@ public sealed class CityMeshes
         mb.opaque.Take(mb.glow);
     }
 
-    Chunk FinishChunk(ChunkBuilders mb)
+    /// <summary>The chunk's meshes, or null for a chunk of open water with nothing to draw.</summary>
+    Chunk? FinishChunk(ChunkBuilders mb)
     {
         var chunk = new Chunk { name = mb.name };
         triangleCount += mb.markings.triangleCount + mb.opaque.triangleCount + mb.detail.triangleCount;
@@ -130,8 +132,10 @@ public sealed class CityMeshes
         chunk.detail = mb.detail.Finish();
         foreach (Mesh m in chunk.opaque) mb.far.Add(m);
         chunk.far = mb.far.Finish();
-        chunk.bounds = chunk.opaque[0].bounds;
-        foreach (Mesh m in chunk.opaque.Concat(chunk.markings).Concat(chunk.detail).Concat(chunk.far)) chunk.bounds.Encapsulate(m.bounds);
+        List<Mesh> all = chunk.opaque.Concat(chunk.markings).Concat(chunk.detail).Concat(chunk.far).ToList();
+        if (all.Count == 0) return null;
+        chunk.bounds = all[0].bounds;
+        foreach (Mesh m in all) chunk.bounds.Encapsulate(m.bounds);
         return chunk;
     }
 

@@ -18,15 +18,19 @@ public sealed class FallSafetyNet : Behaviour
     const float LiftAboveGround = 0.2f;
 
     [NonSerialized] float m_nextSweep;
+    [NonSerialized] Entity? m_player;
+    [NonSerialized] readonly List<RigidBody> m_bodies = new();
 
     public override void Update()
     {
-        Entity? player = Entity.FindWithTag("Player");
-        if (player is not null && IsLost(player.transform.position)) PutBack(player.GetComponent<RigidBody>(), player.transform);
+        if (!m_player) m_player = Entity.FindWithTag("Player");
+        if (m_player && IsLost(m_player.transform.position)) PutBack(m_player.GetComponent<RigidBody>(), m_player.transform);
         if (Time.time < m_nextSweep) return;
         m_nextSweep = Time.time + othersInterval;
-        foreach (RigidBody rb in FindObjectsOfType<RigidBody>())
+        FindObjectsOfType(m_bodies);
+        foreach (RigidBody rb in m_bodies)
             if (!rb.isKinematic && rb.entity.transform.root == rb.transform && IsLost(rb.transform.position)) PutBack(rb, rb.transform);
+        m_bodies.Clear();
     }
 
     bool IsLost(Vector3 p) => p.Y < floor || MathF.Abs(p.X) > border || MathF.Abs(p.Z) > border || !float.IsFinite(p.X + p.Y + p.Z);
@@ -36,7 +40,7 @@ public sealed class FallSafetyNet : Behaviour
         Vector3 from = t.position;
         Vector3 ground = NearestGround(float.IsFinite(from.X) ? from.X : 0f, float.IsFinite(from.Z) ? from.Z : 0f);
         t.position = ground;
-        if (rb is not null)
+        if (rb)
         {
             rb.velocity = Vector3.Zero;
             rb.angularVelocity = Vector3.Zero;
@@ -50,7 +54,8 @@ public sealed class FallSafetyNet : Behaviour
         x = Math.Clamp(x, -CityLayout.HalfSize + InsideMargin, CityLayout.ShoreX - InsideMargin);
         z = Math.Clamp(z, CityLayout.ShoreZ + InsideMargin, CityLayout.HalfSize - InsideMargin);
         var at = new Vector3(x, 0f, z);
-        CityLayout? layout = GetComponent<CityMap>()?.layout;
+        CityMap? map = GetComponent<CityMap>();
+        CityLayout? layout = map ? map.layout : null;
         if (layout is not null && layout.TryFindNearestPavement(at, SearchRadius, out Vector3 pavement)) at = pavement;
         return at + new Vector3(0f, LiftAboveGround, 0f);
     }

@@ -110,18 +110,7 @@ public static class HudCanvas
 
     static void BuildCenter(Entity root, UIManager ui)
     {
-        var cursor = Group(root, "Crosshair", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f));
-        foreach (var (pos, size) in new[]
-                 {
-                     (new Vector2(0f, 22f), new Vector2(4f, 18f)), (new Vector2(0f, -22f), new Vector2(4f, 18f)),
-                     (new Vector2(22f, 0f), new Vector2(18f, 4f)), (new Vector2(-22f, 0f), new Vector2(18f, 4f)),
-                     (Vector2.Zero, new Vector2(5f, 5f)),
-                 })
-        {
-            Image(cursor, "Arm", new Vector2(0.5f, 0.5f), pos, size, Ink).raycastTarget = false;
-        }
-        cursor.SetActive(false);
-        ui.cursor = cursor;
+        ui.cursor = HudCrosshair.Build(root);
 
         ui.respectText = Text(root, "Respect", new Vector2(0.5f, 0.5f), new Vector2(0f, 180f), new Vector2(900f, 110f), "RESPECT +", 84f, TextAnchor.MiddleCenter);
         ui.respectText.color = StaminaGold;

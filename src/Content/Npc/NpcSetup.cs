@@ -23,7 +23,28 @@ public static class NpcSetup
 
     static int s_populationScale = 1;
 
-    /// <summary>Goons mingle with the crowd in gang colours; one of the two carries a pistol.</summary>
+    public const string RoadNodeLayerName = "RoadNode";
+    public const int DefaultRoadNodeLayer = 10;
+    const float NodeSensorRadius = 0.5f;
+    /// <summary>
+    /// The sensor sits this far under the road: rays cast down onto the road (wheels, feet) would
+    /// otherwise land on top of it, as queries see triggers.
+    /// </summary>
+    const float NodeSensorDepth = 3f;
+
+    /// <summary>The layer of the road nodes' sensors (named on first use); it collides with nothing.</summary>
+    public static int RoadNodeLayer
+    {
+        get
+        {
+            int layer = Layers.NameToLayer(RoadNodeLayerName);
+            if (layer >= 0) return layer;
+            Layers.SetName(DefaultRoadNodeLayer, RoadNodeLayerName);
+            return DefaultRoadNodeLayer;
+        }
+    }
+
+    /// <summary>Goons mingle with the crowd in gang colours.</summary>
     const int GoonTemplates = 2;
 
     public static AIContoller Build(PlayerSetup.Placed placed)
@@ -32,7 +53,11 @@ public static class NpcSetup
         // The manager reads the player off the rig as it wakes, before the rig has looked for him.
         rig.m_Target = placed.player.transform;
         Camera camera = rig.GetComponentInChildren<Camera>(true)!;
-        camera.entity.AddComponent<CreateAI>();
+        var spawner = camera.entity.AddComponent<CreateAI>();
+        spawner.nodeMask = 1 << RoadNodeLayer;
+        // A busier city fills up as quickly as the designed one.
+        spawner.InstantiateTime /= populationScale;
+        AddNodeSensors();
 
         AIContoller ai = rig.entity.AddComponent<AIContoller>();
         ai.FreeLookCam = rig;
@@ -61,11 +86,29 @@ public static class NpcSetup
         return player.AddComponent<ThirdPersonAIDrive>();
     }
 
+    /// <summary>
+    /// Gives every road node of the scene a small trigger sphere under it on the road-node layer, which
+    /// the spawner's traffic scan looks for; the layer touches nothing, so bodies pass by unnoticed.
+    /// </summary>
+    static void AddNodeSensors()
+    {
+        int layer = RoadNodeLayer;
+        for (int other = 0; other < 32; other++) Physics.IgnoreLayerCollision(layer, other);
+        foreach (Node node in EngineObject.FindObjectsOfType<Node>(true))
+        {
+            node.entity.layer = layer;
+            var sensor = node.entity.AddComponent<SphereCollider>();
+            sensor.isTrigger = true;
+            sensor.radius = NodeSensorRadius;
+            sensor.center = new Vector3(0f, -NodeSensorDepth, 0f);
+        }
+    }
+
     static Entity[] HumanTemplates()
     {
         var list = new Entity[CharacterLooks.PedestrianCount + GoonTemplates];
         for (int i = 0; i < CharacterLooks.PedestrianCount; i++) list[i] = NpcTemplates.Pedestrian(i);
-        for (int i = 0; i < GoonTemplates; i++) list[CharacterLooks.PedestrianCount + i] = NpcTemplates.Goon(i, armed: i == 1);
+        for (int i = 0; i < GoonTemplates; i++) list[CharacterLooks.PedestrianCount + i] = NpcTemplates.Goon(i);
         return list;
     }
 }

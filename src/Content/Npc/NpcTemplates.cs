@@ -30,8 +30,7 @@ public static class NpcTemplates
     public static Entity Pedestrian(int index)
     {
         CharacterLook look = CharacterLooks.Pedestrian(index);
-        Entity root = Build(look.name, look, PedestrianHealth, human: true);
-        return root;
+        return Build(look.name, look, PedestrianHealth, human: true);
     }
 
     /// <summary>The officer on foot: chases whoever he is given as target from his first frame and shoots from 10 m.</summary>
@@ -47,14 +46,17 @@ public static class NpcTemplates
         return root;
     }
 
-    /// <summary>A gang member; <paramref name="armed"/> ones carry a pistol and shoot from range.</summary>
-    public static Entity Goon(int variant, bool armed)
+    /// <summary>
+    /// A gang member. Every goon carries a pistol, drawn only to shoot: he keeps his distance in a
+    /// fight and shoots unless his man comes within a step, when he kicks and punches instead.
+    /// </summary>
+    public static Entity Goon(int variant)
     {
         Entity root = Build("Goon", CharacterLooks.Goon(variant), GoonHealth, human: true);
         AICharacterControl control = root.GetComponent<AICharacterControl>()!;
         control.isGoon = true;
         control.giveUpDistance = GoonGiveUpDistance;
-        if (armed) Arm(root);
+        Arm(root);
         return root;
     }
 
@@ -97,7 +99,7 @@ public static class NpcTemplates
         var despawner = root.AddComponent<DistanceDespawner>();
         despawner.clearDistance = PedestrianClearDistance;
         despawner.myRoot = root;
-        despawner.myBody = root.transform.FindDeep(nameof(HumanBone.Chest))!.GetComponent<MeshRenderer>()!;
+        despawner.myBody = root.GetComponentInChildren<SkinnedMeshRenderer>(true)!;
         despawner.human = human;
         return root;
     }

@@ -28,6 +28,7 @@ public static class CameraRig
         var pivot = new Entity("Pivot", rigEntity.transform);
         pivot.transform.localPosition = new Vector3(0f, PivotHeight, 0f);
         var recoil = new Entity("RecoilPivot", pivot.transform);
+        recoil.AddComponent<CamRecoil>();
 
         var cameraEntity = new Entity("MainCamera", recoil.transform) { tag = "MainCamera" };
         cameraEntity.transform.SetLocalPositionAndRotation(CameraOffset, GameMath.Euler(CameraPitch, 0f, 0f));
@@ -41,4 +42,11 @@ public static class CameraRig
         guard.collisionMask = Physics.DefaultRaycastLayers & ~(1 << playerLayer);
         return rig;
     }
+
+    /// <summary>
+    /// Makes the rig follow the player's camera look-at point rather than his feet, so the aiming
+    /// state can bring the camera in over his shoulder by moving that point.
+    /// </summary>
+    public static void Follow(FreeLookCam rig, Entity player) =>
+        rig.m_FollowPoint = player.GetComponent<ThirdPersonStateController>()!.cameraLookAt;
 }

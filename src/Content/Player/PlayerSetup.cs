@@ -67,13 +67,16 @@ public static class PlayerSetup
         source.playOnAwake = false;
         source.spatialBlend = 0f;
         var audioManager = sounds.AddComponent<AudioManager>();
-        audioManager.poleElectricSFX = SoundLibrary.Kick;
-        audioManager.postBoxSFX = SoundLibrary.Punch;
-        audioManager.bareMetalSFX = SoundLibrary.PickupChime;
+        audioManager.poleElectricSFX = SoundLibrary.PoleElectric;
+        audioManager.postBoxSFX = SoundLibrary.PostBoxHit;
+        audioManager.bareMetalSFX = SoundLibrary.BareMetal;
 
         placed.player = EngineObject.Instantiate(PlayerTemplate.Build(), start.position, start.rotation);
         placed.player.name = "Player";
         placed.rig = CameraRig.Build(start.position, start.eulerAngles.Y, placed.player.layer);
+        CameraRig.Follow(placed.rig, placed.player);
+        PlayerGuns.Arm(placed.player, placed.rig.GetComponentInChildren<Camera>(true)!.transform);
+        HudWeaponPanel.Wire(placed.hud, placed.player.GetComponent<ThirdPersonWeaponsController>()!);
 
         state.player = placed.player;
         state.freeLookCam = placed.rig;

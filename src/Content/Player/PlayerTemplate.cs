@@ -46,9 +46,12 @@ public static class PlayerTemplate
         character.m_PickSounds = new[] { SoundLibrary.PickupChime };
         character.m_StaminaLowSound = SoundLibrary.Panting;
 
-        root.AddComponent<ThirdPersonStateController>();
+        var states = root.AddComponent<ThirdPersonStateController>();
         root.AddComponent<ThirdPersonUserControl>();
-        root.AddComponent<ThirdPersonCombat>();
+        var combat = root.AddComponent<ThirdPersonCombat>();
+        combat.hitSounds.Add(SoundLibrary.Punch);
+        combat.hitSounds.Add(SoundLibrary.Kick);
+        combat.hitMetalSounds.Add(SoundLibrary.PostBoxHit);
         root.AddComponent<ThirdPersonWeaponsController>();
         var health = root.AddComponent<ThirdPersonHealth>();
         health.health = 100f;
@@ -58,12 +61,14 @@ public static class PlayerTemplate
         costume.costumes = Costumes();
         root.AddComponent<DriveVehicle>();
 
+        // The camera rig follows this point: at his feet normally, over his right shoulder and ahead while aiming.
         var lookAt = new Entity("cameraLookAt", root.transform);
-        lookAt.transform.localPosition = new Vector3(0f, 1.6f, 0f);
+        states.cameraLookAt = lookAt.transform;
+        states.zoomLookAtPos = new Vector3(0.35f, 0f, 1.3f);
         return root;
     }
 
-    /// <summary>Gives every body part one material of Nico's own, so costumes change him and nobody else; returns the chest.</summary>
+    /// <summary>Gives every body part one material of Nico's own, so costumes change him and nobody else; returns his skinned body.</summary>
     static MeshRenderer DressInOwnMaterial(Entity root)
     {
         MeshRenderer[] parts = root.GetComponentsInChildren<MeshRenderer>(true);
@@ -73,7 +78,7 @@ public static class PlayerTemplate
         {
             if (part.material is not null && part.material.name != "Character") continue;
             part.material = own;
-            if (part.name == nameof(HumanBone.Chest)) chest = part;
+            if (part is SkinnedMeshRenderer) chest = part;
         }
         return chest;
     }

@@ -20,7 +20,10 @@ public static class GameScene
         Build(scene, 0);
         PlayerSetup.Placed player = PlayerSetup.Build(scene);
         NpcSetup.Build(player);
+        TrafficSetup.Build(scene);
+        VehicleSetup.Build(scene);
         StorySetup.Build(player);
+        GameMenus.Build(scene);
     }
 
     /// <summary>Builds the city with the development camera starting at a viewpoint.</summary>

@@ -4,10 +4,46 @@ namespace CrimsonBay.Content;
 public sealed class MainMenu : Behaviour
 {
     public string gameScene = GameScene.Name;
+    public Entity settingsPanel = null!;
+    public Entity creditsPanel = null!;
+    /// <summary>Shown while the city is built, so the window is not left frozen on the menu.</summary>
+    public Entity loadingCover = null!;
 
-    public override void Start() => Input.cursorVisible = true;
+    public override void Start()
+    {
+        Input.cursorVisible = true;
+        Input.cursorLocked = false;
+        AdsController.Instance.ShowBanner();
+    }
 
-    public void Play() => SceneManager.LoadScene(gameScene);
+    /// <summary>Esc (the gamepad's Start) steps back out of the settings screen or the credits.</summary>
+    public override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (settingsPanel.activeSelf) settingsPanel.SetActive(false);
+        else if (creditsPanel.activeSelf) creditsPanel.SetActive(false);
+    }
+
+    /// <summary>Into the city; the standing banner stays in the menus.</summary>
+    public void Play()
+    {
+        AdsController.Instance.HideBanner();
+        loadingCover.SetActive(true);
+        StartRoutine(LoadGame());
+    }
+
+    // One frame with the cover drawn before the long build of the city.
+    System.Collections.IEnumerator LoadGame()
+    {
+        yield return null;
+        SceneManager.LoadScene(gameScene);
+    }
+
+    public void OpenSettings() => settingsPanel.SetActive(true);
+
+    public void OpenCredits() => creditsPanel.SetActive(true);
+
+    public void CloseCredits() => creditsPanel.SetActive(false);
 
     /// <summary>Closes the game after this frame; the host saves the profile on the way out.</summary>
     public void Quit() => Application.Quit();

@@ -1,6 +1,9 @@
 namespace CrimsonBay.Content;
 
-/// <summary>A minimal main menu: the title over a dark crimson backdrop, Play and Quit, with the menu theme playing.</summary>
+/// <summary>
+/// The main menu over the bay at dusk: Play, Settings, Credits and Quit on the left, the
+/// cross-promotion strip on the right, the house banner along the bottom, the menu theme playing.
+/// </summary>
 public static class MainMenuScene
 {
     public const string Name = "MainMenu";
@@ -17,51 +20,54 @@ public static class MainMenuScene
         theme.loop = true;
         theme.spatialBlend = 0f;
         theme.volume = 0.6f;
+        theme.isMusic = true;
 
-        var root = new Entity("MainMenu");
+        Entity root = MenuStyle.Canvas("MainMenu", 0);
         var menu = root.AddComponent<MainMenu>();
-        root.AddComponent<Canvas>();
-        root.AddComponent<UIRect>().Stretch();
+        root.AddComponent<MenuNavigation>();
+        MenuStyle.Backdrop(root, "Background", MenuArt.Splash, new Color(0.55f, 0.45f, 0.55f, 1f)).raycastTarget = false;
+        UIImage side = MenuStyle.Image(root, "Side", new Vector2(0f, 0f), new Vector2(900f, 0f), new Color(0.04f, 0.02f, 0.05f, 0.55f), new Vector2(0f, 0.5f));
+        side.rectTransform.anchorMin = new Vector2(0f, 0f);
+        side.rectTransform.anchorMax = new Vector2(0f, 1f);
+        side.rectTransform.pivot = new Vector2(0f, 0.5f);
+        side.raycastTarget = false;
 
-        var bg = new Entity("Background", root.transform);
-        bg.AddComponent<UIRect>().Stretch();
-        var bgImage = bg.AddComponent<UIImage>();
-        bgImage.color = Color.FromBytes(52, 18, 30);
-        bgImage.raycastTarget = false;
+        var left = new Vector2(0f, 0.5f);
+        MenuStyle.Text(root, "Title", "CRIMSON BAY", 120f, new Vector2(450f, 330f), new Vector2(860f, 150f), MenuStyle.Crimson, bold: true, anchor: left);
+        MenuStyle.Text(root, "Tagline", "The city never sleeps. Neither do you.", 34f, new Vector2(450f, 235f), new Vector2(860f, 60f), MenuStyle.Cream, anchor: left);
+        var size = new Vector2(520f, 104f);
+        MenuStyle.Button(root, "PlayButton", "Play", new Vector2(450f, 70f), size, menu, nameof(MainMenu.Play), anchor: left);
+        MenuStyle.Button(root, "SettingsButton", "Settings", new Vector2(450f, -60f), size, menu, nameof(MainMenu.OpenSettings), primary: false, anchor: left);
+        MenuStyle.Button(root, "CreditsButton", "Credits", new Vector2(450f, -190f), size, menu, nameof(MainMenu.OpenCredits), primary: false, anchor: left);
+        MenuStyle.Button(root, "QuitButton", "Quit", new Vector2(450f, -320f), size, menu, nameof(MainMenu.Quit), primary: false, anchor: left);
 
-        Text(root.transform, "Title", "CRIMSON BAY", 120f, new Vector2(0f, 260f), new Vector2(1400f, 160f), Color.FromBytes(236, 64, 72));
-        Text(root.transform, "Tagline", "The city never sleeps. Neither do you.", 36f, new Vector2(0f, 160f), new Vector2(1400f, 60f), Color.FromBytes(240, 210, 190));
-        Button(root.transform, "Play", menu, nameof(MainMenu.Play), new Vector2(0f, -20f));
-        Button(root.transform, "Quit", menu, nameof(MainMenu.Quit), new Vector2(0f, -160f));
+        CrossPromotion.Strip(root, "CrossPromotion", new Vector2(-380f, 60f), new Vector2(1f, 0.5f));
+
+        menu.creditsPanel = BuildCredits(root, menu);
+        menu.settingsPanel = SettingsPanel.Build(root);
+        menu.loadingCover = BuildLoadingCover(root);
     }
 
-    static UIText Text(Transform parent, string name, string text, float size, Vector2 position, Vector2 box, Color color)
+    static Entity BuildLoadingCover(Entity root)
     {
-        var e = new Entity(name, parent);
-        var rect = e.AddComponent<UIRect>();
-        rect.anchoredPosition = position;
-        rect.sizeDelta = box;
-        var t = e.AddComponent<UIText>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.alignment = TextAnchor.MiddleCenter;
-        t.bold = true;
-        return t;
+        UIImage cover = MenuStyle.Backdrop(root, "LoadingCover", MenuArt.Splash, new Color(0.32f, 0.26f, 0.34f, 1f));
+        MenuStyle.Text(cover.entity, "Title", "CRIMSON BAY", 110f, new Vector2(0f, 120f), new Vector2(1600f, 150f), MenuStyle.Cream, bold: true);
+        MenuStyle.Text(cover.entity, "Text", "Loading the streets…", 40f, new Vector2(0f, -190f), new Vector2(1200f, 60f), MenuStyle.Ink);
+        cover.entity.SetActive(false);
+        return cover.entity;
     }
 
-    static void Button(Transform parent, string label, MainMenu menu, string method, Vector2 position)
+    static Entity BuildCredits(Entity root, MainMenu menu)
     {
-        var e = new Entity(label + "Button", parent);
-        var rect = e.AddComponent<UIRect>();
-        rect.anchoredPosition = position;
-        rect.sizeDelta = new Vector2(420f, 100f);
-        var image = e.AddComponent<UIImage>();
-        image.color = Color.FromBytes(180, 36, 48);
-        image.cornerRadius = 14f;
-        var button = e.AddComponent<UIButton>();
-        button.targetGraphic = image;
-        button.onClick.AddPersistent(menu, method);
-        Text(e.transform, "Label", label, 48f, Vector2.Zero, new Vector2(420f, 100f), Color.white);
+        UIImage dim = MenuStyle.Backdrop(root, "CreditsPanel", null, new Color(0f, 0f, 0f, 0.6f));
+        UIImage panel = MenuStyle.Panel(dim.entity, "Credits", "Credits", new Vector2(1000f, 680f));
+        MenuStyle.Text(panel.entity, "Lines",
+            "Design, code, art and sound\nthe Crimson Bay team\n\n" +
+            "Built in C# on our own engine,\nwith Raylib for the window and Jitter2 for physics\n\n" +
+            "Type: DejaVu Sans\n\nThank you for playing.",
+            34f, new Vector2(0f, 10f), new Vector2(900f, 440f), MenuStyle.Ink);
+        MenuStyle.Button(panel.entity, "BackButton", "Back", new Vector2(0f, -270f), new Vector2(360f, 90f), menu, nameof(MainMenu.CloseCredits));
+        dim.entity.SetActive(false);
+        return dim.entity;
     }
 }

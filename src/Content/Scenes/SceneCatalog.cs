@@ -11,11 +11,13 @@ public static class SceneCatalog
     public static void Register()
     {
         s_names.Clear();
+        HouseAds.Register();
         Add(StartupScene.Name, 0, StartupScene.Build);
         Add(MainMenuScene.Name, 1, MainMenuScene.Build);
         Add(GameScene.Name, 2, GameScene.Build);
         Add(BankScene.Name, 3, BankScene.Build);
         Add("Showroom", -1, ShowroomScene.Build);
+        foreach ((string name, Action<Scene> build) in TrafficSetup.Scenes) Add(name, -1, build);
         // Development scenes: the city with the free camera starting at each viewpoint ("Game@Harbour", …).
         for (int i = 0; i < GameScene.Viewpoints.Length; i++)
         {

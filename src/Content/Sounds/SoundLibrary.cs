@@ -7,7 +7,8 @@ namespace CrimsonBay.Content;
 public static class SoundLibrary
 {
     static AudioClip? s_engineHum, s_tyreSqueal, s_horn, s_policeSiren;
-    static AudioClip? s_pistolShot, s_rifleShot, s_shotgunShot, s_explosion;
+    static AudioClip? s_pistolShot, s_smgShot, s_rifleShot, s_shotgunShot, s_explosion;
+    static AudioClip? s_poleElectric, s_bareMetal, s_postBoxHit;
     static AudioClip? s_punch, s_kick, s_panting, s_crowdScream;
     static AudioClip[]? s_footsteps;
     static AudioClip? s_pickupChime, s_cashChime, s_phoneRing, s_menuTheme;
@@ -21,9 +22,17 @@ public static class SoundLibrary
     public static AudioClip PoliceSiren => s_policeSiren ??= Synth.Clip("PoliceSiren", VehicleSounds.PoliceSiren());
 
     public static AudioClip PistolShot => s_pistolShot ??= Synth.Clip("PistolShot", WeaponSounds.Pistol());
+    public static AudioClip SmgShot => s_smgShot ??= Synth.Clip("SmgShot", WeaponSounds.Smg());
     public static AudioClip RifleShot => s_rifleShot ??= Synth.Clip("RifleShot", WeaponSounds.Rifle());
     public static AudioClip ShotgunShot => s_shotgunShot ??= Synth.Clip("ShotgunShot", WeaponSounds.Shotgun());
     public static AudioClip Explosion => s_explosion ??= Synth.Clip("Explosion", WeaponSounds.Explosion());
+
+    /// <summary>A lamp post's wiring sparking as it is hit.</summary>
+    public static AudioClip PoleElectric => s_poleElectric ??= Synth.Clip("PoleElectric", ImpactSounds.PoleElectric());
+    /// <summary>A bullet ringing off bare steel.</summary>
+    public static AudioClip BareMetal => s_bareMetal ??= Synth.Clip("BareMetal", ImpactSounds.BareMetal());
+    /// <summary>A hollow metal bong: a post box being struck.</summary>
+    public static AudioClip PostBoxHit => s_postBoxHit ??= Synth.Clip("PostBoxHit", ImpactSounds.PostBox());
 
     public static AudioClip Punch => s_punch ??= Synth.Clip("Punch", BodySounds.Punch());
     public static AudioClip Kick => s_kick ??= Synth.Clip("Kick", BodySounds.Kick());
@@ -46,7 +55,8 @@ public static class SoundLibrary
     {
         var all = new List<AudioClip>
         {
-            EngineHum, TyreSqueal, Horn, PoliceSiren, PistolShot, RifleShot, ShotgunShot, Explosion,
+            EngineHum, TyreSqueal, Horn, PoliceSiren, PistolShot, SmgShot, RifleShot, ShotgunShot, Explosion,
+            PoleElectric, BareMetal, PostBoxHit,
             Punch, Kick, Panting, CrowdScream, PickupChime, CashChime, PhoneRing, MenuTheme,
         };
         all.AddRange(Footsteps);

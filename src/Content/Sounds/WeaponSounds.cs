@@ -12,6 +12,7 @@ internal static class WeaponSounds
         float TailDecay, float TailLevel);
 
     public static float[] Pistol() => Gunshot(new Shot(101, 0.5f, 0.010f, 1800f, 0.05f, 2200f, 190f, 70f, 0.035f, 0.8f, 0.14f, 0.22f));
+    public static float[] Smg() => Gunshot(new Shot(105, 0.4f, 0.008f, 2400f, 0.035f, 2800f, 230f, 90f, 0.025f, 0.6f, 0.1f, 0.18f));
     public static float[] Rifle() => Gunshot(new Shot(102, 0.75f, 0.016f, 2600f, 0.08f, 2600f, 160f, 55f, 0.05f, 1.0f, 0.24f, 0.3f));
     public static float[] Shotgun() => Gunshot(new Shot(103, 0.95f, 0.022f, 1300f, 0.13f, 1400f, 120f, 42f, 0.09f, 1.3f, 0.32f, 0.35f));
 

@@ -123,8 +123,8 @@ public static class StoryMissions
         NamedPoint inside = city.MissionLocation("WarehouseInside");
         m4.goons = new[]
         {
-            Person(NpcTemplates.Goon(0, armed: true), "Warehouse guard", Near(inside, -4f, 2f), inside.yaw + 180f, mission.transform),
-            Person(NpcTemplates.Goon(1, armed: false), "Warehouse guard", Near(inside, 4f, 3f), inside.yaw + 180f, mission.transform),
+            Person(NpcTemplates.Goon(0), "Warehouse guard", Near(inside, -4f, 2f), inside.yaw + 180f, mission.transform),
+            Person(NpcTemplates.Goon(1), "Warehouse guard", Near(inside, 4f, 3f), inside.yaw + 180f, mission.transform),
         };
         m4.goonTarget1 = m4.goons[0].GetComponent<AICharacterControl>()!.target!;
         m4.goonTarget2 = m4.goons[1].GetComponent<AICharacterControl>()!.target!;
@@ -147,8 +147,8 @@ public static class StoryMissions
         var m5 = mission.entity.AddComponent<Mission5>();
         NamedPoint meet = city.MissionLocation("TonyMeetingPoint");
         m5.friend = Person(NpcTemplates.Friend(), "Tony", Near(meet, 1.5f, 0f), meet.yaw + 180f, mission.transform);
-        m5.goon1 = Person(NpcTemplates.Goon(0, armed: false), "Goon", Near(meet, -14f, 10f), meet.yaw, mission.transform);
-        m5.goon2 = Person(NpcTemplates.Goon(1, armed: false), "Goon", Near(meet, 14f, 10f), meet.yaw, mission.transform);
+        m5.goon1 = Person(NpcTemplates.Goon(0), "Goon", Near(meet, -14f, 10f), meet.yaw, mission.transform);
+        m5.goon2 = Person(NpcTemplates.Goon(1), "Goon", Near(meet, 14f, 10f), meet.yaw, mission.transform);
         TriggerEvent marker = Meeting(story, "TonyMeetingPoint", mission);
         m5.meetingPoint = marker.entity;
         marker.OnEnterTrigger.AddPersistent(m5, nameof(Mission5.TransformGoons));
@@ -165,8 +165,8 @@ public static class StoryMissions
     {
         var m6 = mission.entity.AddComponent<Mission6>();
         NamedPoint crew = city.MissionLocation("CrewMeetingPoint");
-        Person(NpcTemplates.Goon(0, armed: true), "Crew", Near(crew, -1.5f, 1.5f), crew.yaw + 180f, mission.transform).GetComponent<AICharacterControl>()!.isFriend = true;
-        Person(NpcTemplates.Goon(1, armed: true), "Crew", Near(crew, 1.5f, 1.5f), crew.yaw + 180f, mission.transform).GetComponent<AICharacterControl>()!.isFriend = true;
+        Person(NpcTemplates.Goon(0), "Crew", Near(crew, -1.5f, 1.5f), crew.yaw + 180f, mission.transform).GetComponent<AICharacterControl>()!.isFriend = true;
+        Person(NpcTemplates.Goon(1), "Crew", Near(crew, 1.5f, 1.5f), crew.yaw + 180f, mission.transform).GetComponent<AICharacterControl>()!.isFriend = true;
         TriggerEvent meet = Meeting(story, "CrewMeetingPoint", mission);
         m6.meetingPoint = meet.entity;
         TriggerEvent door = StorySetup.Marker(story, "BankEntrance", mission.transform);
@@ -218,9 +218,9 @@ public static class StoryMissions
         var m7 = mission.entity.AddComponent<Mission7>();
         NamedPoint meet = city.MissionLocation("PaybackMeetingPoint");
         m7.friend = Person(NpcTemplates.Friend(), "Tony", Near(meet, 1.5f, 0f), meet.yaw + 180f, mission.transform);
-        m7.goon1 = Person(NpcTemplates.Goon(0, armed: true), "Robber", Near(meet, -6f, 22f), meet.yaw + 180f, mission.transform);
-        m7.goon2 = Person(NpcTemplates.Goon(1, armed: false), "Robber", Near(meet, 0f, 25f), meet.yaw + 180f, mission.transform);
-        m7.goon3 = Person(NpcTemplates.Goon(0, armed: false), "Robber", Near(meet, 6f, 22f), meet.yaw + 180f, mission.transform);
+        m7.goon1 = Person(NpcTemplates.Goon(0), "Robber", Near(meet, -6f, 22f), meet.yaw + 180f, mission.transform);
+        m7.goon2 = Person(NpcTemplates.Goon(1), "Robber", Near(meet, 0f, 25f), meet.yaw + 180f, mission.transform);
+        m7.goon3 = Person(NpcTemplates.Goon(0), "Robber", Near(meet, 6f, 22f), meet.yaw + 180f, mission.transform);
         TriggerEvent marker = Meeting(story, "PaybackMeetingPoint", mission);
         m7.meetingPoint = marker.entity;
         marker.OnEnterTrigger.AddPersistent(m7, nameof(Mission7.TransformGoons));

@@ -41,17 +41,19 @@ public static class TutorialSetup
         return start.transform;
     }
 
-    /// <summary>Two of Sal's boys wait in the yard and square up once Nico has thrown his four punches.</summary>
+    /// <summary>Two of Sal's boys wait in the yard, unarmed, and square up once Nico has thrown his four punches.</summary>
     static void Sparring(Tutorial tutorial, NamedPoint yard, Transform player)
     {
         tutorial.goons = new[]
         {
-            StoryMissions.Person(NpcTemplates.Goon(0, armed: false), "Sparring partner", yard.position + new Vector3(-1.8f, 0f, 2.5f), 180f, tutorial.transform),
-            StoryMissions.Person(NpcTemplates.Goon(1, armed: false), "Sparring partner", yard.position + new Vector3(1.8f, 0f, 2.5f), 180f, tutorial.transform),
+            StoryMissions.Person(NpcTemplates.Goon(0), "Sparring partner", yard.position + new Vector3(-1.8f, 0f, 2.5f), 180f, tutorial.transform),
+            StoryMissions.Person(NpcTemplates.Goon(1), "Sparring partner", yard.position + new Vector3(1.8f, 0f, 2.5f), 180f, tutorial.transform),
         };
         tutorial.OnFightBtnPressed.AddPersistent(tutorial, nameof(Tutorial.TransformGoons));
         foreach (Entity goon in tutorial.goons)
         {
+            // Sparring is with fists: the partners leave their pistols holstered.
+            goon.GetComponent<AIThirdPersonCombat>()!.pistol = null;
             StoryMissions.SetOn(tutorial.OnFightBtnPressed, goon, player);
             StoryMissions.OnDeath(goon).AddPersistent(tutorial, nameof(Tutorial.GoonKilled));
         }

@@ -91,8 +91,8 @@ internal sealed class DesktopInput : IInputSource
             case InputControl.Device.MouseAxis:
                 return c.Code switch
                 {
-                    InputControl.MouseX => PointerCaptured ? m_mouseDelta.X * MouseScale : 0f,
-                    InputControl.MouseY => PointerCaptured ? -m_mouseDelta.Y * MouseScale : 0f,
+                    InputControl.MouseX => PointerCaptured ? m_mouseDelta.X * MouseScale * CrimsonBay.Game.GameSettings.Current.mouseSensitivity : 0f,
+                    InputControl.MouseY => PointerCaptured ? -m_mouseDelta.Y * MouseScale * CrimsonBay.Game.GameSettings.Current.mouseSensitivity * (CrimsonBay.Game.GameSettings.Current.invertMouse ? -1f : 1f) : 0f,
                     _ => m_wheel,
                 };
             case InputControl.Device.PadAxis:

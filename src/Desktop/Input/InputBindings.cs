@@ -51,6 +51,7 @@ internal sealed class InputBindings
         b.Keys[Key.Escape] = C("Escape", "Pad Start");
         b.Keys[Key.M] = C("M", "Pad Back");
         b.Keys[Key.Q] = C("Q", "Pad Down");
+        b.Keys[Key.E] = C("E", "Pad Up");
         return b;
     }
 

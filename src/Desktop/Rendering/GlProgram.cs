@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Rl = Raylib_cs;
 
 namespace CrimsonBay.Desktop;
@@ -34,6 +35,12 @@ internal sealed class GlProgram : IDisposable
     public void Set(string name, Vector4[] values, int count)
     {
         if (count > 0) Rl.Raylib.SetShaderValueV(Shader, Location(name), values, Rl.ShaderUniformDataType.Vec4, count);
+    }
+
+    /// <summary>Matrices as rows of a vec4 array, four each (mat4(row0..row3) in GLSL is the column-vector form).</summary>
+    public void Set(string name, Matrix4x4[] values, int count)
+    {
+        if (count > 0) Rl.Raylib.SetShaderValueV(Shader, Location(name), MemoryMarshal.Cast<Matrix4x4, Vector4>(values.AsSpan(0, count)), Rl.ShaderUniformDataType.Vec4, count * 4);
     }
 
     public void Set(string name, Vector3[] values, int count)

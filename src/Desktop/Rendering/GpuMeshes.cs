@@ -5,7 +5,8 @@ namespace CrimsonBay.Desktop;
 /// <summary>
 /// GPU copies of the game's meshes. A mesh is uploaded on first draw and again when its version
 /// changes (meshes that change are then kept in dynamic buffers); copies unused for a while are freed.
-/// Meshes over 65,535 vertices are drawn without an index buffer.
+/// Meshes over 65,535 vertices are drawn without an index buffer; skinned meshes carry their bones
+/// and weights per vertex.
 /// </summary>
 internal static class GpuMeshes
 {
@@ -71,6 +72,7 @@ internal static class GpuMeshes
         Color[] colors = source.colors.Length == v.Length ? source.colors : Array.Empty<Color>();
         Vector2[] uv = source.uv.Length == v.Length ? source.uv : Array.Empty<Vector2>();
         Vector2[] uv2 = source.uv2.Length == v.Length ? source.uv2 : Array.Empty<Vector2>();
+        BoneWeight[] skin = source.boneWeights.Length == v.Length ? source.boneWeights : Array.Empty<BoneWeight>();
         bool indexed = v.Length <= ushort.MaxValue;
         int count = indexed ? v.Length : tris.Length;
 
@@ -79,6 +81,11 @@ internal static class GpuMeshes
         mesh.AllocColors();
         mesh.AllocTexCoords();
         if (uv2.Length > 0) mesh.AllocTexCoords2();
+        if (skin.Length > 0)
+        {
+            mesh.BoneIds = (byte*)Rl.Raylib.MemAlloc((uint)(count * 4));
+            mesh.BoneWeights = (float*)Rl.Raylib.MemAlloc((uint)(count * 4 * sizeof(float)));
+        }
         var pos = new Span<Vector3>(mesh.Vertices, count);
         var col = new Span<uint>(mesh.Colors, count);
         var tex = new Span<Vector2>(mesh.TexCoords, count);
@@ -90,6 +97,7 @@ internal static class GpuMeshes
             col[i] = colors.Length > 0 ? Pack(colors[src]) : 0xFFFFFFFFu;
             tex[i] = uv.Length > 0 ? uv[src] : Vector2.Zero;
             if (uv2.Length > 0) tex2[i] = uv2[src];
+            if (skin.Length > 0) PackBones(skin[src], mesh.BoneIds + 4 * i, mesh.BoneWeights + 4 * i);
         }
         if (indexed)
         {
@@ -104,12 +112,31 @@ internal static class GpuMeshes
         Rl.Raylib.MemFree(mesh.Colors);
         Rl.Raylib.MemFree(mesh.TexCoords);
         if (mesh.TexCoords2 != null) Rl.Raylib.MemFree(mesh.TexCoords2);
+        if (mesh.BoneIds != null) Rl.Raylib.MemFree(mesh.BoneIds);
+        if (mesh.BoneWeights != null) Rl.Raylib.MemFree(mesh.BoneWeights);
+        mesh.BoneIds = null;
+        mesh.BoneWeights = null;
         mesh.Vertices = null;
         mesh.Colors = null;
         mesh.TexCoords = null;
         mesh.TexCoords2 = null;
         return true;
     }
+
+    // Bones beyond what the skinning program holds fall back to the first.
+    static unsafe void PackBones(BoneWeight w, byte* ids, float* weights)
+    {
+        ids[0] = BoneId(w.boneIndex0);
+        ids[1] = BoneId(w.boneIndex1);
+        ids[2] = BoneId(w.boneIndex2);
+        ids[3] = BoneId(w.boneIndex3);
+        weights[0] = w.weight0;
+        weights[1] = w.weight1;
+        weights[2] = w.weight2;
+        weights[3] = w.weight3;
+    }
+
+    static byte BoneId(int bone) => (uint)bone < WorldRenderer.MaxSkinBones ? (byte)bone : (byte)0;
 
     static (Vector3, float) CommonFacing(Mesh mesh)
     {

@@ -3,8 +3,8 @@ using Rl = Raylib_cs;
 namespace CrimsonBay.Desktop;
 
 /// <summary>
-/// GPU copies of the game's code-made textures, uploaded on first use and again whenever the
-/// texture's version changes. The UI drawer shares it for sprites.
+/// GPU copies of the game's code-made textures, for the world and the UI alike: uploaded on first
+/// use and again whenever the texture's version changes (made anew when its size changed).
 /// </summary>
 internal static class GpuTextures
 {
@@ -41,13 +41,18 @@ internal static class GpuTextures
             e = new Entry { Texture = Create(texture) };
             s_entries[texture] = e;
         }
-        else if (e.Version == texture.Version && e.Texture.Width == texture.width && e.Texture.Height == texture.height)
+        else if (e.Version == texture.Version)
         {
             return e.Texture;
         }
-        else
+        else if (e.Texture.Width == texture.width && e.Texture.Height == texture.height)
         {
             Upload(e.Texture, texture);
+        }
+        else
+        {
+            Rl.Raylib.UnloadTexture(e.Texture);
+            e.Texture = Create(texture);
         }
         e.Version = texture.Version;
         Rl.Raylib.SetTextureFilter(e.Texture, texture.filterMode == FilterMode.Point ? Rl.TextureFilter.Point : Rl.TextureFilter.Bilinear);

@@ -49,7 +49,18 @@ internal static class Shaders
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         in vec2 vertexTexCoord2;
-        #ifdef INSTANCED
+        #if defined(SKINNED)
+        // Bones moving the vertex and their weights; each bone's mesh-to-world matrix is four rows
+        // of the skin array (see WorldRenderer.MaxSkinBones).
+        in vec4 vertexBoneIds;
+        in vec4 vertexBoneWeights;
+        uniform vec4 skin[128];
+        mat4 skinMatrix(float bone)
+        {
+            int i = int(bone) * 4;
+            return mat4(skin[i], skin[i + 1], skin[i + 2], skin[i + 3]);
+        }
+        #elif defined(INSTANCED)
         in mat4 instanceTransform;
         #else
         uniform mat4 matModel;
@@ -68,7 +79,10 @@ internal static class Shaders
 
         void main()
         {
-        #ifdef INSTANCED
+        #if defined(SKINNED)
+            mat4 model = skinMatrix(vertexBoneIds.x) * vertexBoneWeights.x + skinMatrix(vertexBoneIds.y) * vertexBoneWeights.y
+                       + skinMatrix(vertexBoneIds.z) * vertexBoneWeights.z + skinMatrix(vertexBoneIds.w) * vertexBoneWeights.w;
+        #elif defined(INSTANCED)
             mat4 model = instanceTransform;
         #else
             mat4 model = matModel;

@@ -6,12 +6,18 @@ namespace CrimsonBay.Desktop;
 /// Draws the world for every enabled camera in depth order: sun shadow map, opaque meshes near to
 /// far (renderers sharing a mesh and material are drawn instanced), the sky in the pixels left
 /// empty, transparent meshes back to front, then particles. Renderers are culled per camera against
-/// the view frustum and for the shadow map against the sun's box; small props are skipped where
-/// they would cover under a pixel, and meshes out of the shadow map's reach skip its lookups.
+/// the view frustum and the walls of nearby buildings (<see cref="HorizonCuller"/>), and for the
+/// shadow map against the sun's box; small props are skipped where they would cover under a pixel,
+/// and meshes out of the shadow map's reach skip its lookups. On a software rasterizer the view may
+/// be drawn smaller and stretched while frames are slow (<see cref="ViewScaler"/>).
+/// Skinned characters are one draw each, deformed by their bones in the vertex program, and always
+/// cast into the per-frame part of the shadow map (their bones move under a still root).
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
     const int MaxPointLights = 16;
+    /// <summary>Bones a skinned mesh may have: the vertex program's skin array holds four rows each.</summary>
+    public const int MaxSkinBones = 32;
     const int ShadowMapSize = 2048;
 
     sealed class Batch
@@ -31,13 +37,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
     // pixels across, and cast shadows only this near the camera.
     const float SmallPropSize = 10f, MinPropPixels = 1f, SmallCasterDistance = 60f;
 
-    // The lit programs by LitIndex: single or instanced, with or without the sun's shadow lookups.
-    readonly GlProgram[] m_litPrograms = new GlProgram[4];
-    readonly Rl.Material[] m_litMats = new Rl.Material[4];
-    readonly GlProgram m_depth, m_depthInstanced, m_sky;
+    // The lit programs by LitIndex: single, instanced or skinned, with or without the sun's shadow lookups.
+    readonly GlProgram[] m_litPrograms = new GlProgram[6];
+    readonly Rl.Material[] m_litMats = new Rl.Material[6];
+    readonly GlProgram m_depth, m_depthInstanced, m_depthSkinned, m_sky;
     Rl.Material m_depthMat, m_depthInstancedMat, m_skyMat;
+    readonly List<(SkinnedMeshRenderer Renderer, bool Shadowed)> m_skinned = new();
+    readonly List<SkinnedMeshRenderer> m_skinnedCasters = new();
+    readonly Matrix4x4[] m_skin = new Matrix4x4[MaxSkinBones];
     readonly Rl.Mesh m_screenQuad;
     readonly ShadowMap m_shadow;
+    readonly HorizonCuller m_horizon = new();
+    readonly ViewScaler m_scaler = new();
     readonly ParticleDrawer m_particles = new();
     readonly Material m_defaultMaterial = new(Color.FromBytes(200, 200, 200), "Default");
     // Key of the shadow casters' batches (depth only, so one batch per mesh whatever its material).
@@ -95,6 +106,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     readonly bool m_softShadows;
 
+    /// <summary>
+    /// Whether the 3D view may shrink to keep the frame rate. Only a software rasterizer, which pays
+    /// for every pixel, takes it up; a graphics card draws at full resolution.
+    /// </summary>
+    public bool DynamicResolution
+    {
+        get => m_scaler.Enabled;
+        set => m_scaler.Enabled = value && m_software;
+    }
+
+    readonly bool m_software;
+
     /// <summary>Sun shadows on or off (on by default where the driver supports them).</summary>
     public bool Shadows { get; set; } = true;
 
@@ -102,31 +125,36 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         // Soft shadows take four filtered lookups a pixel; a software rasterizer cannot afford them
         // (nor skip them in a branch), so there the sun's shadows take two.
-        m_softShadows = !GlDriver.IsSoftware(GlDriver.Renderer());
-        for (int i = 0; i < 4; i++)
+        m_software = GlDriver.IsSoftware(GlDriver.Renderer());
+        m_softShadows = !m_software;
+        for (int i = 0; i < m_litPrograms.Length; i++)
         {
-            bool instanced = (i & 1) != 0, shadowed = (i & 2) == 0;
-            string vertex = instanced ? Shaders.Source(Shaders.LitVertex, "INSTANCED") : Shaders.Source(Shaders.LitVertex);
+            bool instanced = (i & 1) != 0 && i < 4, shadowed = HasShadowLookups(i);
+            string vertex = i >= 4 ? Shaders.Source(Shaders.LitVertex, "SKINNED")
+                : instanced ? Shaders.Source(Shaders.LitVertex, "INSTANCED") : Shaders.Source(Shaders.LitVertex);
             string fragment = !shadowed ? Shaders.Source(Shaders.LitFragment, "UNSHADOWED")
                 : m_softShadows ? Shaders.Source(Shaders.LitFragment, "SOFT_SHADOWS") : Shaders.Source(Shaders.LitFragment);
             m_litPrograms[i] = new GlProgram(vertex, fragment);
         }
         m_depth = new GlProgram(Shaders.Source(Shaders.LitVertex), Shaders.Source(Shaders.DepthFragment));
         m_depthInstanced = new GlProgram(Shaders.Source(Shaders.LitVertex, "INSTANCED"), Shaders.Source(Shaders.DepthFragment));
+        m_depthSkinned = new GlProgram(Shaders.Source(Shaders.LitVertex, "SKINNED"), Shaders.Source(Shaders.DepthFragment));
         m_sky = new GlProgram(Shaders.Source(Shaders.SkyVertex), Shaders.Source(Shaders.SkyFragment));
         foreach (GlProgram p in new[] { m_litPrograms[LitIndex(true, true)], m_litPrograms[LitIndex(true, false)], m_depthInstanced })
             p.Shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = Rl.Raylib.GetShaderLocationAttrib(p.Shader, "instanceTransform");
 
         m_shadow = new ShadowMap(ShadowMapSize);
-        for (int i = 0; i < 4; i++) m_litMats[i] = MakeMaterial(m_litPrograms[i], withShadowMap: (i & 2) == 0);
+        for (int i = 0; i < m_litPrograms.Length; i++) m_litMats[i] = MakeMaterial(m_litPrograms[i], withShadowMap: HasShadowLookups(i));
         m_depthMat = MakeMaterial(m_depth, withShadowMap: false);
         m_depthInstancedMat = MakeMaterial(m_depthInstanced, withShadowMap: false);
         m_skyMat = MakeMaterial(m_sky, withShadowMap: false);
         m_screenQuad = MakeScreenQuad();
-        m_sunPrograms = new[] { m_litPrograms[0], m_litPrograms[1], m_litPrograms[2], m_litPrograms[3], m_sky, m_particles.Program };
+        m_sunPrograms = m_litPrograms.Append(m_sky).Append(m_particles.Program).ToArray();
     }
 
     static int LitIndex(bool instanced, bool shadowed) => (instanced ? 1 : 0) | (shadowed ? 0 : 2);
+    static int SkinnedIndex(bool shadowed) => shadowed ? 4 : 5;
+    static bool HasShadowLookups(int litIndex) => litIndex is 0 or 1 or 4;
 
     Rl.Material MakeMaterial(GlProgram program, bool withShadowMap)
     {
@@ -171,32 +199,42 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         Rl.Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rl.Rlgl.GetMatrixProjection(), savedModelview = Rl.Rlgl.GetMatrixModelview();
+        m_scaler.Update();
+        bool scaled = m_scaler.Begin(Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight(), out m_viewWidth, out m_viewHeight);
         foreach (Camera cam in m_cameras)
         {
             Rect px = cam.pixelRect;
             if (px.width < 1f || px.height < 1f) continue;
             DrawCamera(cam, px, width, height);
         }
-        Rl.Rlgl.Viewport(0, 0, Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight());
-        Rl.Rlgl.SetMatrixProjection(savedProjection);
-        Rl.Rlgl.SetMatrixModelView(savedModelview);
         Rl.Rlgl.SetCullFace(1);
         Rl.Rlgl.DisableDepthTest();
         Rl.Rlgl.DisableScissorTest();
+        Rl.Rlgl.SetMatrixProjection(savedProjection);
+        Rl.Rlgl.SetMatrixModelView(savedModelview);
+        if (scaled) m_scaler.End(width, height);
+        Rl.Rlgl.Viewport(0, 0, Rl.Raylib.GetRenderWidth(), Rl.Raylib.GetRenderHeight());
         GpuMeshes.EndFrame();
     }
 
+    // Framebuffer pixels of the picture the cameras draw into this frame (the window's, or the smaller offscreen view).
+    int m_viewWidth, m_viewHeight;
+
     void DrawCamera(Camera cam, Rect px, int width, int height)
     {
-        // Window coordinates to the (possibly high-density) framebuffer.
-        float sx = Rl.Raylib.GetRenderWidth() / (float)Math.Max(width, 1), sy = Rl.Raylib.GetRenderHeight() / (float)Math.Max(height, 1);
+        // Window coordinates to the (possibly high-density, possibly scaled) framebuffer.
+        float sx = m_viewWidth / (float)Math.Max(width, 1), sy = m_viewHeight / (float)Math.Max(height, 1);
         int vx = (int)(px.x * sx), vy = (int)(px.y * sy), vw = (int)(px.width * sx), vh = (int)(px.height * sy);
 
         Light? sun = RenderSettings.ActiveSun;
         bool shadows = Shadows && m_shadow.Ready && sun is not null && sun.shadows != LightShadows.None && RenderSettings.shadowDistance > 0f;
         SetFrameUniforms(cam, sun, shadows);
 
-        if (shadows) DrawShadowMap(cam, sun!);
+        if (shadows)
+        {
+            DrawShadowMap(cam, sun!);
+            m_scaler.Bind();
+        }
 
         Rl.Rlgl.Viewport(vx, vy, vw, vh);
         Rl.Rlgl.EnableScissorTest();
@@ -218,6 +256,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rl.Rlgl.SetCullFace(0); // clockwise fronts: cull what GL calls front
 
         cam.CalculateFrustumPlanes(m_planes);
+        m_horizon.Begin(cam, cam.worldToCameraMatrix * cam.projectionMatrix);
         CollectVisible(cam, cam.transform.position, shadows, sun is null ? Vector3.UnitY : -sun.direction, cam.orthographic ? 0f : vh / (2f * MathF.Tan(cam.fieldOfView * (MathF.PI / 360f))));
         m_opaque.Sort(FrontToBack);
         DrawShaded(m_opaque);
@@ -295,13 +334,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
         int before = Triangles;
         bool redraw = m_shadow.Fit(cam, sun.direction, RenderSettings.shadowDistance) | !m_shadow.Caches || CachedCastersChanged();
         Matrix4x4 lightViewProj = m_shadow.View * m_shadow.Projection;
-        m_litPrograms[LitIndex(false, true)].Set("lightViewProj", lightViewProj);
-        m_litPrograms[LitIndex(true, true)].Set("lightViewProj", lightViewProj);
         var world = new Vector2(m_shadow.TexelSize, 1f / m_shadow.DepthRange);
-        m_litPrograms[LitIndex(false, true)].Set("shadowWorld", world);
-        m_litPrograms[LitIndex(true, true)].Set("shadowWorld", world);
+        for (int i = 0; i < m_litPrograms.Length; i++)
+        {
+            if (!HasShadowLookups(i)) continue;
+            m_litPrograms[i].Set("lightViewProj", lightViewProj);
+            m_litPrograms[i].Set("shadowWorld", world);
+        }
         m_depth.Set("viewProj", lightViewProj);
         m_depthInstanced.Set("viewProj", lightViewProj);
+        m_depthSkinned.Set("viewProj", lightViewProj);
 
         GeometryUtility.CalculateFrustumPlanes(m_shadow.CullMatrix, m_shadowPlanes);
         CollectCasters(cam, redraw);
@@ -315,15 +357,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
             m_shadow.End();
         }
         // The sampled map already holds exactly the static depth when nothing moved last frame or now.
-        if (redraw || m_movers.Count > 0 || m_moversDrawn)
+        bool moving = m_movers.Count > 0 || m_skinnedCasters.Count > 0;
+        if (redraw || moving || m_moversDrawn)
         {
-            m_shadow.BeginFrame(m_movers.Count > 0 ? m_moverBounds : null, redraw);
+            m_shadow.BeginFrame(moving ? m_moverBounds : null, redraw);
             DepthState();
             DrawDepth(m_movers);
+            foreach (SkinnedMeshRenderer r in m_skinnedCasters) DrawSkinned(r, m_depthSkinned, m_depthMat);
+            EndSingleDraws();
             m_shadow.End();
         }
         ShadowTriangles += Triangles - before;
-        m_moversDrawn = m_movers.Count > 0;
+        m_moversDrawn = moving;
         Rl.Rlgl.EnableBackfaceCulling();
     }
 
@@ -375,6 +420,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         ResetBatches(m_opaque);
         m_transparent.Clear();
+        m_skinned.Clear();
         var renderers = MeshRenderer.allRenderers;
         int mask = cam.cullingMask;
         for (int i = 0; i < renderers.Count; i++)
@@ -387,7 +433,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
             float nearSq = Vector3.DistanceSquared(b.ClosestPoint(eye), eye);
             if (!r.InDrawRange(eye, b)) continue;
             if (pixelsPerMetre > 0f && TooSmall(b, nearSq, pixelsPerMetre)) continue;
+            if (m_horizon.IsHidden(b, nearSq)) continue;
             Material mat = r.material ?? m_defaultMaterial;
+            if (r is SkinnedMeshRenderer skinned)
+            {
+                m_skinned.Add((skinned, shadows && !mat.unlit && GeometryUtility.TestPlanesAABB(m_shadowPlanes, b)));
+                continue;
+            }
             if (pixelsPerMetre > 0f && FacesAway(mesh, r.transform, eye)) continue;
             if (mat.transparent || mat.color.a < 1f) m_transparent.Add((r, Vector3.DistanceSquared(b.center, eye)));
             else
@@ -431,6 +483,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         ResetBatches(m_casters);
         ResetBatches(m_movers);
+        m_skinnedCasters.Clear();
         if (redraw)
         {
             m_cachedCasters.Clear();
@@ -447,6 +500,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (mesh is null || !r.castShadows || (mask & (1 << r.entity.layer)) == 0) continue;
             Material mat = r.material ?? m_defaultMaterial;
             if (mat.transparent || mat.unlit) continue;
+            if (r is SkinnedMeshRenderer skinned)
+            {
+                AddSkinnedCaster(skinned, eye);
+                continue;
+            }
             CasterState state = StateOf(r, mesh);
             if (!redraw && state.CachedIn == m_cacheGeneration) continue;
             Bounds b = r.bounds;
@@ -458,12 +516,26 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 AddToBatch(m_casters, mesh, m_casterKey, r.transform.localToWorldMatrix);
                 continue;
             }
-            Vector3 s = b.size;
-            if (MathF.Max(s.X, MathF.Max(s.Y, s.Z)) < SmallPropSize && Vector3.DistanceSquared(b.ClosestPoint(eye), eye) > SmallCasterDistance * SmallCasterDistance) continue;
-            if (m_movers.Count == 0) m_moverBounds = b;
-            else m_moverBounds.Encapsulate(b);
+            if (!AddMover(b, eye)) continue;
             AddToBatch(m_movers, mesh, m_moverKey, r.transform.localToWorldMatrix);
         }
+    }
+
+    void AddSkinnedCaster(SkinnedMeshRenderer r, Vector3 eye)
+    {
+        Bounds b = r.bounds;
+        if (GeometryUtility.TestPlanesAABB(m_shadowPlanes, b) && AddMover(b, eye)) m_skinnedCasters.Add(r);
+    }
+
+    // Grows the movers' bounds by a caster drawn into the per-frame map; false for a small one
+    // too far away to cast.
+    bool AddMover(Bounds b, Vector3 eye)
+    {
+        Vector3 s = b.size;
+        if (MathF.Max(s.X, MathF.Max(s.Y, s.Z)) < SmallPropSize && Vector3.DistanceSquared(b.ClosestPoint(eye), eye) > SmallCasterDistance * SmallCasterDistance) return false;
+        if (m_movers.Count == 0 && m_skinnedCasters.Count == 0) m_moverBounds = b;
+        else m_moverBounds.Encapsulate(b);
+        return true;
     }
 
     CasterState StateOf(MeshRenderer r, Mesh mesh)
@@ -540,10 +612,27 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 Draw(b, m_litMats[i]);
                 m_boundProgram = null; // the library's draw unbinds everything after itself
             }
-            else DrawSingle(b, m_litPrograms[i], m_litMats[i]);
+            else DrawSingle(b.Gpu, b.Transforms[0], m_litPrograms[i], m_litMats[i]);
             if (n % FlushEvery == FlushEvery - 1) GlDriver.Flush();
         }
+        foreach (var (r, shadowed) in m_skinned)
+        {
+            int i = SkinnedIndex(shadowed);
+            ApplyMaterial(r.material ?? m_defaultMaterial, m_litPrograms[i], ref m_litMats[i]);
+            DrawSkinned(r, m_litPrograms[i], m_litMats[i]);
+        }
         EndSingleDraws();
+    }
+
+    // One character: its bones' mesh-to-world matrices into the program's skin rows, then one draw.
+    void DrawSkinned(SkinnedMeshRenderer r, GlProgram program, Rl.Material material)
+    {
+        GpuMeshes.Entry? gpu = GpuMeshes.Get(r.mesh!);
+        if (gpu is null) return;
+        int bones = r.GetSkinMatrices(m_skin);
+        if (m_boundProgram != program) Bind(program, material);
+        program.Set("skin", m_skin, bones);
+        DrawSingle(gpu, Matrix4x4.Identity, program, material);
     }
 
     // The program and textures bound for single draws, kept across consecutive ones.
@@ -551,27 +640,29 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     // One mesh straight through GL: the library's mesh drawing binds and unbinds the program and
     // every texture around each call, which costs a software driver as much as a chunk's triangles.
-    void DrawSingle(Batch b, GlProgram program, Rl.Material material)
+    void DrawSingle(GpuMeshes.Entry gpu, Matrix4x4 model, GlProgram program, Rl.Material material)
     {
-        if (m_boundProgram != program)
-        {
-            Rl.Rlgl.EnableShader(program.Shader.Id);
-            Rl.Rlgl.ActiveTextureSlot(1);
-            Rl.Rlgl.EnableTexture(material.Maps[(int)Rl.MaterialMapIndex.Metalness].Texture.Id);
-            program.Set("shadowMap", 1);
-            program.Set("texture0", 0);
-            m_boundProgram = program;
-        }
+        if (m_boundProgram != program) Bind(program, material);
         Rl.Rlgl.ActiveTextureSlot(0);
         Rl.Rlgl.EnableTexture(material.Maps[0].Texture.Id);
         Rl.Color c = material.Maps[0].Color;
         program.Set("colDiffuse", new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f));
-        Rl.Raylib.SetShaderValueMatrix(program.Shader, program.Location("matModel"), b.Transforms[0]);
-        Rl.Rlgl.EnableVertexArray(b.Gpu.Mesh.VaoId);
-        if (b.Gpu.Mesh.Indices != null) Rl.Rlgl.DrawVertexArrayElements(0, b.Gpu.Mesh.TriangleCount * 3, null);
-        else Rl.Rlgl.DrawVertexArray(0, b.Gpu.Mesh.VertexCount);
+        Rl.Raylib.SetShaderValueMatrix(program.Shader, program.Location("matModel"), model);
+        Rl.Rlgl.EnableVertexArray(gpu.Mesh.VaoId);
+        if (gpu.Mesh.Indices != null) Rl.Rlgl.DrawVertexArrayElements(0, gpu.Mesh.TriangleCount * 3, null);
+        else Rl.Rlgl.DrawVertexArray(0, gpu.Mesh.VertexCount);
         DrawCalls++;
-        Triangles += b.Gpu.Mesh.TriangleCount;
+        Triangles += gpu.Mesh.TriangleCount;
+    }
+
+    void Bind(GlProgram program, Rl.Material material)
+    {
+        Rl.Rlgl.EnableShader(program.Shader.Id);
+        Rl.Rlgl.ActiveTextureSlot(1);
+        Rl.Rlgl.EnableTexture(material.Maps[(int)Rl.MaterialMapIndex.Metalness].Texture.Id);
+        program.Set("shadowMap", 1);
+        program.Set("texture0", 0);
+        m_boundProgram = program;
     }
 
     void EndSingleDraws()
@@ -657,11 +748,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        m_scaler.Dispose();
         m_particles.Dispose();
         m_shadow.Dispose();
         Rl.Raylib.UnloadMesh(m_screenQuad);
         foreach (GlProgram p in m_litPrograms) p.Dispose();
-        foreach (GlProgram p in new[] { m_depth, m_depthInstanced, m_sky }) p.Dispose();
+        foreach (GlProgram p in new[] { m_depth, m_depthInstanced, m_depthSkinned, m_sky }) p.Dispose();
         GpuMeshes.UnloadAll();
     }
 }

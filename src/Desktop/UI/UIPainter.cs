@@ -15,7 +15,6 @@ internal sealed class UIPainter : IUIPainter, IDisposable
 
     /// <summary>The UI's typeface at a pixel size, for the host's own lines over the picture.</summary>
     public Font Font(bool bold, int pixelSize, out float size) => m_fonts.Get(bold, pixelSize, out size);
-    readonly UITextureCache m_textures = new();
     int[] m_codepoints = new int[256];
     int[] m_lineStarts = new int[32];
     int[] m_lineEnds = new int[32];
@@ -55,7 +54,9 @@ internal sealed class UIPainter : IUIPainter, IDisposable
                 }
             }
             var dest = new Rectangle(pos.X + fx * size.X, pos.Y + fy * size.Y, fw * size.X, fh * size.Y);
-            if (image.sprite is { } sprite) DrawSprite(sprite, dest, fx, fy, fw, fh, color);
+            float radius = image.cornerRadius * quad.unitScale;
+            if (image.sprite is { } sprite && radius > 0.5f && fill >= 1f) DrawRoundedSprite(sprite, dest, radius, color);
+            else if (image.sprite is { } plain) DrawSprite(plain, dest, fx, fy, fw, fh, color);
             else DrawBox(dest, image.cornerRadius * quad.unitScale, color);
         }
 
@@ -64,12 +65,64 @@ internal sealed class UIPainter : IUIPainter, IDisposable
 
     void DrawSprite(Sprite sprite, Rectangle dest, float fx, float fy, float fw, float fh, RColor color)
     {
-        Raylib_cs.Texture2D tex = m_textures.Get(sprite.texture);
+        Raylib_cs.Texture2D tex = GpuTextures.Get(sprite.texture);
         Rect r = sprite.rect;
         // Sprite rects count rows from the bottom; the uploaded texture's rows start at the top.
         float top = sprite.texture.height - r.yMax;
         var src = new Rectangle(r.x + fx * r.width, top + fy * r.height, fw * r.width, fh * r.height);
         Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, color);
+    }
+
+    // A rounded rectangle (a circle at the largest radius) as a fan of triangles from the middle,
+    // each corner point textured from the same place of the sprite as a plain draw would.
+    void DrawRoundedSprite(Sprite sprite, Rectangle dest, float radius, RColor color)
+    {
+        Raylib_cs.Texture2D tex = GpuTextures.Get(sprite.texture);
+        radius = MathF.Min(radius, MathF.Min(dest.Width, dest.Height) * 0.5f);
+        int segments = Math.Clamp((int)(radius * 0.6f), 6, 24);
+        Rect r = sprite.rect;
+        float u0 = r.x / tex.Width, du = r.width / tex.Width / dest.Width;
+        float v0 = (sprite.texture.height - r.yMax) / tex.Height, dv = r.height / tex.Height / dest.Height;
+        var centre = new Vector2(dest.X + dest.Width * 0.5f, dest.Y + dest.Height * 0.5f);
+
+        Rlgl.CheckRenderBatchLimit(4 * segments * 3 + 3);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);   // after Begin, which starts a draw of the default texture when the mode changes
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vector2 previous = RoundedCorner(dest, radius, segments, 4 * segments - 1);
+        for (int i = 0; i < 4 * segments; i++)
+        {
+            Vector2 p = RoundedCorner(dest, radius, segments, i);
+            // Counter-clockwise on screen, as the batch's culling wants.
+            Corner(centre);
+            Corner(p);
+            Corner(previous);
+            previous = p;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Corner(Vector2 at)
+        {
+            Rlgl.TexCoord2f(u0 + (at.X - dest.X) * du, v0 + (at.Y - dest.Y) * dv);
+            Rlgl.Vertex2f(at.X, at.Y);
+        }
+    }
+
+    // The i-th of 4 × segments points round a rounded rectangle, clockwise on screen from the
+    // bottom-right corner's arc.
+    static Vector2 RoundedCorner(Rectangle rect, float radius, int segments, int i)
+    {
+        int corner = i / segments;
+        float angle = (corner + (i % segments) / (float)(segments - 1)) * (MathF.PI * 0.5f);
+        Vector2 centre = corner switch
+        {
+            0 => new Vector2(rect.X + rect.Width - radius, rect.Y + rect.Height - radius),
+            1 => new Vector2(rect.X + radius, rect.Y + rect.Height - radius),
+            2 => new Vector2(rect.X + radius, rect.Y + radius),
+            _ => new Vector2(rect.X + rect.Width - radius, rect.Y + radius),
+        };
+        return centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
     }
 
     static void DrawBox(Rectangle rect, float radius, RColor color)
@@ -107,7 +160,7 @@ internal sealed class UIPainter : IUIPainter, IDisposable
 
     public void DrawTexture(Platform.Texture2D texture, Rect screenRect)
     {
-        Raylib_cs.Texture2D tex = m_textures.Get(texture);
+        Raylib_cs.Texture2D tex = GpuTextures.Get(texture);
         var src = new Rectangle(0, 0, texture.width, texture.height);
         var dest = new Rectangle(screenRect.x, screenRect.y, screenRect.width, screenRect.height);
         Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, new RColor((byte)255, (byte)255, (byte)255, (byte)255));
@@ -262,6 +315,5 @@ internal sealed class UIPainter : IUIPainter, IDisposable
     public void Dispose()
     {
         m_fonts.Dispose();
-        m_textures.Dispose();
     }
 }

@@ -153,11 +153,11 @@ public class GameStateManager : Behaviour
         AdsController? ads = AdsController.Instance;
         if (ads && KeyValueStore.GetInt("isAdsPlay") == 0)
         {
-            ads._LoadingScreen.SetActive(true);
+            if (ads._LoadingScreen) ads._LoadingScreen.SetActive(true);
             yield return new WaitRealSeconds(2f);
             ads.ShowInterstitialGP();
             yield return new WaitRealSeconds(3f);
-            ads._LoadingScreen.SetActive(false);
+            if (ads._LoadingScreen) ads._LoadingScreen.SetActive(false);
         }
         if (_panel) _panel!.SetActive(true);
     }

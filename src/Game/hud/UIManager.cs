@@ -63,8 +63,17 @@ public class UIManager : Behaviour
 
     public void UpdateBulletsText(int currentAmmo, int totalAmmo)
     {
-        currentAmmoText.text = currentAmmo.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        totalAmmoText.text = totalAmmo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        currentAmmoText.text = Count(currentAmmo);
+        totalAmmoText.text = Count(totalAmmo);
+    }
+
+    // Every shot updates the counters; the texts of everyday counts are made once and kept.
+    static readonly string?[] s_counts = new string?[1000];
+
+    static string Count(int n)
+    {
+        if ((uint)n >= (uint)s_counts.Length) return n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return s_counts[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void ShowHideBulletsText(bool show) => ammoCountImg.entity.SetActive(show);

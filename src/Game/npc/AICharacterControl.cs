@@ -89,7 +89,7 @@ public class AICharacterControl : Behaviour
                 if (doSetTarget)
                 {
                     PlayOnce(taunts);
-                    SetTarget(target!);
+                    if (target) SetTarget(target!);
                     doSetTarget = false;
                     OnFightStart.Invoke();
                 }
@@ -107,12 +107,8 @@ public class AICharacterControl : Behaviour
     /// <summary>Chases the target while it is worth chasing; otherwise an officer or goon runs off and a pedestrian calms down.</summary>
     void Pursue()
     {
-        bool chase;
-        if (isIdle) chase = true;
-        else if (isPolice) chase = Alive(target, false);
-        else if (isGoon) chase = Alive(target, true);
-        else chase = Alive(target, false);
-
+        // A goon will fight the player's friend too; everyone else only the living player.
+        bool chase = isIdle || Alive(target, orNpc: isGoon && !isPolice);
         if (chase) agent.destination = target!.position;
         else state = isPolice || isGoon ? NPCState.Run : NPCState.Muck;
     }

@@ -104,50 +104,36 @@ public class AIThirdPersonCombat : Behaviour
         else if (noOfClicks == 2) noOfClicks = 3;
     }
 
-    IEnumerator Kick()
-    {
-        animator.SetBool("Kick", true);
-        yield return new WaitSeconds(BlowDelay);
-        Hit(0, !Utils.isTutorialActive);
-        while (true)
-        {
-            float t = animator.GetCurrentAnimatorStateInfo(0).normalizedTime;
-            if (t > ComboWindow && noOfClicks == 2) break;
-            if (t > 1f)
-            {
-                noOfClicks = 0;
-                captureInput = true;
-                animator.SetBool("Kick", false);
-                yield break;
-            }
-            if (t > ComboWindow) captureInput = true;
-            yield return null;
-        }
-        animator.SetBool("Kick", false);
-        StartRoutine(Punch());
-    }
+    IEnumerator Kick() => ChainedMove("Kick", 0, sparedInTutorial: true, chainAt: 2);
 
-    IEnumerator Punch()
+    IEnumerator Punch() => ChainedMove("Punch", 1, sparedInTutorial: false, chainAt: 3);
+
+    /// <summary>
+    /// A move that may lead on: after its blow it opens the window for the next request once past
+    /// 60 % of its animation and chains on when <see cref="noOfClicks"/> reaches <paramref name="chainAt"/>;
+    /// otherwise the combination ends with it.
+    /// </summary>
+    IEnumerator ChainedMove(string move, int reaction, bool sparedInTutorial, int chainAt)
     {
-        animator.SetBool("Punch", true);
+        animator.SetBool(move, true);
         yield return new WaitSeconds(BlowDelay);
-        Hit(1, true);
+        Hit(reaction, !(sparedInTutorial && Utils.isTutorialActive));
         while (true)
         {
             float t = animator.GetCurrentAnimatorStateInfo(0).normalizedTime;
-            if (t > ComboWindow && noOfClicks == 3) break;
+            if (t > ComboWindow && noOfClicks == chainAt) break;
             if (t > 1f)
             {
                 noOfClicks = 0;
                 captureInput = true;
-                animator.SetBool("Punch", false);
+                animator.SetBool(move, false);
                 yield break;
             }
             if (t > ComboWindow) captureInput = true;
             yield return null;
         }
-        animator.SetBool("Punch", false);
-        StartRoutine(Kick2());
+        animator.SetBool(move, false);
+        StartRoutine(chainAt == 2 ? Punch() : Kick2());
     }
 
     IEnumerator Kick2()

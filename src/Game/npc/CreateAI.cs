@@ -31,6 +31,8 @@ public class CreateAI : Behaviour
 
     const float HumanSpawnRadius = 50f;
     const float HumanClearance = 20f;
+    const float PersonHalfHeight = 0.9f;
+    static readonly Vector3 s_personSize = new(0.8f, 2f * PersonHalfHeight, 0.8f);
     const float VehicleScanRadius = 150f;
     const float VehicleMinDistance = 80f;
     const float VehicleMaxDistance = 130f;
@@ -46,6 +48,7 @@ public class CreateAI : Behaviour
     const float VehicleDropHeight = 0.5f;
 
     [NonSerialized] readonly Collider[] m_found = new Collider[1024];
+    [NonSerialized] int m_lastStars;
 
     public override void Awake() => AICScript = AIContoller.manager;
 
@@ -64,7 +67,7 @@ public class CreateAI : Behaviour
                 if (humanTimer != 0f) humanTimer = GameMath.MoveTowards(humanTimer, 0f, Time.deltaTime);
                 else
                 {
-                    CeateAIHuman(humans[humanIndex]);
+                    CeateAIHuman(humans[humanIndex % humans.Length]);
                     humanTimer = InstantiateTime;
                     humanIndex = (humanIndex + 1) % humans.Length;
                 }
@@ -77,7 +80,27 @@ public class CreateAI : Behaviour
             else if (AICScript.vehicleTemplates.Length > 0) ScanForVehicleNodes();
         }
         GameStateManager state = GameStateManager.Instance;
-        if (state && state.wantedStars > 0 && createPolice && policeOfficers.Count == 0) CreatePolice();
+        if (!state) return;
+        int stars = state.wantedStars;
+        if (stars > 0 && m_lastStars <= 0) CallBackOfficers(state.player.transform);
+        m_lastStars = stars;
+        if (stars > 0 && createPolice && policeOfficers.Count == 0) CreatePolice();
+    }
+
+    /// <summary>
+    /// Officers who gave up when the wanted level fell to zero stay on the list while they wander; when
+    /// the player is wanted again they are ordered after him, as a new officer would be.
+    /// </summary>
+    void CallBackOfficers(Transform player)
+    {
+        foreach (Entity officer in policeOfficers)
+        {
+            if (!officer) continue;
+            AICharacterControl? control = officer.GetComponent<AICharacterControl>();
+            if (control is null || !control.enabled || control.isIdle) continue;
+            control.target = player;
+            control.state = NPCState.Attack;
+        }
     }
 
     void ScanForVehicleNodes()
@@ -106,7 +129,8 @@ public class CreateAI : Behaviour
         AIVehicle = vehicles.Length > 0 ? vehicles[vehicleIndex % vehicles.Length] : null;
         vehicleIndex = vehicles.Length > 0 ? (vehicleIndex + 1) % vehicles.Length : 0;
         if (!AIVehicle || blocked || AICScript.currentVehicles >= AICScript.maxVehicles) return;
-        if (!Physics.Raycast(at + Vector3.UnitY * NodeRayLift, -Vector3.UnitY, out RaycastHit hit)) return;
+        if (!Physics.Raycast(at + Vector3.UnitY * NodeRayLift, -Vector3.UnitY, out RaycastHit hit, float.PositiveInfinity,
+                Physics.DefaultRaycastLayers, TriggerPolicy.Ignore)) return;
 
         AICScript.currentVehicles++;
         Entity car = Instantiate(AIVehicle!, hit.point + Vector3.UnitY * VehicleDropHeight, Quaternion.Identity);
@@ -114,44 +138,34 @@ public class CreateAI : Behaviour
         car.name = "AIVehicle";
         AIVehicle? route = car.GetComponent<AIVehicle>();
         if (route is null) return;
-        Transform t = car.transform;
+        float half = CurrentNode.widthDistance;
         if (CurrentNode.mode == "TwoWay")
         {
             randomWay = GameRandom.Range(1, 3);
-            if (randomWay == 1)
-            {
-                route.wayMove = WayMove.Left;
-                route.myStatue = "NextPoint";
-                if (CurrentNode.previousNode) t.LookAt(CurrentNode.previousNode!);
-                route.currentNode = CurrentNode.transform;
-                route.nextNode = CurrentNode.nextNode;
-            }
-            else
-            {
-                route.wayMove = WayMove.Right;
-                route.myStatue = "PreviousPoint";
-                if (CurrentNode.nextNode) t.LookAt(CurrentNode.nextNode!);
-                route.currentNode = CurrentNode.transform;
-                route.nextNode = CurrentNode.previousNode;
-            }
-            t.position += t.right * CurrentNode.widthDistance;
+            if (randomWay == 1) SetRoute(route, CurrentNode, WayMove.Left, "NextPoint", CurrentNode.previousNode, CurrentNode.nextNode, half);
+            else SetRoute(route, CurrentNode, WayMove.Right, "PreviousPoint", CurrentNode.nextNode, CurrentNode.previousNode, half);
         }
-        else
-        {
-            route.wayMove = WayMove.Right;
-            route.myStatue = "PreviousPoint";
-            if (CurrentNode.nextNode) t.LookAt(CurrentNode.nextNode!);
-            route.currentNode = CurrentNode.transform;
-            route.nextNode = CurrentNode.nextNode;
-            t.position += t.right * (0.5f * GameRandom.Range(-CurrentNode.widthDistance, CurrentNode.widthDistance));
-        }
+        else SetRoute(route, CurrentNode, WayMove.Right, "PreviousPoint", CurrentNode.nextNode, CurrentNode.nextNode, 0.5f * GameRandom.Range(-half, half));
     }
 
-    /// <summary>One pedestrian attempt: a free walkable spot within 50 m, while the count is under the limit.</summary>
+    /// <summary>Points a new traffic car along its road and moves it <paramref name="sideways"/> along its own right.</summary>
+    static void SetRoute(AIVehicle route, Node node, WayMove way, string statue, Transform? facing, Transform? next, float sideways)
+    {
+        route.wayMove = way;
+        route.myStatue = statue;
+        Transform t = route.transform;
+        if (facing) t.LookAt(facing!);
+        route.currentNode = node.transform;
+        route.nextNode = next;
+        t.position += t.right * sideways;
+    }
+
+    /// <summary>One pedestrian attempt: a free walkable spot out of view within 50 m, while the count is under the limit.</summary>
     bool CeateAIHuman(Entity template)
     {
         Vector3 point = transform.position + GameRandom.insideUnitSphere * HumanSpawnRadius;
         if (!NavMesh.SamplePosition(point, out NavMeshHit hit, HumanSpawnRadius, SpawnAreaMask)) return false;
+        if (InView(hit.position)) return false;
         if (AnyTagged(hit.position, HumanClearance, "Enemy", "Vehicle")) return false;
         if (AICScript.currentHumans >= AICScript.maxHumans) return false;
         AICScript.currentHumans++;
@@ -197,6 +211,16 @@ public class CreateAI : Behaviour
     {
         yield return new WaitSeconds(PoliceListDelay);
         policeOfficers.Remove(officer);
+    }
+
+    /// <summary>
+    /// True when someone standing at <paramref name="feet"/> would be in the main camera's view:
+    /// people do not appear out of thin air before the player's eyes, they walk in from out of sight.
+    /// </summary>
+    static bool InView(Vector3 feet)
+    {
+        Camera? cam = Camera.main;
+        return cam is not null && cam.IsVisible(new Bounds(feet + Vector3.UnitY * PersonHalfHeight, s_personSize));
     }
 
     bool AnyTagged(Vector3 at, float radius, string tag, string? otherTag)

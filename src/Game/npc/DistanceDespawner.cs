@@ -12,10 +12,16 @@ public class DistanceDespawner : Behaviour
     public bool human;
     public bool vehicle;
 
+    [NonSerialized] AICharacterHealth? m_health;
+
+    public override void Start() => m_health = GetComponent<AICharacterHealth>();
+
     public override void Update()
     {
         AIContoller ai = AIContoller.manager;
         if (!ai || !ai.player) return;
+        // The dead are removed by their own death and keep their slot (and an officer his list place).
+        if (m_health is not null && m_health.isDead) return;
         if (Vector3.DistanceSquared(transform.position, ai.player!.position) <= clearDistance * clearDistance) return;
         if (myBody.isVisible) return;
 

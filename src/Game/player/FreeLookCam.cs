@@ -32,6 +32,8 @@ public class FreeLookCam : PivotBasedCameraRig
     [NonSerialized] public float timeElapsedSinceLastInput = 0f;
     public float camModeSwitchTime = 0.2f;
     [NonSerialized] public bool swicthed = false;
+    /// <summary>When set, the rig's position follows this point (the player's camera look-at point) rather than the target itself.</summary>
+    public Transform? m_FollowPoint;
 
     public override void Awake()
     {
@@ -55,6 +57,18 @@ public class FreeLookCam : PivotBasedCameraRig
             timeElapsedSinceLastInput = Time.time;
             HandleRotationMovement();
         }
+        else if (m_TurnSmoothing > 0f && Time.timeScale >= float.Epsilon)
+        {
+            // Without look input the pivot still settles on its target, so new pitch limits take hold at once.
+            m_Pivot.localRotation = GameMath.Slerp(m_Pivot.localRotation, m_PivotTargetRot, m_TurnSmoothing * Time.deltaTime);
+        }
+    }
+
+    /// <summary>Brings the pitch inside <see cref="m_TiltMin"/>..<see cref="m_TiltMax"/> after they change; the pivot follows over the next frames.</summary>
+    public void ApplyTiltLimits()
+    {
+        m_TiltAngle = GameMath.Clamp(m_TiltAngle, -m_TiltMin, m_TiltMax);
+        m_PivotTargetRot = GameMath.Euler(m_TiltAngle, m_PivotEulers.Y, m_PivotEulers.Z);
     }
 
     public override void OnDisable()
@@ -82,7 +96,8 @@ public class FreeLookCam : PivotBasedCameraRig
         bool swing = stickMoved && !looking && Time.time - timeElapsedSinceLastInput > camModeSwitchTime;
 
         if (swing) swicthed = true;
-        transform.position = transform.position + (m_Target.position - transform.position) * GameMath.Clamp01(m_MoveSpeed * deltaTime);
+        Vector3 goal = m_FollowPoint ? m_FollowPoint.position : m_Target.position;
+        transform.position = transform.position + (goal - transform.position) * GameMath.Clamp01(m_MoveSpeed * deltaTime);
         if (swing) SwingBehindTarget(deltaTime);
     }
 

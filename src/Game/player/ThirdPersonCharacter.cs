@@ -102,7 +102,8 @@ public class ThirdPersonCharacter : Behaviour
                 return;
             }
             stamina -= dt * staminaChangeFactor;
-            if (stamina < 0f)
+            // Spending the very last of it counts as running dry, or the breather would be skipped.
+            if (stamina <= 0f)
             {
                 lastStaminaDepleteTime = now;
                 doPlayStaminaSFX = true;
@@ -126,7 +127,7 @@ public class ThirdPersonCharacter : Behaviour
                 staminaRefilling = true;
                 stamina += dt * staminaChangeFactor;
                 m_Motor.animator.SetBool("Tired", false);
-                if (stamina > MaxStamina)
+                if (stamina >= MaxStamina)
                 {
                     stamina = MaxStamina;
                     staminaRefilling = false;

@@ -117,9 +117,14 @@ public class ThirdPersonHealth : Behaviour
 
     public void MakeInvincible(bool option) => invincible = option;
 
-    /// <summary>Every descendant bone: body kinematic and collider off while alive, the reverse as a ragdoll.</summary>
+    /// <summary>
+    /// Every descendant bone: body kinematic and collider off while alive, the reverse as a ragdoll.
+    /// A body kept as a <see cref="Ragdoll"/> recipe gets its bones' bodies here and loses them on revival.
+    /// </summary>
     public static void TransformsRecurse(Transform parent, bool enableRagdoll)
     {
+        Ragdoll? recipe = parent.GetComponent<Ragdoll>();
+        if (enableRagdoll) recipe?.Build();
         for (int i = 0; i < parent.childCount; i++)
         {
             Transform child = parent.GetChild(i);
@@ -129,6 +134,7 @@ public class ThirdPersonHealth : Behaviour
             if (collider) collider.enabled = enableRagdoll;
             TransformsRecurse(child, enableRagdoll);
         }
+        if (!enableRagdoll) recipe?.Clear();
     }
 
     void Die()

@@ -56,7 +56,9 @@ public class ThirdPersonUserControl : Behaviour
         }
 
         bool dash = false;
-        if (Input.GetButton("Zoom"))
+        // Only a drawn gun can be aimed; with bare fists the aim button leaves movement alone.
+        bool gunDrawn = m_characterStateController.characterState is CharacterStates.Equiped or CharacterStates.Aimed;
+        if (Input.GetButton("Zoom") && gunDrawn)
         {
             m_Aim = true;
         }

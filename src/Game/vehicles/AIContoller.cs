@@ -1,15 +1,16 @@
 namespace CrimsonBay.Game;
 
 /// <summary>
-/// The scene's population manager: limits and templates for traffic and pedestrians, the live
-/// counts, the on-foot camera rig, the player it follows and the spawner under that rig.
+/// The scene's traffic and population manager: limits and templates for traffic and pedestrians,
+/// the live counts, the two camera rigs, the player and the spawner under the on-foot rig.
 /// </summary>
 public class AIContoller : Behaviour
 {
     public static AIContoller manager = null!;
     public int maxVehicles = 8;
     public int maxHumans = 8;
-    public FreeLookCam FreeLookCam = null!;
+    public VehicleCamera? vehicleCamera;
+    public FreeLookCam? FreeLookCam;
     public Entity[] vehicleTemplates = Array.Empty<Entity>();
     public Entity[] humanTemplates = Array.Empty<Entity>();
     public Entity police = null!;
@@ -18,10 +19,19 @@ public class AIContoller : Behaviour
     [NonSerialized] public Transform? player;
     [NonSerialized] public CreateAI? createAI;
 
+    static AIContoller() => WorldReset.Register(() => manager = null!);
+
     public override void Awake()
     {
         manager = this;
+        if (FreeLookCam is null) return;
         player = FreeLookCam.m_Target;
         createAI = FreeLookCam.GetComponentInChildren<CreateAI>(true);
+    }
+
+    /// <summary>R starts the scene afresh (a way out when the car is stuck or upside down).</summary>
+    public override void Update()
+    {
+        if (Input.GetKeyDown(Key.R)) SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
     }
 }

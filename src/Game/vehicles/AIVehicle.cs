@@ -1,11 +1,396 @@
 namespace CrimsonBay.Game;
 
-/// <summary>A drivable vehicle: the route state a traffic car follows.</summary>
+/// <summary>
+/// What every drivable vehicle carries besides its driving model: who drives it, its health, the
+/// traffic AI's route state and outputs, and the dashboard values the driving model reports.
+/// Under status AI it drives the road graph: it steers for the next node with a lane offset, feels
+/// ahead with six rays, honks and backs up when blocked, queues at red lights and stops for the player.
+/// </summary>
 public class AIVehicle : Behaviour
 {
+    /// <summary>Vehicle health 0..100.</summary>
+    public float health;
+    public VehicleStatus vehicleStatus = VehicleStatus.Player;
+    /// <summary>Cruise value: the throttle is this / 50.</summary>
+    public float forwardSpeed = 1f;
+    public float steerSpeed = 1f;
+    /// <summary>A node counts as reached within this distance of <see cref="raycastPoint"/>.</summary>
+    public float nextNodeDistance = 10f;
+    public float rayCastLentgh = 1f;
+    public float rayCastBackLentgh = 1f;
+    /// <summary>Sideways spread of the angled feelers.</summary>
+    public float rayCastAngle = 1f;
+    public bool drawGozmos = true;
+    /// <summary>Where the feelers start: the front of the vehicle.</summary>
+    public Transform? raycastPoint;
+    public int layerMask = Physics.DefaultRaycastLayers;
+    /// <summary>Stopped at a node showing amber or red.</summary>
+    public bool trafficStop;
+    /// <summary>The traffic AI runs; kept equal to status = AI by the driving model.</summary>
+    public bool AIActive = true;
     public Transform? currentNode;
+    public Transform? lastNode;
     public Transform? nextNode;
     public WayMove wayMove = WayMove.Center;
     /// <summary>"NextPoint" or "PreviousPoint": which end of the road the car heads for.</summary>
     public string? myStatue;
+    public float AIAccel;
+    public float AISteer;
+    public bool AIBrake;
+    public bool oneWay;
+    /// <summary>Current lateral lane offset from the road's centre line, metres to the right.</summary>
+    public float widthDistance;
+    public float minWidthDistance;
+    public float maxWidthDistance;
+    /// <summary>Written by the driving model every physics step (the dashboard's units).</summary>
+    public float vehicleSpeed;
+    /// <summary>Handed over by the driving model on creation.</summary>
+    public AudioSource? horn;
+    public bool automaticGear;
+    public bool neutralGear;
+    public int currentGear;
+    public float motorRPM;
+    public float powerShift;
+    /// <summary>Seconds left to wait before backing up out of a block.</summary>
+    public float waitingTime;
+    /// <summary>Steering correction from the feelers, degrees.</summary>
+    public float raycastSteer;
+    public float currentFwdSpeed;
+    /// <summary>0..3: time spent reversing out of a block.</summary>
+    public float stopTimer;
+    /// <summary>Angle to the next node, degrees.</summary>
+    public float targetAngle;
+    public int randomWays;
+    public bool wayActive;
+    public bool waysActive;
+    /// <summary>A blocked-and-reversing episode is in progress.</summary>
+    public bool RearGear;
+    [NonSerialized] public Transform? player;
+    [NonSerialized] public Node? nodeComponenet;
+    public float timeSinceLastDamage;
+    public bool canTakeDamage = true;
+    [NonSerialized] public CarComponents? carComponents;
+    /// <summary>Time without any feeler hit while backing up; at 1 s the car drives on.</summary>
+    public float hittingTimer;
+
+    /// <summary>Traffic brakes for the player this close to the front of the vehicle.</summary>
+    public const float PlayerStopDistance = 5f;
+    public const float ReverseTime = 3f;
+    public const float MaxSteerAngle = 65f;
+
+    public override void Start()
+    {
+        if (AIContoller.manager) player = AIContoller.manager.player;
+        currentFwdSpeed = forwardSpeed;
+        carComponents = GetComponent<CarComponents>();
+        if (vehicleStatus == VehicleStatus.AI)
+        {
+            AIActive = true;
+            Node? node = currentNode?.GetComponent<Node>();
+            if (node is not null && node.mode == "OnWay") oneWay = true;
+        }
+        else AIActive = false;
+        timeSinceLastDamage = Time.time;
+        Smoke(false);
+    }
+
+    public override void Update()
+    {
+        // Without its feeler origin a vehicle is not traffic: whoever set status AI drives it directly.
+        if (!AIActive || raycastPoint is null) return;
+        if (health <= 0f)
+        {
+            if (carComponents is not null && carComponents.handleTrigger) carComponents.handleTrigger.entity.SetActive(false);
+            return;
+        }
+        float dt = Time.deltaTime;
+        AIBrake = false;
+        trafficStop = false;
+        currentFwdSpeed = forwardSpeed;
+        if (raycastSteer != 0f) raycastSteer = SmoothStep(raycastSteer, 0f, 10f * dt);
+
+        bool hit = Feelers(out float leftPush, out float rightPush);
+
+        if (raycastPoint is not null && player is not null && player
+            && Vector3.Distance(raycastPoint.position, player.position) < PlayerStopDistance)
+            AIBrake = true;
+
+        if (RearGear)
+        {
+            if (waitingTime > 0f) waitingTime = Math.Max(0f, waitingTime - dt);
+            else if (hit)
+            {
+                stopTimer = GameMath.MoveTowards(stopTimer, ReverseTime, dt);
+                if (stopTimer < ReverseTime) AIBrake = true;
+                hittingTimer = 0f;
+            }
+            else
+            {
+                hittingTimer = GameMath.MoveTowards(hittingTimer, 1f, dt);
+                if (hittingTimer >= 1f)
+                {
+                    stopTimer = 0f;
+                    RearGear = false;
+                }
+            }
+        }
+
+        if (!AIBrake && !RearGear) AIAccel = currentFwdSpeed / 50f;
+        else if (stopTimer >= ReverseTime) AIAccel = currentFwdSpeed / -100f;
+        else AIAccel = 0f;
+
+        raycastSteer = SmoothStep(raycastSteer, (leftPush + rightPush) * 50f, 5f * dt);
+        float d = stopTimer != 0f ? -40f : 60f;
+        AISteer = SmoothStep(AISteer, targetAngle / d, steerSpeed / 3f);
+
+        AIControl();
+
+        if (nextNode is not null && nextNode)
+        {
+            Vector3 local = transform.InverseTransformPoint(nextNode.position);
+            targetAngle = MathF.Atan2(local.X + widthDistance, local.Z) * (180f / MathF.PI);
+        }
+        targetAngle = GameMath.Clamp(targetAngle + raycastSteer, -MaxSteerAngle, MaxSteerAngle);
+    }
+
+    // Side offset, spread factor a and length factor f of each feeler, in the ray point's frame.
+    static readonly (float side, float a, float f)[] s_feelers =
+    {
+        (-1f, -1f, 7f), (0f, 0f, 10f), (1f, 1f, 7f), (-1f, -3f, 6f), (0f, 0f, 0f), (1f, 3f, 6f),
+    };
+
+    /// <summary>The six feeler rays and their reactions; true if any of them hit.</summary>
+    bool Feelers(out float leftPush, out float rightPush)
+    {
+        leftPush = 0f;
+        rightPush = 0f;
+        if (raycastPoint is null) return false;
+        bool any = false;
+        for (int i = 0; i < s_feelers.Length; i++)
+        {
+            (float side, float a, float f) = s_feelers[i];
+            // The backward feeler's length is negative: it reaches only as far as the ray cast allows.
+            if (i == 4) f = -rayCastBackLentgh;
+            float length = f * rayCastLentgh;
+            Vector3 origin = raycastPoint.position + raycastPoint.right * side;
+            Vector3 direction = GameMath.Normalized(raycastPoint.TransformDirection(new Vector3(a * rayCastAngle, 0f, length)));
+            if (!Physics.Raycast(origin, direction, out RaycastHit rayHit, length, layerMask, TriggerPolicy.Ignore)) continue;
+            any = true;
+            float distance = rayHit.distance;
+            switch (i)
+            {
+                case 0:
+                case 3:
+                    leftPush = 10f - distance;
+                    SlowDown();
+                    if (distance < 0.5f) Block(2f, 5f);
+                    break;
+                case 1:
+                    if (distance < 5f) Block(5f, 10f);
+                    leftPush = 5f;
+                    break;
+                case 2:
+                case 5:
+                    rightPush = distance - 10f;
+                    SlowDown();
+                    if (distance < 0.5f) Block(2.5f, 5f);
+                    break;
+                case 4:
+                    if (vehicleSpeed > 0f) AIBrake = true;
+                    break;
+            }
+            Queue(rayHit);
+        }
+        return any;
+    }
+
+    void SlowDown()
+    {
+        if (vehicleSpeed > 10f) currentFwdSpeed -= 1f;
+    }
+
+    /// <summary>Starts a blocked episode: wait a while (honking once), then back up.</summary>
+    void Block(float minWait, float maxWait)
+    {
+        if (waitingTime == 0f && !RearGear)
+        {
+            waitingTime = GameRandom.Range(minWait, maxWait);
+            if (horn is not null) horn.Play();
+        }
+        RearGear = true;
+    }
+
+    /// <summary>Behind a car waiting at a red light, heading the same or the opposite way: brake as it does.</summary>
+    void Queue(RaycastHit rayHit)
+    {
+        AIVehicle? other = rayHit.collider.transform.root.GetComponent<AIVehicle>();
+        if (other is null || other == this || !other.trafficStop) return;
+        if (MathF.Abs(Vector3.Dot(transform.forward, other.transform.forward)) > 0.5f) AIBrake = other.AIBrake;
+    }
+
+    /// <summary>The route step: arrive at nodes, choose a way at junctions, stop at red lights.</summary>
+    public void AIControl()
+    {
+        if (nextNode is not null && nextNode && raycastPoint is not null
+            && Vector3.Distance(raycastPoint.position, nextNode.position) < nextNodeDistance)
+            currentNode = nextNode;
+        if (currentNode is null || !currentNode) return;
+
+        WaysControl? junction = currentNode.GetComponent<WaysControl>();
+        if (junction is not null)
+        {
+            if (!waysActive)
+            {
+                nextNode = RandomWay(nextNode!, junction.ways);
+                waysActive = true;
+            }
+            return;
+        }
+
+        nodeComponenet = currentNode.GetComponent<Node>();
+        if (nodeComponenet is null) return;
+        widthDistanceRefrash(nodeComponenet);
+        bool headingIn = (nodeComponenet.nodeState == "NextPoint" && myStatue == "PreviousPoint")
+            || (nodeComponenet.nodeState == "PreviousPoint" && myStatue == "NextPoint");
+        if (headingIn && nodeComponenet.trafficMode != TrafficMode.Go)
+        {
+            trafficStop = true;
+            AIBrake = true;
+            currentFwdSpeed = -1f;
+        }
+        if (wayMove == WayMove.Left)
+        {
+            lastNode = currentNode;
+            nextNode = nodeComponenet.previousNode;
+        }
+        else if (wayMove == WayMove.Right)
+        {
+            lastNode = currentNode;
+            nextNode = nodeComponenet.nextNode;
+        }
+        waysActive = false;
+    }
+
+    /// <summary>
+    /// Picks one of the junction's roads at random, never the one just left, and sets the travel
+    /// direction, road kind and heading status from the chosen entry node.
+    /// </summary>
+    public Transform RandomWay(Transform node, int maxWays)
+    {
+        WaysControl? junction = currentNode?.GetComponent<WaysControl>();
+        Transform chosen = node;
+        if (junction is not null && maxWays >= 1)
+        {
+            // A dead end offers only the road just left; then that is the way out.
+            bool anyWay = false, anyOther = false;
+            for (int k = 1; k <= maxWays; k++)
+            {
+                if (junction.Way(k) is not { } w) continue;
+                anyWay = true;
+                if (w != lastNode) anyOther = true;
+            }
+            while (anyWay)
+            {
+                randomWays = GameRandom.Range(1, maxWays + 1);
+                Transform? way = junction.Way(randomWays);
+                if (way is null || (anyOther && way == lastNode)) continue;
+                oneWay = junction.WayMode(randomWays) == 0;
+                wayMove = int.TryParse(way.name, System.Globalization.NumberStyles.Integer,
+                    System.Globalization.CultureInfo.InvariantCulture, out int number) && number > 1 ? WayMove.Left : WayMove.Right;
+                chosen = way;
+                myStatue = way.GetComponent<Node>()?.nodeState;
+                break;
+            }
+        }
+        maxWidthDistance -= 0.1f;
+        Node? last = lastNode?.GetComponent<Node>();
+        if (last is not null) widthDistanceRefrash(last);
+        return chosen;
+    }
+
+    /// <summary>Draws a new lane offset when the road's width changes: right of the centre line on a two-way road.</summary>
+    public void widthDistanceRefrash(Node node)
+    {
+        if (!oneWay)
+        {
+            minWidthDistance = 3f;
+            if (maxWidthDistance != node.widthDistance)
+            {
+                maxWidthDistance = GameMath.Clamp(node.widthDistance, 3f, 20f);
+                widthDistance = GameRandom.Range(3f, maxWidthDistance);
+            }
+            return;
+        }
+        if (maxWidthDistance != node.widthDistance)
+        {
+            maxWidthDistance = node.widthDistance;
+            widthDistance = GameRandom.Range(-maxWidthDistance, maxWidthDistance);
+        }
+    }
+
+    /// <summary>
+    /// The driving model's per-frame report: the traffic AI runs only under status AI, and while the
+    /// player drives the dashboard values are copied. True when the player drives with a manual gearbox.
+    /// </summary>
+    internal bool Report(bool automatic, bool neutral, int gear, float rpm, float power)
+    {
+        AIActive = vehicleStatus == VehicleStatus.AI;
+        if (vehicleStatus != VehicleStatus.Player) return false;
+        automaticGear = automatic;
+        neutralGear = neutral;
+        currentGear = gear;
+        motorRPM = rpm;
+        powerShift = power;
+        return !automatic;
+    }
+
+    /// <summary>Takes a hit; at most one hit per half second counts, and a wreck takes none.</summary>
+    public void TakeDamage(int damage)
+    {
+        if (!canTakeDamage || health <= 0f) return;
+        health -= damage;
+        GetComponentInChildren<BreakableObject>()?.ApplyDamage(200f);
+        if (UIManager.Instance) UIManager.Instance.UpdateCarHealth(health);
+        timeSinceLastDamage = Time.time;
+        if (health <= 40f) Smoke(true);
+        if (health <= 0f)
+        {
+            health = 0f;
+            Death();
+        }
+        canTakeDamage = false;
+        Invoke(nameof(SetCanTakeDamage), 0.5f);
+    }
+
+    public void SetCanTakeDamage() => canTakeDamage = true;
+
+    /// <summary>Back to full health with the smoke gone; a wreck is not repaired.</summary>
+    public void Repair()
+    {
+        if (health <= 0f) return;
+        health = 100f;
+        Smoke(false);
+    }
+
+    /// <summary>Shows or hides the smoke of the vehicle's explosion component, where it has one.</summary>
+    void Smoke(bool on)
+    {
+        Entity? smoke = GetComponent<BlastVehicle>()?.SmokeEntity;
+        if (smoke is not null && smoke.activeSelf != on) smoke.SetActive(on);
+    }
+
+    /// <summary>Stops the vehicle's timed routines and blows it up.</summary>
+    public void Death()
+    {
+        StopAllRoutines();
+        GetComponent<BlastVehicle>()?.Blast();
+    }
+
+    /// <summary>Hermite ease from <paramref name="from"/> to <paramref name="to"/> by <paramref name="t"/> (clamped to 0..1).</summary>
+    static float SmoothStep(float from, float to, float t)
+    {
+        t = GameMath.Clamp01(t);
+        t = t * t * (3f - 2f * t);
+        return from + (to - from) * t;
+    }
 }

@@ -1,10 +1,359 @@
 namespace CrimsonBay.Game;
 
-/// <summary>The player's vehicle driving: entry, control and repairs of the car being driven.</summary>
+/// <summary>
+/// The player's side of taking a vehicle: finds the door-handle triggers, runs the scripted enter and
+/// exit sequences for cars and bikes, hands the controls to the vehicle and back, and repairs the car
+/// being driven with a kit.
+/// </summary>
 public class DriveVehicle : Behaviour
 {
-    /// <summary>Repairs the car being driven with a car-repair kit (a wreck is not repaired).</summary>
+    /// <summary>The on-foot parts of the player that a sequence switches off and on.</summary>
+    [Serializable]
+    public class CharacterComponents
+    {
+        public RigidBody? myRigidbody;
+        public Collider? myCollider;
+        public NavObstacle? myNavigationObstacle;
+        public NavAgent? myNavigationAgent;
+        public ThirdPersonCharacter? myThirdPersonCharacter;
+        public ThirdPersonUserControl? myThirdPersonUserControl;
+        public ThirdPersonCombat? myThirdPersonCombat;
+        public ThirdPersonHealth? myThirdPersonHealth;
+        public ThirdPersonAIDrive? myThirdPersonAIDrive;
+        public AIThirdPersonCharacter? myAIThirdPersonCharacter;
+    }
+
+    public CharacterComponents characterComponents = new();
+    public PlayerCarStatus playerCarStatus = PlayerCarStatus.Idle;
+    public PlayerBikeStatus playerBikeStatus = PlayerBikeStatus.Idle;
+    /// <summary>The car sequence runs.</summary>
+    public bool gettingOnCar;
+    /// <summary>The bike sequence runs.</summary>
+    public bool gettingOnBike;
+    public Animator? m_Animator;
+    public CarComponents? carComponents;
+    public BikeComponents? bikeComponents;
+    public AIVehicle? m_AIVehicle;
+    public VehicleControl? m_VehicleControl;
+    public BikeControl? m_BikeControl;
+    public Transform? handleTrigger;
+    public Transform? door;
+    public Transform? sitPoint;
+    /// <summary>The last door trigger touched.</summary>
+    public Collider? col;
+
+    const float MoveSpeed = 3f, TurnSpeed = 250f;
+    const float DoorOpenYaw = 45f;
+
+    public override void Start() => m_Animator = GetComponent<Animator>();
+
+    // ---- operations ----
+
+    public void UpdateCarHealth()
+    {
+        if (m_AIVehicle is null) return;
+        UIManager.Instance.ShowHideCarHealthBar(true);
+        UIManager.Instance.UpdateCarHealth(m_AIVehicle.health);
+    }
+
+    /// <summary>Repairs the car being driven with a car-repair kit; a wreck is not repaired.</summary>
     public void RepairCar()
     {
+        if (m_AIVehicle is null || m_AIVehicle.health <= 0f) return;
+        m_AIVehicle.Repair();
+        UpdateCarHealth();
+    }
+
+    /// <summary>Switches the on-foot character: control, movement, combat, health, navigation and collider on or off; kinematic while off.</summary>
+    public void ComponentsStatus(bool active)
+    {
+        CharacterComponents c = characterComponents;
+        if (c.myThirdPersonUserControl is not null) c.myThirdPersonUserControl.enabled = active;
+        if (c.myThirdPersonCharacter is not null) c.myThirdPersonCharacter.enabled = active;
+        if (c.myNavigationObstacle is not null) c.myNavigationObstacle.enabled = active;
+        if (c.myCollider is not null) c.myCollider.enabled = active;
+        if (c.myThirdPersonCombat is not null) c.myThirdPersonCombat.enabled = active;
+        if (c.myThirdPersonHealth is not null) c.myThirdPersonHealth.enabled = active;
+        if (c.myNavigationAgent is not null) c.myNavigationAgent.enabled = active;
+        if (c.myAIThirdPersonCharacter is not null) c.myAIThirdPersonCharacter.enabled = active;
+        if (c.myRigidbody is not null) c.myRigidbody.isKinematic = !active;
+    }
+
+    /// <summary>Starts the car sequence once the assisted walk has reached the handle (wired to the walk's arrival callback).</summary>
+    public void GetIntoCarByAIAssist()
+    {
+        if (handleTrigger is null) return;
+        col = handleTrigger.GetComponent<Collider>();
+        CarComponents? car = handleTrigger.root.GetComponent<CarComponents>();
+        if (car is null) return;
+        TakeCar(car);
+    }
+
+    // ---- door triggers ----
+
+    public override void OnTriggerStay(Collider other)
+    {
+        GameControl control = GameControl.manager;
+        if (other.CompareTag("HandleTrigger"))
+        {
+            col = other;
+            control.ShowGetIn(true);
+            // The on-screen get-in button raises the flag in either mode, so it works beside the F key too.
+            bool wants = GameControl.driving || (control.controlMode == ControlMode.simple && Input.GetKey(Key.F));
+            if (!wants) return;
+            Transform root = other.transform.root;
+            CarComponents? car = root.GetComponent<CarComponents>();
+            if (car is not null)
+            {
+                TakeCar(car);
+                UpdateCarHealth();
+            }
+            BikeComponents? bike = root.GetComponent<BikeComponents>();
+            if (bike is not null)
+            {
+                bikeComponents = bike;
+                m_AIVehicle = root.GetComponent<AIVehicle>();
+                m_BikeControl = root.GetComponent<BikeControl>();
+                handleTrigger = bike.handleTrigger;
+                sitPoint = bike.sitPoint;
+                gettingOnCar = false;
+                gettingOnBike = true;
+                control.ShowGetIn(false);
+            }
+        }
+        else if (other.CompareTag("CarApproachAnySide"))
+        {
+            col = other;
+            control.ShowGetIn(true);
+            if (control.controlMode != ControlMode.touch || !GameControl.driving) return;
+            CarComponents? car = other.transform.root.GetComponent<CarComponents>();
+            if (car is not null)
+            {
+                carComponents = car;
+                handleTrigger = car.handleTrigger;
+            }
+            ThirdPersonAIDrive? walk = characterComponents.myThirdPersonAIDrive;
+            if (walk is null || handleTrigger is null) return;
+            walk.enabled = true;
+            walk.target = handleTrigger;
+            walk.GetToHandle();
+        }
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag("HandleTrigger") || other.CompareTag("CarApproachAnySide")) GameControl.manager.ShowGetIn(false);
+    }
+
+    void TakeCar(CarComponents car)
+    {
+        Transform root = car.transform.root;
+        carComponents = car;
+        m_AIVehicle = root.GetComponent<AIVehicle>();
+        m_VehicleControl = root.GetComponent<VehicleControl>();
+        door = car.door;
+        handleTrigger = car.handleTrigger;
+        sitPoint = car.sitPoint;
+        gettingOnCar = true;
+        gettingOnBike = false;
+        GameControl.manager.ShowGetIn(false);
+    }
+
+    // ---- sequences ----
+
+    public override void Update()
+    {
+        if (gettingOnCar) CarStep();
+        else if (gettingOnBike) BikeStep();
+    }
+
+    float T => m_Animator!.GetCurrentAnimatorStateInfo(0).normalizedTime;
+
+    bool ExitRequested => GameControl.manager.controlMode == ControlMode.simple ? Input.GetKey(Key.F) : !GameControl.driving;
+
+    void Rewind() => m_Animator!.Play(m_Animator.GetCurrentAnimatorStateInfo(0).name, 0, 0f);
+
+    void MoveTo(Transform x)
+    {
+        float dt = Time.deltaTime;
+        transform.position = GameMath.MoveTowards(transform.position, x.position, dt * MoveSpeed);
+        transform.rotation = GameMath.RotateTowards(transform.rotation, x.rotation, dt * TurnSpeed);
+    }
+
+    bool At(Transform x) =>
+        Vector3.DistanceSquared(transform.position, x.position) < 1e-10f && MathF.Abs(Quaternion.Dot(transform.rotation, x.rotation)) > 1f - 1e-6f;
+
+    static void TurnDoor(Transform door, float yaw, float speed) =>
+        door.localRotation = GameMath.RotateTowards(door.localRotation, GameMath.Euler(0f, yaw, 0f), speed * Time.deltaTime);
+
+    void CarStep()
+    {
+        Animator animator = m_Animator!;
+        CarComponents car = carComponents!;
+        VehicleControl.CarSounds? sounds = m_VehicleControl?.carSounds;
+        switch (playerCarStatus)
+        {
+            case PlayerCarStatus.Idle:
+                transform.SetParent(sitPoint);
+                ComponentsStatus(false);
+                MoveTo(handleTrigger!);
+                if (!At(handleTrigger!)) return;
+                Rewind();
+                animator.SetFloat("CarStatus", 1f);
+                animator.SetBool("DriveCar", true);
+                animator.Play("Drive Car", 0, 0f);
+                sounds?.openDoor?.Play();
+                playerCarStatus = PlayerCarStatus.OpenDoor;
+                break;
+            case PlayerCarStatus.OpenDoor:
+                if (T > 0.6f) TurnDoor(door!, DoorOpenYaw, 300f);
+                if (T < 1f) return;
+                animator.SetFloat("CarStatus", 2f);
+                Rewind();
+                playerCarStatus = PlayerCarStatus.inCar;
+                break;
+            case PlayerCarStatus.inCar:
+                car.driving = false;
+                if (T > 0.3f) MoveTo(sitPoint!);
+                else transform.localRotation = GameMath.RotateTowards(transform.localRotation, Quaternion.Identity, 500f * Time.deltaTime);
+                if (T < 1f) return;
+                animator.SetFloat("CarStatus", 3f);
+                Rewind();
+                playerCarStatus = PlayerCarStatus.RollDoor;
+                break;
+            case PlayerCarStatus.RollDoor:
+                if (T > 0.5f) TurnDoor(door!, 0f, 250f);
+                if (T < 1f) return;
+                animator.SetFloat("CarStatus", 4f);
+                Rewind();
+                sounds?.closeDoor?.Play();
+                playerCarStatus = PlayerCarStatus.Sit;
+                break;
+            case PlayerCarStatus.Sit:
+                Seated(car.cameraViewSetting, car.transform.root);
+                if (T < 1f || !ExitRequested) return;
+                animator.SetFloat("CarStatus", 5f);
+                Rewind();
+                m_AIVehicle!.vehicleStatus = VehicleStatus.EmptyOn;
+                sounds?.openDoor?.Play();
+                playerCarStatus = PlayerCarStatus.OutCar;
+                break;
+            case PlayerCarStatus.OutCar:
+                FootCamera();
+                if (T > 0.3f) MoveTo(handleTrigger!);
+                else if (T > 0.1f) TurnDoor(door!, DoorOpenYaw, 250f);
+                if (T < 1f) return;
+                animator.SetFloat("CarStatus", 6f);
+                Rewind();
+                playerCarStatus = PlayerCarStatus.CloseDoor;
+                break;
+            case PlayerCarStatus.CloseDoor:
+                FootCamera();
+                Log.Info("Got out");
+                float t = T;
+                if (t <= 0.5f && t > 0.2f)
+                {
+                    CarComponents? own = handleTrigger!.root.GetComponent<CarComponents>();
+                    if (own is not null) TurnDoor(own.door, 0f, 250f);
+                    animator.SetBool("DriveCar", false);
+                }
+                if (t <= 0.5f) return;
+                gettingOnCar = false;
+                Finish();
+                sounds?.closeDoor?.Play();
+                playerCarStatus = PlayerCarStatus.Idle;
+                break;
+        }
+    }
+
+    void BikeStep()
+    {
+        Animator animator = m_Animator!;
+        BikeComponents bike = bikeComponents!;
+        switch (playerBikeStatus)
+        {
+            case PlayerBikeStatus.Idle:
+                transform.SetParent(sitPoint);
+                ComponentsStatus(false);
+                MoveTo(handleTrigger!);
+                if (!At(handleTrigger!)) return;
+                Rewind();
+                animator.SetFloat("BikeStatus", 1f);
+                animator.SetBool("DriveBike", true);
+                animator.Play("Drive Bike", 0, 0f);
+                playerBikeStatus = PlayerBikeStatus.GettingOn;
+                break;
+            case PlayerBikeStatus.GettingOn:
+                bike.driving = false;
+                if (T > 0.4f) MoveTo(sitPoint!);
+                if (T < 1f) return;
+                animator.SetFloat("BikeStatus", 2f);
+                Rewind();
+                playerBikeStatus = PlayerBikeStatus.Sit;
+                break;
+            case PlayerBikeStatus.Sit:
+                Seated(bike.cameraViewSetting, bike.transform.root);
+                if (T < 1f || !ExitRequested) return;
+                animator.SetFloat("BikeStatus", 3f);
+                Rewind();
+                m_AIVehicle!.vehicleStatus = VehicleStatus.EmptyOn;
+                playerBikeStatus = PlayerBikeStatus.GettingOff;
+                break;
+            case PlayerBikeStatus.GettingOff:
+                Log.Info("Got off");
+                FootCamera();
+                float t = T;
+                if (t <= 0.8f && t > 0.4f)
+                {
+                    MoveTo(handleTrigger!);
+                    animator.SetBool("DriveBike", false);
+                }
+                if (t <= 0.8f) return;
+                gettingOnBike = false;
+                Finish();
+                playerBikeStatus = PlayerBikeStatus.Idle;
+                break;
+        }
+    }
+
+    /// <summary>Seated: the vehicle camera frames this vehicle and the player's controls drive it.</summary>
+    void Seated(CameraViewSetting view, Transform vehicle)
+    {
+        AIContoller ai = AIContoller.manager;
+        if (ai.FreeLookCam is not null) ai.FreeLookCam.entity.SetActive(false);
+        VehicleCamera? cam = ai.vehicleCamera;
+        if (cam is not null)
+        {
+            cam.cameraSwitchView = view.cameraViews;
+            cam.distance = view.distance;
+            cam.height = view.height;
+            cam.Angle = view.Angle;
+            cam.target = vehicle;
+            cam.enabled = true;
+            cam.entity.SetActive(true);
+        }
+        m_AIVehicle!.vehicleStatus = VehicleStatus.Player;
+        // Keyboard driving never raises the touch buttons' flag; it follows the seat so a car-repair kit works while driving.
+        if (GameControl.manager.controlMode == ControlMode.simple) GameControl.driving = true;
+    }
+
+    void FootCamera()
+    {
+        AIContoller ai = AIContoller.manager;
+        if (ai.FreeLookCam is not null) ai.FreeLookCam.entity.SetActive(true);
+        if (ai.vehicleCamera is not null) ai.vehicleCamera.entity.SetActive(false);
+        if (GameControl.manager.controlMode == ControlMode.simple) GameControl.driving = false;
+    }
+
+    /// <summary>Back on foot: off the seat, on-foot components on, navigation-driven walking off, standing upright.</summary>
+    void Finish()
+    {
+        transform.SetParent(null);
+        ComponentsStatus(true);
+        CharacterComponents c = characterComponents;
+        if (c.myNavigationAgent is not null) c.myNavigationAgent.enabled = false;
+        if (c.myAIThirdPersonCharacter is not null) c.myAIThirdPersonCharacter.enabled = false;
+        if (c.myThirdPersonAIDrive is not null) c.myThirdPersonAIDrive.enabled = false;
+        transform.eulerAngles = new Vector3(0f, transform.eulerAngles.Y, 0f);
     }
 }

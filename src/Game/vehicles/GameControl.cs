@@ -1,10 +1,96 @@
 namespace CrimsonBay.Game;
 
-/// <summary>Vehicle control values shared by the vehicle entry and the HUD.</summary>
+/// <summary>
+/// The scene's control-mode hub: the driving values the on-screen vehicle buttons write and the
+/// driving models read, the get-in button, the cool-down between enter and exit requests, and the
+/// vehicle camera's view switch.
+/// </summary>
 public class GameControl : Behaviour
 {
-    /// <summary>The player wants to be in a vehicle (touch control mode); car-repair kits work only then.</summary>
+    public static GameControl manager = null!;
+    public static float accelFwd;
+    /// <summary>Used when <see cref="accelFwd"/> is 0.</summary>
+    public static float accelBack;
+    public static float steerAmount;
+    public static bool shift;
+    public static bool brake;
+    /// <summary>The player wants to be in a vehicle; car-repair kits work only then.</summary>
     public static bool driving;
+    public ControlMode controlMode = ControlMode.simple;
+    /// <summary>The on-screen button for getting in and out, shown while the player stands in a door trigger.</summary>
+    public Entity? getInVehicle;
+    public VehicleCamera? vehicleCamera;
+    /// <summary>Seconds left before another enter or exit request counts.</summary>
+    public float drivingTimer;
 
-    static GameControl() => WorldReset.Register(() => driving = false);
+    public const float RequestCoolDown = 3f;
+
+    static GameControl() => WorldReset.Register(() =>
+    {
+        manager = null!;
+        accelFwd = accelBack = steerAmount = 0f;
+        shift = brake = driving = false;
+    });
+
+    public override void Awake() => manager = this;
+
+    public override void Start()
+    {
+        if (AIContoller.manager) vehicleCamera = AIContoller.manager.vehicleCamera;
+    }
+
+    public override void Update() => drivingTimer = GameMath.MoveTowards(drivingTimer, 0f, Time.deltaTime);
+
+    public void VehicleAccelForward(float amount) => accelFwd = amount;
+    public void VehicleAccelBack(float amount) => accelBack = amount;
+    public void VehicleSteer(float amount) => steerAmount = amount;
+    public void VehicleHandBrake(bool held) => brake = held;
+    public void VehicleShift(bool held) => shift = held;
+
+    public void GetInVehicle()
+    {
+        if (drivingTimer != 0f) return;
+        driving = true;
+        drivingTimer = RequestCoolDown;
+    }
+
+    public void GetOutVehicle()
+    {
+        if (drivingTimer != 0f) return;
+        driving = false;
+        drivingTimer = RequestCoolDown;
+    }
+
+    /// <summary>Next camera view: the chase view (0), then each view point in turn.</summary>
+    public void CameraSwitch()
+    {
+        if (vehicleCamera is null) return;
+        vehicleCamera.NextView();
+    }
+
+    /// <summary>
+    /// The player's driving inputs for this physics step in the active control mode: throttle,
+    /// steering (moved towards its target by a limited amount per step), hand brake and boost.
+    /// </summary>
+    public static void ReadPlayerInputs(ref float accel, ref float steer, ref bool handBrake, ref bool boost)
+    {
+        if (manager is not null && manager && manager.controlMode == ControlMode.touch)
+        {
+            accel = accelFwd != 0f ? accelFwd : accelBack;
+            steer = GameMath.MoveTowards(steer, steerAmount, 0.07f);
+            handBrake = brake;
+            boost = shift;
+            return;
+        }
+        accel = Input.GetAxis("Vertical");
+        steer = GameMath.MoveTowards(steer, Input.GetAxis("Horizontal"), 0.1f);
+        handBrake = Input.GetButton("Jump");
+        boost = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+    }
+
+    /// <summary>Shows or hides the get-in button.</summary>
+    internal void ShowGetIn(bool show)
+    {
+        if (getInVehicle is not null && getInVehicle.activeSelf != show) getInVehicle.SetActive(show);
+    }
 }

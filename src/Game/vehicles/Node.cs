@@ -18,4 +18,19 @@ public class Node : Behaviour
     public bool lastNode;
     /// <summary>Controlled by a junction's lights.</summary>
     public bool trafficNode;
+
+    public override void Awake()
+    {
+        if (previousNode is null || !previousNode)
+        {
+            Log.Error("previousNode is missing on : " + parentPath + " Node " + name);
+            return;
+        }
+        if (nextNode is null || !nextNode)
+        {
+            Log.Error("NextNode is missing on : " + parentPath + " Node " + name);
+            return;
+        }
+        nodeState = nextNode.GetComponent<WaysControl>() is not null ? "NextPoint" : "PreviousPoint";
+    }
 }

@@ -9,4 +9,28 @@ public class TrafficLight : Behaviour
     public Entity? greenLight;
     /// <summary>The shown node's <see cref="Node"/>, looked up on the first frame.</summary>
     public Node? nodeComponent;
+
+    /// <summary>Lamps go dark when the player is farther than this from the node.</summary>
+    public const float ShowDistance = 200f;
+
+    public override void Start()
+    {
+        if (currentNode is not null) nodeComponent = currentNode.GetComponent<Node>();
+    }
+
+    public override void Update()
+    {
+        if (nodeComponent is null || currentNode is null) return;
+        Transform? player = AIContoller.manager ? AIContoller.manager.player : null;
+        bool lit = player is not null && Vector3.Distance(player.position, currentNode.position) <= ShowDistance;
+        TrafficMode mode = nodeComponent.trafficMode;
+        Show(greenLight, lit && mode == TrafficMode.Go);
+        Show(yellowLight, lit && mode == TrafficMode.Wait);
+        Show(redLight, lit && mode == TrafficMode.Stop);
+    }
+
+    static void Show(Entity? lamp, bool on)
+    {
+        if (lamp is not null && lamp.activeSelf != on) lamp.SetActive(on);
+    }
 }

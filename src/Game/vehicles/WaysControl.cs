@@ -30,4 +30,68 @@ public class WaysControl : Behaviour
     public float TrafficWaitTimer = 3f;
     public float stopDistance = 4f;
     public Node?[] waysConnected = new Node?[4];
+
+    /// <summary>The lights run only while the player is this close.</summary>
+    public const float ActiveDistance = 300f;
+    public const float AmberTime = 3f;
+
+    public override void Awake()
+    {
+        for (int k = 1; k <= 4; k++)
+        {
+            Node? n = Way(k)?.GetComponent<Node>();
+            if (n is not null && ways >= k) n.mode = WayMode(k) == 1 ? "TwoWay" : "OnWay";
+        }
+    }
+
+    public override void Start()
+    {
+        for (int k = 1; k <= 4; k++) waysConnected[k - 1] = Way(k)?.GetComponent<Node>();
+        TrafficWaitTimer = AmberTime;
+        if (!TCActive) return;
+        TrafficTimer = TrafficTime;
+        TrafficController();
+    }
+
+    public override void Update()
+    {
+        if (!TCActive) return;
+        Transform? player = AIContoller.manager ? AIContoller.manager.player : null;
+        if (player is null || Vector3.Distance(player.position, transform.position) > ActiveDistance) return;
+        float dt = Time.deltaTime;
+        TrafficTimer = GameMath.MoveTowards(TrafficTimer, 0f, dt);
+        if (TrafficTimer == 0f)
+        {
+            TrafficWaitTimer = GameMath.MoveTowards(TrafficWaitTimer, 0f, dt);
+            if (TrafficWaitTimer == 0f)
+            {
+                if (TrafficNumber >= TrafficWays) TrafficNumber = 0;
+                TrafficNumber++;
+                TrafficTimer = TrafficTime;
+                TrafficWaitTimer = AmberTime;
+            }
+        }
+        TrafficController();
+    }
+
+    /// <summary>Writes the light of every controlled way: green for the current phase, red for the others, amber for all between phases.</summary>
+    public void TrafficController()
+    {
+        for (int i = 0; i < trafficNumbers.Length; i++)
+        {
+            for (int j = 0; j < 4; j++)
+            {
+                Node? n = waysConnected[j];
+                if ((trafficNumbers[i] & (1 << j)) == 0 || n is null) continue;
+                if (TrafficWaitTimer == AmberTime) n.trafficMode = i == TrafficNumber - 1 ? TrafficMode.Go : TrafficMode.Stop;
+                else n.trafficMode = TrafficMode.Wait;
+                n.trafficNode = true;
+            }
+        }
+    }
+
+    /// <summary>Entry node of way <paramref name="k"/> (1..4).</summary>
+    internal Transform? Way(int k) => k switch { 1 => way1, 2 => way2, 3 => way3, 4 => way4, _ => null };
+
+    internal int WayMode(int k) => k switch { 1 => way1Mode, 2 => way2Mode, 3 => way3Mode, 4 => way4Mode, _ => 0 };
 }

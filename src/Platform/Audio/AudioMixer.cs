@@ -27,7 +27,7 @@ public static class AudioMixer
     static float[] s_block = new float[16384 * 2];
     static double s_clock;
     static long s_steps;
-    static float s_masterVolume = 1f;
+    static float s_masterVolume = 1f, s_musicVolume = 1f, s_effectsVolume = 1f;
     static Vector3 s_listenerLastPosition, s_listenerVelocity;
     static AudioListener? s_lastListener;
 
@@ -36,6 +36,20 @@ public static class AudioMixer
     {
         get => s_masterVolume;
         set => s_masterVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Gain of the sources marked as music, 0 to 1.</summary>
+    public static float musicVolume
+    {
+        get => s_musicVolume;
+        set => s_musicVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Gain of every other source, 0 to 1.</summary>
+    public static float effectsVolume
+    {
+        get => s_effectsVolume;
+        set => s_effectsVolume = Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Sample frames mixed since start-up (or the last reset).</summary>
@@ -165,7 +179,7 @@ public static class AudioMixer
     /// <summary>Mixes one voice into the block; true when a non-looping clip reached its end.</summary>
     static bool StepVoice(ref AudioVoice v, AudioSource source, int frames, float realDelta, Vector3 ears, Vector3 right)
     {
-        float volume = source.mute ? 0f : source.volume * v.VolumeScale;
+        float volume = source.mute ? 0f : source.volume * v.VolumeScale * (source.isMusic ? s_musicVolume : s_effectsVolume);
         float blend = source.spatialBlend;
         float left = volume * (1f - blend), rightGain = left;
         float doppler = 1f;
@@ -331,7 +345,7 @@ public static class AudioMixer
         s_written = s_read = 0;
         s_clock = 0;
         s_steps = 0;
-        s_masterVolume = 1f;
+        s_masterVolume = s_musicVolume = s_effectsVolume = 1f;
         s_listenerLastPosition = s_listenerVelocity = Vector3.Zero;
         s_lastListener = null;
         AudioListener.Reset();

@@ -16,6 +16,8 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays the clip as soon as the source is enabled.</summary>
     public bool playOnAwake = true;
     public AudioRolloffMode rolloffMode = AudioRolloffMode.Logarithmic;
+    /// <summary>Music follows the mixer's music volume, everything else its effects volume.</summary>
+    public bool isMusic;
 
     float m_volume = 1f;
     float m_pitch = 1f;

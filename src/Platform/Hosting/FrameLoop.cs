@@ -23,6 +23,7 @@ public static partial class FrameLoop
     private static partial void AudioStep(float dt);          // mixer clock and finished sources
     private static partial void TweenStep(float dt, float unscaledDt);
     private static partial void UIStep();                     // pointer routing, on-screen controls
+    private static partial void ServicesStep(float unscaledDt); // ad and analytics callbacks due, on this thread
     private static partial void ResetPhysics();
     private static partial void ResetNavigation();
     private static partial void ResetAnimation();
@@ -30,6 +31,7 @@ public static partial class FrameLoop
     private static partial void ResetAudio();
     private static partial void ResetUI();
     private static partial void ResetTween();
+    private static partial void ResetServices();
 
 
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
@@ -60,6 +62,7 @@ public static partial class FrameLoop
             World.RunUpdate();
             Routines.Step();
             DelayedCalls.Step();
+            ServicesStep(Time.unscaledDeltaTime);
             AnimationStep(Time.deltaTime);
             World.RunLateUpdate();
             ParticlesStep(Time.deltaTime);
@@ -109,6 +112,7 @@ public static partial class FrameLoop
         ResetAudio();
         ResetUI();
         ResetTween();
+        ResetServices();
         Application.Reset();
         Input.Reset();
         Time.Reset();

@@ -34,6 +34,17 @@ public static class Input
     public static bool GetKeyDown(Key key) => s_keys.Contains(key) && !s_prevKeys.Contains(key);
     public static bool GetKeyUp(Key key) => !s_keys.Contains(key) && s_prevKeys.Contains(key);
 
+    /// <summary>True in the frame any key went down.</summary>
+    public static bool anyKeyDown
+    {
+        get
+        {
+            foreach (Key k in s_keys)
+                if (!s_prevKeys.Contains(k)) return true;
+            return false;
+        }
+    }
+
     /// <summary>Samples every source; the frame loop calls this first thing each frame.</summary>
     internal static void Sample()
     {

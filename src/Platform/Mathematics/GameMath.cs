@@ -237,6 +237,30 @@ public static class GameMath
 
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Clamp01(t));
 
+    /// <summary>
+    /// Spherical interpolation of vectors: the direction turns along the arc between the two and the
+    /// length blends linearly. Falls back to a straight blend when either vector is (nearly) zero.
+    /// </summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Clamp01(t);
+        float la = a.Length(), lb = b.Length();
+        if (la < Epsilon || lb < Epsilon) return Vector3.Lerp(a, b, t);
+        Vector3 da = a / la, db = b / lb;
+        float dot = Clamp(Vector3.Dot(da, db), -1f, 1f);
+        float angle = MathF.Acos(dot);
+        float length = la + (lb - la) * t;
+        if (angle < 1e-5f) return da * length;
+        Vector3 axis = Vector3.Cross(da, db);
+        if (axis.LengthSquared() < 1e-12f)
+        {
+            // Opposite directions: any perpendicular axis will do.
+            axis = Vector3.Cross(da, MathF.Abs(da.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+        }
+        Vector3 dir = Vector3.Transform(da, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * t));
+        return dir * length;
+    }
+
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         float angle = Angle(from, to);

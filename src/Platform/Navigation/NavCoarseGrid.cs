@@ -65,13 +65,22 @@ internal sealed class NavCoarseGrid
 
     /// <summary>
     /// Finds a chain of blocks from the start cell's block to the goal cell's and marks it, grown by
-    /// one block, in <paramref name="corridor"/> with <paramref name="id"/>. Returns the blocks expanded, or -1 if none links them.
+    /// <paramref name="grow"/> blocks, in <paramref name="corridor"/> with <paramref name="id"/>. Returns the blocks expanded, or -1 if none links them.
     /// </summary>
-    public int Corridor(NavGrid grid, int startCell, int goalCell, int maskKind, int[] corridor, int id)
+    /// <remarks>
+    /// Blocks link to their eight neighbours at octile costs (a diagonal step when either way round
+    /// its corner crosses), so the chain runs as straight as the city allows instead of in an L.
+    /// Among chains of equal cost the one nearest the straight line from start to goal wins: that is
+    /// the side of a building the fine path goes round.
+    /// </remarks>
+    public int Corridor(NavGrid grid, int startCell, int goalCell, int maskKind, int grow, int[] corridor, int id)
     {
         int bit = 1 << maskKind;
         int start = Block(grid, startCell), goal = Block(grid, goalCell);
         int gz = goal / width, gx = goal - gz * width;
+        int sz = start / width, sx = start - sz * width;
+        float lineX = sx - gx, lineZ = sz - gz;
+        float lineScale = TieBreak / MathF.Max(1f, MathF.Sqrt(lineX * lineX + lineZ * lineZ));
         if (++m_id == int.MaxValue) { Array.Clear(m_stamp); m_id = 1; }
         m_open2.Clear();
         m_stamp[start] = m_id;
@@ -84,36 +93,65 @@ internal sealed class NavCoarseGrid
         {
             float g = m_g[b];
             int bz = b / width, bx = b - bz * width;
-            if (f > g + Math.Abs(bx - gx) + Math.Abs(bz - gz) + 1e-3f) continue;   // stale entry
+            if (f > Priority(g, bx, bz, gx, gz, lineX, lineZ, lineScale) + 1e-3f) continue;   // stale entry
             expanded++;
             if (b == goal) { found = true; break; }
-            for (int d = 0; d < 4; d++)
+            for (int d = 0; d < 8; d++)
             {
-                int nx = bx + (d == 0 ? 1 : d == 1 ? -1 : 0), nz = bz + (d == 2 ? 1 : d == 3 ? -1 : 0);
+                int dx = s_dx[d], dz = s_dz[d];
+                int nx = bx + dx, nz = bz + dz;
                 if ((uint)nx >= (uint)width || (uint)nz >= (uint)depth) continue;
                 int nb = nz * width + nx;
-                byte crossing = d == 0 ? m_east[b] : d == 1 ? m_east[nb] : d == 2 ? m_north[b] : m_north[nb];
-                if ((crossing & bit) == 0) continue;
-                float ng = g + 1f;
+                bool open = d < 4
+                    ? Crosses(b, dx, dz, bit)
+                    : (Crosses(b, dx, 0, bit) && Crosses(b + dx, 0, dz, bit)) || (Crosses(b, 0, dz, bit) && Crosses(b + dz * width, dx, 0, bit));
+                if (!open) continue;
+                float ng = g + (d < 4 ? 1f : Sqrt2);
                 if (m_stamp[nb] == m_id && ng >= m_g[nb]) continue;
                 m_stamp[nb] = m_id;
                 m_g[nb] = ng;
                 m_from[nb] = b;
-                m_open2.Enqueue(nb, ng + Math.Abs(nx - gx) + Math.Abs(nz - gz));
+                m_open2.Enqueue(nb, Priority(ng, nx, nz, gx, gz, lineX, lineZ, lineScale));
             }
         }
         if (!found) return -1;
         for (int b = goal; b >= 0; b = m_from[b])
         {
             int bz = b / width, bx = b - bz * width;
-            for (int dz = -1; dz <= 1; dz++)
-                for (int dx = -1; dx <= 1; dx++)
+            for (int dz = -grow; dz <= grow; dz++)
+                for (int dx = -grow; dx <= grow; dx++)
                 {
                     int x = bx + dx, z = bz + dz;
                     if ((uint)x < (uint)width && (uint)z < (uint)depth) corridor[z * width + x] = id;
                 }
         }
         return expanded;
+    }
+
+    const float Sqrt2 = 1.41421356f;
+    /// <summary>Weight, per block, of the distance from the start–goal line in the order of equal-cost blocks (across the whole city less than a fifth of a step).</summary>
+    const float TieBreak = 1e-3f;
+    static readonly int[] s_dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
+    static readonly int[] s_dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
+
+    // Cost so far plus the octile distance left, nudged towards blocks near the start–goal line.
+    static float Priority(float g, int x, int z, int gx, int gz, float lineX, float lineZ, float lineScale)
+    {
+        int hx = Math.Abs(x - gx), hz = Math.Abs(z - gz);
+        float h = hx > hz ? hx + (Sqrt2 - 1f) * hz : hz + (Sqrt2 - 1f) * hx;
+        float off = MathF.Abs((x - gx) * lineZ - (z - gz) * lineX) * lineScale;
+        return g + h + off;
+    }
+
+    // True when kind bit can cross from block b to its straight neighbour (dx, dz).
+    bool Crosses(int b, int dx, int dz, int bit)
+    {
+        int bz = b / width, bx = b - bz * width;
+        int nx = bx + dx, nz = bz + dz;
+        if ((uint)nx >= (uint)width || (uint)nz >= (uint)depth) return false;
+        int nb = nz * width + nx;
+        byte crossing = dx > 0 ? m_east[b] : dx < 0 ? m_east[nb] : dz > 0 ? m_north[b] : m_north[nb];
+        return (crossing & bit) != 0;
     }
 
     public int Block(NavGrid grid, int cell)

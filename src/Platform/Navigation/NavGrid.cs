@@ -127,7 +127,6 @@ internal sealed class NavGrid
         return bestCell;
     }
 
-    /// <summary>True when every cell a straight line from cell a to cell b passes through is walkable.</summary>
     /// <summary>Cells across plus cells along between two cells: the most a line between them crosses.</summary>
     public int CellSteps(int a, int b)
     {
@@ -135,11 +134,24 @@ internal sealed class NavGrid
         return Math.Abs(a - az * width - (b - bz * width)) + Math.Abs(az - bz) + 1;
     }
 
-    public bool LineWalkable(int a, int b, bool[] allowed)
+    /// <summary>
+    /// True when every cell a straight line from point <paramref name="a"/> in cell <paramref name="aCell"/>
+    /// to point <paramref name="b"/> in cell <paramref name="bCell"/> passes through is walkable. Each
+    /// point is taken just inside its cell, so an end on the cell's edge does not reach the next one.
+    /// </summary>
+    public bool LineWalkable(Vector3 a, int aCell, Vector3 b, int bCell, bool[] allowed)
     {
-        int az = a / width, ax = a - az * width;
-        int bz = b / width, bx = b - bz * width;
-        return Trace(ax + 0.5f, az + 0.5f, bx + 0.5f, bz + 0.5f, allowed);
+        InCell(a, aCell, out float ax, out float az);
+        InCell(b, bCell, out float bx, out float bz);
+        return Trace(ax, az, bx, bz, allowed);
+    }
+
+    void InCell(Vector3 p, int cell, out float x, out float z)
+    {
+        const float Inside = 1e-3f;
+        int cz = cell / width, cx = cell - cz * width;
+        x = Math.Clamp((p.X - originX) / cellSize, cx + Inside, cx + 1 - Inside);
+        z = Math.Clamp((p.Z - originZ) / cellSize, cz + Inside, cz + 1 - Inside);
     }
 
     /// <summary>True when a straight line between two world points crosses a cell an obstacle blocks.</summary>

@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace CrimsonBay.Platform;
 
-/// <summary>Rasterises build inputs into a <see cref="NavGrid"/>: a cell takes a shape when its centre lies inside it.</summary>
+/// <summary>
+/// Rasterises build inputs into a <see cref="NavGrid"/>: a cell takes a shape when its centre lies
+/// inside it, except that "Not Walkable" rectangles and polygons take every cell they reach into,
+/// so a thin or turned obstacle (a tree trunk, a fence) never slips between cell centres.
+/// </summary>
 internal static class NavGridBuilder
 {
     /// <summary>Largest grid edge in cells (4 km at half-metre cells); bigger inputs are a content error.</summary>
@@ -32,8 +36,11 @@ internal static class NavGridBuilder
         foreach (NavBuildInput input in Inputs(first, second))
             foreach (NavBuildInput.Shape s in input.shapes)
             {
+                bool solid = s.area == NavGrid.NotWalkable;
                 switch (s.kind)
                 {
+                    case NavBuildInput.Kind.Rectangle when solid: FillTouchedRectangle(grid, s); break;
+                    case NavBuildInput.Kind.Polygon when solid: FillTouchedPolygon(grid, s, input.points); break;
                     case NavBuildInput.Kind.Rectangle: FillRectangle(grid, s); break;
                     case NavBuildInput.Kind.Polygon: FillPolygon(grid, s, input.points); break;
                     case NavBuildInput.Kind.Mesh: FillMesh(grid, s); break;
@@ -72,6 +79,51 @@ internal static class NavGridBuilder
         for (int z = z0; z <= z1; z++)
             for (int x = x0, i = z * g.width + x0; x <= x1; x++, i++)
                 Put(g, i, s.area, s.height);
+    }
+
+    // Cells a shape reaches into; one only touching a cell's edge (a shape laid on the cell lattice) does not take it.
+    const float Touch = 1e-3f;
+
+    static void FillTouchedRectangle(NavGrid g, in NavBuildInput.Shape s)
+    {
+        float cs = g.cellSize;
+        int x0 = Math.Max(0, (int)MathF.Floor((s.minX - g.originX) / cs + Touch)), x1 = Math.Min(g.width - 1, (int)MathF.Ceiling((s.maxX - g.originX) / cs - Touch) - 1);
+        int z0 = Math.Max(0, (int)MathF.Floor((s.minZ - g.originZ) / cs + Touch)), z1 = Math.Min(g.depth - 1, (int)MathF.Ceiling((s.maxZ - g.originZ) / cs - Touch) - 1);
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0, i = z * g.width + x0; x <= x1; x++, i++)
+                Put(g, i, s.area, s.height);
+    }
+
+    // Per row of cells, the span between the leftmost and rightmost reach of the polygon's edges
+    // within the row (exact for convex polygons, a little more for others).
+    static void FillTouchedPolygon(NavGrid g, in NavBuildInput.Shape s, List<Vector2> points)
+    {
+        float cs = g.cellSize;
+        int z0 = Math.Max(0, (int)MathF.Floor((s.minZ - g.originZ) / cs + Touch)), z1 = Math.Min(g.depth - 1, (int)MathF.Ceiling((s.maxZ - g.originZ) / cs - Touch) - 1);
+        for (int z = z0; z <= z1; z++)
+        {
+            float bandMin = z + Touch, bandMax = z + 1 - Touch;
+            float minX = float.PositiveInfinity, maxX = float.NegativeInfinity;
+            for (int k = 0; k < s.pointCount; k++)
+            {
+                Vector2 a = points[s.firstPoint + k], b = points[s.firstPoint + (k + 1) % s.pointCount];
+                float ax = (a.X - g.originX) / cs, az = (a.Y - g.originZ) / cs, bx = (b.X - g.originX) / cs, bz = (b.Y - g.originZ) / cs;
+                if (az > bz) { (ax, bx) = (bx, ax); (az, bz) = (bz, az); }
+                if (bz < bandMin || az > bandMax) continue;
+                float t0 = 0f, t1 = 1f;
+                if (bz > az)
+                {
+                    t0 = MathF.Max(0f, (bandMin - az) / (bz - az));
+                    t1 = MathF.Min(1f, (bandMax - az) / (bz - az));
+                }
+                float x0 = ax + (bx - ax) * t0, x1 = ax + (bx - ax) * t1;
+                minX = MathF.Min(minX, MathF.Min(x0, x1));
+                maxX = MathF.Max(maxX, MathF.Max(x0, x1));
+            }
+            if (minX > maxX) continue;
+            int c0 = Math.Max(0, (int)MathF.Floor(minX + Touch)), c1 = Math.Min(g.width - 1, (int)MathF.Ceiling(maxX - Touch) - 1);
+            for (int x = c0; x <= c1; x++) Put(g, z * g.width + x, s.area, s.height);
+        }
     }
 
     static void FillPolygon(NavGrid g, in NavBuildInput.Shape s, List<Vector2> points)

@@ -95,7 +95,8 @@ public sealed class NavObstacle : Behaviour
         return true;
     }
 
-    // Cells whose centres lie within the footprint grown by the agent radius.
+    // Cells that reach into the footprint grown by the agent radius: an agent whose centre keeps
+    // out of them keeps clear of the obstacle, however small or turned it is.
     void Footprint(NavGrid grid, List<int> cells)
     {
         cells.Clear();
@@ -105,34 +106,48 @@ public sealed class NavObstacle : Behaviour
         Vector3 ax = transform.TransformDirection(Vector3.UnitX);
         var u = Vector2.Normalize(new Vector2(ax.X, ax.Z) + new Vector2(1e-6f, 0f));
         var v = new Vector2(-u.Y, u.X);
-        float hu, hv, reach;
+        float cs = grid.cellSize, half = cs * 0.5f - Touch;
+        float hu, hv, reachX, reachZ;
         bool disc = shape == NavObstacleShape.Capsule;
         if (disc)
         {
             hu = hv = radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) + grow;
-            reach = hu;
+            reachX = reachZ = hu;
         }
         else
         {
             // The box's ground footprint along its turned x and z axes.
             hu = size.X * 0.5f * MathF.Abs(scale.X) + grow;
             hv = size.Z * 0.5f * MathF.Abs(scale.Z) + grow;
-            reach = MathF.Sqrt(hu * hu + hv * hv);
+            reachX = hu * MathF.Abs(u.X) + hv * MathF.Abs(v.X);
+            reachZ = hu * MathF.Abs(u.Y) + hv * MathF.Abs(v.Y);
         }
-        int x0 = Math.Max(0, grid.CellX(c.X - reach)), x1 = Math.Min(grid.width - 1, grid.CellX(c.X + reach));
-        int z0 = Math.Max(0, grid.CellZ(c.Z - reach)), z1 = Math.Min(grid.depth - 1, grid.CellZ(c.Z + reach));
-        float cs = grid.cellSize;
+        int x0 = Math.Max(0, grid.CellX(c.X - reachX)), x1 = Math.Min(grid.width - 1, grid.CellX(c.X + reachX));
+        int z0 = Math.Max(0, grid.CellZ(c.Z - reachZ)), z1 = Math.Min(grid.depth - 1, grid.CellZ(c.Z + reachZ));
+        // A cell's reach along the box's axes (separating axes of the cell square and the box).
+        float cellU = half * (MathF.Abs(u.X) + MathF.Abs(u.Y)), cellV = half * (MathF.Abs(v.X) + MathF.Abs(v.Y));
         for (int z = z0; z <= z1; z++)
         {
             float pz = grid.originZ + (z + 0.5f) * cs - c.Z;
             for (int x = x0; x <= x1; x++)
             {
                 float px = grid.originX + (x + 0.5f) * cs - c.X;
-                bool inside = disc
-                    ? px * px + pz * pz <= hu * hu
-                    : MathF.Abs(px * u.X + pz * u.Y) <= hu && MathF.Abs(px * v.X + pz * v.Y) <= hv;
+                bool inside;
+                if (disc)
+                {
+                    float dx = MathF.Max(MathF.Abs(px) - half, 0f), dz = MathF.Max(MathF.Abs(pz) - half, 0f);
+                    inside = dx * dx + dz * dz < hu * hu;
+                }
+                else
+                {
+                    inside = MathF.Abs(px) < half + reachX && MathF.Abs(pz) < half + reachZ
+                        && MathF.Abs(px * u.X + pz * u.Y) < hu + cellU && MathF.Abs(px * v.X + pz * v.Y) < hv + cellV;
+                }
                 if (inside) cells.Add(z * grid.width + x);
             }
         }
     }
+
+    // A cell that only touches the grown footprint's edge is not blocked by it.
+    const float Touch = 1e-4f;
 }

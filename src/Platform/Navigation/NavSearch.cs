@@ -58,12 +58,15 @@ internal sealed class NavSearch
     Vector3 m_startPoint, m_goalPoint;
 
     readonly List<int> m_cells = new();
+    readonly List<Vector3> m_corners = new();
 
     // Long searches keep to a corridor of coarse blocks; if that fails they search the open grid.
     /// <summary>Searches between cells at least this far apart (in cells) plan a corridor first.</summary>
     const int CorridorFrom = 48;
+    /// <summary>Blocks a corridor reaches either side of the coarse path; when that holds no way through, the wide one is tried before the open grid.</summary>
+    const int NarrowCorridor = 1, WideCorridor = 4;
     int[] m_corridor = Array.Empty<int>();
-    int m_corridorId, m_corridorWidth;
+    int m_corridorId, m_corridorWidth, m_corridorGrow;
     bool m_useCorridor;
 
     /// <summary>Work done by Begin (the coarse search), in expansions, for the caller's budget.</summary>
@@ -99,24 +102,31 @@ internal sealed class NavSearch
         m_maxExpansions = maxExpansions;
         m_expansions = 0;
         m_found = false;
-        setupCost = 0;
         m_useCorridor = false;
-        NavCoarseGrid? coarse = grid.coarse;
-        if (coarse != null && Heuristic(startCell) >= CorridorFrom)
-        {
-            if (m_corridor.Length != coarse.width * coarse.depth)
-            {
-                m_corridor = new int[coarse.width * coarse.depth];
-                m_corridorId = 0;
-            }
-            if (++m_corridorId == int.MaxValue) { Array.Clear(m_corridor); m_corridorId = 1; }
-            m_corridorWidth = coarse.width;
-            int expanded = coarse.Corridor(grid, startCell, goalCell, NavCoarseGrid.MaskKind(mask), m_corridor, m_corridorId);
-            m_useCorridor = expanded >= 0;
-            setupCost = Math.Abs(expanded) / CoarseExpansionsPerFine;
-        }
+        m_corridorGrow = 0;
+        setupCost = Heuristic(startCell) >= CorridorFrom ? PlanCorridor(NarrowCorridor) : 0;
         Restart();
         state = State.Running;
+    }
+
+    // Marks the corridor of coarse blocks between start and goal grown by `grow` blocks; returns
+    // the work it took. Without a coarse layer or a coarse way through, the search runs openly.
+    int PlanCorridor(int grow)
+    {
+        NavCoarseGrid? coarse = m_grid.coarse;
+        m_useCorridor = false;
+        if (coarse == null) return 0;
+        if (m_corridor.Length != coarse.width * coarse.depth)
+        {
+            m_corridor = new int[coarse.width * coarse.depth];
+            m_corridorId = 0;
+        }
+        if (++m_corridorId == int.MaxValue) { Array.Clear(m_corridor); m_corridorId = 1; }
+        m_corridorWidth = coarse.width;
+        m_corridorGrow = grow;
+        int expanded = coarse.Corridor(m_grid, m_start, m_goal, NavCoarseGrid.MaskKind(areaMask), grow, m_corridor, m_corridorId);
+        m_useCorridor = expanded >= 0;
+        return Math.Abs(expanded) / CoarseExpansionsPerFine;
     }
 
     void Restart()
@@ -147,8 +157,11 @@ internal sealed class NavSearch
         {
             if (m_heapCount == 0 && m_useCorridor && m_expansions < m_maxExpansions)
             {
-                // The corridor did not hold a way through (the coarse layer is optimistic): search openly.
-                m_useCorridor = false;
+                // The corridor did not hold a way through (the coarse layer is optimistic): try a wider
+                // one, then the open grid, each with the whole expansion allowance.
+                if (m_corridorGrow == NarrowCorridor) used += PlanCorridor(WideCorridor);
+                else m_useCorridor = false;
+                m_expansions = 0;
                 Restart();
             }
             if (m_heapCount == 0 || m_expansions >= m_maxExpansions)
@@ -216,40 +229,61 @@ internal sealed class NavSearch
         }
         m_cells.Reverse();
         path.status = m_found ? NavPathStatus.Complete : NavPathStatus.Partial;
+        Vector3 endPoint = m_found ? m_goalPoint : m_grid.CellCenter(end);
+        int work = m_cells.Count + PullString(endPoint);
         path.AddCorner(m_startPoint);
-        int work = m_cells.Count + PullString(path);
-        path.AddCorner(m_found ? m_goalPoint : m_grid.CellCenter(end));
+        foreach (Vector3 corner in m_corners) path.AddCorner(corner);
+        path.AddCorner(endPoint);
         path.FinishCorners();
         return work;
     }
 
     public void Cancel() => state = State.Idle;
 
-    // Keeps the turning cells of the cell path that the straight line from the last kept corner
-    // cannot see past. Between two consecutive turning cells the path is straight, hence walkable.
+    // Walks the cell path's turning cells from the real start; where the straight line from the last
+    // corner cannot see a turning cell, the corner goes on the farthest cell it can see in the
+    // straight run before it (found by halving the run), so corners sit by what the path goes round.
+    // Between two cells of one straight run the path is straight, hence walkable centre to centre.
     // Returns the cells the sight lines crossed (at most their lengths across and along).
-    int PullString(NavPath path)
+    int PullString(Vector3 endPoint)
     {
+        m_corners.Clear();
         int n = m_cells.Count;
-        if (n < 3) return 0;
         int work = 0;
-        int anchor = m_cells[0];
-        int lastSeen = anchor;
-        int prevStep = m_cells[1] - m_cells[0];
+        Vector3 anchor = m_startPoint;
+        int anchorCell = m_cells[0];
+        int lastSeen = 0;
+        int prevStep = n > 1 ? m_cells[1] - m_cells[0] : 0;
+        bool endSeen = n == 1;
         for (int i = 1; i < n; i++)
         {
-            bool turn = i == n - 1 || m_cells[i + 1] - m_cells[i] != prevStep;
-            if (!turn) continue;
-            if (i < n - 1) prevStep = m_cells[i + 1] - m_cells[i];
-            int candidate = m_cells[i];
-            work += m_grid.CellSteps(anchor, candidate);
-            if (!m_grid.LineWalkable(anchor, candidate, m_allowed))
+            bool last = i == n - 1;
+            if (!last && m_cells[i + 1] - m_cells[i] == prevStep) continue;
+            if (!last) prevStep = m_cells[i + 1] - m_cells[i];
+            Vector3 target = last ? endPoint : m_grid.CellCenter(m_cells[i]);
+            work += m_grid.CellSteps(anchorCell, m_cells[i]);
+            if (m_grid.LineWalkable(anchor, anchorCell, target, m_cells[i], m_allowed))
             {
-                path.AddCorner(m_grid.CellCenter(lastSeen));
-                anchor = lastSeen;
+                endSeen = last;
+                lastSeen = i;
+                continue;
             }
-            lastSeen = candidate;
+            int lo = lastSeen, hi = i;
+            while (hi - lo > 1)
+            {
+                int mid = (lo + hi) >> 1;
+                work += m_grid.CellSteps(anchorCell, m_cells[mid]);
+                if (m_grid.LineWalkable(anchor, anchorCell, m_grid.CellCenter(m_cells[mid]), m_cells[mid], m_allowed)) lo = mid;
+                else hi = mid;
+            }
+            anchorCell = m_cells[lo];
+            anchor = m_grid.CellCenter(anchorCell);
+            m_corners.Add(anchor);
+            lastSeen = i;
         }
+        // The last straight run reaches the end cell's centre; the end itself may lie off that line.
+        int endCell = m_cells[n - 1];
+        if (!endSeen && !m_grid.LineWalkable(anchor, anchorCell, endPoint, endCell, m_allowed)) m_corners.Add(m_grid.CellCenter(endCell));
         return work;
     }
 

@@ -81,6 +81,7 @@ public sealed class RigidBody : Component
             m_isKinematic = value;
             if (m_body is null) return;
             m_body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            m_body.AllowedMotion = AllowedMotion;
             // Released, the body goes on at the speed it was being moved with (a running ragdoll keeps running).
             m_body.Velocity = value ? JVector.Zero : m_drivenVelocity.ToJ();
             m_body.AngularVelocity = value ? JVector.Zero : m_drivenAngularVelocity.ToJ();
@@ -92,7 +93,7 @@ public sealed class RigidBody : Component
     public RigidBodyConstraints constraints
     {
         get => m_constraints;
-        set { m_constraints = value; if (m_body is not null) m_body.AllowedMotion = ToMotionAxes(value); }
+        set { m_constraints = value; if (m_body is not null) m_body.AllowedMotion = AllowedMotion; }
     }
 
     /// <summary>Centre of mass in the entity's space (rotation and position, no scale). Setting it fixes it there.</summary>
@@ -289,8 +290,11 @@ public sealed class RigidBody : Component
         JBody b = m_body!;
         b.MotionType = m_isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AffectedByGravity = m_useGravity;
-        b.AllowedMotion = ToMotionAxes(m_constraints);
+        b.AllowedMotion = AllowedMotion;
     }
+
+    // Constraints hold a body against forces; a kinematic body goes wherever its transform is moved, turns included.
+    MotionAxes AllowedMotion => ToMotionAxes(m_isKinematic ? RigidBodyConstraints.None : m_constraints);
 
     internal void PushMass()
     {

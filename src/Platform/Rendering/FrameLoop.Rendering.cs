@@ -7,6 +7,7 @@ public static partial class FrameLoop
     private static partial void ResetRendering()
     {
         MeshRenderer.ResetAll();
+        Occluders.ResetAll();
         Camera.ResetAll();
         Light.ResetAll();
         ParticleSystem.ResetAll();

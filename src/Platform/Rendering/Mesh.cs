@@ -13,6 +13,8 @@ public sealed class Mesh
     Color[] m_colors = Array.Empty<Color>();
     Vector2[] m_uv = Array.Empty<Vector2>();
     Vector2[] m_uv2 = Array.Empty<Vector2>();
+    BoneWeight[] m_boneWeights = Array.Empty<BoneWeight>();
+    Matrix4x4[] m_bindposes = Array.Empty<Matrix4x4>();
     int[] m_triangles = Array.Empty<int>();
 
     public string name = "";
@@ -53,6 +55,23 @@ public sealed class Mesh
         set { m_uv2 = value ?? Array.Empty<Vector2>(); Version++; }
     }
 
+    /// <summary>Per vertex, the bones that move it (skinned meshes; empty otherwise).</summary>
+    public BoneWeight[] boneWeights
+    {
+        get => m_boneWeights;
+        set { m_boneWeights = value ?? Array.Empty<BoneWeight>(); Version++; }
+    }
+
+    /// <summary>
+    /// Per bone, mesh space to the bone's own space in the pose the mesh was built in: a vertex
+    /// lands at vertex × bindposes[i] × bone i's local-to-world, blended by the weights.
+    /// </summary>
+    public Matrix4x4[] bindposes
+    {
+        get => m_bindposes;
+        set { m_bindposes = value ?? Array.Empty<Matrix4x4>(); Version++; }
+    }
+
     public int[] triangles
     {
         get => m_triangles;
@@ -76,6 +95,8 @@ public sealed class Mesh
         m_colors = Array.Empty<Color>();
         m_uv = Array.Empty<Vector2>();
         m_uv2 = Array.Empty<Vector2>();
+        m_boneWeights = Array.Empty<BoneWeight>();
+        m_bindposes = Array.Empty<Matrix4x4>();
         m_triangles = Array.Empty<int>();
         bounds = default;
         Version++;

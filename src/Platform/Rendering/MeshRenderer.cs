@@ -4,7 +4,7 @@ namespace CrimsonBay.Platform;
 /// Draws a mesh with a material at its entity's transform. Enabled renderers on active entities
 /// are listed in <see cref="allRenderers"/>, which is what the drawer walks each frame.
 /// </summary>
-public sealed class MeshRenderer : Behaviour
+public class MeshRenderer : Behaviour
 {
     static readonly List<MeshRenderer> s_all = new();
 
@@ -30,7 +30,7 @@ public sealed class MeshRenderer : Behaviour
     public static IReadOnlyList<MeshRenderer> allRenderers => s_all;
 
     /// <summary>World-space bounds of the mesh under the current transform.</summary>
-    public Bounds bounds => mesh is null ? new Bounds(transform.position, System.Numerics.Vector3.Zero) : mesh.bounds.Transformed(transform.localToWorldMatrix);
+    public virtual Bounds bounds => mesh is null ? new Bounds(transform.position, System.Numerics.Vector3.Zero) : mesh.bounds.Transformed(transform.localToWorldMatrix);
 
     bool HasDrawRange => minDistance > 0f || !float.IsPositiveInfinity(maxDistance);
 

@@ -34,7 +34,11 @@ internal static class World
     static void DefaultHandler(Exception ex, Component? c) =>
         Log.Error($"{ex.GetType().Name} in {(c is null ? "engine" : c.GetType().Name + " on '" + c.name + "'")}: {ex.Message}\n{ex.StackTrace}");
 
-    internal static void Report(Exception ex, Component? c) => ExceptionHandler(ex, c);
+    internal static void Report(Exception ex, Component? c)
+    {
+        ComponentErrors.Raise(ex, c);
+        ExceptionHandler(ex, c);
+    }
 
     // ---- entity registry ----
 
@@ -119,13 +123,22 @@ internal static class World
     internal static List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var result = new List<T>();
-        foreach (Entity e in s_entities)
-        {
-            if (e.IsDestroyed || (!includeInactive && !e.activeInHierarchy)) continue;
-            foreach (Component c in e.Components)
-                if (c is T t && !c.IsDestroyed) result.Add(t);
-        }
+        FindObjectsOfType(result, includeInactive);
         return result;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) without allocating once it has grown to size.</summary>
+    internal static void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class
+    {
+        results.Clear();
+        for (int i = 0; i < s_entities.Count; i++)
+        {
+            Entity e = s_entities[i];
+            if (e.IsDestroyed || (!includeInactive && !e.activeInHierarchy)) continue;
+            IReadOnlyList<Component> components = e.Components;
+            for (int j = 0; j < components.Count; j++)
+                if (components[j] is T t && !components[j].IsDestroyed) results.Add(t);
+        }
     }
 
     internal static IReadOnlyList<Entity> Entities => s_entities;
@@ -322,6 +335,7 @@ internal static class World
 
     internal static void Reset()
     {
+        ComponentErrors.Reset();
         s_update.Clear();
         s_lateUpdate.Clear();
         s_fixedUpdate.Clear();

@@ -11,6 +11,9 @@ namespace CrimsonBay.Platform;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    /// <summary>Canvases sorted at or above this order draw over the immediate layer too, like system windows over the game.</summary>
+    public const int OverlaySortingOrder = 30000;
+
     public int sortingOrder;
     public Vector2 referenceResolution = new(1920f, 1080f);
 

@@ -3,11 +3,12 @@ using System.Numerics;
 namespace CrimsonBay.Platform;
 
 /// <summary>
-/// A round, north-up view of a world map on a UI element, centred on a target: the visible window
-/// of <see cref="mapTexture"/> is copied, whenever the target has moved a fraction of a pixel, into a small texture with a
-/// round mask and a rim, the icons of the <see cref="MapEntity"/> components in view are placed
-/// over it (important ones held on the rim when out of view), and an arrow in the middle turns
-/// with the target's heading. Steady frames allocate nothing.
+/// A round, north-up view of a world map on a UI element, centred on a target: a round image shows
+/// the window of <see cref="mapTexture"/> around the target (the drawer samples the map directly,
+/// so walking costs nothing but moving the window), a static ring image draws the rim, the icons
+/// of the <see cref="MapEntity"/> components in view are placed over it (important ones held on
+/// the rim when out of view), and an arrow in the middle turns with the target's heading. Steady
+/// frames allocate nothing.
 /// </summary>
 public sealed class MiniMap : Behaviour
 {
@@ -20,12 +21,12 @@ public sealed class MiniMap : Behaviour
     public string targetTag = "Player";
     /// <summary>Metres of the world across the map's diameter.</summary>
     public float zoom = 200f;
-    /// <summary>Pixels across the view texture.</summary>
+    /// <summary>Pixels across the rim's ring picture; <see cref="rimPixels"/> counts in them.</summary>
     public int resolution = 256;
     /// <summary>Drawn where the view runs off the map.</summary>
     public Color outsideColor = new(0.19f, 0.4f, 0.58f);
     public Color rimColor = new(0.06f, 0.06f, 0.08f);
-    /// <summary>Rim width in view texture pixels.</summary>
+    /// <summary>Rim width in ring picture pixels.</summary>
     public float rimPixels = 6f;
     public Color arrowColor = Color.white;
     /// <summary>Arrow size in reference units.</summary>
@@ -33,22 +34,26 @@ public sealed class MiniMap : Behaviour
 
     [NonSerialized] readonly List<MapEntity> m_entities = new();
     [NonSerialized] readonly List<UIImage> m_icons = new();
-    [NonSerialized] Texture2D? m_view;
-    [NonSerialized] Color[] m_pixels = Array.Empty<Color>();
-    [NonSerialized] float[] m_mask = Array.Empty<float>();
-    [NonSerialized] float[] m_rim = Array.Empty<float>();
+    [NonSerialized] Texture2D? m_ring;
+    [NonSerialized] float m_ringRim;
+    // The map with a border of the outside colour, so the drawer's edge clamp paints open water.
+    [NonSerialized] Texture2D? m_framed;
+    [NonSerialized] Texture2D? m_framedFrom;
+    [NonSerialized] int m_framedVersion;
+    [NonSerialized] Color m_framedOutside;
+    [NonSerialized] Sprite? m_window;
     [NonSerialized] UIRect m_rect = null!;
     [NonSerialized] UIImage m_viewImage = null!;
+    [NonSerialized] UIImage m_rimImage = null!;
     [NonSerialized] Transform m_iconLayer = null!;
     [NonSerialized] UIImage m_arrow = null!;
     [NonSerialized] Vector2 m_centre;
-    [NonSerialized] Vector2 m_drawnCentre = new(float.NaN);
-    [NonSerialized] float m_drawnZoom;
-    [NonSerialized] Texture2D? m_drawnMap;
-    [NonSerialized] int m_drawnMapVersion;
 
-    /// <summary>The round view drawn last, one pixel per <see cref="resolution"/> across.</summary>
-    public Texture2D? viewTexture => m_view;
+    /// <summary>The round image showing the map around the target (its sprite is the window of the map in view).</summary>
+    public UIImage viewImage => m_viewImage;
+
+    /// <summary>The ring drawn over the view's edge.</summary>
+    public UIImage rimImage => m_rimImage;
 
     /// <summary>The arrow standing for the target.</summary>
     public UIImage arrow => m_arrow;
@@ -65,6 +70,8 @@ public sealed class MiniMap : Behaviour
         m_centre = mapArea.center;
         m_viewImage = Child("View").AddComponent<UIImage>();
         m_viewImage.raycastTarget = false;
+        m_rimImage = Child("Rim").AddComponent<UIImage>();
+        m_rimImage.raycastTarget = false;
         m_iconLayer = Child("Icons").transform;
         m_arrow = Child("Arrow").AddComponent<UIImage>();
         m_arrow.raycastTarget = false;
@@ -99,98 +106,87 @@ public sealed class MiniMap : Behaviour
         Vector2 size = m_rect.rect.size;
         float radius = MathF.Min(size.X, size.Y) * 0.5f;
         int n = Math.Max(resolution, 8);
-        if (m_view is null || m_view.width != n) CreateView(n);
-        if (NeedsRedraw(n)) DrawView(n);
+        if (m_ring is null || m_ring.width != n || m_ringRim != rimPixels) CreateRing(n);
+        float rimWidth = rimPixels / n * 2f * radius;
+        ShowWindow(radius, rimWidth);
+        m_rimImage.color = rimColor;
 
         m_arrow.color = arrowColor;
         m_arrow.rectTransform.sizeDelta = new Vector2(arrowSize, arrowSize);
         m_arrow.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -heading);   // UI angles turn counter-clockwise
-        PlaceIcons(radius, radius - rimPixels / n * 2f * radius);
+        PlaceIcons(radius, radius - rimWidth);
     }
 
-    /// <summary>Redrawn once the target has moved a quarter of a view pixel, or the map or zoom changed.</summary>
-    bool NeedsRedraw(int n) =>
-        !(Vector2.DistanceSquared(m_drawnCentre, m_centre) <= Sq(0.25f * zoom / n)) || m_drawnZoom != zoom || !ReferenceEquals(m_drawnMap, mapTexture)
-        || (mapTexture is not null && m_drawnMapVersion != mapTexture.Version);
-
-    void CreateView(int n)
+    // The round view: a circle reaching half way under the rim (whose soft outer edge then frames
+    // it), textured by the part of the framed map that lies under it.
+    void ShowWindow(float radius, float rimWidth)
     {
-        m_view = new Texture2D(n, n) { name = "MiniMapView", filterMode = FilterMode.Bilinear };
-        m_viewImage.sprite = Sprite.Create(m_view);
-        m_pixels = new Color[n * n];
-        m_mask = new float[n * n];
-        m_rim = new float[n * n];
+        float inset = rimWidth * 0.5f;
+        m_viewImage.rectTransform.Stretch(inset);
+        float viewRadius = radius - inset;
+        m_viewImage.cornerRadius = viewRadius;
+        Texture2D? framed = Framed();
+        if (framed is null)
+        {
+            m_viewImage.sprite = null;
+            m_viewImage.color = outsideColor;
+            return;
+        }
+        m_viewImage.color = Color.white;
+        // The framed map has one border pixel all round.
+        float kx = (framed.width - 2) / mapArea.width, ky = (framed.height - 2) / mapArea.height;
+        float metres = zoom * viewRadius / radius;
+        float west = m_centre.X - metres * 0.5f, south = m_centre.Y - metres * 0.5f;
+        m_window ??= new Sprite(framed, default) { name = "MiniMapWindow" };
+        m_window.texture = framed;
+        m_window.rect = new Rect(1f + (west - mapArea.x) * kx, 1f + (south - mapArea.y) * ky, metres * kx, metres * ky);
+        m_viewImage.sprite = m_window;
+    }
+
+    /// <summary>The map with its outside border, made again only when the map, its pixels or the outside colour change.</summary>
+    Texture2D? Framed()
+    {
+        Texture2D? map = mapTexture;
+        if (map is null || mapArea.width <= 0f || mapArea.height <= 0f) return null;
+        if (m_framed is not null && ReferenceEquals(m_framedFrom, map) && m_framedVersion == map.Version && m_framedOutside == outsideColor) return m_framed;
+        int w = map.width + 2, h = map.height + 2;
+        if (m_framed is null || m_framed.width != w || m_framed.height != h)
+            m_framed = new Texture2D(w, h) { name = "MiniMapFramed", filterMode = FilterMode.Bilinear };
+        var pixels = new Color[w * h];
+        Array.Fill(pixels, outsideColor);
+        ReadOnlySpan<Color> src = map.Pixels;
+        for (int y = 0; y < map.height; y++) src.Slice(y * map.width, map.width).CopyTo(pixels.AsSpan((y + 1) * w + 1, map.width));
+        m_framed.SetPixels(pixels);
+        m_framed.Apply();
+        m_framedFrom = map;
+        m_framedVersion = map.Version;
+        m_framedOutside = outsideColor;
+        return m_framed;
+    }
+
+    // A white ring of rimPixels at the edge of an n-pixel circle, with one pixel of soft outer edge;
+    // tinted by the rim colour.
+    void CreateRing(int n)
+    {
+        m_ring = new Texture2D(n, n) { name = "MiniMapRim", filterMode = FilterMode.Bilinear };
+        var pixels = new Color[n * n];
         float r = n * 0.5f;
         for (int y = 0; y < n; y++)
         for (int x = 0; x < n; x++)
         {
             float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
-            m_mask[y * n + x] = GameMath.Clamp01(r - 0.5f - d + 0.5f);            // one pixel of soft edge
-            m_rim[y * n + x] = GameMath.Clamp01(d - (r - 0.5f - rimPixels) + 0.5f);
+            float outer = GameMath.Clamp01(r - d);
+            float inner = GameMath.Clamp01(d - (r - 0.5f - rimPixels) + 0.5f);
+            pixels[y * n + x] = new Color(1f, 1f, 1f, outer * inner);
         }
-        m_drawnCentre = new Vector2(float.NaN);
-    }
-
-    void DrawView(int n)
-    {
-        Texture2D? map = mapTexture;
-        ReadOnlySpan<Color> src = map is not null ? map.Pixels : ReadOnlySpan<Color>.Empty;
-        bool hasMap = map is not null && mapArea.width > 0f && mapArea.height > 0f;
-        int mw = map?.width ?? 0, mh = map?.height ?? 0;
-        float metres = zoom / n;
-        float west = m_centre.X - zoom * 0.5f, south = m_centre.Y - zoom * 0.5f;
-        float kx = hasMap ? mw / mapArea.width : 0f, ky = hasMap ? mh / mapArea.height : 0f;
-        Color clear = Color.clear;
-
-        for (int y = 0; y < n; y++)
-        {
-            float ty = (south + (y + 0.5f) * metres - mapArea.y) * ky - 0.5f;
-            int row = y * n;
-            for (int x = 0; x < n; x++)
-            {
-                int i = row + x;
-                float a = m_mask[i];
-                if (a <= 0f)
-                {
-                    m_pixels[i] = clear;
-                    continue;
-                }
-                Color c = outsideColor;
-                if (hasMap)
-                {
-                    float tx = (west + (x + 0.5f) * metres - mapArea.x) * kx - 0.5f;
-                    if (tx >= -0.5f && ty >= -0.5f && tx <= mw - 0.5f && ty <= mh - 0.5f) c = Sample(src, mw, mh, tx, ty);
-                }
-                float rim = m_rim[i];
-                if (rim > 0f) c = Color.Lerp(c, rimColor, rim);
-                c.a = a;
-                m_pixels[i] = c;
-            }
-        }
-        m_view!.SetPixels(m_pixels);
-        m_view.Apply();
-        m_drawnCentre = m_centre;
-        m_drawnZoom = zoom;
-        m_drawnMap = map;
-        m_drawnMapVersion = map?.Version ?? 0;
-    }
-
-    static float Sq(float v) => v * v;
-
-    static Color Sample(ReadOnlySpan<Color> src, int w, int h, float tx, float ty)
-    {
-        int x0 = (int)MathF.Floor(tx), y0 = (int)MathF.Floor(ty);
-        float fx = tx - x0, fy = ty - y0;
-        int xa = Math.Clamp(x0, 0, w - 1), xb = Math.Clamp(x0 + 1, 0, w - 1);
-        int ya = Math.Clamp(y0, 0, h - 1), yb = Math.Clamp(y0 + 1, 0, h - 1);
-        Color bottom = Color.Lerp(src[ya * w + xa], src[ya * w + xb], fx);
-        Color top = Color.Lerp(src[yb * w + xa], src[yb * w + xb], fx);
-        return Color.Lerp(bottom, top, fy);
+        m_ring.SetPixels(pixels);
+        m_ring.Apply();
+        m_ringRim = rimPixels;
+        m_rimImage.sprite = Sprite.Create(m_ring);
     }
 
     void PlaceIcons(float radius, float inner)
     {
-        // Relative to the centre the view was drawn at, so icons stay fixed on the streets under them.
         float unitsPerMetre = zoom > 0f ? 2f * radius / zoom : 0f;
         int used = 0;
         for (int i = m_entities.Count - 1; i >= 0; i--)
@@ -206,7 +202,7 @@ public sealed class MiniMap : Behaviour
             if (!e.isActiveAndEnabled || e.opacity <= 0f) continue;
 
             Vector3 p = e.transform.position;
-            Vector2 at = new Vector2(p.X - m_drawnCentre.X, p.Z - m_drawnCentre.Y) * unitsPerMetre;
+            Vector2 at = new Vector2(p.X - m_centre.X, p.Z - m_centre.Y) * unitsPerMetre;
             float limit = inner - e.size * 0.5f;
             float distance = at.Length();
             if (distance > limit)

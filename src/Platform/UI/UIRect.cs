@@ -41,6 +41,15 @@ public sealed class UIRect : Component
     /// <summary>The rectangle in the element's own space as placed by the last UI pass.</summary>
     internal Rect LaidOutRect => new(-m_size.X * pivot.X, -m_size.Y * pivot.Y, m_size.X, m_size.Y);
 
+    /// <summary>A new element under <paramref name="parent"/>: its rectangle at <paramref name="position"/> from the anchor, of <paramref name="size"/>.</summary>
+    public static UIRect Create(Transform parent, string name, Vector2 position, Vector2 size)
+    {
+        var rect = new Entity(name, parent).AddComponent<UIRect>();
+        rect.anchoredPosition = position;
+        rect.sizeDelta = size;
+        return rect;
+    }
+
     /// <summary>Sets both anchors and the pivot to one point of the parent, e.g. (0, 1) for the top-left corner.</summary>
     public void SetAnchor(Vector2 point)
     {

@@ -12,6 +12,7 @@ public static class UISystem
     static readonly List<Canvas> s_canvases = new();
     static readonly List<UIGraphic> s_drawList = new();
     static int s_pass;
+    static int s_firstOverlay;
 
     /// <summary>The graphics of the last layout, back to front.</summary>
     public static IReadOnlyList<UIGraphic> graphics => s_drawList;
@@ -29,10 +30,12 @@ public static class UISystem
         s_pass++;
         s_drawList.Clear();
         SortCanvases();
+        s_firstOverlay = -1;
         for (int i = 0; i < s_canvases.Count; i++)
         {
             Canvas canvas = s_canvases[i];
             if (!canvas || !canvas.isActiveAndEnabled) continue;
+            if (s_firstOverlay < 0 && canvas.sortingOrder >= Canvas.OverlaySortingOrder) s_firstOverlay = s_drawList.Count;
             Transform? parent = canvas.transform.parent;
             if (parent is not null && parent.entity.GetComponentInParent<Canvas>() is not null) continue; // nested: laid out by its root
             float scale = canvas.ScaleFor(screenWidth, screenHeight);
@@ -42,11 +45,22 @@ public static class UISystem
         }
     }
 
-    /// <summary>Lays out for the window and calls the painter for every visible graphic, back to front, then the immediate layer.</summary>
+    /// <summary>
+    /// Lays out for the window and calls the painter for every visible graphic, back to front, with
+    /// the immediate layer between the ordinary canvases and the overlay ones.
+    /// </summary>
     public static void Paint(IUIPainter painter, int screenWidth, int screenHeight)
     {
         Layout(screenWidth, screenHeight);
-        for (int i = 0; i < s_drawList.Count; i++)
+        int overlay = s_firstOverlay < 0 ? s_drawList.Count : s_firstOverlay;
+        PaintRange(painter, 0, overlay, screenHeight);
+        ImmediateGUI.Paint(painter);
+        PaintRange(painter, overlay, s_drawList.Count, screenHeight);
+    }
+
+    static void PaintRange(IUIPainter painter, int from, int to, int screenHeight)
+    {
+        for (int i = from; i < to; i++)
         {
             UIGraphic g = s_drawList[i];
             UIQuad quad = QuadOf(g, screenHeight);
@@ -54,7 +68,6 @@ public static class UISystem
             if (g is UIImage image) painter.DrawImage(image, quad);
             else if (g is UIText text) painter.DrawText(text, quad);
         }
-        ImmediateGUI.Paint(painter);
     }
 
     /// <summary>The top-most graphic that catches the pointer at a screen point (pixels, origin bottom-left), as of the last layout.</summary>

@@ -14,33 +14,97 @@ public class HumanoidRigTests(ITestOutputHelper output)
         using var host = new HeadlessHost(1);
         Entity body = Make(CharacterLooks.Player, PlayerAnimatorController.Shared);
         var animator = body.GetComponent<Animator>()!;
+        var skin = body.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        Assert.Single(body.GetComponentsInChildren<SkinnedMeshRenderer>());
         foreach (HumanBone b in Enum.GetValues<HumanBone>())
         {
             Transform? t = animator.GetBoneTransform(b);
             Assert.True(t is not null, $"missing bone {b}");
-            Assert.NotNull(t!.GetComponent<MeshRenderer>()?.mesh);
+            Assert.Null(t!.GetComponent<MeshRenderer>());
+            int index = Array.IndexOf(skin.bones, t);
+            Assert.True(index >= 0, $"{b} is not a bone of the skin");
+            Assert.Contains(skin.mesh!.boneWeights, w => w.boneIndex0 == index && w.weight0 == 1f);
         }
         Assert.NotNull(body.GetComponent<AudioSource>());
     }
 
     [Fact]
-    public void EveryBoneCarriesAnIdleRagdollPart()
+    public void RagdollBodiesAppearOnTheSwitchAndGoOnRevival()
     {
         using var host = new HeadlessHost(1);
-        Entity body = Make(CharacterLooks.Goon(0));
+        Entity template = HumanoidRig.CreateTemplate("Goon", CharacterLooks.Goon(0), NpcAnimatorController.Shared);
+        Entity body = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         var capsule = body.GetComponent<CapsuleCollider>()!;
         Assert.Equal((1.8f, 0.3f, new Vector3(0f, 0.9f, 0f)), (capsule.height, capsule.radius, capsule.center));
         Assert.Equal(RigidBodyConstraints.FreezeRotation, body.GetComponent<RigidBody>()!.constraints);
         var animator = body.GetComponent<Animator>()!;
-        foreach (HumanBone b in Enum.GetValues<HumanBone>())
+        Transform[] bones = Enum.GetValues<HumanBone>().Select(b => animator.GetBoneTransform(b)!).ToArray();
+        host.StepSeconds(0.5);
+        // Alive: the bones cost the physics world nothing.
+        Assert.Single(body.GetComponentsInChildren<RigidBody>());
+        Assert.Single(body.GetComponentsInChildren<Collider>());
+        Assert.Empty(body.GetComponentsInChildren<CharacterJoint>());
+
+        CrimsonBay.Game.ThirdPersonHealth.TransformsRecurse(body.transform, true);
+        foreach (Transform t in bones)
         {
-            Transform t = animator.GetBoneTransform(b)!;
-            Assert.True(t.GetComponent<RigidBody>()!.isKinematic, $"{b} body is not kinematic");
-            Assert.False(t.GetComponent<Collider>()!.enabled, $"{b} collider starts enabled");
+            HumanBone b = Enum.Parse<HumanBone>(t.name);
+            Assert.False(t.GetComponent<RigidBody>()!.isKinematic, $"{b} body stays kinematic");
+            Assert.True(t.GetComponent<Collider>()!.enabled, $"{b} collider stays off");
             CharacterJoint? joint = t.GetComponent<CharacterJoint>();
             if (b == HumanBone.Hips) Assert.Null(joint);
             else Assert.Same(t.parent!.GetComponent<RigidBody>(), joint!.connectedBody);
         }
+        host.StepFrames(2);
+
+        CrimsonBay.Game.ThirdPersonHealth.TransformsRecurse(body.transform, false);
+        Assert.Single(body.GetComponentsInChildren<RigidBody>());
+        Assert.Single(body.GetComponentsInChildren<Collider>(true));
+    }
+
+    // The segments each bone carried as a mesh of its own before characters were skinned.
+    static BodyMeshBuilder SegmentOf(BodyParts p, HumanBone b) => b switch
+    {
+        HumanBone.Hips => p.Hips(), HumanBone.Spine => p.Spine(), HumanBone.Chest => p.Chest(),
+        HumanBone.Neck => p.Neck(), HumanBone.Head => p.Head(),
+        HumanBone.LeftShoulder => p.Shoulder(-1), HumanBone.RightShoulder => p.Shoulder(1),
+        HumanBone.LeftUpperArm or HumanBone.RightUpperArm => p.UpperArm(),
+        HumanBone.LeftLowerArm or HumanBone.RightLowerArm => p.LowerArm(),
+        HumanBone.LeftHand => p.Hand(-1), HumanBone.RightHand => p.Hand(1),
+        HumanBone.LeftUpperLeg or HumanBone.RightUpperLeg => p.UpperLeg(),
+        HumanBone.LeftLowerLeg or HumanBone.RightLowerLeg => p.LowerLeg(),
+        _ => p.Foot(),
+    };
+
+    [Theory]
+    [InlineData("player", 0f)]
+    [InlineData("player", 1f)]
+    [InlineData("woman", 0.5f)]
+    [InlineData("police", 1f)]
+    public void SkinPutsEverySegmentWhereItsBoneCarriedIt(string who, float forward)
+    {
+        using var host = new HeadlessHost(1);
+        CharacterLook look = who switch { "player" => CharacterLooks.Player, "woman" => CharacterLooks.Pedestrian(1), _ => CharacterLooks.Police(0) };
+        Entity body = HumanoidRig.Create(look.name, look, NpcAnimatorController.Shared, new Vector3(3f, 0f, -2f), GameMath.Euler(0f, 40f, 0f));
+        body.GetComponent<RigidBody>()!.isKinematic = true;
+        body.GetComponent<Animator>()!.SetFloat("Forward", forward);
+        host.StepSeconds(0.7);
+
+        var skin = body.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        var parts = new BodyParts(look);
+        var expected = new List<Vector3>();
+        foreach (Transform bone in skin.bones)
+        {
+            Mesh segment = SegmentOf(parts, Enum.Parse<HumanBone>(bone.name)).ToMesh(bone.name);
+            foreach (Vector3 v in segment.vertices) expected.Add(Vector3.Transform(v, bone.localToWorldMatrix));
+        }
+        Vector3[] actual = skin.BakeVertices();
+        Assert.Equal(expected.Count, actual.Length);
+        float worst = 0f;
+        for (int i = 0; i < actual.Length; i++) worst = MathF.Max(worst, Vector3.Distance(expected[i], actual[i]));
+        Assert.True(worst < 1e-4f, $"a vertex is {worst} m from where its bone carried it");
+        Bounds b = skin.bounds;
+        Assert.All(actual, v => Assert.True(b.Contains(v), $"{v} lies outside the skin's bounds {b.center} ± {b.extents}"));
     }
 
     [Fact]

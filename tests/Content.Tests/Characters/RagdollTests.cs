@@ -69,24 +69,13 @@ public class RagdollTests(ITestOutputHelper output)
         floor.center = new Vector3(0f, -0.5f, 0f);
     }
 
-    /// <summary>Turns the body into a ragdoll the way the health components do: root first, then each bone depth first.</summary>
+    /// <summary>Turns the body into a ragdoll the way the health components do: root first, then the bones through the ragdoll switch.</summary>
     static void GoLimp(Entity body)
     {
         body.GetComponent<RigidBody>()!.isKinematic = true;
         body.GetComponent<CapsuleCollider>()!.enabled = false;
         body.GetComponent<Animator>()!.enabled = false;
-        Recurse(body.transform);
-
-        static void Recurse(Transform parent)
-        {
-            for (int i = 0; i < parent.childCount; i++)
-            {
-                Transform child = parent.GetChild(i);
-                if (child.GetComponent<RigidBody>() is { } rb) rb.isKinematic = false;
-                if (child.GetComponent<Collider>() is { } c) c.enabled = true;
-                Recurse(child);
-            }
-        }
+        CrimsonBay.Game.ThirdPersonHealth.TransformsRecurse(body.transform, true);
     }
 
     /// <summary>How far a jointed bone is from its parent bone, against the distance at rest.</summary>
@@ -149,6 +138,8 @@ public class RagdollTests(ITestOutputHelper output)
         }
         else host.StepFrames(5);
 
+        float startZ = animator.GetBoneTransform(HumanBone.Hips)!.position.Z;
+        GoLimp(body);
         CharacterJoint[] joints = body.GetComponentsInChildren<CharacterJoint>();
         var rest = new float[joints.Length];
         for (int i = 0; i < joints.Length; i++) rest[i] = joints[i].transform.localPosition.Length();
@@ -164,8 +155,6 @@ public class RagdollTests(ITestOutputHelper output)
             touches.Add(t);
         }
 
-        float startZ = animator.GetBoneTransform(HumanBone.Hips)!.position.Z;
-        GoLimp(body);
         var fall = new Fall();
         for (int frame = 0; frame < 180; frame++)
         {

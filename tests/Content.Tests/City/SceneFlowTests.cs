@@ -1,3 +1,4 @@
+using CrimsonBay.Game;
 using CrimsonBay.Content;
 
 namespace CrimsonBay.Content.Tests.City;
@@ -7,21 +8,34 @@ public class SceneFlowTests
     [Fact]
     public void StartupGoesToTheMenu_AndPlayLoadsTheCity()
     {
-        using var host = new HeadlessHost();
-        host.LoadScene("Startup");
-        host.StepFrames(2);
-        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
-        var play = Entity.Find("PlayButton")!.GetComponent<UIButton>()!;
-        Assert.Empty(play.onClick.Validate());
-        var quit = Entity.Find("QuitButton")!.GetComponent<UIButton>()!;
-        Assert.Empty(quit.onClick.Validate());
-        quit.onClick.Invoke();
-        Assert.True(Application.isQuitRequested);
-        play.onClick.Invoke();
-        host.StepFrames(1);
-        Assert.Equal("Game", SceneManager.GetActiveScene().name);
-        Assert.NotNull(Entity.Find(CityBuilder.RootName));
-        Assert.NotNull(Camera.main);
+        string dir = Path.Combine(Path.GetTempPath(), "cb-flow-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new HeadlessHost(1, dir);
+            // A returning player who has accepted the privacy policy skips the start-up waits with a key.
+            Utils.PrivacyPolicy(true);
+            host.LoadScene("Startup");
+            host.StepFrames(2);
+            host.Input.PressKey(Key.Space);
+            host.StepFrames(10);
+            Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+            var play = Entity.Find("PlayButton")!.GetComponent<UIButton>()!;
+            Assert.Empty(play.onClick.Validate());
+            var quit = Entity.Find("QuitButton")!.GetComponent<UIButton>()!;
+            Assert.Empty(quit.onClick.Validate());
+            quit.onClick.Invoke();
+            Assert.True(Application.isQuitRequested);
+            play.onClick.Invoke();
+            Assert.NotNull(Entity.Find("LoadingCover"));
+            host.StepFrames(2);
+            Assert.Equal("Game", SceneManager.GetActiveScene().name);
+            Assert.NotNull(Entity.Find(CityBuilder.RootName));
+            Assert.NotNull(Camera.main);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
     }
 
     [Fact]

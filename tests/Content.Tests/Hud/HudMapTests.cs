@@ -56,7 +56,8 @@ public class HudMapTests
             Assert.Same(map, respawn.GetComponent<MapEntity>()!.owner);
 
         // The view's middle is the ground under Nico: pavement at the safehouse gate, not open water.
-        Color middle = map.viewTexture!.GetPixel(map.resolution / 2, map.resolution / 2);
+        Sprite window = map.viewImage.sprite!;
+        Color middle = window.texture.GetPixel((int)window.rect.center.X, (int)window.rect.center.Y);
         Color water = CityMinimap.ColorOf(CitySurface.Water);
         Assert.True(MathF.Abs(middle.r - water.r) + MathF.Abs(middle.b - water.b) > 0.2f, "the map under Nico is water");
 

@@ -15,8 +15,6 @@ sealed class GameRun : IDisposable
         m_dataDir = Path.Combine(Path.GetTempPath(), "cb-npc-" + Guid.NewGuid().ToString("N"));
         host = new HeadlessHost(seed, m_dataDir);
         Utils.isFirstTime(1);
-        // A scene loaded earlier on a fresh profile may have left the tutorial flag raised.
-        Utils.isTutorialActive = false;
         host.LoadScene("Game");
         host.StepFrames(1);
         player = Entity.FindWithTag("Player")!;
@@ -27,20 +25,10 @@ sealed class GameRun : IDisposable
     public IEnumerable<Entity> Pedestrians() =>
         Entity.FindAllWithTag("Enemy").Where(e => e.GetComponent<AICharacterControl>() is { isPolice: false });
 
-    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="seconds"/>.</summary>
-    public bool StepUntil(Func<bool> done, double seconds)
-    {
-        for (int i = 0; i < seconds * 60; i++)
-        {
-            if (done()) return true;
-            host.StepFrames(1);
-        }
-        return done();
-    }
+    public bool StepUntil(Func<bool> done, double seconds) => host.StepUntil(done, seconds);
 
     public void Dispose()
     {
-        Utils.isTutorialActive = false;
         host.Dispose();
         if (Directory.Exists(m_dataDir)) Directory.Delete(m_dataDir, true);
     }

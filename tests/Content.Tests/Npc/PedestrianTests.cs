@@ -61,6 +61,8 @@ public class PedestrianTests
         AICharacterHealth life = npc.GetComponent<AICharacterHealth>()!;
         int deaths = 0;
         life.OnDeath.AddListener(() => deaths++);
+        // No new arrivals while the body lies there: the count shows whether the death gave a slot back.
+        run.spawner.CanCreateHumans(false);
         int humans = AIContoller.manager.currentHumans;
 
         life.TakeDamage(1000, 0);
@@ -76,8 +78,15 @@ public class PedestrianTests
 
         life.TakeDamage(10, 0);
         Assert.Equal(1, deaths);
+        Transform head = npc.transform.FindDeep(nameof(HumanBone.Head))!;
+        float standing = head.position.Y;
         run.host.StepSeconds(1.9);
         Assert.True(npc.entity);
+        // The body has crumpled onto the ground rather than floating or flying off.
+        Assert.InRange(head.position.Y, standing - 2f, standing - 0.8f);
+        Assert.True(Vector3.Distance(head.position, npc.transform.position) < 2.5f);
+        // Even out of sight far away, the corpse keeps its slot until it is removed.
+        npc.transform.position = run.player.transform.position - Camera.main!.transform.forward * 200f;
         run.host.StepSeconds(0.2);
         Assert.False(npc.entity);
         Assert.Equal(humans, AIContoller.manager.currentHumans);
@@ -88,6 +97,7 @@ public class PedestrianTests
     {
         using var run = new GameRun(11);
         AICharacterControl npc = FirstPedestrian(run);
+        run.spawner.CanCreateHumans(false);
         int humans = AIContoller.manager.currentHumans;
         // Far behind the player and out of sight.
         npc.transform.position = run.player.transform.position - Camera.main!.transform.forward * 200f;

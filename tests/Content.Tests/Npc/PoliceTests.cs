@@ -34,6 +34,13 @@ public class PoliceTests
         float calm = health.health;
         run.host.StepSeconds(3.0);
         Assert.Equal(calm, health.health);
+
+        // Wanted again: the officer still about is sent after the player; no second one comes.
+        GameStateManager.Instance.wantedStars = 1;
+        run.host.StepFrames(2);
+        Assert.Equal(NPCState.Attack, officer.GetComponent<AICharacterControl>()!.state);
+        Assert.True(run.StepUntil(() => health.health < calm, 15.0), "the officer did not take up the chase again");
+        Assert.Single(run.spawner.policeOfficers);
     }
 
     [Fact]

@@ -149,6 +149,8 @@ public class PlayerOnFootTests
     public void WalksAndRunsWithTheOnScreenControlsDrivenByTheMouse()
     {
         using var run = new Run();
+        // Off by default on a desktop without a touch screen: this player has switched them on.
+        OnScreenControls.Apply(true);
         Rect stick = run.hud.entity.transform.FindDeep("MoveStick")!.GetComponent<UIRect>()!.GetScreenRect();
         Rect dash = run.hud.entity.transform.FindDeep("RUNButton")!.GetComponent<UIRect>()!.GetScreenRect();
         Vector3 forward = Flat(Camera.main!.transform.forward);

@@ -138,7 +138,9 @@ public class GameStateManagerTests
         host.StepSeconds(1.0);
         Assert.True(cover.activeSelf);
         Assert.False(panel.activeSelf);
-        host.StepSeconds(4.2);
+        host.StepSeconds(3.0);
+        Assert.True(cover.activeSelf);
+        host.StepSeconds(1.2);
         Assert.False(cover.activeSelf);
         Assert.True(panel.activeSelf);
     }
@@ -228,5 +230,103 @@ public class GameStateManagerTests
         Assert.Equal(0, w.state.noOfHealthKits);
         Assert.Equal(100f, w.health.health);
         Assert.True(w.health.hasVest);
+    }
+
+    [Theory]
+    [InlineData("health")]
+    [InlineData("repair")]
+    [InlineData("vest")]
+    public void AKitInUseSpendsExactlyOneAndKeepsTheCount(string kit)
+    {
+        using var host = Fixture.Host();
+        Utils.InventoryVests(3);
+        PlayerWorld w = PlayerWorld.Start(host);
+        w.state.GetHealthKits(2);
+        w.state.GetCarRepairKits(2);
+        w.health.TakeDamage(30, 0);
+        GameControl.driving = kit == "repair";
+        try
+        {
+            switch (kit)
+            {
+                case "health": w.state.HealthKit(); break;
+                case "repair": w.state.CarRepairKit(); break;
+                case "vest": w.state.Vest(); break;
+            }
+        }
+        finally { GameControl.driving = false; }
+        (int count, int stored, string label) = kit switch
+        {
+            "health" => (w.state.noOfHealthKits, Utils.InventoryHealthKits(), w.hud.noOfHealthKits.text),
+            "repair" => (w.state.noOfCarRepairKits, Utils.InventoryCarRepairKits(), w.hud.noOfCarRepairKits.text),
+            _ => (w.state.noOfVests, Utils.InventoryVests(), w.hud.noOfVests.text),
+        };
+        Assert.Equal(2, count);
+        Assert.Equal(2, stored);
+        Assert.Equal("2", label);
+        Assert.Equal(kit == "health" ? 100f : 70f, w.health.health);
+        Assert.Equal(kit == "vest", w.health.hasVest);
+    }
+
+    [Fact]
+    public void WithoutKitsTheButtonsOfferMoreAndChangeNothing()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        w.state.noOfHealthKits = 0;
+        w.state.noOfCarRepairKits = 0;
+        w.health.TakeDamage(30, 0);
+        w.state.HealthKit();
+        GameControl.driving = true;
+        try { w.state.CarRepairKit(); }
+        finally { GameControl.driving = false; }
+        Assert.True(w.hud.getMoreHealthKitPanel.entity.activeSelf);
+        Assert.True(w.hud.getMoreCarRepairKitPanel.entity.activeSelf);
+        Assert.Equal(70f, w.health.health);
+        Assert.Equal(0, w.state.noOfHealthKits);
+        Assert.Equal(0, w.state.noOfCarRepairKits);
+        Assert.Equal(1, Utils.InventoryHealthKits());      // what the load stored is left alone
+        Assert.Equal(1, Utils.InventoryCarRepairKits());
+    }
+
+    [Fact]
+    public void TheFirstStateManagerStaysTheInstanceUntilItIsRemoved()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        Assert.Same(w.state, GameStateManager.Instance);
+        var second = new Entity("Second state").AddComponent<GameStateManager>();
+        Assert.Same(w.state, GameStateManager.Instance);
+        EngineObject.DestroyImmediate(w.state);
+        var third = new Entity("Third state").AddComponent<GameStateManager>();
+        Assert.Same(third, GameStateManager.Instance);
+        Assert.NotSame(second, GameStateManager.Instance);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void InterstitialsPlayOnlyWhileAdsAreOnAndAfterAMissionWaitSixSeconds(int adsOff, bool shown)
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        KeyValueStore.SetInt("isAdsPlay", adsOff);
+        var cover = new Entity("Cover");
+        cover.SetActive(false);
+        new Entity("Ads").AddComponent<AdsController>()._LoadingScreen = cover;
+
+        w.state.AdsAfterLevelComplete();
+        host.StepSeconds(5.8);
+        Assert.False(cover.activeSelf);
+        host.StepSeconds(0.5);
+        Assert.Equal(shown, cover.activeSelf);
+        host.StepSeconds(6);
+        Assert.False(cover.activeSelf);
+
+        // The weapon button's every third press plays one too.
+        for (int i = 0; i < 3; i++) w.state.SelectWeapon();
+        host.StepSeconds(1);
+        Assert.Equal(shown, cover.activeSelf);
+        Assert.Equal(0, w.state.adstimer);
     }
 }

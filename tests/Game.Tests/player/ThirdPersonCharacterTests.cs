@@ -64,6 +64,8 @@ public class ThirdPersonCharacterTests
         using var host = Fixture.Host();
         PlayerWorld w = PlayerWorld.Build(host);
         host.StepFrames(2);
+        // Only a drawn gun aims.
+        if (zoom) w.states.characterState = CharacterStates.Equiped;
         host.Input.SetAxis("Joystick Move Y", stick);
         host.Input.SetButton("Dash", dash);
         host.Input.SetButton("Zoom", zoom);
@@ -86,6 +88,7 @@ public class ThirdPersonCharacterTests
         using var host = Fixture.Host();
         PlayerWorld w = PlayerWorld.Build(host);
         host.StepFrames(2);
+        w.states.characterState = CharacterStates.Equiped;
         host.Input.SetAxis("Joystick Move X", 0.5f);
         host.Input.SetButton("Zoom", true);
         host.StepFrames(3);
@@ -278,6 +281,141 @@ public class ThirdPersonCharacterTests
         // A step every third physics step over two seconds: about 33 of them, each a different clip from the last.
         if (active) Assert.InRange(changes, 28, 36);
         else Assert.Null(w.audio.clip);
+        Assert.Equal(active, w.audio.isPlaying);
+    }
+
+    [Theory]
+    [InlineData(true)]    // a dash that spends the very last of it
+    [InlineData(false)]   // a refill that lands exactly on full
+    public void StaminaLandingExactlyOnItsLimitsCountsAsReachingThem(bool runDry)
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        host.StepSeconds(8);                       // long after any start-up breather
+        ThirdPersonCharacter c = w.character;
+        float step = Time.deltaTime * c.staminaChangeFactor;
+        if (runDry)
+        {
+            c.stamina = step;
+            c.Stamina(dash: true);
+            Assert.Equal(0f, c.stamina);
+            Assert.True(c.doPlayStaminaSFX);
+            c.Stamina(dash: false);                // out of breath, not refilling
+            Assert.Equal(0f, c.stamina);
+            Assert.True(w.animator.GetBool("Tired"));
+            Assert.False(c.staminaRefilling);
+        }
+        else
+        {
+            c.stamina = 100f - step;
+            Assert.Equal(100f, c.stamina + step);
+            c.Stamina(dash: false);
+            Assert.Equal(100f, c.stamina);
+            Assert.False(c.staminaRefilling);
+            Assert.Equal(1f, w.hud.staminaBar.fillAmount);
+        }
+    }
+
+    [Fact]
+    public void AFreshCharacterIsNotAimingRefillingOrPanting()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        var fresh = new Entity("Someone").AddComponent<ThirdPersonCharacter>();
+        Assert.False(fresh.m_Aiming);
+        Assert.False(fresh.staminaRefilling);
+        Assert.False(fresh.doPlayStaminaSFX);
+        Assert.False(fresh.footsSoundActive);
+        Assert.False(w.character.m_Aiming);
+        Assert.False(w.character.staminaRefilling);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.8f)]
+    [InlineData(0.8f, 0f)]
+    public void WalkingOnBreaksTheFightStanceTirednessAndAnyReaction(float x, float z)
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        w.animator.SetBool("Fight", true);
+        w.animator.SetBool("Tired", true);
+        w.character.Move(new Vector3(x, 0f, z), false, false, false);
+        Assert.False(w.animator.GetBool("Fight"));
+        Assert.False(w.animator.GetBool("Tired"));
+        Assert.True(w.animator.IsTriggerSet("CancelReaction"));
+
+        // Standing still keeps the stance.
+        host.StepFrames(2);
+        w.animator.SetBool("Fight", true);
+        w.animator.ResetTrigger("CancelReaction");
+        w.character.Move(Vector3.Zero, false, false, false);
+        Assert.True(w.animator.GetBool("Fight"));
+        Assert.False(w.animator.IsTriggerSet("CancelReaction"));
+    }
+
+    [Fact]
+    public void AimedStepsSetBothStrafeAxesAndStopTheWalkParameters()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        w.animator.SetFloat("Forward", 0.7f);
+        w.animator.SetFloat("Turn", 0.4f);
+        w.character.MoveAimed(new Vector3(-0.3f, 0f, 0.6f));
+        Assert.Equal(-0.3f, w.animator.GetFloat("Input X"), 3);
+        Assert.Equal(0.6f, w.animator.GetFloat("Input Y"), 3);
+        Assert.Equal(0f, w.animator.GetFloat("Forward"));
+        Assert.Equal(0f, w.animator.GetFloat("Turn"));
+    }
+
+    [Fact]
+    public void InTheAirTheCharacterIsNotTiredAndAimedStepsFollowTheFall()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        w.player.GetComponent<RigidBody>()!.position = w.player.transform.position + new Vector3(0f, 20f, 0f);
+        host.StepSeconds(0.5);
+        w.animator.SetBool("Tired", true);
+        w.character.Move(Vector3.Zero, false, false, false);
+        Assert.False(w.animator.GetBool("Tired"));
+        float falling = w.player.GetComponent<RigidBody>()!.velocity.Y;
+        Assert.True(falling < -1f);
+        w.animator.SetFloat("Jump", 0f);
+        w.character.MoveAimed(new Vector3(0.2f, 0f, 0.2f));
+        Assert.Equal(falling, w.animator.GetFloat("Jump"), 2);
+    }
+
+    [Fact]
+    public void APickupWithoutPickupSoundsIsSilent()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Build(host, w => w.character.m_PickSounds = Array.Empty<AudioClip>());
+        host.StepFrames(2);
+        w.state.wantedStars = 1;
+        w.character.OnTriggerEnter(Pickup("Star"));
+        Assert.Equal(0, w.state.wantedStars);
+        Assert.False(w.audio.isPlaying);
+    }
+
+    [Fact]
+    public void ACostumePickupPutsOnTheNextCostume()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        int before = w.costume.currentCostumeIndex;
+        w.character.OnTriggerEnter(Pickup("Costume"));
+        Assert.Equal((before + 1) % w.costume.costumes.Length, w.costume.currentCostumeIndex);
+    }
+
+    [Fact]
+    public void CashIsPickedUpWithThePickupSound()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        w.state.wantedStars = 2;
+        w.character.OnTriggerEnter(Pickup("Cash"));
+        Assert.True(w.audio.isPlaying);
+        Assert.Equal(2, w.state.wantedStars);
+        Assert.DoesNotContain("Collided with unknown object", host.Log.Lines);
     }
 
     static Collider Pickup(string tag)

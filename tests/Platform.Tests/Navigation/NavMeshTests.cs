@@ -213,4 +213,31 @@ public class NavMeshTests
         host.StepFrames(1);
         Assert.False(NavMesh.SamplePosition(alongLongSide, out _, 5f, NavMesh.AllAreas));
     }
+
+    [Theory]
+    [InlineData(0.3f, 45f)]
+    [InlineData(0.6f, 20f)]
+    [InlineData(0.2f, 0f)]
+    public void AThinTurnedBlockTakesEveryCellItReachesAndPathsGoRoundIt(float size, float yaw)
+    {
+        using var host = new HeadlessHost();
+        NavBuildInput input = Field(10f);
+        // Placed so that no cell centre falls inside it.
+        var center = new Vector3(0.13f, 0f, 0.37f);
+        input.AddRectangle(center, new Vector2(size, size), yaw, NotWalkable);
+        input.AddRectangle(2f, 2f, 4f, 4f, 0f, NotWalkable);
+        NavMesh.Build(input);
+        NavGrid grid = NavMesh.Grid!;
+        Assert.Equal(1 << NotWalkable, NavMesh.GetAreaMask(center));
+        // Straight through it, it is gone round by at least the agents' clearance.
+        var path = new NavPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(-5f, 0f, center.Z), new Vector3(5f, 0f, center.Z), NavMesh.AllAreas, path));
+        Assert.Equal(NavPathStatus.Complete, path.status);
+        Assert.True(path.cornerCount > 2);
+        Assert.All(Along(path), p => Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(center.X, center.Z)) > 0.4f, $"the path passes the block at {p}"));
+        // A block whose edges lie on the cell lattice takes no cell beyond them.
+        Assert.Equal(NotWalkable, grid.area[grid.CellAt(new Vector3(3.9f, 0f, 3.9f))]);
+        Assert.Equal(Walkable, grid.area[grid.CellAt(new Vector3(4.1f, 0f, 3f))]);
+        Assert.Equal(Walkable, grid.area[grid.CellAt(new Vector3(3f, 0f, 1.9f))]);
+    }
 }

@@ -3,6 +3,34 @@ namespace CrimsonBay.Platform.Tests.PhysicsLayer;
 public class RigidBodyTests
 {
     [Fact]
+    public void AKinematicBodyWithFrozenRotationStillTurnsWithItsTransform()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Ground();
+        var e = new Entity("Rider");
+        e.transform.position = new Vector3(0f, 1f, 0f);
+        e.AddComponent<CapsuleCollider>();
+        var body = e.AddComponent<RigidBody>();
+        body.constraints = RigidBodyConstraints.FreezeRotation;
+        body.isKinematic = true;
+        host.StepFrames(2);
+
+        // Turned a little each frame, as a seated character is turned towards the seat.
+        for (int i = 0; i < 30; i++)
+        {
+            e.transform.rotation = GameMath.RotateTowards(e.transform.rotation, GameMath.Euler(0f, 90f, 0f), 5f);
+            host.StepFrames(1);
+        }
+        Assert.Equal(90f, e.transform.eulerAngles.Y, 1);
+
+        // Released, the constraints hold it again.
+        body.isKinematic = false;
+        body.angularVelocity = new Vector3(0f, 3f, 0f);
+        host.StepFrames(10);
+        Assert.Equal(90f, e.transform.eulerAngles.Y, 1);
+    }
+
+    [Fact]
     public void DroppedBoxComesToRestOnTheGround()
     {
         using var host = new HeadlessHost();

@@ -249,4 +249,284 @@ public class WheelColliderTests
         Assert.All(car.wheels, w => Assert.False(w.isGrounded));
         Assert.InRange(car.transform.position.Y, -0.1f, 0f);   // the body box rests on the ground
     }
+
+    [Fact]
+    public void ParkedWheelsTouchTheGroundAndTheirPoseRidesUpTheTravel()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.7f, 0f));
+        host.StepSeconds(2);
+        foreach (WheelCollider w in car.wheels)
+        {
+            w.GetWorldPose(out Vector3 pos, out _);
+            Assert.True(w.GetGroundHit(out WheelHit hit));
+            // The wheel's centre sits one radius above where it meets the ground, up its travel from the stop.
+            Assert.InRange(pos.Y - hit.point.Y, w.radius - 0.03f, w.radius + 0.03f);
+            Vector3 mount = w.transform.TransformPoint(w.center);
+            Assert.InRange(mount.Y - pos.Y, 0.01f, w.suspensionDistance - 0.01f);
+        }
+        // Lifted clear, every wheel hangs at the end of its travel.
+        car.GetComponent<RigidBody>()!.isKinematic = true;
+        car.transform.position = new Vector3(0f, 5f, 0f);
+        host.StepFrames(2);
+        foreach (WheelCollider w in car.wheels)
+        {
+            Assert.False(w.GetGroundHit(out WheelHit none));
+            Assert.Null(none.collider);
+            w.GetWorldPose(out Vector3 pos, out _);
+            Assert.Equal(w.transform.TransformPoint(w.center).Y - w.suspensionDistance, pos.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void TheSuspensionPushesButNeverPullsEvenWhenItExtendsFast()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.6f, 0f));
+        RigidBody rb = car.GetComponent<RigidBody>()!;
+        float least = float.PositiveInfinity;
+        for (int i = 0; i < 240; i++)
+        {
+            // A hard shove down, then let go: the springs throw the body up and the wheels extend fast.
+            if (i == 60) rb.velocity = new Vector3(0f, -3f, 0f);
+            if (i == 70) rb.velocity = new Vector3(0f, 3f, 0f);
+            host.StepFrames(1);
+            foreach (WheelCollider w in car.wheels)
+                if (w.GetGroundHit(out WheelHit hit)) least = MathF.Min(least, hit.force);
+        }
+        Assert.True(least >= 0f, $"a wheel pulled with {least} N");
+    }
+
+    [Fact]
+    public void ASidewaysSlideStopsWithoutSwingingBack()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.5f, 0f));
+        RigidBody rb = car.GetComponent<RigidBody>()!;
+        host.StepSeconds(1);
+        rb.velocity = new Vector3(6f, 0f, 0f);          // sliding across its own length
+        float lowest = float.PositiveInfinity;
+        for (int i = 0; i < 180; i++)
+        {
+            host.StepFrames(1);
+            lowest = MathF.Min(lowest, rb.velocity.X);
+        }
+        Assert.True(lowest > -0.2f, $"the grip threw the car back at {lowest} m/s");
+        Assert.True(MathF.Abs(rb.velocity.X) < 0.1f, $"still sliding at {rb.velocity.X} m/s");
+        Assert.True(Tilt(car.transform) < 5f, $"rolled {Tilt(car.transform)}°");
+    }
+
+    [Fact]
+    public void TheWheelsPushADynamicGroundDownAndBackAsTheCarDrives()
+    {
+        using var host = new HeadlessHost();
+        // A heavy slab floating high above the ground, the car dropped onto it.
+        RigidBody slab = PhysicsScene.DynamicBox("Slab", new Vector3(0f, 20f, 0f), new Vector3(6f, 0.2f, 12f), mass: 3000f);
+        slab.useGravity = false;
+        TestCarDriver car = BuildCar(new Vector3(0f, 20.6f, 0f));
+        host.StepSeconds(0.3);
+        Assert.True(car.wheels[0].GetGroundHit(out WheelHit hit));
+        Assert.Equal("Slab", hit.collider.name);
+        Assert.True(slab.velocity.Y < -0.05f, $"the car's weight does not press the slab down ({slab.velocity.Y} m/s)");
+        slab.velocity = Vector3.Zero;
+        car.throttle = 1f;
+        float slabBack = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            host.StepFrames(1);
+            slabBack = MathF.Min(slabBack, slab.velocity.Z);
+        }
+        Assert.True(car.GetComponent<RigidBody>()!.velocity.Z > 0.3f);
+        Assert.True(slabBack < -0.01f, $"the slab was not pushed back ({slabBack} m/s)");
+    }
+
+    [Fact]
+    public void AWheelInTheAirSpinsUpUnderTorqueAndTheBrakeStopsItDead()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 5f, 0f));
+        car.GetComponent<RigidBody>()!.isKinematic = true;
+        car.enabled = false;                           // the wheels' torques are set by hand here
+        WheelCollider w = car.wheels[0];
+        w.motorTorque = 400f;
+        host.StepSeconds(1);
+        // Free spin: torque over the wheel's inertia (half its mass times the radius squared), for a second.
+        float expected = 400f / (0.5f * w.mass * w.radius * w.radius) * 60f / (2f * MathF.PI);
+        Assert.InRange(w.rpm, expected * 0.95f, expected * 1.05f);
+        w.GetWorldPose(out _, out Quaternion spun);
+        host.StepFrames(3);
+        w.GetWorldPose(out _, out Quaternion later);
+        Assert.True(GameMath.Angle(Vector3.Transform(Vector3.UnitY, spun), Vector3.Transform(Vector3.UnitY, later)) > 0.1f, "the wheel's pose does not turn");
+        w.motorTorque = 0f;
+        w.brakeTorque = 5000f;
+        host.StepSeconds(0.5);
+        Assert.Equal(0f, w.rpm);
+        w.brakeTorque = 0f;
+        w.motorTorque = -400f;
+        host.StepSeconds(0.5);
+        Assert.InRange(w.rpm, -expected * 0.55f, -expected * 0.45f);
+        w.motorTorque = 0f;
+        w.brakeTorque = 5000f;
+        host.StepSeconds(0.5);
+        Assert.Equal(0f, w.rpm);
+    }
+
+    [Fact]
+    public void ARollingWheelTurnsAtTheCarsSpeed()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.5f, 0f));
+        host.StepSeconds(1);
+        car.throttle = 0.5f;
+        host.StepSeconds(3);
+        car.throttle = 0f;
+        car.enabled = false;
+        foreach (WheelCollider w in car.wheels) { w.motorTorque = 0f; w.brakeTorque = 0f; }
+        host.StepFrames(10);
+        float speed = car.GetComponent<RigidBody>()!.velocity.Length();
+        Assert.True(speed > 3f, $"only {speed} m/s");
+        float rolling = speed / car.wheels[2].radius * 60f / (2f * MathF.PI);
+        Assert.InRange(car.wheels[2].rpm, rolling * 0.9f, rolling * 1.1f);
+        Assert.True(car.wheels[2].GetGroundHit(out WheelHit hit));
+        Assert.True(MathF.Abs(hit.forwardSlip) < 0.1f && MathF.Abs(hit.sidewaysSlip) < 0.1f);
+    }
+
+    static void SetSideGrip(TestCarDriver car, float extremum, float asymptote)
+    {
+        car.enabled = false;                       // the curves are set by hand here
+        foreach (WheelCollider w in car.wheels)
+        {
+            WheelFrictionCurve side = w.sidewaysFriction;
+            side.extremumValue = extremum;
+            side.asymptoteValue = asymptote;
+            side.stiffness = 1f;
+            w.sidewaysFriction = side;
+            w.motorTorque = 0f;
+            w.brakeTorque = 0f;
+        }
+    }
+
+    [Fact]
+    public void ASlipperyTyreSlidesForAsLongAsItsCurveSaysNotUntilTheSlideStopsAtOnce()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.5f, 0f));
+        RigidBody rb = car.GetComponent<RigidBody>()!;
+        host.StepSeconds(1);
+        SetSideGrip(car, 0.3f, 0.2f);              // ice: a fifth to three tenths of the load
+        rb.velocity = new Vector3(6f, 0f, 0f);
+        host.StepSeconds(0.5);
+        // Sliding at 6 m/s against at most 0.3 g loses well under 2 m/s in half a second.
+        Assert.InRange(rb.velocity.X, 4f, 5.6f);
+    }
+
+    [Fact]
+    public void AnAirborneCarFallsFreelyWithNoPushLeftFromTheGround()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.5f, 0f));
+        RigidBody rb = car.GetComponent<RigidBody>()!;
+        host.StepSeconds(1);
+        rb.position = new Vector3(0f, 30f, 0f);
+        rb.velocity = Vector3.Zero;
+        host.StepSeconds(1);
+        Assert.All(car.wheels, w => Assert.False(w.isGrounded));
+        // A second of free fall (the body's light drag aside).
+        Assert.InRange(rb.velocity.Y, -9.1f, -8.6f);
+    }
+
+    [Fact]
+    public void AKinematicBodyOrASwitchedOffWheelHasNoGroundAndHangsAtFullTravel()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.5f, 0f));
+        host.StepSeconds(1);
+        WheelCollider off = car.wheels[1];
+        off.enabled = false;
+        host.StepFrames(2);
+        off.GetWorldPose(out Vector3 hanging, out _);
+        Assert.Equal(off.transform.TransformPoint(off.center).Y - off.suspensionDistance, hanging.Y, 3);
+        car.GetComponent<RigidBody>()!.isKinematic = true;
+        host.StepFrames(3);
+        Assert.All(car.wheels, w => Assert.False(w.GetGroundHit(out _)));
+    }
+
+    [Fact]
+    public void TheWheelsPoseTurnsWithTheSteeringAndRollsForwardWithTheCar()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.5f, 0f));
+        host.StepSeconds(1);
+        car.enabled = false;
+        WheelCollider w = car.wheels[0];
+        w.steerAngle = 30f;
+        w.GetWorldPose(out _, out Quaternion steered);
+        Vector3 ahead = Vector3.Transform(Vector3.UnitZ, steered);
+        Assert.Equal(30f, MathF.Atan2(ahead.X, ahead.Z) * GameMath.Rad2Deg, 0.5f);
+        w.steerAngle = 0f;
+        foreach (WheelCollider free in car.wheels) free.brakeTorque = 0f;
+        car.GetComponent<RigidBody>()!.velocity = new Vector3(0f, 0f, 4f);
+        host.StepFrames(1);
+        w.GetWorldPose(out _, out Quaternion before);
+        host.StepFrames(3);
+        w.GetWorldPose(out _, out Quaternion after);
+        // Rolling forward, the top of the wheel moves forward.
+        Vector3 top0 = Vector3.Transform(Vector3.UnitY, before), top1 = Vector3.Transform(Vector3.UnitY, after);
+        Assert.True(Vector3.Cross(top0, top1).X > 0.05f, $"the wheel turned from {top0} to {top1}");
+    }
+
+    [Fact]
+    public void AWeakBrakeSlowsAFreeWheelByItsTorqueOverTheInertia()
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 5f, 0f));
+        car.GetComponent<RigidBody>()!.isKinematic = true;
+        car.enabled = false;
+        WheelCollider w = car.wheels[0];
+        float inertia = 0.5f * w.mass * w.radius * w.radius;
+        w.motorTorque = 400f;
+        host.StepSeconds(1);
+        float spinning = w.rpm;
+        w.motorTorque = 0f;
+        w.brakeTorque = 20f;
+        host.StepSeconds(0.5);
+        float expected = spinning - 20f / inertia * 0.5f * 60f / (2f * MathF.PI);
+        Assert.InRange(w.rpm, expected - 1.5f, expected + 1.5f);
+    }
+
+    [Theory]
+    [InlineData(0.05f, 1500f, true)]    // almost no grip: the driven wheels spin up
+    [InlineData(2f, 600f, false)]       // torque well within the grip: they roll with the car
+    public void TorqueTheGroundCannotTakeSpinsTheWheelUp(float grip, float torque, bool spins)
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.5f, 0f));
+        host.StepSeconds(1);
+        car.enabled = false;
+        foreach (WheelCollider w in car.wheels)
+        {
+            WheelFrictionCurve f = w.forwardFriction;
+            f.extremumValue = grip;
+            f.asymptoteValue = grip;
+            w.forwardFriction = f;
+            w.brakeTorque = 0f;
+            w.motorTorque = torque;
+        }
+        host.StepSeconds(0.5);
+        float speed = car.GetComponent<RigidBody>()!.velocity.Z;
+        float rolling = MathF.Max(speed, 0.1f) / car.wheels[2].radius * 60f / (2f * MathF.PI);
+        Assert.True(car.wheels[2].GetGroundHit(out WheelHit hit));
+        if (spins)
+        {
+            Assert.True(car.wheels[2].rpm > 3f * rolling, $"rpm {car.wheels[2].rpm} at a rolling {rolling}");
+            Assert.True(hit.forwardSlip > 0.5f, $"slip {hit.forwardSlip}");
+        }
+        else
+        {
+            // Pulling costs a little slip: the wheel turns a bit faster than it rolls.
+            Assert.InRange(car.wheels[2].rpm, rolling, 1.6f * rolling);
+            Assert.InRange(hit.forwardSlip, 0.05f, 0.5f);
+            Assert.True(speed > 1f, $"only {speed} m/s");
+        }
+    }
 }

@@ -108,4 +108,90 @@ public class InstantiateTests
         Assert.False(copy.GetComponent<Gun>()!.enabled);
         Assert.Equal(1, copy.GetComponent<Gun>()!.awakeCount);
     }
+
+    public class SharedData
+    {
+        public float value;
+    }
+
+    [Serializable]
+    public class Hidden
+    {
+        public int n;
+        Hidden() { }
+        public static Hidden Make(int n) => new() { n = n };
+    }
+
+    class Part : Behaviour
+    {
+        public int baseValue;
+    }
+
+    class Crate : Part
+    {
+        public SharedData shared = new();
+        public Hidden hidden = Hidden.Make(0);
+        public Dictionary<string, int> table = new();
+        public Action? onOpen;
+        Crate() { }
+    }
+
+    [Fact]
+    public void ACopyCarriesInheritedFieldsCopiesDataClassesAndSharesTheRest()
+    {
+        using var host = new HeadlessHost();
+        Entity template = Entity.CreateTemplate("crate");
+        var crate = (Crate)template.AddComponent(typeof(Crate));
+        crate.baseValue = 7;
+        crate.shared.value = 2f;
+        crate.hidden = Hidden.Make(5);
+        crate.table["gold"] = 3;
+        crate.onOpen = () => { };
+        var copy = EngineObject.Instantiate(template).GetComponent<Crate>()!;
+        Assert.Equal(7, copy.baseValue);
+        Assert.Same(crate.shared, copy.shared);                 // plain classes are shared data
+        Assert.NotSame(crate.hidden, copy.hidden);              // [Serializable] ones are copied,
+        Assert.Equal(5, copy.hidden.n);                         // even without a public constructor
+        Assert.Empty(copy.table);                               // other collections and delegates keep the copy's own values
+        Assert.NotSame(crate.table, copy.table);
+        Assert.Null(copy.onOpen);
+    }
+
+    [Fact]
+    public void ACopyKeepsTheLocalPlacementOfEveryEntityAndLandsInItsParentsScene()
+    {
+        using var host = new HeadlessHost();
+        Entity template = Entity.CreateTemplate("lamp");
+        template.transform.localPosition = new Vector3(1, 2, 3);
+        template.transform.localScale = new Vector3(2, 2, 2);
+        var bulb = new Entity("bulb", template.transform);
+        bulb.transform.localPosition = new Vector3(0, 4, 0);
+        bulb.transform.localRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f);
+
+        Entity loose = EngineObject.Instantiate(template);
+        Assert.Equal(new Vector3(1, 2, 3), loose.transform.localPosition);
+        Assert.Equal(new Vector3(2, 2, 2), loose.transform.localScale);
+        Transform cBulb = loose.transform.Find("bulb")!;
+        Assert.Equal(new Vector3(0, 4, 0), cBulb.localPosition);
+        Assert.Equal(bulb.transform.localRotation, cBulb.localRotation);
+        Assert.Same(SceneManager.GetActiveScene(), loose.scene);
+        Assert.Same(SceneManager.GetActiveScene(), cBulb.entity.scene);
+        Assert.Same(loose, Entity.Find("lamp(Clone)"));
+        Assert.Same(cBulb.entity, Entity.Find("bulb"));
+
+        var street = new Entity("street");
+        Entity placed = EngineObject.Instantiate(template, street.transform);
+        Assert.Same(street.transform, placed.transform.parent);
+        Assert.Same(street.scene, placed.transform.Find("bulb")!.entity.scene);
+        Assert.Equal(2, EngineObject.FindObjectsOfType<Transform>().Count(t => t.name == "bulb")); // the template's is not in the world
+    }
+
+    [Fact]
+    public void ARemovedEntityCannotBeCopied()
+    {
+        using var host = new HeadlessHost();
+        var e = new Entity("gone");
+        EngineObject.DestroyImmediate(e);
+        Assert.Throws<ArgumentException>(() => EngineObject.Instantiate(e));
+    }
 }

@@ -58,13 +58,15 @@ public class RoutineTests
     }
 
     [Theory]
-    [InlineData(0.5, false)]
-    [InlineData(1.05, true)]
-    public void ScaledWaitEndsAfterItsTime(double stepped, bool done)
+    [InlineData(0.5, false, false)]
+    [InlineData(1.05, true, false)]
+    [InlineData(0.5, false, true)]
+    [InlineData(1.05, true, true)]
+    public void WaitEndsAfterItsTime(double stepped, bool done, bool realTime)
     {
         using var host = new HeadlessHost();
         var r = NewRunner();
-        r.StartRoutine(r.Wait(new WaitSeconds(1f), "done"));
+        r.StartRoutine(r.Wait(realTime ? new WaitRealSeconds(1f) : new WaitSeconds(1f), "done"));
         host.StepSeconds(stepped);
         Assert.Equal(done, r.log.Contains("done"));
     }
@@ -173,5 +175,144 @@ public class RoutineTests
         var r = NewRunner();
         r.Invoke("Pong", 0f);
         Assert.Contains(host.Log.Lines, l => l.Contains("Pong"));
+    }
+
+    [Theory]
+    [InlineData("stop handle")]
+    [InlineData("stop body")]
+    [InlineData("stop all")]
+    [InlineData("deactivate")]
+    public void ANestedRoutineEndsWithItsParent(string how)
+    {
+        using var host = new HeadlessHost();
+        var r = NewRunner();
+        IEnumerator body = r.Outer();
+        Routine outer = r.StartRoutine(body);
+        host.StepSeconds(0.2);
+        Assert.Equal(2, Routines.Count);
+        switch (how)
+        {
+            case "stop handle": r.StopRoutine(outer); break;
+            case "stop body": r.StopRoutine(body); break;
+            case "stop all": r.StopAllRoutines(); break;
+            case "deactivate": r.entity.SetActive(false); break;
+        }
+        host.StepSeconds(1);
+        if (how == "deactivate") { r.entity.SetActive(true); host.StepSeconds(1); }
+        Assert.Equal(new[] { "outer start" }, r.log);
+        Assert.True(outer.IsFinished);
+        Assert.Equal(0, Routines.Count);
+    }
+
+    [Fact]
+    public void ARoutineHandleCanBeAwaitedAndOnlyItsOwnerStopsIt()
+    {
+        using var host = new HeadlessHost();
+        var r = NewRunner();
+        var other = NewRunner();
+        Routine inner = r.StartRoutine(r.Wait(new WaitSeconds(0.5f), "inner"));
+        r.StartRoutine(r.Wait(inner, "after inner"));
+        IEnumerator named = r.Wait(new WaitSeconds(0.2f), "by body");
+        r.StartRoutine(named);
+        other.StopRoutine(inner);
+        other.StopRoutine(named);
+        other.StopRoutine("Named");
+        other.StopAllRoutines();
+        r.StopRoutine((Routine?)null);
+        r.StopRoutine((IEnumerator?)null);
+        r.StopRoutine(r.Wait(null!, "never started"));
+        host.StepSeconds(0.4);
+        Assert.Equal(new[] { "by body" }, r.log);
+        host.StepSeconds(0.2);
+        Assert.Equal(new[] { "by body", "inner", "after inner" }, r.log);
+    }
+
+    [Fact]
+    public void OnlyTheStoppedRoutinesStop()
+    {
+        using var host = new HeadlessHost();
+        var r = NewRunner();
+        IEnumerator first = r.Wait(new WaitSeconds(0.5f), "first");
+        r.StartRoutine(first);
+        r.StartRoutine(r.Wait(new WaitSeconds(0.5f), "second"));
+        r.StartRoutine("Named");
+        r.StopRoutine(first);
+        r.StopRoutine("Other");
+        host.StepSeconds(1.2);
+        Assert.Equal(new[] { "named start", "second", "named end" }, r.log);
+    }
+
+    [Fact]
+    public void ARoutineOnASwitchedOffComponentNeverRuns()
+    {
+        using var host = new HeadlessHost();
+        var r = NewRunner();
+        r.enabled = false;
+        Routine handle = r.StartRoutine(r.Outer());
+        Assert.True(handle.IsFinished);
+        r.enabled = true;
+        host.StepSeconds(1);
+        Assert.Empty(r.log);
+        Assert.Throws<ArgumentNullException>(() => r.StartRoutine((IEnumerator)null!));
+    }
+
+    [Fact]
+    public void AMissingOrWrongRoutineNameIsLoggedAndStartsNothing()
+    {
+        using var host = new HeadlessHost();
+        var r = NewRunner();
+        Assert.Null(r.StartRoutine("Nowhere"));
+        Assert.Null(r.StartRoutine("Ping")); // exists, but is no routine
+        Assert.Contains(host.Log.Lines, l => l.Contains("Routine 'Nowhere' not found on Runner"));
+        Assert.Contains(host.Log.Lines, l => l.Contains("Routine 'Ping' not found on Runner"));
+        Assert.Equal(0, Routines.Count);
+    }
+
+    class Faulty : Behaviour
+    {
+        public int steps;
+        public IEnumerator Fails()
+        {
+            steps++;
+            yield return null;
+            steps++;
+            throw new InvalidOperationException("routine broke");
+        }
+    }
+
+    [Fact]
+    public void AThrowingRoutineIsReportedAndEnds()
+    {
+        using var host = new HeadlessHost { RethrowComponentErrors = false };
+        var f = new Entity("faulty").AddComponent<Faulty>();
+        Routine handle = f.StartRoutine(f.Fails());
+        host.StepFrames(5);
+        Assert.True(handle.IsFinished);
+        Assert.Equal(2, f.steps);
+        Assert.Single(host.Log.Lines, l => l.Contains("routine broke"));
+    }
+
+    [Fact]
+    public void AnyOtherYieldedValueWaitsOneFrame()
+    {
+        using var host = new HeadlessHost();
+        var r = NewRunner();
+        r.StartRoutine(r.Wait("just a value", "resumed"));
+        Assert.Empty(r.log);
+        host.StepFrames(1);
+        Assert.Equal(new[] { "resumed" }, r.log);
+    }
+
+    [Fact]
+    public void ManyRoutinesAtOnceAllRun()
+    {
+        using var host = new HeadlessHost();
+        var r = NewRunner();
+        for (int i = 0; i < 150; i++) r.StartRoutine(r.Wait(null!, "r"));
+        host.StepFrames(1);
+        Assert.Equal(150, r.log.Count);
+        for (int i = 0; i < 300; i++) r.StartRoutine(r.Wait(null!, "s"));
+        host.StepFrames(1);
+        Assert.Equal(450, r.log.Count);
     }
 }

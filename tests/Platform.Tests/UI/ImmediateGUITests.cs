@@ -29,6 +29,18 @@ public class ImmediateGUITests
     }
 
     [Fact]
+    public void OverlayCanvasesPaintOverTheImmediateLayer()
+    {
+        using var host = new HeadlessHost();
+        UIFixture.Image("overlay", UIFixture.Canvas("Overlay", sortingOrder: Canvas.OverlaySortingOrder).transform, 0, 0, 50, 50);
+        UIFixture.Image("panel", UIFixture.Canvas().transform, 0, 0, 100, 100);
+        new Entity("ads").AddComponent<Banner>();
+        var rec = new UILayoutTests.Recorder();
+        UISystem.Paint(rec, 1280, 720);
+        Assert.Equal(new[] { "panel", "bg", "overlay" }, rec.order);
+    }
+
+    [Fact]
     public void DrawingOutsideOnGUIIsAnError()
     {
         using var host = new HeadlessHost();

@@ -131,28 +131,63 @@ public class MiniMapTests
     {
         using var host = new HeadlessHost();
         var f = Build(host, new Vector3(0f, 0f, 40f));   // the north/south border is 40 m south: 1/5 of the way down
-        Texture2D view = f.map.viewTexture!;
-        int n = view.width;
+        UIImage view = f.map.viewImage;
+        Vector2 size = view.rectTransform.rect.size;
 
-        Assert.Equal(0f, view.GetPixel(0, 0).a);                         // corners are outside the circle
-        Assert.Equal(0f, view.GetPixel(n - 1, n - 1).a);
-        Assert.Equal(North, Opaque(view.GetPixel(n / 2, n / 2)));
-        Assert.Equal(North, Opaque(view.GetPixel(n / 2, n * 3 / 4)));
-        Assert.Equal(South, Opaque(view.GetPixel(n / 2, n / 8)));
-        Assert.Equal(1f, view.GetPixel(n / 2, n / 2).a);
-        Assert.Equal(f.map.rimColor, Opaque(view.GetPixel(n / 2, 1)));   // the rim
+        Assert.Equal(size.X, size.Y, 3);
+        Assert.True(view.cornerRadius >= size.X * 0.5f - 0.01f, "the view is round");
+        Assert.Equal(North, Shown(f.map, 0.5f, 0.5f));
+        Assert.Equal(North, Shown(f.map, 0.5f, 0.75f));
+        Assert.Equal(South, Shown(f.map, 0.5f, 0.125f));
+        Assert.Equal(f.map.rimColor, f.map.rimImage.color);
+        Texture2D rim = f.map.rimImage.sprite!.texture;
+        Assert.Equal(1f, rim.GetPixel(rim.width / 2, 2).a, 3);                 // the ring at the edge
+        Assert.Equal(0f, rim.GetPixel(rim.width / 2, rim.height / 2).a);         // clear inside
+        Assert.Equal(0f, rim.GetPixel(0, 0).a);                                  // and outside the circle
 
-        int version = view.Version;
-        host.StepFrames(1);
-        Assert.Equal(version, view.Version);                             // nothing moved, nothing redrawn
+        Texture2D shown = view.sprite!.texture;
+        int version = shown.Version;
         f.player.position = new Vector3(0f, 0f, -40f);
         host.StepFrames(1);
-        Assert.True(view.Version > version);
-        Assert.Equal(South, Opaque(view.GetPixel(n / 2, n / 2)));
+        Assert.Equal(South, Shown(f.map, 0.5f, 0.5f));
+        Assert.Same(shown, view.sprite!.texture);
+        Assert.Equal(version, shown.Version);                                   // walking moves the window, never the pixels
 
-        f.player.position = new Vector3(-190f, 0f, -40f);               // the west half of the view runs off the map
+        f.player.position = new Vector3(-190f, 0f, -40f);                       // the west half of the view runs off the map
         host.StepFrames(1);
-        Assert.Equal(f.map.outsideColor, Opaque(view.GetPixel(n / 4, n / 2)));
+        Assert.Equal(f.map.outsideColor, Shown(f.map, 0.25f, 0.5f));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(60f, -25f)]
+    [InlineData(-110f, 130f)]
+    public void TheViewsMiddleAndEdgeShowTheWorldPointsUnderThem(float x, float z)
+    {
+        // The window of the map under a point of the view is the world at the same offset from the
+        // target, scaled by zoom across the whole diameter (rim included).
+        using var host = new HeadlessHost();
+        var f = Build(host, new Vector3(x, 0f, z));
+        Sprite window = f.map.viewImage.sprite!;
+        Texture2D framed = window.texture;
+        float pixelsPerMetre = (framed.width - 2) / 400f;
+        Vector2 middle = window.rect.center;
+        Assert.Equal(1f + (x + 200f) * pixelsPerMetre, middle.X, 2);
+        Assert.Equal(1f + (z + 200f) * pixelsPerMetre, middle.Y, 2);
+
+        Vector2 viewSize = f.map.viewImage.rectTransform.rect.size;
+        float metresAcross = window.rect.width / pixelsPerMetre;
+        Assert.Equal(f.map.zoom * viewSize.X / 264f, metresAcross, 2);
+    }
+
+    // The map colour the drawer shows at a point of the round view (0..1 from its bottom-left),
+    // nearest pixel, clamped at the texture's edge as the drawer's sampler does.
+    static Color Shown(MiniMap map, float fx, float fy)
+    {
+        Sprite s = map.viewImage.sprite!;
+        int x = Math.Clamp((int)(s.rect.x + fx * s.rect.width), 0, s.texture.width - 1);
+        int y = Math.Clamp((int)(s.rect.y + fy * s.rect.height), 0, s.texture.height - 1);
+        return Opaque(s.texture.GetPixel(x, y));
     }
 
     [Theory]

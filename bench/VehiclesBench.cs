@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using CrimsonBay.Content;
+using CrimsonBay.Desktop;
+using CrimsonBay.Game;
+
+namespace CrimsonBay.Bench;
+
+/// <summary>
+/// vehicles: 40 cars driven round in circles on open ground, headless — milliseconds and bytes per
+/// frame of their driving models, wheels and physics. vehicle-shots: pictures of the Game scene
+/// while driving, on a bike mid-wheelie, after a hand-brake drift and with the big map open
+/// (run under xvfb-run; pictures and what a player would hear go to the directory given, /tmp by default; names after it pick the rides).
+/// </summary>
+public static class VehiclesBench
+{
+    public static void Run()
+    {
+        const int Cars = 40, Warmup = 1_800, Frames = 1_200;
+        SceneManager.Register("VehicleBench", -1, scene => BuildCircuit(Cars));
+        using var host = new HeadlessHost(1, Path.Combine(Path.GetTempPath(), "cb-bench-vehicles"));
+        host.LoadScene("VehicleBench");
+        host.StepFrames(Warmup);
+        host.Log.Lines.Capacity = 4096;
+
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        int gcBefore = GC.CollectionCount(0);
+        var sw = Stopwatch.StartNew();
+        int allocatingFrames = 0;
+        for (int f = 0; f < Frames; f++)
+        {
+            // The host keeps every log line ("Collision" as cars touch); the game's own sinks do not.
+            host.Log.Lines.Clear();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            host.StepFrames(1);
+            if (GC.GetAllocatedBytesForCurrentThread() > b0) allocatingFrames++;
+        }
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        float speed = EngineObject.FindObjectsOfType<VehicleControl>().Average(c => c.myRigidbody.velocity.Length());
+
+        Console.WriteLine($"vehicles: {Cars} cars driving in circles, {Frames} frames at 60 Hz (physics 50 Hz), mean speed {speed:F1} m/s");
+        Console.WriteLine($"  {sw.Elapsed.TotalMilliseconds / Frames:F3} ms per frame");
+        Console.WriteLine($"  {bytes / (double)Frames:F1} bytes allocated per frame, in {allocatingFrames} of the frames (contact events), {GC.CollectionCount(0) - gcBefore} gen-0 collections");
+    }
+
+    /// <summary>Cars of every model in rows on a big flat ground, each under the traffic AI's inputs: some throttle, some steering.</summary>
+    internal static void BuildCircuit(int cars)
+    {
+        var ground = new Entity("Ground");
+        ground.transform.position = new Vector3(0f, -1f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(2000f, 2f, 2000f);
+        new Entity("Skidmarks").AddComponent<MeshRenderer>().entity.AddComponent<Skidmarks>();
+        for (int i = 0; i < cars; i++)
+        {
+            CarModel model = CarModels.All[i % CarModels.All.Length];
+            var at = new Vector3((i % 8) * 60f - 210f, CarTemplate.RideHeight(model), (i / 8) * 60f - 120f);
+            Entity car = EngineObject.Instantiate(CarTemplate.For(model), at, Quaternion.Identity);
+            AIVehicle ai = car.GetComponent<AIVehicle>()!;
+            ai.vehicleStatus = VehicleStatus.AI;
+            ai.AIAccel = 0.6f + 0.1f * (i % 5);
+            ai.AISteer = i % 2 == 0 ? 0.25f : -0.25f;
+        }
+        var cam = new Entity("Main Camera") { tag = Camera.MainCameraTag };
+        cam.AddComponent<Camera>();
+        cam.transform.SetPositionAndRotation(new Vector3(0f, 120f, -260f), GameMath.Euler(30f, 0f, 0f));
+    }
+
+    /// <summary>The Game scene with 20 cars, engines running, across the street in front of Nico: the render bench's cars scene.</summary>
+    internal static void BuildGameWithCars(Scene scene)
+    {
+        GameScene.Build(scene);
+        NamedPoint gate = CityGenerator.Shared().MissionLocation(PlayerSetup.StartLocation);
+        float yaw = gate.yaw + 180f;
+        Quaternion facing = GameMath.Euler(0f, yaw, 0f);
+        Vector3 forward = GameMath.Rotate(facing, Vector3.UnitZ), right = GameMath.Rotate(facing, Vector3.UnitX);
+        for (int i = 0; i < 20; i++)
+        {
+            CarModel model = CarModels.All[i % CarModels.All.Length];
+            Vector3 at = gate.position + forward * (9f + (i / 5) * 6f) + right * ((i % 5) - 2) * 3.2f;
+            at.Y = CarTemplate.RideHeight(model);
+            Entity car = EngineObject.Instantiate(CarTemplate.For(model), at, GameMath.Euler(0f, yaw + 90f, 0f));
+            car.GetComponent<AIVehicle>()!.vehicleStatus = VehicleStatus.EmptyOn;
+        }
+    }
+
+    public static void Shots()
+    {
+        string[] args = Environment.GetCommandLineArgs().SkipWhile(a => a != "vehicle-shots").Skip(1).ToArray();
+        string dir = args.FirstOrDefault() ?? "/tmp";
+        (RideScript.Kind kind, int frames)[] shots =
+        {
+            (RideScript.Kind.Drive, 720), (RideScript.Kind.Wheelie, 800), (RideScript.Kind.Drift, 690), (RideScript.Kind.Map, 600),
+        };
+        foreach (var (kind, frames) in shots)
+        {
+            if (args.Length > 1 && !args.Skip(1).Any(a => kind.ToString().Equals(a, StringComparison.OrdinalIgnoreCase))) continue;
+            string name = "Ride" + kind;
+            SceneManager.Register(name, -1, scene =>
+            {
+                GameScene.Build(scene);
+                new Entity("RideScript").AddComponent<RideScript>().kind = kind;
+            });
+            string file = Path.Combine(dir, "vehicles-" + kind.ToString().ToLowerInvariant() + ".png");
+            string sound = Path.ChangeExtension(file, ".wav");
+            DesktopHost.Run(HostOptions.Parse(new[] { "--scene", name, "--frames", frames.ToString(), "--windowed", "1280x720", "--screenshot", file,
+                "--audio-out", sound, "--data-dir", Path.Combine(Path.GetTempPath(), "cb-shots-" + Environment.ProcessId) }));
+            Console.WriteLine("wrote " + file + " and " + sound);
+        }
+    }
+}

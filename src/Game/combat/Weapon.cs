@@ -1,0 +1,287 @@
+namespace CrimsonBay.Game;
+
+/// <summary>
+/// A gun in the player's hand: a magazine and a reserve, timed reloads, automatic fire while the
+/// player aims, and an instant shot from the centre of the screen with its effects.
+/// </summary>
+public class Weapon : Behaviour
+{
+    public Transform? aimTransform;
+    public Transform? muzzleTransform;
+    public int animatorLayerIndex;
+    public bool infiniteAmmo;
+    public int totalAmmo;
+    public int ammoPerClip;
+    public int currentAmmo;
+    public float fireRate;
+    public float reloadTime;
+    public float damage;
+    public Entity? muzzleFlashVFX;
+    public Entity? shootVFX;
+    public AudioClip? shootSFX;
+    public ParticleSystem? shellEjection;
+    [NonSerialized] public bool shoot;
+    [NonSerialized] public ThirdPersonStateController? characterStateController;
+    [NonSerialized] public float timeToFire;
+    [NonSerialized] public bool isShooting;
+    public float bulletRange = 300f;
+    [NonSerialized] public Animator? animator;
+    /// <summary>Dust and sparks where a shot lands; moved to the hit point for each shot.</summary>
+    public ParticleSystem? impactVFX;
+    /// <summary>A streak of glowing dots laid along the shot's path.</summary>
+    public ParticleSystem? tracerVFX;
+
+    /// <summary>Metres between the dots of a tracer, and the most dots one tracer gets.</summary>
+    const float TracerSpacing = 1.2f;
+    const int MaxTracerDots = 40;
+    const int ImpactParticles = 14;
+
+    [NonSerialized] int m_shotFrame;
+    // End times of the reloads under way (a second may be asked for while one runs; both complete).
+    [NonSerialized] readonly float[] m_reloadEnds = new float[4];
+    [NonSerialized] int m_reloads;
+
+    public override void OnEnable()
+    {
+        animator = GetComponentInParent<Animator>();
+        characterStateController = GetComponentInParent<ThirdPersonStateController>();
+        timeToFire = Time.time;
+        if (currentAmmo <= 0 && totalAmmo != 0) Reload();
+        else CancelReload();
+        if (infiniteAmmo) Hud?.ShowHideBulletsText(false);
+        else Hud?.UpdateBulletsText(currentAmmo, totalAmmo);
+    }
+
+    public override void OnDisable()
+    {
+        // Routines stop with the gun; a shot or reload in progress is abandoned, so its flag must not stay raised.
+        if (isShooting) WeaponUtils.isShooting = false;
+        isShooting = false;
+        if (m_reloads > 0) WeaponUtils.isReloading = false;
+        m_reloads = 0;
+    }
+
+    public override void Update()
+    {
+        if (Input.GetButton("Zoom") && characterStateController && characterStateController.characterState == CharacterStates.Aimed)
+            ShootAuto();
+
+        if (!isShooting && shoot && timeToFire < Time.time)
+        {
+            timeToFire = Time.time + 1f / fireRate;
+            WeaponUtils.isShooting = true;
+            isShooting = true;
+            shoot = false;
+            Shot();
+        }
+    }
+
+    public override void LateUpdate()
+    {
+        FinishReloads();
+        // A shot lasts into the next frame, so everyone who looks at the flags sees it once.
+        if (isShooting && Time.frameCount > m_shotFrame)
+        {
+            isShooting = false;
+            WeaponUtils.isShooting = false;
+        }
+    }
+
+    public void ShootAuto()
+    {
+        if (!WeaponUtils.isReloading) shoot = CanShoot();
+    }
+
+    public bool CanShoot() => !WeaponUtils.isReloading && currentAmmo > 0;
+
+    void Shot()
+    {
+        m_shotFrame = Time.frameCount;
+        if (!muzzleTransform)
+        {
+            Log.Info("You cannot fire bullets right now");
+            isShooting = false;
+            WeaponUtils.isShooting = false;
+            return;
+        }
+        Log.Info("Firing");
+        if (!infiniteAmmo)
+        {
+            currentAmmo -= 1;
+            if (currentAmmo <= 0 && totalAmmo != 0) Reload();
+        }
+
+        characterStateController?.Fire();
+        HitScan();
+        if (CamRecoil.Instance) CamRecoil.Instance.Fire();
+
+        if (muzzleFlashVFX) muzzleFlashVFX.GetComponent<ParticleSystem>()?.Play();
+        if (shootVFX)
+        {
+            shootVFX.transform.position = muzzleTransform.position;
+            shootVFX.GetComponent<ParticleSystem>()?.Play();
+        }
+        if (shootSFX is not null) GetComponent<AudioSource>()?.PlayOneShot(shootSFX);
+        shellEjection?.Play();
+
+        if (!infiniteAmmo) Hud?.UpdateBulletsText(currentAmmo, totalAmmo);
+    }
+
+    void HitScan()
+    {
+        if (!WeaponUtils.CrosshairHit(transform, bulletRange, out Ray ray, out RaycastHit hit))
+        {
+            if (Camera.main) Tracer(ray.origin + ray.direction * bulletRange);
+            return;
+        }
+        Log.Info("Raycast");
+        Tracer(hit.point);
+        Impact(hit.point, hit.normal);
+
+        Entity target = hit.collider.entity;
+        AICharacterHealth? person = hit.collider.GetComponentInParent<AICharacterHealth>();
+        if (person is not null)
+        {
+            AICharacterControl? npc = person.GetComponent<AICharacterControl>();
+            // Friends take no damage, and shooting at them counts for nothing.
+            if (npc is not null && npc.isFriend) return;
+            if (npc is not null && !npc.isPolice && !npc.isGoon) npc.state = NPCState.Run;
+            person.TakeDamage((int)damage, 3);
+        }
+        else if (target.CompareTag("PostBox"))
+        {
+            PlayWorldClip(Sounds?.postBoxSFX);
+            WeaponUtils.KnockOver(target, 100f * transform.forward);
+        }
+        else if (target.CompareTag("Pole"))
+        {
+            PlayWorldClip(Sounds?.poleElectricSFX);
+            WeaponUtils.KnockOver(target, -4f * transform.forward);
+        }
+
+        MissionHooks(hit.collider);
+    }
+
+    static void MissionHooks(Collider hit)
+    {
+        if (!Utils.isAnyMissionActive) return;
+        MissionManager? missions = MissionManager.Instance;
+        if (!missions) return;
+        if (missions.currentActiveMissionIndex == 5 && hit.CompareTag("Safe"))
+        {
+            missions.missions[5].GetComponent<Mission6>()?.InstantiateMoney();
+        }
+        else if (missions.currentActiveMissionIndex == 7 && hit.CompareTag("TestTarget"))
+        {
+            PlayWorldClip(Sounds?.bareMetalSFX);
+            hit.GetComponentInParent<TestTarget>()?.Down();
+        }
+    }
+
+    static void PlayWorldClip(AudioClip? clip)
+    {
+        if (clip is not null) Sounds?.PlayClip(clip);
+    }
+
+    static AudioManager? Sounds => AudioManager.Instance ? AudioManager.Instance : null;
+
+    static UIManager? Hud => UIManager.Instance ? UIManager.Instance : null;
+
+    void Tracer(Vector3 end)
+    {
+        if (!tracerVFX || !muzzleTransform) return;
+        Vector3 start = muzzleTransform.position;
+        float length = Vector3.Distance(start, end);
+        int dots = Math.Clamp((int)(length / TracerSpacing), 1, MaxTracerDots);
+        Transform t = tracerVFX.transform;
+        for (int i = 1; i <= dots; i++)
+        {
+            t.position = Vector3.Lerp(start, end, i / (float)dots);
+            tracerVFX.Emit(1);
+        }
+    }
+
+    void Impact(Vector3 point, Vector3 normal)
+    {
+        if (!impactVFX) return;
+        impactVFX.transform.SetPositionAndRotation(point + normal * 0.02f, GameMath.LookRotation(normal, MathF.Abs(normal.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY));
+        impactVFX.Emit(ImpactParticles);
+    }
+
+    /// <summary>Refills the magazine from the reserve after <see cref="reloadTime"/>, unless there is nothing to do.</summary>
+    public void Reload()
+    {
+        if (totalAmmo <= 0)
+        {
+            Log.Info("You dont have remaining ammo");
+            return;
+        }
+        if (currentAmmo >= ammoPerClip)
+        {
+            Log.Info("Mag is full");
+            return;
+        }
+        characterStateController?.Aim(false);
+        StartReloading();
+    }
+
+    /// <summary>
+    /// Starts a reload that completes <see cref="reloadTime"/> from now. Kept as end times rather than
+    /// routines so that firing magazine after magazine allocates nothing; a hidden gun starts none.
+    /// </summary>
+    void StartReloading()
+    {
+        if (!isActiveAndEnabled || m_reloads == m_reloadEnds.Length) return;
+        m_reloadEnds[m_reloads++] = Time.time + reloadTime;
+        WeaponUtils.isReloading = true;
+        animator?.SetBool("Reload", true);
+    }
+
+    /// <summary>Completes the reloads whose time has come, after the frame's updates as a routine would.</summary>
+    void FinishReloads()
+    {
+        for (int i = 0; i < m_reloads; i++)
+        {
+            if (Time.time < m_reloadEnds[i]) continue;
+            m_reloadEnds[i--] = m_reloadEnds[--m_reloads];
+            Refill();
+            WeaponUtils.isReloading = false;
+            animator?.SetBool("Reload", false);
+            Hud?.UpdateBulletsText(currentAmmo, totalAmmo);
+        }
+    }
+
+    void Refill()
+    {
+        if (currentAmmo <= 0)
+        {
+            int moved = totalAmmo >= ammoPerClip ? ammoPerClip : totalAmmo;
+            currentAmmo = moved;
+            totalAmmo -= moved;
+            return;
+        }
+        int pool = currentAmmo + totalAmmo;
+        if (pool > ammoPerClip)
+        {
+            currentAmmo = ammoPerClip;
+            totalAmmo = pool - ammoPerClip;
+        }
+        else
+        {
+            currentAmmo = pool;
+            totalAmmo = 0;
+        }
+    }
+
+    /// <summary>Lowers the reload pose; a reload already under way still completes.</summary>
+    public void CancelReload() => animator?.SetBool("Reload", false);
+
+    public void InfiniteAmmo(bool isInfinite) => infiniteAmmo = isInfinite;
+
+    public void AddAmmo(int ammoToAdd)
+    {
+        totalAmmo += ammoToAdd;
+        if (totalAmmo >= 1 && currentAmmo <= 0) Reload();
+        Hud?.UpdateBulletsText(currentAmmo, totalAmmo);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Text.Json;
+
+namespace CrimsonBay.Game;
+
+/// <summary>
+/// The player's settings, kept as "settings.json" in the data directory: volumes, the vehicle
+/// control mode, on-screen controls, full screen, mouse sensitivity and invert, and the ad service
+/// switch. A damaged file gives the defaults with a warning; out-of-range values are clamped.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+    public const string Simple = "simple", Touch = "touch";
+    public const string AdsOn = "on", AdsOff = "off", AdsOffline = "offline";
+    public const float MinSensitivity = 0.2f, MaxSensitivity = 3f;
+
+    static GameSettings? s_current;
+    static string? s_loadedFrom;
+
+    public float masterVolume = 1f;
+    public float musicVolume = 0.8f;
+    public float effectsVolume = 1f;
+    /// <summary>How vehicles are driven: "simple" (keys and sticks) or "touch" (on-screen pedals and wheel).</summary>
+    public string controlMode = Simple;
+    /// <summary>On-screen touch controls; off by default on a machine without a touch screen.</summary>
+    public bool onScreenControls = DeviceInfo.hasTouchScreen;
+    public bool fullScreen;
+    public float mouseSensitivity = 1f;
+    public bool invertMouse;
+    /// <summary>"on", "off" (no ads at all) or "offline" (the device behaves as if it had no network).</summary>
+    public string adService = AdsOn;
+
+    static GameSettings() => WorldReset.Register(() =>
+    {
+        s_current = null;
+        s_loadedFrom = null;
+    });
+
+    /// <summary>The settings in force, read from the data directory on first use (again when the directory changes).</summary>
+    public static GameSettings Current
+    {
+        get
+        {
+            if (s_current is null || s_loadedFrom != DataDirectory.Path)
+            {
+                s_loadedFrom = DataDirectory.Path;
+                s_current = Load();
+            }
+            return s_current;
+        }
+    }
+
+    /// <summary>The ad switch given on the command line; it wins over the saved one for this run.</summary>
+    public static string? adServiceOverride;
+
+    static string FilePath => Path.Combine(DataDirectory.Path, FileName);
+
+    public static GameSettings Load()
+    {
+        var s = new GameSettings();
+        string path = FilePath;
+        try
+        {
+            if (!File.Exists(path)) return s;
+            s.Read(File.ReadAllText(path));
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Settings file {path} is damaged ({ex.Message}); using the default settings");
+            return new GameSettings();
+        }
+        return s;
+    }
+
+    /// <summary>Reads a settings document over these values; throws on anything malformed.</summary>
+    public void Read(string json)
+    {
+        using JsonDocument doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        JsonElement root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file must hold one JSON object");
+        foreach (JsonProperty p in root.EnumerateObject())
+        {
+            JsonElement v = p.Value;
+            switch (p.Name)
+            {
+                case "masterVolume": masterVolume = Clamp01(Number(v, p.Name)); break;
+                case "musicVolume": musicVolume = Clamp01(Number(v, p.Name)); break;
+                case "effectsVolume": effectsVolume = Clamp01(Number(v, p.Name)); break;
+                case "controlMode": controlMode = OneOf(v, p.Name, Simple, Touch); break;
+                case "onScreenControls": onScreenControls = Bool(v, p.Name); break;
+                case "fullScreen": fullScreen = Bool(v, p.Name); break;
+                case "mouseSensitivity": mouseSensitivity = Math.Clamp(Number(v, p.Name), MinSensitivity, MaxSensitivity); break;
+                case "invertMouse": invertMouse = Bool(v, p.Name); break;
+                case "adService": adService = OneOf(v, p.Name, AdsOn, AdsOff, AdsOffline); break;
+                default: break; // settings of a newer version are kept out of the way, not an error
+            }
+        }
+    }
+
+    /// <summary>Writes the settings through a temporary file; a failure is logged and the game goes on.</summary>
+    public void Save()
+    {
+        string path = FilePath;
+        try
+        {
+            DataDirectory.Ensure();
+            string temp = path + ".tmp";
+            File.WriteAllText(temp, ToJson());
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Warn($"Could not save the settings to {path}: {ex.Message}");
+        }
+    }
+
+    public string ToJson()
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("masterVolume", Math.Round(masterVolume, 3));
+            w.WriteNumber("musicVolume", Math.Round(musicVolume, 3));
+            w.WriteNumber("effectsVolume", Math.Round(effectsVolume, 3));
+            w.WriteString("controlMode", controlMode);
+            w.WriteBoolean("onScreenControls", onScreenControls);
+            w.WriteBoolean("fullScreen", fullScreen);
+            w.WriteNumber("mouseSensitivity", Math.Round(mouseSensitivity, 3));
+            w.WriteBoolean("invertMouse", invertMouse);
+            w.WriteString("adService", adService);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+    }
+
+    /// <summary>Puts the volumes and the ad switch into effect (full screen and the mouse are the host's).</summary>
+    public void Apply()
+    {
+        AudioMixer.masterVolume = masterVolume;
+        AudioMixer.musicVolume = musicVolume;
+        AudioMixer.effectsVolume = effectsVolume;
+        string ads = adServiceOverride ?? adService;
+        HouseAdNetwork.enabled = ads != AdsOff;
+        DeviceInfo.simulatedReachability = ads == AdsOffline ? NetworkReachability.NotReachable : null;
+    }
+
+    static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
+
+    static float Number(JsonElement v, string name)
+    {
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d))
+            throw new FormatException($"\"{name}\" must be a number");
+        return (float)d;
+    }
+
+    static bool Bool(JsonElement v, string name) => v.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw new FormatException($"\"{name}\" must be true or false"),
+    };
+
+    static string OneOf(JsonElement v, string name, params string[] allowed)
+    {
+        string? s = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+        if (s is null || Array.IndexOf(allowed, s) < 0)
+            throw new FormatException($"\"{name}\" must be one of {string.Join(", ", allowed)}");
+        return s;
+    }
+
+}

@@ -1,0 +1,128 @@
+using System.Globalization;
+
+namespace CrimsonBay.Game;
+
+/// <summary>
+/// The settings screen's operations, wired to its buttons: each change takes effect at once and is
+/// saved to the data directory. The texts show the values in force.
+/// </summary>
+public class SettingsMenu : Behaviour
+{
+    const float VolumeStep = 0.1f;
+
+    public UIText masterText = null!;
+    public UIText musicText = null!;
+    public UIText effectsText = null!;
+    public UIText controlModeText = null!;
+    public UIText onScreenControlsText = null!;
+    public UIText fullScreenText = null!;
+    public UIText sensitivityText = null!;
+    public UIText invertText = null!;
+    public UIText adServiceText = null!;
+    public Entity bindingsPanel = null!;
+
+    [NonSerialized] bool m_bannerWasUp, m_nativeWasUp;
+
+    static GameSettings S => GameSettings.Current;
+
+    public override void OnEnable()
+    {
+        S.fullScreen = Screen.fullScreen;
+        if (bindingsPanel) bindingsPanel.SetActive(false);
+        ClearBanners();
+        Refresh();
+    }
+
+    public override void OnDisable()
+    {
+        if (!AdsController.HasInstance) return;
+        AdsController ads = AdsController.Instance;
+        if (m_nativeWasUp) ads.nativeBanner.ShowAd();
+        if (m_bannerWasUp) ads.banner.ShowAd();
+        m_bannerWasUp = m_nativeWasUp = false;
+    }
+
+    // The screen needs the whole window: banners step aside while it is open and come back after.
+    void ClearBanners()
+    {
+        if (!AdsController.HasInstance) return;
+        AdsController ads = AdsController.Instance;
+        m_bannerWasUp = Up(ads.banner);
+        m_nativeWasUp = Up(ads.nativeBanner);
+        if (m_bannerWasUp) ads.banner.HideAd();
+        if (m_nativeWasUp) ads.nativeBanner.HideAd();
+    }
+
+    static bool Up(BannerViewController? banner) => banner && banner!._bannerView is { isVisible: true };
+
+    public void ChangeMasterVolume(float delta) => Change(() => S.masterVolume = Step(S.masterVolume, delta, 0f, 1f));
+    public void ChangeMusicVolume(float delta) => Change(() => S.musicVolume = Step(S.musicVolume, delta, 0f, 1f));
+    public void ChangeEffectsVolume(float delta) => Change(() => S.effectsVolume = Step(S.effectsVolume, delta, 0f, 1f));
+    public void ChangeSensitivity(float delta) => Change(() => S.mouseSensitivity = Step(S.mouseSensitivity, delta, GameSettings.MinSensitivity, GameSettings.MaxSensitivity));
+    public void ToggleControlMode() => Change(() => S.controlMode = S.controlMode == GameSettings.Simple ? GameSettings.Touch : GameSettings.Simple);
+    public void ToggleInvertMouse() => Change(() => S.invertMouse = !S.invertMouse);
+
+    public void ToggleOnScreenControls() => Change(() =>
+    {
+        S.onScreenControls = !S.onScreenControls;
+        OnScreenControls.Apply(S.onScreenControls);
+    });
+
+    public void ToggleFullScreen() => Change(() =>
+    {
+        S.fullScreen = !S.fullScreen;
+        Screen.fullScreen = S.fullScreen;
+    });
+
+    /// <summary>On, off, offline; banners already up go away at once when ads stop.</summary>
+    public void CycleAdService() => Change(() =>
+    {
+        S.adService = S.adService switch
+        {
+            GameSettings.AdsOn => GameSettings.AdsOff,
+            GameSettings.AdsOff => GameSettings.AdsOffline,
+            _ => GameSettings.AdsOn,
+        };
+        if (S.adService != GameSettings.AdsOn) m_bannerWasUp = m_nativeWasUp = false;
+    });
+
+    public void ShowBindings(bool shown)
+    {
+        if (bindingsPanel) bindingsPanel.SetActive(shown);
+    }
+
+    public void Close() => entity.SetActive(false);
+
+    void Change(Action change)
+    {
+        change();
+        S.Apply();
+        S.Save();
+        Refresh();
+    }
+
+    // Steps land on round values, so ten presses of +0.1 give exactly 1.
+    static float Step(float value, float delta, float min, float max) =>
+        Math.Clamp(MathF.Round((value + delta) / VolumeStep) * VolumeStep, min, max);
+
+    void Refresh()
+    {
+        masterText.text = Percent(S.masterVolume);
+        musicText.text = Percent(S.musicVolume);
+        effectsText.text = Percent(S.effectsVolume);
+        controlModeText.text = S.controlMode == GameSettings.Touch ? "Touch" : "Simple";
+        onScreenControlsText.text = OnOff(S.onScreenControls);
+        fullScreenText.text = OnOff(S.fullScreen);
+        sensitivityText.text = S.mouseSensitivity.ToString("0.0", CultureInfo.InvariantCulture) + "×";
+        invertText.text = OnOff(S.invertMouse);
+        adServiceText.text = S.adService switch
+        {
+            GameSettings.AdsOff => "Off",
+            GameSettings.AdsOffline => "Offline",
+            _ => "On",
+        };
+    }
+
+    static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+    static string OnOff(bool v) => v ? "On" : "Off";
+}

@@ -1,0 +1,390 @@
+namespace CrimsonBay.Game;
+
+/// <summary>
+/// The motorbike's driving model: the car's, on two wheels (the back one driven), plus a lean into
+/// turns, a wheelie while boosting and a self-righting body; a crashed bike falls freely.
+/// </summary>
+public class BikeControl : Behaviour
+{
+    [Serializable]
+    public class BikeWheels
+    {
+        public ConnectWheel wheels = new();
+        public WheelSetting setting = new();
+    }
+
+    [Serializable]
+    public class ConnectWheel
+    {
+        public Transform wheelFront = null!;
+        public Transform wheelBack = null!;
+        public Transform AxleFront = null!;
+        public Transform AxleBack = null!;
+    }
+
+    [Serializable]
+    public class WheelSetting
+    {
+        public float Radius = 0.3f;
+        public float Weight = 1000f;
+        public float Distance = 0.2f;
+    }
+
+    [Serializable]
+    public class BikeLights
+    {
+        public Light[] brakeLights = Array.Empty<Light>();
+    }
+
+    [Serializable]
+    public class BikeSounds
+    {
+        public AudioSource? IdleEngine;
+        public AudioSource? horn;
+        public AudioSource? crash;
+        public AudioSource? nitro;
+    }
+
+    [Serializable]
+    public class BikeParticles
+    {
+        public Entity? brakeParticleTemplate;
+        public ParticleSystem? shiftParticle1;
+        public ParticleSystem? shiftParticle2;
+    }
+
+    [Serializable]
+    public class BikeSetting
+    {
+        public bool showNormalGizmos;
+        public VehicleControl.HitGround[] hitGround = Array.Empty<VehicleControl.HitGround>();
+        /// <summary>The leaning body.</summary>
+        public Transform MainBody = null!;
+        /// <summary>The handlebar.</summary>
+        public Transform bikeSteer = null!;
+        public float maxWheelie = 40f;
+        public float speedWheelie = 30f;
+        public float slipBrake = 3f;
+        public float springs = 35000f;
+        public float dampers = 4000f;
+        public float bikePower = 120f;
+        public float shiftPower = 150f;
+        public float brakePower = 8000f;
+        public Vector3 shiftCentre = new(0f, -0.6f, 0f);
+        public float maxSteerAngle = 30f;
+        public float maxTurn = 1.5f;
+        public float shiftDownRPM = 1500f;
+        public float shiftUpRPM = 4000f;
+        public float idleRPM = 700f;
+        public float stiffness = 1f;
+        public bool automaticGear = true;
+        public float[] gears = { -10f, 9f, 6f, 4.5f, 3f, 2.5f };
+        public float LimitBackwardSpeed = 60f;
+        public float LimitForwardSpeed = 220f;
+    }
+
+    [Serializable]
+    public class WheelComponent
+    {
+        public Transform wheel = null!;
+        public Transform axle = null!;
+        public WheelCollider collider = null!;
+        public Vector3 startPos;
+        public float rotation;
+        public float maxSteer;
+        public bool drive;
+        public float pos_y;
+    }
+
+    public AIVehicle AIVScript = null!;
+    public BikeWheels bikeWheels = new();
+    public BikeLights bikeLights = new();
+    public BikeSounds bikeSounds = new();
+    public BikeParticles bikeParticles = new();
+    public Entity?[] Particle = new Entity?[4];
+    public BikeSetting bikeSetting = new();
+    public float steer;
+    public bool brake;
+    public float slip;
+    public bool Backward;
+    public float accel;
+    public bool shifmotor;
+    public float curTorque = 100f;
+    public float powerShift = 100f;
+    public bool shift;
+    public float speed;
+    public float[] efficiencyTable = { 0.6f, 0.65f, 0.7f, 0.75f, 0.8f, 0.85f, 0.9f, 1.0f, 1.0f, 0.95f, 0.8f, 0.7f, 0.6f, 0.5f, 0.45f, 0.4f, 0.36f, 0.33f, 0.3f, 0.2f, 0.1f, 0.05f };
+    public float efficiencyTableStep = 250f;
+    public float shiftDelay;
+    public bool bikeOff = true;
+    public int currentGear;
+    public bool NeutralGear = true;
+    public float motorRPM;
+    public float wantedRPM;
+    public float w_rotate;
+    public RigidBody myRigidbody = null!;
+    /// <summary>Front, back.</summary>
+    public WheelComponent[] wheels = new WheelComponent[2];
+    /// <summary>Rest rotation of the handlebar.</summary>
+    public Quaternion SteerRotation = Quaternion.Identity;
+    public bool grounded = true;
+    /// <summary>Lean angle.</summary>
+    public float MotorRotation;
+    /// <summary>Rider thrown, bike falls freely; set only by the scene.</summary>
+    public bool crash;
+    /// <summary>Smoothed handlebar angle.</summary>
+    public float steer2;
+    /// <summary>0, or 180 when the bike lies upside down.</summary>
+    public float flipRotate;
+    /// <summary>Boosting this step.</summary>
+    public bool shifting;
+    /// <summary>Wheelie pitch, degrees.</summary>
+    public float Wheelie;
+    public Quaternion deltaRotation1 = Quaternion.Identity;
+    public Quaternion deltaRotation2 = Quaternion.Identity;
+
+    public override void Awake()
+    {
+        AIVScript = GetComponent<AIVehicle>()!;
+        myRigidbody = GetComponent<RigidBody>()!;
+        if (bikeSounds.horn is not null) AIVScript.horn = bikeSounds.horn;
+        if (AIVScript.vehicleStatus == VehicleStatus.EmptyOff)
+        {
+            bikeOff = true;
+            foreach (Light l in bikeLights.brakeLights) l.enabled = false;
+        }
+        else bikeOff = false;
+        if (bikeSetting.automaticGear) NeutralGear = false;
+        SteerRotation = bikeSetting.bikeSteer.localRotation;
+
+        ConnectWheel c = bikeWheels.wheels;
+        wheels[0] = SetWheelComponent(c.wheelFront, c.AxleFront, bikeSetting.maxSteerAngle, false);
+        wheels[1] = SetWheelComponent(c.wheelBack, c.AxleBack, 0f, true);
+        foreach (WheelComponent w in wheels)
+        {
+            WheelCollider col = w.collider;
+            WheelSetting ws = bikeWheels.setting;
+            DriveTrain.Suspension(col, ws.Distance, bikeSetting.springs, bikeSetting.dampers, ws.Radius, ws.Weight);
+            col.forwardFriction = DriveTrain.Curve(col.forwardFriction, 0.5f, 0.4f, 0.8f, bikeSetting.stiffness);
+            col.sidewaysFriction = DriveTrain.Curve(col.sidewaysFriction, 0.75f, 0.2f, 0.5f, bikeSetting.stiffness);
+        }
+    }
+
+    WheelComponent SetWheelComponent(Transform wheel, Transform axle, float maxSteer, bool drive)
+    {
+        var e = new Entity(wheel.name + "WheelCollider", transform);
+        e.transform.SetPositionAndRotation(wheel.position, GameMath.Euler(transform.eulerAngles));
+        Vector3 lp = e.transform.localPosition;
+        e.transform.localPosition = new Vector3(0f, lp.Y, lp.Z);
+        return new WheelComponent
+        {
+            wheel = wheel,
+            axle = axle,
+            collider = e.AddComponent<WheelCollider>(),
+            maxSteer = maxSteer,
+            drive = drive,
+            startPos = axle.localPosition,
+            pos_y = axle.localPosition.Y,
+        };
+    }
+
+    public void ShiftUp() => Gearbox.ShiftUp(ref currentGear, ref NeutralGear, ref shiftDelay, bikeSetting.automaticGear, bikeSetting.gears.Length - 1);
+
+    public void ShiftDown() => Gearbox.ShiftDown(ref currentGear, ref NeutralGear, ref shiftDelay, bikeSetting.automaticGear);
+
+    public override void Update()
+    {
+        float dt = Time.deltaTime;
+        EngineAudio.Wake(AIVScript.vehicleStatus, ref bikeOff, bikeSounds.IdleEngine, bikeSounds.nitro);
+        if (AIVScript.Report(bikeSetting.automaticGear, NeutralGear, currentGear, motorRPM, powerShift))
+        {
+            int request = Gearbox.ManualRequest();
+            if (request > 0) ShiftUp();
+            else if (request < 0) ShiftDown();
+        }
+
+        steer2 = GameMath.LerpAngle(steer2, -steer * bikeSetting.maxSteerAngle, 10f * dt);
+        MotorRotation = GameMath.LerpAngle(MotorRotation, steer2 * bikeSetting.maxTurn * GameMath.Clamp(speed / 100f, 0f, 1f), 5f * dt);
+        bikeSetting.bikeSteer.localRotation = SteerRotation * GameMath.Euler(0f, wheels[0].collider.steerAngle, 0f);
+
+        if (crash)
+        {
+            bikeSetting.MainBody.localRotation = Quaternion.Identity;
+            Wheelie = 0f;
+            return;
+        }
+        float roll = transform.localEulerAngles.Z;
+        flipRotate = roll > 90f && roll < 270f ? 180f : 0f;
+        Wheelie = GameMath.Clamp(Wheelie, 0f, bikeSetting.maxWheelie);
+        if (shifting) Wheelie += bikeSetting.speedWheelie * dt / (speed / 50f);
+        else Wheelie = GameMath.MoveTowards(Wheelie, 0f, bikeSetting.speedWheelie * 2f * dt * 1.3f);
+
+        deltaRotation2 = GameMath.Euler(0f, 0f, flipRotate - roll);
+        myRigidbody.rotation = myRigidbody.rotation * deltaRotation2;
+        deltaRotation1 = GameMath.Euler(-Wheelie, 0f, flipRotate - roll + MotorRotation);
+        bikeSetting.MainBody.localRotation = deltaRotation1;
+    }
+
+    public override void FixedUpdate()
+    {
+        float dt = Time.deltaTime;
+        if (!crash)
+        {
+            myRigidbody.constraints = RigidBodyConstraints.FreezeRotationZ;
+            myRigidbody.centerOfMass = bikeSetting.shiftCentre;
+        }
+        else
+        {
+            myRigidbody.constraints = RigidBodyConstraints.None;
+            myRigidbody.centerOfMass = Vector3.Zero;
+        }
+        speed = myRigidbody.velocity.Length() * VehicleControl.SpeedFactor;
+        AIVScript.vehicleSpeed = speed;
+
+        ReadInputs();
+
+        if (AIVScript.vehicleStatus != VehicleStatus.EmptyOff)
+        {
+            bool braking = accel < 0f || speed < 1f;
+            foreach (Light l in bikeLights.brakeLights)
+            {
+                l.intensity = GameMath.Lerp(l.intensity, braking ? 8f : 0f, 0.1f);
+                l.enabled = l.intensity != 0f;
+            }
+        }
+
+        if (bikeSetting.automaticGear) AutomaticGearbox();
+
+        if (speed < 1f) Backward = true;
+        if (currentGear == 0 && Backward)
+        {
+            if (speed < bikeSetting.gears[0] * -10f) accel = -accel;
+        }
+        else Backward = false;
+
+        wantedRPM = accel * 550f + wantedRPM * 0.9f;
+
+        float rpmSum = 0f;
+        int driven = 0;
+        shifting = false;
+        for (int i = 0; i < wheels.Length; i++)
+        {
+            WheelComponent w = wheels[i];
+            WheelCollider col = w.collider;
+            bool back = i == 1;
+            if (w.drive)
+            {
+                rpmSum += NeutralGear || (brake && currentGear <= 1) ? 2f * bikeSetting.idleRPM * accel : col.rpm;
+                driven++;
+            }
+            col.enabled = !crash;
+            Collider? own = w.wheel.GetComponent<Collider>();
+            if (own is not null) own.enabled = crash;
+
+            if (!brake && accel >= 0f)
+            {
+                col.brakeTorque = accel == 0f ? 3000f : 0f;
+                slip = GameMath.Lerp(slip, 1f, 0.02f);
+                w_rotate = w.rotation;
+            }
+            else if (accel < 0f || (back && brake))
+            {
+                if (brake && accel > 0f) slip = GameMath.Lerp(slip, bikeSetting.slipBrake, accel * 0.01f);
+                else slip = GameMath.Lerp(slip, 1f, speed <= 1f ? 0.02f : 0.002f);
+                wantedRPM = 0f;
+                col.brakeTorque = bikeSetting.brakePower;
+                w.rotation = w_rotate;
+            }
+
+            if (back)
+            {
+                WheelFrictionCurve f = col.forwardFriction;
+                f.stiffness = bikeSetting.stiffness / MathF.Max(slip, VehicleControl.MinSlip);
+                col.forwardFriction = f;
+                WheelFrictionCurve s = col.sidewaysFriction;
+                s.stiffness = bikeSetting.stiffness / MathF.Max(slip, VehicleControl.MinSlip);
+                col.sidewaysFriction = s;
+            }
+
+            bool boosting = shift && currentGear >= 2 && speed > 50f && shifmotor;
+            shifting |= boosting;
+            curTorque = DriveTrain.Boost(boosting, ref shifmotor, ref powerShift, bikeSounds.nitro, 0.3f, bikeSetting.bikePower, bikeSetting.shiftPower,
+                bikeParticles.shiftParticle1, bikeParticles.shiftParticle2, dt);
+
+            w.rotation = VehicleControl.Wrap360(w.rotation + dt * col.rpm * 360f / 60f);
+            w.wheel.localRotation = GameMath.Euler(w.rotation, 0f, 0f);
+
+            GroundContact(i, w, back, dt);
+        }
+        if (!wheels[0].collider.isGrounded && !wheels[1].collider.isGrounded)
+        {
+            myRigidbody.centerOfMass = new Vector3(0f, 0.2f, 0f);
+            myRigidbody.angularDrag = 1f;
+            myRigidbody.AddForce(0f, -10000f, 0f);
+        }
+
+        int index = DriveTrain.Revs(ref motorRPM, rpmSum, driven, bikeSetting.gears[currentGear], efficiencyTableStep, efficiencyTable.Length);
+
+        foreach (WheelComponent w in wheels)
+        {
+            WheelCollider col = w.collider;
+            if (w.drive)
+                DriveTrain.Motor(col, wantedRPM, brake, accel, NeutralGear, currentGear, speed, bikeSetting.LimitForwardSpeed, bikeSetting.LimitBackwardSpeed,
+                    curTorque, bikeSetting.gears[currentGear], efficiencyTable[index]);
+            col.steerAngle = steer * w.maxSteer / GameMath.Clamp(speed / bikeSetting.maxSteerAngle, 1f, bikeSetting.maxSteerAngle);
+        }
+
+        EngineAudio.Follow(AIVScript.vehicleStatus, bikeSounds.IdleEngine, motorRPM, bikeSetting.idleRPM, bikeSetting.shiftUpRPM, accel);
+    }
+
+    void ReadInputs()
+    {
+        if (AIVScript.vehicleStatus != VehicleStatus.Player)
+        {
+            DriveTrain.NonPlayerInputs(AIVScript, ref accel, ref steer, ref brake, ref shift);
+            return;
+        }
+        bool keyboard = GameControl.manager is null || !GameControl.manager || GameControl.manager.controlMode == ControlMode.simple;
+        if (!keyboard || !crash) GameControl.ReadPlayerInputs(ref accel, ref steer, ref brake, ref shift);
+        else steer = 0f;
+    }
+
+    void AutomaticGearbox()
+    {
+        if (currentGear == 0 && accel > 0f && speed < 5f) ShiftUp();
+        else if (currentGear == 1 && accel < 0f && speed < 1f) ShiftDown();
+        else if (motorRPM > bikeSetting.shiftUpRPM && accel > 0f && speed > 10f && !brake) ShiftUp();
+        else if (motorRPM < bikeSetting.shiftDownRPM && currentGear >= 2) ShiftDown();
+    }
+
+    void GroundContact(int i, WheelComponent w, bool back, float dt)
+    {
+        WheelCollider col = w.collider;
+        WheelSkidmarks? marks = col.GetComponent<WheelSkidmarks>();
+        if (col.GetGroundHit(out WheelHit hit) && (back || Wheelie == 0f))
+        {
+            TyreEffects.Touch(transform, bikeParticles.brakeParticleTemplate, ref Particle[i], w.wheel, bikeSetting.hitGround, hit, brake, accel, speed, back,
+                GameMath.Clamp(speed / 60f, 0f, 0.5f), dt);
+            Vector3 local = w.axle.localPosition;
+            float drop = Vector3.Dot(w.wheel.position - hit.point, transform.up) - col.radius;
+            float travel = bikeWheels.setting.Distance;
+            w.axle.localPosition = new Vector3(local.X, GameMath.Clamp(local.Y - drop, w.startPos.Y - travel, w.startPos.Y + travel), local.Z);
+            myRigidbody.angularDrag = crash ? 0f : 10f;
+            grounded = true;
+            if (marks is not null) marks.enabled = true;
+            return;
+        }
+        grounded = false;
+        if (marks is not null) marks.enabled = false;
+        TyreEffects.Airborne(Particle[i]);
+    }
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        TyreEffects.ReloadIfWater(collision);
+        AudioSource? crashSound = bikeSounds.crash;
+        if (crashSound is null || crashSound.isPlaying) return;
+        crashSound.volume = GameMath.Clamp(collision.relativeVelocity.Length() / 10f, 0.1f, 1f);
+        crashSound.Play();
+    }
+}

@@ -1,0 +1,149 @@
+namespace CrimsonBay.Game;
+
+/// <summary>
+/// Blows a car up when its health runs out: fire and smoke, a blackened wreck tumbling under
+/// physics, doors and wheels gone, the car silenced, and the player thrown out and killed if he
+/// was at the wheel. The wreck is removed 5 s later.
+/// </summary>
+public class BlastVehicle : Behaviour
+{
+    /// <summary>Set by anyone to make the car explode on its next frame.</summary>
+    public bool doBlast;
+    public RigidBody? parentRigidbody;
+    public VehicleControl? vehicleControl;
+    public AIVehicle? aiVehicle;
+    public CarComponents? carComponents;
+    public DistanceDespawner? distanceDespawner;
+    public AudioClip? blastSFX;
+    /// <summary>Collider entities of the intact car.</summary>
+    public Entity[] collisions = Array.Empty<Entity>();
+    /// <summary>The car body that stays as the wreck.</summary>
+    public Entity? body;
+    public Entity[] doors = Array.Empty<Entity>();
+    public Entity[] wheels = Array.Empty<Entity>();
+    public ParticleSystem? blastParticle;
+    public ParticleSystem? smokeParticle;
+    public CallbackList OnCarsBlast = new();
+
+    [NonSerialized] bool m_blasted;
+
+    /// <summary>Seconds the wreck stays before it is removed.</summary>
+    public const float WreckTime = 5f;
+    public const float WreckMass = 900f;
+
+    internal Entity? SmokeEntity => smokeParticle is null ? null : smokeParticle.entity;
+
+    public override void Update()
+    {
+        if (!doBlast) return;
+        Blast();
+        doBlast = false;
+    }
+
+    public void Blast()
+    {
+        if (m_blasted) return;
+        m_blasted = true;
+        Log.Info("Blast");
+        if (vehicleControl is not null) vehicleControl.enabled = false;
+        if (aiVehicle is not null) aiVehicle.enabled = false;
+        if (carComponents is not null) carComponents.enabled = false;
+        if (distanceDespawner is not null) distanceDespawner.enabled = false;
+        Vector3 velocity = parentRigidbody is not null ? parentRigidbody.velocity : Vector3.Zero;
+        if (parentRigidbody is not null) Destroy(parentRigidbody);
+
+        foreach (Entity c in collisions) c.SetActive(false);
+        // The wheel colliders belong to the driving model and leave with the main body.
+        if (vehicleControl is not null)
+            foreach (VehicleControl.WheelComponent w in vehicleControl.wheels)
+                if (w is not null) w.collider.entity.SetActive(false);
+        Play(blastParticle);
+        Play(smokeParticle);
+
+        if (vehicleControl is not null)
+        {
+            VehicleControl.CarSounds s = vehicleControl.carSounds;
+            foreach (AudioSource? a in new[] { s.crash, s.nitro, s.IdleEngine, s.closeDoor, s.openDoor, s.horn })
+                if (a is not null) a.mute = true;
+        }
+        AudioSource? own = GetComponent<AudioSource>();
+        if (own is not null)
+        {
+            own.loop = false;
+            own.Stop();
+            if (blastSFX is not null) own.PlayOneShot(blastSFX);
+        }
+
+        if (body is not null)
+        {
+            var wreck = body.AddComponent<RigidBody>();
+            wreck.mass = WreckMass;
+            wreck.velocity = velocity;
+            MeshRenderer? renderer = body.GetComponent<MeshRenderer>();
+            var hull = body.AddComponent<MeshCollider>();
+            hull.convex = true;
+            if (renderer is not null)
+            {
+                hull.mesh = renderer.mesh;
+                renderer.material = new Material(Color.black, "Burnt");
+            }
+        }
+
+        foreach (Entity d in doors) d.SetActive(false);
+        foreach (Entity w in wheels) w.SetActive(false);
+        if (carComponents is not null && carComponents.driver is not null && carComponents.driver)
+            carComponents.driver.entity.SetActive(false);
+
+        // Only traffic holds a slot: it is the despawner that would otherwise give it back.
+        if (AIContoller.manager && distanceDespawner is not null && distanceDespawner.vehicle)
+            AIContoller.manager.currentVehicles--;
+
+        if (aiVehicle is not null && aiVehicle.vehicleStatus == VehicleStatus.Player) KillDriver();
+
+        OnCarsBlast.Invoke();
+        Destroy(entity, WreckTime);
+    }
+
+    /// <summary>The player at the wheel is thrown clear and dies.</summary>
+    void KillDriver()
+    {
+        GameStateManager state = GameStateManager.Instance;
+        Entity player = state.player;
+        player.transform.SetParent(null);
+        StandUp(player);
+        GameControl.manager.GetOutVehicle();
+        player.GetComponent<Animator>()?.SetBool("DriveCar", false);
+        UIManager.Instance.ShowHideCarHealthBar(false);
+        player.GetComponent<ThirdPersonHealth>()?.TakeDamage(100, 0);
+        state.PlayerDied();
+    }
+
+    /// <summary>
+    /// Ends the player's seat in the wreck: his entry sequence back at rest, his on-foot body and the
+    /// on-foot camera back, so he falls and respawns like any death and the removed car is never touched again.
+    /// </summary>
+    static void StandUp(Entity player)
+    {
+        DriveVehicle? drive = player.GetComponent<DriveVehicle>();
+        if (drive is not null)
+        {
+            drive.ComponentsStatus(true);
+            DriveVehicle.CharacterComponents c = drive.characterComponents;
+            if (c.myNavigationAgent is not null) c.myNavigationAgent.enabled = false;
+            if (c.myAIThirdPersonCharacter is not null) c.myAIThirdPersonCharacter.enabled = false;
+            drive.gettingOnCar = false;
+            drive.playerCarStatus = PlayerCarStatus.Idle;
+        }
+        AIContoller ai = AIContoller.manager;
+        if (!ai) return;
+        if (ai.FreeLookCam is not null) ai.FreeLookCam.entity.SetActive(true);
+        if (ai.vehicleCamera is not null) ai.vehicleCamera.entity.SetActive(false);
+    }
+
+    static void Play(ParticleSystem? effect)
+    {
+        if (effect is null) return;
+        effect.entity.SetActive(true);
+        effect.Play();
+    }
+}

@@ -1,0 +1,29 @@
+namespace CrimsonBay.Game;
+
+/// <summary>The engine and boost sounds both driving models share: silent while parked, pitch following the revs.</summary>
+internal static class EngineAudio
+{
+    /// <summary>Mutes a parked vehicle's engine and boost; unmutes them the first frame it is not parked any more.</summary>
+    public static void Wake(VehicleStatus status, ref bool off, AudioSource? engine, AudioSource? nitro)
+    {
+        if (status == VehicleStatus.EmptyOff)
+        {
+            if (engine is not null) engine.mute = true;
+            if (nitro is not null) nitro.mute = true;
+        }
+        else if (off)
+        {
+            if (engine is not null) engine.mute = false;
+            if (nitro is not null) nitro.mute = false;
+            off = false;
+        }
+    }
+
+    /// <summary>Engine pitch from the revs between idle and the shift-up point; volume following the throttle.</summary>
+    public static void Follow(VehicleStatus status, AudioSource? engine, float motorRPM, float idleRPM, float shiftUpRPM, float accel)
+    {
+        if (status == VehicleStatus.EmptyOff || engine is null) return;
+        engine.pitch = GameMath.Clamp((motorRPM - idleRPM) / (shiftUpRPM - idleRPM) * 0.5f + 0.6f, 0f, 10f);
+        engine.volume = GameMath.MoveTowards(engine.volume, MathF.Abs(accel) + 0.5f, 0.01f);
+    }
+}

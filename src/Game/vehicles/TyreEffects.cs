@@ -1,0 +1,91 @@
+namespace CrimsonBay.Game;
+
+/// <summary>
+/// What the car and the bike share about their tyres and contacts: the per-wheel dust and tyre
+/// sound on each surface, and what happens to street props and the sea they run into.
+/// </summary>
+internal static class TyreEffects
+{
+    const float FadeRate = 10f;
+
+    /// <summary>A grounded wheel: picks the surface's sound and dust colour, then dusts and sounds as the wheel rolls, skids or slides.</summary>
+    public static void Touch(Transform vehicle, Entity? template, ref Entity? particle, Transform wheel, VehicleControl.HitGround[] surfaces,
+        in WheelHit hit, bool handBrake, float accel, float speed, bool back, float skidVolume, float dt)
+    {
+        if (particle is null && template is not null)
+        {
+            particle = EngineObject.Instantiate(template, wheel.position, vehicle.rotation, vehicle);
+            particle.name = "WheelParticle";
+            var source = particle.AddComponent<AudioSource>();
+            source.playOnAwake = false;
+            source.loop = true;
+            source.volume = 0.2f;
+            source.maxDistance = 50f;
+            source.spatialBlend = 1f;
+            source.dopplerLevel = 5f;
+            source.rolloffMode = AudioRolloffMode.Linear;
+        }
+        if (particle is null) return;
+        ParticleSystem dust = particle.GetComponent<ParticleSystem>()!;
+        AudioSource sound = particle.GetComponent<AudioSource>()!;
+        float sideSlip = MathF.Abs(hit.sidewaysSlip);
+
+        bool dusty = false;
+        foreach (VehicleControl.HitGround g in surfaces)
+        {
+            if (hit.collider is null || !hit.collider.CompareTag(g.tag)) continue;
+            dusty = g.grounded;
+            if ((!handBrake && sideSlip <= 0.5f) || speed <= 1f)
+            {
+                if (!sound.isPlaying) sound.clip = g.groundSound;
+            }
+            else if (sound.clip != g.brakeSound)
+            {
+                sound.clip = g.brakeSound;
+                sound.Stop();
+            }
+            dust.startColor = g.brakeColor;
+        }
+
+        if (dusty && speed > 5f && !handBrake) Emit(dust, sound, 0.2f);
+        else if (handBrake || sideSlip > 0.6f)
+        {
+            if (speed <= 1f) Fade(dust, sound, dt);
+            else if (accel < 0f || back) Emit(dust, sound, skidVolume);
+        }
+        else Fade(dust, sound, dt);
+    }
+
+    /// <summary>A wheel in the air stops its dust.</summary>
+    public static void Airborne(Entity? particle) => particle?.GetComponent<ParticleSystem>()!.Stop();
+
+    static void Emit(ParticleSystem dust, AudioSource sound, float volume)
+    {
+        if (!dust.isPlaying) dust.Play();
+        sound.volume = volume;
+        if (!sound.isPlaying && sound.clip is not null) sound.Play();
+    }
+
+    static void Fade(ParticleSystem dust, AudioSource sound, float dt)
+    {
+        if (dust.isPlaying) dust.Stop();
+        sound.volume = GameMath.Lerp(sound.volume, 0f, FadeRate * dt);
+    }
+
+    /// <summary>A car knocks lamp posts and post boxes over (they get a rigid body and clang).</summary>
+    public static void HitStreetProp(Collision collision)
+    {
+        Entity other = collision.collider.entity;
+        AudioClip? clip = other.CompareTag("Pole") ? AudioManager.Instance?.poleElectricSFX
+            : other.CompareTag("PostBox") ? AudioManager.Instance?.postBoxSFX : null;
+        if (clip is null) return;
+        if (other.GetComponent<RigidBody>() is null) other.AddComponent<RigidBody>().mass = 80f;
+        AudioManager.Instance!.PlayClip(clip);
+    }
+
+    /// <summary>Driving into the sea starts the scene over.</summary>
+    public static void ReloadIfWater(Collision collision)
+    {
+        if (collision.collider.entity.CompareTag("Water")) SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+    }
+}

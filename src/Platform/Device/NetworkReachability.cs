@@ -1,0 +1,9 @@
+namespace CrimsonBay.Platform;
+
+/// <summary>How the device reaches the internet, if at all.</summary>
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}

@@ -1,0 +1,62 @@
+using CrimsonBay.Game;
+using CrimsonBay.Content.Tests.Npc;
+
+namespace CrimsonBay.Content.Tests.Traffic;
+
+/// <summary>Traffic in the real Game scene: spawning out of view, three minutes on the roads, lights obeyed.</summary>
+public class TrafficRunTests
+{
+    static IEnumerable<AIVehicle> Traffic() => Entity.FindAllWithTag("Vehicle")
+        .Where(e => e.name == "AIVehicle").Select(e => e.GetComponent<AIVehicle>()).OfType<AIVehicle>();
+
+    [Fact]
+    public void ThreeMinutesOfTrafficSpawnOutOfViewKeepToTheRoadsObeyTheLightsAndNeverStick()
+    {
+        using var run = new GameRun(5);
+        CityLayout city = CityGenerator.Shared();
+        var known = new HashSet<AIVehicle>();
+        var still = new Dictionary<AIVehicle, float>();
+        var stoppedAt = new Dictionary<AIVehicle, Transform>();
+        int onRoad = 0, offRoad = 0, wentOnGreen = 0, sixBy = -1;
+        float longestStill = 0f;
+        Camera camera = Camera.main!;
+        for (int frame = 0; frame < 180 * 60; frame++)
+        {
+            run.host.StepFrames(1);
+            var cars = Traffic().ToList();
+            if (sixBy < 0 && cars.Count >= 6) sixBy = frame;
+            foreach (AIVehicle v in cars)
+            {
+                Vector3 p = v.transform.position;
+                if (known.Add(v))
+                {
+                    Assert.False(camera.IsVisible(v.transform.Find("Body")!.GetComponent<MeshRenderer>()!.bounds), "spawned in view");
+                    foreach (AIVehicle other in cars)
+                        if (other != v) Assert.True(Vector3.Distance(other.transform.position, p) > 12f, "spawned on top of another car");
+                    continue;
+                }
+                if (city.SurfaceAt(p) is CitySurface.Road or CitySurface.Bay) onRoad++;
+                else offRoad++;
+
+                // Still without a red light to wait for.
+                float s = v.vehicleSpeed < 1f && !v.trafficStop ? (still.TryGetValue(v, out float t) ? t : 0f) + 1f / 60f : 0f;
+                still[v] = s;
+                longestStill = Math.Max(longestStill, s);
+
+                if (v.trafficStop && v.vehicleSpeed < 1f) stoppedAt[v] = v.currentNode!;
+                else if (stoppedAt.TryGetValue(v, out Transform? light) && v.currentNode != light)
+                {
+                    Assert.NotEqual(TrafficMode.Stop, light.GetComponent<Node>()!.trafficMode);
+                    stoppedAt.Remove(v);
+                    wentOnGreen++;
+                }
+            }
+            Assert.InRange(AIContoller.manager.currentVehicles, 0, AIContoller.manager.maxVehicles);
+        }
+        Assert.InRange(sixBy, 0, 30 * 60);
+        Assert.True(longestStill < 20f, $"a car stood still for {longestStill:F0} s");
+        Assert.True(wentOnGreen >= 3, $"{wentOnGreen} cars stopped at a red light and went on");
+        // Backing out of a block may put a wheel over a kerb for a moment; a car never lives on the pavement.
+        Assert.True(offRoad < (onRoad + offRoad) / 50, $"{offRoad} of {onRoad + offRoad} car-frames off the road");
+    }
+}

@@ -1,0 +1,83 @@
+namespace CrimsonBay.Game.Tests.vehicles;
+
+public class BikeControlTests
+{
+    static BikeControl Load(HeadlessHost host)
+    {
+        BikeControl bike = null!;
+        Fixture.Load(host, _ =>
+        {
+            VehicleFixture.Ground();
+            bike = VehicleFixture.Bike(Vector3.Zero, VehicleStatus.AI);
+        });
+        host.StepSeconds(1.0);
+        return bike;
+    }
+
+    [Fact]
+    public void LeansIntoTurnsWithSpeedAndRightsItself()
+    {
+        using HeadlessHost host = Fixture.Host();
+        BikeControl bike = Load(host);
+        Assert.Equal(RigidBodyConstraints.FreezeRotationZ, bike.myRigidbody.constraints);
+
+        // Standing still, a full turn of the bars does not lean the body.
+        bike.AIVScript.AISteer = 1f;
+        host.StepSeconds(0.5);
+        Assert.Equal(0f, bike.MotorRotation, 1);
+
+        bike.AIVScript.AISteer = 0f;
+        bike.AIVScript.AIAccel = 1f;
+        host.StepSeconds(6.0);
+        Assert.True(bike.speed > 30f, $"speed {bike.speed}");
+        bike.AIVScript.AISteer = 0.6f;
+        host.StepSeconds(1.0);
+        // Steering right leans it right (negative roll), the more the faster.
+        Assert.True(bike.MotorRotation < -3f, $"lean {bike.MotorRotation}");
+        Assert.Equal(bike.MotorRotation, GameMath.DeltaAngle(0f, bike.bikeSetting.MainBody.localEulerAngles.Z), 0);
+
+        // Knocked over by a few degrees, it stands up again the next frame.
+        bike.transform.rotation = bike.transform.rotation * GameMath.Euler(0f, 0f, 25f);
+        host.StepFrames(2);
+        Assert.InRange(GameMath.DeltaAngle(0f, bike.transform.eulerAngles.Z), -1f, 1f);
+    }
+
+    [Fact]
+    public void BoostLiftsTheFrontWheelUpToTheWheelieLimitAndLetsItDown()
+    {
+        using HeadlessHost host = Fixture.Host();
+        BikeControl bike = Load(host);
+        bike.AIVScript.AIAccel = 1f;
+        for (int i = 0; i < 900 && !(bike.speed > 52f && bike.currentGear >= 2); i++) host.StepFrames(1);
+        Assert.True(bike.speed > 52f, $"only {bike.speed} in gear {bike.currentGear}");
+
+        // The AI never boosts; hand it the boost button directly.
+        float highest = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            bike.shift = true;
+            host.StepFrames(1);
+            highest = MathF.Max(highest, bike.Wheelie);
+            if (bike.Wheelie > 0f) Assert.False(bike.wheels[0].collider.GetComponent<WheelSkidmarks>()?.enabled ?? false);
+        }
+        Assert.InRange(highest, 20f, bike.bikeSetting.maxWheelie + 2f);
+        Assert.True(bike.powerShift < 100f);
+        bike.shift = false;
+        host.StepSeconds(1.0);
+        Assert.Equal(0f, bike.Wheelie);
+    }
+
+    [Fact]
+    public void ACrashedBikeFallsFreelyOnItsWheelsOwnColliders()
+    {
+        using HeadlessHost host = Fixture.Host();
+        BikeControl bike = Load(host);
+        var ball = bike.bikeWheels.wheels.wheelBack.entity.AddComponent<SphereCollider>();
+        bike.crash = true;
+        host.StepFrames(3);
+        Assert.Equal(RigidBodyConstraints.None, bike.myRigidbody.constraints);
+        Assert.False(bike.wheels[1].collider.enabled);
+        Assert.True(ball.enabled);
+        Assert.Equal(Quaternion.Identity, bike.bikeSetting.MainBody.localRotation);
+    }
+}

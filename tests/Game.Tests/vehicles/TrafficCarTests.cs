@@ -1,0 +1,210 @@
+using CrimsonBay.Game;
+
+namespace CrimsonBay.Game.Tests.Vehicles;
+
+/// <summary>A traffic car's reactions on a fixture street: feelers, honk and back-up, queueing, red lights and the player.</summary>
+public class TrafficCarTests
+{
+    sealed class Street
+    {
+        public AIVehicle car = null!;
+        public Transform player = null!;
+        public Node node = null!;
+    }
+
+    /// <summary>A car at the origin heading north towards a node 40 m ahead, the player far behind.</summary>
+    static (HeadlessHost, Street) Load(Action<Street>? extra = null)
+    {
+        HeadlessHost host = Fixture.Host();
+        var s = new Street();
+        Fixture.Load(host, _ =>
+        {
+            var player = new Entity("Player") { tag = "Player" };
+            player.transform.position = new Vector3(0f, 0f, -200f);
+            s.player = player.transform;
+            new Entity("AIContoller").AddComponent<AIContoller>().player = s.player;
+
+            var prev = new Entity("1");
+            prev.transform.position = new Vector3(0f, 0f, -40f);
+            var nodeEntity = new Entity("2");
+            nodeEntity.transform.position = new Vector3(0f, 0f, 40f);
+            s.node = nodeEntity.AddComponent<Node>();
+            s.node.previousNode = prev.transform;
+            s.node.nextNode = prev.transform;
+
+            var e = new Entity("AIVehicle") { tag = "Vehicle" };
+            e.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.4f, 4f);
+            s.car = e.AddComponent<AIVehicle>();
+            s.car.vehicleStatus = VehicleStatus.AI;
+            s.car.forwardSpeed = 2f;
+            s.car.health = 100f;
+            s.car.nextNodeDistance = 6f;
+            s.car.wayMove = WayMove.Right;
+            s.car.myStatue = "PreviousPoint";
+            s.car.nextNode = s.node.transform;
+            var ray = new Entity("RaycastPoint", e.transform);
+            ray.transform.localPosition = new Vector3(0f, 0f, 2.1f);
+            s.car.raycastPoint = ray.transform;
+            var horn = new Entity("Horn", e.transform).AddComponent<AudioSource>();
+            horn.clip = Fixture.Clip("Horn");
+            s.car.horn = horn;
+            extra?.Invoke(s);
+        });
+        host.StepFrames(1);
+        return (host, s);
+    }
+
+    static Entity Wall(Vector3 at) => WallOfSize(at, new Vector3(6f, 3f, 0.5f));
+
+    static Entity WallOfSize(Vector3 at, Vector3 size)
+    {
+        var wall = new Entity("Wall");
+        wall.transform.position = at;
+        wall.AddComponent<BoxCollider>().size = size;
+        return wall;
+    }
+
+    [Fact]
+    public void ClearRoadCruisesAtTheForwardSpeedTowardTheNextNode()
+    {
+        var (host, s) = Load();
+        using (host)
+        {
+            host.StepFrames(5);
+            Assert.Equal(2f / 50f, s.car.AIAccel, 4);
+            Assert.False(s.car.AIBrake);
+            Assert.False(s.car.RearGear);
+        }
+    }
+
+    [Fact]
+    public void BlockedAheadHonksOnceWaitsThenBacksUpWithInvertedSteeringAndDrivesOnOnceClear()
+    {
+        Entity? wall = null;
+        var (host, s) = Load(st => wall = Wall(new Vector3(0f, 0f, 5f)));
+        using (host)
+        {
+            Assert.True(s.car.RearGear);
+            Assert.InRange(s.car.waitingTime, 4.9f, 10f);
+            Assert.True(s.car.horn!.isPlaying);
+            Assert.Equal(0f, s.car.AIAccel);
+
+            host.StepSeconds(s.car.waitingTime + 0.1f);
+            Assert.Equal(0f, s.car.waitingTime);
+            Assert.True(s.car.AIBrake, "brakes while the reverse timer runs");
+            host.StepSeconds(3.1f);
+            Assert.Equal(3f, s.car.stopTimer);
+            Assert.Equal(2f / -100f, s.car.AIAccel, 4);
+
+            // Steering aims the other way while reversing: the node lies to the right, the wheel turns left.
+            s.node.transform.position = new Vector3(30f, 0f, 30f);
+            host.StepSeconds(1f);
+            Assert.True(s.car.AISteer < 0f, $"steer {s.car.AISteer}");
+
+            EngineObject.Destroy(wall);
+            host.StepSeconds(0.5f);
+            Assert.True(s.car.RearGear, "waits a full second without a hit");
+            host.StepSeconds(0.7f);
+            Assert.False(s.car.RearGear);
+            Assert.Equal(0f, s.car.stopTimer);
+            Assert.Equal(2f / 50f, s.car.AIAccel, 4);
+        }
+    }
+
+    [Fact]
+    public void SideFeelersSteerAwayFromAnObstacle()
+    {
+        var (host, s) = Load(st => WallOfSize(new Vector3(-3.2f, 0f, 6f), new Vector3(1f, 3f, 4f)));
+        using (host)
+        {
+            host.StepFrames(20);
+            Assert.True(s.car.raycastSteer > 0f, $"raycast steer {s.car.raycastSteer}");
+            Assert.False(s.car.RearGear);
+        }
+    }
+
+    [Fact]
+    public void ThePlayerInFrontStopsTheCar()
+    {
+        var (host, s) = Load();
+        using (host)
+        {
+            s.player.position = new Vector3(0f, 0f, 6f);
+            host.StepFrames(1);
+            Assert.True(s.car.AIBrake);
+            Assert.Equal(0f, s.car.AIAccel);
+            s.player.position = new Vector3(0f, 0f, 7.5f);
+            host.StepFrames(1);
+            Assert.False(s.car.AIBrake);
+        }
+    }
+
+    [Theory]
+    [InlineData(TrafficMode.Stop, true)]
+    [InlineData(TrafficMode.Wait, true)]
+    [InlineData(TrafficMode.Go, false)]
+    public void ANodeBeforeAJunctionStopsTheCarUnlessGreen(TrafficMode light, bool stops)
+    {
+        var (host, s) = Load();
+        using (host)
+        {
+            s.node.nodeState = "NextPoint";
+            s.node.trafficMode = light;
+            s.car.currentNode = s.node.transform;
+            host.StepFrames(1);
+            Assert.Equal(stops, s.car.trafficStop);
+            Assert.Equal(stops, s.car.AIBrake);
+            // Heading the other way, the same light is not this car's.
+            s.car.myStatue = "NextPoint";
+            s.car.currentNode = s.node.transform;
+            host.StepFrames(1);
+            Assert.False(s.car.trafficStop);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, true, true)]
+    [InlineData(180f, true, true)]
+    [InlineData(90f, true, false)]
+    [InlineData(0f, false, false)]
+    public void ACarBehindOneWaitingAtARedLightBrakesAsItDoes(float otherYaw, bool otherStopped, bool brakes)
+    {
+        AIVehicle? front = null;
+        var (host, s) = Load(st =>
+        {
+            var e = new Entity("Front") { tag = "Vehicle" };
+            e.transform.SetPositionAndRotation(new Vector3(0f, 0f, 10f), GameMath.Euler(0f, otherYaw, 0f));
+            e.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.4f, 1.8f);
+            front = e.AddComponent<AIVehicle>();
+            front.vehicleStatus = VehicleStatus.EmptyOn;
+        });
+        using (host)
+        {
+            front!.trafficStop = otherStopped;
+            front.AIBrake = true;
+            host.StepFrames(1);
+            Assert.Equal(brakes, s.car.AIBrake);
+            Assert.False(s.car.RearGear, "seven metres back is not a block");
+        }
+    }
+
+    [Fact]
+    public void AWreckKeepsItsAIOffAndItsDoorHandleHidden()
+    {
+        var (host, s) = Load();
+        using (host)
+        {
+            var parts = s.car.entity.AddComponent<CarComponents>();
+            parts.handleTrigger = new Entity("HandleTrigger", s.car.transform).transform;
+            parts.sitPoint = s.car.transform;
+            parts.door = s.car.transform;
+            s.car.carComponents = parts;
+            host.StepFrames(1);
+            s.car.health = 0f;
+            s.car.AIAccel = 0.5f;
+            host.StepFrames(2);
+            Assert.False(parts.handleTrigger.entity.activeSelf);
+            Assert.Equal(0.5f, s.car.AIAccel);
+        }
+    }
+}

@@ -1,0 +1,161 @@
+using CrimsonBay.Game;
+
+namespace CrimsonBay.Game.Tests.Vehicles;
+
+/// <summary>Damage, smoke and the explosion on a fixture car nobody sits in.</summary>
+public class VehicleDamageTests
+{
+    sealed class Wreckable
+    {
+        public AIVehicle car = null!;
+        public BlastVehicle blast = null!;
+        public UIManager hud = null!;
+        public Entity smoke = null!;
+        public Entity body = null!;
+        public Entity door = null!;
+        public int blasts;
+    }
+
+    static (HeadlessHost, Wreckable) Load()
+    {
+        HeadlessHost host = Fixture.Host();
+        var w = new Wreckable();
+        Fixture.Load(host, _ =>
+        {
+            w.hud = Fixture.BuildHud();
+            var ground = new Entity("Ground");
+            ground.transform.position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().size = new Vector3(100f, 1f, 100f);
+            var e = new Entity("Car") { tag = "Vehicle" };
+            e.transform.position = new Vector3(0f, 1f, 0f);
+            var rb = e.AddComponent<RigidBody>();
+            var collider = new Entity("BodyCollider", e.transform);
+            collider.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.2f, 4f);
+            w.car = e.AddComponent<AIVehicle>();
+            w.car.vehicleStatus = VehicleStatus.EmptyOn;
+            w.car.health = 100f;
+            w.body = new Entity("Body", e.transform);
+            var r = w.body.AddComponent<MeshRenderer>();
+            r.mesh = Box(0.9f, 0.6f, 2f);
+            r.material = new Material(Color.red);
+            w.door = new Entity("Door", e.transform);
+            w.blast = e.AddComponent<BlastVehicle>();
+            w.blast.parentRigidbody = rb;
+            w.blast.aiVehicle = w.car;
+            w.blast.collisions = new[] { collider };
+            w.blast.body = w.body;
+            w.blast.doors = new[] { w.door };
+            var smokeEntity = new Entity("Smoke", w.body.transform);
+            w.blast.smokeParticle = smokeEntity.AddComponent<ParticleSystem>();
+            w.smoke = smokeEntity;
+            w.blast.blastParticle = new Entity("Fire", w.body.transform).AddComponent<ParticleSystem>();
+            e.AddComponent<AudioSource>();
+            w.blast.blastSFX = Fixture.Clip("Boom");
+        });
+        w.blast.OnCarsBlast.AddListener(() => w.blasts++);
+        host.StepFrames(1);
+        return (host, w);
+    }
+
+    static Mesh Box(float x, float y, float z)
+    {
+        var m = new Mesh();
+        var v = new List<Vector3>();
+        foreach (float a in new[] { -x, x }) foreach (float b in new[] { -y, y }) foreach (float c in new[] { -z, z }) v.Add(new Vector3(a, b, c));
+        m.vertices = v.ToArray();
+        m.triangles = new[] { 0, 1, 2, 1, 3, 2, 4, 6, 5, 5, 6, 7, 0, 4, 1, 1, 4, 5, 2, 3, 6, 3, 7, 6, 0, 2, 4, 2, 6, 4, 1, 5, 3, 3, 5, 7 };
+        return m;
+    }
+
+    [Fact]
+    public void OnlyTheFirstHitOfAHalfSecondCounts()
+    {
+        var (host, w) = Load();
+        using (host)
+        {
+            w.car.TakeDamage(10);
+            w.car.TakeDamage(10);
+            Assert.Equal(90f, w.car.health);
+            host.StepSeconds(0.55f);
+            w.car.TakeDamage(10);
+            Assert.Equal(80f, w.car.health);
+            Assert.Equal(0.8f, w.hud.carHealthBar.fillAmount, 3);
+        }
+    }
+
+    [Theory]
+    [InlineData(59, false)]
+    [InlineData(60, true)]
+    [InlineData(75, true)]
+    public void SmokeRisesFromFortyHealthDown(int damage, bool smokes)
+    {
+        var (host, w) = Load();
+        using (host)
+        {
+            Assert.False(w.smoke.activeSelf);
+            w.car.TakeDamage(damage);
+            Assert.Equal(smokes, w.smoke.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void RepairBringsASmokingCarBackToFullAndClearsTheSmoke()
+    {
+        var (host, w) = Load();
+        using (host)
+        {
+            w.car.TakeDamage(70);
+            Assert.True(w.smoke.activeSelf);
+            w.car.Repair();
+            Assert.Equal(100f, w.car.health);
+            Assert.False(w.smoke.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void AHitBelowZeroLeavesExactlyZeroAndBlowsTheCarUpOnce()
+    {
+        var (host, w) = Load();
+        using (host)
+        {
+            w.car.TakeDamage(130);
+            Assert.Equal(0f, w.car.health);
+            Assert.Equal(1, w.blasts);
+            host.StepSeconds(0.6f);
+            w.car.TakeDamage(10);
+            w.blast.doBlast = true;
+            host.StepFrames(2);
+            Assert.Equal(1, w.blasts);
+            Assert.Equal(0f, w.car.health);
+            Assert.Single(host.Log.Lines, l => l.Contains("Blast"));
+
+            w.car.Repair();
+            Assert.Equal(0f, w.car.health);
+        }
+    }
+
+    [Fact]
+    public void TheWreckIsABlackenedBodyUnderPhysicsWithoutDoorsAndIsRemovedAfterFiveSeconds()
+    {
+        var (host, w) = Load();
+        using (host)
+        {
+            w.blast.doBlast = true;
+            host.StepFrames(2);
+            Assert.False(w.blast.doBlast);
+            Assert.NotNull(w.body.GetComponent<RigidBody>());
+            Assert.NotNull(w.body.GetComponent<MeshCollider>());
+            Assert.Equal(Color.black, w.body.GetComponent<MeshRenderer>()!.material!.color);
+            Assert.False(w.door.activeSelf);
+            Assert.False(w.blast.collisions[0].activeSelf);
+            Assert.True(w.smoke.activeSelf);
+            Assert.False(w.car.enabled);
+            Assert.Equal(1, w.blasts);
+            Entity car = w.car.entity;
+            host.StepSeconds(4.5f);
+            Assert.True(car);
+            host.StepSeconds(1f);
+            Assert.False(car);
+        }
+    }
+}

@@ -1,0 +1,254 @@
+using System.Collections;
+
+namespace CrimsonBay.Platform.Tests;
+
+public class WorldTests
+{
+    class Marker : Behaviour
+    {
+        public readonly List<string> log = new();
+        public override void OnDisable() => log.Add("disable");
+        public override void OnDestroy() => log.Add("destroy");
+        void Ping() => log.Add("ping");
+
+        public IEnumerator Tick()
+        {
+            while (true)
+            {
+                log.Add("tick");
+                yield return null;
+            }
+        }
+    }
+
+    // Throws from the step it is told to; counts the updates it gets through.
+    class Thrower : Behaviour
+    {
+        public static string step = "";
+        public int updates;
+        void Fail(string here) { if (step == here) throw new InvalidOperationException("boom in " + here); }
+        public override void Awake() => Fail("Awake");
+        public override void OnEnable() => Fail("OnEnable");
+        public override void Start() => Fail("Start");
+        public override void Update() { updates++; Fail("Update"); }
+        public override void LateUpdate() => Fail("LateUpdate");
+        public override void FixedUpdate() => Fail("FixedUpdate");
+        public override void OnDisable() => Fail("OnDisable");
+        public override void OnDestroy() => Fail("OnDestroy");
+    }
+
+    class Counter : Behaviour
+    {
+        public int updates, lateUpdates, fixedUpdates;
+        public override void Update() => updates++;
+        public override void LateUpdate() => lateUpdates++;
+        public override void FixedUpdate() => fixedUpdates++;
+    }
+
+    public static TheoryData<string> Hiders => new() { "deactivate", "deactivate parent", "remove", "remove parent", "retag" };
+
+    [Theory]
+    [MemberData(nameof(Hiders))]
+    public void LookupsFindOnlyLiveActiveEntities(string how)
+    {
+        using var host = new HeadlessHost();
+        var parent = new Entity("parent");
+        var e = new Entity("target", parent.transform) { tag = "Enemy" };
+        var marker = e.AddComponent<Marker>();
+        var other = new Entity("other") { tag = "Enemy" };
+        Assert.Same(e, Entity.Find("target"));
+        Assert.Contains(e, Entity.FindAllWithTag("Enemy"));
+        Assert.Same(marker, EngineObject.FindObjectOfType<Marker>());
+
+        switch (how)
+        {
+            case "deactivate": e.SetActive(false); break;
+            case "deactivate parent": parent.SetActive(false); break;
+            case "remove": EngineObject.Destroy(e); break;
+            case "remove parent": EngineObject.Destroy(parent); break;
+            case "retag": e.tag = "Player"; break;
+        }
+        host.StepFrames(1);
+
+        Assert.DoesNotContain(e, Entity.FindAllWithTag("Enemy"));
+        Assert.Same(other, Entity.FindWithTag("Enemy"));
+        if (how == "retag")
+        {
+            Assert.Same(e, Entity.FindWithTag("Player"));
+            Assert.Same(e, Entity.Find("target"));
+            return;
+        }
+        Assert.Null(Entity.Find("target"));
+        Assert.Null(EngineObject.FindObjectOfType<Marker>());
+        Assert.Empty(EngineObject.FindObjectsOfType<Marker>());
+        bool removed = how.StartsWith("remove");
+        // Asked to include inactive ones, lookups find a switched-off entity but never a removed one.
+        Assert.Equal(removed ? null : marker, EngineObject.FindObjectOfType<Marker>(includeInactive: true));
+        Assert.Equal(removed ? 0 : 1, EngineObject.FindObjectsOfType<Marker>(includeInactive: true).Count);
+        if (removed) Assert.True(e.IsDestroyed && marker.IsDestroyed);
+    }
+
+    [Fact]
+    public void ALookupByATagNobodyHasFindsNothing()
+    {
+        using var host = new HeadlessHost();
+        _ = new Entity("plain");
+        Assert.Null(Entity.FindWithTag("Nobody"));
+        Assert.Empty(Entity.FindAllWithTag("Nobody"));
+        var template = Entity.CreateTemplate("template");
+        template.tag = "Kept";
+        Assert.Null(Entity.FindWithTag("Kept")); // templates are not in the world
+    }
+
+    [Theory]
+    [InlineData("Awake")]
+    [InlineData("OnEnable")]
+    [InlineData("Start")]
+    [InlineData("Update")]
+    [InlineData("LateUpdate")]
+    [InlineData("FixedUpdate")]
+    [InlineData("OnDisable")]
+    [InlineData("OnDestroy")]
+    public void AThrowingStepIsReportedWithItsComponentAndTheFrameCarriesOn(string step)
+    {
+        using var host = new HeadlessHost();
+        World.Reset(); // the world's own handler, as outside tests: log and carry on
+        Thrower.step = step;
+        try
+        {
+            var e = new Entity("crate");
+            var thrower = e.AddComponent<Thrower>();
+            var counter = new Entity("bystander").AddComponent<Counter>();
+            host.StepFrames(3);
+            thrower.enabled = false;
+            EngineObject.Destroy(e);
+            host.StepFrames(2);
+            Assert.Contains(host.Log.Lines, l => l.Contains($"InvalidOperationException in Thrower on 'crate': boom in {step}"));
+            Assert.True(counter.updates >= 5 && counter.lateUpdates >= 5 && counter.fixedUpdates >= 1);
+            if (step == "Update") Assert.Equal(3, host.Log.Lines.Count(l => l.Contains("boom in Update"))); // updated, and reported, each frame
+        }
+        finally { Thrower.step = ""; }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RemovingAComponentStopsItsRoutinesAndDelayedCallsAndDetachesIt(bool viaEntity)
+    {
+        using var host = new HeadlessHost();
+        var e = new Entity("owner");
+        var m = e.AddComponent<Marker>();
+        var keep = e.AddComponent<Counter>();
+        m.StartRoutine(m.Tick());
+        m.Invoke("Ping", 0.5f);
+        m.InvokeRepeating("Ping", 0.2f, 0.2f);
+        host.StepFrames(1);
+        m.log.Clear();
+        if (viaEntity) EngineObject.Destroy(e); else EngineObject.Destroy(m);
+        host.StepSeconds(1);
+        // Removal takes effect at the end of the frame; after it, nothing of the component runs.
+        Assert.Equal(new[] { "disable", "destroy" }, m.log.Where(l => l != "tick").ToArray());
+        Assert.Equal(new[] { "disable", "destroy" }, m.log.Skip(m.log.IndexOf("disable")).ToArray());
+        Assert.False(m.IsInvoking());
+        Assert.True(m.IsDestroyed);
+        Assert.Null(e.GetComponent<Marker>());
+        if (!viaEntity) Assert.DoesNotContain(m, e.Components);
+        Assert.Equal(viaEntity, !World.Entities.Contains(e));
+        Assert.Equal(viaEntity, keep.IsDestroyed);
+        Assert.Equal(0, Routines.Count);
+    }
+
+    [Fact]
+    public void DelayedRemovalsWaitTheirTimeAndSeveralDueTogetherAllGo()
+    {
+        using var host = new HeadlessHost();
+        var a = new Entity("a");
+        var b = new Entity("b");
+        var c = new Entity("c");
+        var later = new Entity("later");
+        EngineObject.Destroy(a, 0.5f);
+        EngineObject.Destroy(b, 0.5f);
+        EngineObject.Destroy(c);
+        EngineObject.Destroy(later, 2f);
+        host.StepFrames(1);
+        Assert.True(c.IsDestroyed);
+        Assert.False(a.IsDestroyed || b.IsDestroyed);
+        // Both go on the same frame.
+        while (!a.IsDestroyed) host.StepFrames(1);
+        Assert.True(b.IsDestroyed);
+        Assert.InRange(Time.time, 0.5f, 0.55f);
+        Assert.False(later.IsDestroyed);
+        host.StepSeconds(1.5);
+        Assert.True(later.IsDestroyed);
+    }
+
+    class Switcher : Behaviour
+    {
+        public Behaviour? target;
+        public bool late;
+        public override void Update() { if (target && !late) target!.enabled = false; }
+        public override void LateUpdate() { if (target && late) target!.enabled = false; }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AComponentSwitchedOffEarlierInTheFrameIsNotStepped(bool late)
+    {
+        using var host = new HeadlessHost();
+        var switcher = new Entity("switcher").AddComponent<Switcher>();
+        var counter = new Entity("counter").AddComponent<Counter>();
+        host.StepFrames(2);
+        int updates = counter.updates, lateUpdates = counter.lateUpdates;
+        switcher.late = late;
+        switcher.target = counter;
+        host.StepFrames(1);
+        Assert.Equal(late ? updates + 1 : updates, counter.updates);
+        Assert.Equal(lateUpdates, counter.lateUpdates);
+    }
+
+    [Fact]
+    public void RemovingAnEntityRemovesItsWholeHierarchy()
+    {
+        using var host = new HeadlessHost();
+        var root = new Entity("root");
+        var child = new Entity("child", root.transform);
+        var grandchild = new Entity("grandchild", child.transform);
+        var m = grandchild.AddComponent<Marker>();
+        m.Invoke("Ping", 0.2f);
+        EngineObject.Destroy(root);
+        host.StepSeconds(0.5);
+        Assert.True(child.IsDestroyed && grandchild.IsDestroyed && m.IsDestroyed);
+        Assert.Null(Entity.Find("grandchild"));
+        Assert.DoesNotContain("ping", m.log);
+    }
+
+    [Fact]
+    public void ATransformCannotBeRemovedOnItsOwn()
+    {
+        using var host = new HeadlessHost();
+        var e = new Entity("e");
+        Assert.Throws<InvalidOperationException>(() => EngineObject.Destroy(e.transform));
+        Assert.Throws<InvalidOperationException>(() => EngineObject.DestroyImmediate(e.transform));
+        Assert.False(e.IsDestroyed);
+    }
+
+    [Fact]
+    public void ATemplateJoinsTheWorldOnlyWhenItsCopyIsMade()
+    {
+        using var host = new HeadlessHost();
+        Entity template = Entity.CreateTemplate("Crate");
+        template.tag = "Pickup";
+        template.AddComponent<Counter>();
+        host.StepFrames(1);
+        Assert.Null(Entity.Find("Crate"));
+        Assert.Equal(0, template.GetComponent<Counter>()!.updates);
+        Entity copy = EngineObject.Instantiate(template);
+        host.StepFrames(2);
+        Assert.Same(copy, Entity.Find("Crate(Clone)"));
+        Assert.Same(copy, Entity.FindWithTag("Pickup"));
+        Assert.Same(SceneManager.GetActiveScene(), copy.scene);
+        Assert.Equal(2, copy.GetComponent<Counter>()!.updates);
+        Assert.Equal(0, template.GetComponent<Counter>()!.updates);
+    }
+}
