@@ -126,8 +126,12 @@ public class NpcRulesTests
     {
         using var f = new NpcFixture();
         var missions = new Entity("Missions").AddComponent<MissionManager>();
+        // The mission's entity stays inactive: only its objective count is wanted, not its phone call.
         var roadRage = new Entity("Mission2");
-        roadRage.AddComponent<Mission>();
+        roadRage.SetActive(false);
+        Mission road = roadRage.AddComponent<Mission>();
+        road.objectives = new[] { "Run down a pedestrian", "Run down another pedestrian", "Run down a third pedestrian" };
+        road.totalObjectives = road.objectives.Length;
         Mission2 m2 = roadRage.AddComponent<Mission2>();
         missions.missions = new[] { new Entity("Mission1").AddComponent<Mission>(), roadRage.GetComponent<Mission>()! };
         missions.currentActiveMissionIndex = 1;
@@ -143,6 +147,7 @@ public class NpcRulesTests
         Assert.False(fast);
         Assert.Equal(1, m2.peopleHit);
         Assert.Contains(life.entity, m2.enemies);
+        Assert.Equal(1, road.completedObjectives);
     }
 
     [Fact]
