@@ -20,6 +20,8 @@ public static class Cutscenes
         var parts = new Parts { manager = managerEntity.AddComponent<TimelineManager>() };
         parts.manager.director = managerEntity.AddComponent<TimelinePlayer>();
         parts.manager.playerCamera = player.rig.entity;
+        // The chase camera, when the scene has vehicles: a cutscene started at the wheel goes back to it.
+        parts.manager.vehicleCamera = EngineObject.FindObjectOfType<VehicleCamera>(includeInactive: true)?.entity!;
 
         var camEntity = new Entity("CutsceneCamera", root.transform) { tag = Camera.MainCameraTag };
         Camera cam = camEntity.AddComponent<Camera>();

@@ -249,6 +249,27 @@ public static class StoryMissions
         rifle.OnEnterTrigger.AddPersistent(story.range, nameof(ShootingRangeManager.StartShootingRange));
         Objective(story.range.OnTargetsComplete, mission);
         Objective(story.range.OnCarsBlasted, mission);
+        TargetCars(story.range, city);
+    }
+
+    /// <summary>
+    /// Three cars parked behind the targets, brought out once the range is cleared; each one blown up
+    /// counts toward the mission's last objective.
+    /// </summary>
+    static void TargetCars(ShootingRangeManager range, CityLayout city)
+    {
+        NamedPoint targets = city.MissionLocation("GunClubTargets");
+        for (int i = 0; i < 3; i++)
+        {
+            CarModel model = CarModels.All[i];
+            Vector3 at = targets.position + new Vector3(-9f + 9f * i, CarTemplate.RideHeight(model), -5f);
+            // A root entity of its own, as every vehicle: its door triggers find the car as their root.
+            Entity car = EngineObject.Instantiate(CarTemplate.For(model), at, GameMath.Euler(0f, 90f, 0f), null);
+            car.name = "Range car " + (i + 1);
+            car.SetActive(false);
+            ExplosionParts.Fit(car).OnCarsBlast.AddPersistent(range, nameof(ShootingRangeManager.CarsBlasted));
+            range.OnTargetsComplete.AddPersistent(car, nameof(Entity.SetActive), true);
+        }
     }
 
     static Transform Point(string name, Vector3 position, float yaw, Transform parent)
