@@ -78,7 +78,8 @@ public class AICharacterHealth : Behaviour
         iCharacterControl.enabled = !doSimulate;
         iCharacterCombat.enabled = !doSimulate;
         animator.enabled = !doSimulate;
-        TransformsRecurse(transform.root, doSimulate);
+        // From this NPC down, not from the scene root: a mission keeps its cast under its own entity.
+        TransformsRecurse(transform, doSimulate);
     }
 
     public void React(int reactionID) => StartRoutine(ReactToHit(reactionID));

@@ -52,6 +52,25 @@ public class NpcRulesTests
     }
 
     [Fact]
+    public void AnNpcPlacedUnderAGroupKeepsItsOwnBodyAndLeavesItsNeighboursAlone()
+    {
+        using var f = new NpcFixture();
+        // A mission keeps its cast and props under its own entity.
+        var group = new Entity("Mission");
+        var marker = new Entity("Marker", group.transform).AddComponent<SphereCollider>();
+        marker.isTrigger = true;
+        Entity npc = EngineObject.Instantiate(f.ai.humanTemplates[0], new Vector3(5f, 0f, 5f), Quaternion.Identity, group.transform);
+        f.host.StepFrames(2);
+        Assert.True(npc.GetComponent<CapsuleCollider>()!.enabled);
+        Assert.False(npc.GetComponent<RigidBody>()!.isKinematic);
+        Assert.True(marker.enabled);
+
+        npc.GetComponent<AICharacterHealth>()!.TakeDamage(500, 0);
+        Assert.Contains(npc.GetComponentsInChildren<RigidBody>(true), b => b.entity != npc && !b.isKinematic);
+        Assert.True(marker.enabled);
+    }
+
+    [Fact]
     public void AnIdleNpcInAttackWalksToItsTargetButNeverFights()
     {
         using var f = new NpcFixture();
