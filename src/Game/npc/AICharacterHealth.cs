@@ -94,8 +94,7 @@ public class AICharacterHealth : Behaviour
         StopAllRoutines();
         SimulateDeath(true);
         isDead = true;
-        Camera? cam = Camera.main;
-        CreateAI? spawner = cam is null ? null : cam.GetComponent<CreateAI>();
+        CreateAI? spawner = AIContoller.manager ? AIContoller.manager.createAI : null;
         if (iCharacterControl.isPolice && spawner is not null) spawner.StartRoutine(spawner.RemovePoliceOfficerFromList(entity));
         OnDeath.Invoke();
         Destroy(entity, CorpseSeconds);
