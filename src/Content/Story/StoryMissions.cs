@@ -22,7 +22,7 @@ public static class StoryMissions
         CoverTony(story, m[4], city, player);
         BankJob(story, m[5], city, player);
         Payback(story, m[6], city, player);
-        GunClub(story, m[7], city);
+        GunClub(story, m[7], city, player);
         foreach (Mission mission in m) RetryOnFailure(mission, player.state);
     }
 
@@ -238,7 +238,7 @@ public static class StoryMissions
         Objective(m7.OnBriefcasePicked, mission);
     }
 
-    static void GunClub(StorySetup.Placed story, Mission mission, CityLayout city)
+    static void GunClub(StorySetup.Placed story, Mission mission, CityLayout city, PlayerSetup.Placed player)
     {
         var m8 = mission.entity.AddComponent<Mission8>();
         TriggerEvent club = StorySetup.Marker(story, "GunClub", mission.transform);
@@ -247,14 +247,20 @@ public static class StoryMissions
         rifle.OnEnterTrigger.AddPersistent(m8, nameof(Mission8.GunPicked));
         Objective(rifle.OnEnterTrigger, mission);
         rifle.OnEnterTrigger.AddPersistent(story.range, nameof(ShootingRangeManager.StartShootingRange));
+        // The club's rifle comes loaded with all the rounds the range and the cars take, and in hand.
+        var guns = player.player.GetComponent<ThirdPersonWeaponsController>()!;
+        Weapon clubRifle = guns.weapons[PlayerGuns.RifleIndex].GetComponent<Weapon>()!;
+        rifle.OnEnterTrigger.AddPersistent(clubRifle, nameof(Weapon.InfiniteAmmo), true);
+        rifle.OnEnterTrigger.AddPersistent(guns, nameof(ThirdPersonWeaponsController.SelectWeapon), PlayerGuns.RifleIndex);
+        story.range.OnCarsBlasted.AddPersistent(clubRifle, nameof(Weapon.InfiniteAmmo), false);
         Objective(story.range.OnTargetsComplete, mission);
         Objective(story.range.OnCarsBlasted, mission);
         TargetCars(story.range, city);
     }
 
     /// <summary>
-    /// Three cars parked behind the targets, brought out once the range is cleared; each one blown up
-    /// counts toward the mission's last objective.
+    /// Three cars driven onto the range once it is cleared; each one blown up counts toward the
+    /// mission's last objective.
     /// </summary>
     static void TargetCars(ShootingRangeManager range, CityLayout city)
     {
@@ -262,7 +268,8 @@ public static class StoryMissions
         for (int i = 0; i < 3; i++)
         {
             CarModel model = CarModels.All[i];
-            Vector3 at = targets.position + new Vector3(-9f + 9f * i, CarTemplate.RideHeight(model), -5f);
+            // In a row between the shooting line and the targets, where the target stands do not hide them.
+            Vector3 at = targets.position + new Vector3(-8f + 8f * i, CarTemplate.RideHeight(model), 14f);
             // A root entity of its own, as every vehicle: its door triggers find the car as their root.
             Entity car = EngineObject.Instantiate(CarTemplate.For(model), at, GameMath.Euler(0f, 90f, 0f), null);
             car.name = "Range car " + (i + 1);

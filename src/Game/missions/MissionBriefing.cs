@@ -23,6 +23,8 @@ public static class MissionBriefing
     /// <summary>Sends a posted NPC after a target: attacking, but walking to it rather than breaking off to fight.</summary>
     public static void SendAfter(Entity npc, Transform target)
     {
+        // The dead are gone by then.
+        if (!npc) return;
         var control = npc.GetComponent<AICharacterControl>()!;
         control.state = NPCState.Attack;
         control.isIdle = true;

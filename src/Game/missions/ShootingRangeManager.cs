@@ -26,12 +26,13 @@ public class ShootingRangeManager : Behaviour
         var rng = new System.Random(Environment.TickCount);
         Utils.Shuffler(rng, testTargets);
         int n = GameRandom.Range(8, 10);
+        // Counted before they rise: a target shot while the rest are still coming up ends its wave too.
+        currentTargets = n;
         for (int i = 0; i < n; i++)
         {
             testTargets[i].Up();
             yield return new WaitSeconds(RiseInterval);
         }
-        currentTargets = n;
     }
 
     public void TargetShot()

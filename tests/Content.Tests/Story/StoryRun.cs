@@ -89,6 +89,14 @@ sealed class StoryRun : IDisposable
         host.StepFrames(3);
     }
 
+    /// <summary>The meeting marker a mission placed at <paramref name="location"/>.</summary>
+    public Entity Marker(int mission, string location) =>
+        Mission(mission).GetComponentsInChildren<TriggerEvent>(true).First(t => t.entity.name == location + " marker").entity;
+
+    /// <summary>Waits until every cutscene camera is off, so the player has the view again.</summary>
+    public void WaitForCutscene() =>
+        Assert.True(StepUntil(() => Entity.Find("Cutscenes")!.transform.Find("CutsceneCamera")!.entity.activeSelf == false, 30), "the cutscene never ended");
+
     /// <summary>Stands the player a few metres from <paramref name="target"/> on its near side, facing it.</summary>
     public void TeleportNear(Vector3 target, float distance)
     {
@@ -100,7 +108,7 @@ sealed class StoryRun : IDisposable
 
     /// <summary>
     /// Leaves a fight behind as a player would run from it: off to the respawn point farthest from
-    /// here (anyone chasing gives up), a health kit if hurt, and a moment to catch breath.
+    /// here (anyone chasing gives up), through a star if wanted, a medkit if hurt and a box of rounds.
     /// </summary>
     public void GetAway()
     {
@@ -108,8 +116,43 @@ sealed class StoryRun : IDisposable
         Transform far = GameStateManager.Instance.playerTeleportPoints.OrderByDescending(t => Vector3.Distance(t.position, me)).First();
         Player.GetComponent<ThirdPersonCharacter>()!.Teleport(far);
         host.StepFrames(3);
-        if (Player.GetComponent<ThirdPersonHealth>()!.health < 70f) host.Input.PressKey(Key.H);
+        // A star in the street clears the wanted level, a medkit heals.
+        if (GameStateManager.Instance.wantedStars > 0) TouchNearest("Star");
+        if (Player.GetComponent<ThirdPersonHealth>()!.health < 70f) TouchNearest("Medkit");
+        TouchNearest("Bullets");
         Step(1);
+    }
+
+    void TouchNearest(string tag)
+    {
+        Vector3 me = Player.transform.position;
+        Entity? pickup = Entity.FindAllWithTag(tag).OrderBy(e => Vector3.Distance(e.transform.position, me)).FirstOrDefault();
+        if (pickup is not null) Touch(pickup);
+    }
+
+    /// <summary>
+    /// Stands the player <paramref name="distance"/> metres from <paramref name="target"/>, facing it,
+    /// on a side with a clear line of fire and room behind him for the camera (else on the near side).
+    /// </summary>
+    public void StandWithClearShot(Entity target, float distance)
+    {
+        Vector3 t = target.transform.position;
+        for (int a = 0; a < 360; a += 30)
+        {
+            float r = a * GameMath.Deg2Rad;
+            Vector3 dir = new(MathF.Sin(r), 0f, MathF.Cos(r));
+            Vector3 spot = t + dir * distance;
+            if (!Physics.Raycast(spot + Vector3.UnitY * 3f, -Vector3.UnitY, out RaycastHit ground, 6f, Physics.DefaultRaycastLayers, TriggerPolicy.Ignore)) continue;
+            if (MathF.Abs(ground.point.Y - t.Y) > 0.4f) continue;
+            Vector3 eye = ground.point + Vector3.UnitY * 1.5f;
+            Vector3 chest = t + Vector3.UnitY * 1.2f;
+            bool blocked = Physics.Raycast(eye, Vector3.Normalize(chest - eye), out RaycastHit hit, Vector3.Distance(eye, chest), Physics.DefaultRaycastLayers, TriggerPolicy.Ignore)
+                && hit.collider.transform.root != target.transform;
+            if (blocked || Physics.Raycast(eye, dir, 4f, Physics.DefaultRaycastLayers, TriggerPolicy.Ignore)) continue;
+            Teleport(ground.point, t);
+            return;
+        }
+        TeleportNear(t, distance);
     }
 
     /// <summary>Mouse movement this frame that turns the view toward <paramref name="point"/>.</summary>
@@ -147,18 +190,28 @@ sealed class StoryRun : IDisposable
                 Look(aim());
                 return false;
             }, secondsEach);
-            Assert.True(hit, $"target {index + 1} still stands");
+            Weapon? gun = Player.GetComponent<ThirdPersonWeaponsController>()!.currentWeapon;
+            Assert.True(hit, $"target {index + 1} still stands at {aim()} ({Vector3.Distance(aim(), Player.transform.position):F1} m); player health {Player.GetComponent<ThirdPersonHealth>()!.health}, ammo {gun?.entity.name} {gun?.currentAmmo}/{gun?.totalAmmo} reloading {WeaponUtils.isReloading} shooting {WeaponUtils.isShooting}, state {Player.GetComponent<ThirdPersonStateController>()!.characterState}");
         }
         host.Input.SetButton("Zoom", false);
         StopLooking();
         host.StepFrames(2);
     }
 
-    /// <summary>Shoots a person dead from a few metres.</summary>
-    public void ShootDead(Entity npc, Key gun = Key.Alpha1)
+    /// <summary>Shoots a person dead from a few metres, after a health kit if badly hurt.</summary>
+    public void ShootDead(Entity npc)
     {
+        // The shotgun while it has rounds (a hit at this range is a kill), else whichever gun still has some.
+        Weapon[] guns = Player.GetComponent<ThirdPersonWeaponsController>()!.weapons.Select(w => w.GetComponent<Weapon>()!).ToArray();
+        int pick = new[] { 2, 0, 1, 3 }.FirstOrDefault(i => guns[i].currentAmmo + guns[i].totalAmmo > 0, 2);
+        Key gun = Key.Alpha1 + pick;
         var life = npc.GetComponent<AICharacterHealth>()!;
-        TeleportNear(npc.transform.position, 7f);
+        if (Player.GetComponent<ThirdPersonHealth>()!.health < 50f)
+        {
+            host.Input.PressKey(Key.H);
+            host.StepFrames(2);
+        }
+        StandWithClearShot(npc, 7f);
         Shoot(gun, new Func<Vector3>[] { () => npc.transform.position + new Vector3(0f, 1.2f, 0f) }, _ => life.isDead);
     }
 
@@ -225,6 +278,19 @@ sealed class StoryRun : IDisposable
             return true;
         }
         return false;
+    }
+
+    /// <summary>Brakes to a stop and gets out with F, back on foot.</summary>
+    public void GetOut(RigidBody car)
+    {
+        host.Input.SetKey(Key.Space, true);
+        StepUntil(() => car.velocity.Length() < 0.5f, 10);
+        host.Input.SetKey(Key.Space, false);
+        DriveVehicle drive = Player.GetComponent<DriveVehicle>()!;
+        host.Input.SetKey(Key.F, true);
+        Assert.True(StepUntil(() => drive.playerCarStatus == PlayerCarStatus.Idle, 12), $"still in the car: {drive.playerCarStatus}");
+        host.Input.SetKey(Key.F, false);
+        host.StepFrames(2);
     }
 
     /// <summary>Steers the car with the stick at <paramref name="target"/>, full throttle, until <paramref name="done"/>.</summary>

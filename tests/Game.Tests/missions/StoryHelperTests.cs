@@ -223,6 +223,22 @@ public class StoryHelperTests
     }
 
     [Fact]
+    public void ATargetShotWhileItsWaveIsStillRisingStillLetsTheWaveEnd()
+    {
+        using var host = new HeadlessHost(seed: 3);
+        var range = Range(out var targets);
+        range.StartShootingRange();
+        host.StepFrames(2);
+        TestTarget early = Raised(targets)[0];
+        early.Down();
+        host.StepSeconds(1.0);
+        foreach (var t in Raised(targets)) t.Down();
+        Assert.Equal(0, range.currentTargets);
+        host.StepSeconds(2.0);
+        Assert.InRange(Raised(targets).Length, 8, 9);             // the next wave came
+    }
+
+    [Fact]
     public void TheRangeCompletesAtTheEndOfTheWaveInWhichTheFiftiethHitFalls()
     {
         using var host = new HeadlessHost(seed: 5);
