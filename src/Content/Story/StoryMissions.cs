@@ -23,12 +23,16 @@ public static class StoryMissions
         BankJob(story, m[5], city, player);
         Payback(story, m[6], city, player);
         GunClub(story, m[7], city, player);
-        foreach (Mission mission in m) RetryOnFailure(mission, player.state);
+        foreach (Mission mission in m) RetryOnFailure(mission, player.state, story.manager.transform);
     }
 
-    static void RetryOnFailure(Mission mission, GameStateManager state)
+    /// <summary>
+    /// A failed mission reloads the city a few seconds later. The timer lives beside the mission
+    /// manager: a failed mission switches its own entity off, which would stop it.
+    /// </summary>
+    static void RetryOnFailure(Mission mission, GameStateManager state, Transform keeper)
     {
-        var retry = mission.entity.AddComponent<DelayTriggerEvent>();
+        var retry = new Entity(mission.entity.name + " retry", keeper).AddComponent<DelayTriggerEvent>();
         retry.delayEvent.AddPersistent(state, nameof(GameStateManager.RestartScene));
         mission.OnMissionFailedEvent.AddPersistent(retry, nameof(DelayTriggerEvent.CallAfterDelay), RetryDelay);
     }

@@ -115,7 +115,7 @@ public class StoryPlaythroughTests
         Completed(run, 3);
     }
 
-    static void CoverTony(StoryRun run)
+    internal static void CoverTony(StoryRun run)
     {
         run.AnswerCall(4);
         Mission5 m5 = run.Mission(4).GetComponent<Mission5>()!;
@@ -216,5 +216,43 @@ public class StoryPlaythroughTests
         Payback(run);
         GunClub(run);
         ClosingCall(run);
+    }
+
+    [Fact]
+    public void WhenTonyIsKilledTheMissionFailsAndTheNextCallStartsItAfresh()
+    {
+        using var run = new StoryRun(9, tutorialCleared: true);
+        Utils.MissionsCompleted(3);
+        run.Relaunch();
+        run.AnswerCall(4);
+        Mission5 m5 = run.Mission(4).GetComponent<Mission5>()!;
+        var tony = m5.friend!.GetComponent<AICharacterHealth>()!;
+        run.Touch(m5.meetingPoint!);
+        // Nico walks off and leaves Tony to the two goons.
+        run.GetAway();
+        Assert.True(run.StepUntil(() => tony.isDead, 240), $"Tony still has {tony.health}");
+        Assert.Contains("Mission Failed", run.host.Log.Lines);
+        Assert.False(Utils.isAnyMissionActive);
+        Assert.Equal(3, Utils.MissionsCompleted());
+
+        // The city reloads for the retry, with Tony and the goons back in their places.
+        Mission5? Retry() => MissionManager.Instance ? run.Mission(4).GetComponent<Mission5>() : null;
+        Assert.True(run.StepUntil(() => Retry() is { } retry && retry != m5, 15), "the city never reloaded");
+        Assert.Equal(100f, Retry()!.friend!.GetComponent<AICharacterHealth>()!.health);
+        CoverTony(run);
+        Assert.Equal(4, Utils.MissionsCompleted());
+    }
+
+    [Fact]
+    public void AGameStartedAgainBetweenMissionsGoesOnWithTheNextOne()
+    {
+        using var run = new StoryRun(13, tutorialCleared: true);
+        StreetCred(run);
+        Assert.Equal(0, Utils.MissionsCompleted());
+        run.Relaunch();
+        Assert.Equal(0, Utils.MissionsCompleted());
+        run.AnswerCall(1);
+        Assert.Equal(1, run.Missions.currentActiveMissionIndex);
+        Assert.False(run.Mission(0).entity.activeSelf);
     }
 }
