@@ -29,6 +29,7 @@ public static class Cutscenes
         cam.nearClipPlane = 0.2f;
         cam.farClipPlane = 2500f;
         camEntity.AddComponent<AudioListener>();
+        Letterbox(camEntity);
         camEntity.SetActive(false);
         parts.manager.cutsceneBrain = cam;
 
@@ -37,6 +38,20 @@ public static class Cutscenes
         parts.bankVault = Cutscene(root, "BankVault", BankVault(cam.transform), hud);
         parts.ending = Cutscene(root, "Ending", Ending(cam.transform), null);   // Sal's closing call shows over it
         return parts;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="cutscene"/> as Nico lifts the phone for <paramref name="mission"/>'s call: the
+    /// moment the phone prop comes out, after any interstitial, which would otherwise hide the shot.
+    /// </summary>
+    public static void PlayWithCall(Timeline cutscene, Mission mission)
+    {
+        var cue = mission.thirdPersonActions.cellPhone.AddComponent<EnableDisableEvents>();
+        cue.enabled = false;
+        cue.OnEntityEnable.AddPersistent(cutscene.entity, nameof(Entity.SetActive), true);
+        var running = mission.GetComponent<EnableDisableEvents>()!;
+        running.OnEntityEnable.AddPersistent(cue, "set_enabled", true);
+        running.OnEntityDisable.AddPersistent(cue, "set_enabled", false);
     }
 
     static Timeline Cutscene(Entity root, string name, TimelineAsset asset, Canvas? hud)
@@ -54,6 +69,43 @@ public static class Cutscenes
         timeline.OnTimelineEnd.AddPersistent(e, nameof(Entity.SetActive), false);
         e.SetActive(false);
         return timeline;
+    }
+
+    /// <summary>Reference-unit height of the black bars framing a cutscene.</summary>
+    public const float BarHeight = 96f;
+
+    /// <summary>
+    /// Black bars sliding in at the top and bottom while the cutscene camera is live. They sit under
+    /// the HUD's canvas, so a call shown over a cutscene stays in front of them.
+    /// </summary>
+    static void Letterbox(Entity camera)
+    {
+        var e = new Entity("Letterbox", camera.transform);
+        e.AddComponent<Canvas>().sortingOrder = 5;
+        Bar(e, 1f);
+        Bar(e, 0f);
+    }
+
+    static void Bar(Entity canvas, float edge)
+    {
+        var e = new Entity(edge > 0.5f ? "Top" : "Bottom", canvas.transform);
+        var rect = e.AddComponent<UIRect>();
+        rect.anchorMin = new Vector2(0f, edge);
+        rect.anchorMax = new Vector2(1f, edge);
+        rect.pivot = new Vector2(0.5f, edge);
+        rect.sizeDelta = new Vector2(0f, BarHeight);
+        var image = e.AddComponent<UIImage>();
+        image.color = Color.black;
+        image.raycastTarget = false;
+        var slide = e.AddComponent<UITween>();
+        slide.kind = UITweenKind.Move;
+        float outside = edge > 0.5f ? BarHeight : -BarHeight;
+        slide.from = new Vector3(0f, outside, 0f);
+        slide.to = Vector3.Zero;
+        slide.duration = 0.35f;
+        slide.ease = Ease.OutQuad;
+        slide.autoPlay = false;
+        e.AddComponent<EnableDisableEvents>().OnEntityEnable.AddPersistent(slide, nameof(UITween.Restart));
     }
 
     static Quaternion Look(Vector3 from, Vector3 at) => GameMath.LookRotation(at - from);
