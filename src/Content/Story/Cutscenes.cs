@@ -2,7 +2,8 @@ namespace CrimsonBay.Content;
 
 /// <summary>
 /// The story's cutscenes on one cutscene camera: the first call (circling Nico as he answers), the bank
-/// vault (pushing in on the vault door) and the ending (a flight over the harbour at sunset).
+/// vault (down the corridor to the safe, then round to the open vault door) and the ending (a flight
+/// over the harbour at sunset).
 /// </summary>
 public static class Cutscenes
 {
@@ -122,15 +123,21 @@ public static class Cutscenes
         return asset;
     }
 
-    /// <summary>From the corridor's mouth in on the round vault door.</summary>
+    /// <summary>
+    /// From the lobby down the corridor to the safe at the back of the vault, then round inside the vault
+    /// to the round door standing open against its wall.
+    /// </summary>
     static TimelineAsset BankVault(Transform camera)
     {
         var asset = new TimelineAsset("Bank vault");
-        Vector3 door = BankScene.Origin + new Vector3(0f, 1.6f, 20f);
-        Vector3 a = BankScene.Origin + new Vector3(-3f, 2.6f, 11f), b = BankScene.Origin + new Vector3(0.4f, 1.7f, 16f);
+        Vector3 safe = BankScene.Origin + new Vector3(0f, 1.2f, 30.6f), door = BankScene.Origin + new Vector3(-3.6f, 1.8f, 20.2f);
+        Vector3 lobby = BankScene.Origin + new Vector3(0f, 2.3f, 8.5f);
+        Vector3 corridor = BankScene.Origin + new Vector3(0.6f, 1.8f, 18.8f);
+        Vector3 inside = BankScene.Origin + new Vector3(2.6f, 2.1f, 24f);
         asset.Add(new TransformTrack(camera))
-            .Key(0f, a, Look(a, door))
-            .Key(3.5f, b, Look(b, door));
+            .Key(0f, lobby, Look(lobby, safe))
+            .Key(1.7f, corridor, Look(corridor, safe))
+            .Key(3.5f, inside, Look(inside, door));
         return asset;
     }
 
