@@ -57,7 +57,7 @@ public static class StoryHud
     {
         UIImage box = HudCanvas.Image(root, "DialogueBox", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1180f, 250f), BoxColour);
         box.cornerRadius = 24f;
-        HudCanvas.Text(box.entity, "Speaker", new Vector2(0f, 1f), new Vector2(36f, -18f), new Vector2(600f, 44f), "SAL  ·  on the phone", 28f, TextAnchor.UpperLeft).color = CallGreen;
+        HudCanvas.Text(box.entity, "Speaker", new Vector2(0f, 1f), new Vector2(40f, -18f), new Vector2(600f, 44f), "SAL  ·  on the phone", 28f, TextAnchor.UpperLeft).color = CallGreen;
         parts.dialogueText = HudCanvas.Text(box.entity, "Line", new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(1100f, 130f), "", 36f, TextAnchor.UpperLeft);
         var typewriter = parts.dialogueText.entity.AddComponent<TypewriterText>();
         typewriter._text = parts.dialogueText;
