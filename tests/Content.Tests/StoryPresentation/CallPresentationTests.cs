@@ -30,9 +30,12 @@ public class CallPresentationTests
         }
     }
 
-    /// <summary>Steps frame by frame until the phone prop comes out; returns whether the cutscene played before it did.</summary>
-    static bool StepUntilPhoneOut(HeadlessHost host, Entity phone, Entity cutscene)
+    static Entity FirstCall => Entity.Find("Cutscenes")!.transform.Find("FirstCall")!.entity;
+
+    /// <summary>Steps frame by frame until the phone prop of mission <paramref name="index"/> comes out; returns whether the first call's cutscene played before it did.</summary>
+    static bool StepUntilPhoneOut(HeadlessHost host, int index)
     {
+        Entity phone = MissionManager.Instance.missions[index].thirdPersonActions.cellPhone, cutscene = FirstCall;
         bool early = false;
         for (int i = 0; i < 60 * 12 && !phone.activeSelf; i++)
         {
@@ -50,10 +53,9 @@ public class CallPresentationTests
     {
         WithCity(-1, interstitials, host =>
         {
-            Entity phone = MissionManager.Instance.missions[0].thirdPersonActions.cellPhone;
-            Entity cutscene = Entity.Find("Cutscenes")!.transform.Find("FirstCall")!.entity;
-            Assert.False(StepUntilPhoneOut(host, phone, cutscene));
+            Assert.False(StepUntilPhoneOut(host, 0));
             host.StepFrames(1);
+            Entity cutscene = FirstCall;
             Assert.True(cutscene.activeSelf);
             Assert.False(UIManager.Instance.GetComponent<Canvas>()!.enabled);
             var bars = Entity.Find("Cutscenes")!.GetComponentsInChildren<UIImage>(true);
@@ -73,11 +75,9 @@ public class CallPresentationTests
     {
         WithCity(0, false, host =>
         {
-            Entity phone = MissionManager.Instance.missions[1].thirdPersonActions.cellPhone;
-            Entity cutscene = Entity.Find("Cutscenes")!.transform.Find("FirstCall")!.entity;
-            Assert.False(StepUntilPhoneOut(host, phone, cutscene));
+            Assert.False(StepUntilPhoneOut(host, 1));
             host.StepSeconds(1.0);
-            Assert.False(cutscene.activeSelf);
+            Assert.False(FirstCall.activeSelf);
             Assert.True(UIManager.Instance.GetComponent<Canvas>()!.enabled);
         });
     }
