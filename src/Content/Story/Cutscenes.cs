@@ -2,7 +2,8 @@ namespace CrimsonBay.Content;
 
 /// <summary>
 /// The story's cutscenes on one cutscene camera: the first call (circling Nico as he answers), the bank
-/// vault (pushing in on the vault door) and the ending (a flight over the harbour at sunset).
+/// vault (down the corridor to the safe, then round to the open vault door) and the ending (a flight
+/// over the harbour at sunset).
 /// </summary>
 public static class Cutscenes
 {
@@ -29,6 +30,7 @@ public static class Cutscenes
         cam.nearClipPlane = 0.2f;
         cam.farClipPlane = 2500f;
         camEntity.AddComponent<AudioListener>();
+        Letterbox(camEntity);
         camEntity.SetActive(false);
         parts.manager.cutsceneBrain = cam;
 
@@ -37,6 +39,20 @@ public static class Cutscenes
         parts.bankVault = Cutscene(root, "BankVault", BankVault(cam.transform), hud);
         parts.ending = Cutscene(root, "Ending", Ending(cam.transform), null);   // Sal's closing call shows over it
         return parts;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="cutscene"/> as Nico lifts the phone for <paramref name="mission"/>'s call: the
+    /// moment the phone prop comes out, after any interstitial, which would otherwise hide the shot.
+    /// </summary>
+    public static void PlayWithCall(Timeline cutscene, Mission mission)
+    {
+        var cue = mission.thirdPersonActions.cellPhone.AddComponent<EnableDisableEvents>();
+        cue.enabled = false;
+        cue.OnEntityEnable.AddPersistent(cutscene.entity, nameof(Entity.SetActive), true);
+        var running = mission.GetComponent<EnableDisableEvents>()!;
+        running.OnEntityEnable.AddPersistent(cue, "set_enabled", true);
+        running.OnEntityDisable.AddPersistent(cue, "set_enabled", false);
     }
 
     static Timeline Cutscene(Entity root, string name, TimelineAsset asset, Canvas? hud)
@@ -56,6 +72,43 @@ public static class Cutscenes
         return timeline;
     }
 
+    /// <summary>Reference-unit height of the black bars framing a cutscene.</summary>
+    public const float BarHeight = 96f;
+
+    /// <summary>
+    /// Black bars sliding in at the top and bottom while the cutscene camera is live. They sit under
+    /// the HUD's canvas, so a call shown over a cutscene stays in front of them.
+    /// </summary>
+    static void Letterbox(Entity camera)
+    {
+        var e = new Entity("Letterbox", camera.transform);
+        e.AddComponent<Canvas>().sortingOrder = 5;
+        Bar(e, 1f);
+        Bar(e, 0f);
+    }
+
+    static void Bar(Entity canvas, float edge)
+    {
+        var e = new Entity(edge > 0.5f ? "Top" : "Bottom", canvas.transform);
+        var rect = e.AddComponent<UIRect>();
+        rect.anchorMin = new Vector2(0f, edge);
+        rect.anchorMax = new Vector2(1f, edge);
+        rect.pivot = new Vector2(0.5f, edge);
+        rect.sizeDelta = new Vector2(0f, BarHeight);
+        var image = e.AddComponent<UIImage>();
+        image.color = Color.black;
+        image.raycastTarget = false;
+        var slide = e.AddComponent<UITween>();
+        slide.kind = UITweenKind.Move;
+        float outside = edge > 0.5f ? BarHeight : -BarHeight;
+        slide.from = new Vector3(0f, outside, 0f);
+        slide.to = Vector3.Zero;
+        slide.duration = 0.35f;
+        slide.ease = Ease.OutQuad;
+        slide.autoPlay = false;
+        e.AddComponent<EnableDisableEvents>().OnEntityEnable.AddPersistent(slide, nameof(UITween.Restart));
+    }
+
     static Quaternion Look(Vector3 from, Vector3 at) => GameMath.LookRotation(at - from);
 
     /// <summary>Four seconds around Nico's shoulder while the phone comes up, framed in his own space.</summary>
@@ -70,15 +123,21 @@ public static class Cutscenes
         return asset;
     }
 
-    /// <summary>From the corridor's mouth in on the round vault door.</summary>
+    /// <summary>
+    /// From the lobby down the corridor to the safe at the back of the vault, then round inside the vault
+    /// to the round door standing open against its wall.
+    /// </summary>
     static TimelineAsset BankVault(Transform camera)
     {
         var asset = new TimelineAsset("Bank vault");
-        Vector3 door = BankScene.Origin + new Vector3(0f, 1.6f, 20f);
-        Vector3 a = BankScene.Origin + new Vector3(-3f, 2.6f, 11f), b = BankScene.Origin + new Vector3(0.4f, 1.7f, 16f);
+        Vector3 safe = BankScene.Origin + new Vector3(0f, 1.2f, 30.6f), door = BankScene.Origin + new Vector3(-3.6f, 1.8f, 20.2f);
+        Vector3 lobby = BankScene.Origin + new Vector3(0f, 2.3f, 8.5f);
+        Vector3 corridor = BankScene.Origin + new Vector3(0.6f, 1.8f, 18.8f);
+        Vector3 inside = BankScene.Origin + new Vector3(2.6f, 2.1f, 24f);
         asset.Add(new TransformTrack(camera))
-            .Key(0f, a, Look(a, door))
-            .Key(3.5f, b, Look(b, door));
+            .Key(0f, lobby, Look(lobby, safe))
+            .Key(1.7f, corridor, Look(corridor, safe))
+            .Key(3.5f, inside, Look(inside, door));
         return asset;
     }
 

@@ -25,7 +25,9 @@ public static class StoryHud
     static void BuildPhone(Entity root, Parts parts)
     {
         // Under the health bars, clear of the minimap and the action buttons.
-        UIImage card = HudCanvas.Image(root, "IncomingCall", new Vector2(0f, 1f), new Vector2(40f, -200f), new Vector2(460f, 170f), BoxColour);
+        UIImage card = HudCanvas.Image(root, "IncomingCall", new Vector2(0f, 1f), new Vector2(40f + 230f, -200f - 85f), new Vector2(460f, 170f), BoxColour);
+        // Pivot in the middle so the ringing buzz shakes the card about its centre, not its corner.
+        HudCanvas.RectOf(card).pivot = new Vector2(0.5f, 0.5f);
         card.cornerRadius = 26f;
         UIImage dot = HudCanvas.Image(card.entity, "Icon", new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(96f, 96f), CallGreen);
         dot.cornerRadius = 48f;
@@ -55,10 +57,18 @@ public static class StoryHud
     {
         UIImage box = HudCanvas.Image(root, "DialogueBox", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1180f, 250f), BoxColour);
         box.cornerRadius = 24f;
-        HudCanvas.Text(box.entity, "Speaker", new Vector2(0f, 1f), new Vector2(36f, -18f), new Vector2(600f, 44f), "SAL  ·  on the phone", 28f, TextAnchor.UpperLeft).color = CallGreen;
+        HudCanvas.Text(box.entity, "Speaker", new Vector2(0f, 1f), new Vector2(40f, -18f), new Vector2(600f, 44f), "SAL  ·  on the phone", 28f, TextAnchor.UpperLeft).color = CallGreen;
         parts.dialogueText = HudCanvas.Text(box.entity, "Line", new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(1100f, 130f), "", 36f, TextAnchor.UpperLeft);
-        parts.dialogueText.entity.AddComponent<TypewriterText>()._text = parts.dialogueText;
-        parts.dialogueText.entity.GetComponent<TypewriterText>()!.timeBtwChars = 0.03f;
+        var typewriter = parts.dialogueText.entity.AddComponent<TypewriterText>();
+        typewriter._text = parts.dialogueText;
+        typewriter.timeBtwChars = 0.03f;
+        var voice = parts.dialogueText.entity.AddComponent<AudioSource>();
+        voice.playOnAwake = false;
+        voice.spatialBlend = 0f;
+        var ticks = parts.dialogueText.entity.AddComponent<TypingTicks>();
+        ticks.text = parts.dialogueText;
+        ticks.source = voice;
+        ticks.tick = SoundLibrary.TypeTick;
         UIImage next = HudCanvas.Image(box.entity, "Next", new Vector2(1f, 0f), new Vector2(-24f, 20f), new Vector2(250f, 60f), HudCanvas.ButtonFace);
         next.cornerRadius = 30f;
         HudCanvas.Text(next.entity, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 56f), "NEXT  [Enter]", 26f, TextAnchor.MiddleCenter).bold = true;

@@ -94,8 +94,7 @@ public static class StorySetup
     static void WireCutscenes(Placed story)
     {
         // The first mission opens with the camera circling Nico as he takes the call; the closing call over the harbour.
-        story.missions[0].GetComponent<EnableDisableEvents>()!.OnEntityEnable
-            .AddPersistent(story.cutscenes.firstCall.entity, nameof(Entity.SetActive), true);
+        Cutscenes.PlayWithCall(story.cutscenes.firstCall, story.missions[0]);
         story.manager.missionsEndDialogue.OnDialogueStart
             .AddPersistent(story.cutscenes.ending.entity, nameof(Entity.SetActive), true);
     }
