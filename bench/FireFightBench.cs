@@ -24,7 +24,7 @@ public static class FireFightBench
         host.LoadScene("Game");
         host.StepFrames(2);
         // The crowd is the bench's own: the spawner stays out, so the count and the cost stay steady.
-        Camera.main!.GetComponent<CreateAI>()!.enabled = false;
+        AIContoller.manager.createAI!.enabled = false;
 
         Entity player = Entity.FindWithTag("Player")!;
         Weapon rifle = player.GetComponent<ThirdPersonWeaponsController>()!.weapons[3].GetComponent<Weapon>()!;

@@ -21,6 +21,8 @@ public sealed class HostOptions
           --msaa on|off|auto    smooth edges by multisampling (auto: on unless GL renders in software)
           --ads on|off|offline  house ads for this run: on, off, or as if the machine had no network
           --population N        N times the designed number of pedestrians and traffic (1 to 20, default 1)
+          --start PLACE         start Nico a few metres from a named place of the city, looking at it
+                                (RickysCorner, BankEntrance, GunClub, …; for testers)
         """;
 
     public string? Scene;
@@ -37,6 +39,8 @@ public sealed class HostOptions
     public string? Ads;
     /// <summary>Multiplier of the city's pedestrian and traffic limits.</summary>
     public int Population = 1;
+    /// <summary>The named place of the city --start gives, or null for the usual start.</summary>
+    public string? StartAt;
     public readonly List<(string axis, float value)> Holds = new();
     public readonly List<ScriptedPress> Presses = new();
 
@@ -109,6 +113,7 @@ public sealed class HostOptions
                     o.Ads = ads;
                     break;
                 case "--population": o.Population = Int(a, Value(), 1, Content.NpcSetup.MaxPopulationScale); break;
+                case "--start": o.StartAt = Place(Value()); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option \"{a}\"");
             }
@@ -124,6 +129,13 @@ public sealed class HostOptions
             throw new FormatException($"{option} wants a whole number{range}, got \"{text}\"");
         }
         return v;
+    }
+
+    static string Place(string name)
+    {
+        List<Content.NamedPoint> places = Content.CityGenerator.Shared().missionLocations;
+        if (places.Exists(p => p.name == name)) return name;
+        throw new FormatException($"--start wants a place of the city ({string.Join(", ", places.ConvertAll(p => p.name))}), got \"{name}\"");
     }
 
     static string PathValue(string option, string text) =>

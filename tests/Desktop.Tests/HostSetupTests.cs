@@ -11,6 +11,8 @@ public class HostSetupTests
         Assert.True(HostOptions.Parse(new[] { "--fullscreen" }).Fullscreen);
         Assert.Equal(1, HostOptions.Parse(Array.Empty<string>()).Population);
         Assert.Equal(10, HostOptions.Parse(new[] { "--population", "10" }).Population);
+        Assert.Null(HostOptions.Parse(Array.Empty<string>()).StartAt);
+        Assert.Equal("RickysCorner", HostOptions.Parse(new[] { "--start", "RickysCorner" }).StartAt);
     }
 
     [Theory]
@@ -21,6 +23,8 @@ public class HostSetupTests
     [InlineData("--bogus")]
     [InlineData("--population", "0")]
     [InlineData("--population", "21")]
+    [InlineData("--start")]
+    [InlineData("--start", "Nowhere")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         var ex = Assert.Throws<FormatException>(() => HostOptions.Parse(args));

@@ -11,6 +11,9 @@ public static class PlayerGuns
         string name, Func<GunModels.Model> model, Func<AudioClip> sound,
         int ammoPerClip, int reserve, float fireRate, float reloadTime, float damage, float range, float flashSize);
 
+    /// <summary>Where the rifle sits in <see cref="Arsenal"/> and on the weapon panel.</summary>
+    public const int RifleIndex = 3;
+
     /// <summary>Panel order: pistol and SMG one-handed, shotgun and rifle two-handed.</summary>
     public static readonly Gun[] Arsenal =
     {

@@ -8,13 +8,13 @@ namespace CrimsonBay.Content;
 /// </summary>
 public static class HudCanvas
 {
-    static readonly Color Panel = new(0.05f, 0.05f, 0.07f, 0.6f);
+    internal static readonly Color Panel = new(0.05f, 0.05f, 0.07f, 0.6f);
     static readonly Color HealthRed = new(0.86f, 0.2f, 0.18f);
     static readonly Color VestBlue = new(0.28f, 0.56f, 0.96f);
-    static readonly Color StaminaGold = new(0.98f, 0.78f, 0.22f);
+    internal static readonly Color StaminaGold = new(0.98f, 0.78f, 0.22f);
     static readonly Color CarGreen = new(0.35f, 0.85f, 0.4f);
-    static readonly Color ButtonFace = new(1f, 1f, 1f, 0.22f);
-    static readonly Color Ink = new(1f, 1f, 1f, 0.95f);
+    internal static readonly Color ButtonFace = new(1f, 1f, 1f, 0.22f);
+    internal static readonly Color Ink = new(1f, 1f, 1f, 0.95f);
     static readonly Color BarBack = new(0f, 0f, 0f, 0.62f);
 
     /// <summary>

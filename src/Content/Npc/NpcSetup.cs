@@ -1,9 +1,9 @@
 namespace CrimsonBay.Content;
 
 /// <summary>
-/// Brings the city's people into a scene with the player: the population manager on the on-foot
-/// camera rig with the pedestrian, goon and police templates and the limits, and the spawner on
-/// the main camera under it, and the sound of the city around them.
+/// Brings the city's people into a scene with the player: the population manager with the
+/// pedestrian, goon and police templates and the limits, and the spawner beside it following the
+/// main camera, and the sound of the city around them.
 /// </summary>
 public static class NpcSetup
 {
@@ -52,15 +52,22 @@ public static class NpcSetup
         FreeLookCam rig = placed.rig;
         // The manager reads the player off the rig as it wakes, before the rig has looked for him.
         rig.m_Target = placed.player.transform;
-        Camera camera = rig.GetComponentInChildren<Camera>(true)!;
-        var spawner = camera.entity.AddComponent<CreateAI>();
+        // The spawner and the manager live on an entity of their own that follows the main camera:
+        // the on-foot rig is switched off while the player drives, and the city must go on filling.
+        var population = new Entity("Population");
+        population.transform.position = rig.GetComponentInChildren<Camera>(true)!.transform.position;
+        population.AddComponent<FollowMainCamera>();
+        // The manager first: the spawner takes it as it wakes.
+        AIContoller ai = population.AddComponent<AIContoller>();
+        var spawner = population.AddComponent<CreateAI>();
         spawner.nodeMask = 1 << RoadNodeLayer;
         // A busier city fills up as quickly as the designed one.
         spawner.InstantiateTime /= populationScale;
         AddNodeSensors();
 
-        AIContoller ai = rig.entity.AddComponent<AIContoller>();
         ai.FreeLookCam = rig;
+        ai.player = placed.player.transform;
+        ai.createAI = spawner;
         ai.maxHumans = DefaultMaxHumans * populationScale;
         ai.maxVehicles = DefaultMaxVehicles * populationScale;
         ai.humanTemplates = HumanTemplates();

@@ -21,6 +21,13 @@ public static class PlayerSetup
     public const string StartLocation = "SafehouseGate";
 
     /// <summary>
+    /// A named place of the city to start at instead (the host's --start, for testers): Nico stands
+    /// <see cref="StartAtDistance"/> metres out from it, looking at it. Null starts at the gate.
+    /// </summary>
+    public static string? startAt;
+    public const float StartAtDistance = 6f;
+
+    /// <summary>
     /// Brings the player into the city scene being built: starts him at the safehouse gate, gives the
     /// state manager the city's respawn points, places the city's pickups, and stands the free
     /// development camera down so the on-foot camera is the main camera.
@@ -42,6 +49,12 @@ public static class PlayerSetup
         NamedPoint gate = city.MissionLocation(StartLocation);
         var start = new Entity("PlayerStart", points.transform).transform;
         start.SetPositionAndRotation(gate.position, GameMath.Euler(0f, gate.yaw + 180f, 0f));
+        if (startAt is not null)
+        {
+            // A place faces into itself (a door, a corner of a block), so its back is open ground.
+            NamedPoint place = city.MissionLocation(startAt);
+            start.SetPositionAndRotation(place.position - Vector3.Transform(Vector3.UnitZ, place.rotation) * StartAtDistance, place.rotation);
+        }
 
         var spots = new List<(string, Vector3)>(city.pickupSpots.Count);
         foreach (PickupSpot spot in city.pickupSpots) spots.Add((spot.kind, spot.position));

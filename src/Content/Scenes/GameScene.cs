@@ -22,6 +22,7 @@ public static class GameScene
         NpcSetup.Build(player);
         TrafficSetup.Build(scene);
         VehicleSetup.Build(scene);
+        StorySetup.Build(player);
         GameMenus.Build(scene);
     }
 

@@ -1,6 +1,6 @@
 namespace CrimsonBay.Content;
 
-/// <summary>Bright, bell-like cues: the pickup chime, the cash chime and the phone's ring.</summary>
+/// <summary>Bright, bell-like cues: the pickup chime, the cash chime, the phone's ring and the dialogue's typing tick.</summary>
 internal static class ChimeSounds
 {
     /// <summary>Three quick rising bell notes.</summary>
@@ -27,6 +27,21 @@ internal static class ChimeSounds
         Bell(data, 0.08f, Synth.Midi(96f), 0.35f, 1f);   // C7
         Bell(data, 0.11f, Synth.Midi(100f), 0.3f, 0.8f); // E7
         return Synth.FadeEdges(Synth.Normalize(data, 0.55f), 0.0005f, 0.05f);
+    }
+
+    /// <summary>A soft key tick for a letter of dialogue being typed: a short band of noise over a faint woody knock.</summary>
+    public static float[] TypeTick()
+    {
+        float[] data = Synth.Buffer(0.12f);
+        var noise = new Noise(733);
+        Biquad click = Biquad.BandPass(2600f, 2f);
+        for (int i = 0; i < data.Length; i++)
+        {
+            float t = (float)i / Synth.Rate;
+            data[i] = click.Process(noise.Next()) * Synth.Strike(t, 0.0006f, 0.006f)
+                + 0.3f * MathF.Sin(Synth.Tau * 900f * t) * Synth.Strike(t, 0.001f, 0.012f);
+        }
+        return Synth.FadeEdges(Synth.Normalize(data, 0.4f), 0.0005f, 0.03f);
     }
 
     /// <summary>Adds one struck bell: the note, its octave and two inharmonic partials that fade faster.</summary>

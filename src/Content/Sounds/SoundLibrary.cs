@@ -11,7 +11,7 @@ public static class SoundLibrary
     static AudioClip? s_poleElectric, s_bareMetal, s_postBoxHit;
     static AudioClip? s_punch, s_kick, s_panting, s_crowdScream;
     static AudioClip[]? s_footsteps;
-    static AudioClip? s_pickupChime, s_cashChime, s_phoneRing, s_menuTheme;
+    static AudioClip? s_pickupChime, s_cashChime, s_phoneRing, s_typeTick, s_menuTheme;
 
     /// <summary>Looping engine note at 80 firings a second; set the source's pitch from the revs.</summary>
     public static AudioClip EngineHum => s_engineHum ??= Synth.Clip("EngineHum", VehicleSounds.EngineHum());
@@ -47,6 +47,8 @@ public static class SoundLibrary
     public static AudioClip CashChime => s_cashChime ??= Synth.Clip("CashChime", ChimeSounds.Cash());
     /// <summary>One three-second ring cycle; loop it while the phone rings.</summary>
     public static AudioClip PhoneRing => s_phoneRing ??= Synth.Clip("PhoneRing", ChimeSounds.PhoneRing());
+    /// <summary>One letter of a dialogue line being typed.</summary>
+    public static AudioClip TypeTick => s_typeTick ??= Synth.Clip("TypeTick", ChimeSounds.TypeTick());
     /// <summary>About twenty seconds of music for the menus; loops.</summary>
     public static AudioClip MenuTheme => s_menuTheme ??= Synth.Clip("MenuTheme", Content.MenuTheme.Build());
 
@@ -57,7 +59,7 @@ public static class SoundLibrary
         {
             EngineHum, TyreSqueal, Horn, PoliceSiren, PistolShot, SmgShot, RifleShot, ShotgunShot, Explosion,
             PoleElectric, BareMetal, PostBoxHit,
-            Punch, Kick, Panting, CrowdScream, PickupChime, CashChime, PhoneRing, MenuTheme,
+            Punch, Kick, Panting, CrowdScream, PickupChime, CashChime, PhoneRing, TypeTick, MenuTheme,
         };
         all.AddRange(Footsteps);
         return all;

@@ -1,7 +1,33 @@
 namespace CrimsonBay.Game;
 
-/// <summary>"Ricky's debt": find Ricky, beat him, take the briefcase.</summary>
+/// <summary>"Ricky's debt": find Ricky on his corner, beat him, take the briefcase he drops.</summary>
 public class Mission3 : Behaviour
 {
-    [NonSerialized] public bool didRunOnce;
+    public Entity ricky = null!;
+    public Entity briefcase = null!;
+    public Entity? spawnObj;
+    public CallbackList OnBriefcasePicked = new();
+    public Entity missionBriefingPanel = null!;
+    public UIText missionBriefingText = null!;
+    public string missionBriefing = "";
+    public Entity? b;
+    public bool didRunOnce;
+
+    public override void Start() => MissionManager.Instance.currentActiveMissionIndex = 2;
+
+    public void ShowMissionBriefing() => MissionBriefing.Show(missionBriefingPanel, missionBriefingText, missionBriefing);
+
+    public void TransformRicky() => MissionBriefing.Detach(ricky);
+
+    public void SpawnBriefcase()
+    {
+        if (spawnObj != null)
+        {
+            spawnObj.SetActive(true);
+            spawnObj.transform.position = briefcase.transform.position;
+        }
+        EngineObject.Destroy(briefcase);
+    }
+
+    public void BriefcasePicked() => OnBriefcasePicked.Invoke();
 }

@@ -2,15 +2,106 @@ using System.Collections;
 
 namespace CrimsonBay.Game;
 
-/// <summary>"Bank job": shooting the safe open lays out the cash.</summary>
+/// <summary>"Bank job": meet the crew, rob the vault in the additively loaded bank, fight off the police.</summary>
 public class Mission6 : Behaviour
 {
-    public Entity[] cash = Array.Empty<Entity>();
-    [NonSerialized] public bool ins;
-
+    const string BankScene = "Bank";
+    const int PoliceToKill = 2;
     const float CashInterval = 0.2f;
 
-    /// <summary>Shows the cash bundles one after another; only the first call does anything.</summary>
+    public Entity? meetingPoint;
+    public Entity police1 = null!;
+    public Entity police2 = null!;
+    public Entity police3 = null!;
+    public Transform police1Target1 = null!;
+    public Transform police1Target2 = null!;
+    public Transform police1Target3 = null!;
+    public Entity[] cash = Array.Empty<Entity>();
+    public CallbackList OnMoneyCollected = new();
+    public CallbackList OnBankLoadedInScene = new();
+    public CallbackList OnPoliceKilled = new();
+    public Entity missionBriefingPanel = null!;
+    public UIText missionBriefingText = null!;
+    public string missionBriefing = "";
+    public int moneyCollected;
+    public int policeKilled;
+    public bool ins;
+    public bool resetMission;
+
+    Mission m_mission = null!;
+
+    public override void Awake() => m_mission = GetComponent<Mission>()!;
+
+    public override void Start() => MissionManager.Instance.currentActiveMissionIndex = 5;
+
+    public override void OnEnable() => resetMission = false;
+
+    public override void OnDisable() => UnLoadBank();
+
+    public override void Update()
+    {
+        if (GameStateManager.Instance.playerIsDead && !resetMission)
+        {
+            resetMission = true;
+            m_mission.OnMissionFailed();
+        }
+    }
+
+    public void ShowMissionBriefing() => MissionBriefing.Show(missionBriefingPanel, missionBriefingText, missionBriefing);
+
+    public void TransformPolice()
+    {
+        MissionBriefing.Detach(police1);
+        MissionBriefing.Detach(police2);
+        MissionBriefing.Detach(police3);
+    }
+
+    public void ActivatePolice()
+    {
+        Log.Info("Activate Police");
+        Activate(police1, police1Target1);
+        Activate(police2, police1Target2);
+        Activate(police3, police1Target3);
+        TransformPolice();
+    }
+
+    static void Activate(Entity officer, Transform target)
+    {
+        officer.SetActive(true);
+        var control = officer.GetComponent<AICharacterControl>()!;
+        control.state = NPCState.Attack;
+        control.isIdle = true;
+        target.SetParent(null, true);
+        control.target = target;
+    }
+
+    public void PoliceKilled()
+    {
+        policeKilled++;
+        if (policeKilled >= PoliceToKill) OnPoliceKilled.Invoke();
+    }
+
+    public void MoneyCollect()
+    {
+        moneyCollected++;
+        if (moneyCollected >= cash.Length) OnMoneyCollected.Invoke();
+    }
+
+    public void LoadBank() => StartRoutine(LoadBankAdditively());
+
+    IEnumerator LoadBankAdditively()
+    {
+        SceneOperation load = SceneManager.LoadSceneAsync(BankScene, LoadSceneMode.Additive);
+        while (!load.isDone) yield return null;
+        OnBankLoadedInScene.Invoke();
+    }
+
+    public void UnLoadBank()
+    {
+        if (SceneManager.GetSceneByName(BankScene) is { isLoaded: true }) SceneManager.UnloadSceneAsync(BankScene);
+    }
+
+    /// <summary>Shooting the safe open lays the cash out bundle by bundle; only the first shot does anything.</summary>
     public void InstantiateMoney()
     {
         if (ins) return;
@@ -26,4 +117,6 @@ public class Mission6 : Behaviour
             yield return new WaitSeconds(CashInterval);
         }
     }
+
+    public void DestroyEntity(Entity obj) => MissionBriefing.DestroyIfExists(obj);
 }

@@ -1,17 +1,32 @@
 namespace CrimsonBay.Game;
 
-/// <summary>A pop-up target of the shooting range; a hit knocks it down once.</summary>
+/// <summary>A pop-up target of the shooting range: rises when told, falls once when shot.</summary>
 public class TestTarget : Behaviour
 {
-    [NonSerialized] public Animator? animator;
-    [NonSerialized] public bool isShot;
+    const string RaisedParameter = "Target";
 
-    public override void OnEnable() => animator = GetComponent<Animator>();
+    [NonSerialized] public Animator animator = null!;
+    [NonSerialized] public ShootingRangeManager shootingRangeManager = null!;
+    public bool isShot;
+
+    public override void OnEnable()
+    {
+        animator = GetComponent<Animator>()!;
+        shootingRangeManager = GetComponentInParent<ShootingRangeManager>()!;
+    }
+
+    public void Up()
+    {
+        isShot = false;
+        Log.Info("Up");
+        animator.SetBool(RaisedParameter, true);
+    }
 
     public void Down()
     {
         if (isShot) return;
-        animator?.SetBool("Target", false);
+        animator.SetBool(RaisedParameter, false);
+        shootingRangeManager.TargetShot();
         isShot = true;
     }
 }

@@ -78,7 +78,8 @@ public class AICharacterHealth : Behaviour
         iCharacterControl.enabled = !doSimulate;
         iCharacterCombat.enabled = !doSimulate;
         animator.enabled = !doSimulate;
-        TransformsRecurse(transform.root, doSimulate);
+        // From this NPC down, not from the scene root: a mission keeps its cast under its own entity.
+        TransformsRecurse(transform, doSimulate);
     }
 
     public void React(int reactionID) => StartRoutine(ReactToHit(reactionID));
@@ -93,8 +94,7 @@ public class AICharacterHealth : Behaviour
         StopAllRoutines();
         SimulateDeath(true);
         isDead = true;
-        Camera? cam = Camera.main;
-        CreateAI? spawner = cam is null ? null : cam.GetComponent<CreateAI>();
+        CreateAI? spawner = AIContoller.manager ? AIContoller.manager.createAI : null;
         if (iCharacterControl.isPolice && spawner is not null) spawner.StartRoutine(spawner.RemovePoliceOfficerFromList(entity));
         OnDeath.Invoke();
         Destroy(entity, CorpseSeconds);

@@ -3,7 +3,7 @@ using System.Collections;
 namespace CrimsonBay.Game;
 
 /// <summary>
-/// Fills the city around the main camera it sits on: pedestrians on the navigation grid near the
+/// Fills the city around the main camera it sits on or follows: pedestrians on the navigation grid near the
 /// camera, traffic on road nodes out of view 80 to 130 m away, and, while the player is wanted,
 /// one police officer on foot near the player.
 /// </summary>

@@ -2,7 +2,7 @@ namespace CrimsonBay.Game;
 
 /// <summary>
 /// The scene's traffic and population manager: limits and templates for traffic and pedestrians,
-/// the live counts, the two camera rigs, the player and the spawner under the on-foot rig.
+/// the live counts, the two camera rigs, the player and the spawner.
 /// </summary>
 public class AIContoller : Behaviour
 {
@@ -25,8 +25,9 @@ public class AIContoller : Behaviour
     {
         manager = this;
         if (FreeLookCam is null) return;
-        player = FreeLookCam.m_Target;
-        createAI = FreeLookCam.GetComponentInChildren<CreateAI>(true);
+        // What the scene wired stays; otherwise the player and the spawner are found on the rig.
+        player ??= FreeLookCam.m_Target;
+        createAI ??= FreeLookCam.GetComponentInChildren<CreateAI>(true);
     }
 
     /// <summary>R starts the scene afresh (a way out when the car is stuck or upside down).</summary>

@@ -48,7 +48,10 @@ public class HudMapTests
 
         int meetings = city.missionLocations.Count(p => p.name.EndsWith("MeetingPoint", StringComparison.Ordinal));
         Assert.True(meetings > 0);
-        Assert.Equal(city.pickupSpots.Count + city.respawnPoints.Count + meetings, map.entities.Count);
+        // The story's markers and pick-ups are on the map too; each shows while its mission runs.
+        int story = map.entities.Count(e => e.GetComponentInParent<Mission>() is not null);
+        Assert.True(story >= StoryLines.Missions.Length);
+        Assert.Equal(city.pickupSpots.Count + city.respawnPoints.Count + meetings + story, map.entities.Count);
         foreach (Transform respawn in GameStateManager.Instance.playerTeleportPoints)
             Assert.Same(map, respawn.GetComponent<MapEntity>()!.owner);
 

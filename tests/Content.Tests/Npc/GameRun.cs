@@ -18,7 +18,7 @@ sealed class GameRun : IDisposable
         host.LoadScene("Game");
         host.StepFrames(1);
         player = Entity.FindWithTag("Player")!;
-        spawner = Camera.main!.GetComponent<CreateAI>()!;
+        spawner = AIContoller.manager.createAI!;
     }
 
     /// <summary>Living NPCs spawned as pedestrians (goons among them), officers excluded.</summary>

@@ -38,7 +38,7 @@ sealed class NpcFixture : IDisposable
             ai = NpcSetup.Build(placed);
         });
         host.LoadScene("NpcFixture");
-        spawner = Camera.main!.GetComponent<CreateAI>()!;
+        spawner = AIContoller.manager.createAI!;
         spawner.CanCreateHumans(false);
         spawner.CanCreateVehicles(false);
         spawner.CanCreatePolice(false);

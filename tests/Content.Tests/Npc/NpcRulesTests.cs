@@ -52,6 +52,25 @@ public class NpcRulesTests
     }
 
     [Fact]
+    public void AnNpcPlacedUnderAGroupKeepsItsOwnBodyAndLeavesItsNeighboursAlone()
+    {
+        using var f = new NpcFixture();
+        // A mission keeps its cast and props under its own entity.
+        var group = new Entity("Mission");
+        var marker = new Entity("Marker", group.transform).AddComponent<SphereCollider>();
+        marker.isTrigger = true;
+        Entity npc = EngineObject.Instantiate(f.ai.humanTemplates[0], new Vector3(5f, 0f, 5f), Quaternion.Identity, group.transform);
+        f.host.StepFrames(2);
+        Assert.True(npc.GetComponent<CapsuleCollider>()!.enabled);
+        Assert.False(npc.GetComponent<RigidBody>()!.isKinematic);
+        Assert.True(marker.enabled);
+
+        npc.GetComponent<AICharacterHealth>()!.TakeDamage(500, 0);
+        Assert.Contains(npc.GetComponentsInChildren<RigidBody>(true), b => b.entity != npc && !b.isKinematic);
+        Assert.True(marker.enabled);
+    }
+
+    [Fact]
     public void AnIdleNpcInAttackWalksToItsTargetButNeverFights()
     {
         using var f = new NpcFixture();
@@ -126,8 +145,12 @@ public class NpcRulesTests
     {
         using var f = new NpcFixture();
         var missions = new Entity("Missions").AddComponent<MissionManager>();
+        // The mission's entity stays inactive: only its objective count is wanted, not its phone call.
         var roadRage = new Entity("Mission2");
-        roadRage.AddComponent<Mission>();
+        roadRage.SetActive(false);
+        Mission road = roadRage.AddComponent<Mission>();
+        road.objectives = new[] { "Run down a pedestrian", "Run down another pedestrian", "Run down a third pedestrian" };
+        road.totalObjectives = road.objectives.Length;
         Mission2 m2 = roadRage.AddComponent<Mission2>();
         missions.missions = new[] { new Entity("Mission1").AddComponent<Mission>(), roadRage.GetComponent<Mission>()! };
         missions.currentActiveMissionIndex = 1;
@@ -143,6 +166,7 @@ public class NpcRulesTests
         Assert.False(fast);
         Assert.Equal(1, m2.peopleHit);
         Assert.Contains(life.entity, m2.enemies);
+        Assert.Equal(1, road.completedObjectives);
     }
 
     [Fact]

@@ -104,7 +104,7 @@ public class PlayerOnFootTests
         Assert.NotNull(medkit);
 
         // No officer comes for the wanted level here: his shots would change the health read below.
-        Camera.main!.GetComponent<CreateAI>()!.CanCreatePolice(false);
+        AIContoller.manager.createAI!.CanCreatePolice(false);
         run.state.wantedStars = 2;
         run.StandBefore(star.transform.position, 3f);
         run.host.Input.SetAxis("Joystick Move Y", 1f);

@@ -17,8 +17,16 @@ public class HostDisposalTests
         ["CrimsonBay.Platform.EntityCloner.s_fields"] = "copyable fields per component type",
         ["CrimsonBay.Platform.LifecycleMethods.s_cache"] = "overridden lifecycle steps per component type",
         ["CrimsonBay.Platform.MethodCache.s_byArity"] = "listener methods per type and name",
+        ["CrimsonBay.Platform.MethodCache.s_byArgType"] = "listener methods per type, name and argument type",
+        ["CrimsonBay.Platform.BoneNames.s_ids"] = "bone names interned to ids for the process",
+        ["CrimsonBay.Platform.BoneNames.s_names"] = "bone names interned to ids for the process",
         ["CrimsonBay.Platform.WorldReset.s_resets"] = "the registrations themselves",
         ["CrimsonBay.Platform.PhysicsWorld.s_nextColliderId"] = "collider ids are unique for the process",
+        ["CrimsonBay.Platform.NavMesh.s_tables"] = "area-mask lookup tables, made from the fixed area names",
+        ["CrimsonBay.Platform.NavMesh.s_tableMasks"] = "area-mask lookup tables, made from the fixed area names",
+        ["CrimsonBay.Platform.NavPlanner.s_currentGoalCell"] = "scratch of the search in progress, set before each use",
+        ["CrimsonBay.Platform.DeviceInfo.s_touch"] = "whether the machine has a touch screen, detected once",
+        ["CrimsonBay.Platform.UISystem.s_firstOverlay"] = "scratch of the draw list, set each time it is built",
     };
 
     [Fact]

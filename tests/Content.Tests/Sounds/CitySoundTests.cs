@@ -84,7 +84,7 @@ public class CitySoundTests
         Assert.True(scape.harbour.volume < 0.2f, "the harbour still sounds in the park");
 
         Assert.False(scape.siren.isPlaying);
-        Camera.main!.GetComponent<CreateAI>()!.CanCreatePolice(false);
+        AIContoller.manager.createAI!.CanCreatePolice(false);
         GameStateManager.Instance.wantedStars = 2;
         host.StepSeconds(2.0);
         Assert.True(scape.siren.isPlaying && scape.siren.volume > 0.05f, "no siren while wanted");
