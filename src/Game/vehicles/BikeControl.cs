@@ -143,6 +143,9 @@ public class BikeControl : Behaviour
     public Quaternion deltaRotation1 = Quaternion.Identity;
     public Quaternion deltaRotation2 = Quaternion.Identity;
 
+    /// <summary>Engine braking off the throttle; light enough that the tyres keep rolling and the bike still steers (see <see cref="VehicleControl.CoastBrake"/>).</summary>
+    public const float CoastBrake = 100f;
+
     public override void Awake()
     {
         AIVScript = GetComponent<AIVehicle>()!;
@@ -283,7 +286,7 @@ public class BikeControl : Behaviour
 
             if (!brake && accel >= 0f)
             {
-                col.brakeTorque = accel == 0f ? 3000f : 0f;
+                col.brakeTorque = accel == 0f ? CoastBrake : 0f;
                 slip = GameMath.Lerp(slip, 1f, 0.02f);
                 w_rotate = w.rotation;
             }

@@ -10,6 +10,9 @@ internal static class DriveTrain
     /// <summary>Boost reserve used up per second while boosting, refilled per second otherwise (each once per wheel and step).</summary>
     const float BoostDrain = 10f, BoostRefill = 5f;
 
+    /// <summary>Brake torque of the speed limiter on a driven wheel: holds the top speed without locking the wheel, so the vehicle still steers there.</summary>
+    const float LimiterBrake = 300f;
+
     public static void Suspension(WheelCollider col, float distance, float springs, float dampers, float radius, float weight)
     {
         col.suspensionDistance = distance;
@@ -89,7 +92,7 @@ internal static class DriveTrain
         else
         {
             col.motorTorque = 0f;
-            col.brakeTorque = 2000f;
+            col.brakeTorque = LimiterBrake;
         }
     }
 

@@ -168,6 +168,13 @@ public class VehicleControl : Behaviour
     /// </summary>
     internal const float MinSlip = 0.01f;
 
+    /// <summary>
+    /// Engine braking on every wheel off the throttle or in neutral. Gentle: the wheel colliders take
+    /// torques in newton-metres, and a stronger drag locks the wheels whenever the player lifts off,
+    /// so the car slides straight on instead of turning.
+    /// </summary>
+    public const float CoastBrake = 150f;
+
     /// <summary>The dashboard's speed units per metre per second.</summary>
     public const float SpeedFactor = 2.7f;
 
@@ -274,7 +281,7 @@ public class VehicleControl : Behaviour
 
             if (!brake && accel >= 0f)
             {
-                col.brakeTorque = accel == 0f || NeutralGear ? 1000f : 0f;
+                col.brakeTorque = accel == 0f || NeutralGear ? CoastBrake : 0f;
                 slip = GameMath.Lerp(slip, speed <= 0f ? 0.01f : speed <= 100f ? 1.5f : MathF.Abs(steer) + 1f, 0.02f);
                 w_rotate = w.rotation;
             }
