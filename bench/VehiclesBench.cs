@@ -40,25 +40,31 @@ public static class VehiclesBench
 
         Console.WriteLine($"vehicles: {Cars} cars driving in circles, {Frames} frames at 60 Hz (physics 50 Hz), mean speed {speed:F1} m/s");
         Console.WriteLine($"  {sw.Elapsed.TotalMilliseconds / Frames:F3} ms per frame");
-        Console.WriteLine($"  {bytes / (double)Frames:F1} bytes allocated per frame, in {allocatingFrames} of the frames (contact events), {GC.CollectionCount(0) - gcBefore} gen-0 collections");
+        Console.WriteLine($"  {bytes / (double)Frames:F1} bytes allocated per frame, in {allocatingFrames} of the frames, {GC.CollectionCount(0) - gcBefore} gen-0 collections");
     }
 
-    /// <summary>Cars of every model in rows on a big flat ground, each under the traffic AI's inputs: some throttle, some steering.</summary>
+    /// <summary>Metres between starting places: wider than the circle a car drives at top speed on the bench's steering, so none meet.</summary>
+    const float Spacing = 450f;
+
+    /// <summary>Cars of every model in rows on a big flat ground, each under the traffic AI's inputs (and its automatic gearbox): some throttle, a little steering.</summary>
     internal static void BuildCircuit(int cars)
     {
         var ground = new Entity("Ground");
         ground.transform.position = new Vector3(0f, -1f, 0f);
-        ground.AddComponent<BoxCollider>().size = new Vector3(2000f, 2f, 2000f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(4000f, 2f, 4000f);
         new Entity("Skidmarks").AddComponent<MeshRenderer>().entity.AddComponent<Skidmarks>();
         for (int i = 0; i < cars; i++)
         {
             CarModel model = CarModels.All[i % CarModels.All.Length];
-            var at = new Vector3((i % 8) * 60f - 210f, CarTemplate.RideHeight(model), (i / 8) * 60f - 120f);
+            var at = new Vector3((i % 8 - 3.5f) * Spacing, CarTemplate.RideHeight(model), (i / 8 - 2f) * Spacing);
             Entity car = EngineObject.Instantiate(CarTemplate.For(model), at, Quaternion.Identity);
             AIVehicle ai = car.GetComponent<AIVehicle>()!;
             ai.vehicleStatus = VehicleStatus.AI;
             ai.AIAccel = 0.6f + 0.1f * (i % 5);
-            ai.AISteer = i % 2 == 0 ? 0.25f : -0.25f;
+            ai.AISteer = 0.15f;
+            VehicleControl control = car.GetComponent<VehicleControl>()!;
+            control.carSetting.automaticGear = true;
+            control.NeutralGear = false;
         }
         var cam = new Entity("Main Camera") { tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>();
