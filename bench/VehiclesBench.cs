@@ -82,7 +82,8 @@ public static class VehiclesBench
         for (int i = 0; i < 20; i++)
         {
             CarModel model = CarModels.All[i % CarModels.All.Length];
-            Vector3 at = gate.position + forward * (9f + (i / 5) * 6f) + right * ((i % 5) - 2) * 3.2f;
+            // Side by side across the street, nose to tail along it: 3.5 m between rows, 6.5 m from one nose to the next.
+            Vector3 at = gate.position + forward * (9f + (i / 5) * 3.5f) + right * ((i % 5) - 2) * 6.5f;
             at.Y = CarTemplate.RideHeight(model);
             Entity car = EngineObject.Instantiate(CarTemplate.For(model), at, GameMath.Euler(0f, yaw + 90f, 0f));
             car.GetComponent<AIVehicle>()!.vehicleStatus = VehicleStatus.EmptyOn;
