@@ -96,7 +96,7 @@ public static class VehiclesBench
         string dir = args.FirstOrDefault() ?? "/tmp";
         (RideScript.Kind kind, int frames)[] shots =
         {
-            (RideScript.Kind.Drive, 720), (RideScript.Kind.Wheelie, 800), (RideScript.Kind.Drift, 690), (RideScript.Kind.Map, 600),
+            (RideScript.Kind.Drive, 720), (RideScript.Kind.Wheelie, 800), (RideScript.Kind.Drift, 630), (RideScript.Kind.Map, 600),
         };
         foreach (var (kind, frames) in shots)
         {
