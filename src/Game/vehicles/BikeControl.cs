@@ -143,6 +143,9 @@ public class BikeControl : Behaviour
     public Quaternion deltaRotation1 = Quaternion.Identity;
     public Quaternion deltaRotation2 = Quaternion.Identity;
 
+    /// <summary>The bike has ridden into the sea and asked for the scene to start over.</summary>
+    [NonSerialized] bool m_sinking;
+
     /// <summary>Engine braking off the throttle; light enough that the tyres keep rolling and the bike still steers (see <see cref="VehicleControl.CoastBrake"/>).</summary>
     public const float CoastBrake = 100f;
 
@@ -364,7 +367,9 @@ public class BikeControl : Behaviour
     {
         WheelCollider col = w.collider;
         WheelSkidmarks? marks = col.GetComponent<WheelSkidmarks>();
-        if (col.GetGroundHit(out WheelHit hit) && (back || Wheelie == 0f))
+        bool touching = col.GetGroundHit(out WheelHit hit);
+        if (touching) TyreEffects.ReloadIfWater(hit.collider, ref m_sinking);
+        if (touching && (back || Wheelie == 0f))
         {
             TyreEffects.Touch(transform, bikeParticles.brakeParticleTemplate, ref Particle[i], w.wheel, bikeSetting.hitGround, hit, brake, accel, speed, back,
                 GameMath.Clamp(speed / 60f, 0f, 0.5f), dt);
@@ -384,7 +389,7 @@ public class BikeControl : Behaviour
 
     public override void OnCollisionEnter(Collision collision)
     {
-        TyreEffects.ReloadIfWater(collision);
+        TyreEffects.ReloadIfWater(collision.collider, ref m_sinking);
         AudioSource? crashSound = bikeSounds.crash;
         if (crashSound is null || crashSound.isPlaying) return;
         crashSound.volume = GameMath.Clamp(collision.relativeVelocity.Length() / 10f, 0.1f, 1f);

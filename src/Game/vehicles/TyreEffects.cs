@@ -83,9 +83,14 @@ internal static class TyreEffects
         AudioManager.Instance!.PlayClip(clip);
     }
 
-    /// <summary>Driving into the sea starts the scene over.</summary>
-    public static void ReloadIfWater(Collision collision)
+    /// <summary>
+    /// Driving into the sea starts the scene over, once, whether the body or a tyre touches the water
+    /// first: the wheels stand on whatever their rays hit, the sea's surface too.
+    /// </summary>
+    public static void ReloadIfWater(Collider? other, ref bool requested)
     {
-        if (collision.collider.entity.CompareTag("Water")) SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+        if (requested || !other || !other.CompareTag("Water")) return;
+        requested = true;
+        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
     }
 }

@@ -162,6 +162,9 @@ public class VehicleControl : Behaviour
     /// <summary>Front right, front left, back right, back left.</summary>
     public WheelComponent[] wheels = new WheelComponent[4];
 
+    /// <summary>The car has driven into the sea and asked for the scene to start over.</summary>
+    [NonSerialized] bool m_sinking;
+
     /// <summary>
     /// Tyre looseness never goes below this in the grip division: a car whose first step has the hand
     /// brake on would otherwise divide by its starting slip of 0 and fill its body with infinities.
@@ -370,6 +373,7 @@ public class VehicleControl : Behaviour
             myRigidbody.AddForce(0f, -5000f, 0f);
             return;
         }
+        TyreEffects.ReloadIfWater(hit.collider, ref m_sinking);
         TyreEffects.Touch(transform, carParticles.brakeParticleTemplate, ref Particle[i], w.wheel, carSetting.hitGround, hit, brake, accel, speed, back, 0.3f, dt);
         Vector3 up = transform.up / transform.localScale.X;
         Vector3 local = w.wheel.localPosition;
@@ -395,7 +399,7 @@ public class VehicleControl : Behaviour
             AIVScript.TakeDamage(10);
         }
         TyreEffects.HitStreetProp(collision);
-        TyreEffects.ReloadIfWater(collision);
+        TyreEffects.ReloadIfWater(collision.collider, ref m_sinking);
 
         VehicleControl? other = collision.transform.root.GetComponent<VehicleControl>();
         if (other is null || other == this) return;
