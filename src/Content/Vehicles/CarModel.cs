@@ -38,6 +38,6 @@ public sealed record CarModel
     /// <summary>Front-wheel drive by default: a driven rear axle at full throttle spends its side grip and the tail steps out.</summary>
     public bool backWheelDrive = false;
     public bool automaticGear = true;
-    /// <summary>Pitch of the engine sound at idle, relative to the shared engine hum.</summary>
+    /// <summary>The engine's note: the shared engine hum played this many times faster (the revs raise it further).</summary>
     public float enginePitch = 1f;
 }

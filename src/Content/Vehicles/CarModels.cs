@@ -22,7 +22,7 @@ public static class CarModels
 
     public static readonly CarModel Taxi = Sedan with
     {
-        name = "Taxi", paint = Color.FromBytes(240, 190, 40), extra = CarExtra.TaxiSign, LimitForwardSpeed = 125f,
+        name = "Taxi", paint = Color.FromBytes(240, 190, 40), extra = CarExtra.TaxiSign, LimitForwardSpeed = 125f, enginePitch = 0.95f,
     };
 
     public static readonly CarModel Pickup = new()
