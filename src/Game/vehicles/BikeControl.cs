@@ -153,7 +153,7 @@ public class BikeControl : Behaviour
     {
         AIVScript = GetComponent<AIVehicle>()!;
         myRigidbody = GetComponent<RigidBody>()!;
-        if (bikeSounds.horn is not null) AIVScript.horn = bikeSounds.horn;
+        if (bikeSounds.horn) AIVScript.horn = bikeSounds.horn;
         if (AIVScript.vehicleStatus == VehicleStatus.EmptyOff)
         {
             bikeOff = true;
@@ -285,7 +285,7 @@ public class BikeControl : Behaviour
             }
             col.enabled = !crash;
             Collider? own = w.wheel.GetComponent<Collider>();
-            if (own is not null) own.enabled = crash;
+            if (own) own.enabled = crash;
 
             if (!brake && accel >= 0f)
             {
@@ -350,7 +350,7 @@ public class BikeControl : Behaviour
             DriveTrain.NonPlayerInputs(AIVScript, ref accel, ref steer, ref brake, ref shift);
             return;
         }
-        bool keyboard = GameControl.manager is null || !GameControl.manager || GameControl.manager.controlMode == ControlMode.simple;
+        bool keyboard = !GameControl.manager || GameControl.manager.controlMode == ControlMode.simple;
         if (!keyboard || !crash) GameControl.ReadPlayerInputs(ref accel, ref steer, ref brake, ref shift);
         else steer = 0f;
     }
@@ -379,11 +379,11 @@ public class BikeControl : Behaviour
             w.axle.localPosition = new Vector3(local.X, GameMath.Clamp(local.Y - drop, w.startPos.Y - travel, w.startPos.Y + travel), local.Z);
             myRigidbody.angularDrag = crash ? 0f : 10f;
             grounded = true;
-            if (marks is not null) marks.enabled = true;
+            if (marks) marks.enabled = true;
             return;
         }
         grounded = false;
-        if (marks is not null) marks.enabled = false;
+        if (marks) marks.enabled = false;
         TyreEffects.Airborne(Particle[i]);
     }
 
@@ -391,7 +391,7 @@ public class BikeControl : Behaviour
     {
         TyreEffects.ReloadIfWater(collision.collider, ref m_sinking);
         AudioSource? crashSound = bikeSounds.crash;
-        if (crashSound is null || crashSound.isPlaying) return;
+        if (!crashSound || crashSound.isPlaying) return;
         crashSound.volume = GameMath.Clamp(collision.relativeVelocity.Length() / 10f, 0.1f, 1f);
         crashSound.Play();
     }

@@ -44,7 +44,7 @@ internal static class DriveTrain
         {
             if (reserve == 0f) ready = false;
             reserve = GameMath.MoveTowards(reserve, 0f, dt * BoostDrain);
-            if (sound is not null)
+            if (sound)
             {
                 sound.volume = GameMath.Lerp(sound.volume, soundVolume, dt * 10f);
                 if (!sound.isPlaying) sound.Play();
@@ -54,7 +54,7 @@ internal static class DriveTrain
             return torque;
         }
         if (reserve > 20f) ready = true;
-        if (sound is not null)
+        if (sound)
         {
             sound.volume = GameMath.MoveTowards(sound.volume, 0f, dt * 2f);
             if (sound.volume == 0f) sound.Stop();
@@ -66,8 +66,8 @@ internal static class DriveTrain
 
     static void Exhaust(ParticleSystem? a, ParticleSystem? b, float rate, float dt)
     {
-        if (a is not null) a.emissionRate = GameMath.Lerp(a.emissionRate, rate, dt * 10f);
-        if (b is not null) b.emissionRate = GameMath.Lerp(b.emissionRate, rate, dt * 10f);
+        if (a) a.emissionRate = GameMath.Lerp(a.emissionRate, rate, dt * 10f);
+        if (b) b.emissionRate = GameMath.Lerp(b.emissionRate, rate, dt * 10f);
     }
 
     /// <summary>Engine revs follow the driven wheels' average through the gear, cut back to 5200 past 5500; returns the efficiency table's index.</summary>

@@ -185,7 +185,7 @@ public class VehicleControl : Behaviour
     {
         AIVScript = GetComponent<AIVehicle>()!;
         myRigidbody = GetComponent<RigidBody>()!;
-        if (carSounds.horn is not null) AIVScript.horn = carSounds.horn;
+        if (carSounds.horn) AIVScript.horn = carSounds.horn;
         if (AIVScript.vehicleStatus == VehicleStatus.EmptyOff)
         {
             carOff = true;
@@ -200,7 +200,7 @@ public class VehicleControl : Behaviour
         wheels[1] = SetWheelComponent(c.frontLeft, carSetting.maxSteerAngle, c.frontWheelDrive);
         wheels[2] = SetWheelComponent(c.backRight, 0f, c.backWheelDrive);
         wheels[3] = SetWheelComponent(c.backLeft, 0f, c.backWheelDrive);
-        if (carSetting.carSteer is not null) steerCurAngle = carSetting.carSteer.localEulerAngles;
+        if (carSetting.carSteer) steerCurAngle = carSetting.carSteer.localEulerAngles;
 
         foreach (WheelComponent w in wheels)
         {
@@ -253,7 +253,7 @@ public class VehicleControl : Behaviour
 
         ReadInputs();
 
-        if (carSetting.carSteer is not null)
+        if (carSetting.carSteer)
             carSetting.carSteer.localEulerAngles = new Vector3(steerCurAngle.X, steerCurAngle.Y, steerCurAngle.Z + steer * -120f);
 
         if (carSetting.automaticGear) AutomaticGearbox();
@@ -387,7 +387,7 @@ public class VehicleControl : Behaviour
     {
         float impact = collision.relativeVelocity.Length();
         AudioSource? crash = carSounds.crash;
-        if (crash is not null && !crash.isPlaying)
+        if (crash && !crash.isPlaying)
         {
             crash.volume = GameMath.Clamp(impact / 10f, 0.1f, 1f);
             crash.Play();
@@ -402,7 +402,7 @@ public class VehicleControl : Behaviour
         TyreEffects.ReloadIfWater(collision.collider, ref m_sinking);
 
         VehicleControl? other = collision.transform.root.GetComponent<VehicleControl>();
-        if (other is null || other == this) return;
+        if (!other || other == this) return;
         other.slip2 = GameMath.Clamp(impact, 0f, 10f);
         Vector3 av = myRigidbody.angularVelocity;
         myRigidbody.angularVelocity = new Vector3(av.X * -0.5f, av.Y * 0.5f, av.Z * -0.5f);
@@ -413,6 +413,6 @@ public class VehicleControl : Behaviour
     public override void OnCollisionStay(Collision collision)
     {
         VehicleControl? other = collision.transform.root.GetComponent<VehicleControl>();
-        if (other is not null && other != this) other.slip2 = 2f;
+        if (other && other != this) other.slip2 = 2f;
     }
 }
