@@ -96,33 +96,32 @@ public class HandlingTests
         Assert.True(turned > 90f, $"turned only {turned:F0}°");
     }
 
+    public static TheoryData<string, float> CarsOnAndOffTheThrottle()
+    {
+        var data = new TheoryData<string, float>();
+        foreach (CarModel m in CarModels.All)
+        {
+            data.Add(m.name, 1f);
+            data.Add(m.name, 0f);
+        }
+        return data;
+    }
+
+    /// <summary>Off the throttle the engine's drag must not lock the wheels, or the car slides straight on.</summary>
     [Theory]
-    [MemberData(nameof(Cars))]
-    public void LiftingOffAtSpeedWithTheWheelTurnedStillTurnsAndRollsOn(string model)
+    [MemberData(nameof(CarsOnAndOffTheThrottle))]
+    public void FullLockAtSpeedTurnsTheCarWithoutASlideOnOrOffTheThrottle(string model, float throttle)
     {
         using Pad pad = Car(model);
         pad.Set(1f, 0f);
         pad.Drive(8f);
         float before = pad.body.velocity.Length();
         Assert.True(before > 20f, $"only {before:F1} m/s after 8 s");
-        pad.Set(0f, 1f);
-        (float turned, float slide) = pad.Drive(2f);
-        Assert.True(turned > 20f, $"turned only {turned:F0}°: the wheels locked and it slid on");
-        Assert.True(pad.body.velocity.Length() > before * 0.6f, $"slowed from {before:F1} to {pad.body.velocity.Length():F1} m/s off the throttle");
-        Assert.True(slide < 20f, $"slid {slide:F0}° sideways");
-    }
-
-    [Theory]
-    [MemberData(nameof(Cars))]
-    public void FullLockAtSpeedUnderThrottleHoldsItsLine(string model)
-    {
-        using Pad pad = Car(model);
-        pad.Set(1f, 0f);
-        pad.Drive(8f);
-        pad.Set(1f, 1f);
+        pad.Set(throttle, 1f);
         (float turned, float slide) = pad.Drive(2f);
         Assert.True(turned > 20f, $"turned only {turned:F0}°");
         Assert.True(slide < 20f, $"slid {slide:F0}° sideways");
+        Assert.True(pad.body.velocity.Length() > before * 0.6f, $"slowed from {before:F1} to {pad.body.velocity.Length():F1} m/s");
         Assert.True(pad.vehicle.transform.up.Y > 0.95f, "rolled over");
     }
 

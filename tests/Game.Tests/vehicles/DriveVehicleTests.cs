@@ -90,6 +90,14 @@ public class DriveVehicleTests
             host.StepFrames(3);
         }
 
+        /// <summary>F down for one frame.</summary>
+        public void TapF()
+        {
+            host.Input.SetKey(Key.F, true);
+            host.StepFrames(1);
+            host.Input.SetKey(Key.F, false);
+        }
+
         public bool StepUntil(Func<bool> done, double seconds)
         {
             for (int i = 0; i < seconds * 60; i++)
@@ -142,9 +150,7 @@ public class DriveVehicleTests
         Assert.Same(y.car.handleTrigger.GetComponent<Collider>(), y.drive.col);
 
         float doorAtHalf = float.NaN;
-        host.Input.SetKey(Key.F, true);
-        host.StepFrames(1);
-        host.Input.SetKey(Key.F, false);
+        y.TapF();
         Assert.True(y.drive.gettingOnCar && !y.drive.gettingOnBike);
         Assert.False(y.getIn.activeSelf);
         Assert.True(UIManager.Instance.carHealthBar.transform.parent!.entity.activeSelf, "the car's health bar comes up");
@@ -223,9 +229,7 @@ public class DriveVehicleTests
         using HeadlessHost host = Fixture.Host();
         Yard y = Yard.Build(host);
         y.StandAt(y.bike.handleTrigger);
-        host.Input.SetKey(Key.F, true);
-        host.StepFrames(1);
-        host.Input.SetKey(Key.F, false);
+        y.TapF();
         Assert.True(y.drive.gettingOnBike && !y.drive.gettingOnCar);
 
         var on = Follow(y, () => y.drive.playerBikeStatus, () => y.drive.playerBikeStatus == PlayerBikeStatus.Sit, 6.0);
