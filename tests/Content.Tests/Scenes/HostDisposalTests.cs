@@ -19,6 +19,7 @@ public class HostDisposalTests
         ["CrimsonBay.Platform.MethodCache.s_byArity"] = "listener methods per type and name",
         ["CrimsonBay.Platform.WorldReset.s_resets"] = "the registrations themselves",
         ["CrimsonBay.Platform.PhysicsWorld.s_nextColliderId"] = "collider ids are unique for the process",
+        ["CrimsonBay.Platform.DeviceInfo.s_touch"] = "whether the machine has a touch screen, looked up once",
     };
 
     [Fact]
