@@ -34,7 +34,7 @@ public static class CarModels
 
     public static readonly CarModel SportsCoupe = new()
     {
-        name = "SportsCoupe", length = 4.4f, width = 1.9f, bodyHeight = 0.5f, cabinHeight = 0.45f, cabinRear = 0.25f, cabinFront = 0.62f,
+        name = "SportsCoupe", length = 4.4f, width = 1.9f, bodyHeight = 0.5f, cabinHeight = 0.7f, cabinRear = 0.25f, cabinFront = 0.62f,
         wheelbase = 2.6f, wheelRadius = 0.35f, paint = Color.FromBytes(236, 236, 240), trim = Color.FromBytes(24, 24, 28), extra = CarExtra.Sporty,
         mass = 1250f, carPower = 20f, shiftPower = 28f, maxSteerAngle = 27f, stiffness = 2.2f, springs = 30000f, dampers = 2000f,
         gears = new[] { -10f, 10f, 8.5f, 7f, 6f, 5.2f, 4.5f }, shiftUpRPM = 3000f, LimitForwardSpeed = 175f,

@@ -212,6 +212,34 @@ public class VehicleDrivingTests
     }
 
     [Fact]
+    public void TheCoupesManualBoxWaitsInNeutralForPageUpAndThePromptNamesTheGearKeys()
+    {
+        using var run = new Run();
+        VehicleControl car = run.Park<VehicleControl>("SportsCoupe");
+        run.WalkUpTo(car.GetComponent<CarComponents>()!.handleTrigger);
+        run.PressF();
+        Assert.True(run.StepUntil(() => run.drive.playerCarStatus == PlayerCarStatus.Sit, 8.0));
+        run.host.StepFrames(5);
+        UIText gear = EngineObject.FindObjectOfType<GameUI>()!.vehicleUI.gearText!;
+        UIText prompt = EngineObject.FindObjectOfType<GearPrompt>()!.prompt;
+        Assert.Equal("N", gear.text);
+        Assert.Equal(GearPrompt.Manual, prompt.text);
+
+        // In neutral the throttle only revs the engine.
+        run.host.Input.SetAxis("Vertical", 1f);
+        run.host.StepSeconds(1.0);
+        Assert.True(run.Speed(car) < 0.5f, $"rolling at {run.Speed(car):F1} m/s in neutral");
+        run.host.Input.PressKey(Key.PageUp);
+        run.host.StepSeconds(2.0);
+        Assert.Equal("1", gear.text);
+        Assert.Equal(GameUI.GearGreen, gear.color);
+        Assert.True(run.Speed(car) > 3f, $"only {run.Speed(car):F1} m/s in first");
+        run.host.Input.PressKey(Key.PageUp);
+        run.host.StepFrames(5);
+        Assert.Equal("2", gear.text);
+    }
+
+    [Fact]
     public void TheOnScreenGetInButtonTakesTheCarToo()
     {
         using var run = new Run();
