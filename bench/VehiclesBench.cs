@@ -98,9 +98,15 @@ public static class VehiclesBench
         {
             (RideScript.Kind.Drive, 720), (RideScript.Kind.Wheelie, 800), (RideScript.Kind.Drift, 630), (RideScript.Kind.Map, 600),
         };
-        foreach (var (kind, frames) in shots)
+        var chosen = shots.Where(s => args.Length < 2 || args.Skip(1).Any(a => s.kind.ToString().Equals(a, StringComparison.OrdinalIgnoreCase))).ToArray();
+        if (chosen.Length > 1)
         {
-            if (args.Length > 1 && !args.Skip(1).Any(a => kind.ToString().Equals(a, StringComparison.OrdinalIgnoreCase))) continue;
+            // The window layer opens only so many windows in one process: each picture gets a process of its own.
+            foreach (var (kind, _) in chosen) RunAlone(dir, kind);
+            return;
+        }
+        foreach (var (kind, frames) in chosen)
+        {
             string name = "Ride" + kind;
             SceneManager.Register(name, -1, scene =>
             {
@@ -113,5 +119,17 @@ public static class VehiclesBench
                 "--audio-out", sound, "--data-dir", Path.Combine(Path.GetTempPath(), "cb-shots-" + Environment.ProcessId) }));
             Console.WriteLine("wrote " + file + " and " + sound);
         }
+    }
+
+    /// <summary>Runs this bench again for one picture and waits for it.</summary>
+    static void RunAlone(string dir, RideScript.Kind kind)
+    {
+        string host = Environment.ProcessPath!;
+        var start = new ProcessStartInfo(host) { UseShellExecute = false };
+        // Started through the dotnet host, the bench's own assembly comes first.
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(VehiclesBench).Assembly.Location);
+        foreach (string a in new[] { "vehicle-shots", dir, kind.ToString() }) start.ArgumentList.Add(a);
+        using Process child = Process.Start(start)!;
+        child.WaitForExit();
     }
 }
