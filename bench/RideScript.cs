@@ -63,14 +63,13 @@ public sealed class RideScript : Behaviour
                 input.PressKey(Key.C);
                 break;
             case Kind.Drift:
+                // A flick of the hand brake on full lock swings the tail out; then opposite lock and throttle hold the slide.
                 yield return new WaitSeconds(4.5f);
                 input.SetAxis("Horizontal", 1f);
                 input.SetButton("Jump", true);
-                yield return new WaitSeconds(0.7f);
-                input.SetAxis("Horizontal", 0f);
-                yield return new WaitSeconds(0.3f);
+                yield return new WaitSeconds(0.35f);
                 input.SetButton("Jump", false);
-                input.SetAxis("Vertical", 0f);
+                input.SetAxis("Horizontal", -0.4f);
                 break;
             case Kind.Map:
                 yield return new WaitSeconds(3f);

@@ -40,25 +40,31 @@ public static class VehiclesBench
 
         Console.WriteLine($"vehicles: {Cars} cars driving in circles, {Frames} frames at 60 Hz (physics 50 Hz), mean speed {speed:F1} m/s");
         Console.WriteLine($"  {sw.Elapsed.TotalMilliseconds / Frames:F3} ms per frame");
-        Console.WriteLine($"  {bytes / (double)Frames:F1} bytes allocated per frame, in {allocatingFrames} of the frames (contact events), {GC.CollectionCount(0) - gcBefore} gen-0 collections");
+        Console.WriteLine($"  {bytes / (double)Frames:F1} bytes allocated per frame, in {allocatingFrames} of the frames, {GC.CollectionCount(0) - gcBefore} gen-0 collections");
     }
 
-    /// <summary>Cars of every model in rows on a big flat ground, each under the traffic AI's inputs: some throttle, some steering.</summary>
+    /// <summary>Metres between starting places: wider than the circle a car drives at top speed on the bench's steering, so none meet.</summary>
+    const float Spacing = 450f;
+
+    /// <summary>Cars of every model in rows on a big flat ground, each under the traffic AI's inputs (and its automatic gearbox): some throttle, a little steering.</summary>
     internal static void BuildCircuit(int cars)
     {
         var ground = new Entity("Ground");
         ground.transform.position = new Vector3(0f, -1f, 0f);
-        ground.AddComponent<BoxCollider>().size = new Vector3(2000f, 2f, 2000f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(4000f, 2f, 4000f);
         new Entity("Skidmarks").AddComponent<MeshRenderer>().entity.AddComponent<Skidmarks>();
         for (int i = 0; i < cars; i++)
         {
             CarModel model = CarModels.All[i % CarModels.All.Length];
-            var at = new Vector3((i % 8) * 60f - 210f, CarTemplate.RideHeight(model), (i / 8) * 60f - 120f);
+            var at = new Vector3((i % 8 - 3.5f) * Spacing, CarTemplate.RideHeight(model), (i / 8 - 2f) * Spacing);
             Entity car = EngineObject.Instantiate(CarTemplate.For(model), at, Quaternion.Identity);
             AIVehicle ai = car.GetComponent<AIVehicle>()!;
             ai.vehicleStatus = VehicleStatus.AI;
             ai.AIAccel = 0.6f + 0.1f * (i % 5);
-            ai.AISteer = i % 2 == 0 ? 0.25f : -0.25f;
+            ai.AISteer = 0.15f;
+            VehicleControl control = car.GetComponent<VehicleControl>()!;
+            control.carSetting.automaticGear = true;
+            control.NeutralGear = false;
         }
         var cam = new Entity("Main Camera") { tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>();
@@ -76,7 +82,8 @@ public static class VehiclesBench
         for (int i = 0; i < 20; i++)
         {
             CarModel model = CarModels.All[i % CarModels.All.Length];
-            Vector3 at = gate.position + forward * (9f + (i / 5) * 6f) + right * ((i % 5) - 2) * 3.2f;
+            // Side by side across the street, nose to tail along it: 3.5 m between rows, 6.5 m from one nose to the next.
+            Vector3 at = gate.position + forward * (9f + (i / 5) * 3.5f) + right * ((i % 5) - 2) * 6.5f;
             at.Y = CarTemplate.RideHeight(model);
             Entity car = EngineObject.Instantiate(CarTemplate.For(model), at, GameMath.Euler(0f, yaw + 90f, 0f));
             car.GetComponent<AIVehicle>()!.vehicleStatus = VehicleStatus.EmptyOn;
@@ -89,11 +96,17 @@ public static class VehiclesBench
         string dir = args.FirstOrDefault() ?? "/tmp";
         (RideScript.Kind kind, int frames)[] shots =
         {
-            (RideScript.Kind.Drive, 720), (RideScript.Kind.Wheelie, 800), (RideScript.Kind.Drift, 690), (RideScript.Kind.Map, 600),
+            (RideScript.Kind.Drive, 720), (RideScript.Kind.Wheelie, 800), (RideScript.Kind.Drift, 630), (RideScript.Kind.Map, 600),
         };
-        foreach (var (kind, frames) in shots)
+        var chosen = shots.Where(s => args.Length < 2 || args.Skip(1).Any(a => s.kind.ToString().Equals(a, StringComparison.OrdinalIgnoreCase))).ToArray();
+        if (chosen.Length > 1)
         {
-            if (args.Length > 1 && !args.Skip(1).Any(a => kind.ToString().Equals(a, StringComparison.OrdinalIgnoreCase))) continue;
+            // The window layer opens only so many windows in one process: each picture gets a process of its own.
+            foreach (var (kind, _) in chosen) RunAlone(dir, kind);
+            return;
+        }
+        foreach (var (kind, frames) in chosen)
+        {
             string name = "Ride" + kind;
             SceneManager.Register(name, -1, scene =>
             {
@@ -106,5 +119,17 @@ public static class VehiclesBench
                 "--audio-out", sound, "--data-dir", Path.Combine(Path.GetTempPath(), "cb-shots-" + Environment.ProcessId) }));
             Console.WriteLine("wrote " + file + " and " + sound);
         }
+    }
+
+    /// <summary>Runs this bench again for one picture and waits for it.</summary>
+    static void RunAlone(string dir, RideScript.Kind kind)
+    {
+        string host = Environment.ProcessPath!;
+        var start = new ProcessStartInfo(host) { UseShellExecute = false };
+        // Started through the dotnet host, the bench's own assembly comes first.
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(VehiclesBench).Assembly.Location);
+        foreach (string a in new[] { "vehicle-shots", dir, kind.ToString() }) start.ArgumentList.Add(a);
+        using Process child = Process.Start(start)!;
+        child.WaitForExit();
     }
 }

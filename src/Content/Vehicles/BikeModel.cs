@@ -27,5 +27,6 @@ public sealed record BikeModel
     public float[] gears = { -10f, 9f, 7.5f, 6.5f, 5.5f, 4.8f };
     public float shiftUpRPM = 3000f;
     public float LimitForwardSpeed = 220f;
+    /// <summary>The engine's note: the shared engine hum played this many times faster (the revs raise it further).</summary>
     public float enginePitch = 1.5f;
 }

@@ -70,7 +70,7 @@ public static class BikeTemplate
         control.bikeLights.brakeLights = new[] { brake };
 
         BikeControl.BikeSounds sounds = control.bikeSounds;
-        sounds.IdleEngine = VehicleParts.Sound(t, "EngineSound", SoundLibrary.EngineHum, true, 0.45f, m.enginePitch);
+        sounds.IdleEngine = VehicleParts.Sound(t, "EngineSound", VehicleAudio.Engine(m.enginePitch), true, 0.45f);
         sounds.IdleEngine.mute = true;
         sounds.horn = VehicleParts.Sound(t, "HornSound", SoundLibrary.Horn, false, 0.8f, 1.3f, 100f);
         sounds.crash = VehicleParts.Sound(t, "CrashSound", VehicleAudio.Crash, false, 1f);

@@ -24,8 +24,8 @@ public sealed record CarModel
     // Handling.
     public float mass = 1300f;
     /// <summary>Engine torque before the gear ratio; kept low enough that full throttle does not spin the tyres' grip away.</summary>
-    public float carPower = 10f;
-    public float shiftPower = 14f;
+    public float carPower = 20f;
+    public float shiftPower = 28f;
     public float brakePower = 8000f;
     public float maxSteerAngle = 25f;
     public float stiffness = 2f;
@@ -35,8 +35,9 @@ public sealed record CarModel
     public float shiftUpRPM = 2500f;
     public float LimitForwardSpeed = 220f;
     public bool frontWheelDrive = true;
-    public bool backWheelDrive = true;
+    /// <summary>Front-wheel drive by default: a driven rear axle at full throttle spends its side grip and the tail steps out.</summary>
+    public bool backWheelDrive = false;
     public bool automaticGear = true;
-    /// <summary>Pitch of the engine sound at idle, relative to the shared engine hum.</summary>
+    /// <summary>The engine's note: the shared engine hum played this many times faster (the revs raise it further).</summary>
     public float enginePitch = 1f;
 }

@@ -86,7 +86,7 @@ public static class CarTemplate
         control.carLights.reverseLights = new[] { reverse };
 
         VehicleControl.CarSounds sounds = control.carSounds;
-        sounds.IdleEngine = VehicleParts.Sound(t, "EngineSound", SoundLibrary.EngineHum, true, 0.5f, m.enginePitch);
+        sounds.IdleEngine = VehicleParts.Sound(t, "EngineSound", VehicleAudio.Engine(m.enginePitch), true, 0.5f);
         sounds.IdleEngine.mute = true;
         sounds.crash = VehicleParts.Sound(t, "CrashSound", VehicleAudio.Crash, false, 1f);
         sounds.horn = VehicleParts.Sound(t, "HornSound", SoundLibrary.Horn, false, 1f, 1f, 120f);

@@ -2,12 +2,32 @@ namespace CrimsonBay.Content;
 
 /// <summary>
 /// The vehicles' own sounds, synthesised once: the boost's rushing whoosh, a crash's crunch, the
-/// door's click and thunk, and the rolling noise of tyres on asphalt and on gravel and grass.
-/// Engine hum, tyre squeal and horn come from the shared library.
+/// door's click and thunk, the rolling noise of tyres on asphalt and on gravel and grass, and each
+/// model's engine note. Tyre squeal and horn come from the shared library.
 /// </summary>
 public static class VehicleAudio
 {
     static AudioClip? s_boost, s_crash, s_doorOpen, s_doorClose, s_road, s_gravel;
+    static readonly Dictionary<float, AudioClip> s_engines = new();
+
+    /// <summary>
+    /// A model's engine: the shared hum played back <paramref name="note"/> times faster, baked into
+    /// the clip, since the driving model sets the source's pitch from the revs.
+    /// </summary>
+    public static AudioClip Engine(float note)
+    {
+        if (s_engines.TryGetValue(note, out AudioClip? clip)) return clip;
+        float[] hum = VehicleSounds.EngineHum();
+        var data = new float[(int)MathF.Round(hum.Length / note)];
+        for (int i = 0; i < data.Length; i++)
+        {
+            float at = i * note;
+            int a = (int)at;
+            float f = at - a;
+            data[i] = hum[a % hum.Length] * (1f - f) + hum[(a + 1) % hum.Length] * f;
+        }
+        return s_engines[note] = Synth.Clip("Engine" + note.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), data);
+    }
 
     /// <summary>One looping second of a jet-like rush, for the boost.</summary>
     public static AudioClip Boost => s_boost ??= Synth.Clip("Boost", Rush(31, 900f, 2.5f, 0.45f));

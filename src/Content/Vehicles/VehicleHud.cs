@@ -161,8 +161,9 @@ public static class VehicleHud
         back.cornerRadius = 22f;
         back.raycastTarget = false;
         UIText prompt = HudCanvas.Text(keys, "Prompt", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 40f),
-            "W/S  drive    A/D  steer    SPACE  hand brake    SHIFT  boost    C  camera    F  get out    M  map", 24f, TextAnchor.MiddleCenter);
+            GearPrompt.Automatic, 24f, TextAnchor.MiddleCenter);
         RectCentre(prompt);
+        prompt.entity.AddComponent<GearPrompt>().prompt = prompt;
         var modes = panel.AddComponent<ControlModePanels>();
         modes.touch = touch;
         modes.keys = keys;

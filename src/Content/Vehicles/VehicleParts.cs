@@ -157,7 +157,7 @@ public static class VehicleParts
             new VehicleControl.HitGround
             {
                 tag = Entity.Untagged, grounded = false, brakeSound = SoundLibrary.TyreSqueal, groundSound = VehicleAudio.RoadRoll,
-                brakeColor = new Color(0.82f, 0.82f, 0.84f, 0.55f),
+                brakeColor = new Color(0.62f, 0.62f, 0.64f, 0.45f),
             },
         };
 

@@ -14,7 +14,7 @@ public class BikeComponents : Behaviour
 
     public override void Update()
     {
-        if (driver is null || !driver) return;
+        if (!driver) return;
         if (driving)
         {
             driver.SetPositionAndRotation(sitPoint.position, sitPoint.rotation);
@@ -22,7 +22,7 @@ public class BikeComponents : Behaviour
         }
         DriverEjection.Ragdoll(driver, Vector3.Zero);
         AudioSource? voice = driver.GetComponent<AudioSource>();
-        if (voice is not null && deathSoundClips.Length > 0)
+        if (voice && deathSoundClips.Length > 0)
         {
             voice.clip = deathSoundClips[GameRandom.Range(0, deathSoundClips.Length)];
             voice.Play();

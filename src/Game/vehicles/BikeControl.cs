@@ -143,11 +143,17 @@ public class BikeControl : Behaviour
     public Quaternion deltaRotation1 = Quaternion.Identity;
     public Quaternion deltaRotation2 = Quaternion.Identity;
 
+    /// <summary>The bike has ridden into the sea and asked for the scene to start over.</summary>
+    [NonSerialized] bool m_sinking;
+
+    /// <summary>Engine braking off the throttle; light enough that the tyres keep rolling and the bike still steers (see <see cref="VehicleControl.CoastBrake"/>).</summary>
+    public const float CoastBrake = 100f;
+
     public override void Awake()
     {
         AIVScript = GetComponent<AIVehicle>()!;
         myRigidbody = GetComponent<RigidBody>()!;
-        if (bikeSounds.horn is not null) AIVScript.horn = bikeSounds.horn;
+        if (bikeSounds.horn) AIVScript.horn = bikeSounds.horn;
         if (AIVScript.vehicleStatus == VehicleStatus.EmptyOff)
         {
             bikeOff = true;
@@ -279,11 +285,11 @@ public class BikeControl : Behaviour
             }
             col.enabled = !crash;
             Collider? own = w.wheel.GetComponent<Collider>();
-            if (own is not null) own.enabled = crash;
+            if (own) own.enabled = crash;
 
             if (!brake && accel >= 0f)
             {
-                col.brakeTorque = accel == 0f ? 3000f : 0f;
+                col.brakeTorque = accel == 0f ? CoastBrake : 0f;
                 slip = GameMath.Lerp(slip, 1f, 0.02f);
                 w_rotate = w.rotation;
             }
@@ -344,7 +350,7 @@ public class BikeControl : Behaviour
             DriveTrain.NonPlayerInputs(AIVScript, ref accel, ref steer, ref brake, ref shift);
             return;
         }
-        bool keyboard = GameControl.manager is null || !GameControl.manager || GameControl.manager.controlMode == ControlMode.simple;
+        bool keyboard = !GameControl.manager || GameControl.manager.controlMode == ControlMode.simple;
         if (!keyboard || !crash) GameControl.ReadPlayerInputs(ref accel, ref steer, ref brake, ref shift);
         else steer = 0f;
     }
@@ -361,7 +367,9 @@ public class BikeControl : Behaviour
     {
         WheelCollider col = w.collider;
         WheelSkidmarks? marks = col.GetComponent<WheelSkidmarks>();
-        if (col.GetGroundHit(out WheelHit hit) && (back || Wheelie == 0f))
+        bool touching = col.GetGroundHit(out WheelHit hit);
+        if (touching) TyreEffects.ReloadIfWater(hit.collider, ref m_sinking);
+        if (touching && (back || Wheelie == 0f))
         {
             TyreEffects.Touch(transform, bikeParticles.brakeParticleTemplate, ref Particle[i], w.wheel, bikeSetting.hitGround, hit, brake, accel, speed, back,
                 GameMath.Clamp(speed / 60f, 0f, 0.5f), dt);
@@ -371,19 +379,19 @@ public class BikeControl : Behaviour
             w.axle.localPosition = new Vector3(local.X, GameMath.Clamp(local.Y - drop, w.startPos.Y - travel, w.startPos.Y + travel), local.Z);
             myRigidbody.angularDrag = crash ? 0f : 10f;
             grounded = true;
-            if (marks is not null) marks.enabled = true;
+            if (marks) marks.enabled = true;
             return;
         }
         grounded = false;
-        if (marks is not null) marks.enabled = false;
+        if (marks) marks.enabled = false;
         TyreEffects.Airborne(Particle[i]);
     }
 
     public override void OnCollisionEnter(Collision collision)
     {
-        TyreEffects.ReloadIfWater(collision);
+        TyreEffects.ReloadIfWater(collision.collider, ref m_sinking);
         AudioSource? crashSound = bikeSounds.crash;
-        if (crashSound is null || crashSound.isPlaying) return;
+        if (!crashSound || crashSound.isPlaying) return;
         crashSound.volume = GameMath.Clamp(collision.relativeVelocity.Length() / 10f, 0.1f, 1f);
         crashSound.Play();
     }

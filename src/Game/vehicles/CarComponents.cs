@@ -19,7 +19,7 @@ public class CarComponents : Behaviour
 
     public override void Update()
     {
-        if (driver is null || !driver) return;
+        if (!driver) return;
         if (driving)
         {
             driver.SetPositionAndRotation(sitPoint.position, sitPoint.rotation);
@@ -27,9 +27,10 @@ public class CarComponents : Behaviour
         }
         driver.SetPositionAndRotation(handleTrigger.position, handleTrigger.rotation);
         Animator? animator = driver.GetComponent<Animator>();
-        if (animator is not null) animator.enabled = false;
+        if (animator) animator.enabled = false;
         DriverEjection.Ragdoll(driver, -transform.right * 5f);
-        driver.GetComponent<AudioSource>()?.Play();
+        AudioSource? voice = driver.GetComponent<AudioSource>();
+        if (voice) voice.Play();
         Destroy(driver.entity, DriverEjection.RemoveAfter);
         driver.SetParent(null);
         driver = null;

@@ -10,6 +10,9 @@ internal static class DriveTrain
     /// <summary>Boost reserve used up per second while boosting, refilled per second otherwise (each once per wheel and step).</summary>
     const float BoostDrain = 10f, BoostRefill = 5f;
 
+    /// <summary>Brake torque of the speed limiter on a driven wheel: holds the top speed without locking the wheel, so the vehicle still steers there.</summary>
+    const float LimiterBrake = 300f;
+
     public static void Suspension(WheelCollider col, float distance, float springs, float dampers, float radius, float weight)
     {
         col.suspensionDistance = distance;
@@ -41,7 +44,7 @@ internal static class DriveTrain
         {
             if (reserve == 0f) ready = false;
             reserve = GameMath.MoveTowards(reserve, 0f, dt * BoostDrain);
-            if (sound is not null)
+            if (sound)
             {
                 sound.volume = GameMath.Lerp(sound.volume, soundVolume, dt * 10f);
                 if (!sound.isPlaying) sound.Play();
@@ -51,7 +54,7 @@ internal static class DriveTrain
             return torque;
         }
         if (reserve > 20f) ready = true;
-        if (sound is not null)
+        if (sound)
         {
             sound.volume = GameMath.MoveTowards(sound.volume, 0f, dt * 2f);
             if (sound.volume == 0f) sound.Stop();
@@ -63,8 +66,8 @@ internal static class DriveTrain
 
     static void Exhaust(ParticleSystem? a, ParticleSystem? b, float rate, float dt)
     {
-        if (a is not null) a.emissionRate = GameMath.Lerp(a.emissionRate, rate, dt * 10f);
-        if (b is not null) b.emissionRate = GameMath.Lerp(b.emissionRate, rate, dt * 10f);
+        if (a) a.emissionRate = GameMath.Lerp(a.emissionRate, rate, dt * 10f);
+        if (b) b.emissionRate = GameMath.Lerp(b.emissionRate, rate, dt * 10f);
     }
 
     /// <summary>Engine revs follow the driven wheels' average through the gear, cut back to 5200 past 5500; returns the efficiency table's index.</summary>
@@ -89,7 +92,7 @@ internal static class DriveTrain
         else
         {
             col.motorTorque = 0f;
-            col.brakeTorque = 2000f;
+            col.brakeTorque = LimiterBrake;
         }
     }
 

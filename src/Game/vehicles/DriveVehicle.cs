@@ -51,7 +51,7 @@ public class DriveVehicle : Behaviour
 
     public void UpdateCarHealth()
     {
-        if (m_AIVehicle is null) return;
+        if (!m_AIVehicle) return;
         UIManager.Instance.ShowHideCarHealthBar(true);
         UIManager.Instance.UpdateCarHealth(m_AIVehicle.health);
     }
@@ -59,7 +59,7 @@ public class DriveVehicle : Behaviour
     /// <summary>Repairs the car being driven with a car-repair kit; a wreck is not repaired.</summary>
     public void RepairCar()
     {
-        if (m_AIVehicle is null || m_AIVehicle.health <= 0f) return;
+        if (!m_AIVehicle || m_AIVehicle.health <= 0f) return;
         m_AIVehicle.Repair();
         UpdateCarHealth();
     }
@@ -68,24 +68,24 @@ public class DriveVehicle : Behaviour
     public void ComponentsStatus(bool active)
     {
         CharacterComponents c = characterComponents;
-        if (c.myThirdPersonUserControl is not null) c.myThirdPersonUserControl.enabled = active;
-        if (c.myThirdPersonCharacter is not null) c.myThirdPersonCharacter.enabled = active;
-        if (c.myNavigationObstacle is not null) c.myNavigationObstacle.enabled = active;
-        if (c.myCollider is not null) c.myCollider.enabled = active;
-        if (c.myThirdPersonCombat is not null) c.myThirdPersonCombat.enabled = active;
-        if (c.myThirdPersonHealth is not null) c.myThirdPersonHealth.enabled = active;
-        if (c.myNavigationAgent is not null) c.myNavigationAgent.enabled = active;
-        if (c.myAIThirdPersonCharacter is not null) c.myAIThirdPersonCharacter.enabled = active;
-        if (c.myRigidbody is not null) c.myRigidbody.isKinematic = !active;
+        if (c.myThirdPersonUserControl) c.myThirdPersonUserControl.enabled = active;
+        if (c.myThirdPersonCharacter) c.myThirdPersonCharacter.enabled = active;
+        if (c.myNavigationObstacle) c.myNavigationObstacle.enabled = active;
+        if (c.myCollider) c.myCollider.enabled = active;
+        if (c.myThirdPersonCombat) c.myThirdPersonCombat.enabled = active;
+        if (c.myThirdPersonHealth) c.myThirdPersonHealth.enabled = active;
+        if (c.myNavigationAgent) c.myNavigationAgent.enabled = active;
+        if (c.myAIThirdPersonCharacter) c.myAIThirdPersonCharacter.enabled = active;
+        if (c.myRigidbody) c.myRigidbody.isKinematic = !active;
     }
 
     /// <summary>Starts the car sequence once the assisted walk has reached the handle (wired to the walk's arrival callback).</summary>
     public void GetIntoCarByAIAssist()
     {
-        if (handleTrigger is null) return;
+        if (!handleTrigger) return;
         col = handleTrigger.GetComponent<Collider>();
         CarComponents? car = handleTrigger.root.GetComponent<CarComponents>();
-        if (car is null) return;
+        if (!car) return;
         TakeCar(car);
     }
 
@@ -103,13 +103,13 @@ public class DriveVehicle : Behaviour
             if (!wants) return;
             Transform root = other.transform.root;
             CarComponents? car = root.GetComponent<CarComponents>();
-            if (car is not null)
+            if (car)
             {
                 TakeCar(car);
                 UpdateCarHealth();
             }
             BikeComponents? bike = root.GetComponent<BikeComponents>();
-            if (bike is not null)
+            if (bike)
             {
                 bikeComponents = bike;
                 m_AIVehicle = root.GetComponent<AIVehicle>();
@@ -127,13 +127,13 @@ public class DriveVehicle : Behaviour
             control.ShowGetIn(true);
             if (control.controlMode != ControlMode.touch || !GameControl.driving) return;
             CarComponents? car = other.transform.root.GetComponent<CarComponents>();
-            if (car is not null)
+            if (car)
             {
                 carComponents = car;
                 handleTrigger = car.handleTrigger;
             }
             ThirdPersonAIDrive? walk = characterComponents.myThirdPersonAIDrive;
-            if (walk is null || handleTrigger is null) return;
+            if (!walk || !handleTrigger) return;
             walk.enabled = true;
             walk.target = handleTrigger;
             walk.GetToHandle();
@@ -183,6 +183,11 @@ public class DriveVehicle : Behaviour
     bool At(Transform x) =>
         Vector3.DistanceSquared(transform.position, x.position) < 1e-10f && MathF.Abs(Quaternion.Dot(transform.rotation, x.rotation)) > 1f - 1e-6f;
 
+    static void Play(AudioSource? sound)
+    {
+        if (sound) sound.Play();
+    }
+
     static void TurnDoor(Transform door, float yaw, float speed) =>
         door.localRotation = GameMath.RotateTowards(door.localRotation, GameMath.Euler(0f, yaw, 0f), speed * Time.deltaTime);
 
@@ -190,7 +195,7 @@ public class DriveVehicle : Behaviour
     {
         Animator animator = m_Animator!;
         CarComponents car = carComponents!;
-        VehicleControl.CarSounds? sounds = m_VehicleControl?.carSounds;
+        VehicleControl.CarSounds? sounds = m_VehicleControl ? m_VehicleControl.carSounds : null;
         switch (playerCarStatus)
         {
             case PlayerCarStatus.Idle:
@@ -202,7 +207,7 @@ public class DriveVehicle : Behaviour
                 animator.SetFloat("CarStatus", 1f);
                 animator.SetBool("DriveCar", true);
                 animator.Play("Drive Car", 0, 0f);
-                sounds?.openDoor?.Play();
+                Play(sounds?.openDoor);
                 playerCarStatus = PlayerCarStatus.OpenDoor;
                 break;
             case PlayerCarStatus.OpenDoor:
@@ -226,7 +231,7 @@ public class DriveVehicle : Behaviour
                 if (T < 1f) return;
                 animator.SetFloat("CarStatus", 4f);
                 Rewind();
-                sounds?.closeDoor?.Play();
+                Play(sounds?.closeDoor);
                 playerCarStatus = PlayerCarStatus.Sit;
                 break;
             case PlayerCarStatus.Sit:
@@ -235,7 +240,7 @@ public class DriveVehicle : Behaviour
                 animator.SetFloat("CarStatus", 5f);
                 Rewind();
                 m_AIVehicle!.vehicleStatus = VehicleStatus.EmptyOn;
-                sounds?.openDoor?.Play();
+                Play(sounds?.openDoor);
                 playerCarStatus = PlayerCarStatus.OutCar;
                 break;
             case PlayerCarStatus.OutCar:
@@ -254,13 +259,13 @@ public class DriveVehicle : Behaviour
                 if (t <= 0.5f && t > 0.2f)
                 {
                     CarComponents? own = handleTrigger!.root.GetComponent<CarComponents>();
-                    if (own is not null) TurnDoor(own.door, 0f, 250f);
+                    if (own) TurnDoor(own.door, 0f, 250f);
                     animator.SetBool("DriveCar", false);
                 }
                 if (t <= 0.5f) return;
                 gettingOnCar = false;
                 Finish();
-                sounds?.closeDoor?.Play();
+                Play(sounds?.closeDoor);
                 playerCarStatus = PlayerCarStatus.Idle;
                 break;
         }
@@ -320,9 +325,9 @@ public class DriveVehicle : Behaviour
     void Seated(CameraViewSetting view, Transform vehicle)
     {
         AIContoller ai = AIContoller.manager;
-        if (ai.FreeLookCam is not null) ai.FreeLookCam.entity.SetActive(false);
+        if (ai.FreeLookCam) ai.FreeLookCam.entity.SetActive(false);
         VehicleCamera? cam = ai.vehicleCamera;
-        if (cam is not null)
+        if (cam)
         {
             cam.cameraSwitchView = view.cameraViews;
             cam.distance = view.distance;
@@ -340,8 +345,8 @@ public class DriveVehicle : Behaviour
     void FootCamera()
     {
         AIContoller ai = AIContoller.manager;
-        if (ai.FreeLookCam is not null) ai.FreeLookCam.entity.SetActive(true);
-        if (ai.vehicleCamera is not null) ai.vehicleCamera.entity.SetActive(false);
+        if (ai.FreeLookCam) ai.FreeLookCam.entity.SetActive(true);
+        if (ai.vehicleCamera) ai.vehicleCamera.entity.SetActive(false);
         if (GameControl.manager.controlMode == ControlMode.simple) GameControl.driving = false;
     }
 
@@ -351,9 +356,9 @@ public class DriveVehicle : Behaviour
         transform.SetParent(null);
         ComponentsStatus(true);
         CharacterComponents c = characterComponents;
-        if (c.myNavigationAgent is not null) c.myNavigationAgent.enabled = false;
-        if (c.myAIThirdPersonCharacter is not null) c.myAIThirdPersonCharacter.enabled = false;
-        if (c.myThirdPersonAIDrive is not null) c.myThirdPersonAIDrive.enabled = false;
+        if (c.myNavigationAgent) c.myNavigationAgent.enabled = false;
+        if (c.myAIThirdPersonCharacter) c.myAIThirdPersonCharacter.enabled = false;
+        if (c.myThirdPersonAIDrive) c.myThirdPersonAIDrive.enabled = false;
         transform.eulerAngles = new Vector3(0f, transform.eulerAngles.Y, 0f);
     }
 }

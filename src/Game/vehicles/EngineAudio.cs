@@ -8,13 +8,13 @@ internal static class EngineAudio
     {
         if (status == VehicleStatus.EmptyOff)
         {
-            if (engine is not null) engine.mute = true;
-            if (nitro is not null) nitro.mute = true;
+            if (engine) engine.mute = true;
+            if (nitro) nitro.mute = true;
         }
         else if (off)
         {
-            if (engine is not null) engine.mute = false;
-            if (nitro is not null) nitro.mute = false;
+            if (engine) engine.mute = false;
+            if (nitro) nitro.mute = false;
             off = false;
         }
     }
@@ -22,7 +22,7 @@ internal static class EngineAudio
     /// <summary>Engine pitch from the revs between idle and the shift-up point; volume following the throttle.</summary>
     public static void Follow(VehicleStatus status, AudioSource? engine, float motorRPM, float idleRPM, float shiftUpRPM, float accel)
     {
-        if (status == VehicleStatus.EmptyOff || engine is null) return;
+        if (status == VehicleStatus.EmptyOff || !engine) return;
         engine.pitch = GameMath.Clamp((motorRPM - idleRPM) / (shiftUpRPM - idleRPM) * 0.5f + 0.6f, 0f, 10f);
         engine.volume = GameMath.MoveTowards(engine.volume, MathF.Abs(accel) + 0.5f, 0.01f);
     }

@@ -64,7 +64,7 @@ public class GameControl : Behaviour
     /// <summary>Next camera view: the chase view (0), then each view point in turn.</summary>
     public void CameraSwitch()
     {
-        if (vehicleCamera is null) return;
+        if (!vehicleCamera) return;
         vehicleCamera.NextView();
     }
 
@@ -74,7 +74,7 @@ public class GameControl : Behaviour
     /// </summary>
     public static void ReadPlayerInputs(ref float accel, ref float steer, ref bool handBrake, ref bool boost)
     {
-        if (manager is not null && manager && manager.controlMode == ControlMode.touch)
+        if (manager && manager.controlMode == ControlMode.touch)
         {
             accel = accelFwd != 0f ? accelFwd : accelBack;
             steer = GameMath.MoveTowards(steer, steerAmount, 0.07f);
@@ -91,6 +91,6 @@ public class GameControl : Behaviour
     /// <summary>Shows or hides the get-in button.</summary>
     internal void ShowGetIn(bool show)
     {
-        if (getInVehicle is not null && getInVehicle.activeSelf != show) getInVehicle.SetActive(show);
+        if (getInVehicle && getInVehicle.activeSelf != show) getInVehicle.SetActive(show);
     }
 }

@@ -42,15 +42,15 @@ public class GameUI : Behaviour
 
     public override void Start()
     {
-        if (mapUI.bigMapView is not null) curPosBigMap = mapUI.bigMapView.transform.position;
-        if (mapUI.playerIcon is not null) instPlayerIcon = Instantiate(mapUI.playerIcon, Vector3.Zero, Quaternion.Identity);
+        if (mapUI.bigMapView) curPosBigMap = mapUI.bigMapView.transform.position;
+        if (mapUI.playerIcon) instPlayerIcon = Instantiate(mapUI.playerIcon, Vector3.Zero, Quaternion.Identity);
     }
 
     public override void Update()
     {
-        if (panels.bigMap is not null && panels.bigMap.activeSelf) return;
+        if (panels.bigMap && panels.bigMap.activeSelf) return;
         VehicleCamera? cam = AIContoller.manager ? AIContoller.manager.vehicleCamera : null;
-        if (cam is not null && cam.entity.activeSelf)
+        if (cam && cam.entity.activeSelf)
         {
             ShowVehicleUI();
             SetActive(panels.vehicleControl, true);
@@ -68,21 +68,21 @@ public class GameUI : Behaviour
 
     static void SetActive(Entity? e, bool active)
     {
-        if (e is not null && e.activeSelf != active) e.SetActive(active);
+        if (e && e.activeSelf != active) e.SetActive(active);
     }
 
     /// <summary>Refreshes the dashboard from the vehicle the vehicle camera follows.</summary>
     public void ShowVehicleUI()
     {
         Transform? target = AIContoller.manager.vehicleCamera!.target;
-        AIVehicleComponent = target is null ? null : target.GetComponent<AIVehicle>();
-        if (AIVehicleComponent is null) return;
+        AIVehicleComponent = target ? target.GetComponent<AIVehicle>() : null;
+        if (!AIVehicleComponent) return;
         AIVehicle v = AIVehicleComponent;
         SetActive(panels.tachometer, true);
         gearst = v.currentGear;
         VehicleUI ui = vehicleUI;
-        if (ui.speedText is not null) ui.speedText.text = Number((int)v.vehicleSpeed);
-        if (ui.gearText is not null)
+        if (ui.speedText) ui.speedText.text = Number((int)v.vehicleSpeed);
+        if (ui.gearText)
         {
             if (v.automaticGear)
             {
@@ -95,8 +95,8 @@ public class GameUI : Behaviour
             else Gear(ui.gearText, "R", GearRed);
         }
         thisAngle = GameMath.Clamp(v.motorRPM / 20f - 175f, -180f, 90f);
-        if (ui.tachometerNeedle is not null) ui.tachometerNeedle.transform.localEulerAngles = new Vector3(0f, 0f, -thisAngle);
-        if (ui.barShiftGUI is not null) ui.barShiftGUI.transform.localScale = new Vector3(v.powerShift / 100f, 1f, 1f);
+        if (ui.tachometerNeedle) ui.tachometerNeedle.transform.localEulerAngles = new Vector3(0f, 0f, -thisAngle);
+        if (ui.barShiftGUI) ui.barShiftGUI.transform.localScale = new Vector3(v.powerShift / 100f, 1f, 1f);
     }
 
     static void Gear(UIText text, string value, Color color)

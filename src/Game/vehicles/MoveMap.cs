@@ -20,28 +20,28 @@ public class MoveMap : Behaviour, IPointerDownHandler, IDragHandler
     public override void OnEnable()
     {
         Begin();
-        if (bigMapView is null || GameUI.instPlayerIcon is null || !GameUI.instPlayerIcon) return;
+        if (!bigMapView || !GameUI.instPlayerIcon) return;
         Vector3 icon = GameUI.instPlayerIcon.transform.position;
         bigMapView.transform.position = new Vector3(icon.X, currentStartPosition.Y, icon.Z);
     }
 
     void Begin()
     {
-        if (m_started || bigMapView is null) return;
+        if (m_started || !bigMapView) return;
         m_started = true;
         currentStartPosition = bigMapView.transform.position;
     }
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (bigMapView is null) return;
+        if (!bigMapView) return;
         offset = bigMapView.transform.position;
         curScreenPoint = Vector3.Zero;
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (bigMapView is null) return;
+        if (!bigMapView) return;
         curScreenPoint.X -= Input.GetAxis("Mouse X") * DragScale;
         curScreenPoint.Z -= Input.GetAxis("Mouse Y") * DragScale;
         bigMapView.transform.position = offset + curScreenPoint;

@@ -46,9 +46,9 @@ public class PlayerCamera : Behaviour
 
     public override void LateUpdate()
     {
-        if (target is null || !target) return;
+        if (!target) return;
         float dt = Time.deltaTime;
-        if (GameControl.manager is null || !GameControl.manager || GameControl.manager.controlMode == ControlMode.simple)
+        if (!GameControl.manager || GameControl.manager.controlMode == ControlMode.simple)
         {
             float mx = Input.GetAxis("Mouse X"), my = Input.GetAxis("Mouse Y");
             x += mx * xSpeed * 0.02f;
@@ -61,7 +61,7 @@ public class PlayerCamera : Behaviour
 
         float t = Time.time;
         RigidBody? body = target.GetComponent<RigidBody>();
-        float v = body is null ? 0f : body.velocity.Length();
+        float v = body ? body.velocity.Length() : 0f;
         xSmooth = GameMath.SmoothDamp(xSmooth, x + (GameMath.PingPong(2f * t, 1f) - 0.5f) * v, ref xVelocity, smoothTime, dt);
         ySmooth = GameMath.SmoothDamp(ySmooth, y + (GameMath.PingPong(2f * t, 0.5f) - 0.25f) * v, ref yVelocity, smoothTime, dt);
         zSmooth = GameMath.SmoothDamp(zSmooth, (GameMath.PingPong(t, 0.5f) - 0.25f) * v, ref zVelocity, smoothTime, dt);

@@ -8,7 +8,7 @@ public class RearLookAt : Behaviour
 
     public override void Update()
     {
-        if (target is null) return;
+        if (!target) return;
         Vector3 along = transform.localPosition - target.localPosition + position;
         if (along.LengthSquared() > 1e-8f) transform.localRotation = GameMath.LookRotation(along);
     }

@@ -36,8 +36,8 @@ public class Skidmarks : Behaviour
         skidmarks = new markSection[maxMarks];
         for (int i = 0; i < maxMarks; i++) skidmarks[i] = new markSection();
         MeshRenderer? r = GetComponent<MeshRenderer>();
-        if (r is not null) r.mesh ??= new Mesh { name = "Skidmarks" };
-        m_mesh = r?.mesh ?? new Mesh { name = "Skidmarks" };
+        if (r) r.mesh ??= new Mesh { name = "Skidmarks" };
+        m_mesh = r ? r.mesh! : new Mesh { name = "Skidmarks" };
 
         int n = maxMarks * 4;
         m_vertices = new Vector3[n];
@@ -108,7 +108,7 @@ public class Skidmarks : Behaviour
             m_wheels.Clear();
             m_wheels.AddRange(FindObjectsOfType<WheelCollider>());
             foreach (WheelCollider w in m_wheels)
-                if (w.GetComponent<WheelSkidmarks>() is null) w.entity.AddComponent<WheelSkidmarks>();
+                if (!w.GetComponent<WheelSkidmarks>()) w.entity.AddComponent<WheelSkidmarks>();
             skidmake = true;
         }
         if (!updated) return;

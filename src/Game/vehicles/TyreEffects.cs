@@ -12,7 +12,7 @@ internal static class TyreEffects
     public static void Touch(Transform vehicle, Entity? template, ref Entity? particle, Transform wheel, VehicleControl.HitGround[] surfaces,
         in WheelHit hit, bool handBrake, float accel, float speed, bool back, float skidVolume, float dt)
     {
-        if (particle is null && template is not null)
+        if (!particle && template)
         {
             particle = EngineObject.Instantiate(template, wheel.position, vehicle.rotation, vehicle);
             particle.name = "WheelParticle";
@@ -25,7 +25,7 @@ internal static class TyreEffects
             source.dopplerLevel = 5f;
             source.rolloffMode = AudioRolloffMode.Linear;
         }
-        if (particle is null) return;
+        if (!particle) return;
         ParticleSystem dust = particle.GetComponent<ParticleSystem>()!;
         AudioSource sound = particle.GetComponent<AudioSource>()!;
         float sideSlip = MathF.Abs(hit.sidewaysSlip);
@@ -33,7 +33,7 @@ internal static class TyreEffects
         bool dusty = false;
         foreach (VehicleControl.HitGround g in surfaces)
         {
-            if (hit.collider is null || !hit.collider.CompareTag(g.tag)) continue;
+            if (!hit.collider || !hit.collider.CompareTag(g.tag)) continue;
             dusty = g.grounded;
             if ((!handBrake && sideSlip <= 0.5f) || speed <= 1f)
             {
@@ -57,7 +57,10 @@ internal static class TyreEffects
     }
 
     /// <summary>A wheel in the air stops its dust.</summary>
-    public static void Airborne(Entity? particle) => particle?.GetComponent<ParticleSystem>()!.Stop();
+    public static void Airborne(Entity? particle)
+    {
+        if (particle) particle.GetComponent<ParticleSystem>()!.Stop();
+    }
 
     static void Emit(ParticleSystem dust, AudioSource sound, float volume)
     {
@@ -76,16 +79,22 @@ internal static class TyreEffects
     public static void HitStreetProp(Collision collision)
     {
         Entity other = collision.collider.entity;
-        AudioClip? clip = other.CompareTag("Pole") ? AudioManager.Instance?.poleElectricSFX
-            : other.CompareTag("PostBox") ? AudioManager.Instance?.postBoxSFX : null;
+        AudioManager audio = AudioManager.Instance;
+        if (!audio) return;
+        AudioClip? clip = other.CompareTag("Pole") ? audio.poleElectricSFX : other.CompareTag("PostBox") ? audio.postBoxSFX : null;
         if (clip is null) return;
-        if (other.GetComponent<RigidBody>() is null) other.AddComponent<RigidBody>().mass = 80f;
-        AudioManager.Instance!.PlayClip(clip);
+        if (!other.GetComponent<RigidBody>()) other.AddComponent<RigidBody>().mass = 80f;
+        audio.PlayClip(clip);
     }
 
-    /// <summary>Driving into the sea starts the scene over.</summary>
-    public static void ReloadIfWater(Collision collision)
+    /// <summary>
+    /// Driving into the sea starts the scene over, once, whether the body or a tyre touches the water
+    /// first: the wheels stand on whatever their rays hit, the sea's surface too.
+    /// </summary>
+    public static void ReloadIfWater(Collider? other, ref bool requested)
     {
-        if (collision.collider.entity.CompareTag("Water")) SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+        if (requested || !other || !other.CompareTag("Water")) return;
+        requested = true;
+        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
     }
 }

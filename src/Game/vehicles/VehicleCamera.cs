@@ -35,7 +35,7 @@ public class VehicleCamera : Behaviour
 
     public override void LateUpdate()
     {
-        if (target is null || !target) return;
+        if (!target) return;
         if (Switch != 0)
         {
             Transform view = cameraSwitchView[Switch - 1];

@@ -162,11 +162,21 @@ public class VehicleControl : Behaviour
     /// <summary>Front right, front left, back right, back left.</summary>
     public WheelComponent[] wheels = new WheelComponent[4];
 
+    /// <summary>The car has driven into the sea and asked for the scene to start over.</summary>
+    [NonSerialized] bool m_sinking;
+
     /// <summary>
     /// Tyre looseness never goes below this in the grip division: a car whose first step has the hand
     /// brake on would otherwise divide by its starting slip of 0 and fill its body with infinities.
     /// </summary>
     internal const float MinSlip = 0.01f;
+
+    /// <summary>
+    /// Engine braking on every wheel off the throttle or in neutral. Gentle: the wheel colliders take
+    /// torques in newton-metres, and a stronger drag locks the wheels whenever the player lifts off,
+    /// so the car slides straight on instead of turning.
+    /// </summary>
+    public const float CoastBrake = 150f;
 
     /// <summary>The dashboard's speed units per metre per second.</summary>
     public const float SpeedFactor = 2.7f;
@@ -175,7 +185,7 @@ public class VehicleControl : Behaviour
     {
         AIVScript = GetComponent<AIVehicle>()!;
         myRigidbody = GetComponent<RigidBody>()!;
-        if (carSounds.horn is not null) AIVScript.horn = carSounds.horn;
+        if (carSounds.horn) AIVScript.horn = carSounds.horn;
         if (AIVScript.vehicleStatus == VehicleStatus.EmptyOff)
         {
             carOff = true;
@@ -190,7 +200,7 @@ public class VehicleControl : Behaviour
         wheels[1] = SetWheelComponent(c.frontLeft, carSetting.maxSteerAngle, c.frontWheelDrive);
         wheels[2] = SetWheelComponent(c.backRight, 0f, c.backWheelDrive);
         wheels[3] = SetWheelComponent(c.backLeft, 0f, c.backWheelDrive);
-        if (carSetting.carSteer is not null) steerCurAngle = carSetting.carSteer.localEulerAngles;
+        if (carSetting.carSteer) steerCurAngle = carSetting.carSteer.localEulerAngles;
 
         foreach (WheelComponent w in wheels)
         {
@@ -243,7 +253,7 @@ public class VehicleControl : Behaviour
 
         ReadInputs();
 
-        if (carSetting.carSteer is not null)
+        if (carSetting.carSteer)
             carSetting.carSteer.localEulerAngles = new Vector3(steerCurAngle.X, steerCurAngle.Y, steerCurAngle.Z + steer * -120f);
 
         if (carSetting.automaticGear) AutomaticGearbox();
@@ -274,7 +284,7 @@ public class VehicleControl : Behaviour
 
             if (!brake && accel >= 0f)
             {
-                col.brakeTorque = accel == 0f || NeutralGear ? 1000f : 0f;
+                col.brakeTorque = accel == 0f || NeutralGear ? CoastBrake : 0f;
                 slip = GameMath.Lerp(slip, speed <= 0f ? 0.01f : speed <= 100f ? 1.5f : MathF.Abs(steer) + 1f, 0.02f);
                 w_rotate = w.rotation;
             }
@@ -363,6 +373,7 @@ public class VehicleControl : Behaviour
             myRigidbody.AddForce(0f, -5000f, 0f);
             return;
         }
+        TyreEffects.ReloadIfWater(hit.collider, ref m_sinking);
         TyreEffects.Touch(transform, carParticles.brakeParticleTemplate, ref Particle[i], w.wheel, carSetting.hitGround, hit, brake, accel, speed, back, 0.3f, dt);
         Vector3 up = transform.up / transform.localScale.X;
         Vector3 local = w.wheel.localPosition;
@@ -376,7 +387,7 @@ public class VehicleControl : Behaviour
     {
         float impact = collision.relativeVelocity.Length();
         AudioSource? crash = carSounds.crash;
-        if (crash is not null && !crash.isPlaying)
+        if (crash && !crash.isPlaying)
         {
             crash.volume = GameMath.Clamp(impact / 10f, 0.1f, 1f);
             crash.Play();
@@ -388,10 +399,10 @@ public class VehicleControl : Behaviour
             AIVScript.TakeDamage(10);
         }
         TyreEffects.HitStreetProp(collision);
-        TyreEffects.ReloadIfWater(collision);
+        TyreEffects.ReloadIfWater(collision.collider, ref m_sinking);
 
         VehicleControl? other = collision.transform.root.GetComponent<VehicleControl>();
-        if (other is null || other == this) return;
+        if (!other || other == this) return;
         other.slip2 = GameMath.Clamp(impact, 0f, 10f);
         Vector3 av = myRigidbody.angularVelocity;
         myRigidbody.angularVelocity = new Vector3(av.X * -0.5f, av.Y * 0.5f, av.Z * -0.5f);
@@ -402,6 +413,6 @@ public class VehicleControl : Behaviour
     public override void OnCollisionStay(Collision collision)
     {
         VehicleControl? other = collision.transform.root.GetComponent<VehicleControl>();
-        if (other is not null && other != this) other.slip2 = 2f;
+        if (other && other != this) other.slip2 = 2f;
     }
 }

@@ -19,17 +19,17 @@ public class WheelSkidmarks : Behaviour
         wheel_col = GetComponent<WheelCollider>();
         m_body = skidCaller.GetComponent<RigidBody>();
         skidmarks = FindObjectOfType<Skidmarks>();
-        if (skidmarks is null) Log.Info("No skidmarks object found. Skidmarks will not be drawn");
+        if (!skidmarks) Log.Info("No skidmarks object found. Skidmarks will not be drawn");
     }
 
     public override void FixedUpdate()
     {
-        if (skidmarks is null || wheel_col is null) return;
+        if (!skidmarks || !wheel_col) return;
         wheel_col.GetGroundHit(out WheelHit hit);
         float slide = MathF.Abs(hit.sidewaysSlip);
         if (slide > startSlipValue)
         {
-            Vector3 velocity = m_body is null ? Vector3.Zero : m_body.velocity;
+            Vector3 velocity = m_body ? m_body.velocity : Vector3.Zero;
             lastSkidmark = skidmarks.AddSkidMark(hit.point + 2f * velocity * Time.deltaTime, hit.normal, slide * 0.5f, lastSkidmark);
         }
         else lastSkidmark = -1;

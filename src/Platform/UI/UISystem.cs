@@ -193,5 +193,6 @@ public static class UISystem
         s_canvases.Clear();
         s_drawList.Clear();
         s_pass = 0;
+        s_firstOverlay = 0;
     }
 }

@@ -26,7 +26,6 @@ public class HostDisposalTests
         ["CrimsonBay.Platform.NavMesh.s_tableMasks"] = "area-mask lookup tables, made from the fixed area names",
         ["CrimsonBay.Platform.NavPlanner.s_currentGoalCell"] = "scratch of the search in progress, set before each use",
         ["CrimsonBay.Platform.DeviceInfo.s_touch"] = "whether the machine has a touch screen, detected once",
-        ["CrimsonBay.Platform.UISystem.s_firstOverlay"] = "scratch of the draw list, set each time it is built",
     };
 
     [Fact]

@@ -212,6 +212,34 @@ public class VehicleDrivingTests
     }
 
     [Fact]
+    public void TheCoupesManualBoxWaitsInNeutralForPageUpAndThePromptNamesTheGearKeys()
+    {
+        using var run = new Run();
+        VehicleControl car = run.Park<VehicleControl>("SportsCoupe");
+        run.WalkUpTo(car.GetComponent<CarComponents>()!.handleTrigger);
+        run.PressF();
+        Assert.True(run.StepUntil(() => run.drive.playerCarStatus == PlayerCarStatus.Sit, 8.0));
+        run.host.StepFrames(5);
+        UIText gear = EngineObject.FindObjectOfType<GameUI>()!.vehicleUI.gearText!;
+        UIText prompt = EngineObject.FindObjectOfType<GearPrompt>()!.prompt;
+        Assert.Equal("N", gear.text);
+        Assert.Equal(GearPrompt.Manual, prompt.text);
+
+        // In neutral the throttle only revs the engine.
+        run.host.Input.SetAxis("Vertical", 1f);
+        run.host.StepSeconds(1.0);
+        Assert.True(run.Speed(car) < 0.5f, $"rolling at {run.Speed(car):F1} m/s in neutral");
+        run.host.Input.PressKey(Key.PageUp);
+        run.host.StepSeconds(2.0);
+        Assert.Equal("1", gear.text);
+        Assert.Equal(GameUI.GearGreen, gear.color);
+        Assert.True(run.Speed(car) > 3f, $"only {run.Speed(car):F1} m/s in first");
+        run.host.Input.PressKey(Key.PageUp);
+        run.host.StepFrames(5);
+        Assert.Equal("2", gear.text);
+    }
+
+    [Fact]
     public void TheOnScreenGetInButtonTakesTheCarToo()
     {
         using var run = new Run();
@@ -353,6 +381,52 @@ public class VehicleDrivingTests
         Assert.True(run.StepUntil(() => !bike.crash, 8.0), "never stood up");
         run.host.StepSeconds(1.0);
         Assert.True(GameMath.Angle(bike.transform.up, Vector3.UnitY) < 10f, "still lying down");
+    }
+
+    /// <summary>A spot on land eight metres from the sea's edge with a clear run to the water (a gap in the railings), and the heading that faces it.</summary>
+    static (Vector3 at, float yaw) ByTheSea()
+    {
+        foreach (CityRect w in CityGenerator.Shared().water)
+        {
+            // Each side of the water: the land beside it, stepped along the shore.
+            (Vector3 from, Vector3 along, float length, float yaw)[] sides =
+            {
+                (new Vector3(w.xMin, 0f, w.zMax + 8f), Vector3.UnitX, w.width, 180f),
+                (new Vector3(w.xMin - 8f, 0f, w.zMin), Vector3.UnitZ, w.depth, 90f),
+            };
+            foreach ((Vector3 from, Vector3 along, float length, float yaw) in sides)
+            {
+                Vector3 ahead = GameMath.Rotate(GameMath.Euler(0f, yaw, 0f), Vector3.UnitZ);
+                for (float t = 20f; t < length - 20f; t += 2f)
+                {
+                    Vector3 p = from + along * t;
+                    if (!Physics.Raycast(p + Vector3.UnitY * 20f, -Vector3.UnitY, out RaycastHit ground, 40f) || ground.collider.CompareTag("Water")) continue;
+                    bool clear = new[] { -1.2f, 0f, 1.2f }.All(side =>
+                        !Physics.Raycast(ground.point + along * side + Vector3.UnitY * 0.6f, ahead, out RaycastHit hit, 14f) || hit.collider.CompareTag("Water"));
+                    if (clear) return (ground.point, yaw);
+                }
+            }
+        }
+        throw new InvalidOperationException("no open shore");
+    }
+
+    [Theory]
+    [InlineData("Sedan")]
+    [InlineData("StreetBike")]
+    public void DrivingIntoTheSeaStartsTheGameAfresh(string model)
+    {
+        using var run = new Run();
+        (Vector3 at, float yaw) = ByTheSea();
+        AIVehicle vehicle = EngineObject.FindObjectsOfType<AIVehicle>().First(v => v.name.StartsWith(model, StringComparison.Ordinal));
+        vehicle.transform.SetPositionAndRotation(at + Vector3.UnitY * 0.8f, GameMath.Euler(0f, yaw, 0f));
+        vehicle.vehicleStatus = VehicleStatus.AI;
+        run.host.StepFrames(2);
+        vehicle.GetComponent<RigidBody>()!.velocity = GameMath.Rotate(GameMath.Euler(0f, yaw, 0f), Vector3.UnitZ) * 10f;
+        vehicle.AIAccel = 1f;
+        float loaded = Time.timeSinceLevelLoad;
+        Assert.True(run.StepUntil(() => !vehicle, 6.0), $"still at {vehicle.transform.position} after driving at the sea");
+        Assert.True(Time.timeSinceLevelLoad < loaded, "the scene was not loaded again");
+        Assert.NotNull(Entity.FindWithTag("Player"));
     }
 
     [Fact]

@@ -157,6 +157,72 @@ public class VehicleControlTests
         Assert.True(car.AIVScript.automaticGear);
     }
 
+    public enum Pedal { Off, Throttle, Brake, HandBrake, Nobody }
+
+    [Theory]
+    [InlineData(Pedal.Off, VehicleControl.CoastBrake, VehicleControl.CoastBrake, false)]
+    [InlineData(Pedal.Throttle, 0f, 0f, true)]
+    // A locked wheel turns at 0 rpm, under the wanted revs, so the motor may push against the brakes: not asked.
+    [InlineData(Pedal.Brake, 8000f, 8000f, null)]
+    [InlineData(Pedal.HandBrake, 0f, 8000f, false)]
+    [InlineData(Pedal.Nobody, VehicleControl.CoastBrake, VehicleControl.CoastBrake, false)]
+    public void EachPedalSetsTheWheelsTorques(Pedal pedal, float frontBrake, float backBrake, bool? pulls)
+    {
+        using HeadlessHost host = Fixture.Host();
+        VehicleControl car = Load(host, VehicleStatus.AI);
+        // Rolling forward in a forward gear, so pulling back brakes rather than reverses.
+        car.AIVScript.AIAccel = 1f;
+        host.StepSeconds(2.0);
+        Assert.True(car.currentGear >= 1 && car.speed > 10f);
+        AIVehicle ai = car.AIVScript;
+        switch (pedal)
+        {
+            case Pedal.Off: ai.AIAccel = 0f; break;
+            case Pedal.Brake: ai.AIAccel = -1f; break;
+            case Pedal.HandBrake: ai.AIBrake = true; break;
+            case Pedal.Nobody: ai.vehicleStatus = VehicleStatus.EmptyOn; break;
+        }
+        host.StepFrames(3);
+        Assert.Equal(new[] { frontBrake, frontBrake, backBrake, backBrake }, car.wheels.Select(w => w.collider.brakeTorque));
+        if (pulls is bool p) Assert.All(car.wheels, w => Assert.Equal(p, w.collider.motorTorque > 0f));
+    }
+
+    [Fact]
+    public void PageUpAndPageDownShiftAManualBoxOnlyWhileThePlayerDrives()
+    {
+        using HeadlessHost host = Fixture.Host();
+        VehicleControl manual = null!, automatic = null!;
+        Fixture.Load(host, _ =>
+        {
+            VehicleFixture.Ground();
+            manual = VehicleFixture.Car(new Vector3(-20f, 0f, 0f), VehicleStatus.AI, automatic: false);
+            automatic = VehicleFixture.Car(new Vector3(20f, 0f, 0f), VehicleStatus.Player);
+        });
+        host.StepSeconds(1.0);
+        void Press(Key key)
+        {
+            host.Input.PressKey(key);
+            host.StepFrames(2);
+        }
+
+        // Under the traffic AI the keys do nothing.
+        Press(Key.PageUp);
+        Assert.True(manual.NeutralGear);
+        manual.AIVScript.vehicleStatus = VehicleStatus.Player;
+        Press(Key.PageUp);
+        Assert.Equal((1, false), (manual.currentGear, manual.NeutralGear));
+        host.StepSeconds(1.1);
+        Press(Key.PageUp);
+        Assert.Equal(2, manual.currentGear);
+        Assert.Equal(2, manual.AIVScript.currentGear);
+        host.StepSeconds(1.1);
+        Press(Key.PageDown);
+        Assert.Equal(1, manual.currentGear);
+        Assert.False(manual.AIVScript.automaticGear);
+        // An automatic box ignores them.
+        Assert.Equal(0, automatic.currentGear);
+    }
+
     [Theory]
     [InlineData(0f, 25f)]
     [InlineData(10f, 23.1f)]

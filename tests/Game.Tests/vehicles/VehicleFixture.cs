@@ -73,8 +73,8 @@ static class VehicleFixture
         return e.transform;
     }
 
-    /// <summary>The chase camera and the traffic manager that holds it, with the on-foot rig beside it.</summary>
-    public static VehicleCamera Cameras()
+    /// <summary>The chase camera and the traffic manager that holds it, with the on-foot rig beside it when one is given.</summary>
+    public static VehicleCamera Cameras(FreeLookCam? rig = null)
     {
         var camEntity = new Entity("VehicleCamera") { tag = "MainCamera" };
         camEntity.AddComponent<Camera>();
@@ -83,6 +83,7 @@ static class VehicleFixture
         manager.SetActive(false);
         var ai = manager.AddComponent<AIContoller>();
         ai.vehicleCamera = cam;
+        ai.FreeLookCam = rig;
         manager.SetActive(true);
         return cam;
     }

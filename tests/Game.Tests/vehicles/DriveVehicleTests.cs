@@ -1,0 +1,285 @@
+namespace CrimsonBay.Game.Tests.vehicles;
+
+/// <summary>
+/// Getting into and out of a parked car and onto a bike, phase by phase, with an animator whose
+/// phase clips have lengths of their own: every phase lasts one play of its clip.
+/// </summary>
+public class DriveVehicleTests
+{
+    // Clip lengths of the car's phases 1..6 and the bike's 1..3.
+    static readonly float[] s_carClips = { 1.0f, 1.2f, 0.8f, 2.0f, 1.0f, 1.4f };
+    static readonly float[] s_bikeClips = { 1.0f, 2.0f, 1.5f };
+
+    sealed class Yard
+    {
+        public HeadlessHost host = null!;
+        public DriveVehicle drive = null!;
+        public Entity player = null!;
+        public CarComponents car = null!;
+        public BikeComponents bike = null!;
+        public AIVehicle carAI = null!, bikeAI = null!;
+        public FreeLookCam rig = null!;
+        public VehicleCamera cam = null!;
+        public Entity getIn = null!;
+
+        public static Yard Build(HeadlessHost host)
+        {
+            var y = new Yard { host = host };
+            Fixture.Load(host, _ =>
+            {
+                Fixture.BuildHud();
+                VehicleFixture.Ground();
+                y.rig = Fixture.CameraRig(out Transform _);
+                y.cam = VehicleFixture.Cameras(y.rig);
+                y.cam.entity.SetActive(false);
+                var hub = new Entity("GameControl").AddComponent<GameControl>();
+                y.getIn = new Entity("GetIn");
+                y.getIn.SetActive(false);
+                hub.getInVehicle = y.getIn;
+
+                VehicleControl control = VehicleFixture.Car(new Vector3(0f, 0f, 0f), VehicleStatus.EmptyOff);
+                y.carAI = control.GetComponent<AIVehicle>()!;
+                y.car = control.entity.AddComponent<CarComponents>();
+                y.car.handleTrigger = Handle(control.transform, new Vector3(-1.3f, 0.5f, 0.3f));
+                y.car.sitPoint = new Entity("SitPoint", control.transform).transform;
+                y.car.sitPoint.localPosition = new Vector3(-0.4f, 0.4f, -0.1f);
+                y.car.door = new Entity("Door", control.transform).transform;
+                y.car.door.localPosition = new Vector3(-0.9f, 0.5f, 0.8f);
+
+                BikeControl bikeControl = VehicleFixture.Bike(new Vector3(20f, 0f, 0f), VehicleStatus.EmptyOff);
+                y.bikeAI = bikeControl.GetComponent<AIVehicle>()!;
+                y.bike = bikeControl.entity.AddComponent<BikeComponents>();
+                y.bike.handleTrigger = Handle(bikeControl.transform, new Vector3(-0.8f, 0.5f, 0f));
+                y.bike.sitPoint = new Entity("Saddle", bikeControl.transform).transform;
+                y.bike.sitPoint.localPosition = new Vector3(0f, 0.6f, -0.2f);
+
+                y.player = new Entity("Player") { tag = "Player" };
+                y.player.transform.position = new Vector3(-4f, 0.1f, 0f);
+                var body = y.player.AddComponent<RigidBody>();
+                body.mass = 80f;
+                body.constraints = RigidBodyConstraints.FreezeRotation;
+                var capsule = y.player.AddComponent<CapsuleCollider>();
+                capsule.radius = 0.3f;
+                capsule.height = 1.8f;
+                capsule.center = new Vector3(0f, 0.9f, 0f);
+                y.player.AddComponent<Animator>().controller = Controller();
+                y.drive = y.player.AddComponent<DriveVehicle>();
+                y.drive.characterComponents.myRigidbody = body;
+                y.drive.characterComponents.myCollider = capsule;
+                y.rig.m_Target = y.player.transform;
+            });
+            host.StepSeconds(0.5);
+            return y;
+        }
+
+        /// <summary>The door-handle point with its trigger, facing along the vehicle.</summary>
+        static Transform Handle(Transform vehicle, Vector3 local)
+        {
+            var e = new Entity("Handle", vehicle) { tag = "HandleTrigger" };
+            e.transform.localPosition = local;
+            var box = e.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = new Vector3(1f, 2f, 1f);
+            return e.transform;
+        }
+
+        /// <summary>Stands the player a step from a handle, facing the way the handle faces.</summary>
+        public void StandAt(Transform handle)
+        {
+            player.transform.SetPositionAndRotation(handle.position - handle.right * 0.2f + new Vector3(0f, -0.4f, 0f), handle.rotation);
+            host.StepFrames(3);
+        }
+
+        /// <summary>F down for one frame.</summary>
+        public void TapF()
+        {
+            host.Input.SetKey(Key.F, true);
+            host.StepFrames(1);
+            host.Input.SetKey(Key.F, false);
+        }
+
+        public bool StepUntil(Func<bool> done, double seconds)
+        {
+            for (int i = 0; i < seconds * 60; i++)
+            {
+                if (done()) return true;
+                host.StepFrames(1);
+            }
+            return done();
+        }
+    }
+
+    static AnimatorController Controller()
+    {
+        var c = new AnimatorController("Fixture driver");
+        c.AddFloat("CarStatus");
+        c.AddFloat("BikeStatus");
+        c.AddBool("DriveCar");
+        c.AddBool("DriveBike");
+        AnimatorControllerLayer l = c.AddLayer("Base");
+        l.AddState("Grounded");
+        l.AddState("Drive Car", Phases("Car", "CarStatus", s_carClips));
+        l.AddState("Drive Bike", Phases("Bike", "BikeStatus", s_bikeClips));
+        return c;
+    }
+
+    static BlendTree Phases(string name, string parameter, float[] lengths) =>
+        BlendTree.Simple1D(name, parameter, lengths.Select((len, i) => (i + 1f, (Motion)new AnimationClip(name + (i + 1), len, false))).ToArray());
+
+    /// <summary>Records each phase the machine enters and the time it entered it.</summary>
+    static List<(T phase, float at)> Follow<T>(Yard y, Func<T> phase, Func<bool> done, double seconds, Action? each = null) where T : struct
+    {
+        var seen = new List<(T, float)>();
+        Assert.True(y.StepUntil(() =>
+        {
+            T now = phase();
+            if (seen.Count == 0 || !seen[^1].Item1.Equals(now)) seen.Add((now, Time.time));
+            each?.Invoke();
+            return done();
+        }, seconds), $"stuck in {phase()} after {string.Join(", ", seen.Select(s => s.Item1))}");
+        return seen;
+    }
+
+    [Fact]
+    public void GettingIntoACarRunsItsPhasesForOnePlayOfEachClipAndHandsOverTheControls()
+    {
+        using HeadlessHost host = Fixture.Host();
+        Yard y = Yard.Build(host);
+        y.StandAt(y.car.handleTrigger);
+        Assert.True(y.getIn.activeSelf, "the get-in button shows in the handle trigger");
+        Assert.Same(y.car.handleTrigger.GetComponent<Collider>(), y.drive.col);
+
+        float doorAtHalf = float.NaN;
+        y.TapF();
+        Assert.True(y.drive.gettingOnCar && !y.drive.gettingOnBike);
+        Assert.False(y.getIn.activeSelf);
+        Assert.True(UIManager.Instance.carHealthBar.transform.parent!.entity.activeSelf, "the car's health bar comes up");
+        Assert.True(y.drive.characterComponents.myRigidbody!.isKinematic);
+        Assert.False(y.drive.characterComponents.myCollider!.enabled);
+
+        var phases = Follow(y, () => y.drive.playerCarStatus, () => y.drive.playerCarStatus == PlayerCarStatus.Sit, 10.0, () =>
+        {
+            // Halfway through opening the door has not moved yet; the driver's seat is still his.
+            AnimatorStateInfo info = y.drive.m_Animator!.GetCurrentAnimatorStateInfo(0);
+            if (y.drive.playerCarStatus == PlayerCarStatus.OpenDoor && info.normalizedTime is > 0.45f and < 0.55f)
+            {
+                doorAtHalf = y.car.door.localEulerAngles.Y;
+                Assert.True(y.car.driving, "the seat is taken before the door is open");
+            }
+        });
+        Assert.Equal(new[] { PlayerCarStatus.Idle, PlayerCarStatus.OpenDoor, PlayerCarStatus.inCar, PlayerCarStatus.RollDoor, PlayerCarStatus.Sit },
+            phases.Select(p => p.phase));
+        for (int i = 1; i < 4; i++)
+            Assert.Equal(s_carClips[i - 1], phases[i + 1].at - phases[i].at, 1);
+        Assert.Equal(0f, doorAtHalf);
+        Assert.False(y.car.driving);
+        Assert.Equal(0f, GameMath.DeltaAngle(0f, y.car.door.localEulerAngles.Y), 1);
+        Assert.Same(y.car.sitPoint, y.player.transform.parent);
+        Assert.True(Vector3.Distance(y.car.sitPoint.position, y.player.transform.position) < 0.01f);
+
+        host.StepFrames(1);
+        Assert.Equal(VehicleStatus.Player, y.carAI.vehicleStatus);
+        Assert.False(y.rig.entity.activeSelf);
+        Assert.True(y.cam.entity.activeSelf && y.cam.enabled);
+        Assert.Same(y.car.transform, y.cam.target);
+        Assert.Equal(y.car.cameraViewSetting.distance, y.cam.distance);
+        Assert.True(GameControl.driving, "keyboard driving raises the flag the kits read");
+    }
+
+    [Fact]
+    public void FHeldBeforeTheSitClipEndsWaitsForItThenTheExitRunsBackToTheKerb()
+    {
+        using HeadlessHost host = Fixture.Host();
+        Yard y = Yard.Build(host);
+        y.StandAt(y.car.handleTrigger);
+        host.Input.SetKey(Key.F, true);
+        Assert.True(y.StepUntil(() => y.drive.playerCarStatus == PlayerCarStatus.Sit, 8.0));
+        float seated = Time.time;
+        // Still held: the exit starts the moment the sit clip has played once.
+        Assert.True(y.StepUntil(() => y.drive.playerCarStatus == PlayerCarStatus.OutCar, 4.0));
+        host.Input.SetKey(Key.F, false);
+        Assert.Equal(s_carClips[3], Time.time - seated, 1);
+        Assert.Equal(VehicleStatus.EmptyOn, y.carAI.vehicleStatus);
+
+        float widest = 0f;
+        var phases = Follow(y, () => y.drive.playerCarStatus, () => !y.drive.gettingOnCar, 6.0,
+            () => widest = MathF.Max(widest, MathF.Abs(GameMath.DeltaAngle(0f, y.car.door.localEulerAngles.Y))));
+        Assert.Equal(new[] { PlayerCarStatus.OutCar, PlayerCarStatus.CloseDoor, PlayerCarStatus.Idle }, phases.Select(p => p.phase));
+        Assert.Equal(s_carClips[4], phases[1].at - phases[0].at, 1);
+        // The close clip is cut at its middle.
+        Assert.Equal(s_carClips[5] * 0.5f, phases[2].at - phases[1].at, 1);
+        Assert.InRange(widest, 30f, 46f);
+        Assert.Contains("Got out", host.Log.Lines);
+
+        Assert.Null(y.player.transform.parent);
+        Assert.True(Vector3.Distance(y.car.handleTrigger.position, y.player.transform.position) < 0.05f);
+        Assert.False(y.drive.characterComponents.myRigidbody!.isKinematic);
+        Assert.True(y.drive.characterComponents.myCollider!.enabled);
+        Assert.True(y.rig.entity.activeSelf);
+        Assert.False(y.cam.entity.activeSelf);
+        Assert.False(GameControl.driving);
+        Assert.False(y.drive.m_Animator!.GetBool("DriveCar"));
+        // Leaving does not hide the car's health bar.
+        Assert.True(UIManager.Instance.carHealthBar.transform.parent!.entity.activeSelf);
+    }
+
+    [Fact]
+    public void TheBikeHasNoDoorItsRiderMountsRidesAndGetsOff()
+    {
+        using HeadlessHost host = Fixture.Host();
+        Yard y = Yard.Build(host);
+        y.StandAt(y.bike.handleTrigger);
+        y.TapF();
+        Assert.True(y.drive.gettingOnBike && !y.drive.gettingOnCar);
+
+        var on = Follow(y, () => y.drive.playerBikeStatus, () => y.drive.playerBikeStatus == PlayerBikeStatus.Sit, 6.0);
+        Assert.Equal(new[] { PlayerBikeStatus.Idle, PlayerBikeStatus.GettingOn, PlayerBikeStatus.Sit }, on.Select(p => p.phase));
+        Assert.Equal(s_bikeClips[0], on[2].at - on[1].at, 1);
+        Assert.False(y.bike.driving);
+        host.StepFrames(1);
+        Assert.Equal(VehicleStatus.Player, y.bikeAI.vehicleStatus);
+        Assert.Same(y.bike.transform, y.cam.target);
+
+        // F before the ride clip has played once changes nothing.
+        host.Input.SetKey(Key.F, true);
+        host.StepSeconds(0.5);
+        Assert.Equal(PlayerBikeStatus.Sit, y.drive.playerBikeStatus);
+        Assert.True(y.StepUntil(() => y.drive.playerBikeStatus == PlayerBikeStatus.GettingOff, 3.0));
+        host.Input.SetKey(Key.F, false);
+        Assert.Equal(s_bikeClips[1], Time.time - on[2].at, 1);
+        Assert.Equal(VehicleStatus.EmptyOn, y.bikeAI.vehicleStatus);
+
+        var off = Follow(y, () => y.drive.playerBikeStatus, () => !y.drive.gettingOnBike, 4.0);
+        // Getting off ends at 80 % of its clip.
+        Assert.Equal(s_bikeClips[2] * 0.8f, off[^1].at - off[0].at, 1);
+        Assert.Contains("Got off", host.Log.Lines);
+        Assert.Null(y.player.transform.parent);
+        Assert.True(y.rig.entity.activeSelf);
+        Assert.False(y.cam.entity.activeSelf);
+    }
+
+    [Fact]
+    public void AHandleOnNeitherACarNorABikeStartsNothingAndTheAssistedWalkSkipsTheHealthBar()
+    {
+        using HeadlessHost host = Fixture.Host();
+        Yard y = Yard.Build(host);
+        var post = new Entity("Post") { tag = "HandleTrigger" };
+        post.transform.position = new Vector3(0f, 0.5f, 12f);
+        post.AddComponent<BoxCollider>().isTrigger = true;
+        y.StandAt(post.transform);
+        host.Input.SetKey(Key.F, true);
+        host.StepSeconds(0.5);
+        host.Input.SetKey(Key.F, false);
+        Assert.False(y.drive.gettingOnCar || y.drive.gettingOnBike);
+        Assert.Null(y.player.transform.parent);
+
+        // Arriving at the handle after the assisted walk takes the car without the health bar.
+        UIManager.Instance.ShowHideCarHealthBar(false);
+        y.drive.handleTrigger = y.car.handleTrigger;
+        y.drive.GetIntoCarByAIAssist();
+        Assert.True(y.drive.gettingOnCar);
+        Assert.Same(y.car, y.drive.carComponents);
+        Assert.False(UIManager.Instance.carHealthBar.transform.parent!.entity.activeSelf);
+        Assert.True(y.StepUntil(() => y.drive.playerCarStatus == PlayerCarStatus.Sit, 8.0));
+    }
+}
