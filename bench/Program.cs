@@ -21,7 +21,7 @@ public static class Program
         ["minimap"] = MiniMapBench.Run,
         ["crowd"] = CrowdBench.Run,
         ["population"] = PopulationBench.Run,
-        ["traffic"] = TrafficBench.Run,
+        ["traffic"] = () => TrafficBench.Run(s_args),
         ["vehicles"] = VehiclesBench.Run,
         ["vehicle-shots"] = VehiclesBench.Shots,
         ["menu"] = MenuBench.Run,

@@ -45,13 +45,14 @@ public static class ExplosionParts
         fire.playOnAwake = false;
         fire.loop = false;
         fire.duration = 0.35f;
-        fire.emissionRate = 260f;
-        fire.startLifetime = 1.1f;
-        fire.startSpeed = 6f;
-        fire.startSize = 1.6f;
-        fire.endSize = 4.5f;
-        fire.startColor = new Color(1f, 0.85f, 0.4f, 1f);
-        fire.endColor = new Color(0.9f, 0.25f, 0.05f, 0f);
+        fire.emissionRate = 150f;
+        fire.startLifetime = 1f;
+        fire.startSpeed = 5f;
+        fire.startSize = 1.3f;
+        fire.endSize = 3.6f;
+        // Additive flames stack up: kept dim each, so the burst glows orange rather than burning out white.
+        fire.startColor = new Color(1f, 0.6f, 0.2f, 0.45f);
+        fire.endColor = new Color(0.7f, 0.15f, 0.03f, 0f);
         fire.shapeAngle = 70f;
         fire.shapeRadius = 1f;
         fire.randomness = 0.4f;

@@ -1,21 +1,23 @@
 namespace CrimsonBay.Content;
 
 /// <summary>
-/// Development stage for looking at traffic: on its first update it stands Nico on the corner of the
+/// Development stage for looking at traffic: on its first update it stands Nico by an approach to the
 /// lit crossing nearest to him and lines traffic up on every approach, so the first cars meet the
-/// lights at once; optionally it blows up the car nearest to him after a delay.
+/// lights at once; optionally it blows up the car most squarely in view after a delay.
 /// </summary>
 public class TrafficShowcase : Behaviour
 {
-    /// <summary>Seconds until the nearest car explodes; negative never.</summary>
+    /// <summary>Seconds until the car in view explodes; negative never.</summary>
     public float blastAfter = -1f;
-    public int carsPerApproach = 1;
+    public int carsPerApproach = 2;
 
     [NonSerialized] readonly List<AIVehicle> m_cars = new();
     [NonSerialized] readonly Collider[] m_found = new Collider[256];
 
-    /// <summary>Cars in a queue stand this far apart, bumper to bumper plus a gap.</summary>
-    const float QueueSpacing = 8f;
+    /// <summary>Cars in a queue stand this far apart: a gap longer than the distance at which a car ahead counts as a block.</summary>
+    const float QueueSpacing = 11f;
+    /// <summary>The camera looks down on the crossing by this many degrees.</summary>
+    const float ViewTilt = 10f;
 
     [NonSerialized] bool m_staged;
 
@@ -34,8 +36,10 @@ public class TrafficShowcase : Behaviour
 
         Vector3 centre = junction.transform.position;
         var stand = new Entity("ShowcaseStand").transform;
-        stand.SetPositionAndRotation(centre + new Vector3(11.5f, CityLayout.KerbHeight, -11.5f), GameMath.Euler(0f, -45f, 0f));
+        // On the pavement of the south approach, beside its queue but far enough from it not to hold it up, looking across the crossing.
+        stand.SetPositionAndRotation(centre + new Vector3(10f, CityLayout.KerbHeight, -26f), GameMath.Euler(0f, -14f, 0f));
         player.GetComponent<ThirdPersonCharacter>()!.Teleport(stand);
+        GameStateManager.Instance.freeLookCam.m_TiltAngle = ViewTilt;
 
         Entity[] templates = TrafficTemplates.All;
         int n = 0;
@@ -87,11 +91,17 @@ public class TrafficShowcase : Behaviour
         blastAfter -= Time.deltaTime;
         if (blastAfter > 0f) return;
         blastAfter = -1f;
-        Vector3 p = GameStateManager.Instance.player.transform.position;
-        AIVehicle? nearest = null;
+        // The car most squarely in front of the camera goes up.
+        Transform view = Camera.main!.transform;
+        AIVehicle? target = null;
+        float best = float.MinValue;
         foreach (AIVehicle car in m_cars)
-            if (car && (nearest is null || Vector3.Distance(car.transform.position, p) < Vector3.Distance(nearest.transform.position, p)))
-                nearest = car;
-        if (nearest is not null) nearest.GetComponent<BlastVehicle>()!.doBlast = true;
+        {
+            if (!car) continue;
+            Vector3 to = car.transform.position - view.position;
+            float facing = Vector3.Dot(GameMath.Normalized(to), view.forward) - to.Length() / 100f;
+            if (facing > best) (target, best) = (car, facing);
+        }
+        if (target is not null) target.GetComponent<BlastVehicle>()!.doBlast = true;
     }
 }

@@ -148,10 +148,7 @@ public class Weapon : Behaviour
             if (npc is not null && !npc.isPolice && !npc.isGoon) npc.state = NPCState.Run;
             person.TakeDamage((int)damage, 3);
         }
-        else if (hit.collider.GetComponentInParent<AIVehicle>() is { } vehicle)
-        {
-            vehicle.TakeDamage((int)damage);
-        }
+        else if (hit.collider.GetComponentInParent<AIVehicle>() is { } vehicle) vehicle.TakeDamage((int)damage);
         else if (target.CompareTag("PostBox"))
         {
             PlayWorldClip(Sounds?.postBoxSFX);

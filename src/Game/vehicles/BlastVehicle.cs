@@ -89,6 +89,8 @@ public class BlastVehicle : Behaviour
             }
         }
 
+        // A burnt-out wreck shows no brake, reverse or head lamps.
+        foreach (Light lamp in GetComponentsInChildren<Light>()) lamp.enabled = false;
         foreach (Entity d in doors) d.SetActive(false);
         foreach (Entity w in wheels) w.SetActive(false);
         if (carComponents is not null && carComponents.driver is not null && carComponents.driver)

@@ -3,13 +3,16 @@ using CrimsonBay.Content.Tests.Npc;
 
 namespace CrimsonBay.Content.Tests.Traffic;
 
-/// <summary>In the real Game scene a traffic car at speed knocks a pedestrian down; a slow one does not.</summary>
+/// <summary>
+/// In the real Game scene a traffic car at speed knocks a pedestrian down, and during "Road rage"
+/// the victim counts toward the mission; a slow car does neither.
+/// </summary>
 public class RunOverTests
 {
     [Theory]
     [InlineData(14f, true)]
     [InlineData(2f, false)]
-    public void ATrafficCarFasterThanTenMetresASecondKnocksAPedestrianDown(float speed, bool knockedDown)
+    public void ATrafficCarFasterThanTenMetresASecondKnocksAPedestrianDownAndCountsForRoadRage(float speed, bool knockedDown)
     {
         using var run = new GameRun(11);
         AIContoller ai = AIContoller.manager;
@@ -22,6 +25,14 @@ public class RunOverTests
         // The player is far off: the two are kept from being cleared away as out of his sight.
         car.GetComponent<DistanceDespawner>()!.enabled = false;
         walker.GetComponent<DistanceDespawner>()!.enabled = false;
+        // "Road rage" running, as the mission sequencer leaves it.
+        var missions = new Entity("Missions").AddComponent<MissionManager>();
+        var roadRage = new Entity("Mission2");
+        Mission mission = roadRage.AddComponent<Mission>();
+        Mission2 victims = roadRage.AddComponent<Mission2>();
+        missions.missions = new[] { new Entity("Mission1").AddComponent<Mission>(), mission };
+        missions.currentActiveMissionIndex = 1;
+        Utils.isAnyMissionActive = true;
         run.host.StepFrames(2);
         RigidBody body = car.GetComponent<RigidBody>()!;
         AICharacterHealth life = walker.GetComponent<AICharacterHealth>()!;
@@ -33,5 +44,9 @@ public class RunOverTests
         }
         Assert.Equal(knockedDown, life.isDead);
         Assert.Equal(knockedDown, walker.GetComponent<AICharacterControl>() is null);
+        int counted = knockedDown ? 1 : 0;
+        Assert.Equal(counted, victims.peopleHit);
+        Assert.Equal(counted, victims.enemies.Count);
+        Assert.Equal(counted, mission.completedObjectives);
     }
 }

@@ -6,6 +6,17 @@ namespace CrimsonBay.Content.Tests.Traffic;
 /// <summary>Traffic in the real Game scene: spawning out of view, three minutes on the roads, lights obeyed.</summary>
 public class TrafficRunTests
 {
+    const float CarHalfLength = 2.5f;
+
+    /// <summary>All four corners of the car's footprint over the road.</summary>
+    static bool OnRoad(CityLayout city, Transform car)
+    {
+        foreach (float x in new[] { -0.9f, 0.9f })
+            foreach (float z in new[] { -2f, 2f })
+                if (city.SurfaceAt(car.TransformPoint(new Vector3(x, 0f, z))) is not (CitySurface.Road or CitySurface.Bay)) return false;
+        return true;
+    }
+
     static IEnumerable<AIVehicle> Traffic() => Entity.FindAllWithTag("Vehicle")
         .Where(e => e.name == "AIVehicle").Select(e => e.GetComponent<AIVehicle>()).OfType<AIVehicle>();
 
@@ -17,7 +28,8 @@ public class TrafficRunTests
         var known = new HashSet<AIVehicle>();
         var still = new Dictionary<AIVehicle, float>();
         var stoppedAt = new Dictionary<AIVehicle, Transform>();
-        int onRoad = 0, offRoad = 0, wentOnGreen = 0, sixBy = -1;
+        int carFrames = 0, overKerb = 0, wentOnGreen = 0, sixBy = -1;
+        float clearance = run.spawner.offsetDistance;
         float longestStill = 0f;
         Camera camera = Camera.main!;
         for (int frame = 0; frame < 180 * 60; frame++)
@@ -31,12 +43,18 @@ public class TrafficRunTests
                 if (known.Add(v))
                 {
                     Assert.False(camera.IsVisible(v.transform.Find("Body")!.GetComponent<MeshRenderer>()!.bounds), "spawned in view");
+                    // The spawner keeps its clearance from the node to the nearest car body, a few metres short of its centre.
+                    Vector3 node = v.currentNode!.position;
                     foreach (AIVehicle other in cars)
-                        if (other != v) Assert.True(Vector3.Distance(other.transform.position, p) > 12f, "spawned on top of another car");
+                        if (other != v)
+                            Assert.True(Vector3.Distance(other.transform.position, node) > clearance - CarHalfLength, "spawned too close to another car");
                     continue;
                 }
-                if (city.SurfaceAt(p) is CitySurface.Road or CitySurface.Bay) onRoad++;
-                else offRoad++;
+                Assert.True(city.SurfaceAt(p) is CitySurface.Road or CitySurface.Bay, $"a car left the road at {p}");
+                carFrames++;
+                if (!OnRoad(city, v.transform)) overKerb++;
+                foreach (AIVehicle other in cars)
+                    if (other != v) Assert.True(Vector3.Distance(other.transform.position, p) > CarHalfLength, "a car drove through another");
 
                 // Still without a red light to wait for.
                 float s = v.vehicleSpeed < 1f && !v.trafficStop ? (still.TryGetValue(v, out float t) ? t : 0f) + 1f / 60f : 0f;
@@ -56,7 +74,7 @@ public class TrafficRunTests
         Assert.InRange(sixBy, 0, 30 * 60);
         Assert.True(longestStill < 20f, $"a car stood still for {longestStill:F0} s");
         Assert.True(wentOnGreen >= 3, $"{wentOnGreen} cars stopped at a red light and went on");
-        // Backing out of a block may put a wheel over a kerb for a moment; a car never lives on the pavement.
-        Assert.True(offRoad < (onRoad + offRoad) / 50, $"{offRoad} of {onRoad + offRoad} car-frames off the road");
+        // Backing out of a block near a junction may put a corner over the kerb for a moment.
+        Assert.True(overKerb < carFrames / 10, $"{overKerb} of {carFrames} car-frames with a corner over the kerb");
     }
 }
