@@ -18,6 +18,19 @@ public static class TrafficTemplates
     public const float ClearDistance = 170f;
     public const float FeelerHeight = 0.35f;
 
+    const float TrafficCoastBrake = 1000f, TrafficLimiterBrake = 2000f;
+
+    /// <summary>
+    /// The engines traffic drivers run on, in the order of <see cref="CarModels.All"/>: a softer pull
+    /// than the player gets, on all four wheels (the compact on its front pair), with firm engine and
+    /// limiter braking. Traffic keeps its lane by easing off for corners, and its cruise, turns and
+    /// queues are tuned to these.
+    /// </summary>
+    static readonly (float power, float shiftPower, bool rearDrive)[] TrafficEngines =
+    {
+        (9f, 12f, false), (10f, 14f, true), (10f, 14f, true), (16f, 21f, true), (12f, 17f, true), (12f, 16f, true),
+    };
+
     static Entity[]? s_all;
 
     /// <summary>One template per car model, built once.</summary>
@@ -38,8 +51,15 @@ public static class TrafficTemplates
         root.name = "Traffic" + model.name;
         Transform t = root.transform;
         VehicleControl control = root.GetComponent<VehicleControl>()!;
-        // A traffic driver never works a clutch.
+        // A traffic driver never works a clutch, and drives the engine traffic is tuned to.
         control.carSetting.automaticGear = true;
+        (float power, float shiftPower, bool rearDrive) engine = TrafficEngines[index];
+        control.carSetting.carPower = engine.power;
+        control.carSetting.shiftPower = engine.shiftPower;
+        control.carWheels.wheels.backWheelDrive = engine.rearDrive;
+        // Traffic slows for its corners by lifting off, and cruises held by the limiter.
+        control.carSetting.coastBrake = TrafficCoastBrake;
+        control.carSetting.limiterBrake = TrafficLimiterBrake;
         Route(root, new Vector3(0f, FeelerHeight, model.length * 0.5f + 0.1f));
         Despawner(root, t.Find("Body")!.GetComponent<MeshRenderer>()!);
 

@@ -336,7 +336,7 @@ public class BikeControl : Behaviour
             WheelCollider col = w.collider;
             if (w.drive)
                 DriveTrain.Motor(col, wantedRPM, brake, accel, NeutralGear, currentGear, speed, bikeSetting.LimitForwardSpeed, bikeSetting.LimitBackwardSpeed,
-                    curTorque, bikeSetting.gears[currentGear], efficiencyTable[index]);
+                    curTorque, bikeSetting.gears[currentGear], efficiencyTable[index], DriveTrain.LimiterBrake);
             col.steerAngle = steer * w.maxSteer / GameMath.Clamp(speed / bikeSetting.maxSteerAngle, 1f, bikeSetting.maxSteerAngle);
         }
 

@@ -11,7 +11,7 @@ internal static class DriveTrain
     const float BoostDrain = 10f, BoostRefill = 5f;
 
     /// <summary>Brake torque of the speed limiter on a driven wheel: holds the top speed without locking the wheel, so the vehicle still steers there.</summary>
-    const float LimiterBrake = 300f;
+    public const float LimiterBrake = 300f;
 
     public static void Suspension(WheelCollider col, float distance, float springs, float dampers, float radius, float weight)
     {
@@ -84,7 +84,7 @@ internal static class DriveTrain
     /// in neutral; the speed limiter brakes instead of pulling above the gear's limit.
     /// </summary>
     public static void Motor(WheelCollider col, float wantedRPM, bool handBrake, float accel, bool neutral, int gear, float speed,
-        float forwardLimit, float backwardLimit, float torque, float ratio, float efficiency)
+        float forwardLimit, float backwardLimit, float torque, float ratio, float efficiency, float limiterBrake)
     {
         if (MathF.Abs(col.rpm) > MathF.Abs(wantedRPM) || handBrake || accel == 0f || neutral) col.motorTorque = 0f;
         else if ((gear >= 1 && speed < forwardLimit) || (gear == 0 && speed < backwardLimit))
@@ -92,7 +92,7 @@ internal static class DriveTrain
         else
         {
             col.motorTorque = 0f;
-            col.brakeTorque = LimiterBrake;
+            col.brakeTorque = limiterBrake;
         }
     }
 

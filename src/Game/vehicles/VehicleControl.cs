@@ -90,6 +90,10 @@ public class VehicleControl : Behaviour
         public float[] gears = { -10f, 9f, 6f, 4.5f, 3f, 2.5f };
         public float LimitBackwardSpeed = 60f;
         public float LimitForwardSpeed = 220f;
+        /// <summary>Engine braking on every wheel off the throttle (see <see cref="CoastBrake"/>).</summary>
+        public float coastBrake = CoastBrake;
+        /// <summary>The speed limiter's brake on a driven wheel (see <see cref="DriveTrain.LimiterBrake"/>).</summary>
+        public float limiterBrake = DriveTrain.LimiterBrake;
     }
 
     /// <summary>A surface the tyres know: its tag, whether it raises dust when driven fast, its sounds and dust colour.</summary>
@@ -284,7 +288,7 @@ public class VehicleControl : Behaviour
 
             if (!brake && accel >= 0f)
             {
-                col.brakeTorque = accel == 0f || NeutralGear ? CoastBrake : 0f;
+                col.brakeTorque = accel == 0f || NeutralGear ? carSetting.coastBrake : 0f;
                 slip = GameMath.Lerp(slip, speed <= 0f ? 0.01f : speed <= 100f ? 1.5f : MathF.Abs(steer) + 1f, 0.02f);
                 w_rotate = w.rotation;
             }
@@ -324,7 +328,7 @@ public class VehicleControl : Behaviour
             WheelCollider col = w.collider;
             if (w.drive)
                 DriveTrain.Motor(col, wantedRPM, brake, accel, NeutralGear, currentGear, speed, carSetting.LimitForwardSpeed, carSetting.LimitBackwardSpeed,
-                    curTorque, carSetting.gears[currentGear], efficiencyTable[index]);
+                    curTorque, carSetting.gears[currentGear], efficiencyTable[index], carSetting.limiterBrake);
             if (brake || slip2 > 2f) col.steerAngle = GameMath.Lerp(col.steerAngle, steer * w.maxSteer, 0.02f);
             else col.steerAngle = steer * w.maxSteer / GameMath.Clamp(speed / carSetting.maxSteerAngle, 1f, carSetting.maxSteerAngle);
         }

@@ -25,12 +25,10 @@ public class RunOverTests
         // The player is far off: the two are kept from being cleared away as out of his sight.
         car.GetComponent<DistanceDespawner>()!.enabled = false;
         walker.GetComponent<DistanceDespawner>()!.enabled = false;
-        // "Road rage" running, as the mission sequencer leaves it.
-        var missions = new Entity("Missions").AddComponent<MissionManager>();
-        var roadRage = new Entity("Mission2");
-        Mission mission = roadRage.AddComponent<Mission>();
-        Mission2 victims = roadRage.AddComponent<Mission2>();
-        missions.missions = new[] { new Entity("Mission1").AddComponent<Mission>(), mission };
+        // The scene's "Road rage" counted as running, as the mission sequencer leaves it (its call not made).
+        MissionManager missions = MissionManager.Instance;
+        Mission mission = missions.missions[1];
+        Mission2 victims = mission.GetComponent<Mission2>()!;
         missions.currentActiveMissionIndex = 1;
         Utils.isAnyMissionActive = true;
         run.host.StepFrames(2);
