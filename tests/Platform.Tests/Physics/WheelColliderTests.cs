@@ -316,6 +316,28 @@ public class WheelColliderTests
         Assert.True(Tilt(car.transform) < 5f, $"rolled {Tilt(car.transform)}°");
     }
 
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.5f)]
+    public void ASmallSidewaysDriftIsStoppedWithoutOvershoot(float drift)
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.5f, 0f));
+        RigidBody rb = car.GetComponent<RigidBody>()!;
+        host.StepSeconds(1);
+        SetSideGrip(car, 3f, 3f);                  // a grippy tyre: three times the load at small slips
+        rb.velocity = new Vector3(drift, 0f, 0f);
+        float lowest = float.PositiveInfinity;
+        for (int i = 0; i < 60; i++)
+        {
+            host.StepFrames(1);
+            lowest = MathF.Min(lowest, rb.velocity.X);
+        }
+        // The grip takes away at most the slide each step: it never throws the car the other way.
+        Assert.True(lowest > -0.1f * drift, $"the grip threw the car back at {lowest} m/s");
+        Assert.True(MathF.Abs(rb.velocity.X) < 0.01f, $"still drifting at {rb.velocity.X} m/s");
+    }
+
     [Fact]
     public void TheWheelsPushADynamicGroundDownAndBackAsTheCarDrives()
     {
