@@ -92,8 +92,24 @@ sealed class CharacterMotor
     /// <summary>Halves the capsule for a crouch on the ground, stands back up only where there is room, and crouches under low headroom.</summary>
     public void Crouch(bool crouch)
     {
-        ScaleCapsuleForCrouching(crouch);
-        if (!crouching && HeadroomBlocked()) crouching = true;
+        if (grounded && crouch)
+        {
+            if (crouching) return;
+            capsule.height = capsule.height * k_Half;
+            capsule.center = capsule.center * k_Half;
+            crouching = true;
+        }
+        else
+        {
+            if (HeadroomBlocked())
+            {
+                crouching = true;
+                return;
+            }
+            capsule.height = standingHeight;
+            capsule.center = standingCenter;
+            crouching = false;
+        }
     }
 
     /// <summary>"Forward" and "Turn" damped as given, then "Crouch", "OnGround" and, in the air, "Jump".</summary>
@@ -144,28 +160,6 @@ sealed class CharacterMotor
             grounded = false;
             groundNormal = Vector3.UnitY;
             animator.applyRootMotion = false;
-        }
-    }
-
-    void ScaleCapsuleForCrouching(bool crouch)
-    {
-        if (grounded && crouch)
-        {
-            if (crouching) return;
-            capsule.height = capsule.height * k_Half;
-            capsule.center = capsule.center * k_Half;
-            crouching = true;
-        }
-        else
-        {
-            if (HeadroomBlocked())
-            {
-                crouching = true;
-                return;
-            }
-            capsule.height = standingHeight;
-            capsule.center = standingCenter;
-            crouching = false;
         }
     }
 

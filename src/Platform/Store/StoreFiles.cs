@@ -24,12 +24,20 @@ internal class StoreFiles
         fs.Flush(flushToDisk: true);
     }
 
-    /// <summary>Renames over the target, then syncs the directory so the rename itself survives a power cut.</summary>
+    /// <summary>
+    /// Renames over the target, then syncs the directory so the rename itself survives a power cut.
+    /// A directory that cannot be synced is said once: the save still stands, only less durably.
+    /// </summary>
     public virtual void Replace(string source, string target)
     {
         File.Move(source, target, overwrite: true);
-        SyncDirectory(Path.GetDirectoryName(target)!);
+        string directory = Path.GetDirectoryName(target)!;
+        if (SyncDirectory(directory) || m_syncFailureSaid) return;
+        m_syncFailureSaid = true;
+        Log.Warn($"Profile store: {directory} could not be synced to the disk; a power cut may lose the last save");
     }
+
+    bool m_syncFailureSaid;
 
     public virtual void Move(string source, string target) => File.Move(source, target, overwrite: false);
 
@@ -51,13 +59,15 @@ internal class StoreFiles
         }
     }
 
-    public virtual void SyncDirectory(string directory)
+    /// <summary>Flushes the directory's entries to the disk; false when it could not be opened or synced.</summary>
+    public virtual bool SyncDirectory(string directory)
     {
-        if (OperatingSystem.IsWindows()) return; // NTFS journals the rename itself
+        if (OperatingSystem.IsWindows()) return true; // NTFS journals the rename itself
         int fd = open(directory, 0);
-        if (fd < 0) return;
-        fsync(fd);
+        if (fd < 0) return false;
+        bool synced = fsync(fd) == 0;
         close(fd);
+        return synced;
     }
 
     [DllImport("libc", SetLastError = true)] static extern int open(string path, int flags);

@@ -85,6 +85,24 @@ public class AdsControllerTests
     }
 
     [Fact]
+    public void TheStateManagersInterstitialShowsTheAdBehindItsCover()
+    {
+        using var w = new AdsWorld();
+        w.Preload();
+        var holder = new Entity("State");
+        holder.SetActive(false);
+        var state = holder.AddComponent<GameStateManager>();
+        var panel = new Entity("Panel");
+        panel.SetActive(false);
+
+        var run = state.ShowIntersAds(panel);
+        while (run.MoveNext()) { }
+        Assert.Contains("Showing interstitial ad.", w.host.Log.Lines);
+        Assert.True(FullScreenAd.isShowing);
+        Assert.True(panel.activeSelf);
+    }
+
+    [Fact]
     public void AClosedInterstitialFreezesPlayWhileOpenAndIsReplacedAtOnce()
     {
         using var w = new AdsWorld();

@@ -84,6 +84,24 @@ public class GameStateManagerTests
     }
 
     [Fact]
+    public void RepairKitRepairsTheCarBeingDriven()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        var carEntity = new Entity("Car");
+        carEntity.SetActive(false);
+        AIVehicle car = carEntity.AddComponent<AIVehicle>();
+        car.health = 40f;
+        w.player.GetComponent<DriveVehicle>()!.m_AIVehicle = car;
+        w.hud.carHealthBar.fillAmount = 0.4f;
+
+        GameControl.driving = true;
+        w.state.CarRepairKit();
+        Assert.Equal(100f, car.health);
+        Assert.Equal(1f, w.hud.carHealthBar.fillAmount);
+    }
+
+    [Fact]
     public void VestIsPutOnWhileAnyAreLeftAndNoPanelIsOffered()
     {
         using var host = Fixture.Host();

@@ -316,6 +316,87 @@ public class ThirdPersonCharacterTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, true)]       // seven seconds to the instant: still out of breath
+    [InlineData(0.01f, false)]   // just past them: refilling
+    public void TheBreatherLastsSevenSecondsInclusive(float pastSeven, bool tired)
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        host.StepSeconds(8);
+        ThirdPersonCharacter c = w.character;
+        c.stamina = 50f;
+        // Between 7 and 14 seconds of play both the subtraction and the sum back are exact.
+        c.lastStaminaDepleteTime = Time.time - 7f - pastSeven;
+        c.Stamina(dash: false);
+        Assert.Equal(tired, c.stamina == 50f);
+        Assert.Equal(tired, w.animator.GetBool("Tired"));
+        Assert.Equal(!tired, c.staminaRefilling);
+    }
+
+    [Theory]
+    [InlineData("still")]
+    [InlineData("airborne")]
+    [InlineData("one clip")]
+    public void NoFootstepsStandingStillInTheAirOrWithASingleClip(string situation)
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Build(host, w =>
+        {
+            w.character.footsSoundActive = true;
+            w.character.m_StepInterval = 0.05f;
+            if (situation == "one clip") w.character.m_FootstepSounds = new[] { Fixture.Clip("step") };
+        });
+        var body = w.player.GetComponent<RigidBody>()!;
+        if (situation == "airborne") body.position += new Vector3(0f, 50f, 0f);
+        host.StepFrames(2);
+        if (situation != "still") host.Input.SetAxis("Joystick Move Y", 1f);
+        host.StepSeconds(1.0);
+        Assert.Null(w.audio.clip);
+        Assert.False(w.audio.isPlaying);
+    }
+
+    [Fact]
+    public void DashingStepsFasterByTheDashMultiplier()
+    {
+        int Steps(bool dash)
+        {
+            using var host = Fixture.Host();
+            PlayerWorld w = PlayerWorld.Build(host, w =>
+            {
+                w.character.footsSoundActive = true;
+                w.character.m_StepInterval = 0.05f;
+            });
+            host.StepSeconds(0.3);
+            var body = w.player.GetComponent<RigidBody>()!;
+            host.Input.SetAxis("Joystick Move Y", 1f);
+            host.Input.SetButton("Dash", dash);
+            int changes = 0;
+            AudioClip? last = w.audio.clip;
+            for (int i = 0; i < 120; i++)
+            {
+                body.velocity = new Vector3(body.velocity.X, body.velocity.Y, 1f);
+                host.StepFrames(1);
+                if (w.audio.clip != last) changes++;
+                last = w.audio.clip;
+            }
+            return changes;
+        }
+        float ratio = Steps(true) / (float)Steps(false);
+        Assert.InRange(ratio, 1.25f, 1.55f);
+    }
+
+    [Fact]
+    public void BulletsTopUpEveryGunWithThePickupSound()
+    {
+        using var host = Fixture.Host();
+        CombatWorld c = CombatWorld.Start(host);
+        int[] before = c.guns.Select(g => g.totalAmmo).ToArray();
+        c.w.character.OnTriggerEnter(Pickup("Bullets"));
+        Assert.Equal(before.Select(n => n + 10), c.guns.Select(g => g.totalAmmo));
+        Assert.True(c.w.audio.isPlaying);
+    }
+
     [Fact]
     public void AFreshCharacterIsNotAimingRefillingOrPanting()
     {

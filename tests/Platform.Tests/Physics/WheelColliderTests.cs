@@ -157,9 +157,17 @@ public class WheelColliderTests
         Assert.True(MathF.Abs(car.transform.position.X) < 0.5f, $"drifted sideways to {car.transform.position.X}");
         Assert.True(Tilt(car.transform) < 3f);
 
+        // Twenty seconds of rolling leave the wheels' pose a plain rotation.
+        car.wheels[2].GetWorldPose(out _, out Quaternion rolled);
+        Assert.True(float.IsFinite(rolled.X + rolled.Y + rolled.Z + rolled.W), $"pose {rolled}");
+
         car.throttle = 0f;
         car.brake = 1f;
         float startZ = car.transform.position.Z;
+        host.StepFrames(3);
+        // Locked and sliding forward: the tyre slips the whole way, backwards.
+        Assert.True(car.wheels[2].GetGroundHit(out WheelHit locked));
+        Assert.Equal(-1f, locked.forwardSlip, 2);
         host.StepSeconds(6);
         Assert.True(rb.velocity.Length() < 0.05f, $"still moving at {rb.velocity.Length()} m/s");
         float stoppingDistance = car.transform.position.Z - startZ;
@@ -243,11 +251,40 @@ public class WheelColliderTests
         using var host = new HeadlessHost();
         TestCarDriver car = BuildCar(new Vector3(0f, 0.5f, 0f));
         host.StepSeconds(1);
-        foreach (WheelCollider w in car.wheels) w.enabled = false;
+        car.enabled = false;
+        RigidBody rb = car.GetComponent<RigidBody>()!;
+        foreach (WheelCollider w in car.wheels)
+        {
+            w.enabled = false;
+            w.motorTorque = 400f;
+            w.brakeTorque = 0f;
+        }
+        Assert.Equal(0, rb.m_wheelCount);
         host.StepSeconds(1);
 
         Assert.All(car.wheels, w => Assert.False(w.isGrounded));
+        Assert.All(car.wheels, w => Assert.Equal(0f, w.rpm));   // a switched-off wheel is not stepped at all
         Assert.InRange(car.transform.position.Y, -0.1f, 0f);   // the body box rests on the ground
+
+        // Switched on again, a wheel has no ground until it has probed for it.
+        car.wheels[0].enabled = true;
+        Assert.Equal(1, rb.m_wheelCount);
+        Assert.False(car.wheels[0].GetGroundHit(out _));
+    }
+
+    [Fact]
+    public void AWheelWithNoBodyAboveItFindsNoGroundAndSpinsFreely()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Ground(50f);
+        var e = new Entity("Loose wheel");
+        e.transform.position = new Vector3(0f, 0.3f, 0f);
+        WheelCollider w = e.AddComponent<WheelCollider>();
+        w.motorTorque = 100f;
+        host.StepSeconds(0.5);
+        Assert.Null(w.attachedRigidbody);
+        Assert.False(w.isGrounded);
+        Assert.True(w.rpm > 0f);
     }
 
     [Fact]
@@ -292,7 +329,10 @@ public class WheelColliderTests
             if (i == 70) rb.velocity = new Vector3(0f, 3f, 0f);
             host.StepFrames(1);
             foreach (WheelCollider w in car.wheels)
+            {
                 if (w.GetGroundHit(out WheelHit hit)) least = MathF.Min(least, hit.force);
+                Assert.True(float.IsFinite(w.rpm), $"a wheel without load spins at {w.rpm} rpm");
+            }
         }
         Assert.True(least >= 0f, $"a wheel pulled with {least} N");
     }
@@ -314,6 +354,28 @@ public class WheelColliderTests
         Assert.True(lowest > -0.2f, $"the grip threw the car back at {lowest} m/s");
         Assert.True(MathF.Abs(rb.velocity.X) < 0.1f, $"still sliding at {rb.velocity.X} m/s");
         Assert.True(Tilt(car.transform) < 5f, $"rolled {Tilt(car.transform)}°");
+    }
+
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.5f)]
+    public void ASmallSidewaysDriftIsStoppedWithoutOvershoot(float drift)
+    {
+        using var host = new HeadlessHost();
+        TestCarDriver car = BuildCar(new Vector3(0f, 0.5f, 0f));
+        RigidBody rb = car.GetComponent<RigidBody>()!;
+        host.StepSeconds(1);
+        SetSideGrip(car, 3f, 3f);                  // a grippy tyre: three times the load at small slips
+        rb.velocity = new Vector3(drift, 0f, 0f);
+        float lowest = float.PositiveInfinity;
+        for (int i = 0; i < 60; i++)
+        {
+            host.StepFrames(1);
+            lowest = MathF.Min(lowest, rb.velocity.X);
+        }
+        // The grip takes away at most the slide each step: it never throws the car the other way.
+        Assert.True(lowest > -0.1f * drift, $"the grip threw the car back at {lowest} m/s");
+        Assert.True(MathF.Abs(rb.velocity.X) < 0.01f, $"still drifting at {rb.velocity.X} m/s");
     }
 
     [Fact]
@@ -354,9 +416,14 @@ public class WheelColliderTests
         float expected = 400f / (0.5f * w.mass * w.radius * w.radius) * 60f / (2f * MathF.PI);
         Assert.InRange(w.rpm, expected * 0.95f, expected * 1.05f);
         w.GetWorldPose(out _, out Quaternion spun);
+        float rpm = w.rpm, t0 = Time.time;
         host.StepFrames(3);
         w.GetWorldPose(out _, out Quaternion later);
-        Assert.True(GameMath.Angle(Vector3.Transform(Vector3.UnitY, spun), Vector3.Transform(Vector3.UnitY, later)) > 0.1f, "the wheel's pose does not turn");
+        // Turned forward (the top towards +Z) by the wheel's speed over the time passed.
+        Vector3 top0 = Vector3.Transform(Vector3.UnitY, spun), top1 = Vector3.Transform(Vector3.UnitY, later);
+        float turned = rpm * 6f * (Time.time - t0);
+        Assert.True(Vector3.Cross(top0, top1).X > 0f, "the wheel's pose turns backwards");
+        Assert.InRange(GameMath.Angle(top0, top1), turned * 0.6f, turned * 1.4f);   // physics steps do not fall evenly on frames
         w.motorTorque = 0f;
         w.brakeTorque = 5000f;
         host.StepSeconds(0.5);
@@ -520,6 +587,19 @@ public class WheelColliderTests
         {
             Assert.True(car.wheels[2].rpm > 3f * rolling, $"rpm {car.wheels[2].rpm} at a rolling {rolling}");
             Assert.True(hit.forwardSlip > 0.5f, $"slip {hit.forwardSlip}");
+            // It spins up by the torque the ground cannot take over the wheel's inertia.
+            WheelCollider w = car.wheels[2];
+            float inertia = 0.5f * w.mass * w.radius * w.radius;
+            float rpm0 = w.rpm, t0 = Time.time, load = 0f;
+            for (int i = 0; i < 12; i++)
+            {
+                host.StepFrames(1);
+                Assert.True(w.GetGroundHit(out WheelHit h));
+                load += h.force / 12f;
+            }
+            float spinUp = (w.rpm - rpm0) * 2f * MathF.PI / 60f / (Time.time - t0);
+            float expected = (torque - MathF.Min(w.forwardFriction.Peak, 1f) * load * w.radius) / inertia;
+            Assert.InRange(spinUp, expected * 0.75f, expected * 1.25f);
         }
         else
         {

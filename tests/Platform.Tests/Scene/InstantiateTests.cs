@@ -192,6 +192,38 @@ public class InstantiateTests
         using var host = new HeadlessHost();
         var e = new Entity("gone");
         EngineObject.DestroyImmediate(e);
-        Assert.Throws<ArgumentException>(() => EngineObject.Instantiate(e));
+        Assert.Equal("cannot copy a removed entity", Assert.Throws<ArgumentException>(() => EngineObject.Instantiate(e)).Message);
+    }
+
+    [Fact]
+    public void ARemovedComponentIsNotCopied()
+    {
+        using var host = new HeadlessHost();
+        var e = new Entity("source");
+        e.AddComponent<BoxCollider>();
+        var later = e.AddComponent<SphereCollider>();
+        EngineObject.DestroyImmediate(e.GetComponent<BoxCollider>());
+        EngineObject.Destroy(later);
+        host.StepFrames(1);
+        Entity copy = EngineObject.Instantiate(e);
+        Assert.Null(copy.GetComponent<BoxCollider>());
+        Assert.Null(copy.GetComponent<SphereCollider>());
+        Assert.Single(copy.Components);                 // its transform only
+    }
+
+    [Fact]
+    public void ACopyIsARootOfTheActiveSceneOrJoinsItsParentsScene()
+    {
+        using var host = new HeadlessHost();
+        var source = new Entity("source");
+        Entity loose = EngineObject.Instantiate(source);
+        Assert.Contains(loose, loose.scene!.GetRootEntities());
+
+        var keeper = new Entity("keeper");
+        EngineObject.DontDestroyOnLoad(keeper);
+        Entity kept = EngineObject.Instantiate(source, keeper.transform);
+        Assert.Same(keeper.scene, kept.scene);
+        Assert.NotSame(source.scene, kept.scene);
+        Assert.DoesNotContain(kept, kept.scene!.GetRootEntities());
     }
 }

@@ -121,7 +121,7 @@ public class RoutineTests
         Assert.Equal(new[] { "arg 7", "named start" }, r.log);
     }
 
-    public static TheoryData<string> Stoppers => new() { "disable", "remove component", "deactivate entity", "stop all", "stop handle" };
+    public static TheoryData<string> Stoppers => new() { "disable", "remove component", "deactivate entity", "stop all", "stop handle", "disable and enable", "deactivate and activate" };
 
     [Theory]
     [MemberData(nameof(Stoppers))]
@@ -138,6 +138,9 @@ public class RoutineTests
             case "deactivate entity": r.entity.SetActive(false); break;
             case "stop all": r.StopAllRoutines(); break;
             case "stop handle": r.StopRoutine(handle); break;
+            // Switched off and on again within one frame: the routine is over all the same.
+            case "disable and enable": r.enabled = false; r.enabled = true; break;
+            case "deactivate and activate": r.entity.SetActive(false); r.entity.SetActive(true); break;
         }
         host.StepSeconds(1);
         if (how == "disable") r.enabled = true; // re-enabling does not revive a stopped routine
@@ -286,10 +289,24 @@ public class RoutineTests
         using var host = new HeadlessHost { RethrowComponentErrors = false };
         var f = new Entity("faulty").AddComponent<Faulty>();
         Routine handle = f.StartRoutine(f.Fails());
+        host.StepFrames(1);
+        Assert.Equal(2, f.steps);
+        Assert.True(handle.IsFinished);            // over on the frame it threw
         host.StepFrames(5);
         Assert.True(handle.IsFinished);
         Assert.Equal(2, f.steps);
         Assert.Single(host.Log.Lines, l => l.Contains("routine broke"));
+    }
+
+    [Fact]
+    public void AZeroWaitIsOneFrameEvenWithTheClockStopped()
+    {
+        using var host = new HeadlessHost();
+        var r = NewRunner();
+        Time.timeScale = 0f;
+        r.StartRoutine(r.Wait(new WaitSeconds(0f), "resumed"));
+        host.StepFrames(1);
+        Assert.Equal(new[] { "resumed" }, r.log);
     }
 
     [Fact]

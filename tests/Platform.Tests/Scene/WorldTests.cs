@@ -88,6 +88,78 @@ public class WorldTests
         if (removed) Assert.True(e.IsDestroyed && marker.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData("keep across loads")]
+    [InlineData("under a template and back")]
+    public void AnEntityMovedBetweenScenesIsFoundOnceWhileInOneAndNotAtAllOutside(string how)
+    {
+        using var host = new HeadlessHost();
+        var e = new Entity("mover") { tag = "Enemy" };
+        if (how == "keep across loads") EngineObject.DontDestroyOnLoad(e);
+        else
+        {
+            Entity template = Entity.CreateTemplate("template");
+            e.transform.SetParent(template.transform);
+            Assert.Null(Entity.Find("mover"));
+            Assert.Null(Entity.FindWithTag("Enemy"));
+            Assert.Empty(Entity.FindAllWithTag("Enemy"));
+            e.transform.SetParent(null);
+        }
+        Assert.NotNull(e.scene);
+        Assert.Same(e, Entity.Find("mover"));
+        Assert.Equal(new[] { e }, Entity.FindAllWithTag("Enemy"));
+        Assert.Single(World.Entities, x => ReferenceEquals(x, e));
+    }
+
+    [Fact]
+    public void FillingAListOfComponentsClearsItFirst()
+    {
+        using var host = new HeadlessHost();
+        var marker = new Entity("one").AddComponent<Marker>();
+        var found = new List<Marker> { marker, marker };
+        EngineObject.FindObjectsOfType(found);
+        Assert.Equal(new[] { marker }, found);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RemovingAComponentCancelsItsDelayedCallsAtOnce(bool viaEntity)
+    {
+        using var host = new HeadlessHost();
+        var m = new Entity("owner").AddComponent<Marker>();
+        m.Invoke("Ping", 100f);
+        EngineObject.Destroy(viaEntity ? m.entity : m);
+        Assert.True(m.IsInvoking());              // removal waits for the end of the frame
+        host.StepFrames(1);
+        Assert.False(m.IsInvoking("Ping"));
+        Assert.False(m.IsInvoking());
+    }
+
+    [Fact]
+    public void ATransformCannotBeRemovedOnlyItsEntity()
+    {
+        using var host = new HeadlessHost();
+        var e = new Entity("kept");
+        const string message = "a transform cannot be removed; remove its entity instead";
+        Assert.Equal(message, Assert.Throws<InvalidOperationException>(() => EngineObject.Destroy(e.transform)).Message);
+        Assert.Equal(message, Assert.Throws<InvalidOperationException>(() => EngineObject.DestroyImmediate(e.transform)).Message);
+        Assert.False(e.IsDestroyed);
+    }
+
+    [Fact]
+    public void AnErrorOutsideAnyComponentIsLoggedAsTheEnginesAndRaisedForCrashReports()
+    {
+        using var host = new HeadlessHost();
+        World.Reset(); // the world's own handler, as outside tests
+        var raised = new List<(Exception, Component?)>();
+        ComponentErrors.thrown += (ex, c) => raised.Add((ex, c));
+        var boom = new InvalidOperationException("lost contact");
+        World.Report(boom, null);
+        Assert.Contains(host.Log.Lines, l => l.StartsWith("InvalidOperationException in engine: lost contact", StringComparison.Ordinal));
+        Assert.Equal(new[] { ((Exception)boom, (Component?)null) }, raised);
+    }
+
     [Fact]
     public void ALookupByATagNobodyHasFindsNothing()
     {

@@ -3,11 +3,17 @@ namespace CrimsonBay.Platform.Tests;
 /// <summary>The store's file operations with faults a real disk shows, switched on per operation.</summary>
 sealed class FaultyStoreFiles : StoreFiles
 {
-    public Exception? ReadFault, WriteFault, MoveFault;
+    public Exception? ReadFault, WriteFault, MoveFault, LockFault;
     public readonly List<string> SyncedDirectories = new();
-    public int Writes;
+    public int Writes, Reads;
 
-    public override byte[] Read(string path) => ReadFault is null ? base.Read(path) : throw ReadFault;
+    public override byte[] Read(string path)
+    {
+        Reads++;
+        return ReadFault is null ? base.Read(path) : throw ReadFault;
+    }
+
+    public override FileStream? TryLock(string path) => LockFault is null ? base.TryLock(path) : throw LockFault;
 
     public override void WriteDurably(string path, byte[] bytes)
     {
@@ -22,9 +28,11 @@ sealed class FaultyStoreFiles : StoreFiles
         base.Move(source, target);
     }
 
-    public override void SyncDirectory(string directory)
+    public bool SyncFails;
+
+    public override bool SyncDirectory(string directory)
     {
         SyncedDirectories.Add(directory);
-        base.SyncDirectory(directory);
+        return base.SyncDirectory(directory) && !SyncFails;
     }
 }

@@ -79,6 +79,86 @@ public class StoreFaultTests : IDisposable
         Assert.Equal((7, 4), (KeyValueStore.GetInt("HealthKit"), KeyValueStore.GetInt("MissionsCompleted")));
     }
 
+    [Theory]
+    [InlineData("another copy")]
+    [InlineData("lock refused")]
+    public void WithoutTheLockTheTemporaryFileIsLeftToWhoeverHoldsIt(string why)
+    {
+        WriteProfile(("HealthKit", 3));
+        string temp = ProfilePath + ".tmp";
+        File.WriteAllText(temp, "being written by the other copy");
+        using (var other = why == "another copy" ? new FileStream(Path.Combine(m_dir, KeyValueStore.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None) : null)
+        using (var host = new HeadlessHost(1, m_dir))
+        {
+            if (other is null) KeyValueStore.Files = new FaultyStoreFiles { LockFault = new UnauthorizedAccessException("Access denied") };
+            Assert.Equal(3, KeyValueStore.GetInt("HealthKit"));
+            Assert.NotNull(KeyValueStore.NotSavingReason);
+            Assert.True(File.Exists(temp));
+        }
+    }
+
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("a directory")]
+    public void ASecondCopyMeetingABadProfileKeepsItAndGivesOneReason(string bad)
+    {
+        Directory.CreateDirectory(m_dir);
+        if (bad == "damaged") File.WriteAllText(ProfilePath, "garbage\n");
+        else Directory.CreateDirectory(ProfilePath);
+        using var other = new FileStream(Path.Combine(m_dir, KeyValueStore.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        using var host = new HeadlessHost(1, m_dir);
+        Assert.Equal(0, KeyValueStore.GetInt("HealthKit"));
+        Assert.Contains("another copy", KeyValueStore.NotSavingReason);
+        Assert.Single(host.Log.Lines, l => l.Contains("not be saved"));
+        // Damage found by the copy that does not own the directory is said, and the file left for the owner.
+        if (bad == "damaged")
+        {
+            Assert.Contains("Profile store is damaged; using defaults", host.Log.Lines);
+            Assert.Equal("garbage\n", File.ReadAllText(ProfilePath));
+            Assert.Empty(Directory.GetFiles(m_dir, KeyValueStore.FileName + ".damaged-*"));
+        }
+    }
+
+    [Fact]
+    public void AnUnreadableProfileIsTriedThreeTimes()
+    {
+        WriteProfile(("HealthKit", 3));
+        using var host = new HeadlessHost(1, m_dir);
+        var files = new FaultyStoreFiles { ReadFault = new IOException("Input/output error") };
+        KeyValueStore.Files = files;
+        Assert.Equal(0, KeyValueStore.GetInt("HealthKit"));
+        Assert.Equal(3, files.Reads);
+    }
+
+    [Fact]
+    public void TheRealLockIsHeldByOneAtATimeAndAMoveNeverReplacesAFile()
+    {
+        Directory.CreateDirectory(m_dir);
+        string lockPath = Path.Combine(m_dir, "test.lock");
+        using (FileStream? first = StoreFiles.Real.TryLock(lockPath))
+        {
+            Assert.NotNull(first);
+            Assert.Null(StoreFiles.Real.TryLock(lockPath));
+        }
+        using (FileStream? again = StoreFiles.Real.TryLock(lockPath)) Assert.NotNull(again);
+
+        string a = Path.Combine(m_dir, "a"), b = Path.Combine(m_dir, "b");
+        File.WriteAllText(a, "moved");
+        File.WriteAllText(b, "kept");
+        Assert.Throws<IOException>(() => StoreFiles.Real.Move(a, b));
+        Assert.Equal("kept", File.ReadAllText(b));
+    }
+
+    [Fact]
+    public void SyncingTheDirectoryLeavesNoFileOpen()
+    {
+        if (!Directory.Exists("/proc/self/fd")) return;   // only where open files can be counted
+        int Open() => Directory.GetFileSystemEntries("/proc/self/fd").Length;
+        int before = Open();
+        for (int i = 0; i < 200; i++) StoreFiles.Real.SyncDirectory(Path.GetTempPath());
+        Assert.InRange(Open() - before, -100, 50);
+    }
+
     [Fact]
     public void AFullDiskKeepsThePreviousFileAndSaysSoOnce()
     {
@@ -121,6 +201,31 @@ public class StoreFaultTests : IDisposable
         KeyValueStore.SetInt("Vest", 2);
         Assert.True(KeyValueStore.Save());
         Assert.Equal(new[] { m_dir }, files.SyncedDirectories);
+    }
+
+    [Theory]
+    [InlineData("/dev/null", false)]              // opens, but a device refuses the sync
+    [InlineData("/nonexistent/cb-profile", false)]
+    [InlineData("", true)]                        // the temporary directory
+    public void TheDirectorySyncSaysWhetherItReachedTheDisk(string directory, bool synced)
+    {
+        if (OperatingSystem.IsWindows()) return;   // no directory sync there
+        Assert.Equal(synced, StoreFiles.Real.SyncDirectory(directory == "" ? Path.GetTempPath() : directory));
+    }
+
+    [Fact]
+    public void ADirectoryThatCannotBeSyncedKeepsTheSaveAndIsSaidOnce()
+    {
+        using var host = new HeadlessHost(1, m_dir);
+        KeyValueStore.Files = new FaultyStoreFiles { SyncFails = true };
+        for (int i = 1; i <= 3; i++)
+        {
+            KeyValueStore.SetInt("Vest", i);
+            Assert.True(KeyValueStore.Save());
+        }
+        Assert.Single(host.Log.Lines, l => l.Contains("could not be synced to the disk"));
+        KeyValueStore.Reset();
+        Assert.Equal(3, KeyValueStore.GetInt("Vest"));
     }
 
     [Fact]
