@@ -230,11 +230,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         bool shadows = Shadows && m_shadow.Ready && sun is not null && sun.shadows != LightShadows.None && RenderSettings.shadowDistance > 0f;
         SetFrameUniforms(cam, sun, shadows);
 
+        RenderSections.Mark();
         if (shadows)
         {
             DrawShadowMap(cam, sun!);
             m_scaler.Bind();
         }
+        RenderSections.End(RenderSections.Pass.Shadow);
 
         Rl.Rlgl.Viewport(vx, vy, vw, vh);
         Rl.Rlgl.EnableScissorTest();
@@ -259,11 +261,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
         m_horizon.Begin(cam, cam.worldToCameraMatrix * cam.projectionMatrix);
         CollectVisible(cam, cam.transform.position, shadows, sun is null ? Vector3.UnitY : -sun.direction, cam.orthographic ? 0f : vh / (2f * MathF.Tan(cam.fieldOfView * (MathF.PI / 360f))));
         m_opaque.Sort(FrontToBack);
+        RenderSections.End(RenderSections.Pass.Collect);
         DrawShaded(m_opaque);
         if (cam.clearFlags != CameraClearFlags.Depth) DrawSky(cam);
+        RenderSections.End(RenderSections.Pass.Sky);
         DrawTransparent();
+        RenderSections.End(RenderSections.Pass.Transparent);
         m_particles.Draw(cam, m_planes);
         Rl.Rlgl.DrawRenderBatchActive();
+        RenderSections.End(RenderSections.Pass.Particles);
     }
 
     void SetFrameUniforms(Camera cam, Light? sun, bool shadows)
@@ -615,6 +621,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             else DrawSingle(b.Gpu, b.Transforms[0], m_litPrograms[i], m_litMats[i]);
             if (n % FlushEvery == FlushEvery - 1) GlDriver.Flush();
         }
+        RenderSections.End(RenderSections.Pass.Opaque);
         foreach (var (r, shadowed) in m_skinned)
         {
             int i = SkinnedIndex(shadowed);
@@ -622,6 +629,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             DrawSkinned(r, m_litPrograms[i], m_litMats[i]);
         }
         EndSingleDraws();
+        RenderSections.End(RenderSections.Pass.Skinned);
     }
 
     // One character: its bones' mesh-to-world matrices into the program's skin rows, then one draw.
