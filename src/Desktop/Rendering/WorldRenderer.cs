@@ -15,7 +15,8 @@ namespace CrimsonBay.Desktop;
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
-    const int MaxPointLights = 16;
+    // Point lights one draw takes (the shader's arrays), and lights in view gathered a frame.
+    const int MaxPointLights = 16, MaxGatheredLights = 63;
     /// <summary>Bones a skinned mesh may have: the vertex program's skin array holds four rows each.</summary>
     public const int MaxSkinBones = 32;
     const int ShadowMapSize = 2048;
@@ -31,6 +32,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public float Near;
         // Some instance lies where the shadow map reaches with faces turned to the sun.
         public bool Shadowed;
+        // World bounds of the instances, for the point lights that reach them.
+        public Bounds Bounds;
     }
 
     // Small props (lamp posts, bins, people) are skipped where they would be under this many
@@ -42,7 +45,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly Rl.Material[] m_litMats = new Rl.Material[6];
     readonly GlProgram m_depth, m_depthInstanced, m_depthSkinned, m_sky;
     Rl.Material m_depthMat, m_depthInstancedMat, m_skyMat;
-    readonly List<(SkinnedMeshRenderer Renderer, bool Shadowed)> m_skinned = new();
+    readonly List<(SkinnedMeshRenderer Renderer, bool Shadowed, Bounds Bounds)> m_skinned = new();
     readonly List<SkinnedMeshRenderer> m_skinnedCasters = new();
     readonly Matrix4x4[] m_skin = new Matrix4x4[MaxSkinBones];
     readonly Rl.Mesh m_screenQuad;
@@ -81,18 +84,24 @@ internal sealed unsafe class WorldRenderer : IDisposable
     bool m_moversDrawn;
     // World bounds of everything in m_movers.
     Bounds m_moverBounds;
-    readonly List<(MeshRenderer Renderer, float Distance)> m_transparent = new();
+    readonly List<(MeshRenderer Renderer, float Distance, Bounds Bounds)> m_transparent = new();
     readonly List<Camera> m_cameras = new();
     readonly System.Numerics.Plane[] m_planes = new System.Numerics.Plane[6];
     readonly System.Numerics.Plane[] m_shadowPlanes = new System.Numerics.Plane[6];
-    readonly Vector4[] m_pointPosRange = new Vector4[MaxPointLights];
-    readonly Vector3[] m_pointColor = new Vector3[MaxPointLights];
+    // The frame's point lights in view, nearest first, and those of one draw.
+    readonly Vector4[] m_pointPosRange = new Vector4[MaxGatheredLights];
+    readonly Vector3[] m_pointColor = new Vector3[MaxGatheredLights];
+    int m_pointCount;
+    readonly Vector4[] m_drawPosRange = new Vector4[MaxPointLights];
+    readonly Vector3[] m_drawColor = new Vector3[MaxPointLights];
+    // Which of the frame's lights each lit program holds now (a bit per gathered light), by LitIndex.
+    readonly ulong[] m_programLights = new ulong[6];
     readonly Vector3[] m_facadeLit = new Vector3[FacadePattern.MaxLitColors];
     readonly Vector4[] m_facadeWindows = new Vector4[FacadePattern.MaxWindowShapes];
     readonly List<(Light Light, float Distance)> m_points = new();
 
     static readonly Comparison<Camera> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
-    static readonly Comparison<(MeshRenderer Renderer, float Distance)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    static readonly Comparison<(MeshRenderer Renderer, float Distance, Bounds Bounds)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     static readonly Comparison<(Light Light, float Distance)> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     // Single meshes (the city's chunks) near to far so hidden pixels fail the depth test before
     // they are shaded; instanced small props after them, where most of their pixels are hidden.
@@ -228,6 +237,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         Light? sun = RenderSettings.ActiveSun;
         bool shadows = Shadows && m_shadow.Ready && sun is not null && sun.shadows != LightShadows.None && RenderSettings.shadowDistance > 0f;
+        cam.CalculateFrustumPlanes(m_planes);
         SetFrameUniforms(cam, sun, shadows);
 
         RenderSections.Mark();
@@ -257,7 +267,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rl.Rlgl.EnableBackfaceCulling();
         Rl.Rlgl.SetCullFace(0); // clockwise fronts: cull what GL calls front
 
-        cam.CalculateFrustumPlanes(m_planes);
         m_horizon.Begin(cam, cam.worldToCameraMatrix * cam.projectionMatrix);
         CollectVisible(cam, cam.transform.position, shadows, sun is null ? Vector3.UnitY : -sun.direction, cam.orthographic ? 0f : vh / (2f * MathF.Tan(cam.fieldOfView * (MathF.PI / 360f))));
         m_opaque.Sort(FrontToBack);
@@ -285,7 +294,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Color fc = RenderSettings.fogColor;
         var fog = new Vector4(fc.r, fc.g, fc.b, RenderSettings.fog ? 1f : 0f);
         var fogParams = new Vector4((int)RenderSettings.fogMode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
-        int points = GatherPointLights(eye);
+        GatherPointLights(eye);
 
         foreach (GlProgram p in m_sunPrograms)
         {
@@ -297,13 +306,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             p.Set("fogParams", fogParams);
             p.Set("exposure", RenderSettings.exposure);
         }
+        Array.Clear(m_programLights);
         foreach (GlProgram p in m_litPrograms)
         {
             p.Set("ambientSky", Linear(RenderSettings.ambientSkyColor) * amb);
             p.Set("ambientGround", Linear(RenderSettings.ambientGroundColor) * amb);
-            p.Set("pointCount", points);
-            p.Set("pointPosRange", m_pointPosRange, points);
-            p.Set("pointColor", m_pointColor, points);
+            p.Set("pointCount", 0);
             // Filter half-widths in texels: soft shadows over three (two along one axis on a
             // software driver), hard ones over one.
             float soft = sun?.shadows != LightShadows.Soft ? 0.5f : m_softShadows ? 1.5f : 1f;
@@ -313,7 +321,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     static Vector3 Linear(Color c) => new(MathF.Pow(c.r, 2.2f), MathF.Pow(c.g, 2.2f), MathF.Pow(c.b, 2.2f));
 
-    int GatherPointLights(Vector3 eye)
+    // The point lights whose reach is in view (the frustum planes are this camera's), nearest first.
+    void GatherPointLights(Vector3 eye)
     {
         m_points.Clear();
         var lights = Light.allLights;
@@ -321,17 +330,51 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             Light l = lights[i];
             if (l.type != LightType.Point || l.intensity <= 0f || l.range <= 0f) continue;
-            m_points.Add((l, Vector3.Distance(l.transform.position, eye) - l.range));
+            Vector3 at = l.transform.position;
+            if (!GeometryUtility.TestPlanesAABB(m_planes, new Bounds(at, new Vector3(2f * l.range)))) continue;
+            m_points.Add((l, Vector3.Distance(at, eye) - l.range));
         }
         m_points.Sort(NearestFirst);
-        int n = Math.Min(m_points.Count, MaxPointLights);
-        for (int i = 0; i < n; i++)
+        m_pointCount = Math.Min(m_points.Count, MaxGatheredLights);
+        for (int i = 0; i < m_pointCount; i++)
         {
             Light l = m_points[i].Light;
             m_pointPosRange[i] = new Vector4(l.transform.position, l.range);
             m_pointColor[i] = Linear(l.color) * l.intensity;
         }
-        return n;
+    }
+
+    // Hands the program the point lights that reach the box, nearest the eye first: every pixel
+    // runs the shader's light loop as often as its draw has lights, and a lamp of a few metres
+    // lights one car and the road beneath it, not the whole view.
+    void SetPointLights(int litIndex, Bounds box)
+    {
+        ulong reach = 0;
+        int n = 0;
+        for (int i = 0; i < m_pointCount && n < MaxPointLights; i++)
+        {
+            Vector4 l = m_pointPosRange[i];
+            var at = new Vector3(l.X, l.Y, l.Z);
+            if (Vector3.DistanceSquared(box.ClosestPoint(at), at) >= l.W * l.W) continue;
+            reach |= 1UL << i;
+            n++;
+        }
+        // Bit 63 marks a program as set this frame, so "no lights" differs from "not set yet".
+        reach |= 1UL << 63;
+        if (m_programLights[litIndex] == reach) return;
+        m_programLights[litIndex] = reach;
+        n = 0;
+        for (int i = 0; i < m_pointCount && n < MaxPointLights; i++)
+        {
+            if ((reach & (1UL << i)) == 0) continue;
+            m_drawPosRange[n] = m_pointPosRange[i];
+            m_drawColor[n] = m_pointColor[i];
+            n++;
+        }
+        GlProgram p = m_litPrograms[litIndex];
+        p.Set("pointCount", n);
+        p.Set("pointPosRange", m_drawPosRange, n);
+        p.Set("pointColor", m_drawColor, n);
     }
 
     void DrawShadowMap(Camera cam, Light sun)
@@ -443,16 +486,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Material mat = r.material ?? m_defaultMaterial;
             if (r is SkinnedMeshRenderer skinned)
             {
-                m_skinned.Add((skinned, shadows && !mat.unlit && GeometryUtility.TestPlanesAABB(m_shadowPlanes, b)));
+                m_skinned.Add((skinned, shadows && !mat.unlit && GeometryUtility.TestPlanesAABB(m_shadowPlanes, b), b));
                 continue;
             }
             if (pixelsPerMetre > 0f && FacesAway(mesh, r.transform, eye)) continue;
-            if (mat.transparent || mat.color.a < 1f) m_transparent.Add((r, Vector3.DistanceSquared(b.center, eye)));
+            if (mat.transparent || mat.color.a < 1f) m_transparent.Add((r, Vector3.DistanceSquared(b.center, eye), b));
             else
             {
                 Batch? batch = AddToBatch(m_opaque, mesh, mat, r.transform.localToWorldMatrix);
                 if (batch is null) continue;
                 batch.Near = MathF.Min(batch.Near, nearSq);
+                if (batch.Count == 1) batch.Bounds = b;
+                else batch.Bounds.Encapsulate(b);
                 if (shadows && !batch.Shadowed && !mat.unlit)
                     batch.Shadowed = GeometryUtility.TestPlanesAABB(m_shadowPlanes, b) && !TurnedFromSun(batch.Gpu, r.transform, towardSun);
             }
@@ -613,6 +658,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             bool many = b.Count > 1;
             int i = LitIndex(many, b.Shadowed);
             ApplyMaterial(b.Material, m_litPrograms[i], ref m_litMats[i]);
+            SetPointLights(i, b.Bounds);
             if (many)
             {
                 Draw(b, m_litMats[i]);
@@ -622,10 +668,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (n % FlushEvery == FlushEvery - 1) GlDriver.Flush();
         }
         RenderSections.End(RenderSections.Pass.Opaque);
-        foreach (var (r, shadowed) in m_skinned)
+        foreach (var (r, shadowed, bounds) in m_skinned)
         {
             int i = SkinnedIndex(shadowed);
             ApplyMaterial(r.material ?? m_defaultMaterial, m_litPrograms[i], ref m_litMats[i]);
+            SetPointLights(i, bounds);
             DrawSkinned(r, m_litPrograms[i], m_litMats[i]);
         }
         EndSingleDraws();
@@ -739,12 +786,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         m_transparent.Sort(FarthestFirst);
         Rl.Rlgl.DisableDepthMask();
         Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
-        foreach (var (r, _) in m_transparent)
+        foreach (var (r, _, bounds) in m_transparent)
         {
             GpuMeshes.Entry? gpu = GpuMeshes.Get(r.mesh!);
             if (gpu is null) continue;
             int lit = LitIndex(false, true);
             ApplyMaterial(r.material ?? m_defaultMaterial, m_litPrograms[lit], ref m_litMats[lit]);
+            SetPointLights(lit, bounds);
             Rl.Raylib.DrawMesh(gpu.Mesh, m_litMats[lit], Matrix4x4.Transpose(r.transform.localToWorldMatrix));
             DrawCalls++;
             Triangles += gpu.Mesh.TriangleCount;
