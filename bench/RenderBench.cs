@@ -178,8 +178,8 @@ public static class RenderBench
         double total = measured.Sum();
         double P(double q) => measured[Math.Min(measured.Count - 1, (int)(q * measured.Count))] * 1000.0;
         string crowd = (s_crowd > 0 ? $" with {s_crowd} walkers" : "") + (s_population > 1 ? $" at {s_population}x population" : "");
-        string passes = string.Join(", ", Enumerable.Range(0, (int)RenderSections.Pass.Count).Select(p => $"{(RenderSections.Pass)p} {RenderSections.Milliseconds[p] / measured.Count:0.00}"));
-        string sections = s_sections ? $"ms per frame in the frame loop {loop * 1000 / measured.Count:0.00}, drawing {draw * 1000 / measured.Count:0.00} ({passes}), presenting {present * 1000 / measured.Count:0.00}; " : "";
+        string passes = string.Join(", ", Enumerable.Range(0, (int)RenderSections.Pass.Count).Select(p => $"{(RenderSections.Pass)p} {RenderSections.Milliseconds[p] / measured.Count:0.00}/{RenderSections.CpuMilliseconds[p] / measured.Count:0.00}"));
+        string sections = s_sections ? $"ms per frame in the frame loop {loop * 1000 / measured.Count:0.00}, drawing {draw * 1000 / measured.Count:0.00} ({passes}: clock/this thread's processor time), presenting {present * 1000 / measured.Count:0.00}; " : "";
         Console.WriteLine($"{scene}{crowd}{(msaa == true ? " (4x MSAA forced)" : "")}: {measured.Count / total:0.0} fps over {measured.Count} frames at 1280x720; " +
                           $"frame ms p50 {P(0.50):0.00}, p90 {P(0.90):0.00}, p99 {P(0.99):0.00}, max {measured[^1] * 1000:0.00}; " +
                           $"{drawCalls / measured.Count} draws, {triangles / measured.Count / 1000}k triangles ({shadowTriangles / measured.Count / 1000}k into the shadow map) per frame; " +
