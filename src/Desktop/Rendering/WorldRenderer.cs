@@ -40,10 +40,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     // pixels across, and cast shadows only this near the camera.
     const float SmallPropSize = 10f, MinPropPixels = 1f, SmallCasterDistance = 60f;
 
-    // The lit programs by LitIndex: single, instanced or skinned, with or without the sun's shadow lookups.
-    readonly GlProgram[] m_litPrograms = new GlProgram[6];
-    readonly Rl.Material[] m_litMats = new Rl.Material[6];
-    readonly GlProgram m_depth, m_depthInstanced, m_depthSkinned, m_sky;
+    // The lit programs by LitIndex and SkinnedIndex: single, instanced, skinned or rigidly skinned,
+    // with or without the sun's shadow lookups.
+    const int LitPrograms = 8;
+    readonly GlProgram[] m_litPrograms = new GlProgram[LitPrograms];
+    readonly Rl.Material[] m_litMats = new Rl.Material[LitPrograms];
+    readonly GlProgram m_depth, m_depthInstanced, m_depthSkinned, m_depthRigid, m_sky;
     Rl.Material m_depthMat, m_depthInstancedMat, m_skyMat;
     readonly List<(SkinnedMeshRenderer Renderer, bool Shadowed, Bounds Bounds)> m_skinned = new();
     readonly List<SkinnedMeshRenderer> m_skinnedCasters = new();
@@ -95,7 +97,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly Vector4[] m_drawPosRange = new Vector4[MaxPointLights];
     readonly Vector3[] m_drawColor = new Vector3[MaxPointLights];
     // Which of the frame's lights each lit program holds now (a bit per gathered light), by LitIndex.
-    readonly ulong[] m_programLights = new ulong[6];
+    readonly ulong[] m_programLights = new ulong[LitPrograms];
     readonly Vector3[] m_facadeLit = new Vector3[FacadePattern.MaxLitColors];
     readonly Vector4[] m_facadeWindows = new Vector4[FacadePattern.MaxWindowShapes];
     readonly List<(Light Light, float Distance)> m_points = new();
@@ -139,7 +141,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < m_litPrograms.Length; i++)
         {
             bool instanced = (i & 1) != 0 && i < 4, shadowed = HasShadowLookups(i);
-            string vertex = i >= 4 ? Shaders.Source(Shaders.LitVertex, "SKINNED")
+            string vertex = i >= 6 ? Shaders.Source(Shaders.LitVertex, "SKINNED", "RIGID")
+                : i >= 4 ? Shaders.Source(Shaders.LitVertex, "SKINNED")
                 : instanced ? Shaders.Source(Shaders.LitVertex, "INSTANCED") : Shaders.Source(Shaders.LitVertex);
             string fragment = !shadowed ? Shaders.Source(Shaders.LitFragment, "UNSHADOWED")
                 : m_softShadows ? Shaders.Source(Shaders.LitFragment, "SOFT_SHADOWS") : Shaders.Source(Shaders.LitFragment);
@@ -148,6 +151,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         m_depth = new GlProgram(Shaders.Source(Shaders.LitVertex), Shaders.Source(Shaders.DepthFragment));
         m_depthInstanced = new GlProgram(Shaders.Source(Shaders.LitVertex, "INSTANCED"), Shaders.Source(Shaders.DepthFragment));
         m_depthSkinned = new GlProgram(Shaders.Source(Shaders.LitVertex, "SKINNED"), Shaders.Source(Shaders.DepthFragment));
+        m_depthRigid = new GlProgram(Shaders.Source(Shaders.LitVertex, "SKINNED", "RIGID"), Shaders.Source(Shaders.DepthFragment));
         m_sky = new GlProgram(Shaders.Source(Shaders.SkyVertex), Shaders.Source(Shaders.SkyFragment));
         foreach (GlProgram p in new[] { m_litPrograms[LitIndex(true, true)], m_litPrograms[LitIndex(true, false)], m_depthInstanced })
             p.Shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = Rl.Raylib.GetShaderLocationAttrib(p.Shader, "instanceTransform");
@@ -162,8 +166,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     static int LitIndex(bool instanced, bool shadowed) => (instanced ? 1 : 0) | (shadowed ? 0 : 2);
-    static int SkinnedIndex(bool shadowed) => shadowed ? 4 : 5;
-    static bool HasShadowLookups(int litIndex) => litIndex is 0 or 1 or 4;
+    static int SkinnedIndex(bool shadowed, bool rigid) => (rigid ? 6 : 4) + (shadowed ? 0 : 1);
+    static bool HasShadowLookups(int litIndex) => litIndex is 0 or 1 or 4 or 6;
 
     Rl.Material MakeMaterial(GlProgram program, bool withShadowMap)
     {
@@ -393,6 +397,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         m_depth.Set("viewProj", lightViewProj);
         m_depthInstanced.Set("viewProj", lightViewProj);
         m_depthSkinned.Set("viewProj", lightViewProj);
+        m_depthRigid.Set("viewProj", lightViewProj);
 
         GeometryUtility.CalculateFrustumPlanes(m_shadow.CullMatrix, m_shadowPlanes);
         CollectCasters(cam, redraw);
@@ -412,7 +417,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             m_shadow.BeginFrame(moving ? m_moverBounds : null, redraw);
             DepthState();
             DrawDepth(m_movers);
-            foreach (SkinnedMeshRenderer r in m_skinnedCasters) DrawSkinned(r, m_depthSkinned, m_depthMat);
+            foreach (SkinnedMeshRenderer r in m_skinnedCasters)
+            {
+                GpuMeshes.Entry? gpu = GpuMeshes.Get(r.mesh!);
+                if (gpu is not null) DrawSkinned(r, gpu, gpu.Rigid ? m_depthRigid : m_depthSkinned, m_depthMat);
+            }
             EndSingleDraws();
             m_shadow.End();
         }
@@ -670,20 +679,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
         RenderSections.End(RenderSections.Pass.Opaque);
         foreach (var (r, shadowed, bounds) in m_skinned)
         {
-            int i = SkinnedIndex(shadowed);
+            GpuMeshes.Entry? gpu = GpuMeshes.Get(r.mesh!);
+            if (gpu is null) continue;
+            int i = SkinnedIndex(shadowed, gpu.Rigid);
             ApplyMaterial(r.material ?? m_defaultMaterial, m_litPrograms[i], ref m_litMats[i]);
             SetPointLights(i, bounds);
-            DrawSkinned(r, m_litPrograms[i], m_litMats[i]);
+            DrawSkinned(r, gpu, m_litPrograms[i], m_litMats[i]);
         }
         EndSingleDraws();
         RenderSections.End(RenderSections.Pass.Skinned);
     }
 
     // One character: its bones' mesh-to-world matrices into the program's skin rows, then one draw.
-    void DrawSkinned(SkinnedMeshRenderer r, GlProgram program, Rl.Material material)
+    void DrawSkinned(SkinnedMeshRenderer r, GpuMeshes.Entry gpu, GlProgram program, Rl.Material material)
     {
-        GpuMeshes.Entry? gpu = GpuMeshes.Get(r.mesh!);
-        if (gpu is null) return;
         int bones = r.GetSkinMatrices(m_skin);
         if (m_boundProgram != program) Bind(program, material);
         program.Set("skin", m_skin, bones);
@@ -809,7 +818,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         m_shadow.Dispose();
         Rl.Raylib.UnloadMesh(m_screenQuad);
         foreach (GlProgram p in m_litPrograms) p.Dispose();
-        foreach (GlProgram p in new[] { m_depth, m_depthInstanced, m_depthSkinned, m_sky }) p.Dispose();
+        foreach (GlProgram p in new[] { m_depth, m_depthInstanced, m_depthSkinned, m_depthRigid, m_sky }) p.Dispose();
         GpuMeshes.UnloadAll();
     }
 }
