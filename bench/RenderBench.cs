@@ -116,6 +116,8 @@ public static class RenderBench
         var times = new List<double>(warmup + MeasuredFrames);
         string people = "";
         long allocStart = 0, allocEnd = 0;
+        // Processor time of the whole process (the rasterizer's threads too), which a busy machine inflates far less than the clock.
+        TimeSpan cpuStart = default, cpuEnd = default;
         NpcSetup.populationScale = s_population;
         var options = HostOptions.Parse(new[] { "--scene", run.Scene, "--data-dir", dataDir, "--frames", (warmup + MeasuredFrames).ToString(), "--windowed", "1280x720" });
         options.Antialiasing = msaa;
@@ -138,10 +140,12 @@ public static class RenderBench
             {
                 RenderSections.Clear();
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
+                cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
             }
             if (times.Count == warmup + MeasuredFrames)
             {
                 allocEnd = GC.GetAllocatedBytesForCurrentThread();
+                cpuEnd = Process.GetCurrentProcess().TotalProcessorTime;
                 if (AIContoller.manager is { } ai) people = $"{ai.currentHumans} pedestrians, {ai.currentVehicles} vehicles; ";
             }
         };
@@ -178,12 +182,12 @@ public static class RenderBench
         double total = measured.Sum();
         double P(double q) => measured[Math.Min(measured.Count - 1, (int)(q * measured.Count))] * 1000.0;
         string crowd = (s_crowd > 0 ? $" with {s_crowd} walkers" : "") + (s_population > 1 ? $" at {s_population}x population" : "");
-        string passes = string.Join(", ", Enumerable.Range(0, (int)RenderSections.Pass.Count).Select(p => $"{(RenderSections.Pass)p} {RenderSections.Milliseconds[p] / measured.Count:0.00}/{RenderSections.CpuMilliseconds[p] / measured.Count:0.00}"));
-        string sections = s_sections ? $"ms per frame in the frame loop {loop * 1000 / measured.Count:0.00}, drawing {draw * 1000 / measured.Count:0.00} ({passes}: clock/this thread's processor time), presenting {present * 1000 / measured.Count:0.00}; " : "";
+        string passes = string.Join(", ", Enumerable.Range(0, (int)RenderSections.Pass.Count).Select(p => $"{(RenderSections.Pass)p} {RenderSections.Milliseconds[p] / measured.Count:0.00}/{RenderSections.CpuMilliseconds[p] / measured.Count:0.00}/{RenderSections.ProcessMilliseconds[p] / measured.Count:0.0}"));
+        string sections = s_sections ? $"ms per frame in the frame loop {loop * 1000 / measured.Count:0.00}, drawing {draw * 1000 / measured.Count:0.00} ({passes}: clock/this thread's/the process's processor time), presenting {present * 1000 / measured.Count:0.00}; " : "";
         Console.WriteLine($"{scene}{crowd}{(msaa == true ? " (4x MSAA forced)" : "")}: {measured.Count / total:0.0} fps over {measured.Count} frames at 1280x720; " +
                           $"frame ms p50 {P(0.50):0.00}, p90 {P(0.90):0.00}, p99 {P(0.99):0.00}, max {measured[^1] * 1000:0.00}; " +
                           $"{drawCalls / measured.Count} draws, {triangles / measured.Count / 1000}k triangles ({shadowTriangles / measured.Count / 1000}k into the shadow map) per frame; " +
-                          people + sections + $"{allocated / (double)measured.Count:0} B allocated per frame; run took {wall.Elapsed.TotalSeconds:0.0} s");
+                          people + sections + $"{(cpuEnd - cpuStart).TotalMilliseconds / measured.Count:0.0} ms of processor time per frame; " + $"{allocated / (double)measured.Count:0} B allocated per frame; run took {wall.Elapsed.TotalSeconds:0.0} s");
     }
 
     // Holds the leg of the route that the time falls in (the route repeats).

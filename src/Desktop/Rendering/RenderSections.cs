@@ -16,9 +16,11 @@ internal static unsafe partial class RenderSections
     public static bool Enabled, Finish;
     public static readonly double[] Milliseconds = new double[(int)Pass.Count];
     public static readonly double[] CpuMilliseconds = new double[(int)Pass.Count];
+    /// <summary>Processor time of the whole process per pass: with <see cref="Finish"/>, the rasterizer's threads' work on the pass.</summary>
+    public static readonly double[] ProcessMilliseconds = new double[(int)Pass.Count];
     static readonly Stopwatch s_clock = Stopwatch.StartNew();
     static long s_mark;
-    static double s_cpuMark;
+    static double s_cpuMark, s_processMark;
 
     [StructLayout(LayoutKind.Sequential)]
     struct TimeSpec
@@ -29,13 +31,14 @@ internal static unsafe partial class RenderSections
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
     private static partial int ClockGetTime(int clock, TimeSpec* time);
 
-    // Milliseconds of processor time this thread has used (0 where it cannot be read).
-    static double ThreadCpu()
+    const int ProcessCpuTimeClock = 2, ThreadCpuTimeClock = 3;
+
+    // Milliseconds of processor time this thread or process has used (0 where it cannot be read).
+    static double Cpu(int clock)
     {
-        const int ThreadCpuTimeClock = 3;
         if (!OperatingSystem.IsLinux()) return 0;
         TimeSpec t;
-        return ClockGetTime(ThreadCpuTimeClock, &t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
+        return ClockGetTime(clock, &t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
     }
 
     /// <summary>Starts timing the next pass.</summary>
@@ -43,7 +46,8 @@ internal static unsafe partial class RenderSections
     {
         if (!Enabled) return;
         s_mark = s_clock.ElapsedTicks;
-        s_cpuMark = ThreadCpu();
+        s_cpuMark = Cpu(ThreadCpuTimeClock);
+        s_processMark = Cpu(ProcessCpuTimeClock);
     }
 
     /// <summary>Ends the pass begun at the last mark and starts the next.</summary>
@@ -52,16 +56,19 @@ internal static unsafe partial class RenderSections
         if (!Enabled) return;
         if (Finish) GlDriver.Finish();
         long now = s_clock.ElapsedTicks;
-        double cpu = ThreadCpu();
+        double cpu = Cpu(ThreadCpuTimeClock), process = Cpu(ProcessCpuTimeClock);
         Milliseconds[(int)pass] += (now - s_mark) * 1000.0 / Stopwatch.Frequency;
         CpuMilliseconds[(int)pass] += cpu - s_cpuMark;
+        ProcessMilliseconds[(int)pass] += process - s_processMark;
         s_mark = now;
         s_cpuMark = cpu;
+        s_processMark = process;
     }
 
     public static void Clear()
     {
         Array.Clear(Milliseconds);
         Array.Clear(CpuMilliseconds);
+        Array.Clear(ProcessMilliseconds);
     }
 }
