@@ -83,6 +83,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly List<MeshRenderer> m_cachedCasters = new();
     readonly List<MeshRenderer> m_removedCasters = new();
     int m_shadowFrame, m_cacheGeneration;
+    // The way the sun shines this frame.
+    Vector3 m_sunForward;
     bool m_moversDrawn;
     // World bounds of everything in m_movers.
     Bounds m_moverBounds;
@@ -384,6 +386,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     void DrawShadowMap(Camera cam, Light sun)
     {
         m_shadowFrame++;
+        m_sunForward = sun.direction;
         int before = Triangles;
         bool redraw = m_shadow.Fit(cam, sun.direction, RenderSettings.shadowDistance) | !m_shadow.Caches || CachedCastersChanged();
         Matrix4x4 lightViewProj = m_shadow.View * m_shadow.Projection;
@@ -588,14 +591,36 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     // Grows the movers' bounds by a caster drawn into the per-frame map; false for a small one
-    // too far away to cast.
+    // too far away to cast, and for one whose shadow cannot fall in view.
     bool AddMover(Bounds b, Vector3 eye)
     {
         Vector3 s = b.size;
         if (MathF.Max(s.X, MathF.Max(s.Y, s.Z)) < SmallPropSize && Vector3.DistanceSquared(b.ClosestPoint(eye), eye) > SmallCasterDistance * SmallCasterDistance) return false;
+        if (!ShadowReachesView(b, m_sunForward, m_planes)) return false;
         if (m_movers.Count == 0 && m_skinnedCasters.Count == 0) m_moverBounds = b;
         else m_moverBounds.Encapsulate(b);
         return true;
+    }
+
+    // How far below its foot a caster's shadow is followed (streets fall away, steps go down), and
+    // how far along the sun at most.
+    const float ShadowDrop = 6f, MaxShadowReach = 150f;
+
+    /// <summary>
+    /// Whether a caster's shadow can fall inside the view: its box swept along the sun until it is
+    /// <see cref="ShadowDrop"/> metres below its foot meets the frustum. A person behind the camera
+    /// need not be drawn into the map.
+    /// </summary>
+    internal static bool ShadowReachesView(Bounds caster, Vector3 sunForward, System.Numerics.Plane[] frustum)
+    {
+        if (GeometryUtility.TestPlanesAABB(frustum, caster)) return true;
+        float down = -sunForward.Y;
+        // A sun near the horizon throws shadows too long to follow.
+        if (down < 0.05f) return true;
+        float reach = MathF.Min((caster.size.Y + ShadowDrop) / down, MaxShadowReach);
+        Bounds swept = caster;
+        swept.Encapsulate(new Bounds(caster.center + sunForward * reach, caster.size));
+        return GeometryUtility.TestPlanesAABB(frustum, swept);
     }
 
     CasterState StateOf(MeshRenderer r, Mesh mesh)
