@@ -118,8 +118,7 @@ public static class RenderBench
         long allocStart = 0, allocEnd = 0;
         // Processor time of the whole process (the rasterizer's threads too), which a busy machine inflates far less than the clock.
         TimeSpan cpuStart = default, cpuEnd = default;
-        NpcSetup.populationScale = s_population;
-        var options = HostOptions.Parse(new[] { "--scene", run.Scene, "--data-dir", dataDir, "--frames", (warmup + MeasuredFrames).ToString(), "--windowed", "1280x720" });
+        var options = HostOptions.Parse(new[] { "--scene", run.Scene, "--data-dir", dataDir, "--frames", (warmup + MeasuredFrames).ToString(), "--windowed", "1280x720", "--population", s_population.ToString() });
         options.Antialiasing = msaa;
         options.Screenshot = s_screenshot;
         // Measured as played, the view free to shrink on a software rasterizer, unless --full-resolution.
@@ -171,7 +170,6 @@ public static class RenderBench
         long allocated = allocEnd - allocStart;
         wall.Stop();
         Input.RemoveSource(route);
-        NpcSetup.populationScale = 1;
 
         List<double> measured = times.Skip(warmup).Order().ToList();
         if (measured.Count == 0)
