@@ -8,10 +8,12 @@ namespace CrimsonBay.Desktop;
 /// empty, transparent meshes back to front, then particles. Renderers are culled per camera against
 /// the view frustum and the walls of nearby buildings (<see cref="HorizonCuller"/>), and for the
 /// shadow map against the sun's box; small props are skipped where they would cover under a pixel,
-/// and meshes out of the shadow map's reach skip its lookups. On a software rasterizer the view may
-/// be drawn smaller and stretched while frames are slow (<see cref="ViewScaler"/>).
-/// Skinned characters are one draw each, deformed by their bones in the vertex program, and always
-/// cast into the per-frame part of the shadow map (their bones move under a still root).
+/// and meshes out of the shadow map's reach skip its lookups. Each draw is lit by the point lights
+/// in view that reach its bounds. On a software rasterizer the view may be drawn smaller and
+/// stretched while frames are slow (<see cref="ViewScaler"/>).
+/// Skinned characters are one draw each, deformed by their bones in the vertex program (by one bone
+/// a vertex where the mesh is rigidly bound), and cast into the per-frame part of the shadow map
+/// (their bones move under a still root) wherever their shadow can fall in view, as other moving casters do.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
