@@ -11,9 +11,14 @@ namespace CrimsonBay.Bench;
 /// stress scene of 20,000 static boxes and 200 moving ones. Each frame is timed from input to the
 /// swapped picture. Extra arguments pick runs by name, or every run whose name contains them
 /// ("render Game@", "render walking"); "--crowd N" spawns N walking characters in front of the
-/// camera, "--screenshot FILE" keeps the last frame, "--full-resolution" keeps the 3D view from
-/// shrinking (it may on a software rasterizer, as in play). The walking runs hold the stick and turn the
-/// view along a fixed route through the streets, so the city streams past the eye as it does in play.
+/// camera, "--population N" plays with N times the pedestrians and traffic (after 1,500 frames to
+/// fill the streets), "--screenshot FILE" keeps the last frame, "--full-resolution" keeps the 3D view from
+/// shrinking (it may on a software rasterizer, as in play), "--sections" splits the frame into the
+/// game's frame loop, the renderer's passes and presenting, "--finish" does so waiting out each pass
+/// (slower, but a software rasterizer's fill lands in its pass). Beside the clock, the processor time
+/// per frame of the whole process is given: on a busy machine it is the steadier figure. The walking
+/// runs hold the stick and turn the view along a fixed route through the streets, so the city streams
+/// past the eye as it does in play.
 /// </summary>
 public static class RenderBench
 {
