@@ -25,18 +25,13 @@ internal static class Shaders
             return sqrt(clamp(y, 0.0, 1.0));
         }
 
-        // One exponential for both exponential modes. The mode is a uniform, so every pixel takes
-        // the same side of its branch and linear fog skips the exponential, even on a software rasterizer.
+        // One exponential whatever the mode: a software rasterizer runs both sides of a branch.
         float fogAmount(float d)
         {
-            if (fogColor.a < 0.5) return 0.0;
-            float fog = clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
-            if (fogParams.x >= 0.5)
-            {
-                float k = fogParams.y * d;
-                fog = 1.0 - exp(-(fogParams.x < 1.5 ? k : k * k));
-            }
-            return fog;
+            float linear = clamp((d - fogParams.z) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
+            float k = fogParams.y * d;
+            float dense = 1.0 - exp(-(fogParams.x < 1.5 ? k : k * k));
+            return fogColor.a < 0.5 ? 0.0 : fogParams.x < 0.5 ? linear : dense;
         }
 
         // Haze glows warmer looking towards the sun.
