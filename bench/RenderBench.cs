@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using CrimsonBay.Content;
 using CrimsonBay.Desktop;
+using CrimsonBay.Game;
 
 namespace CrimsonBay.Bench;
 
@@ -9,9 +11,14 @@ namespace CrimsonBay.Bench;
 /// stress scene of 20,000 static boxes and 200 moving ones. Each frame is timed from input to the
 /// swapped picture. Extra arguments pick runs by name, or every run whose name contains them
 /// ("render Game@", "render walking"); "--crowd N" spawns N walking characters in front of the
-/// camera, "--screenshot FILE" keeps the last frame, "--full-resolution" keeps the 3D view from
-/// shrinking (it may on a software rasterizer, as in play). The walking runs hold the stick and turn the
-/// view along a fixed route through the streets, so the city streams past the eye as it does in play.
+/// camera, "--population N" plays with N times the pedestrians and traffic (after 1,500 frames to
+/// fill the streets), "--screenshot FILE" keeps the last frame, "--full-resolution" keeps the 3D view from
+/// shrinking (it may on a software rasterizer, as in play), "--sections" splits the frame into the
+/// game's frame loop, the renderer's passes and presenting, "--finish" does so waiting out each pass
+/// (slower, but a software rasterizer's fill lands in its pass). Beside the clock, the processor time
+/// per frame of the whole process is given: on a busy machine it is the steadier figure. The walking
+/// runs hold the stick and turn the view along a fixed route through the streets, so the city streams
+/// past the eye as it does in play.
 /// </summary>
 public static class RenderBench
 {
@@ -21,6 +28,13 @@ public static class RenderBench
     // The last frame of each run saved here (--screenshot FILE), to look at what was measured.
     static string? s_screenshot;
     static bool s_fullResolution;
+    // N times the designed pedestrians and traffic (--population N); the bench waits for the city to fill.
+    static int s_population = 1;
+    // Where the frame goes: the game's frame loop, the renderer's passes, presenting (--sections; --finish waits out each pass).
+    static bool s_sections;
+    // Frames given to a scaled population to fill the streets before measuring.
+    const int FillFrames = 1500;
+    const float FillInterval = 0.1f;
 
     public static void Run()
     {
@@ -33,23 +47,42 @@ public static class RenderBench
         SceneManager.Register("RenderStress", -1, BuildStress);
         SceneManager.Register("GameCars", -1, VehiclesBench.BuildGameWithCars);
         string[] args = Environment.GetCommandLineArgs().SkipWhile(a => a != "render").Skip(1).ToArray();
-        int crowd = 0;
-        int at = Array.IndexOf(args, "--crowd");
-        if (at >= 0 && (at + 1 >= args.Length || !int.TryParse(args[at + 1], out crowd) || crowd < 0))
+        var filters = new List<string>();
+        s_crowd = 0;
+        s_population = 1;
+        s_screenshot = null;
+        for (int i = 0; i < args.Length; i++)
         {
-            Console.WriteLine("render: --crowd wants a number of walkers, e.g. render Game --crowd 80");
-            return;
+            string a = args[i];
+            string? value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (a)
+            {
+                case "--crowd" when int.TryParse(value, out s_crowd) && s_crowd >= 0: i++; break;
+                case "--population" when int.TryParse(value, out s_population) && s_population >= 1 && s_population <= NpcSetup.MaxPopulationScale: i++; break;
+                case "--screenshot" when value is not null: s_screenshot = value; i++; break;
+                case "--full-resolution": s_fullResolution = true; break;
+                case "--sections": s_sections = true; break;
+                case "--finish": s_sections = RenderSections.Finish = true; break;
+                case "--crowd" or "--population" or "--screenshot":
+                    Console.WriteLine($"render: {a} wants a value, e.g. render Game --crowd 80, render \"Game walking\" --population 10, render Game --screenshot shot.png");
+                    return;
+                default: filters.Add(a); break;
+            }
         }
-        int shot = Array.IndexOf(args, "--screenshot");
-        s_screenshot = shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null;
-        string[] filters = args.Where((_, i) => (at < 0 || (i != at && i != at + 1)) && (shot < 0 || (i != shot && i != shot + 1))).ToArray();
-        s_crowd = crowd;
-        s_fullResolution = filters.Contains("--full-resolution");
-        filters = filters.Where(f => f != "--full-resolution").ToArray();
-        var picked = filters.Length == 0 ? Runs.ToList() : filters.SelectMany(Pick).Distinct().ToList();
-        foreach (RenderRun run in picked) Measure(run, null);
-        // Forced multisampling last: the window flag, once set, stays set for later windows of this process.
-        if (filters.Length == 0) foreach (RenderRun run in picked.Take(2)) Measure(run, true);
+        var picked = filters.Count == 0 ? Runs.ToList() : filters.SelectMany(Pick).Distinct().ToList();
+        // A profile of the bench's own, past the tutorial, so the city's people and traffic come out.
+        string dataDir = Path.Combine(Path.GetTempPath(), $"cb-bench-render-{Environment.ProcessId}");
+        try
+        {
+            using (new HeadlessHost(1, dataDir)) Utils.isFirstTime(1);
+            foreach (RenderRun run in picked) Measure(run, null, dataDir);
+            // Forced multisampling last: the window flag, once set, stays set for later windows of this process.
+            if (filters.Count == 0) foreach (RenderRun run in picked.Take(2)) Measure(run, true, dataDir);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
     }
 
     // The run of that name, else every run whose name contains it.
@@ -81,12 +114,16 @@ public static class RenderBench
         new RenderRun("GameCars", "GameCars"),
     };
 
-    static void Measure(RenderRun run, bool? msaa)
+    static void Measure(RenderRun run, bool? msaa, string dataDir)
     {
         string scene = run.Name;
-        var times = new List<double>(WarmupFrames + MeasuredFrames);
+        int warmup = WarmupFrames + (s_population > 1 ? FillFrames : 0);
+        var times = new List<double>(warmup + MeasuredFrames);
+        string people = "";
         long allocStart = 0, allocEnd = 0;
-        var options = HostOptions.Parse(new[] { "--scene", run.Scene, "--frames", (WarmupFrames + MeasuredFrames).ToString(), "--windowed", "1280x720" });
+        // Processor time of the whole process (the rasterizer's threads too), which a busy machine inflates far less than the clock.
+        TimeSpan cpuStart = default, cpuEnd = default;
+        var options = HostOptions.Parse(new[] { "--scene", run.Scene, "--data-dir", dataDir, "--frames", (warmup + MeasuredFrames).ToString(), "--windowed", "1280x720", "--population", s_population.ToString() });
         options.Antialiasing = msaa;
         options.Screenshot = s_screenshot;
         // Measured as played, the view free to shrink on a software rasterizer, unless --full-resolution.
@@ -96,27 +133,50 @@ public static class RenderBench
         options.FrameTimeSink = t =>
         {
             times.Add(t);
-            if (times.Count == 1) CrowdWalker.Spawn(s_crowd);
+            if (times.Count == 1)
+            {
+                CrowdWalker.Spawn(s_crowd);
+                if (s_population > 1 && AIContoller.manager?.createAI is { } spawner) spawner.InstantiateTime = FillInterval;
+            }
             if (run.Route is not null) Walk(route, run.Route, times.Count * HeadlessHost.FrameTime);
             // Read inside the loop: closing the window afterwards allocates, and is not a frame.
-            if (times.Count == WarmupFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
-            if (times.Count == WarmupFrames + MeasuredFrames) allocEnd = GC.GetAllocatedBytesForCurrentThread();
+            if (times.Count == warmup)
+            {
+                RenderSections.Clear();
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+            }
+            if (times.Count == warmup + MeasuredFrames)
+            {
+                allocEnd = GC.GetAllocatedBytesForCurrentThread();
+                cpuEnd = Process.GetCurrentProcess().TotalProcessorTime;
+                if (AIContoller.manager is { } ai) people = $"{ai.currentHumans} pedestrians, {ai.currentVehicles} vehicles; ";
+            }
+        };
+        double loop = 0, draw = 0, present = 0;
+        options.FrameSectionsSink = (l, d, p) =>
+        {
+            if (times.Count <= warmup) return;
+            loop += l;
+            draw += d;
+            present += p;
         };
         long drawCalls = 0, triangles = 0, shadowTriangles = 0;
         options.DrawStatsSink = (calls, tris, shadowTris) =>
         {
-            if (times.Count <= WarmupFrames) return;
+            if (times.Count <= warmup) return;
             drawCalls += calls;
             triangles += tris;
             shadowTriangles += shadowTris;
         };
+        RenderSections.Enabled = s_sections;
         var wall = Stopwatch.StartNew();
         int exit = DesktopHost.Run(options);
         long allocated = allocEnd - allocStart;
         wall.Stop();
         Input.RemoveSource(route);
 
-        List<double> measured = times.Skip(WarmupFrames).Order().ToList();
+        List<double> measured = times.Skip(warmup).Order().ToList();
         if (measured.Count == 0)
         {
             Console.WriteLine($"{scene}: the window ran only {times.Count} frames (exit code {exit}); nothing measured");
@@ -124,11 +184,13 @@ public static class RenderBench
         }
         double total = measured.Sum();
         double P(double q) => measured[Math.Min(measured.Count - 1, (int)(q * measured.Count))] * 1000.0;
-        string crowd = s_crowd > 0 ? $" with {s_crowd} walkers" : "";
+        string crowd = (s_crowd > 0 ? $" with {s_crowd} walkers" : "") + (s_population > 1 ? $" at {s_population}x population" : "");
+        string passes = string.Join(", ", Enumerable.Range(0, (int)RenderSections.Pass.Count).Select(p => $"{(RenderSections.Pass)p} {RenderSections.Milliseconds[p] / measured.Count:0.00}/{RenderSections.CpuMilliseconds[p] / measured.Count:0.00}/{RenderSections.ProcessMilliseconds[p] / measured.Count:0.0}"));
+        string sections = s_sections ? $"ms per frame in the frame loop {loop * 1000 / measured.Count:0.00}, drawing {draw * 1000 / measured.Count:0.00} ({passes}: clock/this thread's/the process's processor time), presenting {present * 1000 / measured.Count:0.00}; " : "";
         Console.WriteLine($"{scene}{crowd}{(msaa == true ? " (4x MSAA forced)" : "")}: {measured.Count / total:0.0} fps over {measured.Count} frames at 1280x720; " +
                           $"frame ms p50 {P(0.50):0.00}, p90 {P(0.90):0.00}, p99 {P(0.99):0.00}, max {measured[^1] * 1000:0.00}; " +
                           $"{drawCalls / measured.Count} draws, {triangles / measured.Count / 1000}k triangles ({shadowTriangles / measured.Count / 1000}k into the shadow map) per frame; " +
-                          $"{allocated / (double)measured.Count:0} B allocated per frame; run took {wall.Elapsed.TotalSeconds:0.0} s");
+                          people + sections + $"{(cpuEnd - cpuStart).TotalMilliseconds / measured.Count:0.0} ms of processor time per frame; " + $"{allocated / (double)measured.Count:0} B allocated per frame; run took {wall.Elapsed.TotalSeconds:0.0} s");
     }
 
     // Holds the leg of the route that the time falls in (the route repeats).

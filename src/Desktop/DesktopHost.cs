@@ -174,6 +174,7 @@ public static class DesktopHost
             UIDesktop.Update(Screen.width, Screen.height, taps);
             presses.Apply();
             FrameLoop.RunFrame(fixedStep ? HeadlessHost.FrameTime : Rl.Raylib.GetFrameTime());
+            double drawStart = clock.Elapsed.TotalSeconds;
 
             Rl.Raylib.BeginDrawing();
             renderer.Draw(Screen.width, Screen.height);
@@ -183,10 +184,13 @@ public static class DesktopHost
             if (ScreenshotKey.TakePress() | Input.GetKeyDown(Key.F12))
                 SaveScreenshot(Path.Combine(DataDirectory.Path, "screenshots", $"crimsonbay-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             ScreenshotKey.BeforeEndDrawing();
+            double presentStart = clock.Elapsed.TotalSeconds;
             Rl.Raylib.EndDrawing();
             ScreenshotKey.AfterEndDrawing();
             audio.Pump();
-            options.FrameTimeSink?.Invoke(clock.Elapsed.TotalSeconds - frameStart);
+            double frameEnd = clock.Elapsed.TotalSeconds;
+            options.FrameTimeSink?.Invoke(frameEnd - frameStart);
+            options.FrameSectionsSink?.Invoke(drawStart - frameStart, presentStart - drawStart, frameEnd - presentStart);
             options.DrawStatsSink?.Invoke(renderer.DrawCalls, renderer.Triangles, renderer.ShadowTriangles);
         }
         return exitCode;

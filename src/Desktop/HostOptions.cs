@@ -59,6 +59,9 @@ public sealed class HostOptions
     /// <summary>Called after each frame with its draw calls, triangles drawn and of those the shadow map's (benchmarks).</summary>
     public Action<int, int, int>? DrawStatsSink;
 
+    /// <summary>Called after each frame with the seconds spent in the game's frame loop, in drawing, and in presenting the picture and pumping the sound (benchmarks).</summary>
+    public Action<double, double, double>? FrameSectionsSink;
+
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a readable message on a bad one.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
     {

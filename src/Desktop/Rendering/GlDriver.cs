@@ -18,7 +18,7 @@ internal static unsafe class GlDriver
     static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> s_blitFramebuffer;
     static delegate* unmanaged<uint, uint, void> s_bindTexture;
     static delegate* unmanaged<uint, uint, int, void> s_texParameteri;
-    static delegate* unmanaged<void> s_flush;
+    static delegate* unmanaged<void> s_flush, s_finish;
 
     /// <summary>The renderer string of the current context, or "" when it cannot be read.</summary>
     public static string Renderer()
@@ -82,6 +82,13 @@ internal static unsafe class GlDriver
         if (s_flush != null) s_flush();
     }
 
+    /// <summary>Waits until the driver has carried out every command so far (for timing passes).</summary>
+    public static void Finish()
+    {
+        Load();
+        if (s_finish != null) s_finish();
+    }
+
     /// <summary>True for drivers that rasterize on the CPU, where every shaded sample costs dearly.</summary>
     public static bool IsSoftware(string renderer)
     {
@@ -104,6 +111,7 @@ internal static unsafe class GlDriver
             if (NativeLibrary.TryGetExport(lib, "glBindTexture", out nint bt)) s_bindTexture = (delegate* unmanaged<uint, uint, void>)bt;
             if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out nint tp)) s_texParameteri = (delegate* unmanaged<uint, uint, int, void>)tp;
             if (NativeLibrary.TryGetExport(lib, "glFlush", out nint fl)) s_flush = (delegate* unmanaged<void>)fl;
+            if (NativeLibrary.TryGetExport(lib, "glFinish", out nint fi)) s_finish = (delegate* unmanaged<void>)fi;
             s_bindFramebuffer = (delegate* unmanaged<uint, uint, void>)Entry(lib, "glBindFramebuffer");
             s_blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Entry(lib, "glBlitFramebuffer");
             return;

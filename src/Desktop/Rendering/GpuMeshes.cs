@@ -21,6 +21,8 @@ internal static class GpuMeshes
         // vertex along it: an eye nearer than that along it sees only their backs.
         public Vector3 Facing;
         public float FacingMin;
+        // Skinned with every vertex on one bone at full weight (drawn by the cheaper rigid program).
+        public bool Rigid;
     }
 
     const int UnusedFramesBeforeFree = 600;
@@ -42,6 +44,7 @@ internal static class GpuMeshes
             if (e.Valid) Rl.Raylib.UnloadMesh(e.Mesh);
             e.Valid = Upload(mesh, ref e.Mesh, dynamic: e.Uploads > 0);
             (e.Facing, e.FacingMin) = CommonFacing(mesh);
+            e.Rigid = IsRigid(mesh);
             e.Version = mesh.Version;
             e.Uploads++;
         }
@@ -137,6 +140,16 @@ internal static class GpuMeshes
     }
 
     static byte BoneId(int bone) => (uint)bone < WorldRenderer.MaxSkinBones ? (byte)bone : (byte)0;
+
+    /// <summary>Whether every vertex of a skinned mesh follows a single bone with its whole weight.</summary>
+    internal static bool IsRigid(Mesh mesh)
+    {
+        BoneWeight[] w = mesh.boneWeights;
+        if (w.Length != mesh.vertices.Length || w.Length == 0) return false;
+        foreach (BoneWeight b in w)
+            if (b.weight0 < 0.9999f || b.weight1 != 0f || b.weight2 != 0f || b.weight3 != 0f) return false;
+        return true;
+    }
 
     static (Vector3, float) CommonFacing(Mesh mesh)
     {

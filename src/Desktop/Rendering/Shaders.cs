@@ -79,7 +79,10 @@ internal static class Shaders
 
         void main()
         {
-        #if defined(SKINNED)
+        #if defined(RIGID)
+            // Every vertex follows one bone with its whole weight: a quarter of the blended work.
+            mat4 model = skinMatrix(vertexBoneIds.x);
+        #elif defined(SKINNED)
             mat4 model = skinMatrix(vertexBoneIds.x) * vertexBoneWeights.x + skinMatrix(vertexBoneIds.y) * vertexBoneWeights.y
                        + skinMatrix(vertexBoneIds.z) * vertexBoneWeights.z + skinMatrix(vertexBoneIds.w) * vertexBoneWeights.w;
         #elif defined(INSTANCED)

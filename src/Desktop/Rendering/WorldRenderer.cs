@@ -8,14 +8,17 @@ namespace CrimsonBay.Desktop;
 /// empty, transparent meshes back to front, then particles. Renderers are culled per camera against
 /// the view frustum and the walls of nearby buildings (<see cref="HorizonCuller"/>), and for the
 /// shadow map against the sun's box; small props are skipped where they would cover under a pixel,
-/// and meshes out of the shadow map's reach skip its lookups. On a software rasterizer the view may
-/// be drawn smaller and stretched while frames are slow (<see cref="ViewScaler"/>).
-/// Skinned characters are one draw each, deformed by their bones in the vertex program, and always
-/// cast into the per-frame part of the shadow map (their bones move under a still root).
+/// and meshes out of the shadow map's reach skip its lookups. Each draw is lit by the point lights
+/// in view that reach its bounds. On a software rasterizer the view may be drawn smaller and
+/// stretched while frames are slow (<see cref="ViewScaler"/>).
+/// Skinned characters are one draw each, deformed by their bones in the vertex program (by one bone
+/// a vertex where the mesh is rigidly bound), and cast into the per-frame part of the shadow map
+/// (their bones move under a still root) wherever their shadow can fall in view, as other moving casters do.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
-    const int MaxPointLights = 16;
+    // Point lights one draw takes (the shader's arrays), and lights in view gathered a frame.
+    const int MaxPointLights = 16, MaxGatheredLights = 63;
     /// <summary>Bones a skinned mesh may have: the vertex program's skin array holds four rows each.</summary>
     public const int MaxSkinBones = 32;
     const int ShadowMapSize = 2048;
@@ -31,18 +34,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public float Near;
         // Some instance lies where the shadow map reaches with faces turned to the sun.
         public bool Shadowed;
+        // World bounds of the instances, for the point lights that reach them.
+        public Bounds Bounds;
     }
 
     // Small props (lamp posts, bins, people) are skipped where they would be under this many
     // pixels across, and cast shadows only this near the camera.
     const float SmallPropSize = 10f, MinPropPixels = 1f, SmallCasterDistance = 60f;
 
-    // The lit programs by LitIndex: single, instanced or skinned, with or without the sun's shadow lookups.
-    readonly GlProgram[] m_litPrograms = new GlProgram[6];
-    readonly Rl.Material[] m_litMats = new Rl.Material[6];
-    readonly GlProgram m_depth, m_depthInstanced, m_depthSkinned, m_sky;
+    // The lit programs by LitIndex and SkinnedIndex: single, instanced, skinned or rigidly skinned,
+    // with or without the sun's shadow lookups.
+    const int LitPrograms = 8;
+    readonly GlProgram[] m_litPrograms = new GlProgram[LitPrograms];
+    readonly Rl.Material[] m_litMats = new Rl.Material[LitPrograms];
+    readonly GlProgram m_depth, m_depthInstanced, m_depthSkinned, m_depthRigid, m_sky;
     Rl.Material m_depthMat, m_depthInstancedMat, m_skyMat;
-    readonly List<(SkinnedMeshRenderer Renderer, bool Shadowed)> m_skinned = new();
+    readonly List<(SkinnedMeshRenderer Renderer, bool Shadowed, Bounds Bounds)> m_skinned = new();
     readonly List<SkinnedMeshRenderer> m_skinnedCasters = new();
     readonly Matrix4x4[] m_skin = new Matrix4x4[MaxSkinBones];
     readonly Rl.Mesh m_screenQuad;
@@ -78,21 +85,29 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly List<MeshRenderer> m_cachedCasters = new();
     readonly List<MeshRenderer> m_removedCasters = new();
     int m_shadowFrame, m_cacheGeneration;
+    // The way the sun shines this frame.
+    Vector3 m_sunForward;
     bool m_moversDrawn;
     // World bounds of everything in m_movers.
     Bounds m_moverBounds;
-    readonly List<(MeshRenderer Renderer, float Distance)> m_transparent = new();
+    readonly List<(MeshRenderer Renderer, float Distance, Bounds Bounds)> m_transparent = new();
     readonly List<Camera> m_cameras = new();
     readonly System.Numerics.Plane[] m_planes = new System.Numerics.Plane[6];
     readonly System.Numerics.Plane[] m_shadowPlanes = new System.Numerics.Plane[6];
-    readonly Vector4[] m_pointPosRange = new Vector4[MaxPointLights];
-    readonly Vector3[] m_pointColor = new Vector3[MaxPointLights];
+    // The frame's point lights in view, nearest first, and those of one draw.
+    readonly Vector4[] m_pointPosRange = new Vector4[MaxGatheredLights];
+    readonly Vector3[] m_pointColor = new Vector3[MaxGatheredLights];
+    int m_pointCount;
+    readonly Vector4[] m_drawPosRange = new Vector4[MaxPointLights];
+    readonly Vector3[] m_drawColor = new Vector3[MaxPointLights];
+    // Which of the frame's lights each lit program holds now (a bit per gathered light), by LitIndex.
+    readonly ulong[] m_programLights = new ulong[LitPrograms];
     readonly Vector3[] m_facadeLit = new Vector3[FacadePattern.MaxLitColors];
     readonly Vector4[] m_facadeWindows = new Vector4[FacadePattern.MaxWindowShapes];
     readonly List<(Light Light, float Distance)> m_points = new();
 
     static readonly Comparison<Camera> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
-    static readonly Comparison<(MeshRenderer Renderer, float Distance)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    static readonly Comparison<(MeshRenderer Renderer, float Distance, Bounds Bounds)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     static readonly Comparison<(Light Light, float Distance)> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     // Single meshes (the city's chunks) near to far so hidden pixels fail the depth test before
     // they are shaded; instanced small props after them, where most of their pixels are hidden.
@@ -130,7 +145,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < m_litPrograms.Length; i++)
         {
             bool instanced = (i & 1) != 0 && i < 4, shadowed = HasShadowLookups(i);
-            string vertex = i >= 4 ? Shaders.Source(Shaders.LitVertex, "SKINNED")
+            string vertex = i >= 6 ? Shaders.Source(Shaders.LitVertex, "SKINNED", "RIGID")
+                : i >= 4 ? Shaders.Source(Shaders.LitVertex, "SKINNED")
                 : instanced ? Shaders.Source(Shaders.LitVertex, "INSTANCED") : Shaders.Source(Shaders.LitVertex);
             string fragment = !shadowed ? Shaders.Source(Shaders.LitFragment, "UNSHADOWED")
                 : m_softShadows ? Shaders.Source(Shaders.LitFragment, "SOFT_SHADOWS") : Shaders.Source(Shaders.LitFragment);
@@ -139,6 +155,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         m_depth = new GlProgram(Shaders.Source(Shaders.LitVertex), Shaders.Source(Shaders.DepthFragment));
         m_depthInstanced = new GlProgram(Shaders.Source(Shaders.LitVertex, "INSTANCED"), Shaders.Source(Shaders.DepthFragment));
         m_depthSkinned = new GlProgram(Shaders.Source(Shaders.LitVertex, "SKINNED"), Shaders.Source(Shaders.DepthFragment));
+        m_depthRigid = new GlProgram(Shaders.Source(Shaders.LitVertex, "SKINNED", "RIGID"), Shaders.Source(Shaders.DepthFragment));
         m_sky = new GlProgram(Shaders.Source(Shaders.SkyVertex), Shaders.Source(Shaders.SkyFragment));
         foreach (GlProgram p in new[] { m_litPrograms[LitIndex(true, true)], m_litPrograms[LitIndex(true, false)], m_depthInstanced })
             p.Shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = Rl.Raylib.GetShaderLocationAttrib(p.Shader, "instanceTransform");
@@ -153,8 +170,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     static int LitIndex(bool instanced, bool shadowed) => (instanced ? 1 : 0) | (shadowed ? 0 : 2);
-    static int SkinnedIndex(bool shadowed) => shadowed ? 4 : 5;
-    static bool HasShadowLookups(int litIndex) => litIndex is 0 or 1 or 4;
+    static int SkinnedIndex(bool shadowed, bool rigid) => (rigid ? 6 : 4) + (shadowed ? 0 : 1);
+    static bool HasShadowLookups(int litIndex) => litIndex is 0 or 1 or 4 or 6;
 
     Rl.Material MakeMaterial(GlProgram program, bool withShadowMap)
     {
@@ -228,13 +245,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         Light? sun = RenderSettings.ActiveSun;
         bool shadows = Shadows && m_shadow.Ready && sun is not null && sun.shadows != LightShadows.None && RenderSettings.shadowDistance > 0f;
+        cam.CalculateFrustumPlanes(m_planes);
         SetFrameUniforms(cam, sun, shadows);
 
+        RenderSections.Mark();
         if (shadows)
         {
             DrawShadowMap(cam, sun!);
             m_scaler.Bind();
         }
+        RenderSections.End(RenderSections.Pass.Shadow);
 
         Rl.Rlgl.Viewport(vx, vy, vw, vh);
         Rl.Rlgl.EnableScissorTest();
@@ -255,15 +275,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rl.Rlgl.EnableBackfaceCulling();
         Rl.Rlgl.SetCullFace(0); // clockwise fronts: cull what GL calls front
 
-        cam.CalculateFrustumPlanes(m_planes);
         m_horizon.Begin(cam, cam.worldToCameraMatrix * cam.projectionMatrix);
         CollectVisible(cam, cam.transform.position, shadows, sun is null ? Vector3.UnitY : -sun.direction, cam.orthographic ? 0f : vh / (2f * MathF.Tan(cam.fieldOfView * (MathF.PI / 360f))));
         m_opaque.Sort(FrontToBack);
+        RenderSections.End(RenderSections.Pass.Collect);
         DrawShaded(m_opaque);
         if (cam.clearFlags != CameraClearFlags.Depth) DrawSky(cam);
+        RenderSections.End(RenderSections.Pass.Sky);
         DrawTransparent();
+        RenderSections.End(RenderSections.Pass.Transparent);
         m_particles.Draw(cam, m_planes);
         Rl.Rlgl.DrawRenderBatchActive();
+        RenderSections.End(RenderSections.Pass.Particles);
     }
 
     void SetFrameUniforms(Camera cam, Light? sun, bool shadows)
@@ -279,7 +302,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Color fc = RenderSettings.fogColor;
         var fog = new Vector4(fc.r, fc.g, fc.b, RenderSettings.fog ? 1f : 0f);
         var fogParams = new Vector4((int)RenderSettings.fogMode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
-        int points = GatherPointLights(eye);
+        GatherPointLights(eye);
 
         foreach (GlProgram p in m_sunPrograms)
         {
@@ -291,13 +314,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             p.Set("fogParams", fogParams);
             p.Set("exposure", RenderSettings.exposure);
         }
+        Array.Clear(m_programLights);
         foreach (GlProgram p in m_litPrograms)
         {
             p.Set("ambientSky", Linear(RenderSettings.ambientSkyColor) * amb);
             p.Set("ambientGround", Linear(RenderSettings.ambientGroundColor) * amb);
-            p.Set("pointCount", points);
-            p.Set("pointPosRange", m_pointPosRange, points);
-            p.Set("pointColor", m_pointColor, points);
+            p.Set("pointCount", 0);
             // Filter half-widths in texels: soft shadows over three (two along one axis on a
             // software driver), hard ones over one.
             float soft = sun?.shadows != LightShadows.Soft ? 0.5f : m_softShadows ? 1.5f : 1f;
@@ -307,7 +329,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     static Vector3 Linear(Color c) => new(MathF.Pow(c.r, 2.2f), MathF.Pow(c.g, 2.2f), MathF.Pow(c.b, 2.2f));
 
-    int GatherPointLights(Vector3 eye)
+    // The point lights whose reach is in view (the frustum planes are this camera's), nearest first.
+    void GatherPointLights(Vector3 eye)
     {
         m_points.Clear();
         var lights = Light.allLights;
@@ -315,22 +338,57 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             Light l = lights[i];
             if (l.type != LightType.Point || l.intensity <= 0f || l.range <= 0f) continue;
-            m_points.Add((l, Vector3.Distance(l.transform.position, eye) - l.range));
+            Vector3 at = l.transform.position;
+            if (!GeometryUtility.TestPlanesAABB(m_planes, new Bounds(at, new Vector3(2f * l.range)))) continue;
+            m_points.Add((l, Vector3.Distance(at, eye) - l.range));
         }
         m_points.Sort(NearestFirst);
-        int n = Math.Min(m_points.Count, MaxPointLights);
-        for (int i = 0; i < n; i++)
+        m_pointCount = Math.Min(m_points.Count, MaxGatheredLights);
+        for (int i = 0; i < m_pointCount; i++)
         {
             Light l = m_points[i].Light;
             m_pointPosRange[i] = new Vector4(l.transform.position, l.range);
             m_pointColor[i] = Linear(l.color) * l.intensity;
         }
-        return n;
+    }
+
+    // Hands the program the point lights that reach the box, nearest the eye first: every pixel
+    // runs the shader's light loop as often as its draw has lights, and a lamp of a few metres
+    // lights one car and the road beneath it, not the whole view.
+    void SetPointLights(int litIndex, Bounds box)
+    {
+        ulong reach = 0;
+        int n = 0;
+        for (int i = 0; i < m_pointCount && n < MaxPointLights; i++)
+        {
+            Vector4 l = m_pointPosRange[i];
+            var at = new Vector3(l.X, l.Y, l.Z);
+            if (Vector3.DistanceSquared(box.ClosestPoint(at), at) >= l.W * l.W) continue;
+            reach |= 1UL << i;
+            n++;
+        }
+        // Bit 63 marks a program as set this frame, so "no lights" differs from "not set yet".
+        reach |= 1UL << 63;
+        if (m_programLights[litIndex] == reach) return;
+        m_programLights[litIndex] = reach;
+        n = 0;
+        for (int i = 0; i < m_pointCount && n < MaxPointLights; i++)
+        {
+            if ((reach & (1UL << i)) == 0) continue;
+            m_drawPosRange[n] = m_pointPosRange[i];
+            m_drawColor[n] = m_pointColor[i];
+            n++;
+        }
+        GlProgram p = m_litPrograms[litIndex];
+        p.Set("pointCount", n);
+        p.Set("pointPosRange", m_drawPosRange, n);
+        p.Set("pointColor", m_drawColor, n);
     }
 
     void DrawShadowMap(Camera cam, Light sun)
     {
         m_shadowFrame++;
+        m_sunForward = sun.direction;
         int before = Triangles;
         bool redraw = m_shadow.Fit(cam, sun.direction, RenderSettings.shadowDistance) | !m_shadow.Caches || CachedCastersChanged();
         Matrix4x4 lightViewProj = m_shadow.View * m_shadow.Projection;
@@ -344,6 +402,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         m_depth.Set("viewProj", lightViewProj);
         m_depthInstanced.Set("viewProj", lightViewProj);
         m_depthSkinned.Set("viewProj", lightViewProj);
+        m_depthRigid.Set("viewProj", lightViewProj);
 
         GeometryUtility.CalculateFrustumPlanes(m_shadow.CullMatrix, m_shadowPlanes);
         CollectCasters(cam, redraw);
@@ -363,7 +422,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             m_shadow.BeginFrame(moving ? m_moverBounds : null, redraw);
             DepthState();
             DrawDepth(m_movers);
-            foreach (SkinnedMeshRenderer r in m_skinnedCasters) DrawSkinned(r, m_depthSkinned, m_depthMat);
+            foreach (SkinnedMeshRenderer r in m_skinnedCasters)
+            {
+                GpuMeshes.Entry? gpu = GpuMeshes.Get(r.mesh!);
+                if (gpu is not null) DrawSkinned(r, gpu, gpu.Rigid ? m_depthRigid : m_depthSkinned, m_depthMat);
+            }
             EndSingleDraws();
             m_shadow.End();
         }
@@ -437,16 +500,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Material mat = r.material ?? m_defaultMaterial;
             if (r is SkinnedMeshRenderer skinned)
             {
-                m_skinned.Add((skinned, shadows && !mat.unlit && GeometryUtility.TestPlanesAABB(m_shadowPlanes, b)));
+                m_skinned.Add((skinned, shadows && !mat.unlit && GeometryUtility.TestPlanesAABB(m_shadowPlanes, b), b));
                 continue;
             }
             if (pixelsPerMetre > 0f && FacesAway(mesh, r.transform, eye)) continue;
-            if (mat.transparent || mat.color.a < 1f) m_transparent.Add((r, Vector3.DistanceSquared(b.center, eye)));
+            if (mat.transparent || mat.color.a < 1f) m_transparent.Add((r, Vector3.DistanceSquared(b.center, eye), b));
             else
             {
                 Batch? batch = AddToBatch(m_opaque, mesh, mat, r.transform.localToWorldMatrix);
                 if (batch is null) continue;
                 batch.Near = MathF.Min(batch.Near, nearSq);
+                if (batch.Count == 1) batch.Bounds = b;
+                else batch.Bounds.Encapsulate(b);
                 if (shadows && !batch.Shadowed && !mat.unlit)
                     batch.Shadowed = GeometryUtility.TestPlanesAABB(m_shadowPlanes, b) && !TurnedFromSun(batch.Gpu, r.transform, towardSun);
             }
@@ -528,14 +593,36 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     // Grows the movers' bounds by a caster drawn into the per-frame map; false for a small one
-    // too far away to cast.
+    // too far away to cast, and for one whose shadow cannot fall in view.
     bool AddMover(Bounds b, Vector3 eye)
     {
         Vector3 s = b.size;
         if (MathF.Max(s.X, MathF.Max(s.Y, s.Z)) < SmallPropSize && Vector3.DistanceSquared(b.ClosestPoint(eye), eye) > SmallCasterDistance * SmallCasterDistance) return false;
+        if (!ShadowReachesView(b, m_sunForward, m_planes)) return false;
         if (m_movers.Count == 0 && m_skinnedCasters.Count == 0) m_moverBounds = b;
         else m_moverBounds.Encapsulate(b);
         return true;
+    }
+
+    // How far below its foot a caster's shadow is followed (streets fall away, steps go down), and
+    // how far along the sun at most.
+    const float ShadowDrop = 6f, MaxShadowReach = 150f;
+
+    /// <summary>
+    /// Whether a caster's shadow can fall inside the view: its box swept along the sun until it is
+    /// <see cref="ShadowDrop"/> metres below its foot meets the frustum. A person behind the camera
+    /// need not be drawn into the map.
+    /// </summary>
+    internal static bool ShadowReachesView(Bounds caster, Vector3 sunForward, System.Numerics.Plane[] frustum)
+    {
+        if (GeometryUtility.TestPlanesAABB(frustum, caster)) return true;
+        float down = -sunForward.Y;
+        // A sun near the horizon throws shadows too long to follow.
+        if (down < 0.05f) return true;
+        float reach = MathF.Min((caster.size.Y + ShadowDrop) / down, MaxShadowReach);
+        Bounds swept = caster;
+        swept.Encapsulate(new Bounds(caster.center + sunForward * reach, caster.size));
+        return GeometryUtility.TestPlanesAABB(frustum, swept);
     }
 
     CasterState StateOf(MeshRenderer r, Mesh mesh)
@@ -607,6 +694,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             bool many = b.Count > 1;
             int i = LitIndex(many, b.Shadowed);
             ApplyMaterial(b.Material, m_litPrograms[i], ref m_litMats[i]);
+            SetPointLights(i, b.Bounds);
             if (many)
             {
                 Draw(b, m_litMats[i]);
@@ -615,20 +703,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
             else DrawSingle(b.Gpu, b.Transforms[0], m_litPrograms[i], m_litMats[i]);
             if (n % FlushEvery == FlushEvery - 1) GlDriver.Flush();
         }
-        foreach (var (r, shadowed) in m_skinned)
+        RenderSections.End(RenderSections.Pass.Opaque);
+        foreach (var (r, shadowed, bounds) in m_skinned)
         {
-            int i = SkinnedIndex(shadowed);
+            GpuMeshes.Entry? gpu = GpuMeshes.Get(r.mesh!);
+            if (gpu is null) continue;
+            int i = SkinnedIndex(shadowed, gpu.Rigid);
             ApplyMaterial(r.material ?? m_defaultMaterial, m_litPrograms[i], ref m_litMats[i]);
-            DrawSkinned(r, m_litPrograms[i], m_litMats[i]);
+            SetPointLights(i, bounds);
+            DrawSkinned(r, gpu, m_litPrograms[i], m_litMats[i]);
         }
         EndSingleDraws();
+        RenderSections.End(RenderSections.Pass.Skinned);
     }
 
     // One character: its bones' mesh-to-world matrices into the program's skin rows, then one draw.
-    void DrawSkinned(SkinnedMeshRenderer r, GlProgram program, Rl.Material material)
+    void DrawSkinned(SkinnedMeshRenderer r, GpuMeshes.Entry gpu, GlProgram program, Rl.Material material)
     {
-        GpuMeshes.Entry? gpu = GpuMeshes.Get(r.mesh!);
-        if (gpu is null) return;
         int bones = r.GetSkinMatrices(m_skin);
         if (m_boundProgram != program) Bind(program, material);
         program.Set("skin", m_skin, bones);
@@ -731,12 +822,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         m_transparent.Sort(FarthestFirst);
         Rl.Rlgl.DisableDepthMask();
         Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
-        foreach (var (r, _) in m_transparent)
+        foreach (var (r, _, bounds) in m_transparent)
         {
             GpuMeshes.Entry? gpu = GpuMeshes.Get(r.mesh!);
             if (gpu is null) continue;
             int lit = LitIndex(false, true);
             ApplyMaterial(r.material ?? m_defaultMaterial, m_litPrograms[lit], ref m_litMats[lit]);
+            SetPointLights(lit, bounds);
             Rl.Raylib.DrawMesh(gpu.Mesh, m_litMats[lit], Matrix4x4.Transpose(r.transform.localToWorldMatrix));
             DrawCalls++;
             Triangles += gpu.Mesh.TriangleCount;
@@ -753,7 +845,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         m_shadow.Dispose();
         Rl.Raylib.UnloadMesh(m_screenQuad);
         foreach (GlProgram p in m_litPrograms) p.Dispose();
-        foreach (GlProgram p in new[] { m_depth, m_depthInstanced, m_depthSkinned, m_sky }) p.Dispose();
+        foreach (GlProgram p in new[] { m_depth, m_depthInstanced, m_depthSkinned, m_depthRigid, m_sky }) p.Dispose();
         GpuMeshes.UnloadAll();
     }
 }

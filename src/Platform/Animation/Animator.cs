@@ -7,6 +7,9 @@ namespace CrimsonBay.Platform;
 /// updates and routines, it steps every layer's state machine, blends the layers onto the bone
 /// transforms and computes root motion. Components of the entity that override
 /// <see cref="Component.OnAnimatorMove"/> receive it instead of the animator applying it.
+/// Characters far from the main camera are posed every few frames (<see cref="FramesPerPose"/>),
+/// with the time of the frames between; on those frames they still move, by the root motion's
+/// pace at the last pose.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -38,6 +41,10 @@ public sealed class Animator : Behaviour
     [NonSerialized] Quaternion m_deltaRotation = Quaternion.Identity;
     [NonSerialized] readonly List<Component> m_moveHandlers = new();
     [NonSerialized] int m_componentCount = -1;
+    // Frames since the last pose, the time they took, and the root motion per second of that pose.
+    [NonSerialized] int m_framesSincePose;
+    [NonSerialized] float m_pendingTime;
+    [NonSerialized] Vector3 m_rootRate;
 
     sealed class LayerRuntime
     {
@@ -57,6 +64,18 @@ public sealed class Animator : Behaviour
 
     static readonly List<Animator> s_active = new();
     static Animator[] s_snapshot = new Animator[64];
+    // Spreads the far animators' poses over the frames, so they do not all fall on one.
+    static int s_nextPhase;
+
+    /// <summary>Nearer than these distances (metres) from the main camera an animator is posed every frame, every 2nd, every 3rd; beyond, every 4th.</summary>
+    internal const float EveryFrameDistance = 20f, EverySecondDistance = 35f, EveryThirdDistance = 50f;
+
+    /// <summary>Frames from one pose to the next for an animator this far from the main camera.</summary>
+    internal static int FramesPerPose(float distance) =>
+        distance < EveryFrameDistance ? 1 : distance < EverySecondDistance ? 2 : distance < EveryThirdDistance ? 3 : 4;
+
+    /// <summary>Whether this frame wrote the pose (the IK solvers correct only a fresh one).</summary>
+    internal bool PosedThisFrame { get; private set; } = true;
 
     public AnimatorController? controller
     {
@@ -78,6 +97,10 @@ public sealed class Animator : Behaviour
     {
         if (m_wasDisabled && m_boundController is not null) ResetStates();
         m_wasDisabled = false;
+        m_framesSincePose = s_nextPhase++ & 3;
+        m_pendingTime = 0f;
+        m_rootRate = Vector3.Zero;
+        PosedThisFrame = true;
         m_activeIndex = s_active.Count;
         s_active.Add(this);
     }
@@ -371,6 +394,8 @@ public sealed class Animator : Behaviour
 
     internal static void StepAll(float dt)
     {
+        Camera? cam = Camera.main;
+        Vector3 eye = cam is null ? Vector3.Zero : cam.transform.position;
         int n = s_active.Count;
         if (s_snapshot.Length < n) s_snapshot = new Animator[Math.Max(n, s_snapshot.Length * 2)];
         s_active.CopyTo(s_snapshot);
@@ -379,7 +404,7 @@ public sealed class Animator : Behaviour
             Animator a = s_snapshot[i];
             s_snapshot[i] = null!;
             if (!a.isActiveAndEnabled) continue;
-            try { a.Step(dt); }
+            try { a.Advance(dt, cam is null ? 1 : FramesPerPose(Vector3.Distance(a.transform.position, eye))); }
             catch (Exception ex) { World.Report(ex, a); }
         }
     }
@@ -388,13 +413,34 @@ public sealed class Animator : Behaviour
     {
         s_active.Clear();
         Array.Clear(s_snapshot);
+        s_nextPhase = 0;
     }
 
-    internal void Step(float dt)
+    /// <summary>
+    /// One frame of <paramref name="dt"/> seconds: the pose, over every frame since the last, once
+    /// <paramref name="framesPerPose"/> frames have passed; otherwise only the root motion, at the last pose's pace.
+    /// </summary>
+    internal void Advance(float dt, int framesPerPose)
+    {
+        m_pendingTime += dt;
+        PosedThisFrame = ++m_framesSincePose >= framesPerPose;
+        if (!PosedThisFrame)
+        {
+            if (Ready()) ApplyRootMotion(m_rootRate * dt);
+            return;
+        }
+        float span = m_pendingTime;
+        m_pendingTime = 0f;
+        m_framesSincePose = 0;
+        Step(span, dt);
+    }
+
+    // Steps the layers over span seconds and applies this frame's share (frame seconds) of the root motion.
+    void Step(float span, float frame)
     {
         if (!Ready()) return;
         BindBones();
-        float step = dt * speed;
+        float step = span * speed;
         Vector3 root = Vector3.Zero;
         PoseAccumulator final = m_final!;
         for (int li = 0; li < m_layers.Length; li++)
@@ -415,7 +461,8 @@ public sealed class Animator : Behaviour
             if (m_boundController.layers[li].mask is not { includesRoot: false }) root = Vector3.Lerp(root, l.pose.root, w);
         }
         WritePose(final);
-        ApplyRootMotion(root);
+        m_rootRate = span > 0f ? root / span : Vector3.Zero;
+        ApplyRootMotion(span > 0f && frame != span ? root * (frame / span) : root);
     }
 
     void StepLayer(LayerRuntime l, AnimatorControllerLayer layer, float step, bool pose)

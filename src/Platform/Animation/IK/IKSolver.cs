@@ -22,7 +22,8 @@ public abstract class IKSolver : Behaviour
             m_animator = GetComponentInParent<Animator>();
             m_lookedUp = true;
         }
-        if (m_animator is not null && !m_animator.isActiveAndEnabled) return;
+        // A far character posed only every few frames keeps its corrected pose in between.
+        if (m_animator is not null && (!m_animator.isActiveAndEnabled || !m_animator.PosedThisFrame)) return;
         float w = GameMath.Clamp01(weight);
         if (w <= 0f) return;
         Solve(w);
