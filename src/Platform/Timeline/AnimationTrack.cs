@@ -3,19 +3,7 @@ namespace CrimsonBay.Platform;
 /// <summary>Cross-fades an animator into named states as the timeline passes each cue.</summary>
 public sealed class AnimationTrack : TimelineTrack
 {
-    public readonly struct Cue
-    {
-        public readonly float time;
-        public readonly string stateName;
-        public readonly float fade;
-
-        public Cue(float time, string stateName, float fade)
-        {
-            this.time = time;
-            this.stateName = stateName;
-            this.fade = fade;
-        }
-    }
+    public readonly record struct Cue(float time, string stateName, float fade);
 
     public Animator animator;
     public readonly List<Cue> cues = new();

@@ -3,17 +3,7 @@ namespace CrimsonBay.Platform;
 /// <summary>Cuts between cameras: from each shot's time on, only that shot's camera entity is active.</summary>
 public sealed class CameraTrack : TimelineTrack
 {
-    public readonly struct Shot
-    {
-        public readonly float time;
-        public readonly Camera camera;
-
-        public Shot(float time, Camera camera)
-        {
-            this.time = time;
-            this.camera = camera;
-        }
-    }
+    public readonly record struct Shot(float time, Camera camera);
 
     public readonly List<Shot> shots = new();
     float m_end;

@@ -3,17 +3,7 @@ namespace CrimsonBay.Platform;
 /// <summary>Fires callback lists as the timeline passes their times, each once per play.</summary>
 public sealed class SignalTrack : TimelineTrack
 {
-    public readonly struct Signal
-    {
-        public readonly float time;
-        public readonly CallbackList callbacks;
-
-        public Signal(float time, CallbackList callbacks)
-        {
-            this.time = time;
-            this.callbacks = callbacks;
-        }
-    }
+    public readonly record struct Signal(float time, CallbackList callbacks);
 
     public readonly List<Signal> signals = new();
 

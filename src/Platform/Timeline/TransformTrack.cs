@@ -5,19 +5,7 @@ namespace CrimsonBay.Platform;
 /// <summary>Moves an entity through keyed poses, easing in and out between each pair of keys.</summary>
 public sealed class TransformTrack : TimelineTrack
 {
-    public readonly struct Pose
-    {
-        public readonly float time;
-        public readonly Vector3 position;
-        public readonly Quaternion rotation;
-
-        public Pose(float time, Vector3 position, Quaternion rotation)
-        {
-            this.time = time;
-            this.position = position;
-            this.rotation = rotation;
-        }
-    }
+    public readonly record struct Pose(float time, Vector3 position, Quaternion rotation);
 
     public Transform target;
     /// <summary>When set, the keys are in this transform's space (a shot framed around a moving character).</summary>

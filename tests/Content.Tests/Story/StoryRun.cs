@@ -144,6 +144,8 @@ sealed class StoryRun : IDisposable
             Vector3 spot = t + dir * distance;
             if (!Physics.Raycast(spot + Vector3.UnitY * 3f, -Vector3.UnitY, out RaycastHit ground, 6f, Physics.DefaultRaycastLayers, TriggerPolicy.Ignore)) continue;
             if (MathF.Abs(ground.point.Y - t.Y) > 0.4f) continue;
+            // Only where people walk: not inside a building's footprint, on a roof or in the road.
+            if (!NavMesh.SamplePosition(ground.point, out NavMeshHit walk, 0.3f, NavMesh.GetAreaFromName("Walkable") is int w and >= 0 ? 1 << w : NavMesh.AllAreas)) continue;
             Vector3 eye = ground.point + Vector3.UnitY * 1.5f;
             Vector3 chest = t + Vector3.UnitY * 1.2f;
             bool blocked = Physics.Raycast(eye, Vector3.Normalize(chest - eye), out RaycastHit hit, Vector3.Distance(eye, chest), Physics.DefaultRaycastLayers, TriggerPolicy.Ignore)
