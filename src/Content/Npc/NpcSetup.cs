@@ -50,8 +50,6 @@ public static class NpcSetup
     public static AIContoller Build(PlayerSetup.Placed placed)
     {
         FreeLookCam rig = placed.rig;
-        // The manager reads the player off the rig as it wakes, before the rig has looked for him.
-        rig.m_Target = placed.player.transform;
         // The spawner and the manager live on an entity of their own that follows the main camera:
         // the on-foot rig is switched off while the player drives, and the city must go on filling.
         var population = new Entity("Population");

@@ -110,8 +110,7 @@ public class StoryPlaythroughTests
         Mission4 m4 = run.Mission(3).GetComponent<Mission4>()!;
         run.Touch(run.Marker(3, "WarehouseEntrance"));
         foreach (Entity goon in m4.goons) run.ShootDead(goon);
-        Entity diamond = run.Mission(3).GetComponentsInChildren<TriggerEvent>(true).First(t => t.entity.name == "Diamond").entity;
-        run.Touch(diamond);
+        run.Touch(run.Trigger(3, "Diamond"));
         Completed(run, 3);
     }
 
@@ -158,8 +157,7 @@ public class StoryPlaythroughTests
     {
         run.AnswerCall(7);
         Mission8 m8 = run.Mission(7).GetComponent<Mission8>()!;
-        Entity rifle = run.Mission(7).GetComponentsInChildren<TriggerEvent>(true).First(t => t.entity.name == "Rifle").entity;
-        run.Touch(rifle);
+        run.Touch(run.Trigger(7, "Rifle"));
         ShootingRangeManager range = EngineObject.FindObjectOfType<ShootingRangeManager>()!;
         NamedPoint line = CityGenerator.Shared().MissionLocation("GunClubRange");
         run.Teleport(line.position, range.transform.position);

@@ -90,8 +90,11 @@ sealed class StoryRun : IDisposable
     }
 
     /// <summary>The meeting marker a mission placed at <paramref name="location"/>.</summary>
-    public Entity Marker(int mission, string location) =>
-        Mission(mission).GetComponentsInChildren<TriggerEvent>(true).First(t => t.entity.name == location + " marker").entity;
+    public Entity Marker(int mission, string location) => Trigger(mission, location + " marker");
+
+    /// <summary>A mission's trigger (marker or pick-up) by its entity's name.</summary>
+    public Entity Trigger(int mission, string name) =>
+        Mission(mission).GetComponentsInChildren<TriggerEvent>(true).First(t => t.entity.name == name).entity;
 
     /// <summary>Waits until every cutscene camera is off, so the player has the view again.</summary>
     public void WaitForCutscene() =>
@@ -137,24 +140,37 @@ sealed class StoryRun : IDisposable
     public void StandWithClearShot(Entity target, float distance)
     {
         Vector3 t = target.transform.position;
-        for (int a = 0; a < 360; a += 30)
+        int walkable = 1 << NavMesh.GetAreaFromName("Walkable");
+        foreach ((Vector3 ground, Vector3 dir) in GroundAround(t, distance, 30, 0.4f))
         {
-            float r = a * GameMath.Deg2Rad;
-            Vector3 dir = new(MathF.Sin(r), 0f, MathF.Cos(r));
-            Vector3 spot = t + dir * distance;
-            if (!Physics.Raycast(spot + Vector3.UnitY * 3f, -Vector3.UnitY, out RaycastHit ground, 6f, Physics.DefaultRaycastLayers, TriggerPolicy.Ignore)) continue;
-            if (MathF.Abs(ground.point.Y - t.Y) > 0.4f) continue;
             // Only where people walk: not inside a building's footprint, on a roof or in the road.
-            if (!NavMesh.SamplePosition(ground.point, out NavMeshHit walk, 0.3f, NavMesh.GetAreaFromName("Walkable") is int w and >= 0 ? 1 << w : NavMesh.AllAreas)) continue;
-            Vector3 eye = ground.point + Vector3.UnitY * 1.5f;
+            if (!NavMesh.SamplePosition(ground, out _, 0.3f, walkable)) continue;
+            Vector3 eye = ground + Vector3.UnitY * 1.5f;
             Vector3 chest = t + Vector3.UnitY * 1.2f;
             bool blocked = Physics.Raycast(eye, Vector3.Normalize(chest - eye), out RaycastHit hit, Vector3.Distance(eye, chest), Physics.DefaultRaycastLayers, TriggerPolicy.Ignore)
                 && hit.collider.transform.root != target.transform;
             if (blocked || Physics.Raycast(eye, dir, 4f, Physics.DefaultRaycastLayers, TriggerPolicy.Ignore)) continue;
-            Teleport(ground.point, t);
+            Teleport(ground, t);
             return;
         }
         TeleportNear(t, distance);
+    }
+
+    /// <summary>
+    /// The ground <paramref name="distance"/> metres out from <paramref name="centre"/> every
+    /// <paramref name="step"/> degrees round, where it lies within <paramref name="rise"/> of the
+    /// centre's height, with the direction out from the centre.
+    /// </summary>
+    static IEnumerable<(Vector3 ground, Vector3 dir)> GroundAround(Vector3 centre, float distance, int step, float rise)
+    {
+        for (int a = 0; a < 360; a += step)
+        {
+            float r = a * GameMath.Deg2Rad;
+            Vector3 dir = new(MathF.Sin(r), 0f, MathF.Cos(r));
+            Vector3 spot = centre + dir * distance;
+            if (!Physics.Raycast(spot + Vector3.UnitY * 4f, -Vector3.UnitY, out RaycastHit ground, 8f, Physics.DefaultRaycastLayers, TriggerPolicy.Ignore)) continue;
+            if (MathF.Abs(ground.point.Y - centre.Y) <= rise) yield return (ground.point, dir);
+        }
     }
 
     /// <summary>Mouse movement this frame that turns the view toward <paramref name="point"/>.</summary>
@@ -256,24 +272,18 @@ sealed class StoryRun : IDisposable
     /// </summary>
     public static bool LineUp(RigidBody car, Entity victim, float distance = 50f)
     {
-        Vector3 v = victim.transform.position;
-        for (int a = 0; a < 360; a += 15)
+        foreach ((Vector3 ground, Vector3 dir) in GroundAround(victim.transform.position, distance, 15, 0.3f))
         {
-            float r = a * GameMath.Deg2Rad;
-            Vector3 dir = new(MathF.Sin(r), 0f, MathF.Cos(r));
-            Vector3 start = v + dir * distance;
-            if (!Physics.Raycast(start + Vector3.UnitY * 4f, -Vector3.UnitY, out RaycastHit ground, 8f, Physics.DefaultRaycastLayers, TriggerPolicy.Ignore)) continue;
-            if (MathF.Abs(ground.point.Y - v.Y) > 0.3f) continue;
             bool clear = true;
             Vector3 across = Vector3.Cross(Vector3.UnitY, dir);
             foreach (float side in new[] { -1.1f, 0f, 1.1f })
                 foreach (float height in new[] { 0.4f, 1.1f })
                 {
-                    Vector3 from = new Vector3(start.X, ground.point.Y + height, start.Z) + across * side;
+                    Vector3 from = ground + Vector3.UnitY * height + across * side;
                     if (Physics.Raycast(from, -dir, distance - 1.5f, Physics.DefaultRaycastLayers, TriggerPolicy.Ignore)) clear = false;
                 }
             if (!clear) continue;
-            car.transform.SetPositionAndRotation(ground.point + new Vector3(0f, 0.6f, 0f), GameMath.LookRotation(-dir, Vector3.UnitY));
+            car.transform.SetPositionAndRotation(ground + new Vector3(0f, 0.6f, 0f), GameMath.LookRotation(-dir, Vector3.UnitY));
             car.PlaceAtTransform();
             car.velocity = Vector3.Zero;
             car.angularVelocity = Vector3.Zero;
