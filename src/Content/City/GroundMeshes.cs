@@ -9,6 +9,8 @@ public static class GroundMeshes
 {
     /// <summary>Zebra crossings run across a road from this far to this far outside the junction's edge.</summary>
     public const float CrossingNear = 0.6f, CrossingFar = 3.6f;
+    /// <summary>The stop line in an incoming lane, measured like the crossing from the junction's edge.</summary>
+    public const float StopLineNear = 4.2f, StopLineFar = 4.7f;
 
     static readonly Color s_kerb = Color.FromBytes(188, 184, 176);
     static readonly Color s_quay = Color.FromBytes(126, 120, 112);
@@ -121,7 +123,7 @@ public static class GroundMeshes
                 // Incoming traffic keeps right: toward the far junction it drives on the right of the direction of travel.
                 float lane0 = e == 0 ? 0f : -r.halfWidth, lane1 = e == 0 ? r.halfWidth : 0f;
                 if (!r.alongX) { (lane0, lane1) = (-lane1, -lane0); }
-                Strip(mb, r, edge + sign * 4.2f, edge + sign * 4.7f, lane0 + 0.3f, lane1 - 0.3f, y, s_paint);
+                Strip(mb, r, edge + sign * StopLineNear, edge + sign * StopLineFar, lane0 + 0.3f, lane1 - 0.3f, y, s_paint);
             }
         }
         foreach (CityRect m in layout.medians)

@@ -9,8 +9,11 @@ namespace CrimsonBay.Content;
 public static class RoadGraphBuilder
 {
     public const float NodeSpacing = 10f;
-    /// <summary>End nodes stand this far out from the junction's edge.</summary>
-    public const float EndClearance = 2f;
+    /// <summary>
+    /// End nodes stand this far out from the junction's edge: a car that starts braking for a red light
+    /// as it reaches its stop node comes to rest behind the painted stop line.
+    /// </summary>
+    public const float EndClearance = GroundMeshes.StopLineFar + 3.3f;
     public const string RootName = "RoadNetwork";
 
     public static void Build(CityLayout layout, Transform parent)

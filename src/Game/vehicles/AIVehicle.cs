@@ -77,6 +77,10 @@ public class AIVehicle : Behaviour
     public const float PlayerStopDistance = 5f;
     public const float ReverseTime = 3f;
     public const float MaxSteerAngle = 65f;
+    /// <summary>How far past its lane span a road's feeler swerves may take a vehicle's centre before the kerb.</summary>
+    public const float KerbRoom = 1.3f;
+    /// <summary>On a two-way road the vehicle's centre keeps at least this far right of the centre line.</summary>
+    public const float CentreLineRoom = 1f;
 
     public override void Start()
     {
@@ -151,6 +155,36 @@ public class AIVehicle : Behaviour
             targetAngle = MathF.Atan2(local.X + widthDistance, local.Z) * (180f / MathF.PI);
         }
         targetAngle = GameMath.Clamp(targetAngle + raycastSteer, -MaxSteerAngle, MaxSteerAngle);
+        KeepBetweenKerbs();
+    }
+
+    /// <summary>
+    /// Bounds the steering target so that the feelers' swerves stay on the carriageway: along a road
+    /// the car aims no farther right than <see cref="KerbRoom"/> past the node's lane span, and on a
+    /// two-way road no farther left than just right of the centre line. Turns inside a junction are left alone.
+    /// </summary>
+    void KeepBetweenKerbs()
+    {
+        if (currentNode is null || !currentNode || nextNode is null || !nextNode || nodeComponenet is null) return;
+        if (nodeComponenet.transform != currentNode) return;
+        Vector3 along = nextNode.position - currentNode.position;
+        along.Y = 0f;
+        if (along.LengthSquared() < 1f) return;
+        along = GameMath.Normalized(along);
+        // Too close to the node for its direction to say where the kerbs are.
+        if (Vector3.Dot(nextNode.position - transform.position, along) < 2f) return;
+        var right = new Vector3(along.Z, 0f, -along.X);
+        float reach = nodeComponenet.widthDistance + KerbRoom;
+        float rightmost = AngleTo(nextNode.position + right * reach);
+        float leftmost = AngleTo(nextNode.position + right * (oneWay ? -reach : CentreLineRoom));
+        if (leftmost < rightmost) targetAngle = GameMath.Clamp(targetAngle, leftmost, rightmost);
+    }
+
+    /// <summary>Angle in degrees from the vehicle's heading to a point, positive to the right.</summary>
+    float AngleTo(Vector3 point)
+    {
+        Vector3 local = transform.InverseTransformPoint(point);
+        return MathF.Atan2(local.X, local.Z) * (180f / MathF.PI);
     }
 
     // Side offset, spread factor a and length factor f of each feeler, in the ray point's frame.
@@ -225,7 +259,10 @@ public class AIVehicle : Behaviour
     {
         AIVehicle? other = rayHit.collider.transform.root.GetComponent<AIVehicle>();
         if (other is null || other == this || !other.trafficStop) return;
-        if (MathF.Abs(Vector3.Dot(transform.forward, other.transform.forward)) > 0.5f) AIBrake = other.AIBrake;
+        if (MathF.Abs(Vector3.Dot(transform.forward, other.transform.forward)) <= 0.5f) return;
+        AIBrake = other.AIBrake;
+        // Braking for that light, this car waits for it too, so the car behind it queues in turn.
+        if (other.AIBrake) trafficStop = true;
     }
 
     /// <summary>The route step: arrive at nodes, choose a way at junctions, stop at red lights.</summary>

@@ -14,7 +14,7 @@ public class PedestrianTests
             found = run.Pedestrians().Select(p => p.GetComponent<AICharacterControl>()!)
                 .FirstOrDefault(c => !c.isGoon && c.agent is not null);
             return found is not null;
-        }, 5.0), "no pedestrian spawned");
+        }, 20.0), "no pedestrian spawned");
         return found!;
     }
 

@@ -20,16 +20,26 @@ public class TrafficRunTests
     static IEnumerable<AIVehicle> Traffic() => Entity.FindAllWithTag("Vehicle")
         .Where(e => e.name == "AIVehicle").Select(e => e.GetComponent<AIVehicle>()).OfType<AIVehicle>();
 
-    [Fact]
-    public void ThreeMinutesOfTrafficSpawnOutOfViewKeepToTheRoadsObeyTheLightsAndNeverStick()
+    /// <summary>How far the car's front stands back from the edge of the junction it waits for.</summary>
+    static float BackFromJunction(CityLayout city, AIVehicle v, WaysControl junction)
     {
-        using var run = new GameRun(5);
+        Junction j = city.junctions.First(q => q.name == junction.name);
+        Vector3 along = GameMath.Normalized(junction.transform.position - v.currentNode!.position);
+        float half = MathF.Abs(along.X) > 0.5f ? j.halfX : j.halfZ;
+        return Vector3.Dot(junction.transform.position - v.raycastPoint!.position, along) - half;
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(8)]
+    public void ThreeMinutesOfTrafficSpawnOutOfViewKeepToTheRoadsObeyTheLightsAndNeverStick(int seed)
+    {
+        using var run = new GameRun(seed);
         CityLayout city = CityGenerator.Shared();
         var known = new HashSet<AIVehicle>();
         var still = new Dictionary<AIVehicle, float>();
-        int offRoad = 0;
         var stoppedAt = new Dictionary<AIVehicle, Transform>();
-        int carFrames = 0, overKerb = 0, wentOnGreen = 0, sixBy = -1;
+        int carFrames = 0, overKerb = 0, wentOnGreen = 0, sixBy = -1, redStops = 0, behindLine = 0;
         float clearance = run.spawner.offsetDistance;
         float longestStill = 0f;
         Camera camera = Camera.main!;
@@ -51,18 +61,26 @@ public class TrafficRunTests
                             Assert.True(Vector3.Distance(other.transform.position, node) > clearance - CarHalfLength, "spawned too close to another car");
                     continue;
                 }
-                if (city.SurfaceAt(p) is not (CitySurface.Road or CitySurface.Bay)) offRoad++;
                 carFrames++;
                 if (!OnRoad(city, v.transform)) overKerb++;
                 foreach (AIVehicle other in cars)
                     if (other != v) Assert.True(Vector3.Distance(other.transform.position, p) > CarHalfLength, "a car drove through another");
 
-                // Still without a red light to wait for.
+                // Still without a red light to wait for, at its stop node or in a queue behind it.
                 float s = v.vehicleSpeed < 1f && !v.trafficStop ? (still.TryGetValue(v, out float t) ? t : 0f) + 1f / 60f : 0f;
                 still[v] = s;
                 longestStill = Math.Max(longestStill, s);
 
-                if (v.trafficStop && v.vehicleSpeed < 1f) stoppedAt[v] = v.currentNode!;
+                // Halted at the stop node of a junction showing amber or red.
+                if (v.trafficStop && v.vehicleSpeed < 1f && v.nextNode?.GetComponent<WaysControl>() is { } junction)
+                {
+                    if (!stoppedAt.ContainsKey(v))
+                    {
+                        redStops++;
+                        if (BackFromJunction(city, v, junction) >= GroundMeshes.StopLineNear) behindLine++;
+                    }
+                    stoppedAt[v] = v.currentNode!;
+                }
                 else if (stoppedAt.TryGetValue(v, out Transform? light) && v.currentNode != light)
                 {
                     Assert.NotEqual(TrafficMode.Stop, light.GetComponent<Node>()!.trafficMode);
@@ -75,10 +93,8 @@ public class TrafficRunTests
         Assert.InRange(sixBy, 0, 30 * 60);
         Assert.True(longestStill < 20f, $"a car stood still for {longestStill:F0} s");
         Assert.True(wentOnGreen >= 3, $"{wentOnGreen} cars stopped at a red light and went on");
-        // Backing out of a block near a junction may put a corner over the kerb for a moment.
-        Assert.True(overKerb < carFrames / 10, $"{overKerb} of {carFrames} car-frames with a corner over the kerb");
-        // Still open: cars taking a junction fast run wide over a corner's pavement and work their way
-        // back (about 1.4 % of car-frames here). Held under 2 % so that it cannot grow unnoticed.
-        Assert.True(offRoad < carFrames / 50, $"{offRoad} of {carFrames} car-frames with the car's centre off the road");
+        Assert.True(overKerb == 0, $"{overKerb} of {carFrames} car-frames with a corner off the road");
+        // A car already past its stop node when the light turns amber halts where it is; the rest wait behind the line.
+        Assert.True(behindLine >= redStops * 9 / 10, $"{behindLine} of {redStops} cars halted at a red light behind the stop line");
     }
 }

@@ -30,17 +30,11 @@ public class RouteFollowingTests
         return nodes;
     }
 
-    [Theory]
-    [InlineData(WayMove.Right, false)]
-    [InlineData(WayMove.Left, false)]
-    [InlineData(WayMove.Right, true)]
-    [InlineData(WayMove.Left, true)]
-    public void TheCarTakesTheNodesInTurnAndAimsBesideTheNextOneInItsLane(WayMove way, bool oneWay)
+    /// <summary>The road and a traffic car on it at <paramref name="at"/>, heading along it in <paramref name="way"/>.</summary>
+    static (Node[] road, AIVehicle car) Load(HeadlessHost host, float width, WayMove way, bool oneWay, Vector3 at, Action? extra = null)
     {
-        using HeadlessHost host = Fixture.Host();
         Node[] road = null!;
         AIVehicle car = null!;
-        const float width = 4f;
         bool right = way == WayMove.Right;
         Fixture.Load(host, _ =>
         {
@@ -49,7 +43,7 @@ public class RouteFollowingTests
             new Entity("AIContoller").AddComponent<AIContoller>().player = player.transform;
             road = Road(width);
             var e = new Entity("AIVehicle") { tag = "Vehicle" };
-            e.transform.SetPositionAndRotation(new Vector3(0f, 0f, right ? 0f : 60f), GameMath.Euler(0f, right ? 0f : 180f, 0f));
+            e.transform.SetPositionAndRotation(at, GameMath.Euler(0f, right ? 0f : 180f, 0f));
             car = e.AddComponent<AIVehicle>();
             car.vehicleStatus = VehicleStatus.AI;
             car.health = 100f;
@@ -62,8 +56,23 @@ public class RouteFollowingTests
             var ray = new Entity("RaycastPoint", e.transform);
             ray.transform.localPosition = new Vector3(0f, 0f, 2.1f);
             car.raycastPoint = ray.transform;
+            extra?.Invoke();
         });
         host.StepFrames(1);
+        return (road, car);
+    }
+
+    [Theory]
+    [InlineData(WayMove.Right, false)]
+    [InlineData(WayMove.Left, false)]
+    [InlineData(WayMove.Right, true)]
+    [InlineData(WayMove.Left, true)]
+    public void TheCarTakesTheNodesInTurnAndAimsBesideTheNextOneInItsLane(WayMove way, bool oneWay)
+    {
+        using HeadlessHost host = Fixture.Host();
+        const float width = 4f;
+        bool right = way == WayMove.Right;
+        var (road, car) = Load(host, width, way, oneWay, new Vector3(0f, 0f, right ? 0f : 60f));
 
         var visited = new List<Node>();
         for (float travelled = 0f; travelled <= 46f; travelled += 0.5f)
@@ -84,5 +93,35 @@ public class RouteFollowingTests
         }
         Node[] order = right ? road : road.Reverse().ToArray();
         Assert.Equal(order, visited);
+    }
+
+    /// <summary>
+    /// A car held beside an obstacle that its feelers swerve it away from. The swerve stops at the kerb
+    /// (lane span 4 m plus the kerb room) and, on a two-way road, just right of the centre line; a one-way
+    /// road lets it cross.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 5.3f, -1.8f, -65f, 0.5f)]
+    [InlineData(false, 1f, 1.8f, -0.5f, 65f)]
+    [InlineData(true, 1f, 1.8f, -65f, -10f)]
+    [InlineData(true, -5.3f, 1.8f, -0.5f, 65f)]
+    public void FeelerSwervesStayBetweenTheKerbs(bool oneWay, float carX, float obstacleSide, float minAngle, float maxAngle)
+    {
+        using HeadlessHost host = Fixture.Host();
+        var at = new Vector3(carX, 0f, 12f);
+        var (_, car) = Load(host, 4f, WayMove.Right, oneWay, at, () =>
+        {
+            var box = new Entity("Obstacle");
+            box.transform.position = at + new Vector3(obstacleSide, 0f, 7f);
+            box.AddComponent<BoxCollider>().size = new Vector3(1f, 3f, 2f);
+        });
+        for (int i = 0; i < 30; i++)
+        {
+            car.transform.position = at;
+            host.StepFrames(1);
+        }
+        // The feelers push away from the obstacle, hard enough to reach full lock on their own.
+        Assert.True(MathF.Sign(car.raycastSteer) == -MathF.Sign(obstacleSide) && MathF.Abs(car.raycastSteer) > 30f, $"raycast steer {car.raycastSteer}");
+        Assert.InRange(car.targetAngle, minAngle, maxAngle);
     }
 }

@@ -184,6 +184,8 @@ public class TrafficCarTests
             front.AIBrake = true;
             host.StepFrames(1);
             Assert.Equal(brakes, s.car.AIBrake);
+            // Queued, it waits for the light too, so the next car back queues behind it in turn.
+            Assert.Equal(brakes, s.car.trafficStop);
             Assert.False(s.car.RearGear, "seven metres back is not a block");
         }
     }
