@@ -72,10 +72,13 @@ public class AIVehicle : Behaviour
     [NonSerialized] public CarComponents? carComponents;
     /// <summary>Time without any feeler hit while backing up; at 1 s the car drives on.</summary>
     public float hittingTimer;
+    [NonSerialized] float m_reversing;
 
     /// <summary>Traffic brakes for the player this close to the front of the vehicle.</summary>
     public const float PlayerStopDistance = 5f;
     public const float ReverseTime = 3f;
+    /// <summary>The longest a blocked vehicle reverses before it tries forward again.</summary>
+    public const float MaxReversing = 3f;
     public const float MaxSteerAngle = 65f;
     /// <summary>How far past its lane span a road's feeler swerves may take a vehicle's centre before the kerb.</summary>
     public const float KerbRoom = 1.3f;
@@ -131,11 +134,14 @@ public class AIVehicle : Behaviour
             else
             {
                 hittingTimer = GameMath.MoveTowards(hittingTimer, 1f, dt);
-                if (hittingTimer >= 1f)
-                {
-                    stopTimer = 0f;
-                    RearGear = false;
-                }
+                if (hittingTimer >= 1f) EndBlock();
+            }
+            // Backing blind into something behind, the feelers may never clear: after so long reversing
+            // the car tries forward again, and a block still ahead starts a new episode.
+            if (RearGear && stopTimer >= ReverseTime)
+            {
+                m_reversing += dt;
+                if (m_reversing >= MaxReversing) EndBlock();
             }
         }
 
@@ -159,14 +165,16 @@ public class AIVehicle : Behaviour
     }
 
     /// <summary>
-    /// Bounds the steering target so that the feelers' swerves stay on the carriageway: along a road
-    /// the car aims no farther right than <see cref="KerbRoom"/> past the node's lane span, and on a
-    /// two-way road no farther left than just right of the centre line. Turns inside a junction are left alone.
+    /// Bounds the steering target so that the feelers' swerves stay on the carriageway. The road runs
+    /// from the current node to the next, also through a junction, whose centre lies on the centre line
+    /// of the road it leaves by: the car aims no farther right than <see cref="KerbRoom"/> past the lane
+    /// span and, on a two-way road, no farther left than just right of the centre line.
     /// </summary>
     void KeepBetweenKerbs()
     {
-        if (currentNode is null || !currentNode || nextNode is null || !nextNode || nodeComponenet is null) return;
-        if (nodeComponenet.transform != currentNode) return;
+        if (currentNode is null || !currentNode || nextNode is null || !nextNode) return;
+        Node? road = nodeComponenet is not null && nodeComponenet.transform == currentNode ? nodeComponenet : nextNode.GetComponent<Node>();
+        if (road is null) return;
         Vector3 along = nextNode.position - currentNode.position;
         along.Y = 0f;
         if (along.LengthSquared() < 1f) return;
@@ -174,10 +182,11 @@ public class AIVehicle : Behaviour
         // Too close to the node for its direction to say where the kerbs are.
         if (Vector3.Dot(nextNode.position - transform.position, along) < 2f) return;
         var right = new Vector3(along.Z, 0f, -along.X);
-        float reach = nodeComponenet.widthDistance + KerbRoom;
+        float reach = road.widthDistance + KerbRoom;
         float rightmost = AngleTo(nextNode.position + right * reach);
         float leftmost = AngleTo(nextNode.position + right * (oneWay ? -reach : CentreLineRoom));
-        if (leftmost < rightmost) targetAngle = GameMath.Clamp(targetAngle, leftmost, rightmost);
+        if (leftmost < rightmost)
+            targetAngle = GameMath.Clamp(GameMath.Clamp(targetAngle, leftmost, rightmost), -MaxSteerAngle, MaxSteerAngle);
     }
 
     /// <summary>Angle in degrees from the vehicle's heading to a point, positive to the right.</summary>
@@ -236,6 +245,14 @@ public class AIVehicle : Behaviour
             Queue(rayHit);
         }
         return any;
+    }
+
+    void EndBlock()
+    {
+        stopTimer = 0f;
+        hittingTimer = 0f;
+        m_reversing = 0f;
+        RearGear = false;
     }
 
     void SlowDown()

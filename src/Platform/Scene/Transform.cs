@@ -143,19 +143,35 @@ public sealed class Transform : Component
     public Vector3 localPosition
     {
         get => m_localPosition;
-        set { m_localPosition = value; MarkChanged(); }
+        set
+        {
+            if (value == m_localPosition) return;
+            m_localPosition = value;
+            MarkChanged();
+        }
     }
 
     public Quaternion localRotation
     {
         get => m_localRotation;
-        set { m_localRotation = Quaternion.Normalize(value); MarkChanged(); }
+        set
+        {
+            Quaternion q = Quaternion.Normalize(value);
+            if (q == m_localRotation) return;
+            m_localRotation = q;
+            MarkChanged();
+        }
     }
 
     public Vector3 localScale
     {
         get => m_localScale;
-        set { m_localScale = value; MarkChanged(); }
+        set
+        {
+            if (value == m_localScale) return;
+            m_localScale = value;
+            MarkChanged();
+        }
     }
 
     public Vector3 localEulerAngles
@@ -166,8 +182,10 @@ public sealed class Transform : Component
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        Quaternion q = Quaternion.Normalize(rotation);
+        if (position == m_localPosition && q == m_localRotation) return;
         m_localPosition = position;
-        m_localRotation = Quaternion.Normalize(rotation);
+        m_localRotation = q;
         MarkChanged();
     }
 

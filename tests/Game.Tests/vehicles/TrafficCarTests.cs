@@ -112,6 +112,25 @@ public class TrafficCarTests
     }
 
     [Fact]
+    public void ACarThatCannotClearItsFeelersByReversingTriesForwardAgainAfterThreeSeconds()
+    {
+        var (host, s) = Load(st => Wall(new Vector3(0f, 0f, 5f)));
+        using (host)
+        {
+            host.StepSeconds(s.car.waitingTime + 3.1f);
+            Assert.Equal(3f, s.car.stopTimer);
+            host.StepSeconds(2.7f);
+            Assert.True(s.car.AIAccel < 0f, "still reversing");
+            host.StepSeconds(0.4f);
+            // The wall is still ahead: a new episode, waiting again before it backs up once more.
+            Assert.True(s.car.RearGear);
+            Assert.Equal(0f, s.car.stopTimer);
+            Assert.True(s.car.waitingTime > 4f, $"waiting {s.car.waitingTime}");
+            Assert.Equal(0f, s.car.AIAccel);
+        }
+    }
+
+    [Fact]
     public void SideFeelersSteerAwayFromAnObstacle()
     {
         var (host, s) = Load(st => WallOfSize(new Vector3(-3.2f, 0f, 6f), new Vector3(1f, 3f, 4f)));

@@ -323,4 +323,32 @@ public class WorldTests
         Assert.Equal(2, copy.GetComponent<Counter>()!.updates);
         Assert.Equal(0, template.GetComponent<Counter>()!.updates);
     }
+
+    /// <summary>
+    /// An animator holding a pose writes the same local values every frame; that is no change, so
+    /// whatever follows the transform (a static collider's body, cached world matrices) is not rebuilt.
+    /// </summary>
+    [Fact]
+    public void SettingTheLocalValuesATransformHoldsIsNoChange()
+    {
+        using var host = new HeadlessHost();
+        var parent = new Entity("parent");
+        var child = new Entity("child", parent.transform);
+        Transform t = parent.transform;
+        t.SetLocalPositionAndRotation(new Vector3(1f, 2f, 3f), GameMath.Euler(10f, 20f, 30f));
+        t.localScale = new Vector3(2f, 2f, 2f);
+        int version = t.ChangeVersion, childVersion = child.transform.ChangeVersion;
+        t.hasChanged = false;
+
+        t.localPosition = t.localPosition;
+        t.localRotation = t.localRotation;
+        t.localScale = t.localScale;
+        t.SetLocalPositionAndRotation(t.localPosition, t.localRotation);
+        Assert.Equal(version, t.ChangeVersion);
+        Assert.Equal(childVersion, child.transform.ChangeVersion);
+        Assert.False(t.hasChanged);
+
+        t.SetLocalPositionAndRotation(t.localPosition, GameMath.Euler(10f, 21f, 30f));
+        Assert.True(t.ChangeVersion > version && child.transform.ChangeVersion > childVersion && t.hasChanged);
+    }
 }
