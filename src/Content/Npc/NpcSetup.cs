@@ -9,6 +9,10 @@ public static class NpcSetup
 {
     public const int DefaultMaxHumans = 8;
     public const int DefaultMaxVehicles = 8;
+    /// <summary>However busy the city, a new car keeps this far from any other: two car lengths and a gap.</summary>
+    const float MinVehicleClearance = 12f;
+    /// <summary>However busy the city, a new pedestrian keeps this far from anyone and any vehicle.</summary>
+    const float MinHumanClearance = 5f;
     public const int MaxPopulationScale = 20;
 
     /// <summary>
@@ -59,8 +63,12 @@ public static class NpcSetup
         AIContoller ai = population.AddComponent<AIContoller>();
         var spawner = population.AddComponent<CreateAI>();
         spawner.nodeMask = 1 << RoadNodeLayer;
-        // A busier city fills up as quickly as the designed one.
+        // A busier city fills up as quickly as the designed one, and packs its people and traffic closer:
+        // at the designed clearances the streets around the player hold only about thirty of each.
         spawner.InstantiateTime /= populationScale;
+        float closer = MathF.Sqrt(populationScale);
+        spawner.offsetDistance = MathF.Max(MinVehicleClearance, spawner.offsetDistance / closer);
+        spawner.humanClearance = MathF.Max(MinHumanClearance, spawner.humanClearance / closer);
         AddNodeSensors();
 
         ai.FreeLookCam = rig;

@@ -20,6 +20,8 @@ public class CreateAI : Behaviour
     [NonSerialized] public Entity? AiVehicleCreated;
     [NonSerialized] public Entity? AIVehicle;
     public float offsetDistance = 25f;
+    /// <summary>No pedestrian appears with another person or a vehicle this close.</summary>
+    public float humanClearance = 20f;
     public int randomWay;
     public int vehicleIndex;
     public int humanIndex;
@@ -30,7 +32,6 @@ public class CreateAI : Behaviour
     public static readonly int SpawnAreaMask = 1 << NavMesh.GetAreaFromName("Walkable");
 
     const float HumanSpawnRadius = 50f;
-    const float HumanClearance = 20f;
     const float PersonHalfHeight = 0.9f;
     static readonly Vector3 s_personSize = new(0.8f, 2f * PersonHalfHeight, 0.8f);
     const float VehicleScanRadius = 150f;
@@ -166,7 +167,7 @@ public class CreateAI : Behaviour
         Vector3 point = transform.position + GameRandom.insideUnitSphere * HumanSpawnRadius;
         if (!NavMesh.SamplePosition(point, out NavMeshHit hit, HumanSpawnRadius, SpawnAreaMask)) return false;
         if (InView(hit.position)) return false;
-        if (AnyTagged(hit.position, HumanClearance, "Enemy", "Vehicle")) return false;
+        if (AnyTagged(hit.position, humanClearance, "Enemy", "Vehicle")) return false;
         if (AICScript.currentHumans >= AICScript.maxHumans) return false;
         AICScript.currentHumans++;
         Instantiate(template, hit.position, Quaternion.Identity);

@@ -26,4 +26,42 @@ public class PopulationTests
         }
         Assert.True(walking >= 4, $"{walking} pedestrians walking after 20 s");
     }
+
+    /// <summary>
+    /// Ten times the people and traffic fill the streets to their limits: the spawner packs them
+    /// closer than in the designed city, still out of view and still clear of one another.
+    /// </summary>
+    [Fact]
+    public void ATenfoldCityFillsToItsLimitsWithinTwoMinutes()
+    {
+        NpcSetup.populationScale = 10;
+        try
+        {
+            using var run = new GameRun(5);
+            AIContoller ai = AIContoller.manager;
+            float clearance = run.spawner.offsetDistance;
+            Assert.InRange(clearance, 10f, 25f);
+            var known = new HashSet<Entity>();
+            Camera camera = Camera.main!;
+            for (int frame = 0; frame < 120 * 60 && (ai.currentVehicles < ai.maxVehicles || ai.currentHumans < ai.maxHumans); frame++)
+            {
+                run.host.StepFrames(1);
+                var cars = Entity.FindAllWithTag("Vehicle").Where(e => e.name == "AIVehicle").ToList();
+                foreach (Entity car in cars)
+                {
+                    if (!known.Add(car)) continue;
+                    Assert.False(camera.IsVisible(car.transform.Find("Body")!.GetComponent<MeshRenderer>()!.bounds), "spawned in view");
+                    Vector3 node = car.GetComponent<AIVehicle>()!.currentNode!.position;
+                    foreach (Entity other in cars)
+                        if (other != car) Assert.True(Vector3.Distance(other.transform.position, node) > clearance - 2.5f, "spawned too close to another car");
+                }
+            }
+            Assert.True(ai.currentVehicles >= ai.maxVehicles * 9 / 10, $"{ai.currentVehicles} of {ai.maxVehicles} vehicles");
+            Assert.True(ai.currentHumans >= ai.maxHumans * 9 / 10, $"{ai.currentHumans} of {ai.maxHumans} people");
+        }
+        finally
+        {
+            NpcSetup.populationScale = 1;
+        }
+    }
 }
