@@ -10,10 +10,10 @@ public static class TrafficTemplates
     /// <summary>Cruise value: a throttle that settles near 30 km/h in town.</summary>
     public const float CruiseSpeed = 2f;
     /// <summary>
-    /// A bike's cruise value: slower than the cars, since nothing but its tyres slows it for a corner,
-    /// and a right-angled bend taken at the cars' pace carries it wide over the pavement.
+    /// A bike's cruise value times its wheel radius, so that every bike settles near 20 km/h: slower
+    /// than the cars, since a right-angled bend taken at their pace carries a bike wide over the pavement.
     /// </summary>
-    public const float BikeCruiseSpeed = 1.5f;
+    public const float BikeCruise = 0.48f;
     /// <summary>
     /// Nodes count as reached this close. Small enough that a car takes the stop node before the
     /// junction centre, so it halts behind the line at a red light.
@@ -105,7 +105,7 @@ public static class TrafficTemplates
         Entity root = BikeTemplate.Build(model);
         root.name = "Traffic" + model.name;
         Transform t = root.transform;
-        Route(root, new Vector3(0f, FeelerHeight, model.wheelbase * 0.5f + model.wheelRadius + 0.1f), BikeCruiseSpeed);
+        Route(root, new Vector3(0f, FeelerHeight, model.wheelbase * 0.5f + model.wheelRadius + 0.1f), BikeCruise / model.wheelRadius);
         Despawner(root);
         BikeComponents seat = root.GetComponent<BikeComponents>()!;
         Drivers(t, 2 * RiderLooks[index], RiderAnimator);
