@@ -358,6 +358,12 @@ public class BikeControl : Behaviour
         if (AIVScript.vehicleStatus != VehicleStatus.Player)
         {
             DriveTrain.NonPlayerInputs(AIVScript, ref accel, ref steer, ref brake, ref shift);
+            // A wrecked bike's traffic AI has stopped steering; it rolls to a halt rather than ride on at its last throttle.
+            if (AIVScript.vehicleStatus == VehicleStatus.AI && AIVScript.health <= 0f)
+            {
+                accel = 0f;
+                steer = 0f;
+            }
             return;
         }
         bool keyboard = !GameControl.manager || GameControl.manager.controlMode == ControlMode.simple;

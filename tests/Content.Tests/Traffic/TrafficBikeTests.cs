@@ -115,6 +115,27 @@ public class TrafficBikeTests
         Assert.True(junctions >= 1, "took no junction");
     }
 
+    [Fact]
+    public void AShotUpTrafficBikeRollsToAHaltInsteadOfRidingOn()
+    {
+        using var run = new GameRun(5);
+        Entity bike = Spawn(run, "StreetBike", SpawnDistance);
+        AIVehicle route = bike.GetComponent<AIVehicle>()!;
+        Assert.True(run.StepUntil(() => route.vehicleSpeed > 10f, 10), "never got going");
+        // The pistol's 20 a shot, one counted per half second.
+        for (int shot = 0; shot < 5; shot++)
+        {
+            route.TakeDamage(20);
+            run.host.StepSeconds(0.6);
+        }
+        Assert.Equal(0f, route.health);
+        Assert.True(bike, "a bike does not blow up");
+        Assert.True(run.StepUntil(() => route.vehicleSpeed < 0.5f, 10), $"still at {route.vehicleSpeed:F1}");
+        Vector3 stopped = bike.transform.position;
+        run.host.StepSeconds(3);
+        Assert.True(Vector3.Distance(stopped, bike.transform.position) < 0.5f, "rode on");
+    }
+
     [Theory]
     [InlineData("StreetBike")]
     [InlineData("Scooter")]
