@@ -28,7 +28,7 @@ public static class BikeTemplate
         box.center = new Vector3(0f, 0.25f, 0f);
         box.size = new Vector3(0.45f, 0.6f, m.wheelbase + 0.2f);
 
-        Entity main = VehicleParts.Part(t, "MainBody", Vector3.Zero, BikeMeshes.Frame(m));
+        Entity main = VehicleParts.Part(t, "Body", Vector3.Zero, BikeMeshes.Frame(m));
         Entity bars = VehicleParts.Part(main.transform, "Handlebar", new Vector3(0f, 0.62f, half - 0.18f), BikeMeshes.Handlebar(m));
         bars.transform.localRotation = Quaternion.Identity;
         Entity sit = VehicleParts.Part(main.transform, "SitPoint", new Vector3(0f, m.scooter ? 0.38f : 0.45f, m.scooter ? -0.2f : -0.12f));

@@ -1,6 +1,6 @@
 namespace CrimsonBay.Game;
 
-/// <summary>Seats a random driver in a traffic car: a man or a woman, one of the set's models.</summary>
+/// <summary>Seats a random driver in a traffic car or on a traffic bike: a man or a woman, one of the set's models.</summary>
 public class AIDriver : Behaviour
 {
     public bool isPoliceCar;
@@ -16,8 +16,11 @@ public class AIDriver : Behaviour
         Entity parent = woman ? femaleParent : maleParent;
         List<Entity> models = woman ? female : male;
         parent.SetActive(true);
-        CarComponents? car = transform.parent?.root.GetComponent<CarComponents>();
-        if (car is not null) car.driver = parent.transform;
+        Transform? vehicle = transform.parent?.root;
+        CarComponents? car = vehicle?.GetComponent<CarComponents>();
+        if (car) car.driver = parent.transform;
+        BikeComponents? bike = vehicle?.GetComponent<BikeComponents>();
+        if (bike) bike.driver = parent.transform;
         if (models.Count > 0) models[GameRandom.Range(0, models.Count)].SetActive(true);
     }
 }

@@ -155,7 +155,8 @@ public class CreateAI : Behaviour
         route.wayMove = way;
         route.myStatue = statue;
         Transform t = route.transform;
-        if (facing) t.LookAt(facing!);
+        // Level, along the road: the nodes lie on the road surface, below the new vehicle's origin.
+        if (facing) t.LookAt(new Vector3(facing!.position.X, t.position.Y, facing.position.Z));
         route.currentNode = node.transform;
         route.nextNode = next;
         t.position += t.right * sideways;

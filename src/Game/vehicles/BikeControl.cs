@@ -234,16 +234,13 @@ public class BikeControl : Behaviour
     public override void FixedUpdate()
     {
         float dt = Time.deltaTime;
+        myRigidbody.constraints = RigidBodyConstraints.None;
         if (!crash)
         {
-            myRigidbody.constraints = RigidBodyConstraints.FreezeRotationZ;
+            HoldRoll();
             myRigidbody.centerOfMass = bikeSetting.shiftCentre;
         }
-        else
-        {
-            myRigidbody.constraints = RigidBodyConstraints.None;
-            myRigidbody.centerOfMass = Vector3.Zero;
-        }
+        else myRigidbody.centerOfMass = Vector3.Zero;
         speed = myRigidbody.velocity.Length() * VehicleControl.SpeedFactor;
         AIVScript.vehicleSpeed = speed;
 
@@ -343,11 +340,30 @@ public class BikeControl : Behaviour
         EngineAudio.Follow(AIVScript.vehicleStatus, bikeSounds.IdleEngine, motorRPM, bikeSetting.idleRPM, bikeSetting.shiftUpRPM, accel);
     }
 
+    /// <summary>
+    /// Keeps the upright bike from falling over: its spin about its own length is taken out each
+    /// step. A rotation freeze holds a world axis, which on a bike heading across the z axis would
+    /// hold its pitch instead, so that it could neither settle on both wheels nor follow the road's
+    /// rise and fall.
+    /// </summary>
+    void HoldRoll()
+    {
+        Vector3 along = transform.forward;
+        Vector3 spin = myRigidbody.angularVelocity;
+        myRigidbody.angularVelocity = spin - along * Vector3.Dot(spin, along);
+    }
+
     void ReadInputs()
     {
         if (AIVScript.vehicleStatus != VehicleStatus.Player)
         {
             DriveTrain.NonPlayerInputs(AIVScript, ref accel, ref steer, ref brake, ref shift);
+            // A wrecked bike's traffic AI has stopped steering; it rolls to a halt rather than ride on at its last throttle.
+            if (AIVScript.vehicleStatus == VehicleStatus.AI && AIVScript.health <= 0f)
+            {
+                accel = 0f;
+                steer = 0f;
+            }
             return;
         }
         bool keyboard = !GameControl.manager || GameControl.manager.controlMode == ControlMode.simple;

@@ -26,8 +26,6 @@ public class CarComponents : Behaviour
             return;
         }
         driver.SetPositionAndRotation(handleTrigger.position, handleTrigger.rotation);
-        Animator? animator = driver.GetComponent<Animator>();
-        if (animator) animator.enabled = false;
         DriverEjection.Ragdoll(driver, -transform.right * 5f);
         AudioSource? voice = driver.GetComponent<AudioSource>();
         if (voice) voice.Play();

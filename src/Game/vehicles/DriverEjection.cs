@@ -8,6 +8,9 @@ internal static class DriverEjection
 
     public static void Ragdoll(Transform driver, Vector3 impulse)
     {
+        // A running animator would hold the bones in the driving pose.
+        Animator? animator = driver.GetComponent<Animator>();
+        if (animator) animator.enabled = false;
         // The bone bodies exist only once the ragdoll is built; this builds it and lets it go limp.
         ThirdPersonHealth.TransformsRecurse(driver, true);
         if (impulse == Vector3.Zero) return;

@@ -147,14 +147,20 @@ sealed class StoryRun : IDisposable
             if (!NavMesh.SamplePosition(ground, out _, 0.3f, walkable)) continue;
             Vector3 eye = ground + Vector3.UnitY * 1.5f;
             Vector3 chest = t + Vector3.UnitY * 1.2f;
-            bool blocked = Physics.Raycast(eye, Vector3.Normalize(chest - eye), out RaycastHit hit, Vector3.Distance(eye, chest), Physics.DefaultRaycastLayers, TriggerPolicy.Ignore)
-                && hit.collider.transform.root != target.transform;
-            if (blocked || Physics.Raycast(eye, dir, 4f, Physics.DefaultRaycastLayers, TriggerPolicy.Ignore)) continue;
+            // The shots go where the camera looks: over his right shoulder, behind him.
+            Vector3 right = Vector3.Cross(Vector3.UnitY, -dir);
+            Vector3 camera = ground + Vector3.UnitY * (CameraRig.PivotHeight + CameraRig.CameraOffset.Y) + right * CameraRig.CameraOffset.X - dir * CameraRig.CameraOffset.Z;
+            if (Blocked(eye, chest, target) || Blocked(camera, chest, target) || Physics.Raycast(eye, dir, 4f, Physics.DefaultRaycastLayers, TriggerPolicy.Ignore)) continue;
             Teleport(ground, t);
             return;
         }
         TeleportNear(t, distance);
     }
+
+    /// <summary>Something other than <paramref name="target"/> stands between the two points.</summary>
+    static bool Blocked(Vector3 from, Vector3 to, Entity target) =>
+        Physics.Raycast(from, Vector3.Normalize(to - from), out RaycastHit hit, Vector3.Distance(from, to), Physics.DefaultRaycastLayers, TriggerPolicy.Ignore)
+        && hit.collider.transform.root != target.transform;
 
     /// <summary>
     /// The ground <paramref name="distance"/> metres out from <paramref name="centre"/> every

@@ -3,7 +3,7 @@ using CrimsonBay.Content.Tests.Npc;
 
 namespace CrimsonBay.Content.Tests.Traffic;
 
-/// <summary>The traffic on the Game scene's manager: every car model with its driver at the wheel, the police cruiser among them, the limits.</summary>
+/// <summary>The traffic on the Game scene's manager: every car model with its driver at the wheel, the police cruiser among them, the limits (the bikes among them: <see cref="TrafficBikeTests"/>).</summary>
 public class TrafficTemplateTests
 {
     [Fact]
@@ -14,10 +14,11 @@ public class TrafficTemplateTests
         AIContoller ai = AIContoller.manager;
         Assert.Equal(NpcSetup.DefaultMaxVehicles, ai.maxVehicles);
         Assert.Equal(8, ai.maxVehicles);
-        Assert.Equal(CarModels.All.Select(m => "Traffic" + m.name), ai.vehicleTemplates.Select(t => t.name));
+        Entity[] templates = ai.vehicleTemplates.Where(t => t.GetComponent<CarComponents>() is not null).ToArray();
+        Assert.Equal(CarModels.All.Select(m => "Traffic" + m.name), templates.Select(t => t.name));
 
         Vector3 far = run.player.transform.position + new Vector3(0f, 200f, 0f);
-        var cars = ai.vehicleTemplates.Select((t, i) => EngineObject.Instantiate(t, far + new Vector3(12f * i, 0f, 0f), Quaternion.Identity)).ToList();
+        var cars = templates.Select((t, i) => EngineObject.Instantiate(t, far + new Vector3(12f * i, 0f, 0f), Quaternion.Identity)).ToList();
         foreach (Entity car in cars) car.GetComponent<DistanceDespawner>()!.enabled = false;
         run.host.StepFrames(2);
         foreach (Entity car in cars)

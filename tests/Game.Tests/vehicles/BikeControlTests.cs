@@ -19,7 +19,10 @@ public class BikeControlTests
     {
         using HeadlessHost host = Fixture.Host();
         BikeControl bike = Load(host);
-        Assert.Equal(RigidBodyConstraints.FreezeRotationZ, bike.myRigidbody.constraints);
+        // Held about its own length: a spin about that axis is gone after a step.
+        bike.myRigidbody.angularVelocity = bike.transform.forward * 3f;
+        host.StepFrames(2);
+        Assert.Equal(0f, Vector3.Dot(bike.myRigidbody.angularVelocity, bike.transform.forward), 1);
 
         // Standing still, a full turn of the bars does not lean the body.
         bike.AIVScript.AISteer = 1f;
@@ -39,6 +42,32 @@ public class BikeControlTests
         // Knocked over by a few degrees, it stands up again the next frame.
         bike.transform.rotation = bike.transform.rotation * GameMath.Euler(0f, 0f, 25f);
         host.StepFrames(2);
+        Assert.InRange(GameMath.DeltaAngle(0f, bike.transform.eulerAngles.Z), -1f, 1f);
+    }
+
+    /// <summary>Set down nose-first, whichever way it faces, it settles on both wheels and rides off.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(225f)]
+    [InlineData(270f)]
+    public void SetDownNoseFirstItSettlesOnBothWheelsFacingAnyWay(float yaw)
+    {
+        using HeadlessHost host = Fixture.Host();
+        BikeControl bike = null!;
+        Fixture.Load(host, _ =>
+        {
+            VehicleFixture.Ground();
+            bike = VehicleFixture.Bike(Vector3.Zero, VehicleStatus.AI);
+            bike.transform.rotation = GameMath.Euler(3f, yaw, 0f);
+        });
+        host.StepSeconds(1.0);
+        Assert.True(bike.wheels[0].collider.isGrounded && bike.wheels[1].collider.isGrounded, "a wheel in the air");
+        Assert.InRange(GameMath.DeltaAngle(0f, bike.transform.eulerAngles.X), -1.5f, 1.5f);
+        Vector3 start = bike.transform.position;
+        bike.AIVScript.AIAccel = 0.04f;
+        host.StepSeconds(3.0);
+        Assert.True(Vector3.Distance(start, bike.transform.position) > 5f, $"moved {Vector3.Distance(start, bike.transform.position):F1} m");
         Assert.InRange(GameMath.DeltaAngle(0f, bike.transform.eulerAngles.Z), -1f, 1f);
     }
 
