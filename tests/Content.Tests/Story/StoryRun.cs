@@ -137,11 +137,11 @@ sealed class StoryRun : IDisposable
     /// Stands the player <paramref name="distance"/> metres from <paramref name="target"/>, facing it,
     /// on a side with a clear line of fire and room behind him for the camera (else on the near side).
     /// </summary>
-    public void StandWithClearShot(Entity target, float distance)
+    public void StandWithClearShot(Entity target, float distance, int firstAngle = 0)
     {
         Vector3 t = target.transform.position;
         int walkable = 1 << NavMesh.GetAreaFromName("Walkable");
-        foreach ((Vector3 ground, Vector3 dir) in GroundAround(t, distance, 30, 0.4f))
+        foreach ((Vector3 ground, Vector3 dir) in GroundAround(t, distance, 30, 0.4f, firstAngle))
         {
             // Only where people walk: not inside a building's footprint, on a roof or in the road.
             if (!NavMesh.SamplePosition(ground, out _, 0.3f, walkable)) continue;
@@ -167,9 +167,9 @@ sealed class StoryRun : IDisposable
     /// <paramref name="step"/> degrees round, where it lies within <paramref name="rise"/> of the
     /// centre's height, with the direction out from the centre.
     /// </summary>
-    static IEnumerable<(Vector3 ground, Vector3 dir)> GroundAround(Vector3 centre, float distance, int step, float rise)
+    static IEnumerable<(Vector3 ground, Vector3 dir)> GroundAround(Vector3 centre, float distance, int step, float rise, int firstAngle = 0)
     {
-        for (int a = 0; a < 360; a += step)
+        for (int a = firstAngle; a < firstAngle + 360; a += step)
         {
             float r = a * GameMath.Deg2Rad;
             Vector3 dir = new(MathF.Sin(r), 0f, MathF.Cos(r));
@@ -206,23 +206,37 @@ sealed class StoryRun : IDisposable
         int i = 0;
         foreach (Func<Vector3> aim in aims)
         {
-            host.Input.SetButton("Zoom", true);
             int index = i++;
-            bool hit = StepUntil(() =>
-            {
-                if (down(index)) return true;
-                Look(aim());
-                return false;
-            }, secondsEach);
+            bool hit = Aim(aim, () => down(index), secondsEach);
             Weapon? gun = Player.GetComponent<ThirdPersonWeaponsController>()!.currentWeapon;
             Assert.True(hit, $"target {index + 1} still stands at {aim()} ({Vector3.Distance(aim(), Player.transform.position):F1} m); player health {Player.GetComponent<ThirdPersonHealth>()!.health}, ammo {gun?.entity.name} {gun?.currentAmmo}/{gun?.totalAmmo} reloading {WeaponUtils.isReloading} shooting {WeaponUtils.isShooting}, state {Player.GetComponent<ThirdPersonStateController>()!.characterState}");
         }
+        LowerGun();
+    }
+
+    /// <summary>Holds the aim (which fires) on a point until <paramref name="down"/> or the time is up.</summary>
+    bool Aim(Func<Vector3> aim, Func<bool> down, double seconds)
+    {
+        host.Input.SetButton("Zoom", true);
+        return StepUntil(() =>
+        {
+            if (down()) return true;
+            Look(aim());
+            return false;
+        }, seconds);
+    }
+
+    void LowerGun()
+    {
         host.Input.SetButton("Zoom", false);
         StopLooking();
         host.StepFrames(2);
     }
 
-    /// <summary>Shoots a person dead from a few metres, after a health kit if badly hurt.</summary>
+    /// <summary>
+    /// Shoots a person dead from a few metres, after a health kit if badly hurt. A player who keeps
+    /// missing steps round for a clearer line, as people and traffic move.
+    /// </summary>
     public void ShootDead(Entity npc)
     {
         // The shotgun while it has rounds (a hit at this range is a kill), else whichever gun still has some.
@@ -235,8 +249,16 @@ sealed class StoryRun : IDisposable
             host.Input.PressKey(Key.H);
             host.StepFrames(2);
         }
-        StandWithClearShot(npc, 7f);
-        Shoot(gun, new Func<Vector3>[] { () => npc.transform.position + new Vector3(0f, 1.2f, 0f) }, _ => life.isDead);
+        Func<Vector3> chest = () => npc.transform.position + new Vector3(0f, 1.2f, 0f);
+        host.Input.PressKey(gun);
+        host.StepFrames(3);
+        for (int side = 0; side < 360; side += 90)
+        {
+            StandWithClearShot(npc, 7f, side);
+            if (Aim(chest, () => life.isDead, 6)) break;
+        }
+        LowerGun();
+        Assert.True(life.isDead, $"{npc.name} still stands at {Vector3.Distance(chest(), Player.transform.position):F1} m, player health {Player.GetComponent<ThirdPersonHealth>()!.health}");
     }
 
     /// <summary>Walks the player into a trigger (a marker or pick-up) by teleporting onto it.</summary>

@@ -9,7 +9,7 @@ public class TrafficBikeTests
     /// <summary>The first two-way node at least this far from the player: out of his way, near enough for the city around him.</summary>
     const float SpawnDistance = 30f;
 
-    /// <summary>Spawns the traffic twin of a bike model at a node through the spawner, as traffic is placed.</summary>
+    /// <summary>Spawns the traffic twin of a bike model at a node through the spawner, as traffic is placed (not at a stop line, where a red light would hold it).</summary>
     static Entity Spawn(GameRun run, string model, float minDistance)
     {
         AIContoller ai = AIContoller.manager;
@@ -17,7 +17,7 @@ public class TrafficBikeTests
         spawner.CanCreateVehicles(false);
         Vector3 at = run.player.transform.position;
         Node node = EngineObject.FindObjectsOfType<Node>()
-            .Where(n => n.mode == "TwoWay" && Vector3.Distance(n.transform.position, at) >= minDistance)
+            .Where(n => n.mode == "TwoWay" && !n.trafficNode && Vector3.Distance(n.transform.position, at) >= minDistance)
             .OrderBy(n => Vector3.Distance(n.transform.position, at)).First();
         spawner.vehicleIndex = Array.FindIndex(ai.vehicleTemplates, t => t.name == "Traffic" + model);
         spawner.InstantiateVehicle(node);
