@@ -422,6 +422,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             m_shadow.BeginFrame(moving ? m_moverBounds : null, redraw);
             DepthState();
             DrawDepth(m_movers);
+            // A closed body's faces turned to the sun are the nearest to it: its back faces change
+            // nothing in the map, and skipping them halves the characters' work here.
+            Rl.Rlgl.EnableBackfaceCulling();
+            Rl.Rlgl.SetCullFace(0);
             foreach (SkinnedMeshRenderer r in m_skinnedCasters)
             {
                 GpuMeshes.Entry? gpu = GpuMeshes.Get(r.mesh!);
