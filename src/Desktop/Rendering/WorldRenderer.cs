@@ -690,8 +690,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
     // threads shade the near (first drawn) geometry while the rest is still being recorded.
     const int FlushEvery = 30;
 
+    // Characters first: the player and the people near the eye hide much of the street behind them,
+    // whose pixels then fail the depth test before they are shaded.
     void DrawShaded(List<Batch> batches)
     {
+        foreach (var (r, shadowed, bounds) in m_skinned)
+        {
+            GpuMeshes.Entry? gpu = GpuMeshes.Get(r.mesh!);
+            if (gpu is null) continue;
+            int i = SkinnedIndex(shadowed, gpu.Rigid);
+            ApplyMaterial(r.material ?? m_defaultMaterial, m_litPrograms[i], ref m_litMats[i]);
+            SetPointLights(i, bounds);
+            DrawSkinned(r, gpu, m_litPrograms[i], m_litMats[i]);
+        }
+        RenderSections.End(RenderSections.Pass.Skinned);
         for (int n = 0; n < batches.Count; n++)
         {
             Batch b = batches[n];
@@ -707,18 +719,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             else DrawSingle(b.Gpu, b.Transforms[0], m_litPrograms[i], m_litMats[i]);
             if (n % FlushEvery == FlushEvery - 1) GlDriver.Flush();
         }
-        RenderSections.End(RenderSections.Pass.Opaque);
-        foreach (var (r, shadowed, bounds) in m_skinned)
-        {
-            GpuMeshes.Entry? gpu = GpuMeshes.Get(r.mesh!);
-            if (gpu is null) continue;
-            int i = SkinnedIndex(shadowed, gpu.Rigid);
-            ApplyMaterial(r.material ?? m_defaultMaterial, m_litPrograms[i], ref m_litMats[i]);
-            SetPointLights(i, bounds);
-            DrawSkinned(r, gpu, m_litPrograms[i], m_litMats[i]);
-        }
         EndSingleDraws();
-        RenderSections.End(RenderSections.Pass.Skinned);
+        RenderSections.End(RenderSections.Pass.Opaque);
     }
 
     // One character: its bones' mesh-to-world matrices into the program's skin rows, then one draw.
