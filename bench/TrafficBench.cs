@@ -1,3 +1,4 @@
+using CrimsonBay.Desktop;
 using CrimsonBay.Content;
 using CrimsonBay.Game;
 
@@ -21,15 +22,19 @@ public static class TrafficBench
     const float PlacedSpacing = 14f;
     const float PeopleRadius = 40f;
 
-    /// <summary>"traffic" measures everything; "traffic --window N" only the window with N times the population.</summary>
+    /// <summary>
+    /// "traffic" measures everything; "traffic --window N" only the window with N times the population,
+    /// followed by "--sections" to split its frames into passes ("--finish": each waiting for the driver to
+    /// finish its pixels, slower but with a software rasterizer's fill in its pass) and "--screenshot FILE" to keep the last one.
+    /// </summary>
     public static void Run(string[] args)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "cb-bench-traffic");
         try
         {
-            if (args.Length == 2 && args[0] == "--window" && int.TryParse(args[1], out int only))
+            if (args.Length >= 2 && args[0] == "--window" && int.TryParse(args[1], out int only))
             {
-                Window(dataDir, only);
+                Window(dataDir, only, args[2..]);
                 return;
             }
             foreach (int scale in new[] { 1, 10 }) Headless(dataDir, scale);
@@ -113,14 +118,20 @@ public static class TrafficBench
         child.WaitForExit();
     }
 
-    static void Window(string dataDir, int scale)
+    static void Window(string dataDir, int scale, string[] options)
     {
+        var extra = new List<string> { "--population", scale.ToString() };
+        int shot = Array.IndexOf(options, "--screenshot");
+        if (shot >= 0 && shot + 1 < options.Length) extra.AddRange(new[] { "--screenshot", Path.GetFullPath(options[shot + 1]) });
+        var details = new StringWriter();
+        RenderSections.Finish = options.Contains("--finish");
         var (fps, p95) = WindowFrameRate.Measure(dataDir, WindowWarmup, WindowFrames, () =>
         {
             AIContoller.manager.createAI!.InstantiateTime = FillInterval;
             // The designed population is the spawner's own, out of view as in play; ten times it needs placing.
             if (scale > 1) TopUp();
-        }, "--population", scale.ToString());
+        }, options.Contains("--sections") || RenderSections.Finish ? details : null, extra.ToArray());
         Console.WriteLine($"window 1280x720, population x{scale}: {fps:F1} fps mean, p95 frame {p95:F1} ms");
+        Console.Write(details);
     }
 }

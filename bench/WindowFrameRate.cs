@@ -10,29 +10,74 @@ public static class WindowFrameRate
     /// Plays <paramref name="warmup"/> + <paramref name="frames"/> frames with the extra command-line
     /// options; <paramref name="onFirstFrame"/> runs once the scene is up. Returns the mean fps and the 95th-percentile frame in ms.
     /// </summary>
-    public static (double fps, double p95Ms) Measure(string dataDir, int warmup, int frames, Action onFirstFrame, params string[] extra)
+    public static (double fps, double p95Ms) Measure(string dataDir, int warmup, int frames, Action onFirstFrame, params string[] extra) =>
+        Measure(dataDir, warmup, frames, onFirstFrame, null, extra);
+
+    /// <summary>
+    /// As above; with <paramref name="details"/> it also prints where the measured frames went (the
+    /// frame loop, the renderer's passes, presenting), their draws and the bytes they allocated.
+    /// </summary>
+    public static (double fps, double p95Ms) Measure(string dataDir, int warmup, int frames, Action onFirstFrame, TextWriter? details, params string[] extra)
     {
-        var times = new List<double>();
+        var times = new List<double>(warmup + frames);
         var args = new List<string> { "--scene", "Game", "--data-dir", dataDir, "--frames", (warmup + frames).ToString(), "--windowed", "1280x720" };
         args.AddRange(extra);
         HostOptions options = HostOptions.Parse(args.ToArray());
-        bool started = false;
+        // Processor time of the whole process (the rasterizer's threads too), which a busy machine inflates far less than the clock.
+        TimeSpan cpuStart = default, cpuEnd = default;
+        long allocStart = 0, allocEnd = 0, drawCalls = 0, triangles = 0, shadowTriangles = 0;
+        double loop = 0, draw = 0, present = 0;
         options.FrameTimeSink = t =>
         {
-            if (!started)
-            {
-                onFirstFrame();
-                started = true;
-            }
+            if (times.Count == 0) onFirstFrame();
             times.Add(t);
+            if (times.Count == warmup)
+            {
+                RenderSections.Clear();
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                cpuStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            }
+            if (times.Count == warmup + frames)
+            {
+                allocEnd = GC.GetAllocatedBytesForCurrentThread();
+                cpuEnd = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            }
         };
+        if (details is not null)
+        {
+            RenderSections.Enabled = true;
+            options.FrameSectionsSink = (l, d, p) =>
+            {
+                if (times.Count <= warmup) return;
+                loop += l;
+                draw += d;
+                present += p;
+            };
+            options.DrawStatsSink = (calls, tris, shadowTris) =>
+            {
+                if (times.Count <= warmup) return;
+                drawCalls += calls;
+                triangles += tris;
+                shadowTriangles += shadowTris;
+            };
+        }
         using (var store = new HeadlessHost(1, dataDir)) Utils.isFirstTime(1);
         DesktopHost.Run(options);
+        RenderSections.Enabled = false;
         double[] measured = times.Skip(warmup).OrderBy(t => t).ToArray();
         if (measured.Length == 0)
         {
             Console.WriteLine("no frames measured: the window did not open");
             return (0, 0);
+        }
+        if (details is not null)
+        {
+            int n = measured.Length;
+            string passes = string.Join(", ", Enumerable.Range(0, (int)RenderSections.Pass.Count)
+                .Select(p => $"{(RenderSections.Pass)p} {RenderSections.Milliseconds[p] / n:0.00}"));
+            details.WriteLine($"  ms per frame: frame loop {loop * 1000 / n:0.00}, drawing {draw * 1000 / n:0.00} ({passes}), presenting {present * 1000 / n:0.00}; " +
+                              $"{drawCalls / n} draws, {triangles / n / 1000}k triangles ({shadowTriangles / n / 1000}k into the shadow map); " +
+                              $"{(cpuEnd - cpuStart).TotalMilliseconds / n:0.0} ms of processor time; {(allocEnd - allocStart) / (double)n:0} B allocated per frame");
         }
         return (1.0 / measured.Average(), measured[(int)(measured.Length * 0.95)] * 1000);
     }

@@ -5,8 +5,8 @@ namespace CrimsonBay.Desktop;
 /// <summary>
 /// GPU copies of the game's meshes. A mesh is uploaded on first draw and again when its version
 /// changes (meshes that change are then kept in dynamic buffers); copies unused for a while are freed.
-/// Meshes over 65,535 vertices are drawn without an index buffer; skinned meshes carry their bones
-/// and weights per vertex.
+/// A mesh's first copy has its alike vertices welded into one, so each is shaded once. Meshes over
+/// 65,535 vertices are drawn without an index buffer; skinned meshes carry their bones and weights per vertex.
 /// </summary>
 internal static class GpuMeshes
 {
@@ -76,8 +76,12 @@ internal static class GpuMeshes
         Vector2[] uv = source.uv.Length == v.Length ? source.uv : Array.Empty<Vector2>();
         Vector2[] uv2 = source.uv2.Length == v.Length ? source.uv2 : Array.Empty<Vector2>();
         BoneWeight[] skin = source.boneWeights.Length == v.Length ? source.boneWeights : Array.Empty<BoneWeight>();
-        bool indexed = v.Length <= ushort.MaxValue;
-        int count = indexed ? v.Length : tris.Length;
+        // Vertices alike in all that is drawn are shaded once (normals come from the pixels, so
+        // faces that only differ in them share corners). Meshes that change are left as they are.
+        bool welded = !dynamic;
+        int vertices = welded ? Weld(v, colors, uv, uv2, skin) : v.Length;
+        bool indexed = vertices <= ushort.MaxValue;
+        int count = indexed ? vertices : tris.Length;
 
         mesh = new Rl.Mesh(count, tris.Length / 3);
         mesh.AllocVertices();
@@ -95,7 +99,7 @@ internal static class GpuMeshes
         var tex2 = new Span<Vector2>(mesh.TexCoords2, uv2.Length > 0 ? count : 0);
         for (int i = 0; i < count; i++)
         {
-            int src = indexed ? i : tris[i];
+            int src = !indexed ? tris[i] : welded ? s_firstOf[i] : i;
             pos[i] = v[src];
             col[i] = colors.Length > 0 ? Pack(colors[src]) : 0xFFFFFFFFu;
             tex[i] = uv.Length > 0 ? uv[src] : Vector2.Zero;
@@ -106,7 +110,7 @@ internal static class GpuMeshes
         {
             mesh.AllocIndices();
             var idx = new Span<ushort>(mesh.Indices, tris.Length);
-            for (int i = 0; i < tris.Length; i++) idx[i] = (ushort)tris[i];
+            for (int i = 0; i < tris.Length; i++) idx[i] = (ushort)(welded ? s_remap[tris[i]] : tris[i]);
         }
         Rl.Raylib.UploadMesh(ref mesh, dynamic);
 
@@ -124,6 +128,41 @@ internal static class GpuMeshes
         mesh.TexCoords = null;
         mesh.TexCoords2 = null;
         return true;
+    }
+
+    readonly record struct VertexKey(Vector3 Position, Color Color, Vector2 Uv, Vector2 Uv2, (int, int, int, int) Bones, Vector4 Weights);
+
+    // Kept between welds: characters come and go in play, and their meshes are uploaded as they do.
+    static readonly Dictionary<VertexKey, int> s_seen = new();
+    static readonly List<int> s_firstOf = new();
+    static int[] s_remap = Array.Empty<int>();
+
+    /// <summary>Each vertex's place among the distinct ones after the last <see cref="Weld"/>.</summary>
+    internal static ReadOnlySpan<int> WeldedIndices => s_remap;
+
+    /// <summary>
+    /// Welds the vertices: <see cref="WeldedIndices"/> gets each vertex's place among the distinct
+    /// ones, s_firstOf the first vertex each distinct one stands for. Returns how many are distinct.
+    /// </summary>
+    internal static int Weld(Vector3[] v, Color[] colors, Vector2[] uv, Vector2[] uv2, BoneWeight[] skin)
+    {
+        s_seen.Clear();
+        s_firstOf.Clear();
+        if (s_remap.Length < v.Length) s_remap = new int[v.Length];
+        for (int i = 0; i < v.Length; i++)
+        {
+            BoneWeight w = skin.Length > 0 ? skin[i] : default;
+            var key = new VertexKey(v[i], colors.Length > 0 ? colors[i] : default, uv.Length > 0 ? uv[i] : default, uv2.Length > 0 ? uv2[i] : default,
+                (w.boneIndex0, w.boneIndex1, w.boneIndex2, w.boneIndex3), new Vector4(w.weight0, w.weight1, w.weight2, w.weight3));
+            if (!s_seen.TryGetValue(key, out int at))
+            {
+                at = s_firstOf.Count;
+                s_seen[key] = at;
+                s_firstOf.Add(i);
+            }
+            s_remap[i] = at;
+        }
+        return s_firstOf.Count;
     }
 
     // Bones beyond what the skinning program holds fall back to the first.

@@ -3,8 +3,8 @@ using Rl = Raylib_cs;
 namespace CrimsonBay.Desktop;
 
 /// <summary>
-/// Draws the world for every enabled camera in depth order: sun shadow map, opaque meshes near to
-/// far (renderers sharing a mesh and material are drawn instanced), the sky in the pixels left
+/// Draws the world for every enabled camera in depth order: sun shadow map, skinned characters,
+/// opaque meshes near to far (renderers sharing a mesh and material are drawn instanced), the sky in the pixels left
 /// empty, transparent meshes back to front, then particles. Renderers are culled per camera against
 /// the view frustum and the walls of nearby buildings (<see cref="HorizonCuller"/>), and for the
 /// shadow map against the sun's box; small props are skipped where they would cover under a pixel,
@@ -13,7 +13,8 @@ namespace CrimsonBay.Desktop;
 /// stretched while frames are slow (<see cref="ViewScaler"/>).
 /// Skinned characters are one draw each, deformed by their bones in the vertex program (by one bone
 /// a vertex where the mesh is rigidly bound), and cast into the per-frame part of the shadow map
-/// (their bones move under a still root) wherever their shadow can fall in view, as other moving casters do.
+/// (their bones move under a still root) with their sun-facing faces wherever their shadow can fall
+/// in view, as other moving casters do.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
@@ -82,7 +83,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     // map (a car waiting at the lights should not force the map to be drawn again when it drives off).
     const int SettleFrames = 600;
     readonly Dictionary<MeshRenderer, CasterState> m_casterStates = new(ReferenceEqualityComparer.Instance);
-    readonly List<MeshRenderer> m_cachedCasters = new();
+    // The casters drawn into the cached map, with their states (checked every frame, without a lookup).
+    readonly List<(MeshRenderer Renderer, CasterState State)> m_cachedCasters = new();
     readonly List<MeshRenderer> m_removedCasters = new();
     int m_shadowFrame, m_cacheGeneration;
     // The way the sun shines this frame.
@@ -422,6 +424,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             m_shadow.BeginFrame(moving ? m_moverBounds : null, redraw);
             DepthState();
             DrawDepth(m_movers);
+            // A closed body's faces turned to the sun are the nearest to it: its back faces change
+            // nothing in the map, and skipping them halves the characters' work here.
+            Rl.Rlgl.EnableBackfaceCulling();
+            Rl.Rlgl.SetCullFace(0);
             foreach (SkinnedMeshRenderer r in m_skinnedCasters)
             {
                 GpuMeshes.Entry? gpu = GpuMeshes.Get(r.mesh!);
@@ -445,10 +451,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     // A caster in the cached map moved, changed mesh or went away: its old shadow must go.
     bool CachedCastersChanged()
     {
-        foreach (MeshRenderer r in m_cachedCasters)
+        foreach (var (r, s) in m_cachedCasters)
         {
             if (r == null || !r.isActiveAndEnabled || !r.castShadows) return true;
-            CasterState s = m_casterStates[r];
             Mesh? mesh = r.mesh;
             if (mesh != s.Mesh || mesh is null || mesh.Version != s.MeshVersion || r.transform.ChangeVersion != s.Version) return true;
         }
@@ -577,7 +582,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (redraw && m_shadowFrame - state.ChangedFrame >= SettleFrames)
             {
                 state.CachedIn = m_cacheGeneration;
-                m_cachedCasters.Add(r);
+                m_cachedCasters.Add((r, state));
                 AddToBatch(m_casters, mesh, m_casterKey, r.transform.localToWorldMatrix);
                 continue;
             }
@@ -686,8 +691,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
     // threads shade the near (first drawn) geometry while the rest is still being recorded.
     const int FlushEvery = 30;
 
+    // Characters first: the player and the people near the eye hide much of the street behind them,
+    // whose pixels then fail the depth test before they are shaded.
     void DrawShaded(List<Batch> batches)
     {
+        foreach (var (r, shadowed, bounds) in m_skinned)
+        {
+            GpuMeshes.Entry? gpu = GpuMeshes.Get(r.mesh!);
+            if (gpu is null) continue;
+            int i = SkinnedIndex(shadowed, gpu.Rigid);
+            ApplyMaterial(r.material ?? m_defaultMaterial, m_litPrograms[i], ref m_litMats[i]);
+            SetPointLights(i, bounds);
+            DrawSkinned(r, gpu, m_litPrograms[i], m_litMats[i]);
+        }
+        RenderSections.End(RenderSections.Pass.Skinned);
         for (int n = 0; n < batches.Count; n++)
         {
             Batch b = batches[n];
@@ -703,18 +720,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             else DrawSingle(b.Gpu, b.Transforms[0], m_litPrograms[i], m_litMats[i]);
             if (n % FlushEvery == FlushEvery - 1) GlDriver.Flush();
         }
-        RenderSections.End(RenderSections.Pass.Opaque);
-        foreach (var (r, shadowed, bounds) in m_skinned)
-        {
-            GpuMeshes.Entry? gpu = GpuMeshes.Get(r.mesh!);
-            if (gpu is null) continue;
-            int i = SkinnedIndex(shadowed, gpu.Rigid);
-            ApplyMaterial(r.material ?? m_defaultMaterial, m_litPrograms[i], ref m_litMats[i]);
-            SetPointLights(i, bounds);
-            DrawSkinned(r, gpu, m_litPrograms[i], m_litMats[i]);
-        }
         EndSingleDraws();
-        RenderSections.End(RenderSections.Pass.Skinned);
+        RenderSections.End(RenderSections.Pass.Opaque);
     }
 
     // One character: its bones' mesh-to-world matrices into the program's skin rows, then one draw.
