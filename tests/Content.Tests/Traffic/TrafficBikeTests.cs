@@ -39,19 +39,10 @@ public class TrafficBikeTests
         for (int i = 1; i < templates.Length; i++)
             Assert.False(bikes.Contains(templates[i]) && bikes.Contains(templates[i - 1]), "two bikes in a row");
 
-        Vector3 far = run.player.transform.position + new Vector3(0f, 200f, 0f);
-        var spawned = bikes.Select((t, i) => EngineObject.Instantiate(t, far + new Vector3(12f * i, 0f, 0f), Quaternion.Identity)).ToList();
-        foreach (Entity bike in spawned) bike.GetComponent<DistanceDespawner>()!.enabled = false;
-        run.host.StepFrames(2);
-        foreach (Entity bike in spawned)
+        foreach (Entity bike in TrafficFixture.PlaceAside(run, bikes))
         {
-            AIVehicle route = bike.GetComponent<AIVehicle>()!;
-            Assert.Equal(VehicleStatus.AI, route.vehicleStatus);
-            Assert.True(route.AIActive);
-            Assert.True(bike.transform.InverseTransformPoint(route.raycastPoint!.position).Z > 0.9f, "feelers start at the front wheel");
-            DistanceDespawner despawner = bike.GetComponent<DistanceDespawner>()!;
-            Assert.True(despawner.vehicle);
-            Assert.Same(bike, despawner.myRoot);
+            // Feelers from the front wheel on.
+            TrafficFixture.AssertIsTraffic(bike, 0.9f);
             Assert.Null(bike.GetComponent<BlastVehicle>());
 
             BikeComponents seat = bike.GetComponent<BikeComponents>()!;

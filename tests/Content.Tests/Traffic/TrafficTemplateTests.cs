@@ -17,20 +17,11 @@ public class TrafficTemplateTests
         Entity[] templates = ai.vehicleTemplates.Where(t => t.GetComponent<CarComponents>() is not null).ToArray();
         Assert.Equal(CarModels.All.Select(m => "Traffic" + m.name), templates.Select(t => t.name));
 
-        Vector3 far = run.player.transform.position + new Vector3(0f, 200f, 0f);
-        var cars = templates.Select((t, i) => EngineObject.Instantiate(t, far + new Vector3(12f * i, 0f, 0f), Quaternion.Identity)).ToList();
-        foreach (Entity car in cars) car.GetComponent<DistanceDespawner>()!.enabled = false;
-        run.host.StepFrames(2);
-        foreach (Entity car in cars)
+        foreach (Entity car in TrafficFixture.PlaceAside(run, templates))
         {
+            TrafficFixture.AssertIsTraffic(car, 1.5f);
             AIVehicle route = car.GetComponent<AIVehicle>()!;
-            Assert.Equal(VehicleStatus.AI, route.vehicleStatus);
-            Assert.True(route.AIActive);
-            Assert.True(car.transform.InverseTransformPoint(route.raycastPoint!.position).Z > 1.5f, "feelers start at the front");
-
             DistanceDespawner despawner = car.GetComponent<DistanceDespawner>()!;
-            Assert.True(despawner.vehicle);
-            Assert.Same(car, despawner.myRoot);
 
             // A driver sits in the seat, parented to the car and shown.
             Transform driver = car.GetComponent<CarComponents>()!.driver!;
