@@ -17,7 +17,8 @@ public class TrafficTemplateTests
         Entity[] templates = ai.vehicleTemplates.Where(t => t.GetComponent<CarComponents>() is not null).ToArray();
         Assert.Equal(CarModels.All.Select(m => "Traffic" + m.name), templates.Select(t => t.name));
 
-        foreach (Entity car in TrafficFixture.PlaceAside(run, templates))
+        List<Entity> cars = TrafficFixture.PlaceAside(run, templates);
+        foreach (Entity car in cars)
         {
             TrafficFixture.AssertIsTraffic(car, 1.5f);
             AIVehicle route = car.GetComponent<AIVehicle>()!;
