@@ -73,6 +73,7 @@ public class AIVehicle : Behaviour
     /// <summary>Time without any feeler hit while backing up; at 1 s the car drives on.</summary>
     public float hittingTimer;
     [NonSerialized] float m_reversing;
+    [NonSerialized] BikeComponents? m_bike;
 
     /// <summary>Traffic brakes for the player this close to the front of the vehicle.</summary>
     public const float PlayerStopDistance = 5f;
@@ -90,6 +91,7 @@ public class AIVehicle : Behaviour
         if (AIContoller.manager) player = AIContoller.manager.player;
         currentFwdSpeed = forwardSpeed;
         carComponents = GetComponent<CarComponents>();
+        m_bike = GetComponent<BikeComponents>();
         if (vehicleStatus == VehicleStatus.AI)
         {
             AIActive = true;
@@ -107,7 +109,9 @@ public class AIVehicle : Behaviour
         if (!AIActive || raycastPoint is null) return;
         if (health <= 0f)
         {
-            if (carComponents is not null && carComponents.handleTrigger) carComponents.handleTrigger.entity.SetActive(false);
+            // A wreck cannot be taken: a car's door handle goes, and so does a bike's, which does not blow up.
+            Transform? handle = carComponents is not null ? carComponents.handleTrigger : m_bike?.handleTrigger;
+            if (handle) handle!.entity.SetActive(false);
             return;
         }
         float dt = Time.deltaTime;

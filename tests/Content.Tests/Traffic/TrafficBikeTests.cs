@@ -107,7 +107,7 @@ public class TrafficBikeTests
     }
 
     [Fact]
-    public void AShotUpTrafficBikeRollsToAHaltInsteadOfRidingOn()
+    public void AShotUpTrafficBikeRollsToAHaltAndCannotBeTaken()
     {
         using var run = new GameRun(5);
         Entity bike = Spawn(run, "StreetBike", SpawnDistance);
@@ -122,6 +122,7 @@ public class TrafficBikeTests
         Assert.Equal(0f, route.health);
         Assert.True(bike, "a bike does not blow up");
         Assert.True(run.StepUntil(() => route.vehicleSpeed < 0.5f, 10), $"still at {route.vehicleSpeed:F1}");
+        Assert.False(bike.GetComponent<BikeComponents>()!.handleTrigger.entity.activeSelf, "a wreck can still be taken");
         Vector3 stopped = bike.transform.position;
         run.host.StepSeconds(3);
         Assert.True(Vector3.Distance(stopped, bike.transform.position) < 0.5f, "rode on");
