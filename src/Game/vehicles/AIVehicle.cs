@@ -162,7 +162,7 @@ public class AIVehicle : Behaviour
         if (nextNode is not null && nextNode)
         {
             Vector3 local = transform.InverseTransformPoint(nextNode.position);
-            targetAngle = MathF.Atan2(local.X + widthDistance, local.Z) * (180f / MathF.PI);
+            targetAngle = Bearing(local + new Vector3(widthDistance, 0f, 0f));
         }
         targetAngle = GameMath.Clamp(targetAngle + raycastSteer, -MaxSteerAngle, MaxSteerAngle);
         KeepBetweenKerbs();
@@ -194,11 +194,10 @@ public class AIVehicle : Behaviour
     }
 
     /// <summary>Angle in degrees from the vehicle's heading to a point, positive to the right.</summary>
-    float AngleTo(Vector3 point)
-    {
-        Vector3 local = transform.InverseTransformPoint(point);
-        return MathF.Atan2(local.X, local.Z) * (180f / MathF.PI);
-    }
+    float AngleTo(Vector3 point) => Bearing(transform.InverseTransformPoint(point));
+
+    /// <summary>Angle in degrees from straight ahead to a point in the vehicle's own frame, positive to the right.</summary>
+    static float Bearing(Vector3 local) => MathF.Atan2(local.X, local.Z) * (180f / MathF.PI);
 
     // Side offset, spread factor a and length factor f of each feeler, in the ray point's frame.
     static readonly (float side, float a, float f)[] s_feelers =

@@ -234,7 +234,6 @@ public class BikeControl : Behaviour
     public override void FixedUpdate()
     {
         float dt = Time.deltaTime;
-        myRigidbody.constraints = RigidBodyConstraints.None;
         if (!crash)
         {
             HoldRoll();
