@@ -7,8 +7,15 @@ namespace CrimsonBay.Content;
 /// </summary>
 public static class NpcSetup
 {
-    public const int DefaultMaxHumans = 8;
-    public const int DefaultMaxVehicles = 8;
+    /// <summary>Enough people and cars that a desktop player sees ten people and six moving cars within 80 m most of the time.</summary>
+    public const int DefaultMaxHumans = 20;
+    public const int DefaultMaxVehicles = 36;
+    /// <summary>A new car keeps this far from any other at the designed population.</summary>
+    const float VehicleClearance = 16f;
+    /// <summary>A new pedestrian keeps this far from anyone and any vehicle at the designed population.</summary>
+    const float HumanClearance = 8f;
+    /// <summary>Seconds between the spawner's attempts at the designed population: the streets fill within the first minute.</summary>
+    const float SpawnInterval = 0.75f;
     /// <summary>However busy the city, a new car keeps this far from any other: two car lengths and a gap.</summary>
     const float MinVehicleClearance = 12f;
     /// <summary>However busy the city, a new pedestrian keeps this far from anyone and any vehicle.</summary>
@@ -65,10 +72,10 @@ public static class NpcSetup
         spawner.nodeMask = 1 << RoadNodeLayer;
         // A busier city fills up as quickly as the designed one, and packs its people and traffic closer:
         // at the designed clearances the streets around the player hold only about thirty of each.
-        spawner.InstantiateTime /= populationScale;
+        spawner.InstantiateTime = SpawnInterval / populationScale;
         float closer = MathF.Sqrt(populationScale);
-        spawner.offsetDistance = MathF.Max(MinVehicleClearance, spawner.offsetDistance / closer);
-        spawner.humanClearance = MathF.Max(MinHumanClearance, spawner.humanClearance / closer);
+        spawner.offsetDistance = MathF.Max(MinVehicleClearance, VehicleClearance / closer);
+        spawner.humanClearance = MathF.Max(MinHumanClearance, HumanClearance / closer);
         AddNodeSensors();
 
         ai.FreeLookCam = rig;

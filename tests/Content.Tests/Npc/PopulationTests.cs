@@ -28,15 +28,14 @@ public class PopulationTests
     }
 
     /// <summary>
-    /// Ten times the people and traffic fill the streets: the spawner packs them closer than in the
-    /// designed city, still out of view and still clear of one another. Traffic settles a little under
-    /// its limit, where cars leaving the far edge and new ones coming in balance (about 65 to 80 of 80;
-    /// at the designed clearance it held about 30).
+    /// Twice the people and traffic (40 and 72) fill the streets: the spawner packs them closer than in
+    /// the designed city, still out of view and still clear of one another. Traffic settles a little
+    /// under its limit, where cars leaving the far edge and new ones coming in balance.
     /// </summary>
     [Fact]
-    public void ATenfoldCityFillsItsStreetsWithinTwoMinutes()
+    public void ADoubledCityFillsItsStreetsWithinTwoMinutes()
     {
-        NpcSetup.populationScale = 10;
+        NpcSetup.populationScale = 2;
         try
         {
             using var run = new GameRun(5);
