@@ -18,6 +18,9 @@ public static class CityBuilder
     /// <summary>Lamp posts and post boxes stand alone so they can be knocked over.</summary>
     public static bool IsDynamic(PropKind kind) => kind is PropKind.LampPost or PropKind.PostBox;
 
+    /// <summary>Trees and bins stand alone too, so they can fade out of the on-foot camera's way; far off, trees are drawn with their chunk.</summary>
+    public static bool IsThin(PropKind kind) => kind is PropKind.Tree or PropKind.PalmTree or PropKind.Bin;
+
     public static Entity Build(CityLayout layout)
     {
         CityMeshes meshes = CityMeshes.For(layout);
@@ -43,11 +46,14 @@ public static class CityBuilder
         AddRenderers(sea, meshes.water, Sea, false);
 
         var furniture = new Entity("StreetFurniture", root.transform);
-        int lamps = 0, boxes = 0;
+        var chunkBounds = new Dictionary<string, Bounds>();
+        foreach (CityMeshes.Chunk c in meshes.chunks) chunkBounds[c.name] = c.bounds;
+        int lamps = 0, boxes = 0, thin = 0;
         foreach (CityProp p in layout.props)
         {
             if (p.kind == PropKind.LampPost) LampPost(furniture.transform, "LampPost-" + ++lamps, p.position, p.yaw);
             else if (p.kind == PropKind.PostBox) PostBox(furniture.transform, "PostBox-" + ++boxes, p.position, p.yaw);
+            else if (IsThin(p.kind)) ThinProp(furniture.transform, p.kind + "-" + ++thin, p, chunkBounds[CityMeshes.ChunkName(p.position.X, p.position.Z)]);
         }
 
         CityColliders.Build(layout, root.transform);
@@ -103,6 +109,27 @@ public static class CityBuilder
         return e;
     }
 
+    /// <summary>
+    /// A tree or a bin: its shared model (scaled to the prop's size) drawn near the eye, as far as its
+    /// chunk's detail is (the chunk draws the tree's stand-in beyond), over its collider.
+    /// </summary>
+    static void ThinProp(Transform parent, string name, CityProp p, Bounds chunk)
+    {
+        // The collider stands square to the map, as the city's other prop colliders do; the model turns.
+        var e = new Entity(name, parent);
+        e.transform.position = p.position;
+        var model = new Entity("Model", e.transform);
+        model.transform.localRotation = Yaw(p.yaw);
+        model.transform.localScale = p.kind == PropKind.Bin ? Vector3.One : new Vector3(p.size.Y);
+        FurnitureRenderer(model, PropMeshes.Shared(p), Opaque, true);
+        model.GetComponent<MeshRenderer>()!.rangeBounds = chunk;
+        var (center, size) = CityColliders.ThinBox(p);
+        var c = e.AddComponent<BoxCollider>();
+        c.center = center;
+        c.size = size;
+        e.AddComponent<FadeProp>();
+    }
+
     static void PostBox(Transform parent, string name, Vector3 position, float yaw) =>
         SolidProp(parent, name, "PostBox", position, yaw, PropMeshes.PostBox, new Vector3(0f, 0.61f, 0f), new Vector3(0.6f, 1.22f, 0.5f));
 
@@ -125,6 +152,7 @@ public static class CityBuilder
         var c = e.AddComponent<BoxCollider>();
         c.center = colliderCenter;
         c.size = colliderSize;
+        e.AddComponent<FadeProp>();
         return e;
     }
 

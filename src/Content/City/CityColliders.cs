@@ -90,14 +90,9 @@ public static class CityColliders
             case PropKind.Container:
                 Box(parent, "Solid", at + new Vector3(0f, p.size.Y * 0.5f, 0f), p.size, p.yaw);
                 break;
-            case PropKind.Tree:
-            case PropKind.PalmTree:
-                Box(parent, "Solid", at + new Vector3(0f, 2f, 0f), new Vector3(0.4f, 4f, 0.4f) * new Vector3(p.size.X, 1f, p.size.Z), 0f);
-                break;
             case PropKind.Bench:
                 Box(parent, "Solid", at + new Vector3(0f, 0.45f, -0.05f), new Vector3(1.8f, 0.9f, 0.6f), p.yaw);
                 break;
-            case PropKind.Bin:
             case PropKind.Bollard:
             case PropKind.Hydrant:
                 Box(parent, "Solid", at + new Vector3(0f, 0.45f, 0f), new Vector3(0.5f, 0.9f, 0.5f), 0f);
@@ -121,6 +116,11 @@ public static class CityColliders
                 break;
         }
     }
+
+    /// <summary>The collider of a tree or a bin (which stand alone, see <see cref="CityBuilder.IsThin"/>): centre above its foot and size, upright.</summary>
+    internal static (Vector3 center, Vector3 size) ThinBox(CityProp p) => p.kind == PropKind.Bin
+        ? (new Vector3(0f, 0.45f, 0f), new Vector3(0.5f, 0.9f, 0.5f))
+        : (new Vector3(0f, 2f, 0f), new Vector3(0.4f, 4f, 0.4f) * new Vector3(p.size.X, 1f, p.size.Z));
 
     static void Box(Transform parent, string name, Vector3 center, Vector3 size, float yaw)
     {
