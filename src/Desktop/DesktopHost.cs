@@ -48,7 +48,7 @@ public static class DesktopHost
 
         InputBindings bindings = InputBindings.Load(DataDirectory.Path);
         var input = new DesktopInput(bindings);
-        CrimsonBay.Game.KeyBindingsView.controlsOf = BindingsForMenus.For(bindings);
+        CrimsonBay.Game.KeyBindingsView.editor = new BindingsForMenus(bindings, DataDirectory.Path);
         Input.AddSource(input);
         var held = new VirtualInput();
         foreach (var (axis, value) in options.Holds) held.SetAxis(axis, value);

@@ -168,10 +168,11 @@ public static class HudCanvas
         ui.ammoCountImg.raycastTarget = false;
         ui.currentAmmoText = Text(ui.ammoCountImg.entity, "Current", new Vector2(0.5f, 0.5f), new Vector2(-38f, 0f), new Vector2(80f, 40f), "0", 32f, TextAnchor.MiddleRight);
         ui.currentAmmoText.bold = true;
-        ui.totalAmmoText = Text(ui.ammoCountImg.entity, "Total", new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(80f, 40f), "0", 24f, TextAnchor.MiddleLeft);
+        Text(ui.ammoCountImg.entity, "Separator", new Vector2(0.5f, 0.5f), new Vector2(10f, 0f), new Vector2(20f, 40f), "/", 26f, TextAnchor.MiddleCenter);
+        ui.totalAmmoText = Text(ui.ammoCountImg.entity, "Total", new Vector2(0.5f, 0.5f), new Vector2(52f, 0f), new Vector2(64f, 40f), "0", 24f, TextAnchor.MiddleLeft);
         ui.ammoCountImg.entity.SetActive(false);
 
-        ui.noOfHealthKits = KitButton(root, "HealthKitButton", -40f, "+", HealthRed, state, nameof(GameStateManager.HealthKit));
+        ui.noOfHealthKits = KitButton(root, "HealthKitButton", -40f, "H", HealthRed, state, nameof(GameStateManager.HealthKit));
         ui.noOfVests = KitButton(root, "VestButton", -150f, "V", VestBlue, state, nameof(GameStateManager.Vest));
         ui.noOfCarRepairKits = KitButton(root, "CarRepairButton", -260f, "K", CarGreen, state, nameof(GameStateManager.CarRepairKit));
         root.AddComponent<KitHotkeys>();

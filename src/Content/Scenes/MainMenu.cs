@@ -19,8 +19,8 @@ public sealed class MainMenu : Behaviour
     /// <summary>Esc (the gamepad's Start) steps back out of the settings screen or the credits.</summary>
     public override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
-        if (settingsPanel.activeSelf) settingsPanel.SetActive(false);
+        if (!Input.GetKeyDown(Key.Escape) || KeyBindingsView.takesInput) return;
+        if (settingsPanel.activeSelf) SettingsMenu.StepBack(settingsPanel);
         else if (creditsPanel.activeSelf) creditsPanel.SetActive(false);
     }
 

@@ -24,8 +24,8 @@ public static class StoryHud
 
     static void BuildPhone(Entity root, Parts parts)
     {
-        // Under the health bars, clear of the minimap and the action buttons.
-        UIImage card = HudCanvas.Image(root, "IncomingCall", new Vector2(0f, 1f), new Vector2(40f + 230f, -200f - 85f), new Vector2(460f, 170f), BoxColour);
+        // Under the health bars and wanted stars (room left for the ringing pulse), clear of the minimap and the action buttons.
+        UIImage card = HudCanvas.Image(root, "IncomingCall", new Vector2(0f, 1f), new Vector2(40f + 230f, -236f - 85f), new Vector2(460f, 170f), BoxColour);
         // Pivot in the middle so the ringing buzz shakes the card about its centre, not its corner.
         HudCanvas.RectOf(card).pivot = new Vector2(0.5f, 0.5f);
         card.cornerRadius = 26f;
@@ -50,6 +50,7 @@ public static class StoryHud
         parts.phone = card.entity.AddComponent<PhoneCall>();
         parts.phone.phoneRinging = SoundLibrary.PhoneRing;
         Hotkey(card.entity, parts.answer);
+        card.entity.AddComponent<HiddenWhileWasted>();
         card.entity.SetActive(false);
     }
 
