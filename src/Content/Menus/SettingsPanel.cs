@@ -107,7 +107,7 @@ public static class SettingsPanel
         // Opaque: the settings screen must not show through the table.
         UIImage dim = MenuStyle.Backdrop(parent, "BindingsPanel", null, new Color(0.02f, 0.01f, 0.03f, 1f));
         UIImage panel = MenuStyle.Panel(dim.entity, "Bindings", "Key bindings", new Vector2(1760f, 1000f));
-        panel.color = new Color(MenuStyle.Glass.r, MenuStyle.Glass.g, MenuStyle.Glass.b, 1f);
+        panel.color = MenuStyle.SolidGlass;
         const float rowH = 46f, top = 320f, columnX = 430f;
         int perColumn = (Controls.Length + 1) / 2;
         var view = dim.entity.AddComponent<KeyBindingsView>();
@@ -145,7 +145,7 @@ public static class SettingsPanel
 
         // While a pick waits, a veil over the table takes every click, so the answer lands on no button.
         UIImage veil = MenuStyle.Backdrop(dim.entity, "PickPrompt", null, new Color(0f, 0f, 0f, 0.72f));
-        UIImage card = MenuStyle.Image(veil.entity, "Card", Vector2.Zero, new Vector2(1300f, 260f), new Color(MenuStyle.Glass.r, MenuStyle.Glass.g, MenuStyle.Glass.b, 1f));
+        UIImage card = MenuStyle.Image(veil.entity, "Card", Vector2.Zero, new Vector2(1300f, 260f), MenuStyle.SolidGlass);
         card.cornerRadius = 28f;
         card.raycastTarget = false;
         view.pickText = MenuStyle.Text(card.entity, "Text", "", 40f, Vector2.Zero, new Vector2(1240f, 200f), MenuStyle.Ink, bold: true);
