@@ -37,6 +37,7 @@ public static class DesktopHost
         }
         using FileLog? fileLog = OpenFileLog();
         KeyValueStore.Open();
+        if (options.Mission is int mission) PrepareProfile(mission);
 
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         if (!OpenWindow(options)) return 1;
@@ -103,6 +104,14 @@ public static class DesktopHost
             return $"cannot create the data directory {path}: {ex.Message}";
         }
         return null;
+    }
+
+    /// <summary>The profile of a player who finished the tutorial and the missions before <paramref name="mission"/> (1-based).</summary>
+    static void PrepareProfile(int mission)
+    {
+        CrimsonBay.Game.Utils.isFirstTime(1);
+        CrimsonBay.Game.Utils.MissionsCompleted(mission - 2);
+        Log.Info($"--mission: the profile now starts at mission {mission}, \"{Content.StoryLines.Missions[mission - 1].title}\"");
     }
 
     static FileLog? OpenFileLog()
@@ -193,6 +202,7 @@ public static class DesktopHost
             options.FrameSectionsSink?.Invoke(drawStart - frameStart, presentStart - drawStart, frameEnd - presentStart);
             options.DrawStatsSink?.Invoke(renderer.DrawCalls, renderer.Triangles, renderer.ShadowTriangles);
         }
+        presses.ReportUnpressed();
         return exitCode;
     }
 

@@ -57,15 +57,4 @@ public class BindingsForMenusTests
         Assert.Equal("J", live.Buttons["Jump"].Single().Name);
         Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
     }
-
-    [Theory]
-    [InlineData("1", Key.Alpha1)]
-    [InlineData("0", Key.Alpha0)]
-    [InlineData("Alpha9", Key.Alpha9)]
-    [InlineData("pageup", Key.PageUp)]
-    public void Digits_name_the_number_keys(string name, Key key)
-    {
-        Assert.True(InputControl.TryParseKey(name, out Key parsed));
-        Assert.Equal(key, parsed);
-    }
 }

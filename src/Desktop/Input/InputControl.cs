@@ -66,19 +66,8 @@ internal readonly record struct InputControl(InputControl.Device Kind, int Code,
     static readonly Dictionary<string, Key> s_keys = Enum.GetValues<Key>().Where(k => k != Key.None)
         .ToDictionary(k => k.ToString(), StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>
-    /// A key by its own name ("A", "LeftShift", "Alpha1") or a digit ("1" for Alpha1): enum numbers
-    /// and comma lists, which the enum parser would take, are not names.
-    /// </summary>
-    public static bool TryParseKey(string name, out Key key)
-    {
-        if (name.Length == 1 && char.IsAsciiDigit(name[0]))
-        {
-            key = Key.Alpha0 + (name[0] - '0');
-            return true;
-        }
-        return s_keys.TryGetValue(name, out key);
-    }
+    /// <summary>A key by its own name only ("A", "LeftShift"): numbers and comma lists, which the enum parser would take, are not names.</summary>
+    public static bool TryParseKey(string name, out Key key) => s_keys.TryGetValue(name, out key);
 
     public static InputControl Parse(string name) =>
         TryParse(name, out InputControl c) ? c : throw new FormatException($"unknown control \"{name}\"");
