@@ -63,6 +63,16 @@ public static class HudCanvas
         var counter = cash.entity.AddComponent<CashCounterAnim>();
         counter.scoreText = cash;
         counter.duration = 1.2f;
+
+        // Under the cash, a moment after each save of the profile.
+        UIImage saved = Image(root, "SaveIndicator", new Vector2(1f, 1f), new Vector2(-40f, -346f), new Vector2(150f, 36f), Panel);
+        saved.cornerRadius = 18f;
+        saved.raycastTarget = false;
+        UIImage dot = Image(saved.entity, "Dot", new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(14f, 14f), CarGreen);
+        dot.cornerRadius = 7f;
+        dot.raycastTarget = false;
+        Text(saved.entity, "Text", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(110f, 32f), "Saved", 24f, TextAnchor.MiddleLeft);
+        root.AddComponent<SaveIndicator>().chip = saved.entity;
     }
 
     /// <summary>A bar with its icon to the left; the icon hangs off the backing so it hides with the bar.</summary>
