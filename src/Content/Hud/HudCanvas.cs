@@ -64,8 +64,8 @@ public static class HudCanvas
         counter.scoreText = cash;
         counter.duration = 1.2f;
 
-        // Under the cash, a moment after each save of the profile.
-        UIImage saved = Image(root, "SaveIndicator", new Vector2(1f, 1f), new Vector2(-40f, -346f), new Vector2(150f, 36f), Panel);
+        // Beside the cash, under the minimap, a moment after each save of the profile.
+        UIImage saved = Image(root, "SaveIndicator", new Vector2(1f, 1f), new Vector2(-300f, -324f), new Vector2(150f, 36f), Panel);
         saved.cornerRadius = 18f;
         saved.raycastTarget = false;
         UIImage dot = Image(saved.entity, "Dot", new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(14f, 14f), CarGreen);

@@ -50,7 +50,7 @@ public static class StoryHud
         parts.phone = card.entity.AddComponent<PhoneCall>();
         parts.phone.phoneRinging = SoundLibrary.PhoneRing;
         Hotkey(card.entity, parts.answer);
-        card.entity.AddComponent<HiddenWhileWasted>();
+        card.entity.AddComponent<HiddenUnder>().covers.Add(root.GetComponent<UIManager>()!.wastedText.entity);
         card.entity.SetActive(false);
     }
 
@@ -75,6 +75,9 @@ public static class StoryHud
         HudCanvas.Text(next.entity, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 56f), "NEXT  [Enter]", 26f, TextAnchor.MiddleCenter).bold = true;
         parts.next = next.entity.AddComponent<UIButton>();
         Hotkey(box.entity, parts.next);
+        // The driving key prompts share the bottom of the screen: the call's lines come first.
+        Transform? keys = root.transform.FindDeep(VehicleHud.KeysStripName);
+        if (keys is not null) keys.entity.AddComponent<HiddenUnder>().covers.Add(box.entity);
         box.entity.SetActive(false);
     }
 

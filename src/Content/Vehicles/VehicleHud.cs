@@ -15,6 +15,7 @@ public static class VehicleHud
     static readonly Color ButtonFace = new(1f, 1f, 1f, 0.22f);
     /// <summary>Width of the driving key prompts along the bottom.</summary>
     const float KeysStripWidth = 1400f;
+    public const string KeysStripName = "DrivingKeys";
     /// <summary>Side of the big map's square, leaving room for the title above it and the hint below.</summary>
     const float BigMapSize = 860f;
 
@@ -163,7 +164,7 @@ public static class VehicleHud
         Tap(touch, "GetOut", new Vector2(1f, 1f), new Vector2(-520f, -420f), 96f, "EXIT", control, nameof(GameControl.GetOutVehicle));
 
         // Along the bottom from the left edge, ending short of the dial's boost bar and its label.
-        Entity keys = HudCanvas.Group(panel, "Keys", new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(KeysStripWidth, 44f));
+        Entity keys = HudCanvas.Group(panel, KeysStripName, new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(KeysStripWidth, 44f));
         UIImage back = HudCanvas.Image(keys, "Back", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(KeysStripWidth, 44f), new Color(0f, 0f, 0f, 0.45f));
         RectCentre(back);
         back.cornerRadius = 22f;
