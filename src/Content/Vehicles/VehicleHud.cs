@@ -121,7 +121,8 @@ public static class VehicleHud
         RectCentre(v.speedText);
         v.speedText.bold = true;
         v.speedText.shadow = true;
-        UIText unit = HudCanvas.Text(dial, "SpeedUnit", new Vector2(0.5f, 0.5f), new Vector2(-60f, -124f), new Vector2(120f, 28f), "km/h", 22f, TextAnchor.MiddleRight);
+        // Under the speed, left of the scale's 0 at the bottom of the dial.
+        UIText unit = HudCanvas.Text(dial, "SpeedUnit", new Vector2(0.5f, 0.5f), new Vector2(-64f, -118f), new Vector2(60f, 28f), "km/h", 22f, TextAnchor.MiddleRight);
         RectCentre(unit);
         unit.color = new Color(1f, 1f, 1f, 0.7f);
         UIImage gearBox = HudCanvas.Image(dial, "GearBox", new Vector2(0.5f, 0.5f), new Vector2(72f, -70f), new Vector2(64f, 70f), new Color(0f, 0f, 0f, 0.55f));

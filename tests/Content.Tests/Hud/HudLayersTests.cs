@@ -79,6 +79,7 @@ public class HudLayersTests
         Assert.Equal("H", Find("HealthKitButton").Find("Icon")!.GetComponent<UIText>()!.text);
         Assert.Equal("km/h", Find("SpeedUnit").GetComponent<UIText>()!.text);
         Assert.False(RectOf("SpeedUnit").Overlaps(RectOf("GearBox")));
+        Assert.False(RectOf("SpeedUnit").Overlaps(Find("Tick0").Find("Label")!.GetComponent<UIRect>()!.GetScreenRect()), "km/h sits on the scale's 0");
     }
 
     [Fact]
