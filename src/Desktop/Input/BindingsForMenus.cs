@@ -50,7 +50,7 @@ internal sealed class BindingsForMenus : CrimsonBay.Game.IBindingsEditor
 
     public string? TakePressedControl()
     {
-        for (int code = Rl.Raylib.GetKeyPressed(); code != 0; code = Rl.Raylib.GetKeyPressed())
+        foreach (int code in ScreenshotKey.KeysPressed)
             if (s_keyOf.TryGetValue((Rl.KeyboardKey)code, out Key key)) return key.ToString();
         foreach (string mouse in InputControl.MouseButtonNames)
             if (Rl.Raylib.IsMouseButtonPressed((Rl.MouseButton)InputControl.Parse(mouse).Code)) return mouse;
