@@ -125,6 +125,28 @@ public class XServerInputTests
         Assert.Equal(0, again.game.ExitCode);
     }
 
+    [Fact]
+    public async Task AReturningPlayerSkipsTheStartUpWithAnyKey()
+    {
+        using var data = new TempDir();
+        using (new HeadlessHost(dataDir: data.Path))
+        {
+            CrimsonBay.Game.Utils.PrivacyPolicy(true);
+            KeyValueStore.Save();
+        }
+        using Session s = await Session.Open("Startup", data);
+        WithDisplay(s.display, d =>
+        {
+            Tap(d, 0x67);                                 // G: any key
+            Thread.Sleep(2000);                           // the menu comes up
+            Tap(d, 0xFF0D);                               // Enter shows the focus, on Play
+            for (int i = 0; i < 3; i++) Tap(d, 0xFF54);   // Down to Quit
+            Tap(d, 0xFF0D);
+        });
+        // Unskipped, the start-up alone would take 24 s.
+        Assert.True(s.game.WaitForExit(TimeSpan.FromSeconds(15)), "no menu after the key\n" + string.Join("\n", s.output));
+    }
+
     /// <summary>Presses and releases a key by its keysym, held long enough for a frame to see it.</summary>
     static void Tap(IntPtr d, ulong keysym)
     {
