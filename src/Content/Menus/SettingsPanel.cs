@@ -43,6 +43,13 @@ public static class SettingsPanel
         ("Full screen / screenshot", "F11 / F12", "—", null),
     };
 
+    /// <summary>Controls the game reads for rows that cannot be changed, with the action they stay on.</summary>
+    static readonly (string control, string action)[] Kept =
+    {
+        ("Tab", "Big map"), ("PageUp", "Gear up"), ("PageDown", "Gear down"), ("LeftAlt", "Walk"),
+        ("F11", "Full screen"), ("F12", "Screenshot"),
+    };
+
     /// <summary>Builds the screen (hidden) under <paramref name="canvas"/> and returns its root.</summary>
     public static Entity Build(Entity canvas)
     {
@@ -136,6 +143,11 @@ public static class SettingsPanel
             bool stick = input.EndsWith('+') || input.EndsWith('-');
             if (stick) MenuStyle.Text(panel.entity, action + " pad", pad, 24f, new Vector2(cx + 310f, y), new Vector2(170f, rowH), MenuStyle.Cream, bold: true);
             view.padTexts.Add(stick ? null : Cell(panel.entity, action + " pad", pad, new Vector2(cx + 310f, y), 170f, view, nameof(KeyBindingsView.PickPad), row));
+        }
+        foreach (var (control, action) in Kept)
+        {
+            view.keptControls.Add(control);
+            view.keptFor.Add(action);
         }
         view.message = MenuStyle.Text(panel.entity, "Message", "", 26f, new Vector2(0f, -340f), new Vector2(1600f, 40f), MenuStyle.Cream);
         MenuStyle.ButtonFace(panel.entity, "ResetBindingsButton", "Reset to defaults", new Vector2(-300f, -420f), new Vector2(420f, 80f), primary: false)

@@ -37,6 +37,10 @@ public class KeyBindingsView : Behaviour
     public List<UIText> keysTexts = new();
     /// <summary>Null where the row's gamepad column is fixed text (the sticks).</summary>
     public List<UIText?> padTexts = new();
+    /// <summary>Controls the game reads for fixed rows (the big map's Tab, the gears, full screen): not given to another action.</summary>
+    public List<string> keptControls = new();
+    /// <summary>The action each kept control belongs to, as the table names it.</summary>
+    public List<string> keptFor = new();
     /// <summary>What happened last: a clash resolved, a save that failed.</summary>
     public UIText message = null!;
     /// <summary>Shown while a pick waits; its text says what to press.</summary>
@@ -109,6 +113,12 @@ public class KeyBindingsView : Behaviour
         if (mine.Contains(control))
         {
             message.text = $"{actions[row]} is already on {Shown(control)}.";
+            return;
+        }
+        int kept = keptControls.IndexOf(control);
+        if (kept >= 0)
+        {
+            message.text = $"{Shown(control)} stays on {keptFor[kept]}: pick another for {actions[row]}.";
             return;
         }
         int slot = mine.FindIndex(c => IsPad(c) == pad);

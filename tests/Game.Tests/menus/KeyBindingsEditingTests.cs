@@ -30,6 +30,8 @@ public class KeyBindingsEditingTests
                 view.keysTexts.Add(T(action + " keys"));
                 view.padTexts.Add(T(action + " pad"));
             }
+            view.keptControls.Add("Tab");
+            view.keptFor.Add("Big map");
             view.message = T("message");
             view.pickText = T("pick");
             view.pickPrompt = AdsWorld.Hidden(view.entity, "prompt");
@@ -98,6 +100,16 @@ public class KeyBindingsEditingTests
         Assert.True(v.SettingsOpen, "the Esc that cancelled the pick also closed the settings");
         Assert.True(v.Paused);
         Assert.Equal(new[] { "C", "Pad RightStick" }, v.editor.bindings["C"]);
+        Assert.Equal(0, v.editor.saves);
+    }
+
+    [Fact]
+    public void AControlKeptForAFixedActionIsNotTaken()
+    {
+        using var v = new View();
+        v.Press(0, pad: false, "Tab");
+        Assert.Equal(new[] { "Space", "Pad A" }, v.editor.bindings["Jump"]);
+        Assert.Contains("Tab stays on Big map", v.view.message.text);
         Assert.Equal(0, v.editor.saves);
     }
 
