@@ -53,7 +53,7 @@ public static class SettingsPanel
     /// <summary>Builds the screen (hidden) under <paramref name="canvas"/> and returns its root.</summary>
     public static Entity Build(Entity canvas)
     {
-        UIImage dim = MenuStyle.Backdrop(canvas, Name, null, new Color(0f, 0f, 0f, 0.62f));
+        UIImage dim = MenuStyle.Backdrop(canvas, Name, null, new Color(0f, 0f, 0f, 0.85f));
         UIImage panel = MenuStyle.Panel(dim.entity, "Settings", "Settings", new Vector2(1300f, 980f));
         var menu = dim.entity.AddComponent<SettingsMenu>();
         int row = 0;

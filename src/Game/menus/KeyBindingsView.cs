@@ -19,18 +19,29 @@ public class KeyBindingsView : Behaviour
     public const string CancelControl = "Escape";
     const string PadPrefix = "Pad ";
 
-    static bool s_picking;
+    static bool s_picking, s_released = true;
     static int s_pickEndedFrame = -1;
 
     static KeyBindingsView() => WorldReset.Register(() =>
     {
         editor = null;
         s_picking = false;
+        s_released = true;
         s_pickEndedFrame = -1;
     });
 
-    /// <summary>True while a pick waits for its key and on the frame it took one: menus leave that key alone.</summary>
-    public static bool takesInput => s_picking || Time.frameCount == s_pickEndedFrame;
+    /// <summary>
+    /// True while a pick waits for its key, and after it until that key is let go (now bound, it
+    /// would read as a fresh press): menus leave the keys alone meanwhile.
+    /// </summary>
+    public static bool takesInput
+    {
+        get
+        {
+            if (!s_released && Time.frameCount > s_pickEndedFrame && !Input.anyKey) s_released = true;
+            return s_picking || !s_released;
+        }
+    }
 
     public List<string> actions = new();
     public List<string> inputs = new();
@@ -98,7 +109,11 @@ public class KeyBindingsView : Behaviour
 
     void EndPick()
     {
-        if (s_picking) s_pickEndedFrame = Time.frameCount;
+        if (s_picking)
+        {
+            s_pickEndedFrame = Time.frameCount;
+            s_released = false;
+        }
         s_picking = false;
         m_row = -1;
         if (pickPrompt) pickPrompt.SetActive(false);

@@ -132,4 +132,22 @@ public class HudLayersTests
         host.StepFrames(2);
         Assert.Equal(1f, UIManager.Instance.GetComponent<UIGroup>()!.alpha);
     }
+
+    [Fact]
+    public void TheSaveChipShowsForAMomentWhenTheProfileIsWritten()
+    {
+        using var host = Start(firstRun: false);
+        host.StepSeconds(1.0);
+        int before = KeyValueStore.SavesWritten;
+        host.StepSeconds(5.0);
+        Assert.True(KeyValueStore.SavesWritten - before <= 1, $"{KeyValueStore.SavesWritten - before} saves in 5 s of standing still");
+        Transform chip = Find("SaveIndicator");
+        Assert.False(chip.entity.activeSelf);
+        Utils.InventoryCoins(Utils.InventoryCoins() + 10);
+        KeyValueStore.Save();
+        host.StepFrames(1);
+        Assert.True(chip.entity.activeSelf);
+        host.StepSeconds(SaveIndicator.ShowSeconds + 0.2);
+        Assert.False(chip.entity.activeSelf);
+    }
 }

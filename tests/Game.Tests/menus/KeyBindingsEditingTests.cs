@@ -104,6 +104,20 @@ public class KeyBindingsEditingTests
     }
 
     [Fact]
+    public void TheMenusIgnoreTheNewlyBoundKeyUntilItIsLetGo()
+    {
+        using var v = new View();
+        v.Press(0, pad: false, "J");
+        // J, still held, now reads as Jump: the menu must not take it as a press of its focused button.
+        v.world.host.Input.SetButton("Jump", true);
+        v.world.host.StepFrames(3);
+        Assert.True(KeyBindingsView.takesInput);
+        v.world.host.Input.SetButton("Jump", false);
+        v.world.host.StepFrames(1);
+        Assert.False(KeyBindingsView.takesInput);
+    }
+
+    [Fact]
     public void AControlKeptForAFixedActionIsNotTaken()
     {
         using var v = new View();
