@@ -55,6 +55,7 @@ public static class SettingsPanel
     {
         UIImage dim = MenuStyle.Backdrop(canvas, Name, null, new Color(0f, 0f, 0f, 0.85f));
         UIImage panel = MenuStyle.Panel(dim.entity, "Settings", "Settings", new Vector2(1300f, 980f));
+        panel.color = MenuStyle.SolidGlass;
         var menu = dim.entity.AddComponent<SettingsMenu>();
         int row = 0;
         menu.masterText = Stepper(panel.entity, row++, "Master volume", menu, nameof(SettingsMenu.ChangeMasterVolume), 0.1f);
