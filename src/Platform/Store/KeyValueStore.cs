@@ -163,10 +163,9 @@ public static class KeyValueStore
             Log.Warn("Profile store is damaged; using defaults");
             return new Dictionary<string, int>();
         }
-        string aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssfffZ");
         try
         {
-            Files.Move(path, aside);
+            string aside = DataFile.MoveAside(path, Files.Move);
             Log.Warn($"Profile store was damaged and has been moved to {System.IO.Path.GetFileName(aside)}; using defaults");
         }
         catch (Exception ex) when (IsFileSystemError(ex))

@@ -14,7 +14,8 @@ internal class StoreFiles
 
     public virtual bool Exists(string path) => File.Exists(path);
 
-    public virtual byte[] Read(string path) => File.ReadAllBytes(path);
+    /// <summary>The file's bytes; only a regular file of a sane size is read (<see cref="DataFile.Read"/>).</summary>
+    public virtual byte[] Read(string path) => DataFile.Read(path) ?? throw new FileNotFoundException("the file is gone", path);
 
     /// <summary>Writes the bytes and flushes them to the disk before returning.</summary>
     public virtual void WriteDurably(string path, byte[] bytes)

@@ -253,4 +253,24 @@ public class StoreFaultTests : IDisposable
         Assert.NotNull(KeyValueStore.NotSavingReason);
         Assert.Single(host.Log.Lines, l => l.Contains("not be saved"));
     }
+
+    public static TheoryData<string> NotRegularFiles => new() { HostileFile.Fifo, HostileFile.Zeros, HostileFile.Sparse };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public async Task AProfileThatIsNoRegularFileIsNeitherReadNorSavedOver(string kind)
+    {
+        Directory.CreateDirectory(m_dir);
+        HostileFile.Create(kind, ProfilePath);
+        await Task.Run(() =>
+        {
+            using var host = new HeadlessHost(1, m_dir);
+            Assert.Equal(0, KeyValueStore.GetInt("HealthKit"));
+            PlayWithChanges(host);
+            Assert.False(KeyValueStore.Save());
+            Assert.Single(host.Log.Lines, l => l.Contains("could not be read") && l.Contains("not be saved"));
+        }).WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Empty(Directory.GetFiles(m_dir, "profile.damaged-*"));
+        Assert.ThrowsAny<IOException>(() => DataFile.Read(ProfilePath));   // still what it was: nothing saved over it
+    }
 }
