@@ -49,7 +49,10 @@ public static class GameProcess
     }
 
     /// <summary>Starts the game with exactly these options (name a --data-dir) and returns at once.</summary>
-    public static Running Start(params string[] options)
+    public static Running Start(params string[] options) => Start(new Dictionary<string, string>(), options);
+
+    /// <summary>Like <see cref="Start(string[])"/>, with these environment variables set for the game.</summary>
+    public static Running Start(IReadOnlyDictionary<string, string> environment, params string[] options)
     {
         var args = new List<string> { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ExecutablePath };
         args.AddRange(options);
@@ -60,6 +63,7 @@ public static class GameProcess
             UseShellExecute = false,
         };
         foreach (string a in args) psi.ArgumentList.Add(a);
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
         var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start xvfb-run (apt-get install -y xvfb xauth)");
         return new Running(p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync());
     }
