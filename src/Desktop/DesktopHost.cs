@@ -35,11 +35,21 @@ public static class DesktopHost
             Console.Error.WriteLine($"CrimsonBay: {displayProblem}. Without a screen, run it under a virtual one:\n  xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run --project src/Desktop");
             return 1;
         }
+        WavWriter? wav = null;
+        if (options.AudioOut is not null && (wav = AudioOutput.CreateWav(options.AudioOut, out string? wavProblem)) is null)
+        {
+            Console.Error.WriteLine($"CrimsonBay: cannot write the --audio-out file {options.AudioOut}: {wavProblem}");
+            return 2;
+        }
         using FileLog? fileLog = OpenFileLog();
         KeyValueStore.Open();
 
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        if (!OpenWindow(options)) return 1;
+        if (!OpenWindow(options))
+        {
+            wav?.Dispose();
+            return 1;
+        }
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetWindowMinSize(320, 200);
         CrimsonBay.Game.GameSettings.adServiceOverride = options.Ads;
@@ -60,7 +70,7 @@ public static class DesktopHost
         {
             renderer = new WorldRenderer { DynamicResolution = options.DynamicResolution ?? options.Frames < 0 };
             UIDesktop.Init();
-            audio = AudioOutput.Open(options.AudioOut);
+            audio = AudioOutput.Open(wav);
             SceneManager.LoadScene(scene);
             exitCode = RunLoop(options, renderer, input, held, audio);
         }
