@@ -42,6 +42,7 @@ public static class DesktopHost
             return 2;
         }
         using FileLog? fileLog = OpenFileLog();
+        using QuitSignals signals = QuitSignals.Register();
         KeyValueStore.Open();
 
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
@@ -73,6 +74,7 @@ public static class DesktopHost
             audio = AudioOutput.Open(wav);
             SceneManager.LoadScene(scene);
             exitCode = RunLoop(options, renderer, input, held, audio);
+            if (signals.Received is string signal) Log.Info($"{signal} received: saving and closing");
         }
         finally
         {
