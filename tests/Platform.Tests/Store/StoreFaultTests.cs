@@ -273,4 +273,28 @@ public class StoreFaultTests : IDisposable
         Assert.Empty(Directory.GetFiles(m_dir, "profile.damaged-*"));
         Assert.ThrowsAny<IOException>(() => DataFile.Read(ProfilePath));   // still what it was: nothing saved over it
     }
+
+    public static TheoryData<string> FailingSaves => new() { "full disk", "temporary file is a directory" };
+
+    [Theory]
+    [MemberData(nameof(FailingSaves))]
+    public void ASaveThatKeepsFailingIsNamedForTheScreenWhileItHolds(string fault)
+    {
+        WriteProfile(("HealthKit", 3));
+        using var host = new HeadlessHost(1, m_dir);
+        var files = new FaultyStoreFiles();
+        KeyValueStore.Files = files;
+        if (fault == "full disk") files.WriteFault = new IOException("No space left on device");
+        else Directory.CreateDirectory(ProfilePath + ".tmp");
+        Assert.Null(KeyValueStore.SaveProblem);
+        PlayWithChanges(host);
+        Assert.True(files.Writes >= 3, "the autosave should keep trying");
+        Assert.StartsWith("Progress cannot be saved: ", KeyValueStore.SaveProblem);
+        Assert.DoesNotContain(m_dir, KeyValueStore.SaveProblem);   // short enough for one line on screen
+        files.WriteFault = null;
+        if (Directory.Exists(ProfilePath + ".tmp")) Directory.Delete(ProfilePath + ".tmp");
+        host.StepSeconds(1.5);
+        Assert.Null(KeyValueStore.SaveProblem);
+        Assert.False(KeyValueStore.IsDirty);
+    }
 }
