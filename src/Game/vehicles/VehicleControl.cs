@@ -399,7 +399,7 @@ public class VehicleControl : Behaviour
         Log.Debug("Collision");
         if (impact > 5f && AIVScript.vehicleStatus == VehicleStatus.Player)
         {
-            Log.Info("COlllllllllllllll");
+            Log.Debug("COlllllllllllllll");
             AIVScript.TakeDamage(10);
         }
         TyreEffects.HitStreetProp(collision);

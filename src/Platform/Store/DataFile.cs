@@ -40,9 +40,11 @@ public static class DataFile
     /// <summary>Why the file is no regular file of a readable size; null when it is one (or that cannot be told).</summary>
     static string? NotRegularFile(string path)
     {
-        if (!OperatingSystem.IsLinux()) return new FileInfo(path).Length > MaxBytes ? TooLarge : null;
         var buf = new byte[StatxBufferBytes];
-        if (statx(AtFdCwd, path, 0, StatxTypeMask | StatxSizeMask, buf) != 0) return null;   // the open that follows says why
+        int result;
+        try { result = OperatingSystem.IsLinux() ? statx(AtFdCwd, path, 0, StatxTypeMask | StatxSizeMask, buf) : -1; }
+        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException) { result = -1; }   // a C library older than statx
+        if (result != 0) return new FileInfo(path).Length > MaxBytes ? TooLarge : null;   // the open that follows says what else is wrong
         int type = BitConverter.ToUInt16(buf, StatxModeOffset) & FileTypeMask;
         if (type != RegularFile) return "it is not a regular file";
         return BitConverter.ToInt64(buf, StatxSizeOffset) > MaxBytes ? TooLarge : null;
