@@ -1,7 +1,7 @@
 namespace CrimsonBay.Game;
 
 /// <summary>"The diamond": kill the two warehouse guards and grab the diamond; dying fails it.</summary>
-public class Mission4 : Behaviour
+public class Mission4 : BriefedMission
 {
     const int GoonsToKill = 2;
 
@@ -9,9 +9,6 @@ public class Mission4 : Behaviour
     public Transform goonTarget1 = null!;
     public Transform goonTarget2 = null!;
     public CallbackList OnDiamondPicked = new();
-    public Entity missionBriefingPanel = null!;
-    public UIText missionBriefingText = null!;
-    public string missionBriefing = "";
     public int goonsKilled;
     public bool diamondPicked;
     public bool levelCleared;
@@ -37,8 +34,6 @@ public class Mission4 : Behaviour
         }
     }
 
-    public void ShowMissionBriefing() => MissionBriefing.Show(missionBriefingPanel, missionBriefingText, missionBriefing);
-
     public void TransformGoons()
     {
         foreach (Entity goon in goons) MissionBriefing.Detach(goon);
@@ -54,9 +49,10 @@ public class Mission4 : Behaviour
 
     public void DestroyEntity(Entity obj) => MissionBriefing.DestroyIfExists(obj);
 
-    /// <summary>The guards go back to their posts once the player is down.</summary>
+    /// <summary>The guards go back to their posts once the player is down; outside the mission they stay where they are.</summary>
     public void OnPlayerDead()
     {
+        if (!m_mission.isRunning) return;
         MissionBriefing.SendAfter(goons[0], goonTarget1);
         MissionBriefing.SendAfter(goons[1], goonTarget2);
     }

@@ -1,7 +1,7 @@
 namespace CrimsonBay.Game;
 
 /// <summary>"Cover Tony": meet Tony; two goons jump him; kill them while he lives.</summary>
-public class Mission5 : Behaviour
+public class Mission5 : BriefedMission
 {
     const int GoonsToKill = 2;
 
@@ -10,9 +10,6 @@ public class Mission5 : Behaviour
     public Entity? goon2;
     public Entity? friend;
     public CallbackList OnGoonsKilled = new();
-    public Entity missionBriefingPanel = null!;
-    public UIText missionBriefingText = null!;
-    public string missionBriefing = "";
     public int goonsKilled;
     public bool resetMission;
 
@@ -30,8 +27,6 @@ public class Mission5 : Behaviour
             resetMission = true;
         }
     }
-
-    public void ShowMissionBriefing() => MissionBriefing.Show(missionBriefingPanel, missionBriefingText, missionBriefing);
 
     public void TransformGoons()
     {

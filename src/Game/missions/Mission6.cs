@@ -3,7 +3,7 @@ using System.Collections;
 namespace CrimsonBay.Game;
 
 /// <summary>"Bank job": meet the crew, rob the vault in the additively loaded bank, fight off the police.</summary>
-public class Mission6 : Behaviour
+public class Mission6 : BriefedMission
 {
     const string BankScene = "Bank";
     const int PoliceToKill = 2;
@@ -12,17 +12,14 @@ public class Mission6 : Behaviour
     public Entity? meetingPoint;
     public Entity police1 = null!;
     public Entity police2 = null!;
-    public Entity police3 = null!;
+    public Entity? police3;
     public Transform police1Target1 = null!;
     public Transform police1Target2 = null!;
-    public Transform police1Target3 = null!;
+    public Transform? police1Target3;
     public Entity[] cash = Array.Empty<Entity>();
     public CallbackList OnMoneyCollected = new();
     public CallbackList OnBankLoadedInScene = new();
     public CallbackList OnPoliceKilled = new();
-    public Entity missionBriefingPanel = null!;
-    public UIText missionBriefingText = null!;
-    public string missionBriefing = "";
     public int moneyCollected;
     public int policeKilled;
     public bool ins;
@@ -47,8 +44,6 @@ public class Mission6 : Behaviour
         }
     }
 
-    public void ShowMissionBriefing() => MissionBriefing.Show(missionBriefingPanel, missionBriefingText, missionBriefing);
-
     public void TransformPolice()
     {
         MissionBriefing.Detach(police1);
@@ -65,8 +60,10 @@ public class Mission6 : Behaviour
         TransformPolice();
     }
 
-    static void Activate(Entity officer, Transform target)
+    /// <summary>Brings out one officer of the alarm; a bank with fewer officers leaves the slot empty.</summary>
+    static void Activate(Entity? officer, Transform? target)
     {
+        if (!officer || target == null) return;
         officer.SetActive(true);
         var control = officer.GetComponent<AICharacterControl>()!;
         control.state = NPCState.Attack;
