@@ -26,10 +26,11 @@ public class Mission : Behaviour
     public List<Entity> cast = new();
 
     [NonSerialized] bool m_running;
+    [NonSerialized] bool m_over;
     [NonSerialized] bool m_onObjectives;
     [NonSerialized] string? m_hint;
 
-    /// <summary>From the call until completion or failure. A mission that is over ignores everything still wired to it.</summary>
+    /// <summary>From the call until completion or failure. Once over, a mission ignores everything still wired to it until it is offered again.</summary>
     public bool isRunning => m_running;
 
     /// <summary>What the player has to do now: the step shown since the last objective, else the current objective; null before the objectives start.</summary>
@@ -44,6 +45,7 @@ public class Mission : Behaviour
     public void InitiateMission()
     {
         m_running = true;
+        m_over = false;
         m_onObjectives = false;
         m_hint = null;
         Utils.isAnyMissionActive = true;
@@ -97,7 +99,7 @@ public class Mission : Behaviour
 
     public void OnObjectiveComplete()
     {
-        if (!m_running) return;
+        if (m_over) return;
         m_hint = null;
         completedObjectives = currentObjective + 1;
         if (currentObjective < totalObjectives - 1)
@@ -112,7 +114,7 @@ public class Mission : Behaviour
 
     public void OnMissionComplete()
     {
-        if (!m_running) return;
+        if (m_over) return;
         End();
         Utils.isAnyMissionActive = false;
         SaveProgress(MissionManager.Instance.currentActiveMissionIndex);
@@ -125,7 +127,7 @@ public class Mission : Behaviour
     public void OnMissionFailed()
     {
         Log.Info("Mission Failed");
-        if (!m_running || !Utils.isAnyMissionActive) return;
+        if (m_over || !Utils.isAnyMissionActive) return;
         End();
         Utils.isAnyMissionActive = false;
         UIManager.Instance.ShowWasted();
@@ -137,6 +139,7 @@ public class Mission : Behaviour
     void End()
     {
         m_running = false;
+        m_over = true;
         m_onObjectives = false;
     }
 
