@@ -148,7 +148,7 @@ public class Mission : Behaviour
     {
         int saved = Utils.MissionsCompleted();
         if (index == saved + 1) Utils.MissionsCompleted(index);
-        else Log.Warn($"Mission {index + 1} completed out of turn after mission {saved + 1}; progress stays");
+        else Log.Warn($"Mission {index + 1} completed out of turn with {saved + 1} missions done; progress stays");
     }
 
     /// <summary>Switches the mission off and takes away the people it left standing; the dead clear themselves.</summary>
