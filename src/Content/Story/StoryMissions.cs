@@ -35,11 +35,24 @@ public static class StoryMissions
     /// <summary>The mission's briefing opens on the HUD's briefing card as its objectives start.</summary>
     static void Brief(Mission mission, ObjectiveDisplay display, string briefing)
     {
-        var specific = mission.GetComponent<BriefedMission>()!;
-        specific.missionBriefingPanel = display.briefingPanel;
-        specific.missionBriefingText = display.briefingText;
-        specific.missionBriefing = briefing;
-        mission.OnMissionActivate.AddPersistent(specific, nameof(BriefedMission.ShowMissionBriefing));
+        (Entity panel, UIText text) = (display.briefingPanel, display.briefingText);
+        foreach (Behaviour specific in mission.GetComponents<Behaviour>())
+        {
+            switch (specific)
+            {
+                case Mission1 m: (m.missionBriefingPanel, m.missionBriefingText, m.missionBriefing) = (panel, text, briefing); break;
+                case Mission2 m: (m.missionBriefingPanel, m.missionBriefingText, m.missionBriefing) = (panel, text, briefing); break;
+                case Mission3 m: (m.missionBriefingPanel, m.missionBriefingText, m.missionBriefing) = (panel, text, briefing); break;
+                case Mission4 m: (m.missionBriefingPanel, m.missionBriefingText, m.missionBriefing) = (panel, text, briefing); break;
+                case Mission5 m: (m.missionBriefingPanel, m.missionBriefingText, m.missionBriefing) = (panel, text, briefing); break;
+                case Mission6 m: (m.missionBriefingPanel, m.missionBriefingText, m.missionBriefing) = (panel, text, briefing); break;
+                case Mission7 m: (m.missionBriefingPanel, m.missionBriefingText, m.missionBriefing) = (panel, text, briefing); break;
+                case Mission8 m: (m.missionBriefingPanel, m.missionBriefingText, m.missionBriefing) = (panel, text, briefing); break;
+                default: continue;
+            }
+            // Each mission's own component has the operation under this name.
+            mission.OnMissionActivate.AddPersistent(specific, nameof(Mission1.ShowMissionBriefing));
+        }
     }
 
     /// <summary>From <paramref name="when"/> on, the objective card shows the mission's step <paramref name="step"/>.</summary>

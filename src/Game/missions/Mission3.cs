@@ -1,16 +1,21 @@
 namespace CrimsonBay.Game;
 
 /// <summary>"Ricky's debt": find Ricky on his corner, beat him, take the briefcase he drops.</summary>
-public class Mission3 : BriefedMission
+public class Mission3 : Behaviour
 {
     public Entity ricky = null!;
     public Entity briefcase = null!;
     public Entity? spawnObj;
     public CallbackList OnBriefcasePicked = new();
+    public Entity missionBriefingPanel = null!;
+    public UIText missionBriefingText = null!;
+    public string missionBriefing = "";
     public Entity? b;
     public bool didRunOnce;
 
     public override void Start() => MissionManager.Instance.currentActiveMissionIndex = 2;
+
+    public void ShowMissionBriefing() => MissionBriefing.Show(missionBriefingPanel, missionBriefingText, missionBriefing);
 
     public void TransformRicky() => MissionBriefing.Detach(ricky);
 

@@ -1,7 +1,7 @@
 namespace CrimsonBay.Game;
 
 /// <summary>"The diamond": kill the two warehouse guards and grab the diamond; dying fails it.</summary>
-public class Mission4 : BriefedMission
+public class Mission4 : Behaviour
 {
     const int GoonsToKill = 2;
 
@@ -9,6 +9,9 @@ public class Mission4 : BriefedMission
     public Transform goonTarget1 = null!;
     public Transform goonTarget2 = null!;
     public CallbackList OnDiamondPicked = new();
+    public Entity missionBriefingPanel = null!;
+    public UIText missionBriefingText = null!;
+    public string missionBriefing = "";
     public int goonsKilled;
     public bool diamondPicked;
     public bool levelCleared;
@@ -33,6 +36,8 @@ public class Mission4 : BriefedMission
             m_mission.OnMissionFailed();
         }
     }
+
+    public void ShowMissionBriefing() => MissionBriefing.Show(missionBriefingPanel, missionBriefingText, missionBriefing);
 
     public void TransformGoons()
     {

@@ -1,7 +1,7 @@
 namespace CrimsonBay.Game;
 
 /// <summary>"Cover Tony": meet Tony; two goons jump him; kill them while he lives.</summary>
-public class Mission5 : BriefedMission
+public class Mission5 : Behaviour
 {
     const int GoonsToKill = 2;
 
@@ -10,6 +10,9 @@ public class Mission5 : BriefedMission
     public Entity? goon2;
     public Entity? friend;
     public CallbackList OnGoonsKilled = new();
+    public Entity missionBriefingPanel = null!;
+    public UIText missionBriefingText = null!;
+    public string missionBriefing = "";
     public int goonsKilled;
     public bool resetMission;
 
@@ -27,6 +30,8 @@ public class Mission5 : BriefedMission
             resetMission = true;
         }
     }
+
+    public void ShowMissionBriefing() => MissionBriefing.Show(missionBriefingPanel, missionBriefingText, missionBriefing);
 
     public void TransformGoons()
     {

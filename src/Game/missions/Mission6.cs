@@ -3,7 +3,7 @@ using System.Collections;
 namespace CrimsonBay.Game;
 
 /// <summary>"Bank job": meet the crew, rob the vault in the additively loaded bank, fight off the police.</summary>
-public class Mission6 : BriefedMission
+public class Mission6 : Behaviour
 {
     const string BankScene = "Bank";
     const int PoliceToKill = 2;
@@ -20,6 +20,9 @@ public class Mission6 : BriefedMission
     public CallbackList OnMoneyCollected = new();
     public CallbackList OnBankLoadedInScene = new();
     public CallbackList OnPoliceKilled = new();
+    public Entity missionBriefingPanel = null!;
+    public UIText missionBriefingText = null!;
+    public string missionBriefing = "";
     public int moneyCollected;
     public int policeKilled;
     public bool ins;
@@ -43,6 +46,8 @@ public class Mission6 : BriefedMission
             m_mission.OnMissionFailed();
         }
     }
+
+    public void ShowMissionBriefing() => MissionBriefing.Show(missionBriefingPanel, missionBriefingText, missionBriefing);
 
     public void TransformPolice()
     {

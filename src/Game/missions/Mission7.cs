@@ -1,7 +1,7 @@
 namespace CrimsonBay.Game;
 
 /// <summary>"Payback": meet Tony, kill the three goons who robbed him, recover the briefcase.</summary>
-public class Mission7 : BriefedMission
+public class Mission7 : Behaviour
 {
     const int GoonsToKill = 3;
 
@@ -13,9 +13,14 @@ public class Mission7 : BriefedMission
     public Entity? spawnBriefcase;
     public CallbackList OnGoonsKilled = new();
     public CallbackList OnBriefcasePicked = new();
+    public Entity missionBriefingPanel = null!;
+    public UIText missionBriefingText = null!;
+    public string missionBriefing = "";
     public int goonsKilled;
 
     public override void Start() => MissionManager.Instance.currentActiveMissionIndex = 6;
+
+    public void ShowMissionBriefing() => MissionBriefing.Show(missionBriefingPanel, missionBriefingText, missionBriefing);
 
     public void TransformGoons()
     {
