@@ -5,25 +5,13 @@ namespace CrimsonBay.Platform;
 /// escapes a component (the frame loop catches those and carries on) and any that would end the
 /// process, each with its type, message and stack, marked fatal. A component that throws the same
 /// way again and again (every frame, say) is reported the first time, then at most once every
-/// <see cref="RepeatSeconds"/> with the count so far.
+/// <see cref="RepeatGate.IntervalSeconds"/> with the count so far.
 /// </summary>
 public static class CrashReporter
 {
     public const string FileName = "crashes.jsonl";
 
-    /// <summary>Real seconds between two reports of one repeated crash.</summary>
-    public const double RepeatSeconds = 60.0;
-
-    /// <summary>Different crashes followed for repeats; past that each is simply written (the file is rotated anyway).</summary>
-    const int MaxFollowed = 256;
-
-    sealed class Seen
-    {
-        public int Count;
-        public double LastWritten;
-    }
-
-    static readonly Dictionary<string, Seen> s_seen = new();
+    static readonly RepeatGate s_repeats = new();
     static bool s_reporting, s_processHooked;
 
     /// <summary>Switches reporting of uncaught exceptions on or off.</summary>
@@ -61,18 +49,8 @@ public static class CrashReporter
     static void OnComponentException(Exception ex, Component? c)
     {
         string where = c is null ? "engine" : c.GetType().Name + " on '" + c.name + "'";
-        string key = where + "\n" + ex.GetType().FullName + "\n" + ex.StackTrace;
-        double now = Time.realtimeSinceStartupAsDouble;
-        if (!s_seen.TryGetValue(key, out Seen? seen))
-        {
-            if (s_seen.Count < MaxFollowed) s_seen[key] = new Seen { Count = 1, LastWritten = now };
-            Write(ex, where, fatal: true, 1);
-            return;
-        }
-        seen.Count++;
-        if (now - seen.LastWritten < RepeatSeconds) return;
-        seen.LastWritten = now;
-        Write(ex, where, fatal: true, seen.Count);
+        int count = s_repeats.Pass(where + "\n" + ex.GetType().FullName + "\n" + ex.StackTrace, Time.realtimeSinceStartupAsDouble);
+        if (count > 0) Write(ex, where, fatal: true, count);
     }
 
     static void OnProcessException(object sender, UnhandledExceptionEventArgs e)
@@ -84,6 +62,6 @@ public static class CrashReporter
     {
         if (s_reporting) ComponentErrors.thrown -= OnComponentException;
         s_reporting = false;
-        s_seen.Clear();
+        s_repeats.Clear();
     }
 }

@@ -31,12 +31,12 @@ public class ReportFilesTests : IDisposable
         using var host = new HeadlessHost(1, m_dir) { RethrowComponentErrors = false };
         CrashReporter.reportUncaughtExceptionsAsFatal = true;
         new Entity("Car").AddComponent<Thrower>();
-        host.StepSeconds(2.5 * CrashReporter.RepeatSeconds);
+        host.StepSeconds(2.5 * RepeatGate.IntervalSeconds);
         string[] lines = File.ReadAllLines(Path.Combine(m_dir, CrashReporter.FileName));
         int[] counts = lines.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("count").GetInt32()).ToArray();
         Assert.Equal(3, counts.Length);
         Assert.Equal(1, counts[0]);
-        Assert.InRange(counts[2], 2 * 60 * CrashReporter.RepeatSeconds - 2, 2 * 60 * CrashReporter.RepeatSeconds + 2);
+        Assert.InRange(counts[2], 2 * 60 * RepeatGate.IntervalSeconds - 2, 2 * 60 * RepeatGate.IntervalSeconds + 2);
 
         // Another crash is a report of its own at once.
         CrashReporter.Report(new IOException("disk"), "test", fatal: true);
