@@ -163,5 +163,5 @@ public class HostSetupTests
         return b;
     }
 
-    static string[] Names(InputControl[] controls) => Array.ConvertAll(controls, c => c.Name);
+    internal static string[] Names(InputControl[] controls) => Array.ConvertAll(controls, c => c.Name);
 }
