@@ -44,6 +44,7 @@ public static class DesktopHost
         using FileLog? fileLog = OpenFileLog();
         using QuitSignals signals = QuitSignals.Register();
         KeyValueStore.Open();
+        if (options.Mission is int mission) PrepareProfile(mission);
 
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         if (!OpenWindow(options))
@@ -59,7 +60,7 @@ public static class DesktopHost
 
         InputBindings bindings = InputBindings.Load(DataDirectory.Path);
         var input = new DesktopInput(bindings);
-        CrimsonBay.Game.KeyBindingsView.controlsOf = BindingsForMenus.For(bindings);
+        CrimsonBay.Game.KeyBindingsView.editor = new BindingsForMenus(bindings, DataDirectory.Path);
         Input.AddSource(input);
         var held = new VirtualInput();
         foreach (var (axis, value) in options.Holds) held.SetAxis(axis, value);
@@ -115,6 +116,14 @@ public static class DesktopHost
             return $"cannot create the data directory {path}: {ex.Message}";
         }
         return null;
+    }
+
+    /// <summary>The profile of a player who finished the tutorial and the missions before <paramref name="mission"/> (1-based).</summary>
+    static void PrepareProfile(int mission)
+    {
+        CrimsonBay.Game.Utils.isFirstTime(1);
+        CrimsonBay.Game.Utils.MissionsCompleted(mission - 2);
+        Log.Info($"--mission: the profile now starts at mission {mission}, \"{Content.StoryLines.Missions[mission - 1].title}\"");
     }
 
     static FileLog? OpenFileLog()
@@ -204,6 +213,7 @@ public static class DesktopHost
             options.FrameSectionsSink?.Invoke(drawStart - frameStart, presentStart - drawStart, frameEnd - presentStart);
             options.DrawStatsSink?.Invoke(renderer.DrawCalls, renderer.Triangles, renderer.ShadowTriangles);
         }
+        presses.ReportUnpressed();
         return exitCode;
     }
 

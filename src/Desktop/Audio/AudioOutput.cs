@@ -14,6 +14,8 @@ internal sealed class AudioOutput : IDisposable
     const int MaxQueuedFrames = SubBufferFrames * 3;
     const int QueueFrames = 1 << 15;            // power of two, larger than any single frame's mix
     const int PullFrames = 4096;
+    /// <summary>The one line a machine without a sound card gets.</summary>
+    public const string NoDevice = "no audio device, running silent";
 
     readonly float[] m_pull = new float[PullFrames * 2];
     readonly float[] m_queue = new float[QueueFrames * 2];
@@ -47,10 +49,14 @@ internal sealed class AudioOutput : IDisposable
     {
         try
         {
+            // A missing device is reported once, here, not by every library on the way down.
+            AlsaMessages.Silence();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {
-                Log.Warn("Audio: no sound device, continuing without sound");
+                Log.Warn(NoDevice);
                 return;
             }
             Raylib.SetAudioStreamBufferSizeDefault(SubBufferFrames);
@@ -66,7 +72,8 @@ internal sealed class AudioOutput : IDisposable
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            Log.Warn($"Audio: no sound library ({ex.Message}), continuing without sound");
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Log.Warn($"{NoDevice} (no sound library: {ex.Message})");
         }
     }
 

@@ -58,6 +58,9 @@ public static class KeyValueStore
 
     public static bool IsDirty => s_dirty;
 
+    /// <summary>How many times this session the store was written to disk (the HUD's save indicator watches it).</summary>
+    public static int SavesWritten { get; private set; }
+
     static void ValidateKey(string key)
     {
         if (string.IsNullOrEmpty(key)) throw new ArgumentException("store keys must not be empty", nameof(key));
@@ -93,6 +96,7 @@ public static class KeyValueStore
             return false;
         }
         s_dirty = false;
+        SavesWritten++;
         if (s_saveProblem is not null) Log.Info("Profile store saved again");
         s_saveProblem = null;
         return true;
@@ -264,5 +268,6 @@ public static class KeyValueStore
         s_saveProblem = null;
         Files = StoreFiles.Real;
         s_lastSave = 0.0;
+        SavesWritten = 0;
     }
 }
