@@ -160,5 +160,5 @@ public class HostSetupTests
         return b;
     }
 
-    static string[] Names(InputControl[] controls) => Array.ConvertAll(controls, c => c.Name);
+    internal static string[] Names(InputControl[] controls) => Array.ConvertAll(controls, c => c.Name);
 }

@@ -33,6 +33,7 @@ public static class HudCanvas
         BuildCenter(root, ui);
         BuildActions(root, ui, state);
         BuildPopUp(root, ui);
+        HudObjective.Build(root, ui);
         BuildPanels(root, ui, state);
         BuildOverlays(root, ui);
         return ui;

@@ -23,19 +23,24 @@ internal sealed class AudioOutput : IDisposable
     AudioStream m_stream;
     bool m_device;
 
-    public static AudioOutput Open(string? wavPath)
+    /// <summary>Opens the sound card; <paramref name="wav"/>, if any, also gets the sound and is closed with the output.</summary>
+    public static AudioOutput Open(WavWriter? wav)
     {
-        var output = new AudioOutput();
-        if (wavPath is not null)
-        {
-            try { output.m_wav = new WavWriter(wavPath, AudioMixer.sampleRate, 2); }
-            catch (Exception ex) when (IsFileError(ex))
-            {
-                Log.Error($"Audio: cannot write '{wavPath}': {ex.Message}");
-            }
-        }
+        var output = new AudioOutput { m_wav = wav };
         output.OpenDevice();
         return output;
+    }
+
+    /// <summary>The WAV file --audio-out asks for, created now; null with the reason when it cannot be written.</summary>
+    public static WavWriter? CreateWav(string path, out string? error)
+    {
+        error = null;
+        try { return new WavWriter(path, AudioMixer.sampleRate, 2); }
+        catch (Exception ex) when (IsFileError(ex))
+        {
+            error = ex.Message;
+            return null;
+        }
     }
 
     void OpenDevice()
