@@ -48,15 +48,17 @@ public static class CityBuilder
         var furniture = new Entity("StreetFurniture", root.transform);
         var chunkBounds = new Dictionary<string, Bounds>();
         foreach (CityMeshes.Chunk c in meshes.chunks) chunkBounds[c.name] = c.bounds;
-        int lamps = 0, boxes = 0, thin = 0;
-        foreach (CityProp p in layout.props)
+        var thinModels = new Dictionary<int, MeshRenderer>();
+        int lamps = 0, boxes = 0;
+        for (int i = 0; i < layout.props.Count; i++)
         {
+            CityProp p = layout.props[i];
             if (p.kind == PropKind.LampPost) LampPost(furniture.transform, "LampPost-" + ++lamps, p.position, p.yaw);
             else if (p.kind == PropKind.PostBox) PostBox(furniture.transform, "PostBox-" + ++boxes, p.position, p.yaw);
-            else if (IsThin(p.kind)) ThinProp(furniture.transform, p.kind + "-" + ++thin, p, chunkBounds[CityMeshes.ChunkName(p.position.X, p.position.Z)]);
+            else if (IsThin(p.kind)) thinModels[i] = ThinProp(furniture.transform, p.kind + "-" + (thinModels.Count + 1), p, chunkBounds[CityMeshes.ChunkName(p.position.X, p.position.Z)]);
         }
 
-        CityColliders.Build(layout, root.transform);
+        CityColliders.Build(layout, root.transform, thinModels);
         CityOccluders.Build(layout, root.transform);
         RoadGraphBuilder.Build(layout, root.transform);
         Markers(root.transform, "RespawnPoints", layout.respawnPoints);
@@ -110,24 +112,18 @@ public static class CityBuilder
     }
 
     /// <summary>
-    /// A tree or a bin: its shared model (scaled to the prop's size) drawn near the eye, as far as its
-    /// chunk's detail is (the chunk draws the tree's stand-in beyond), over its collider.
+    /// A tree or a bin: its shared model (turned and scaled to the prop) drawn near the eye, as far as
+    /// its chunk's detail is (the chunk draws the tree's stand-in beyond). Its collider is the city's.
     /// </summary>
-    static void ThinProp(Transform parent, string name, CityProp p, Bounds chunk)
+    static MeshRenderer ThinProp(Transform parent, string name, CityProp p, Bounds chunk)
     {
-        // The collider stands square to the map, as the city's other prop colliders do; the model turns.
         var e = new Entity(name, parent);
-        e.transform.position = p.position;
-        var model = new Entity("Model", e.transform);
-        model.transform.localRotation = Yaw(p.yaw);
-        model.transform.localScale = p.kind == PropKind.Bin ? Vector3.One : new Vector3(p.size.Y);
-        FurnitureRenderer(model, PropMeshes.Shared(p), Opaque, true);
-        model.GetComponent<MeshRenderer>()!.rangeBounds = chunk;
-        var (center, size) = CityColliders.ThinBox(p);
-        var c = e.AddComponent<BoxCollider>();
-        c.center = center;
-        c.size = size;
-        e.AddComponent<FadeProp>();
+        e.transform.SetPositionAndRotation(p.position, Yaw(p.yaw));
+        if (p.kind != PropKind.Bin) e.transform.localScale = new Vector3(p.size.Y);
+        FurnitureRenderer(e, PropMeshes.Shared(p), Opaque, true);
+        MeshRenderer r = e.GetComponent<MeshRenderer>()!;
+        r.rangeBounds = chunk;
+        return r;
     }
 
     static void PostBox(Transform parent, string name, Vector3 position, float yaw) =>

@@ -7,20 +7,26 @@ namespace CrimsonBay.Content;
 /// </summary>
 public static class NpcSetup
 {
-    /// <summary>Enough people and cars that a desktop player sees ten people and six moving cars within 80 m most of the time.</summary>
-    public const int DefaultMaxHumans = 20;
-    public const int DefaultMaxVehicles = 36;
-    /// <summary>A new car keeps this far from any other at the designed population.</summary>
-    const float VehicleClearance = 16f;
-    /// <summary>A new pedestrian keeps this far from anyone and any vehicle at the designed population.</summary>
-    const float HumanClearance = 8f;
-    /// <summary>Seconds between the spawner's attempts at the designed population: the streets fill within the first minute.</summary>
-    const float SpawnInterval = 0.75f;
+    public const int DefaultMaxHumans = 8;
+    public const int DefaultMaxVehicles = 8;
     /// <summary>However busy the city, a new car keeps this far from any other: two car lengths and a gap.</summary>
     const float MinVehicleClearance = 12f;
     /// <summary>However busy the city, a new pedestrian keeps this far from anyone and any vehicle.</summary>
     const float MinHumanClearance = 5f;
     public const int MaxPopulationScale = 20;
+
+    /// <summary>
+    /// The desktop game's crowd, set by the desktop host for scenes built from then on: the designed limits
+    /// suit a phone; on a desktop the city is to show at least ten people and six cars within 80 m of a
+    /// player on the Boulevard or in the old town at most moments. <see cref="populationScale"/> multiplies these too.
+    /// </summary>
+    public static bool desktopCrowd;
+    public const int DesktopMaxHumans = 20;
+    public const int DesktopMaxVehicles = 24;
+    /// <summary>The desktop crowd's clearances (a new car from any other; a new pedestrian from anyone and any vehicle), in metres.</summary>
+    const float DesktopVehicleClearance = 16f, DesktopHumanClearance = 8f;
+    /// <summary>Seconds between the desktop crowd's spawn attempts: its streets fill within the first minute.</summary>
+    const float DesktopSpawnInterval = 0.75f;
 
     /// <summary>
     /// Multiplies the pedestrian and traffic limits of scenes built from now on, for a busier city on
@@ -72,17 +78,23 @@ public static class NpcSetup
         spawner.nodeMask = 1 << RoadNodeLayer;
         // A busier city fills up as quickly as the designed one, and packs its people and traffic closer:
         // at the designed clearances the streets around the player hold only about thirty of each.
-        spawner.InstantiateTime = SpawnInterval / populationScale;
+        if (desktopCrowd)
+        {
+            spawner.InstantiateTime = DesktopSpawnInterval;
+            spawner.offsetDistance = DesktopVehicleClearance;
+            spawner.humanClearance = DesktopHumanClearance;
+        }
+        spawner.InstantiateTime /= populationScale;
         float closer = MathF.Sqrt(populationScale);
-        spawner.offsetDistance = MathF.Max(MinVehicleClearance, VehicleClearance / closer);
-        spawner.humanClearance = MathF.Max(MinHumanClearance, HumanClearance / closer);
+        spawner.offsetDistance = MathF.Max(MinVehicleClearance, spawner.offsetDistance / closer);
+        spawner.humanClearance = MathF.Max(MinHumanClearance, spawner.humanClearance / closer);
         AddNodeSensors();
 
         ai.FreeLookCam = rig;
         ai.player = placed.player.transform;
         ai.createAI = spawner;
-        ai.maxHumans = DefaultMaxHumans * populationScale;
-        ai.maxVehicles = DefaultMaxVehicles * populationScale;
+        ai.maxHumans = (desktopCrowd ? DesktopMaxHumans : DefaultMaxHumans) * populationScale;
+        ai.maxVehicles = (desktopCrowd ? DesktopMaxVehicles : DefaultMaxVehicles) * populationScale;
         ai.humanTemplates = HumanTemplates();
         ai.police = NpcTemplates.Police(0);
         AddAutopilot(placed.player);

@@ -2,8 +2,8 @@ namespace CrimsonBay.Game;
 
 /// <summary>
 /// Fades the thin props (<see cref="FadeProp"/>) that would hide the player or fill the view: those
-/// on the lines from the camera to the player's head and chest and along the middle of the view up
-/// to him (where the crosshair looks), and those within reach of the camera. They come back once clear.
+/// on the lines from the camera to the player's head and chest and along the middle of the view as far
+/// as him (where the crosshair looks past him), and those within reach of the camera. They come back once clear.
 /// Sits on the camera after its wall guard.
 /// </summary>
 public class CameraPropFade : Behaviour
@@ -19,8 +19,6 @@ public class CameraPropFade : Behaviour
     public float nearRadius = 1.3f;
 
     const float HeadHeight = 1.65f, ChestHeight = 1.2f;
-    /// <summary>The middle of the view is cleared this far past the player.</summary>
-    const float PastPlayer = 1.5f;
 
     [NonSerialized] readonly RaycastHit[] m_hits = new RaycastHit[16];
     [NonSerialized] readonly Collider[] m_near = new Collider[16];
@@ -36,7 +34,7 @@ public class CameraPropFade : Behaviour
             Line(eye, head);
             Line(eye, feet + Vector3.UnitY * ChestHeight);
             Vector3 forward = transform.forward;
-            Along(eye, forward, Vector3.Dot(head - eye, forward) + PastPlayer);
+            Along(eye, forward, Vector3.Dot(head - eye, forward));
             int n = Physics.OverlapSphereNonAlloc(eye, nearRadius, m_near, collisionMask, TriggerPolicy.Ignore);
             for (int i = 0; i < n; i++) Mark(m_near[i]);
         }

@@ -6,7 +6,8 @@ namespace CrimsonBay.Game;
 /// </summary>
 public class FadeProp : Behaviour
 {
-    [NonSerialized] MeshRenderer[]? m_renderers;
+    /// <summary>What fades; by default every renderer on the prop and under it.</summary>
+    public MeshRenderer[]? renderers;
     [NonSerialized] internal int blockedFrame = -1;
     [NonSerialized] internal bool fading;
 
@@ -19,7 +20,7 @@ public class FadeProp : Behaviour
     internal void SetOpacity(float value)
     {
         opacity = value;
-        m_renderers ??= GetComponentsInChildren<MeshRenderer>(true);
-        foreach (MeshRenderer r in m_renderers) r.fade = value;
+        renderers ??= GetComponentsInChildren<MeshRenderer>(true);
+        foreach (MeshRenderer r in renderers) r.fade = value;
     }
 }

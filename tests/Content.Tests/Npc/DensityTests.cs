@@ -2,7 +2,7 @@ using CrimsonBay.Game;
 
 namespace CrimsonBay.Content.Tests.Npc;
 
-/// <summary>How busy the streets look at the designed population, standing where a new player walks about.</summary>
+/// <summary>How busy the streets look to a desktop player at the default population, standing where a new player walks about.</summary>
 public class DensityTests
 {
     const float Reach = 80f;
@@ -21,6 +21,7 @@ public class DensityTests
     public void NearlyAlwaysTenPeopleAndMostlySixCarsAreWithinEightyMetres(string place)
     {
         PlayerSetup.startAt = place;
+        NpcSetup.desktopCrowd = true;
         try
         {
             using var run = new GameRun(7);
@@ -48,6 +49,7 @@ public class DensityTests
         finally
         {
             PlayerSetup.startAt = null;
+            NpcSetup.desktopCrowd = false;
         }
     }
 }

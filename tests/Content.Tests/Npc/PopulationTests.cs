@@ -28,14 +28,15 @@ public class PopulationTests
     }
 
     /// <summary>
-    /// Twice the people and traffic (40 and 72) fill the streets: the spawner packs them closer than in
-    /// the designed city, still out of view and still clear of one another. Traffic settles a little
-    /// under its limit, where cars leaving the far edge and new ones coming in balance.
+    /// Ten times the people and traffic fill the streets: the spawner packs them closer than in the
+    /// designed city, still out of view and still clear of one another. Traffic settles a little under
+    /// its limit, where cars leaving the far edge and new ones coming in balance (about 65 to 80 of 80;
+    /// at the designed clearance it held about 30).
     /// </summary>
     [Fact]
-    public void ADoubledCityFillsItsStreetsWithinTwoMinutes()
+    public void ATenfoldCityFillsItsStreetsWithinTwoMinutes()
     {
-        NpcSetup.populationScale = 2;
+        NpcSetup.populationScale = 10;
         try
         {
             using var run = new GameRun(5);
