@@ -1,0 +1,138 @@
+using CrimsonBay.Game;
+using CrimsonBay.Play;
+using Xunit.Abstractions;
+
+namespace CrimsonBay.Content.Tests.Story;
+
+/// <summary>
+/// The story played by input alone in the real city: from each call the player walks the paths a
+/// player would take and drives a car taken from the street along the roads to each marker, fights
+/// and shoots there, and walks over what he must pick up. Nobody is teleported: every marker is
+/// reachable as placed.
+/// </summary>
+public class StoryByInputTests(ITestOutputHelper output)
+{
+    sealed class Pilots(StoryRun run)
+    {
+        public readonly WalkPilot walk = new(run.host);
+        public DrivePilot drive => m_drive ??= new DrivePilot(run.host, walk);
+        public FightPilot fight => m_fight ??= new FightPilot(run.host, walk);
+        DrivePilot? m_drive;
+        FightPilot? m_fight;
+    }
+
+    static void Walk(StoryRun run, Pilots p, Vector3 to, string what, float within = 1f, Func<bool>? done = null)
+    {
+        Assert.True(p.walk.WalkTo(to, within, 240, done), $"walking to {what}: {p.walk.failure}");
+    }
+
+    static void Tutorial(StoryRun run, Pilots p)
+    {
+        Assert.True(run.StepUntil(() => Utils.isTutorialActive, 5));
+        for (int i = 0; i < 4; i++)
+        {
+            run.host.Input.PressButton("Fight");
+            run.Step(0.7);
+        }
+        Tutorial tutorial = EngineObject.FindObjectOfType<Tutorial>()!;
+        Assert.True(tutorial.fightBtnPressed);
+        foreach (Entity goon in tutorial.goons)
+        {
+            var life = goon.GetComponent<AICharacterHealth>()!;
+            Assert.True(p.fight.Fight(goon, () => life.isDead, 90), $"{goon.name} still stands at {life.health} after {p.fight.presses} presses");
+        }
+        Assert.Equal(2, tutorial.goonsKilled);
+        run.host.Input.SetAxis("Mouse X", 1f);
+        run.host.StepFrames(2);
+        run.host.Input.SetAxis("Mouse X", 0f);
+        run.host.Input.SetAxis("Joystick Move Y", 1f);
+        run.host.StepFrames(2);
+        run.host.Input.SetAxis("Joystick Move Y", 0f);
+        Assert.False(Utils.isTutorialActive);
+        Assert.Equal(1, Utils.isFirstTime());
+    }
+
+    static void StreetCred(StoryRun run, Pilots p)
+    {
+        run.AnswerCall(0);
+        Mission1 m1 = run.Mission(0).GetComponent<Mission1>()!;
+        var picked = new HashSet<Entity>();
+        while (m1.fightsPicked < 3)
+        {
+            Entity? stranger = null;
+            Assert.True(run.StepUntil(() => (stranger = Strangers.Near(run.Player.transform.position).FirstOrDefault(e => !picked.Contains(e))) is not null, 30), "no stranger about");
+            picked.Add(stranger!);
+            int before = m1.fightsPicked;
+            p.fight.Fight(stranger!, () => m1.fightsPicked > before, 60);
+            Assert.True(picked.Count < 10, $"{m1.fightsPicked} fights picked with {picked.Count} strangers");
+        }
+        Completed(run, 0);
+    }
+
+    static void RickysDebt(StoryRun run, Pilots p, RigidBody car)
+    {
+        run.AnswerCall(2);
+        Mission3 m3 = run.Mission(2).GetComponent<Mission3>()!;
+        Vector3 corner = run.Marker(2, "RickysCorner").transform.position;
+        DriveThere(run, p, car, corner, "Ricky's corner");
+        Walk(run, p, corner, "Ricky's corner marker", 0.5f, () => run.PopUp.StartsWith(run.Mission(2).objectives[1]));
+        Assert.StartsWith(run.Mission(2).objectives[1], run.PopUp);
+        ShootDown(run, p, m3.ricky);
+        Assert.True(run.StepUntil(() => m3.spawnObj!.activeSelf, 10), "Ricky dropped no briefcase");
+        Walk(run, p, m3.spawnObj!.transform.position, "the briefcase", 0.3f, () => !run.Mission(2).entity.activeSelf);
+        Completed(run, 2);
+    }
+
+    /// <summary>Takes the nearest car from the street unless already seated, drives to the road by the place and gets out.</summary>
+    static void DriveThere(StoryRun run, Pilots p, RigidBody car, Vector3 place, string what)
+    {
+        if (run.Player.GetComponent<DriveVehicle>()!.playerCarStatus != PlayerCarStatus.Sit)
+            Assert.True(p.drive.GetIn(car.GetComponent<CarComponents>()!), p.drive.failure);
+        Assert.True(p.drive.DriveTo(car, place), $"driving to {what}: {p.drive.failure}");
+        Assert.True(p.drive.GetOut(car), p.drive.failure);
+    }
+
+    /// <summary>Steps back from a person and shoots him down with the first gun that has rounds, aiming with the mouse.</summary>
+    static void ShootDown(StoryRun run, Pilots p, Entity npc)
+    {
+        var life = npc.GetComponent<AICharacterHealth>()!;
+        Weapon[] guns = run.Player.GetComponent<ThirdPersonWeaponsController>()!.weapons.Select(w => w.GetComponent<Weapon>()!).ToArray();
+        int pick = new[] { 2, 0, 1, 3 }.FirstOrDefault(i => guns[i].currentAmmo + guns[i].totalAmmo > 0, 2);
+        Vector3 back = run.Player.transform.position - npc.transform.position;
+        back.Y = 0f;
+        back = back.LengthSquared() > 1e-4f ? Vector3.Normalize(back) : Vector3.UnitZ;
+        p.walk.WalkTo(npc.transform.position + back * 6f, 0.8f, 10);
+        run.Shoot(Key.Alpha1 + pick, new Func<Vector3>[] { () => npc.transform.position + new Vector3(0f, 1.2f, 0f) }, _ => life.isDead, 30);
+    }
+
+    static void Completed(StoryRun run, int mission)
+    {
+        Assert.True(run.StepUntil(() => !run.Mission(mission).entity.activeSelf, 5), $"mission {mission + 1} still running: \"{run.PopUp}\"");
+        Assert.Equal(mission, Utils.MissionsCompleted());
+        Assert.False(Utils.isAnyMissionActive);
+    }
+
+    [Fact]
+    public void AFreshProfilePlaysTheTutorialAndStreetCredByInputAlone()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using var run = new StoryRun(5, tutorialCleared: false);
+        var p = new Pilots(run);
+        Tutorial(run, p);
+        StreetCred(run, p);
+        output.WriteLine($"{Time.time:F0} game s, {clock.Elapsed.TotalSeconds:F0} s wall");
+    }
+
+    [Fact]
+    public void RickysDebtIsPlayedByCarAndOnFootByInputAlone()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using var run = new StoryRun(7, tutorialCleared: true);
+        Utils.MissionsCompleted(1);
+        run.Relaunch();
+        var p = new Pilots(run);
+        CarComponents car = DrivePilot.NearestParkedCar(run.Player.transform.position)!;
+        RickysDebt(run, p, car.GetComponent<RigidBody>()!);
+        output.WriteLine($"{Time.time:F0} game s, {clock.Elapsed.TotalSeconds:F0} s wall; drove {p.drive.driven:F0} m");
+    }
+}
