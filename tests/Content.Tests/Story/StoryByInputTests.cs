@@ -17,6 +17,8 @@ public class StoryByInputTests(ITestOutputHelper output)
         public readonly WalkPilot walk = new(run.host);
         public DrivePilot drive => m_drive ??= new DrivePilot(run.host, walk);
         public FightPilot fight => m_fight ??= new FightPilot(run.host, walk);
+        /// <summary>The car the player last drove.</summary>
+        public CarComponents? car;
         DrivePilot? m_drive;
         FightPilot? m_fight;
     }
@@ -69,12 +71,12 @@ public class StoryByInputTests(ITestOutputHelper output)
         Completed(run, 0);
     }
 
-    static void RickysDebt(StoryRun run, Pilots p, RigidBody car)
+    static void RickysDebt(StoryRun run, Pilots p)
     {
         run.AnswerCall(2);
         Mission3 m3 = run.Mission(2).GetComponent<Mission3>()!;
         Vector3 corner = run.Marker(2, "RickysCorner").transform.position;
-        DriveThere(run, p, car, corner, "Ricky's corner");
+        DriveThere(run, p, corner, "Ricky's corner");
         Walk(run, p, corner, "Ricky's corner marker", 0.5f, () => run.PopUp.StartsWith(run.Mission(2).objectives[1]));
         Assert.StartsWith(run.Mission(2).objectives[1], run.PopUp);
         ShootDown(run, p, m3.ricky);
@@ -83,26 +85,52 @@ public class StoryByInputTests(ITestOutputHelper output)
         Completed(run, 2);
     }
 
-    /// <summary>Takes the nearest car from the street unless already seated, drives to the road by the place and gets out.</summary>
-    static void DriveThere(StoryRun run, Pilots p, RigidBody car, Vector3 place, string what)
+    static void TheDiamond(StoryRun run, Pilots p)
     {
-        if (run.Player.GetComponent<DriveVehicle>()!.playerCarStatus != PlayerCarStatus.Sit)
-            Assert.True(p.drive.GetIn(car.GetComponent<CarComponents>()!), p.drive.failure);
+        run.AnswerCall(3);
+        Mission4 m4 = run.Mission(3).GetComponent<Mission4>()!;
+        Entity door = run.Marker(3, "WarehouseEntrance");
+        DriveThere(run, p, door.transform.position, "the warehouse");
+        Walk(run, p, door.transform.position, "the warehouse door", 0.5f, () => !door.activeSelf);
+        // The guards come out at the player: shoot each as he comes.
+        foreach (Entity guard in m4.goons)
+        {
+            var life = guard.GetComponent<AICharacterHealth>()!;
+            ShootFromHere(run, guard, life);
+        }
+        Entity diamond = run.Trigger(3, "Diamond");
+        Walk(run, p, diamond.transform.position, "the diamond", 0.3f, () => !run.Mission(3).entity.activeSelf);
+        Completed(run, 3);
+    }
+
+    /// <summary>Takes the car left at the kerb, or else the nearest one parked in the street, drives to the road by the place and gets out.</summary>
+    static void DriveThere(StoryRun run, Pilots p, Vector3 place, string what)
+    {
+        Vector3 me = run.Player.transform.position;
+        if (!p.car || Vector3.Distance(p.car!.transform.position, me) > 40f) p.car = DrivePilot.NearestParkedCar(me);
+        Assert.True(p.car, $"no car parked near {me}");
+        Assert.True(p.drive.GetIn(p.car!), p.drive.failure);
+        RigidBody car = p.car!.GetComponent<RigidBody>()!;
         Assert.True(p.drive.DriveTo(car, place), $"driving to {what}: {p.drive.failure}");
         Assert.True(p.drive.GetOut(car), p.drive.failure);
     }
 
-    /// <summary>Steps back from a person and shoots him down with the first gun that has rounds, aiming with the mouse.</summary>
+    /// <summary>Steps back from a person and shoots him down, aiming with the mouse.</summary>
     static void ShootDown(StoryRun run, Pilots p, Entity npc)
     {
-        var life = npc.GetComponent<AICharacterHealth>()!;
-        Weapon[] guns = run.Player.GetComponent<ThirdPersonWeaponsController>()!.weapons.Select(w => w.GetComponent<Weapon>()!).ToArray();
-        int pick = new[] { 2, 0, 1, 3 }.FirstOrDefault(i => guns[i].currentAmmo + guns[i].totalAmmo > 0, 2);
         Vector3 back = run.Player.transform.position - npc.transform.position;
         back.Y = 0f;
         back = back.LengthSquared() > 1e-4f ? Vector3.Normalize(back) : Vector3.UnitZ;
         p.walk.WalkTo(npc.transform.position + back * 6f, 0.8f, 10);
-        run.Shoot(Key.Alpha1 + pick, new Func<Vector3>[] { () => npc.transform.position + new Vector3(0f, 1.2f, 0f) }, _ => life.isDead, 30);
+        ShootFromHere(run, npc, npc.GetComponent<AICharacterHealth>()!);
+    }
+
+    /// <summary>Draws the first gun that has rounds (the shotgun first) and holds the aim on the person's chest until he is down.</summary>
+    static void ShootFromHere(StoryRun run, Entity npc, AICharacterHealth life)
+    {
+        Weapon[] guns = run.Player.GetComponent<ThirdPersonWeaponsController>()!.weapons.Select(w => w.GetComponent<Weapon>()!).ToArray();
+        int pick = new[] { 2, 0, 1, 3 }.FirstOrDefault(i => guns[i].currentAmmo + guns[i].totalAmmo > 0, 2);
+        run.Shoot(Key.Alpha1 + pick, new Func<Vector3>[] { () => npc.transform.position + new Vector3(0f, 1.2f, 0f) }, _ => life.isDead, 40);
     }
 
     static void Completed(StoryRun run, int mission)
@@ -124,15 +152,16 @@ public class StoryByInputTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void RickysDebtIsPlayedByCarAndOnFootByInputAlone()
+    public void RickysDebtAndTheDiamondArePlayedByCarAndOnFootByInputAlone()
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         using var run = new StoryRun(7, tutorialCleared: true);
         Utils.MissionsCompleted(1);
         run.Relaunch();
         var p = new Pilots(run);
-        CarComponents car = DrivePilot.NearestParkedCar(run.Player.transform.position)!;
-        RickysDebt(run, p, car.GetComponent<RigidBody>()!);
-        output.WriteLine($"{Time.time:F0} game s, {clock.Elapsed.TotalSeconds:F0} s wall; drove {p.drive.driven:F0} m");
+        RickysDebt(run, p);
+        output.WriteLine($"Ricky's debt: {Time.time:F0} game s, {clock.Elapsed.TotalSeconds:F0} s wall; drove {p.drive.driven:F0} m");
+        TheDiamond(run, p);
+        output.WriteLine($"The diamond: {Time.time:F0} game s, {clock.Elapsed.TotalSeconds:F0} s wall; drove {p.drive.driven:F0} m");
     }
 }
