@@ -28,6 +28,8 @@ public sealed class DrivePilot
     const float LaneShare = 0.55f;
     /// <summary>Extra route cost (metres) for setting off the way the car does not face.</summary>
     const float TurnRoundCost = 80f;
+    /// <summary>Times the pilot walks to the handle again before giving up on a car that keeps being moved away.</summary>
+    const int EntryAttempts = 5;
 
     readonly HeadlessHost m_host;
     readonly WalkPilot m_walk;
@@ -40,6 +42,8 @@ public sealed class DrivePilot
     public int stuckCount { get; private set; }
     /// <summary>Metres driven in the last drive, and its game seconds.</summary>
     public float driven { get; private set; }
+    /// <summary>Metres driven over every drive so far.</summary>
+    public float totalDriven { get; private set; }
     public double seconds { get; private set; }
     /// <summary>The highest speed (m/s) reached in the last drive.</summary>
     public float topSpeed { get; private set; }
@@ -63,22 +67,27 @@ public sealed class DrivePilot
             .Where(c => c.GetComponent<AIVehicle>() is { vehicleStatus: VehicleStatus.EmptyOff, health: > 0f })
             .OrderBy(c => Vector3.Distance(c.transform.position, near)).FirstOrDefault();
 
-    /// <summary>Walks to the car's door handle, holds F there and waits until seated; false if that did not happen.</summary>
+    /// <summary>Walks to the car's door handle, holds F there and waits until seated (trying again if the car was moved meanwhile); false if that did not happen.</summary>
     public bool GetIn(CarComponents car, double maxSeconds = 120)
     {
         failure = "";
-        Vector3 handle = car.handleTrigger.position;
-        if (!m_walk.WalkTo(handle, 0.5f, maxSeconds, () => Seat.playerCarStatus != PlayerCarStatus.Idle))
+        for (int attempt = 0; attempt < EntryAttempts; attempt++)
         {
-            failure = "walking to the handle: " + m_walk.failure;
-            return false;
+            if (!m_walk.WalkTo(car.handleTrigger.position, 0.5f, maxSeconds, () => Seat.gettingOnCar))
+            {
+                failure = "walking to the handle: " + m_walk.failure;
+                return false;
+            }
+            m_host.Input.SetKey(Key.F, true);
+            bool started = StepUntil(() => Seat.gettingOnCar, 1);
+            bool seated = started && StepUntil(() => Seat.playerCarStatus == PlayerCarStatus.Sit, 12);
+            m_host.Input.SetKey(Key.F, false);
+            m_host.StepFrames(2);
+            if (seated) return true;
+            failure = $"never sat in {car.entity.name}: {Seat.playerCarStatus}, getting on {Seat.gettingOnCar}, player {Player.transform.position}, handle {car.handleTrigger.position}";
+            if (started) return false;
         }
-        m_host.Input.SetKey(Key.F, true);
-        bool seated = StepUntil(() => Seat.playerCarStatus == PlayerCarStatus.Sit, 12);
-        m_host.Input.SetKey(Key.F, false);
-        m_host.StepFrames(2);
-        if (!seated) failure = $"never sat in {car.entity.name}: {Seat.playerCarStatus}";
-        return seated;
+        return false;
     }
 
     /// <summary>Brakes to a stop and gets out with F; false if still in the car.</summary>
@@ -120,7 +129,9 @@ public sealed class DrivePilot
         for (int frame = 0; frame < frames && stuckCount <= maxStuck; frame++)
         {
             Vector3 at = car.position;
-            driven += Flat(at - last).Length();
+            float step = Flat(at - last).Length();
+            driven += step;
+            totalDriven += step;
             last = at;
             float speed = Vector3.Dot(car.velocity, car.transform.forward);
             topSpeed = MathF.Max(topSpeed, speed);

@@ -18,6 +18,8 @@ public sealed class WalkPilot
     const float SidestepSeconds = 0.6f;
     /// <summary>Yaw error (degrees) per unit of "Mouse X", and the most the view is turned in one frame.</summary>
     const float LookGain = 6f, LookLimit = 4f;
+    /// <summary>The walker stops sprinting this close (metres) to the place, so as not to run past it or into it.</summary>
+    const float SprintUntil = 4f;
     /// <summary>How far from a walkable cell a destination may lie and still be planned to.</summary>
     const float GoalSnap = 2f;
     static readonly int s_walkable = 1 << NavMesh.GetAreaFromName("Walkable");
@@ -38,6 +40,8 @@ public sealed class WalkPilot
     public int stuckCount { get; private set; }
     /// <summary>Metres walked (over the ground) in the last walk.</summary>
     public float walked { get; private set; }
+    /// <summary>Metres walked over every walk so far.</summary>
+    public float totalWalked { get; private set; }
     /// <summary>Game seconds the last walk took.</summary>
     public double seconds { get; private set; }
     /// <summary>Why the last walk failed, for the test's message; empty when it arrived.</summary>
@@ -72,7 +76,9 @@ public sealed class WalkPilot
         for (int frame = 0; frame < frames; frame++)
         {
             Vector3 at = Player.transform.position;
-            walked += Flat(at - last).Length();
+            float step = Flat(at - last).Length();
+            walked += step;
+            totalWalked += step;
             last = at;
             if ((done != null && done()) || Flat(target - at).Length() <= arriveWithin)
             {
@@ -162,7 +168,7 @@ public sealed class WalkPilot
         right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.UnitX;
         input.SetAxis("Joystick Move Y", Vector3.Dot(heading, forward));
         input.SetAxis("Joystick Move X", Vector3.Dot(heading, right));
-        input.SetButton("Dash", sprint && m_sidestep <= 0f);
+        input.SetButton("Dash", sprint && m_sidestep <= 0f && Flat(m_target - at).Length() > SprintUntil);
         if (look)
         {
             float error = GameMath.DeltaAngle(MathF.Atan2(forward.X, forward.Z) * GameMath.Rad2Deg, MathF.Atan2(heading.X, heading.Z) * GameMath.Rad2Deg);

@@ -140,28 +140,34 @@ public class StoryByInputTests(ITestOutputHelper output)
         Assert.False(Utils.isAnyMissionActive);
     }
 
-    [Fact]
-    public void AFreshProfilePlaysTheTutorialAndStreetCredByInputAlone()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(11)]
+    public void AFreshProfilePlaysTheTutorialAndStreetCredByInputAlone(int seed)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        using var run = new StoryRun(5, tutorialCleared: false);
+        using var run = new StoryRun(seed, tutorialCleared: false);
         var p = new Pilots(run);
         Tutorial(run, p);
         StreetCred(run, p);
-        output.WriteLine($"{Time.time:F0} game s, {clock.Elapsed.TotalSeconds:F0} s wall");
+        output.WriteLine($"done at {Time.time:F0} game s, {clock.Elapsed.TotalSeconds:F0} s wall; walked {p.walk.totalWalked:F0} m");
     }
 
-    [Fact]
-    public void RickysDebtAndTheDiamondArePlayedByCarAndOnFootByInputAlone()
+    [Theory]
+    [InlineData(7)]
+    [InlineData(12)]
+    public void RickysDebtAndTheDiamondArePlayedByCarAndOnFootByInputAlone(int seed)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        using var run = new StoryRun(7, tutorialCleared: true);
+        using var run = new StoryRun(seed, tutorialCleared: true);
+        // A saved game with Road rage done: the next call is Ricky's.
         Utils.MissionsCompleted(1);
         run.Relaunch();
         var p = new Pilots(run);
+        void Done(string what) => output.WriteLine($"{what} done at {Time.time:F0} game s, {clock.Elapsed.TotalSeconds:F0} s wall; walked {p.walk.totalWalked:F0} m, drove {p.drive.totalDriven:F0} m so far");
         RickysDebt(run, p);
-        output.WriteLine($"Ricky's debt: {Time.time:F0} game s, {clock.Elapsed.TotalSeconds:F0} s wall; drove {p.drive.driven:F0} m");
+        Done("Ricky's debt");
         TheDiamond(run, p);
-        output.WriteLine($"The diamond: {Time.time:F0} game s, {clock.Elapsed.TotalSeconds:F0} s wall; drove {p.drive.driven:F0} m");
+        Done("The diamond");
     }
 }
