@@ -142,7 +142,7 @@ internal sealed class NavCoarseGrid
         return g + h + off;
     }
 
-    public int Block(NavGrid grid, int cell)
+    int Block(NavGrid grid, int cell)
     {
         int z = cell / grid.width, x = cell - z * grid.width;
         return (z >> Shift) * width + (x >> Shift);
