@@ -61,11 +61,15 @@ public sealed class DrivePilot
     static Entity Player => Entity.FindWithTag("Player")!;
     static DriveVehicle Seat => Player.GetComponent<DriveVehicle>()!;
 
-    /// <summary>The nearest parked car nobody drives.</summary>
-    public static CarComponents? NearestParkedCar(Vector3 near) =>
-        EngineObject.FindObjectsOfType<CarComponents>()
-            .Where(c => c.GetComponent<AIVehicle>() is { vehicleStatus: VehicleStatus.EmptyOff, health: > 0f })
+    /// <summary>The nearest car nobody drives parked in the street (in a bay or on the road, not in a yard).</summary>
+    public static CarComponents? NearestParkedCar(Vector3 near)
+    {
+        CityLayout layout = CityMap.Current!;
+        return EngineObject.FindObjectsOfType<CarComponents>()
+            .Where(c => c.GetComponent<AIVehicle>() is { vehicleStatus: VehicleStatus.EmptyOff, health: > 0f }
+                && layout.SurfaceAt(c.transform.position) is CitySurface.Bay or CitySurface.Road)
             .OrderBy(c => Vector3.Distance(c.transform.position, near)).FirstOrDefault();
+    }
 
     /// <summary>Walks to the car's door handle, holds F there and waits until seated (trying again if the car was moved meanwhile); false if that did not happen.</summary>
     public bool GetIn(CarComponents car, double maxSeconds = 120)
@@ -84,7 +88,7 @@ public sealed class DrivePilot
             m_host.Input.SetKey(Key.F, false);
             m_host.StepFrames(2);
             if (seated) return true;
-            failure = $"never sat in {car.entity.name}: {Seat.playerCarStatus}, getting on {Seat.gettingOnCar}, player {Player.transform.position}, handle {car.handleTrigger.position}";
+            failure = $"never sat in {car.entity.name}: {Seat.playerCarStatus}, getting on {Seat.gettingOnCar}, player {Player.transform.position} {Player.transform.rotation}, handle {car.handleTrigger.position} {car.handleTrigger.rotation}";
             if (started) return false;
         }
         return false;

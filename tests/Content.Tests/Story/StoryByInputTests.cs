@@ -17,8 +17,6 @@ public class StoryByInputTests(ITestOutputHelper output)
         public readonly WalkPilot walk = new(run.host);
         public DrivePilot drive => m_drive ??= new DrivePilot(run.host, walk);
         public FightPilot fight => m_fight ??= new FightPilot(run.host, walk);
-        /// <summary>The car the player last drove.</summary>
-        public CarComponents? car;
         DrivePilot? m_drive;
         FightPilot? m_fight;
     }
@@ -103,15 +101,27 @@ public class StoryByInputTests(ITestOutputHelper output)
         Completed(run, 3);
     }
 
-    /// <summary>Takes the car left at the kerb, or else the nearest one parked in the street, drives to the road by the place and gets out.</summary>
+    static void CoverTony(StoryRun run, Pilots p)
+    {
+        run.AnswerCall(4);
+        Mission5 m5 = run.Mission(4).GetComponent<Mission5>()!;
+        Vector3 meeting = m5.meetingPoint!.transform.position;
+        DriveThere(run, p, meeting, "Tony's meeting point");
+        Walk(run, p, meeting, "the meeting point", 0.5f, () => run.PopUp.StartsWith(run.Mission(4).objectives[1]));
+        Assert.StartsWith(run.Mission(4).objectives[1], run.PopUp);
+        foreach (Entity? goon in new[] { m5.goon1, m5.goon2 }) ShootFromHere(run, goon!, goon!.GetComponent<AICharacterHealth>()!);
+        Completed(run, 4);
+    }
+
+    /// <summary>Takes the nearest car parked in the street, drives to the road by the place and gets out.</summary>
     static void DriveThere(StoryRun run, Pilots p, Vector3 place, string what)
     {
         Vector3 me = run.Player.transform.position;
-        if (!p.car || Vector3.Distance(p.car!.transform.position, me) > 40f) p.car = DrivePilot.NearestParkedCar(me);
-        Assert.True(p.car, $"no car parked near {me}");
-        Assert.True(p.drive.GetIn(p.car!), p.drive.failure);
-        RigidBody car = p.car!.GetComponent<RigidBody>()!;
-        Assert.True(p.drive.DriveTo(car, place), $"driving to {what}: {p.drive.failure}");
+        CarComponents? parked = DrivePilot.NearestParkedCar(me);
+        Assert.True(parked, $"no car parked near {me}");
+        Assert.True(p.drive.GetIn(parked!), p.drive.failure);
+        RigidBody car = parked!.GetComponent<RigidBody>()!;
+        Assert.True(p.drive.DriveTo(car, place), $"driving to {what} in {parked.entity.name} under {parked.transform.parent?.name} kinematic {car.isKinematic} status {parked.GetComponent<AIVehicle>()!.vehicleStatus} seated {run.Player.GetComponent<DriveVehicle>()!.playerCarStatus}: {p.drive.failure}");
         Assert.True(p.drive.GetOut(car), p.drive.failure);
     }
 
@@ -156,7 +166,7 @@ public class StoryByInputTests(ITestOutputHelper output)
     [Theory]
     [InlineData(7)]
     [InlineData(12)]
-    public void RickysDebtAndTheDiamondArePlayedByCarAndOnFootByInputAlone(int seed)
+    public void RickysDebtTheDiamondAndCoverTonyArePlayedByCarAndOnFootByInputAlone(int seed)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         using var run = new StoryRun(seed, tutorialCleared: true);
@@ -169,5 +179,7 @@ public class StoryByInputTests(ITestOutputHelper output)
         Done("Ricky's debt");
         TheDiamond(run, p);
         Done("The diamond");
+        CoverTony(run, p);
+        Done("Cover Tony");
     }
 }
