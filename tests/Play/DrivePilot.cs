@@ -28,6 +28,9 @@ public sealed class DrivePilot
     const float LaneShare = 0.55f;
     /// <summary>Extra route cost (metres) for setting off the way the car does not face.</summary>
     const float TurnRoundCost = 80f;
+    /// <summary>Backing-off attempts after which a car that has not moved this far (metres) counts as one that will not go.</summary>
+    const int WontMoveAfter = 3;
+    const float WontMoveDistance = 2f;
     /// <summary>Times the pilot walks to the handle again before giving up on a car that keeps being moved away.</summary>
     const int EntryAttempts = 5;
 
@@ -47,6 +50,8 @@ public sealed class DrivePilot
     public double seconds { get; private set; }
     /// <summary>The highest speed (m/s) reached in the last drive.</summary>
     public float topSpeed { get; private set; }
+    /// <summary>True when the last drive failed because the car would not move at all under throttle.</summary>
+    public bool wontMove { get; private set; }
     /// <summary>Why the last drive or entry failed; empty when it succeeded.</summary>
     public string failure { get; private set; } = "";
     /// <summary>The route's corners from the car to the stop (read it, do not change it).</summary>
@@ -61,13 +66,13 @@ public sealed class DrivePilot
     static Entity Player => Entity.FindWithTag("Player")!;
     static DriveVehicle Seat => Player.GetComponent<DriveVehicle>()!;
 
-    /// <summary>The nearest car nobody drives parked in the street (in a bay or on the road, not in a yard).</summary>
-    public static CarComponents? NearestParkedCar(Vector3 near)
+    /// <summary>The nearest car nobody drives parked in the street (in a bay or on the road, not in a yard), other than <paramref name="except"/>.</summary>
+    public static CarComponents? NearestParkedCar(Vector3 near, ICollection<CarComponents>? except = null)
     {
         CityLayout layout = CityMap.Current!;
         return EngineObject.FindObjectsOfType<CarComponents>()
             .Where(c => c.GetComponent<AIVehicle>() is { vehicleStatus: VehicleStatus.EmptyOff, health: > 0f }
-                && layout.SurfaceAt(c.transform.position) is CitySurface.Bay or CitySurface.Road)
+                && layout.SurfaceAt(c.transform.position) is CitySurface.Bay or CitySurface.Road && (except is null || !except.Contains(c)))
             .OrderBy(c => Vector3.Distance(c.transform.position, near)).FirstOrDefault();
     }
 
@@ -119,6 +124,7 @@ public sealed class DrivePilot
     public bool DriveTo(RigidBody car, Vector3 target, float arriveWithin = 6f, double maxSeconds = 240, int maxStuck = 10)
     {
         failure = "";
+        wontMove = false;
         stuckCount = 0;
         driven = 0f;
         seconds = 0;
@@ -144,6 +150,11 @@ public sealed class DrivePilot
                 arrived = true;
                 break;
             }
+            if (stuckCount >= WontMoveAfter && driven < WontMoveDistance)
+            {
+                wontMove = true;
+                break;
+            }
             Drive(car, at, speed);
             m_host.StepFrames(1);
             seconds += HeadlessHost.FrameTime;
@@ -151,7 +162,7 @@ public sealed class DrivePilot
         input.SetAxis("Horizontal", 0f);
         input.SetAxis("Vertical", 0f);
         if (!arrived)
-            failure = $"{(stuckCount > maxStuck ? $"stuck {stuckCount} times" : "out of time")} at {car.position}, {Flat(stop - car.position).Length():F0} m from the stop {stop} (corner {m_next} of {m_route.Count})";
+            failure = $"{(wontMove ? "the car does not move" : stuckCount > maxStuck ? $"stuck {stuckCount} times" : "out of time")} at {car.position}, {Flat(stop - car.position).Length():F0} m from the stop {stop} (corner {m_next} of {m_route.Count})";
         return arrived;
     }
 

@@ -65,6 +65,7 @@ public sealed class WalkPilot
         seconds = 0;
         failure = "";
         m_target = target;
+        if ((done != null && done()) || Flat(target - Player.transform.position).Length() <= arriveWithin) return true;
         if (!Plan())
         {
             failure = $"no way from {Player.transform.position} to {target}";
@@ -121,7 +122,7 @@ public sealed class WalkPilot
         m_stuckFrom = from;
         m_stuckTimer = 0f;
         if (NavMesh.CalculatePath(from, m_target, s_walkable, m_path) && m_path.status == NavPathStatus.Complete && Reaches(m_path)) return true;
-        return NavMesh.CalculatePath(from, m_target, NavMesh.AllAreas, m_path) && m_path.cornerCount > 1;
+        return NavMesh.CalculatePath(from, m_target, NavMesh.AllAreas, m_path) && m_path.cornerCount > 0;
     }
 
     bool Reaches(NavPath p) => Flat(p.corners[^1] - m_target).Length() <= GoalSnap;

@@ -17,6 +17,8 @@ public class StoryByInputTests(ITestOutputHelper output)
         public readonly WalkPilot walk = new(run.host);
         public DrivePilot drive => m_drive ??= new DrivePilot(run.host, walk);
         public FightPilot fight => m_fight ??= new FightPilot(run.host, walk);
+        /// <summary>Cars taken from the street that would not move, for the test's output.</summary>
+        public readonly List<string> wontGo = new();
         DrivePilot? m_drive;
         FightPilot? m_fight;
     }
@@ -113,16 +115,29 @@ public class StoryByInputTests(ITestOutputHelper output)
         Completed(run, 4);
     }
 
-    /// <summary>Takes the nearest car parked in the street, drives to the road by the place and gets out.</summary>
+    /// <summary>Takes the nearest car parked in the street (another if it will not go), drives to the road by the place and gets out.</summary>
     static void DriveThere(StoryRun run, Pilots p, Vector3 place, string what)
     {
-        Vector3 me = run.Player.transform.position;
-        CarComponents? parked = DrivePilot.NearestParkedCar(me);
-        Assert.True(parked, $"no car parked near {me}");
-        Assert.True(p.drive.GetIn(parked!), p.drive.failure);
-        RigidBody car = parked!.GetComponent<RigidBody>()!;
-        Assert.True(p.drive.DriveTo(car, place), $"driving to {what} in {parked.entity.name} under {parked.transform.parent?.name} kinematic {car.isKinematic} status {parked.GetComponent<AIVehicle>()!.vehicleStatus} seated {run.Player.GetComponent<DriveVehicle>()!.playerCarStatus}: {p.drive.failure}");
-        Assert.True(p.drive.GetOut(car), p.drive.failure);
+        var wontGo = new List<CarComponents>();
+        while (true)
+        {
+            Vector3 me = run.Player.transform.position;
+            CarComponents? parked = DrivePilot.NearestParkedCar(me, wontGo);
+            Assert.True(parked, $"no car parked near {me}");
+            Assert.True(p.drive.GetIn(parked!), p.drive.failure);
+            RigidBody car = parked!.GetComponent<RigidBody>()!;
+            bool arrived = p.drive.DriveTo(car, place);
+            if (!arrived && p.drive.wontMove && wontGo.Count < 3)
+            {
+                Assert.True(p.drive.GetOut(car), p.drive.failure);
+                wontGo.Add(parked);
+                continue;
+            }
+            Assert.True(arrived, $"driving to {what} in {parked.entity.name}: {p.drive.failure}");
+            Assert.True(p.drive.GetOut(car), p.drive.failure);
+            p.wontGo.AddRange(wontGo.Select(c => c.entity.name));
+            return;
+        }
     }
 
     /// <summary>Steps back from a person and shoots him down, aiming with the mouse.</summary>
@@ -174,7 +189,7 @@ public class StoryByInputTests(ITestOutputHelper output)
         Utils.MissionsCompleted(1);
         run.Relaunch();
         var p = new Pilots(run);
-        void Done(string what) => output.WriteLine($"{what} done at {Time.time:F0} game s, {clock.Elapsed.TotalSeconds:F0} s wall; walked {p.walk.totalWalked:F0} m, drove {p.drive.totalDriven:F0} m so far");
+        void Done(string what) => output.WriteLine($"{what} done at {Time.time:F0} game s, {clock.Elapsed.TotalSeconds:F0} s wall; walked {p.walk.totalWalked:F0} m, drove {p.drive.totalDriven:F0} m so far; cars that would not go: {string.Join(", ", p.wontGo)}");
         RickysDebt(run, p);
         Done("Ricky's debt");
         TheDiamond(run, p);
