@@ -23,7 +23,7 @@ public class StoryByInputTests(ITestOutputHelper output)
         FightPilot? m_fight;
     }
 
-    static void Walk(StoryRun run, Pilots p, Vector3 to, string what, float within = 1f, Func<bool>? done = null)
+    static void Walk(Pilots p, Vector3 to, string what, float within = 1f, Func<bool>? done = null)
     {
         Assert.True(p.walk.WalkTo(to, within, 240, done), $"walking to {what}: {p.walk.failure}");
     }
@@ -77,11 +77,11 @@ public class StoryByInputTests(ITestOutputHelper output)
         Mission3 m3 = run.Mission(2).GetComponent<Mission3>()!;
         Vector3 corner = run.Marker(2, "RickysCorner").transform.position;
         DriveThere(run, p, corner, "Ricky's corner");
-        Walk(run, p, corner, "Ricky's corner marker", 0.5f, () => run.PopUp.StartsWith(run.Mission(2).objectives[1]));
+        Walk(p, corner, "Ricky's corner marker", 0.5f, () => run.PopUp.StartsWith(run.Mission(2).objectives[1]));
         Assert.StartsWith(run.Mission(2).objectives[1], run.PopUp);
         ShootDown(run, p, m3.ricky);
         Assert.True(run.StepUntil(() => m3.spawnObj!.activeSelf, 10), "Ricky dropped no briefcase");
-        Walk(run, p, m3.spawnObj!.transform.position, "the briefcase", 0.3f, () => !run.Mission(2).entity.activeSelf);
+        Walk(p, m3.spawnObj!.transform.position, "the briefcase", 0.3f, () => !run.Mission(2).entity.activeSelf);
         Completed(run, 2);
     }
 
@@ -91,7 +91,7 @@ public class StoryByInputTests(ITestOutputHelper output)
         Mission4 m4 = run.Mission(3).GetComponent<Mission4>()!;
         Entity door = run.Marker(3, "WarehouseEntrance");
         DriveThere(run, p, door.transform.position, "the warehouse");
-        Walk(run, p, door.transform.position, "the warehouse door", 0.5f, () => !door.activeSelf);
+        Walk(p, door.transform.position, "the warehouse door", 0.5f, () => !door.activeSelf);
         // The guards come out at the player: shoot each as he comes.
         foreach (Entity guard in m4.goons)
         {
@@ -99,7 +99,7 @@ public class StoryByInputTests(ITestOutputHelper output)
             ShootFromHere(run, guard, life);
         }
         Entity diamond = run.Trigger(3, "Diamond");
-        Walk(run, p, diamond.transform.position, "the diamond", 0.3f, () => !run.Mission(3).entity.activeSelf);
+        Walk(p, diamond.transform.position, "the diamond", 0.3f, () => !run.Mission(3).entity.activeSelf);
         Completed(run, 3);
     }
 
@@ -109,7 +109,7 @@ public class StoryByInputTests(ITestOutputHelper output)
         Mission5 m5 = run.Mission(4).GetComponent<Mission5>()!;
         Vector3 meeting = m5.meetingPoint!.transform.position;
         DriveThere(run, p, meeting, "Tony's meeting point");
-        Walk(run, p, meeting, "the meeting point", 0.5f, () => run.PopUp.StartsWith(run.Mission(4).objectives[1]));
+        Walk(p, meeting, "the meeting point", 0.5f, () => run.PopUp.StartsWith(run.Mission(4).objectives[1]));
         Assert.StartsWith(run.Mission(4).objectives[1], run.PopUp);
         foreach (Entity? goon in new[] { m5.goon1, m5.goon2 }) ShootFromHere(run, goon!, goon!.GetComponent<AICharacterHealth>()!);
         Completed(run, 4);
