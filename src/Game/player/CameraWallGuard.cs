@@ -2,10 +2,11 @@ namespace CrimsonBay.Game;
 
 /// <summary>
 /// Keeps the on-foot camera out of walls and off the player's head. Each frame it runs the rig's
-/// follow step, then places the camera in two legs from the player's head: sideways to the
-/// shoulder the camera looks over, then back (and up) to where it wants to be. A wall beside the
-/// head swings the camera over the other shoulder; a wall behind pulls it in; when that leaves it
-/// too close to the head it rises over him and looks down. It snaps in at once and eases back out.
+/// follow step. Where the shoulder it looks over has room and a wall behind leaves it clear of the
+/// head, it is pulled in along its line from the pivot. Otherwise it is placed in two legs from the
+/// head: sideways to a shoulder (the other one when a wall is beside the first), then back to where it
+/// wants to be; when that still leaves it too close to the head it rises over him and looks down.
+/// Thin props are looked past (they fade instead). It snaps in at once and eases back out.
 /// Sits on the camera, whose rig is set to manual updates.
 /// </summary>
 public class CameraWallGuard : Behaviour
@@ -94,7 +95,7 @@ public class CameraWallGuard : Behaviour
         float plain = PlainDistance(parent);
         m_plainDistance = plain < m_plainDistance ? plain : GameMath.Lerp(m_plainDistance, plain, returnSpeed * Time.deltaTime);
         Vector3 plainCamera = parent.TransformPoint(m_offsetDirection * m_plainDistance);
-        if (m_side == 1f && roomDesigned >= width - Gap && m_lift == 0f && Vector3.Distance(plainCamera, head) >= minHeadDistance)
+        if (plain > 0f && m_side == 1f && roomDesigned >= width - Gap && m_lift == 0f && Vector3.Distance(plainCamera, head) >= minHeadDistance)
         {
             transform.localPosition = m_offsetDirection * m_plainDistance;
             transform.localRotation = m_restRotation;
