@@ -2,6 +2,7 @@ using System.Diagnostics;
 using CrimsonBay.Content;
 using CrimsonBay.Desktop;
 using CrimsonBay.Game;
+using CrimsonBay.Play;
 
 namespace CrimsonBay.Bench;
 
@@ -15,6 +16,11 @@ public static class VehiclesBench
 {
     public static void Run()
     {
+        if (Environment.GetCommandLineArgs().Contains("--feel"))
+        {
+            Feel();
+            return;
+        }
         const int Cars = 40, Warmup = 1_800, Frames = 1_200;
         SceneManager.Register("VehicleBench", -1, scene => BuildCircuit(Cars));
         using var host = new HeadlessHost(1, Path.Combine(Path.GetTempPath(), "cb-bench-vehicles"));
@@ -41,6 +47,14 @@ public static class VehiclesBench
         Console.WriteLine($"vehicles: {Cars} cars driving in circles, {Frames} frames at 60 Hz (physics 50 Hz), mean speed {speed:F1} m/s");
         Console.WriteLine($"  {sw.Elapsed.TotalMilliseconds / Frames:F3} ms per frame");
         Console.WriteLine($"  {bytes / (double)Frames:F1} bytes allocated per frame, in {allocatingFrames} of the frames, {GC.CollectionCount(0) - gcBefore} gen-0 collections");
+    }
+
+    /// <summary>The feel table: every model's pace, brakes and turning on a flat pad, driven through the player's controls.</summary>
+    static void Feel()
+    {
+        Console.WriteLine("vehicles --feel: flat tarmac, the player's controls, true km/h; turning circles are diameters at full lock");
+        Console.WriteLine(VehicleFeel.Header);
+        foreach (string model in VehicleFeel.Models) Console.WriteLine(VehicleFeel.Row(VehicleFeel.Measure(model)));
     }
 
     /// <summary>Metres between starting places: wider than the circle a car drives at top speed on the bench's steering, so none meet.</summary>
