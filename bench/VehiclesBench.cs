@@ -49,12 +49,14 @@ public static class VehiclesBench
         Console.WriteLine($"  {bytes / (double)Frames:F1} bytes allocated per frame, in {allocatingFrames} of the frames, {GC.CollectionCount(0) - gcBefore} gen-0 collections");
     }
 
-    /// <summary>The feel table: every model's pace, brakes and turning on a flat pad, driven through the player's controls.</summary>
+    /// <summary>The feel table: every model's pace, brakes and turning on a flat pad, driven through the player's controls (models named after --feel pick the rows).</summary>
     static void Feel()
     {
         Console.WriteLine("vehicles --feel: flat tarmac, the player's controls, true km/h; turning circles are diameters at full lock");
         Console.WriteLine(VehicleFeel.Header);
-        foreach (string model in VehicleFeel.Models) Console.WriteLine(VehicleFeel.Row(VehicleFeel.Measure(model)));
+        string[] chosen = Environment.GetCommandLineArgs().SkipWhile(a => a != "--feel").Skip(1).ToArray();
+        foreach (string model in VehicleFeel.Models.Where(m => chosen.Length == 0 || chosen.Contains(m)))
+            Console.WriteLine(VehicleFeel.Row(VehicleFeel.Measure(model)));
     }
 
     /// <summary>Metres between starting places: wider than the circle a car drives at top speed on the bench's steering, so none meet.</summary>

@@ -33,6 +33,7 @@ public sealed record CarModel
     public float dampers = 1500f;
     public float[] gears = { -10f, 9f, 7.5f, 6f, 5f, 4.2f };
     public float shiftUpRPM = 2500f;
+    public float shiftDownRPM = 1500f;
     public float LimitForwardSpeed = 220f;
     public bool frontWheelDrive = true;
     /// <summary>Front-wheel drive by default: a driven rear axle at full throttle spends its side grip and the tail steps out.</summary>

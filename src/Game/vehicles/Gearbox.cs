@@ -41,6 +41,26 @@ internal static class Gearbox
         shiftDelay = now + 0.1f;
     }
 
+    /// <summary>Sideways speed of the body, metres per second, above which the vehicle is sliding and the automatic box holds its gear.</summary>
+    public const float SlideSpeed = 2.5f;
+
+    /// <summary>
+    /// The automatic box's choice this step: +1 up, −1 down, 0 hold. From standstill it goes into
+    /// first on the throttle and into reverse on the brake below <paramref name="reverseBelow"/>; on
+    /// the move it shifts up past the shift-up revs and down under the shift-down revs, but never in
+    /// a slide, and down only where the lower gear's revs stay under the shift-up point, so it cannot hunt.
+    /// </summary>
+    public static int Automatic(int gear, float[] ratios, float accel, float speed, bool handBrake, float rpm, float upRPM, float downRPM,
+        float reverseBelow, float sidewaysSpeed)
+    {
+        if (gear == 0 && accel > 0f && speed < 5f) return 1;
+        if (gear == 1 && accel < 0f && speed < reverseBelow) return -1;
+        if (MathF.Abs(sidewaysSpeed) > SlideSpeed) return 0;
+        if (rpm > upRPM && accel > 0f && speed > 10f && !handBrake) return 1;
+        if (rpm < downRPM && gear >= 2 && rpm * ratios[gear - 1] / ratios[gear] < upRPM) return -1;
+        return 0;
+    }
+
     /// <summary>Page Up / Page Down shift a manual box while the player drives.</summary>
     public static int ManualRequest() => Input.GetKeyDown(Key.PageUp) ? 1 : Input.GetKeyDown(Key.PageDown) ? -1 : 0;
 }
