@@ -12,7 +12,7 @@ public sealed class VehicleFeel : IDisposable
 {
     /// <summary>One model's figures.</summary>
     public sealed record Figures(string model, float topSpeed, float zeroTo100, float brake100, float circle15, float circle30,
-        float lockSlide, float lockTurned, int topGear, string shiftSpeeds)
+        float lockSlide, float lockTurned, int topGear, float[] upshifts)
     {
         /// <summary>Full lock at 100 km/h with the throttle held: the tail came round (else the vehicle ran wide).</summary>
         public bool spins => lockSlide > SpinSlide;
@@ -256,7 +256,7 @@ public sealed class VehicleFeel : IDisposable
         using var feel = new VehicleFeel(model);
         (float zeroTo100, float top) = feel.Sprint();
         int topGear = feel.gear;
-        string shifts = string.Join("/", feel.m_shifts.Select(s => s.ToString("F0")));
+        float[] shifts = feel.m_shifts.ToArray();
         feel.Stop();
         float brake = feel.BrakeFrom100();
         float c15 = feel.TurningCircle(15f);
@@ -270,7 +270,7 @@ public sealed class VehicleFeel : IDisposable
 
     public static string Row(Figures f) =>
         $"{f.model,-14}{f.topSpeed,9:F0}{Or(f.zeroTo100),9}{Or(f.brake100),9}{f.circle15,10:F1}{f.circle30,10:F1}  " +
-        $"{(f.spins ? "spins" : "runs wide"),-9} {f.lockSlide,3:F0}° {f.lockTurned,4:F0}°  {f.topGear} ({f.shiftSpeeds})";
+        $"{(f.spins ? "spins" : "runs wide"),-9} {f.lockSlide,3:F0}° {f.lockTurned,4:F0}°  {f.topGear} ({string.Join("/", f.upshifts.Select(s => s.ToString("F0")))})";
 
     static string Or(float figure) => float.IsNaN(figure) ? "never" : figure.ToString("F1");
 
