@@ -205,9 +205,9 @@ public class BikeControl : Behaviour
         };
     }
 
-    public void ShiftUp() => Gearbox.ShiftUp(ref currentGear, ref NeutralGear, ref shiftDelay, bikeSetting.automaticGear, bikeSetting.gears.Length - 1);
+    public void ShiftUp() => Gearbox.ShiftUp(ref currentGear, ref NeutralGear, ref shiftDelay, ref motorRPM, bikeSetting.automaticGear, bikeSetting.gears);
 
-    public void ShiftDown() => Gearbox.ShiftDown(ref currentGear, ref NeutralGear, ref shiftDelay, bikeSetting.automaticGear);
+    public void ShiftDown() => Gearbox.ShiftDown(ref currentGear, ref NeutralGear, ref shiftDelay, ref motorRPM, bikeSetting.automaticGear, bikeSetting.gears);
 
     public override void Update()
     {

@@ -6,10 +6,11 @@ namespace CrimsonBay.Game;
 /// </summary>
 internal static class Gearbox
 {
-    public static void ShiftUp(ref int gear, ref bool neutral, ref float shiftDelay, bool automatic, int lastGear)
+    public static void ShiftUp(ref int gear, ref bool neutral, ref float shiftDelay, ref float rpm, bool automatic, float[] ratios)
     {
         float now = Time.timeSinceLevelLoad;
-        if (now < shiftDelay || gear == lastGear) return;
+        if (now < shiftDelay || gear == ratios.Length - 1) return;
+        int from = gear;
         if (!automatic && gear == 0)
         {
             if (neutral)
@@ -21,12 +22,14 @@ internal static class Gearbox
         }
         else gear++;
         shiftDelay = now + 1f;
+        Follow(ref rpm, ratios, from, gear);
     }
 
-    public static void ShiftDown(ref int gear, ref bool neutral, ref float shiftDelay, bool automatic)
+    public static void ShiftDown(ref int gear, ref bool neutral, ref float shiftDelay, ref float rpm, bool automatic, float[] ratios)
     {
         float now = Time.timeSinceLevelLoad;
         if (now < shiftDelay || (gear == 0 && !neutral)) return;
+        int from = gear;
         if (!automatic)
         {
             if (gear == 0) neutral = false;
@@ -39,6 +42,13 @@ internal static class Gearbox
         }
         else gear--;
         shiftDelay = now + 0.1f;
+        Follow(ref rpm, ratios, from, gear);
+    }
+
+    /// <summary>Between two forward gears the engine's revs change with the ratio at once, so needle and note drop on an upshift and rise on a downshift.</summary>
+    static void Follow(ref float rpm, float[] ratios, int from, int to)
+    {
+        if (from >= 1 && to >= 1 && from != to) rpm *= ratios[to] / ratios[from];
     }
 
     /// <summary>Sideways speed of the body, metres per second, above which the vehicle is sliding and the automatic box holds its gear.</summary>

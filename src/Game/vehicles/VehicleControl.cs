@@ -233,9 +233,9 @@ public class VehicleControl : Behaviour
         };
     }
 
-    public void ShiftUp() => Gearbox.ShiftUp(ref currentGear, ref NeutralGear, ref shiftDelay, carSetting.automaticGear, carSetting.gears.Length - 1);
+    public void ShiftUp() => Gearbox.ShiftUp(ref currentGear, ref NeutralGear, ref shiftDelay, ref motorRPM, carSetting.automaticGear, carSetting.gears);
 
-    public void ShiftDown() => Gearbox.ShiftDown(ref currentGear, ref NeutralGear, ref shiftDelay, carSetting.automaticGear);
+    public void ShiftDown() => Gearbox.ShiftDown(ref currentGear, ref NeutralGear, ref shiftDelay, ref motorRPM, carSetting.automaticGear, carSetting.gears);
 
     public override void Update()
     {
