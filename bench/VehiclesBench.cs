@@ -8,8 +8,9 @@ namespace CrimsonBay.Bench;
 
 /// <summary>
 /// vehicles: 40 cars driven round in circles on open ground, headless — milliseconds and bytes per
-/// frame of their driving models, wheels and physics. vehicle-shots: pictures of the Game scene
-/// while driving, on a bike mid-wheelie, after a hand-brake drift and with the big map open
+/// frame of their driving models, wheels and physics; with --feel, the feel table of every model.
+/// vehicle-shots: pictures of the Game scene while driving, on a bike mid-wheelie, after a hand-brake
+/// drift, with the big map open, in the coupe and on the bike at speed, through a bend and braking
 /// (run under xvfb-run; pictures and what a player would hear go to the directory given, /tmp by default; names after it pick the rides).
 /// </summary>
 public static class VehiclesBench
@@ -113,6 +114,7 @@ public static class VehiclesBench
         (RideScript.Kind kind, int frames)[] shots =
         {
             (RideScript.Kind.Drive, 720), (RideScript.Kind.Wheelie, 800), (RideScript.Kind.Drift, 630), (RideScript.Kind.Map, 600),
+            (RideScript.Kind.Coupe, 720), (RideScript.Kind.Bike, 720), (RideScript.Kind.Corner, 700), (RideScript.Kind.Brake, 720),
         };
         var chosen = shots.Where(s => args.Length < 2 || args.Skip(1).Any(a => s.kind.ToString().Equals(a, StringComparison.OrdinalIgnoreCase))).ToArray();
         if (chosen.Length > 1)

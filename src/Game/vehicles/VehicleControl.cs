@@ -306,6 +306,8 @@ public class VehicleControl : Behaviour
                 col.brakeTorque = carSetting.brakePower;
                 w.rotation = w_rotate;
             }
+            // A front wheel under the hand brake alone keeps its torques, but off the throttle the engine brakes it as when coasting.
+            else if (accel == 0f) col.brakeTorque = carSetting.coastBrake;
 
             float stiffness = carSetting.stiffness / MathF.Max(slip + slip2, MinSlip);
             col.forwardFriction = DriveTrain.Curve(col.forwardFriction, 5000f, 2f, 20f, stiffness);
