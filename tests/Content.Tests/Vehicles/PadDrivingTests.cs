@@ -1,4 +1,5 @@
 using CrimsonBay.Game;
+using CrimsonBay.Content.Tests.Npc;
 using CrimsonBay.Play;
 
 namespace CrimsonBay.Content.Tests.Vehicles;
@@ -6,16 +7,6 @@ namespace CrimsonBay.Content.Tests.Vehicles;
 /// <summary>Driving on the flat pad through the player's controls: the manual coupe's gears with the dashboard and the engine, and a hand-brake drift.</summary>
 public class PadDrivingTests
 {
-    static bool StepUntil(HeadlessHost host, Func<bool> done, double seconds)
-    {
-        for (int i = 0; i < seconds * 60; i++)
-        {
-            if (done()) return true;
-            host.StepFrames(1);
-        }
-        return done();
-    }
-
     [Fact]
     public void ThePlayerTakesTheManualCoupeUpThroughItsSixGearsWithTheNeedleAndTheEngineNoteFollowing()
     {
@@ -34,7 +25,7 @@ public class PadDrivingTests
         for (int gear = 2; gear <= 6; gear++)
         {
             // Up a gear as the needle passes the shift point, as a player watching it would.
-            Assert.True(StepUntil(host, () => car.motorRPM > car.carSetting.shiftUpRPM && Time.timeSinceLevelLoad > car.shiftDelay, 15.0),
+            Assert.True(host.StepUntil(() => car.motorRPM > car.carSetting.shiftUpRPM && Time.timeSinceLevelLoad > car.shiftDelay, 15.0),
                 $"gear {car.currentGear} at {feel.kmh:F0} km/h never reached {car.carSetting.shiftUpRPM} rpm ({car.motorRPM:F0})");
             float pitch = engine.pitch, needle = dashboard.thisAngle, lowestPitch = pitch, lowestNeedle = needle;
             host.Input.PressKey(Key.PageUp);
@@ -50,7 +41,7 @@ public class PadDrivingTests
             // Needle and note read the same revs (the dashboard's as of its last frame).
             Assert.InRange(dashboard.thisAngle - GameMath.Clamp(car.motorRPM / 20f - 175f, -180f, 90f), -3f, 3f);
         }
-        Assert.True(StepUntil(host, () => feel.kmh > 200f, 30.0), $"only {feel.kmh:F0} km/h in sixth");
+        Assert.True(host.StepUntil(() => feel.kmh > 200f, 30.0), $"only {feel.kmh:F0} km/h in sixth");
         Assert.True(feel.vehicle.transform.up.Y > 0.98f && feel.Slide() < 5f, "unsettled at top speed");
 
         // Down a gear: the revs and the note rise.
