@@ -21,6 +21,7 @@ public sealed record BikeModel
     public float maxTurn = 1.5f;
     public float maxWheelie = 40f;
     public float speedWheelie = 30f;
+    /// <summary>Above 1.33 the tyres keep their full grip when they slide, so a bike leant hard over does not lose its front.</summary>
     public float stiffness = 1.35f;
     public float springs = 35000f;
     public float dampers = 4000f;
@@ -29,7 +30,7 @@ public sealed record BikeModel
     public float shiftDownRPM = 1500f;
     public float LimitForwardSpeed = 220f;
     /// <summary>Angular drag on the ground: low enough that the bike turns as tightly as its rider leans.</summary>
-    public float groundAngularDrag = 10f;
+    public float groundAngularDrag = 3f;
     /// <summary>The engine's note: the shared engine hum played this many times faster (the revs raise it further).</summary>
     public float enginePitch = 1.5f;
 }

@@ -1,10 +1,12 @@
 namespace CrimsonBay.Content;
 
 /// <summary>
-/// The six cars of Crimson Bay, from the nippy compact to the heavy pickup. All pull with their
-/// front wheels, so full throttle on full lock runs wide rather than spinning the car round; the
-/// engine torque grows with weight and wheel size, enough to pull hard, not so much that the
-/// front tyres lose their line.
+/// The six cars of Crimson Bay: the compact, slowest but nimble; the sedan and taxi; the pickup and
+/// the police cruiser, strong but heavy; and the sports coupe, quickest and fastest on all four
+/// wheels with a manual six-speed box. The street cars pull with their front wheels, so full
+/// throttle on full lock runs wide rather than spinning the car round. Each box spreads its gears
+/// over the car's range and shifts up near 2800 rpm, where the engine still pulls hard; the top
+/// speed (km/h) is the limiter × 4/3.
 /// </summary>
 public static class CarModels
 {
