@@ -47,8 +47,6 @@ public class CreateAI : Behaviour
     /// <summary>Nodes sit on the road surface; the downward ray starts this far above one.</summary>
     const float NodeRayLift = 1f;
     const float VehicleDropHeight = 0.5f;
-    /// <summary>Half the length and half the height of the longest traffic vehicle, metres.</summary>
-    const float VehicleHalfLength = 2.5f, VehicleHalfHeight = 1f;
 
     [NonSerialized] readonly Collider[] m_found = new Collider[1024];
     [NonSerialized] int m_lastStars;
@@ -68,9 +66,9 @@ public class CreateAI : Behaviour
             if (humans.Length > 0)
             {
                 if (humanTimer != 0f) humanTimer = GameMath.MoveTowards(humanTimer, 0f, Time.deltaTime);
-                // A spot that would not do (in view, taken, off the pavements) is tried again next frame.
-                else if (CeateAIHuman(humans[humanIndex % humans.Length]))
+                else
                 {
+                    CeateAIHuman(humans[humanIndex % humans.Length]);
                     humanTimer = InstantiateTime;
                     humanIndex = (humanIndex + 1) % humans.Length;
                 }
@@ -118,7 +116,7 @@ public class CreateAI : Behaviour
             if (d <= VehicleMinDistance || d > VehicleMaxDistance) continue;
             Node? node = c.GetComponent<Node>();
             if (node is null || AICScript.vehicleTemplates.Length == 0) continue;
-            if (cam is not null && cam.IsVisible(SpawnFootprint(c.transform.position, node.widthDistance))) continue;
+            if (cam is not null && cam.IsVisible(c.bounds)) continue;
             InstantiateVehicle(node);
             vehicleTimer = InstantiateTime;
         }
@@ -167,11 +165,11 @@ public class CreateAI : Behaviour
     /// <summary>One pedestrian attempt: a free walkable spot out of view within 50 m, while the count is under the limit.</summary>
     bool CeateAIHuman(Entity template)
     {
-        if (AICScript.currentHumans >= AICScript.maxHumans) return false;
         Vector3 point = transform.position + GameRandom.insideUnitSphere * HumanSpawnRadius;
         if (!NavMesh.SamplePosition(point, out NavMeshHit hit, HumanSpawnRadius, SpawnAreaMask)) return false;
         if (InView(hit.position)) return false;
         if (AnyTagged(hit.position, humanClearance, "Enemy", "Vehicle")) return false;
+        if (AICScript.currentHumans >= AICScript.maxHumans) return false;
         AICScript.currentHumans++;
         Entity person = Instantiate(template, hit.position, Quaternion.Identity);
         DistanceDespawner? despawner = person.GetComponent<DistanceDespawner>();
@@ -217,16 +215,6 @@ public class CreateAI : Behaviour
     {
         yield return new WaitSeconds(PoliceListDelay);
         policeOfficers.Remove(officer);
-    }
-
-    /// <summary>
-    /// Where a vehicle spawned at a node may stand: out to the road's lane offset on either side and
-    /// half a car beyond, so that one placed off the node's centre cannot appear at the edge of the view.
-    /// </summary>
-    static Bounds SpawnFootprint(Vector3 node, float laneOffset)
-    {
-        float reach = 2f * (MathF.Abs(laneOffset) + VehicleHalfLength);
-        return new Bounds(node + Vector3.UnitY * VehicleHalfHeight, new Vector3(reach, 2f * VehicleHalfHeight, reach));
     }
 
     /// <summary>
