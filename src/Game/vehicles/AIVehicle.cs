@@ -74,6 +74,8 @@ public class AIVehicle : Behaviour
     public float hittingTimer;
     [NonSerialized] float m_reversing;
     [NonSerialized] BikeComponents? m_bike;
+    /// <summary>The light's node this vehicle has begun to stop for.</summary>
+    [NonSerialized] Transform? m_stoppingAt;
 
     /// <summary>Traffic brakes for the player this close to the front of the vehicle.</summary>
     public const float PlayerStopDistance = 5f;
@@ -327,12 +329,15 @@ public class AIVehicle : Behaviour
         widthDistanceRefrash(nodeComponenet);
         bool headingIn = (nodeComponenet.nodeState == "NextPoint" && myStatue == "PreviousPoint")
             || (nodeComponenet.nodeState == "PreviousPoint" && myStatue == "NextPoint");
-        if (headingIn && nodeComponenet.trafficMode != TrafficMode.Go && CanStopAt(currentNode))
+        // Once it has begun to stop for a light it waits there, even if it comes to rest a little past its mark.
+        if (headingIn && nodeComponenet.trafficMode != TrafficMode.Go && (m_stoppingAt == currentNode || CanStopAt(currentNode)))
         {
+            m_stoppingAt = currentNode;
             trafficStop = true;
             AIBrake = true;
             currentFwdSpeed = -1f;
         }
+        else m_stoppingAt = null;
         if (wayMove == WayMove.Left)
         {
             lastNode = currentNode;

@@ -209,6 +209,36 @@ public class TrafficCarTests
     }
 
     [Fact]
+    public void ACarThatHasBegunToStopForALightWaitsThereEvenARoomPastItsMark()
+    {
+        var (host, s) = Load();
+        using (host)
+        {
+            s.node.nodeState = "NextPoint";
+            s.node.trafficMode = TrafficMode.Stop;
+            s.node.transform.position = new Vector3(0f, 0f, s.car.raycastPoint!.position.Z + 6f);
+            s.car.currentNode = s.node.transform;
+            s.car.nextNode = s.node.transform;
+            s.car.vehicleSpeed = 13.5f;
+            host.StepFrames(1);
+            Assert.True(s.car.trafficStop);
+
+            // It comes to rest with its front past where the line would have let it go on.
+            s.car.vehicleSpeed = 0f;
+            s.node.transform.position = new Vector3(0f, 0f, s.car.raycastPoint.position.Z - 4f);
+            s.car.currentNode = s.node.transform;
+            host.StepFrames(1);
+            Assert.True(s.car.trafficStop, "a car stopped for a red light drove on into the junction");
+
+            // Green: it goes.
+            s.node.trafficMode = TrafficMode.Go;
+            s.car.currentNode = s.node.transform;
+            host.StepFrames(1);
+            Assert.False(s.car.trafficStop);
+        }
+    }
+
+    [Fact]
     public void BackingUpOutOfABlockTheRearFeelerBrakesForWhatIsBehind()
     {
         Entity? behind = null;
