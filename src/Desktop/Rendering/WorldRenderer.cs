@@ -120,6 +120,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
     public int ShadowTriangles { get; private set; }
+    /// <summary>Times the cached static shadow map was drawn again in the last frame.</summary>
+    public int StaticShadowRedraws { get; private set; }
 
     readonly bool m_softShadows;
 
@@ -210,6 +212,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         ShadowTriangles = 0;
+        StaticShadowRedraws = 0;
         m_cameras.Clear();
         var all = Camera.allCameras;
         for (int i = 0; i < all.Count; i++) m_cameras.Add(all[i]);
@@ -412,6 +415,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(m_shadow.Projection));
         if (redraw)
         {
+            StaticShadowRedraws++;
             m_shadow.BeginStatic();
             DepthState();
             DrawDepth(m_casters);
