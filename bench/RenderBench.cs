@@ -25,6 +25,8 @@ namespace CrimsonBay.Bench;
 public static class RenderBench
 {
     const int WarmupFrames = 60, MeasuredFrames = 300, DrivingWarmupFrames = 360, DrivingFrames = 1800;
+    // The walking route once round.
+    const int WalkingFrames = 1200;
     // Walkers spawned in front of the camera once the scene is up (--crowd N).
     static int s_crowd;
     // The last frame of each run saved here (--screenshot FILE), to look at what was measured.
@@ -118,7 +120,7 @@ public static class RenderBench
 
     static readonly RenderRun[] Runs =
     {
-        new RenderRun("Showroom", "Showroom"), new RenderRun("Game", "Game"), new RenderRun("Game walking", "Game", StreetWalk),
+        new RenderRun("Showroom", "Showroom"), new RenderRun("Game", "Game"), new RenderRun("Game walking", "Game", StreetWalk, Frames: WalkingFrames),
         new RenderRun("Game@Boulevard", "Game@Boulevard"), new RenderRun("Game@Harbour", "Game@Harbour"), new RenderRun("Game@OldTown", "Game@OldTown"),
         new RenderRun("Game@Overview", "Game@Overview"), new RenderRun("RenderStress", "RenderStress"),
         new RenderRun("GameCars", "GameCars"),
@@ -173,14 +175,15 @@ public static class RenderBench
             draw += d;
             present += p;
         };
-        long drawCalls = 0, triangles = 0, shadowTriangles = 0, shadowRedraws = 0;
-        options.DrawStatsSink = (calls, tris, shadowTris, redraws) =>
+        long drawCalls = 0, triangles = 0, shadowTriangles = 0, shadowRedraws = 0, shadowStrips = 0;
+        options.DrawStatsSink = (calls, tris, shadowTris, redraws, strips) =>
         {
             if (times.Count <= warmup) return;
             drawCalls += calls;
             triangles += tris;
             shadowTriangles += shadowTris;
             shadowRedraws += redraws;
+            shadowStrips += strips;
         };
         RenderSections.Enabled = s_sections;
         var wall = Stopwatch.StartNew();
@@ -202,7 +205,7 @@ public static class RenderBench
         string sections = s_sections ? $"ms per frame in the frame loop {loop * 1000 / measured.Count:0.00}, drawing {draw * 1000 / measured.Count:0.00} ({passes}: clock/this thread's/the process's processor time), presenting {present * 1000 / measured.Count:0.00}; " : "";
         Console.WriteLine($"{scene}{crowd}{(msaa == true ? " (4x MSAA forced)" : "")}: {measured.Count / total:0.0} fps over {measured.Count} frames at 1280x720; " +
                           $"frame ms p50 {P(0.50):0.00}, p90 {P(0.90):0.00}, p99 {P(0.99):0.00}, max {measured[^1] * 1000:0.00}; " +
-                          $"{drawCalls / measured.Count} draws, {triangles / measured.Count / 1000}k triangles ({shadowTriangles / measured.Count / 1000}k into the shadow map) per frame, the static shadow map drawn {shadowRedraws} times; " +
+                          $"{drawCalls / measured.Count} draws, {triangles / measured.Count / 1000}k triangles ({shadowTriangles / measured.Count / 1000}k into the shadow map) per frame, the static shadow map drawn {shadowRedraws} times at once and {shadowStrips} strips of it; " +
                           people + sections + $"{(cpuEnd - cpuStart).TotalMilliseconds / measured.Count:0.0} ms of processor time per frame; " + $"{allocated / (double)measured.Count:0} B allocated per frame; run took {wall.Elapsed.TotalSeconds:0.0} s");
     }
 

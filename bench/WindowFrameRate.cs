@@ -31,7 +31,7 @@ public static class WindowFrameRate
         HostOptions options = HostOptions.Parse(args.ToArray());
         // Processor time of the whole process (the rasterizer's threads too), which a busy machine inflates far less than the clock.
         TimeSpan cpuStart = default, cpuEnd = default;
-        long allocStart = 0, allocEnd = 0, drawCalls = 0, triangles = 0, shadowTriangles = 0, shadowRedraws = 0;
+        long allocStart = 0, allocEnd = 0, drawCalls = 0, triangles = 0, shadowTriangles = 0, shadowRedraws = 0, shadowStrips = 0;
         double loop = 0, draw = 0, present = 0;
         options.FrameTimeSink = t =>
         {
@@ -59,13 +59,14 @@ public static class WindowFrameRate
                 draw += d;
                 present += p;
             };
-            options.DrawStatsSink = (calls, tris, shadowTris, redraws) =>
+            options.DrawStatsSink = (calls, tris, shadowTris, redraws, strips) =>
             {
                 if (times.Count <= warmup) return;
                 drawCalls += calls;
                 triangles += tris;
                 shadowTriangles += shadowTris;
                 shadowRedraws += redraws;
+                shadowStrips += strips;
             };
         }
         using (var store = new HeadlessHost(1, dataDir)) Utils.isFirstTime(1);
@@ -83,7 +84,7 @@ public static class WindowFrameRate
             string passes = string.Join(", ", Enumerable.Range(0, (int)RenderSections.Pass.Count)
                 .Select(p => $"{(RenderSections.Pass)p} {RenderSections.Milliseconds[p] / n:0.00}"));
             details.WriteLine($"  ms per frame: frame loop {loop * 1000 / n:0.00}, drawing {draw * 1000 / n:0.00} ({passes}), presenting {present * 1000 / n:0.00}; " +
-                              $"{drawCalls / n} draws, {triangles / n / 1000}k triangles ({shadowTriangles / n / 1000}k into the shadow map), the static shadow map drawn {shadowRedraws} times; " +
+                              $"{drawCalls / n} draws, {triangles / n / 1000}k triangles ({shadowTriangles / n / 1000}k into the shadow map), the static shadow map drawn {shadowRedraws} times at once and {shadowStrips} strips of it; " +
                               $"{(cpuEnd - cpuStart).TotalMilliseconds / n:0.0} ms of processor time; {(allocEnd - allocStart) / (double)n:0} B allocated per frame");
         }
         double P(double q) => measured[Math.Min(measured.Length - 1, (int)(measured.Length * q))] * 1000;

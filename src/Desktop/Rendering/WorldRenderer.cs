@@ -22,7 +22,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     const int MaxPointLights = 16, MaxGatheredLights = 63;
     /// <summary>Bones a skinned mesh may have: the vertex program's skin array holds four rows each.</summary>
     public const int MaxSkinBones = 32;
-    const int ShadowMapSize = 2048;
+    // Texels across the sun's map: under a quarter of a metre each at the city's shadow distance.
+    const int ShadowMapSize = 2560;
 
     sealed class Batch
     {
@@ -75,18 +76,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public Mesh? Mesh;
         // Shadow frame of the last move or mesh change.
         public int ChangedFrame;
-        // Generation of the cached map this caster was drawn into.
-        public int CachedIn = -1;
+        // Generation of the cached map in use this caster was drawn into, and of the next one.
+        public int CachedIn = -1, NextIn = -1;
     }
 
     // Casters that never moved, or have not for this many frames, go into the cached static shadow
     // map (a car waiting at the lights should not force the map to be drawn again when it drives off).
     const int SettleFrames = 600;
     readonly Dictionary<MeshRenderer, CasterState> m_casterStates = new(ReferenceEqualityComparer.Instance);
-    // The casters drawn into the cached map, with their states (checked every frame, without a lookup).
-    readonly List<(MeshRenderer Renderer, CasterState State)> m_cachedCasters = new();
+    // The casters drawn into the cached map in use and into the next one, with their states (checked every frame, without a lookup).
+    List<(MeshRenderer Renderer, CasterState State)> m_cachedCasters = new(), m_nextCasters = new();
     readonly List<MeshRenderer> m_removedCasters = new();
-    int m_shadowFrame, m_cacheGeneration;
+    int m_shadowFrame, m_generations, m_cacheGeneration, m_nextGeneration;
     // The way the sun shines this frame.
     Vector3 m_sunForward;
     bool m_moversDrawn;
@@ -96,6 +97,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly List<Camera> m_cameras = new();
     readonly System.Numerics.Plane[] m_planes = new System.Numerics.Plane[6];
     readonly System.Numerics.Plane[] m_shadowPlanes = new System.Numerics.Plane[6];
+    readonly System.Numerics.Plane[] m_stripPlanes = new System.Numerics.Plane[6];
     // The frame's point lights in view, nearest first, and those of one draw.
     readonly Vector4[] m_pointPosRange = new Vector4[MaxGatheredLights];
     readonly Vector3[] m_pointColor = new Vector3[MaxGatheredLights];
@@ -120,8 +122,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
     public int ShadowTriangles { get; private set; }
-    /// <summary>Times the cached static shadow map was drawn again in the last frame.</summary>
+    /// <summary>Times the cached static shadow map was drawn again at once in the last frame, and strips of the next one drawn.</summary>
     public int StaticShadowRedraws { get; private set; }
+    public int StaticShadowStrips { get; private set; }
 
     readonly bool m_softShadows;
 
@@ -213,6 +216,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Triangles = 0;
         ShadowTriangles = 0;
         StaticShadowRedraws = 0;
+        StaticShadowStrips = 0;
         m_cameras.Clear();
         var all = Camera.allCameras;
         for (int i = 0; i < all.Count; i++) m_cameras.Add(all[i]);
@@ -395,7 +399,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         m_shadowFrame++;
         m_sunForward = sun.direction;
         int before = Triangles;
-        bool redraw = m_shadow.Fit(cam, sun.direction, RenderSettings.shadowDistance) | !m_shadow.Caches || CachedCastersChanged();
+        // Read before anything updates the casters' states this frame.
+        if (m_shadow.NextStrip > 0 && CachedCastersChanged(m_nextCasters)) m_shadow.CancelNext();
+        bool redraw = m_shadow.Fit(cam, sun.direction, RenderSettings.shadowDistance) | !m_shadow.Caches || CachedCastersChanged(m_cachedCasters);
+        bool tookOver = !redraw && m_shadow.NextStrip >= 0 && DrawNextStrip(cam.cullingMask);
         Matrix4x4 lightViewProj = m_shadow.View * m_shadow.Projection;
         var world = new Vector2(m_shadow.TexelSize, 1f / m_shadow.DepthRange);
         for (int i = 0; i < m_litPrograms.Length; i++)
@@ -423,9 +430,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
         // The sampled map already holds exactly the static depth when nothing moved last frame or now.
         bool moving = m_movers.Count > 0 || m_skinnedCasters.Count > 0;
-        if (redraw || moving || m_moversDrawn)
+        if (redraw || tookOver || moving || m_moversDrawn)
         {
-            m_shadow.BeginFrame(moving ? m_moverBounds : null, redraw);
+            m_shadow.BeginFrame(moving ? m_moverBounds : null, redraw || tookOver);
             DepthState();
             DrawDepth(m_movers);
             // A closed body's faces turned to the sun are the nearest to it: its back faces change
@@ -452,10 +459,54 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rl.Rlgl.DisableBackfaceCulling();
     }
 
-    // A caster in the cached map moved, changed mesh or went away: its old shadow must go.
-    bool CachedCastersChanged()
+    // Draws this frame's strip of the next cached map; true when that completed it and it took over.
+    bool DrawNextStrip(int mask)
     {
-        foreach (var (r, s) in m_cachedCasters)
+        int strip = m_shadow.NextStrip;
+        if (strip == 0)
+        {
+            m_nextCasters.Clear();
+            m_nextGeneration = ++m_generations;
+        }
+        Matrix4x4 viewProj = m_shadow.NextView * m_shadow.NextProjection;
+        m_depth.Set("viewProj", viewProj);
+        m_depthInstanced.Set("viewProj", viewProj);
+        GeometryUtility.CalculateFrustumPlanes(m_shadow.NextStripCullMatrix, m_stripPlanes);
+        ResetBatches(m_casters);
+        var renderers = MeshRenderer.allRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            Mesh? mesh = r.mesh;
+            if (mesh is null || r is SkinnedMeshRenderer || !Casts(r, mask)) continue;
+            CasterState state = StateOf(r, mesh);
+            if (m_shadowFrame - state.ChangedFrame < SettleFrames || !GeometryUtility.TestPlanesAABB(m_stripPlanes, r.bounds)) continue;
+            if (state.NextIn != m_nextGeneration)
+            {
+                state.NextIn = m_nextGeneration;
+                m_nextCasters.Add((r, state));
+            }
+            AddToBatch(m_casters, mesh, m_casterKey, r.transform.localToWorldMatrix);
+        }
+        Rl.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(m_shadow.NextView));
+        Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(m_shadow.NextProjection));
+        m_shadow.BeginNextStrip();
+        DepthState();
+        DrawDepth(m_casters);
+        StaticShadowStrips++;
+        if (!m_shadow.EndNextStrip()) return false;
+        m_shadow.TakeOverNext();
+        (m_cachedCasters, m_nextCasters) = (m_nextCasters, m_cachedCasters);
+        m_nextCasters.Clear();
+        m_cacheGeneration = m_nextGeneration;
+        foreach (var (_, s) in m_cachedCasters) s.CachedIn = m_cacheGeneration;
+        return true;
+    }
+
+    // A caster in a cached map moved, changed mesh or went away: its old shadow must go.
+    static bool CachedCastersChanged(List<(MeshRenderer Renderer, CasterState State)> casters)
+    {
+        foreach (var (r, s) in casters)
         {
             if (r == null || !r.isActiveAndEnabled || !r.castShadows) return true;
             Mesh? mesh = r.mesh;
@@ -561,7 +612,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (redraw)
         {
             m_cachedCasters.Clear();
-            m_cacheGeneration++;
+            m_cacheGeneration = ++m_generations;
         }
         if (m_shadowFrame % 600 == 0) ForgetRemovedCasters();
         Vector3 eye = cam.transform.position;
@@ -571,9 +622,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             MeshRenderer r = renderers[i];
             Mesh? mesh = r.mesh;
-            if (mesh is null || !r.castShadows || (mask & (1 << r.entity.layer)) == 0) continue;
-            Material mat = r.material ?? m_defaultMaterial;
-            if (mat.transparent || mat.unlit) continue;
+            if (mesh is null || !Casts(r, mask)) continue;
             if (r is SkinnedMeshRenderer skinned)
             {
                 AddSkinnedCaster(skinned, eye);
@@ -593,6 +642,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (!AddMover(b, eye)) continue;
             AddToBatch(m_movers, mesh, m_moverKey, r.transform.localToWorldMatrix);
         }
+    }
+
+    // Whether a renderer casts into the sun's map for a camera with this culling mask.
+    bool Casts(MeshRenderer r, int mask)
+    {
+        if (!r.castShadows || (mask & (1 << r.entity.layer)) == 0) return false;
+        Material mat = r.material ?? m_defaultMaterial;
+        return !mat.transparent && !mat.unlit;
     }
 
     void AddSkinnedCaster(SkinnedMeshRenderer r, Vector3 eye)
