@@ -17,7 +17,7 @@ internal sealed class ShadowFit
     const float EarlyShare = 0.35f;
     const float Behind = 200f; // room for tall casters between the sun and the view
     /// <summary>Strips (and frames) the next cached map is drawn in.</summary>
-    public const int Strips = 4;
+    public const int Strips = 8;
 
     /// <summary>Where a map lies: its centre, size, sun and matrices.</summary>
     public readonly struct Fitting
@@ -50,15 +50,17 @@ internal sealed class ShadowFit
         }
 
         /// <summary>Culling matrix of one horizontal strip of the map's texel rows.</summary>
-        public Matrix4x4 StripCullMatrix(int strip)
+        public Matrix4x4 StripCullMatrix(int strip) => CullMatrixOf(-1f, -1f + 2f * strip / Strips, 1f, -1f + 2f * (strip + 1) / Strips);
+
+        /// <summary>Culling matrix of the part of the map from (x0, y0) to (x1, y1) in its clip space (-1 to 1).</summary>
+        public Matrix4x4 CullMatrixOf(float x0, float y0, float x1, float y1)
         {
-            float depth = 2f * Half + Behind, stripHalf = Half / Strips;
-            float middle = -Half + (2 * strip + 1) * stripHalf;
-            return View * new Matrix4x4(
-                1f / Half, 0f, 0f, 0f,
-                0f, 1f / stripHalf, 0f, 0f,
-                0f, 0f, 1f / depth, 0f,
-                0f, -middle / stripHalf, 0f, 1f);
+            float hx = (x1 - x0) * 0.5f, hy = (y1 - y0) * 0.5f;
+            return CullMatrix * new Matrix4x4(
+                1f / hx, 0f, 0f, 0f,
+                0f, 1f / hy, 0f, 0f,
+                0f, 0f, 1f, 0f,
+                -(x0 + hx) / hx, -(y0 + hy) / hy, 0f, 1f);
         }
     }
 

@@ -108,6 +108,34 @@ internal sealed class ShadowMap : IDisposable
         return m_fits.StripDrawn();
     }
 
+    /// <summary>
+    /// Starts drawing again the part of the cached map in use that <paramref name="old"/> (a cached
+    /// caster's box before it moved) covered, with <paramref name="cull"/> the culling matrix of that
+    /// part for the casters to draw into it; false when the box is off the map. The frame's map
+    /// takes the part over when it starts.
+    /// </summary>
+    public bool BeginRepair(Bounds old, out Matrix4x4 cull)
+    {
+        TexelRect rect = TexelsOf(old);
+        cull = default;
+        if (rect.IsEmpty) return false;
+        float C(int texel) => texel * 2f / Size - 1f;
+        cull = m_fits.Current.CullMatrixOf(C(rect.x0), C(rect.y0), C(rect.x1), C(rect.y1));
+        m_dirty = m_dirty.Union(rect);
+        Begin(m_staticFbo[m_current], clear: false);
+        Rl.Rlgl.EnableScissorTest();
+        Rl.Rlgl.Scissor(rect.x0, rect.y0, rect.x1 - rect.x0, rect.y1 - rect.y0);
+        Rl.Rlgl.ClearScreenBuffers();
+        return true;
+    }
+
+    public void EndRepair()
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableScissorTest();
+        End();
+    }
+
     /// <summary>The complete next map becomes the one in use; the next frame copies all of it into the sampled map.</summary>
     public void TakeOverNext()
     {

@@ -84,8 +84,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
     // map (a car waiting at the lights should not force the map to be drawn again when it drives off).
     const int SettleFrames = 600;
     readonly Dictionary<MeshRenderer, CasterState> m_casterStates = new(ReferenceEqualityComparer.Instance);
-    // The casters drawn into the cached map in use and into the next one, with their states (checked every frame, without a lookup).
-    List<(MeshRenderer Renderer, CasterState State)> m_cachedCasters = new(), m_nextCasters = new();
+    // The casters drawn into the cached map in use and into the next one, with their states (checked
+    // every frame, without a lookup) and their boxes then.
+    List<(MeshRenderer Renderer, CasterState State, Bounds Bounds)> m_cachedCasters = new(), m_nextCasters = new();
+    // Boxes of cached casters that moved this frame: their part of the cached map is drawn again without them.
+    readonly List<Bounds> m_repairs = new();
+    // More cached casters than this moving in one frame (a crash through a row of props) have the whole map drawn again.
+    const int MaxRepairs = 8;
     readonly List<MeshRenderer> m_removedCasters = new();
     int m_shadowFrame, m_generations, m_cacheGeneration, m_nextGeneration;
     // The way the sun shines this frame.
@@ -401,8 +406,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         int before = Triangles;
         // Read before anything updates the casters' states this frame.
         if (m_shadow.NextStrip > 0 && CachedCastersChanged(m_nextCasters)) m_shadow.CancelNext();
-        bool redraw = m_shadow.Fit(cam, sun.direction, RenderSettings.shadowDistance) | !m_shadow.Caches || CachedCastersChanged(m_cachedCasters);
+        bool redraw = m_shadow.Fit(cam, sun.direction, RenderSettings.shadowDistance) | !m_shadow.Caches || !TakeChangedCasters();
         bool tookOver = !redraw && m_shadow.NextStrip >= 0 && DrawNextStrip(cam.cullingMask);
+        // A new map holds none of the casters that moved.
+        if (redraw || tookOver) m_repairs.Clear();
         Matrix4x4 lightViewProj = m_shadow.View * m_shadow.Projection;
         var world = new Vector2(m_shadow.TexelSize, 1f / m_shadow.DepthRange);
         for (int i = 0; i < m_litPrograms.Length; i++)
@@ -417,9 +424,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         m_depthRigid.Set("viewProj", lightViewProj);
 
         GeometryUtility.CalculateFrustumPlanes(m_shadow.CullMatrix, m_shadowPlanes);
-        CollectCasters(cam, redraw);
         Rl.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(m_shadow.View));
         Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(m_shadow.Projection));
+        bool repaired = RepairCache();
+        CollectCasters(cam, redraw);
         if (redraw)
         {
             StaticShadowRedraws++;
@@ -430,7 +438,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
         // The sampled map already holds exactly the static depth when nothing moved last frame or now.
         bool moving = m_movers.Count > 0 || m_skinnedCasters.Count > 0;
-        if (redraw || tookOver || moving || m_moversDrawn)
+        if (redraw || tookOver || repaired || moving || m_moversDrawn)
         {
             m_shadow.BeginFrame(moving ? m_moverBounds : null, redraw || tookOver);
             DepthState();
@@ -484,7 +492,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (state.NextIn != m_nextGeneration)
             {
                 state.NextIn = m_nextGeneration;
-                m_nextCasters.Add((r, state));
+                m_nextCasters.Add((r, state, r.bounds));
             }
             AddToBatch(m_casters, mesh, m_casterKey, r.transform.localToWorldMatrix);
         }
@@ -499,20 +507,57 @@ internal sealed unsafe class WorldRenderer : IDisposable
         (m_cachedCasters, m_nextCasters) = (m_nextCasters, m_cachedCasters);
         m_nextCasters.Clear();
         m_cacheGeneration = m_nextGeneration;
-        foreach (var (_, s) in m_cachedCasters) s.CachedIn = m_cacheGeneration;
+        foreach (var (_, s, _) in m_cachedCasters) s.CachedIn = m_cacheGeneration;
         return true;
     }
 
-    // A caster in a cached map moved, changed mesh or went away: its old shadow must go.
-    static bool CachedCastersChanged(List<(MeshRenderer Renderer, CasterState State)> casters)
+    // Cached casters that moved, changed or went away leave the cached map's list, their old boxes
+    // kept to draw that part again; false when too many did, so the whole map must be drawn again.
+    bool TakeChangedCasters()
     {
-        foreach (var (r, s) in casters)
+        m_repairs.Clear();
+        for (int i = m_cachedCasters.Count - 1; i >= 0; i--)
         {
-            if (r == null || !r.isActiveAndEnabled || !r.castShadows) return true;
-            Mesh? mesh = r.mesh;
-            if (mesh != s.Mesh || mesh is null || mesh.Version != s.MeshVersion || r.transform.ChangeVersion != s.Version) return true;
+            var (r, s, b) = m_cachedCasters[i];
+            if (!Changed(r, s)) continue;
+            if (m_repairs.Count == MaxRepairs) return false;
+            m_repairs.Add(b);
+            s.CachedIn = -1;
+            m_cachedCasters.RemoveAt(i);
         }
+        return true;
+    }
+
+    // Draws the parts of the cached map the moved casters covered again from the casters still in it; true when there were any.
+    bool RepairCache()
+    {
+        foreach (Bounds old in m_repairs)
+        {
+            if (!m_shadow.BeginRepair(old, out Matrix4x4 cull)) continue;
+            GeometryUtility.CalculateFrustumPlanes(cull, m_stripPlanes);
+            ResetBatches(m_casters);
+            foreach (var (r, s, b) in m_cachedCasters)
+                if (GeometryUtility.TestPlanesAABB(m_stripPlanes, b)) AddToBatch(m_casters, s.Mesh!, m_casterKey, r.transform.localToWorldMatrix);
+            DepthState();
+            DrawDepth(m_casters);
+            m_shadow.EndRepair();
+        }
+        return m_repairs.Count > 0;
+    }
+
+    // A caster in a cached map moved, changed mesh or went away: its old shadow must go.
+    static bool CachedCastersChanged(List<(MeshRenderer Renderer, CasterState State, Bounds Bounds)> casters)
+    {
+        foreach (var (r, s, _) in casters)
+            if (Changed(r, s)) return true;
         return false;
+    }
+
+    static bool Changed(MeshRenderer r, CasterState s)
+    {
+        if (r == null || !r.isActiveAndEnabled || !r.castShadows) return true;
+        Mesh? mesh = r.mesh;
+        return mesh != s.Mesh || mesh is null || mesh.Version != s.MeshVersion || r.transform.ChangeVersion != s.Version;
     }
 
     void DrawSky(Camera cam)
@@ -635,7 +680,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (redraw && m_shadowFrame - state.ChangedFrame >= SettleFrames)
             {
                 state.CachedIn = m_cacheGeneration;
-                m_cachedCasters.Add((r, state));
+                m_cachedCasters.Add((r, state, b));
                 AddToBatch(m_casters, mesh, m_casterKey, r.transform.localToWorldMatrix);
                 continue;
             }
