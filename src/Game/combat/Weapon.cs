@@ -57,7 +57,12 @@ public class Weapon : Behaviour
         // Routines stop with the gun; a shot or reload in progress is abandoned, so its flag must not stay raised.
         if (isShooting) WeaponUtils.isShooting = false;
         isShooting = false;
-        if (m_reloads > 0) WeaponUtils.isReloading = false;
+        // A gun put away mid-reload lowers its reload pose too, or the arms would hold it while fighting with fists.
+        if (m_reloads > 0)
+        {
+            WeaponUtils.isReloading = false;
+            CancelReload();
+        }
         m_reloads = 0;
     }
 
@@ -104,7 +109,7 @@ public class Weapon : Behaviour
             WeaponUtils.isShooting = false;
             return;
         }
-        Log.Info("Firing");
+        Log.Debug("Firing");
         if (!infiniteAmmo)
         {
             currentAmmo -= 1;
@@ -134,7 +139,7 @@ public class Weapon : Behaviour
             if (Camera.main) Tracer(ray.origin + ray.direction * bulletRange);
             return;
         }
-        Log.Info("Raycast");
+        Log.Debug("Raycast");
         Tracer(hit.point);
         Impact(hit.point, hit.normal);
 
