@@ -3,14 +3,11 @@ using Rl = Raylib_cs;
 namespace CrimsonBay.Desktop;
 
 /// <summary>
-/// The sun's depth map: an orthographic view along the sun over the part of the camera's view
-/// nearer than the shadow distance, plus a margin. The static world's depth is kept in a cached map
-/// that stays while that part of the view lies inside it; each frame the part of the sampled map
-/// the moving casters touched last frame or touch now is copied back from it, and the movers drawn
-/// on top. Once the view comes near the cached map's edge, the next one is drawn around the view
-/// in a second cache a strip a frame, and taken over when complete; only a view that leaves the
-/// map before then (or a new sun or distance) has the whole map drawn at once. Origins are snapped
-/// to whole texels so a redrawn map lines up with the one before.
+/// The sun's depth map, placed by <see cref="ShadowFit"/>. The static world's depth is kept in a
+/// cached map; each frame the part of the sampled map the moving casters touched last frame or touch
+/// now is copied back from it, and the movers drawn on top. The next cached map is drawn in a second
+/// cache a strip a frame and taken over when complete; a cached caster that moves has only the part
+/// of the cache it covered drawn again.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -20,8 +17,11 @@ internal sealed class ShadowMap : IDisposable
     int m_current;
     readonly ShadowFit m_fits;
     bool m_copyable;
-    // Texels of the sampled map the movers were drawn into last frame.
-    TexelRect m_dirty;
+    // Texels of the sampled map the movers were drawn into last frame (and parts of the cache drawn
+    // again since), and those they are drawn into this frame: a few boxes, so people and cars
+    // across the map do not have all of it restored.
+    List<TexelRect> m_dirty = new(), m_now = new();
+    const int MaxDirtyRects = 24;
 
     /// <summary>Map texels from (x0, y0) up to but not including (x1, y1).</summary>
     readonly record struct TexelRect(int x0, int y0, int x1, int y1)
@@ -121,7 +121,7 @@ internal sealed class ShadowMap : IDisposable
         if (rect.IsEmpty) return false;
         float C(int texel) => texel * 2f / Size - 1f;
         cull = m_fits.Current.CullMatrixOf(C(rect.x0), C(rect.y0), C(rect.x1), C(rect.y1));
-        m_dirty = m_dirty.Union(rect);
+        AddRect(m_dirty, rect);
         Begin(m_staticFbo[m_current], clear: false);
         Rl.Rlgl.EnableScissorTest();
         Rl.Rlgl.Scissor(rect.x0, rect.y0, rect.x1 - rect.x0, rect.y1 - rect.y0);
@@ -129,6 +129,7 @@ internal sealed class ShadowMap : IDisposable
         return true;
     }
 
+    /// <summary>Ends drawing a part of the cached map again.</summary>
     public void EndRepair()
     {
         Rl.Rlgl.DrawRenderBatchActive();
@@ -147,19 +148,46 @@ internal sealed class ShadowMap : IDisposable
     public void CancelNext() => m_fits.CancelNext();
 
     /// <summary>
-    /// Starts the frame's map from the cached static depth, for moving casters within
-    /// <paramref name="movers"/> (world bounds; none when null) to draw into: only texels they touch
-    /// now or touched last frame are restored, unless <paramref name="whole"/> (the cache in use was
-    /// just drawn, or taken over). Without blits the static depth was drawn into the sampled map and simply stays.
+    /// Starts the frame's map from the cached static depth, for the moving casters with boxes
+    /// <paramref name="movers"/> (world bounds) to draw into: only texels they touch now or touched
+    /// last frame are restored, unless <paramref name="whole"/> (the cache in use was just drawn, or
+    /// taken over). Without blits the static depth was drawn into the sampled map and simply stays.
     /// </summary>
-    public void BeginFrame(Bounds? movers, bool whole)
+    public void BeginFrame(List<Bounds> movers, bool whole)
     {
         Rl.Rlgl.DrawRenderBatchActive();
-        TexelRect now = movers is Bounds b ? TexelsOf(b) : default;
-        TexelRect copy = whole ? new TexelRect(0, 0, Size, Size) : m_dirty.Union(now);
-        if (m_copyable && !copy.IsEmpty) m_copyable = GlDriver.CopyDepth(m_staticFbo[m_current], m_fbo, copy.x0, copy.y0, copy.x1, copy.y1);
-        m_dirty = now;
+        m_now.Clear();
+        foreach (Bounds b in movers) AddRect(m_now, TexelsOf(b));
+        if (whole) Copy(new TexelRect(0, 0, Size, Size));
+        else
+        {
+            foreach (TexelRect r in m_dirty) Copy(r);
+            foreach (TexelRect r in m_now) Copy(r);
+        }
+        (m_dirty, m_now) = (m_now, m_dirty);
         Begin(m_fbo, clear: false);
+    }
+
+    void Copy(TexelRect r)
+    {
+        if (m_copyable && !r.IsEmpty) m_copyable = GlDriver.CopyDepth(m_staticFbo[m_current], m_fbo, r.x0, r.y0, r.x1, r.y1);
+    }
+
+    // Adds a box of texels to the list, joined with one it overlaps (or, when the list is full, the last).
+    static void AddRect(List<TexelRect> rects, TexelRect r)
+    {
+        if (r.IsEmpty) return;
+        for (int i = 0; i < rects.Count; i++)
+        {
+            TexelRect o = rects[i];
+            if (r.x0 <= o.x1 && o.x0 <= r.x1 && r.y0 <= o.y1 && o.y0 <= r.y1)
+            {
+                rects[i] = o.Union(r);
+                return;
+            }
+        }
+        if (rects.Count < MaxDirtyRects) rects.Add(r);
+        else rects[^1] = rects[^1].Union(r);
     }
 
     // The map texels a world box covers, with a texel of margin, clamped to the map.

@@ -96,8 +96,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     // The way the sun shines this frame.
     Vector3 m_sunForward;
     bool m_moversDrawn;
-    // World bounds of everything in m_movers.
-    Bounds m_moverBounds;
+    // World bounds of each caster drawn into the per-frame map.
+    readonly List<Bounds> m_moverBounds = new();
     readonly List<(MeshRenderer Renderer, float Distance, Bounds Bounds)> m_transparent = new();
     readonly List<Camera> m_cameras = new();
     readonly System.Numerics.Plane[] m_planes = new System.Numerics.Plane[6];
@@ -440,7 +440,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         bool moving = m_movers.Count > 0 || m_skinnedCasters.Count > 0;
         if (redraw || tookOver || repaired || moving || m_moversDrawn)
         {
-            m_shadow.BeginFrame(moving ? m_moverBounds : null, redraw || tookOver);
+            m_shadow.BeginFrame(m_moverBounds, redraw || tookOver);
             DepthState();
             DrawDepth(m_movers);
             // A closed body's faces turned to the sun are the nearest to it: its back faces change
@@ -654,6 +654,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         ResetBatches(m_casters);
         ResetBatches(m_movers);
         m_skinnedCasters.Clear();
+        m_moverBounds.Clear();
         if (redraw)
         {
             m_cachedCasters.Clear();
@@ -703,15 +704,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (GeometryUtility.TestPlanesAABB(m_shadowPlanes, b) && AddMover(b, eye)) m_skinnedCasters.Add(r);
     }
 
-    // Grows the movers' bounds by a caster drawn into the per-frame map; false for a small one
+    // Adds the box of a caster drawn into the per-frame map; false for a small one
     // too far away to cast, and for one whose shadow cannot fall in view.
     bool AddMover(Bounds b, Vector3 eye)
     {
         Vector3 s = b.size;
         if (MathF.Max(s.X, MathF.Max(s.Y, s.Z)) < SmallPropSize && Vector3.DistanceSquared(b.ClosestPoint(eye), eye) > SmallCasterDistance * SmallCasterDistance) return false;
         if (!ShadowReachesView(b, m_sunForward, m_planes)) return false;
-        if (m_movers.Count == 0 && m_skinnedCasters.Count == 0) m_moverBounds = b;
-        else m_moverBounds.Encapsulate(b);
+        m_moverBounds.Add(b);
         return true;
     }
 
