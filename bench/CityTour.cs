@@ -17,7 +17,7 @@ public sealed class CityTour
     // Within this of the junction's centre the car takes its next road.
     const float ReachedDistance = 6f;
     // Turns taken in order at successive junctions: 0 straight on, 1 right, 3 left (in quarter turns clockwise).
-    static readonly int[] Pattern = { 1, 3, 3, 1, 0 };
+    static readonly int[] Pattern = { 1, 3, 3, 1, 0 }, Fallback = { 0, 1, 3, 2 };
 
     readonly CityLayout m_city;
     Junction m_from, m_to;
@@ -40,8 +40,9 @@ public sealed class CityTour
     // The heading the car leaves m_to by: the pattern's turn where that road exists, else straight on, right, left, back.
     int NextHeading()
     {
-        int wanted = Pattern[m_turnCount % Pattern.Length];
-        foreach (int turn in new[] { wanted, 0, 1, 3, 2 })
+        int wanted = (m_heading + Pattern[m_turnCount % Pattern.Length]) % 4;
+        if (m_to.RoadAt(wanted) >= 0) return wanted;
+        foreach (int turn in Fallback)
         {
             int h = (m_heading + turn) % 4;
             if (m_to.RoadAt(h) >= 0) return h;
