@@ -14,6 +14,14 @@ public static class CarPlay
     const float SideStep = 1.5f;
     /// <summary>Metres from a vehicle's middle to the corner a walker goes round, along and across.</summary>
     const float CornerReach = 3.5f;
+    /// <summary>Seconds at one goal of a hard drive.</summary>
+    const double GoalSeconds = 20;
+    /// <summary>Frames between checks of a drive's progress: less than this many metres made means stopped, and the car backs off this many seconds.</summary>
+    const int StuckCheckFrames = 120;
+    const float StuckRadius = 2f;
+    const double ReverseSeconds = 1.5;
+    /// <summary>Stopped this many times running, the car is caught fast.</summary>
+    const int MaxBackOffs = 3;
 
     /// <summary>Walks to a vehicle's handle and holds F until seated; false (in the figures) when it never happens.</summary>
     public static IEnumerable<bool> GetIn(Hands h, AIVehicle v, string why)
@@ -93,32 +101,56 @@ public static class CarPlay
 
     /// <summary>
     /// Full throttle at one goal after another: a far corner of the city, the nearest car, a wall, the
-    /// water; boosting, switching the camera and opening the big map on the way, counting the crashes.
+    /// water; boosting and switching the camera on the way, counting the crashes.
     /// </summary>
     public static IEnumerable<bool> DriveHard(Hands h, double seconds)
     {
         h.figures.Did("drive hard");
-        float lastSpeed = 0f;
-        int goalFrames = 0;
-        Func<Vector3> goal = () => Hands.Me;
-        for (int f = 0; f < seconds * 60 && Hands.Driving; f++)
+        for (double left = seconds; left > 0 && Hands.Vehicle is { } car; left -= GoalSeconds)
         {
-            RigidBody? car = Hands.Vehicle;
-            if (car is null) break;
-            if (--goalFrames <= 0)
-            {
-                goal = NextGoal(h, car);
-                goalFrames = (int)((10 + h.rng.NextDouble() * 20) * 60);
-                if (h.rng.Next(8) == 0) h.Input.PressKey(Key.C);
-            }
-            h.Steer(car, goal(), 1f, h.rng.Next(4) == 0);
+            Func<Vector3> goal = NextGoal(h, car);
+            if (h.rng.Next(8) == 0) h.Input.PressKey(Key.C);
+            bool boost = h.rng.Next(3) == 0;
+            foreach (bool f in DriveAt(h, goal, () => false, Math.Min(left, GoalSeconds), boost)) yield return f;
+        }
+        h.Release();
+    }
+
+    /// <summary>
+    /// Full throttle at <paramref name="target"/> until <paramref name="done"/> or the time is up; when
+    /// something stops the car it backs off, steering the other way, and tries again.
+    /// </summary>
+    public static IEnumerable<bool> DriveAt(Hands h, Func<Vector3> target, Func<bool> done, double seconds, bool boost)
+    {
+        float lastSpeed = 0f;
+        int backOffs = 0;
+        Vector3 checkedAt = Hands.Me;
+        for (int f = 0; f < seconds * 60 && Hands.Vehicle is { } car && !done(); f++)
+        {
+            float steer = h.Steer(car, target(), 1f, boost);
             if (f % 15 == 0)
             {
                 float speed = car.velocity.Length();
                 if (lastSpeed > CrashFrom && speed < CrashTo) h.figures.crashes++;
                 lastSpeed = speed;
-                // Backs out of whatever stopped the car.
-                if (speed < 1f && f > 120 && h.rng.Next(3) == 0) foreach (bool g in Reverse(h)) yield return g;
+            }
+            if (f > 0 && f % StuckCheckFrames == 0)
+            {
+                bool stopped = Hands.Flat(Hands.Me, checkedAt) < StuckRadius;
+                checkedAt = Hands.Me;
+                backOffs = stopped ? backOffs + 1 : 0;
+                // Caught on something backing off does not clear: a player gets out and takes another.
+                if (backOffs > MaxBackOffs)
+                {
+                    h.figures.Did("car caught fast");
+                    break;
+                }
+                for (int r = 0; stopped && r < ReverseSeconds * 60 && Hands.Driving; r++, f++)
+                {
+                    h.Input.SetAxis("Horizontal", steer > 0f ? -1f : 1f);
+                    h.Input.SetAxis("Vertical", -1f);
+                    yield return true;
+                }
             }
             yield return true;
         }
@@ -153,13 +185,6 @@ public static class CarPlay
         float half = CrimsonBay.Content.CityLayout.HalfSize * 0.9f;
         Vector3 corner = new((float)(h.rng.NextDouble() * 2 - 1) * half, 0f, (float)(h.rng.NextDouble() * 2 - 1) * half);
         return () => corner;
-    }
-
-    static IEnumerable<bool> Reverse(Hands h)
-    {
-        h.Input.SetAxis("Horizontal", (float)(h.rng.NextDouble() * 2 - 1));
-        h.Input.SetAxis("Vertical", -1f);
-        for (int f = 0; f < 90 && Hands.Driving; f++) yield return true;
     }
 
     /// <summary>Brakes with the hand brake, then holds F until on foot again.</summary>

@@ -110,15 +110,17 @@ public sealed class Hands
         Input.SetAxis("Mouse Y", 0f);
     }
 
-    /// <summary>Steers <paramref name="car"/> at <paramref name="target"/> with the driving keys' axes.</summary>
-    public void Steer(RigidBody car, Vector3 target, float throttle, bool boost)
+    /// <summary>Steers <paramref name="car"/> at <paramref name="target"/> with the driving keys' axes; the steering given, −1 to 1.</summary>
+    public float Steer(RigidBody car, Vector3 target, float throttle, bool boost)
     {
         Vector3 to = target - car.position;
         Vector3 fwd = car.transform.forward;
         float error = GameMath.DeltaAngle(MathF.Atan2(fwd.X, fwd.Z) * GameMath.Rad2Deg, MathF.Atan2(to.X, to.Z) * GameMath.Rad2Deg);
-        Input.SetAxis("Horizontal", GameMath.Clamp(error / FullLockDegrees, -1f, 1f));
+        float steer = GameMath.Clamp(error / FullLockDegrees, -1f, 1f);
+        Input.SetAxis("Horizontal", steer);
         Input.SetAxis("Vertical", throttle);
         Input.SetKey(Key.LeftShift, boost);
+        return steer;
     }
 
     /// <summary>

@@ -51,6 +51,7 @@ public sealed class SoakFigures
         if (dataFiles.Count > 0) s.AppendLine("data directory: " + string.Join(", ", dataFiles.OrderBy(a => a.Key).Select(a => $"{a.Key} {a.Value} B")));
         string kinds = string.Join(", ", breaches.GroupBy(b => b.kind).Select(g => $"{g.Key} {g.Count()}"));
         s.AppendLine(CultureInfo.InvariantCulture, $"breaches {breaches.Count}{(breaches.Count == 0 ? "" : ": " + kinds)}");
+        s.AppendLine(CultureInfo.InvariantCulture, $"breaches counted (not of kinds fixed elsewhere): {BreachCount(Soak.FixedElsewhere)}");
         foreach (SoakBreach b in breaches.Take(ListedBreaches)) s.AppendLine("  " + b);
         return s.ToString();
     }

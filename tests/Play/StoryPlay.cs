@@ -93,8 +93,12 @@ public static class StoryPlay
             yield return true;
         }
         h.Release();
-        if (mission && mission.entity.activeSelf && Utils.isAnyMissionActive && !Hands.Dead) h.figures.missionsAbandoned++;
         foreach (bool f in FootPlay.Frames(2)) yield return f;
+        if (!mission || !mission.entity.activeSelf || !Utils.isAnyMissionActive || Hands.Dead) yield break;
+        // Not done in its time: R starts the scene afresh, and the call comes again.
+        h.figures.missionsAbandoned++;
+        if (Hands.Driving) foreach (bool f in CarPlay.GetOut(h)) yield return f;
+        foreach (bool f in MenuPlay.StartAfresh(h)) yield return f;
     }
 
     static IEnumerable<bool> Objectives(Hands h, int index, Mission mission)
@@ -202,24 +206,26 @@ public static class StoryPlay
 
     static IEnumerable<bool> RunPeopleDown(Hands h, Mission2 m)
     {
-        AIVehicle? v = Street.Vehicles(VehicleStatus.EmptyOff, bikes: false).FirstOrDefault();
-        if (v is null) yield break;
-        foreach (bool f in CarPlay.GetIn(h, v, "to reach a parked vehicle quickly")) yield return f;
-        if (!Hands.Driving) yield break;
-        h.figures.carsTaken++;
-        for (int run = 0; run < 30 && m.peopleHit < 3 && Hands.Driving; run++)
+        for (int run = 0; run < 30 && m.peopleHit < 3; run++)
         {
+            if (!Hands.Driving)
+            {
+                // A car caught fast is left for another.
+                foreach (bool f in CarPlay.GetOut(h)) yield return f;
+                AIVehicle? v = Street.Vehicles(VehicleStatus.EmptyOff, bikes: false).FirstOrDefault();
+                if (v is null) yield break;
+                foreach (bool f in CarPlay.GetIn(h, v, "to reach a parked vehicle quickly")) yield return f;
+                if (!Hands.Driving) continue;
+                h.figures.carsTaken++;
+            }
             Entity? victim = Street.Strangers().FirstOrDefault(e => Hands.Flat(e.transform.position, Hands.Me) > 8f);
             if (victim is null)
             {
                 foreach (bool f in CarPlay.DriveHard(h, 5)) yield return f;
                 continue;
             }
-            for (int f = 0; f < 8 * 60 && Street.Alive(victim) && Hands.Vehicle is { } car; f++)
-            {
-                h.Steer(car, victim.transform.position, 1f, false);
-                yield return true;
-            }
+            foreach (bool f in CarPlay.DriveAt(h, () => victim.transform.position, () => !Street.Alive(victim), 10, boost: false)) yield return f;
+            if (h.figures.activity == "car caught fast") foreach (bool f in CarPlay.GetOut(h)) yield return f;
         }
         foreach (bool f in CarPlay.GetOut(h)) yield return f;
     }
