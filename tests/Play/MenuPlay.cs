@@ -42,6 +42,12 @@ public static class MenuPlay
     {
         foreach (bool f in FootPlay.Frames(1)) yield return f;
         foreach (bool f in Click(h, "Play", LoadTime)) yield return f;
+        foreach (bool f in WaitForCity()) yield return f;
+    }
+
+    /// <summary>Until the city is loaded and the player in it, and a moment more.</summary>
+    static IEnumerable<bool> WaitForCity()
+    {
         for (int f = 0; f < LoadTime * 60 && !Hands.InGame; f++) yield return true;
         foreach (bool f in FootPlay.Frames(2)) yield return f;
     }
@@ -66,8 +72,7 @@ public static class MenuPlay
         {
             h.figures.restarts++;
             foreach (bool f in Click(h, "Restart", 3)) yield return f;
-            for (int f = 0; f < LoadTime * 60 && !Hands.InGame; f++) yield return true;
-            foreach (bool f in FootPlay.Frames(2)) yield return f;
+            foreach (bool f in WaitForCity()) yield return f;
             yield break;
         }
         if (choice == 9)
@@ -100,7 +105,6 @@ public static class MenuPlay
         h.Release();
         h.Input.PressKey(Key.R);
         foreach (bool f in FootPlay.Frames(0.5)) yield return f;
-        for (int f = 0; f < LoadTime * 60 && !Hands.InGame; f++) yield return true;
-        foreach (bool f in FootPlay.Frames(2)) yield return f;
+        foreach (bool f in WaitForCity()) yield return f;
     }
 }

@@ -13,7 +13,7 @@ public sealed class Soak
     /// <summary>Game seconds an activity may run before the soak moves on, whatever it is doing.</summary>
     const double ActivityLimit = 12 * 60;
     /// <summary>Frames held neither on foot nor at the wheel (nor dead) before the soak starts the scene afresh.</summary>
-    const int HeldChecks = 30 * 60;
+    const int HeldFrames = 30 * 60;
 
     /// <summary>
     /// Breach kinds whose faults are being fixed in another branch (car entries that never finish),
@@ -25,7 +25,7 @@ public sealed class Soak
     readonly Hands m_hands;
     readonly SoakWatch m_watch;
     readonly Queue<Func<Hands, IEnumerable<bool>>> m_firstRound;
-    int m_heldChecks;
+    int m_held;
     public readonly SoakFigures figures = new();
 
     /// <summary>The activities of free play with their weights.</summary>
@@ -69,6 +69,15 @@ public sealed class Soak
         int reported = 0;
         for (long f = 0; f < frames; f++)
         {
+            // Held in a car's or bike's entry or exit: after a while a player presses R, the way out.
+            m_held = Hands.InGame && !Hands.OnFoot && !Hands.Driving && !Hands.Dead ? m_held + 1 : 0;
+            if (m_held > HeldFrames)
+            {
+                m_held = 0;
+                m_hands.Release();
+                current = MenuPlay.StartAfresh(m_hands).GetEnumerator();
+                started = f;
+            }
             bool going = f - started < ActivityLimit * 60 && current.MoveNext();
             if (!going)
             {
@@ -93,7 +102,7 @@ public sealed class Soak
     }
 
     string Line() =>
-        $"{SoakFigures.Clock(figures.gameSeconds)}: driven {figures.drivenSeconds / 60:0.0}+{figures.ridingSeconds / 60:0.0} min, {figures.shotsFired} shots, " +
+        $"{SoakFigures.Clock(figures.gameSeconds)} in {Hands.SceneName} ({(Hands.Dead ? "dead" : Hands.Driving ? "driving" : Hands.OnFoot ? "on foot" : "held")}): driven {figures.drivenSeconds / 60:0.0}+{figures.ridingSeconds / 60:0.0} min, {figures.shotsFired} shots, " +
         $"{figures.deaths} deaths, {figures.wantedEpisodes} wanted, {figures.missionsCompleted} missions, {figures.breaches.Count} breaches, " +
         $"{World.EntityCount} entities, now {figures.activity}, {figures.gameSeconds / Math.Max(figures.realSeconds, 1e-3):0.0}x real time";
 
@@ -104,17 +113,12 @@ public sealed class Soak
         if (scene == "MainMenu") return MenuPlay.PlayFromMenu(m_hands);
         if (!Hands.InGame || Hands.Dead) return FootPlay.Frames(1);
         if (Hands.Driving) return CarPlay.GetOut(m_hands);
-        if (!Hands.OnFoot)
-        {
-            // Held in a car's or bike's entry or exit: after a while a player presses R, the way out.
-            if (++m_heldChecks > HeldChecks) return MenuPlay.StartAfresh(m_hands);
-            return FootPlay.Frames(1);
-        }
-        m_heldChecks = 0;
+        if (!Hands.OnFoot) return FootPlay.Frames(1);
         if (Utils.isTutorialActive) return StoryPlay.Tutorial(m_hands);
-        if (StoryPlay.PhoneRinging) return StoryPlay.Call(m_hands);
         if (Hands.Health < 40f || m_hands.rng.Next(8) == 0) return FootPlay.Restock(m_hands, clearWanted: m_hands.rng.Next(2) == 0);
+        // A round of everything first, the phone left ringing; then the story whenever it calls.
         if (m_firstRound.Count > 0) return m_firstRound.Dequeue()(m_hands);
+        if (StoryPlay.PhoneRinging) return StoryPlay.Call(m_hands);
         int pick = m_hands.rng.Next(s_mix.Sum(a => a.weight));
         foreach ((int weight, Func<Hands, IEnumerable<bool>> play) in s_mix)
         {

@@ -15,6 +15,8 @@ public static class StoryPlay
     const double ReadingTime = 2.5;
     /// <summary>From this close a mission's target is shot; farther, the walk there is skipped.</summary>
     const float ShootingRange = 9f;
+    /// <summary>Times a mission's steps are gone through while it still runs.</summary>
+    const int StepRounds = 3;
 
     public static Entity? Hud(string name)
     {
@@ -101,7 +103,16 @@ public static class StoryPlay
         foreach (bool f in MenuPlay.StartAfresh(h)) yield return f;
     }
 
+    /// <summary>The mission's steps, gone through again (what is done is skipped) while it still runs.</summary>
     static IEnumerable<bool> Objectives(Hands h, int index, Mission mission)
+    {
+        for (int round = 0; round < StepRounds; round++)
+            foreach (bool f in Steps(h, index, mission)) yield return f;
+        // Whatever is left plays on by itself (a cutscene, the completion); the caller waits it out.
+        while (true) yield return true;
+    }
+
+    static IEnumerable<bool> Steps(Hands h, int index, Mission mission)
     {
         switch (index)
         {
@@ -159,8 +170,6 @@ public static class StoryPlay
                 foreach (bool f in GunClub(h, mission)) yield return f;
                 break;
         }
-        // Whatever is left plays on by itself (a cutscene, the completion); the caller waits it out.
-        while (true) yield return true;
     }
 
     static Entity? Trigger(Mission mission, string name) =>
@@ -174,6 +183,9 @@ public static class StoryPlay
         if (!Hands.OnFoot) foreach (bool f in CarPlay.GetOut(h)) yield return f;
         h.Approach(place.transform.position, 8f, "to reach a mission's marker quickly");
         foreach (bool f in FootPlay.WalkInto(h, place, 25)) yield return f;
+        // Walking straight at it did not get there (a wall, a fence): the walk round is skipped.
+        if (place.activeInHierarchy && Hands.Flat(Hands.Me, place.transform.position) > 0.5f)
+            h.Teleport(place.transform.position + new Vector3(0f, 0.05f, 0f), place.transform.position + Vector3.UnitZ, "onto a marker the straight walk did not reach");
         foreach (bool f in FootPlay.Frames(1)) yield return f;
     }
 
