@@ -256,7 +256,7 @@ public static class StoryPlay
         foreach (bool f in FootPlay.Shoot(h, Key.Alpha1, () => safe.transform.position + new Vector3(0f, 0.8f, 0f), () => m.cash.All(c => c.activeSelf), 25)) yield return f;
         foreach (Entity bundle in m.cash) foreach (bool f in GoTo(h, bundle)) yield return f;
         foreach (bool f in FootPlay.Frames(2)) yield return f;
-        foreach (Entity officer in new[] { m.police1, m.police2, m.police3 }) foreach (bool f in Kill(h, officer)) yield return f;
+        foreach (Entity? officer in new Entity?[] { m.police1, m.police2, m.police3 }) foreach (bool f in Kill(h, officer)) yield return f;
     }
 
     static IEnumerable<bool> GunClub(Hands h, Mission mission)
