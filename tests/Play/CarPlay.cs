@@ -87,8 +87,8 @@ public static class CarPlay
     {
         h.figures.Did("take from traffic");
         bool bike = h.rng.Next(3) == 0;
-        AIVehicle? v = Street.Vehicles(VehicleStatus.AI, bike).OrderBy(x => x.vehicleSpeed).ThenBy(x => Hands.Flat(x.transform.position, Hands.Me)).FirstOrDefault()
-            ?? Street.Vehicles(VehicleStatus.AI, !bike).FirstOrDefault();
+        AIVehicle? v = Street.Vehicles(VehicleStatus.AI, bike).OrderBy(x => x.vehicleSpeed).ThenBy(x => Hands.Flat(x.transform.position, Hands.Me))
+            .Concat(Street.Vehicles(VehicleStatus.AI, !bike)).FirstOrDefault();
         if (v is null) yield break;
         foreach (bool f in GetIn(h, v, "to reach traffic quickly")) yield return f;
         if (!Hands.Driving) yield break;
@@ -212,7 +212,7 @@ public static class CarPlay
     public static IEnumerable<bool> BlowUpCar(Hands h)
     {
         h.figures.Did("blow up a car");
-        AIVehicle? v = Street.Vehicles(VehicleStatus.EmptyOff, bikes: false).FirstOrDefault() ?? Street.Vehicles(VehicleStatus.AI, bikes: false).FirstOrDefault();
+        AIVehicle? v = Street.Vehicles(VehicleStatus.EmptyOff, bikes: false).Concat(Street.Vehicles(VehicleStatus.AI, bikes: false)).FirstOrDefault();
         if (v is null) yield break;
         if (Hands.Flat(Hands.Me, v.transform.position) > 30f) h.Approach(v.transform.position, 14f, "to reach a car to blow up quickly");
         bool Down() => !v || v.health <= 0f;
