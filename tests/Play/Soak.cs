@@ -104,7 +104,7 @@ public sealed class Soak
     string Line() =>
         $"{SoakFigures.Clock(figures.gameSeconds)} in {Hands.SceneName} ({(Hands.Dead ? "dead" : Hands.Driving ? "driving" : Hands.OnFoot ? "on foot" : "held")}): driven {figures.drivenSeconds / 60:0.0}+{figures.ridingSeconds / 60:0.0} min, {figures.shotsFired} shots, " +
         $"{figures.deaths} deaths, {figures.wantedEpisodes} wanted, {figures.missionsCompleted} missions, {figures.breaches.Count} breaches, " +
-        $"{World.EntityCount} entities, now {figures.activity}, {figures.gameSeconds / Math.Max(figures.realSeconds, 1e-3):0.0}x real time";
+        $"{World.EntityCount} entities, {GC.GetTotalMemory(forceFullCollection: false) / 1048576:0} MB, now {figures.activity}, {figures.gameSeconds / Math.Max(figures.realSeconds, 1e-3):0.0}x real time";
 
     /// <summary>What a player does next, seeing what is on the screen.</summary>
     IEnumerable<bool> Next()
