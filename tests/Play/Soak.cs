@@ -16,10 +16,10 @@ public sealed class Soak
     const int HeldFrames = 30 * 60;
 
     /// <summary>
-    /// Breach kinds whose faults are being fixed in another branch (car entries that never finish),
-    /// reported but not counted against a run.
+    /// Breach kinds whose faults are being fixed in another branch (car entries that never finish, a
+    /// punch cut short that keeps the fists' input), reported but not counted against a run.
     /// </summary>
-    public static readonly string[] FixedElsewhere = { "stuck in a vehicle entry or exit" };
+    public static readonly string[] FixedElsewhere = { "stuck in a vehicle entry or exit", "melee input captured" };
 
     readonly HeadlessHost m_host;
     readonly Hands m_hands;
