@@ -35,11 +35,23 @@ public static class DesktopHost
             Console.Error.WriteLine($"CrimsonBay: {displayProblem}. Without a screen, run it under a virtual one:\n  xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run --project src/Desktop");
             return 1;
         }
+        WavWriter? wav = null;
+        if (options.AudioOut is not null && (wav = AudioOutput.CreateWav(options.AudioOut, out string? wavProblem)) is null)
+        {
+            Console.Error.WriteLine($"CrimsonBay: cannot write the --audio-out file {options.AudioOut}: {wavProblem}");
+            return 2;
+        }
         using FileLog? fileLog = OpenFileLog();
+        using QuitSignals signals = QuitSignals.Register();
         KeyValueStore.Open();
+        if (options.Mission is int mission) PrepareProfile(mission);
 
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        if (!OpenWindow(options)) return 1;
+        if (!OpenWindow(options))
+        {
+            wav?.Dispose();
+            return 1;
+        }
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetWindowMinSize(320, 200);
         CrimsonBay.Game.GameSettings.adServiceOverride = options.Ads;
@@ -48,7 +60,7 @@ public static class DesktopHost
 
         InputBindings bindings = InputBindings.Load(DataDirectory.Path);
         var input = new DesktopInput(bindings);
-        CrimsonBay.Game.KeyBindingsView.controlsOf = BindingsForMenus.For(bindings);
+        CrimsonBay.Game.KeyBindingsView.editor = new BindingsForMenus(bindings, DataDirectory.Path);
         Input.AddSource(input);
         var held = new VirtualInput();
         foreach (var (axis, value) in options.Holds) held.SetAxis(axis, value);
@@ -60,9 +72,10 @@ public static class DesktopHost
         {
             renderer = new WorldRenderer { DynamicResolution = options.DynamicResolution ?? options.Frames < 0 };
             UIDesktop.Init();
-            audio = AudioOutput.Open(options.AudioOut);
+            audio = AudioOutput.Open(wav);
             SceneManager.LoadScene(scene);
             exitCode = RunLoop(options, renderer, input, held, audio);
+            if (signals.Received is string signal) Log.Info($"{signal} received: saving and closing");
         }
         finally
         {
@@ -103,6 +116,14 @@ public static class DesktopHost
             return $"cannot create the data directory {path}: {ex.Message}";
         }
         return null;
+    }
+
+    /// <summary>The profile of a player who finished the tutorial and the missions before <paramref name="mission"/> (1-based).</summary>
+    static void PrepareProfile(int mission)
+    {
+        CrimsonBay.Game.Utils.isFirstTime(1);
+        CrimsonBay.Game.Utils.MissionsCompleted(mission - 2);
+        Log.Info($"--mission: the profile now starts at mission {mission}, \"{Content.StoryLines.Missions[mission - 1].title}\"");
     }
 
     static FileLog? OpenFileLog()
@@ -181,8 +202,7 @@ public static class DesktopHost
             UIDesktop.Draw(Screen.width, Screen.height);
             bool last = options.Frames > 0 && frame == options.Frames - 1;
             if (last && options.Screenshot is not null && !SaveScreenshot(options.Screenshot)) exitCode = 1;
-            if (ScreenshotKey.TakePress() | Input.GetKeyDown(Key.F12))
-                SaveScreenshot(Path.Combine(DataDirectory.Path, "screenshots", $"crimsonbay-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            if (ScreenshotKey.TakePress() | Input.GetKeyDown(Key.F12)) TakeScreenshot();
             ScreenshotKey.BeforeEndDrawing();
             double presentStart = clock.Elapsed.TotalSeconds;
             Rl.Raylib.EndDrawing();
@@ -193,6 +213,7 @@ public static class DesktopHost
             options.FrameSectionsSink?.Invoke(drawStart - frameStart, presentStart - drawStart, frameEnd - presentStart);
             options.DrawStatsSink?.Invoke(renderer.DrawCalls, renderer.Triangles, renderer.ShadowTriangles);
         }
+        presses.ReportUnpressed();
         return exitCode;
     }
 
@@ -226,6 +247,27 @@ public static class DesktopHost
     static void ToggleFullScreen()
     {
         Rl.Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Screenshots F12 keeps in the data directory; past that it takes no more until some are moved out.</summary>
+    public const int MaxScreenshots = 200;
+
+    /// <summary>F12: the frame into the data directory's "screenshots", unless that already holds <see cref="MaxScreenshots"/> of them.</summary>
+    static void TakeScreenshot()
+    {
+        string dir = Path.Combine(DataDirectory.Path, "screenshots");
+        int taken = 0;
+        try
+        {
+            if (Directory.Exists(dir)) taken = Directory.GetFiles(dir, "crimsonbay-*.png").Length;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }   // the save below says what is wrong
+        if (taken >= MaxScreenshots)
+        {
+            Log.Warn($"not taking a screenshot: {dir} already holds {taken}; move some out to take more");
+            return;
+        }
+        SaveScreenshot(Path.Combine(dir, $"crimsonbay-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
     }
 
     /// <summary>Writes the frame as a PNG; a path that cannot be written is reported, never fatal.</summary>

@@ -23,6 +23,8 @@ public sealed class HostOptions
           --population N        N times the designed number of pedestrians and traffic (1 to 20, default 1)
           --start PLACE         start Nico a few metres from a named place of the city, looking at it
                                 (RickysCorner, BankEntrance, GunClub, …; for testers)
+          --mission N           make the profile one that has the tutorial done and the story up to
+                                mission N (1 to 8) before the game starts, so Play (or --start) begins there
         """;
 
     public string? Scene;
@@ -41,6 +43,8 @@ public sealed class HostOptions
     public int Population = 1;
     /// <summary>The named place of the city --start gives, or null for the usual start.</summary>
     public string? StartAt;
+    /// <summary>The story mission (1-based) the profile is set to before the game starts, or null to leave it.</summary>
+    public int? Mission;
     public readonly List<(string axis, float value)> Holds = new();
     public readonly List<ScriptedPress> Presses = new();
 
@@ -117,6 +121,7 @@ public sealed class HostOptions
                     break;
                 case "--population": o.Population = Int(a, Value(), 1, Content.NpcSetup.MaxPopulationScale); break;
                 case "--start": o.StartAt = Place(Value()); break;
+                case "--mission": o.Mission = Int(a, Value(), 1, Content.StoryLines.Missions.Length); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option \"{a}\"");
             }

@@ -6,12 +6,17 @@ namespace CrimsonBay.Desktop;
 /// Keeps F12 to the game. The window layer takes a capture of its own, into the directory the game
 /// was started from, whenever it sees F12 go down as it ends a frame; it sees that only when the key
 /// was up before its input poll. So the key is marked down just before the frame ends, and put back
-/// as it really is afterwards, with the press read from the layer's queue of pressed keys.
+/// as it really is afterwards, with the press read from the layer's queue of pressed keys. That queue
+/// is emptied here, so every key it held is kept for the next frame (the key-bindings pick reads them).
 /// </summary>
 internal static class ScreenshotKey
 {
     const uint KeyUp = 1, KeyDown = 2; // the window layer's event kinds for a key's state
     static bool s_down, s_pressed;
+    static readonly List<int> s_keysPressed = new();
+
+    /// <summary>The window layer's codes of the keys pressed in its last poll, in order.</summary>
+    public static IReadOnlyList<int> KeysPressed => s_keysPressed;
 
     /// <summary>Right before the frame is ended.</summary>
     public static void BeforeEndDrawing()
@@ -24,8 +29,12 @@ internal static class ScreenshotKey
     public static void AfterEndDrawing()
     {
         bool pressed = false;
+        s_keysPressed.Clear();
         for (int key = Rl.Raylib.GetKeyPressed(); key != 0; key = Rl.Raylib.GetKeyPressed())
+        {
+            s_keysPressed.Add(key);
             if (key == (int)Rl.KeyboardKey.F12) pressed = true;
+        }
         s_pressed |= pressed;
         if (pressed) s_down = true;
         else if (!Rl.Raylib.IsKeyDown(Rl.KeyboardKey.F12)) s_down = false;

@@ -13,7 +13,8 @@ public class BadPathsTests
         { "empty screenshot", ["--screenshot", ""], 2, "--screenshot wants a path" },
         { "screenshot under a file", ["--screenshot", "{file}/shot.png"], 1, "could not save a screenshot" },
         { "empty audio out", ["--audio-out", ""], 2, "--audio-out wants a path" },
-        { "audio out under a file", ["--audio-out", "{file}/out.wav"], 0, "Audio: cannot write" },
+        { "audio out under a file", ["--audio-out", "{file}/out.wav"], 2, "cannot write the --audio-out file" },
+        { "audio out a directory", ["--audio-out", "{dir}"], 2, "cannot write the --audio-out file" },
         { "hold not a number", ["--hold", "Joystick Move Y=NaN"], 2, "--hold wants a value" },
         { "hold overflowing", ["--hold", "Mouse X=1e38"], 2, "--hold wants a value" },
         { "hold unknown axis", ["--hold", "Joystick Move Z=1"], 2, "\"Joystick Move X\", \"Joystick Move Y\"" },
@@ -29,7 +30,7 @@ public class BadPathsTests
         using var dir = new TempDir();
         string file = dir.File("a-file");
         File.WriteAllText(file, "in the way");
-        string[] args = [.. options.Select(o => o.Replace("{file}", file)), "--scene", "Showroom", "--frames", "10"];
+        string[] args = [.. options.Select(o => o.Replace("{file}", file).Replace("{dir}", dir.Path)), "--scene", "Showroom", "--frames", "10"];
         if (options.Contains("--scene")) args = [.. options, "--frames", "10"];
         GameRun run = GameProcess.Run(Timeout, args);
         Assert.True(run.ExitCode == exitCode, $"{what}: exit code {run.ExitCode}\n{run.AllOutput}");

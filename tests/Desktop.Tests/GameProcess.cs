@@ -45,11 +45,39 @@ public static class GameProcess
             return new GameRun(process.ExitCode, stdout.Result, stderr.Result);
         }
 
+        /// <summary>Sends a signal to the game itself (xvfb-run's child running the game's assembly).</summary>
+        public void Signal(int signal)
+        {
+            int pid = GamePid() ?? throw new InvalidOperationException("the game's process is not running");
+            if (kill(pid, signal) != 0) throw new InvalidOperationException($"kill({pid}, {signal}) failed");
+        }
+
+        int? GamePid()
+        {
+            foreach (string dir in Directory.GetDirectories("/proc"))
+            {
+                if (!int.TryParse(Path.GetFileName(dir), out int pid)) continue;
+                try
+                {
+                    string stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                    int ppid = int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[1]);
+                    if (ppid == process.Id && File.ReadAllText(Path.Combine(dir, "cmdline")).Contains(Path.GetFileName(ExecutablePath))) return pid;
+                }
+                catch (IOException) { } // gone meanwhile
+            }
+            return null;
+        }
+
         public void Dispose() => process.Dispose();
     }
 
+    [System.Runtime.InteropServices.DllImport("libc")] static extern int kill(int pid, int signal);
+
     /// <summary>Starts the game with exactly these options (name a --data-dir) and returns at once.</summary>
-    public static Running Start(params string[] options)
+    public static Running Start(params string[] options) => Start(new Dictionary<string, string>(), options);
+
+    /// <summary>Like <see cref="Start(string[])"/>, with these environment variables set for the game.</summary>
+    public static Running Start(IReadOnlyDictionary<string, string> environment, params string[] options)
     {
         var args = new List<string> { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ExecutablePath };
         args.AddRange(options);
@@ -60,6 +88,7 @@ public static class GameProcess
             UseShellExecute = false,
         };
         foreach (string a in args) psi.ArgumentList.Add(a);
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
         var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start xvfb-run (apt-get install -y xvfb xauth)");
         return new Running(p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync());
     }

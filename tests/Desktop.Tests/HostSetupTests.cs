@@ -13,6 +13,7 @@ public class HostSetupTests
         Assert.Equal(10, HostOptions.Parse(new[] { "--population", "10" }).Population);
         Assert.Null(HostOptions.Parse(Array.Empty<string>()).StartAt);
         Assert.Equal("RickysCorner", HostOptions.Parse(new[] { "--start", "RickysCorner" }).StartAt);
+        Assert.Equal(3, HostOptions.Parse(new[] { "--mission", "3" }).Mission);
     }
 
     [Theory]
@@ -25,6 +26,8 @@ public class HostSetupTests
     [InlineData("--population", "21")]
     [InlineData("--start")]
     [InlineData("--start", "Nowhere")]
+    [InlineData("--mission", "0")]
+    [InlineData("--mission", "9")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         var ex = Assert.Throws<FormatException>(() => HostOptions.Parse(args));
@@ -160,5 +163,5 @@ public class HostSetupTests
         return b;
     }
 
-    static string[] Names(InputControl[] controls) => Array.ConvertAll(controls, c => c.Name);
+    internal static string[] Names(InputControl[] controls) => Array.ConvertAll(controls, c => c.Name);
 }

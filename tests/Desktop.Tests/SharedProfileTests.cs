@@ -39,14 +39,19 @@ public class SharedProfileTests
         AssertProfileIntact(dir);
     }
 
-    [Fact]
-    public void TwoCopiesOnOneDataDirectoryLoseNothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TwoCopiesOnOneDataDirectoryLoseNothing(bool runtimeLockingOff)
     {
         using var dir = new TempDir();
         Seed(dir);
         string[] options = ["--data-dir", dir.Path, "--scene", "Game", "--frames", "300"];
-        using GameProcess.Running first = GameProcess.Start(options);
-        using GameProcess.Running second = GameProcess.Start(options);
+        // The runtime's advisory file locking can be switched off; the game's lock must hold without it.
+        var environment = new Dictionary<string, string>();
+        if (runtimeLockingOff) environment["DOTNET_SYSTEM_IO_DISABLEFILELOCKING"] = "1";
+        using GameProcess.Running first = GameProcess.Start(environment, options);
+        using GameProcess.Running second = GameProcess.Start(environment, options);
         GameRun a = first.Wait(Timeout), b = second.Wait(Timeout);
         Assert.True(a.ExitCode == 0 && b.ExitCode == 0, a.AllOutput + b.AllOutput);
         int lockedOut = new[] { a, b }.Count(r => r.AllOutput.Contains("another copy of the game is using"));

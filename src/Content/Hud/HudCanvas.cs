@@ -33,6 +33,7 @@ public static class HudCanvas
         BuildCenter(root, ui);
         BuildActions(root, ui, state);
         BuildPopUp(root, ui);
+        HudObjective.Build(root, ui);
         BuildPanels(root, ui, state);
         BuildOverlays(root, ui);
         return ui;
@@ -63,6 +64,16 @@ public static class HudCanvas
         var counter = cash.entity.AddComponent<CashCounterAnim>();
         counter.scoreText = cash;
         counter.duration = 1.2f;
+
+        // Beside the cash, under the minimap, a moment after each save of the profile.
+        UIImage saved = Image(root, "SaveIndicator", new Vector2(1f, 1f), new Vector2(-300f, -324f), new Vector2(150f, 36f), Panel);
+        saved.cornerRadius = 18f;
+        saved.raycastTarget = false;
+        UIImage dot = Image(saved.entity, "Dot", new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(14f, 14f), CarGreen);
+        dot.cornerRadius = 7f;
+        dot.raycastTarget = false;
+        Text(saved.entity, "Text", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(110f, 32f), "Saved", 24f, TextAnchor.MiddleLeft);
+        root.AddComponent<SaveIndicator>().chip = saved.entity;
     }
 
     /// <summary>A bar with its icon to the left; the icon hangs off the backing so it hides with the bar.</summary>
@@ -168,10 +179,11 @@ public static class HudCanvas
         ui.ammoCountImg.raycastTarget = false;
         ui.currentAmmoText = Text(ui.ammoCountImg.entity, "Current", new Vector2(0.5f, 0.5f), new Vector2(-38f, 0f), new Vector2(80f, 40f), "0", 32f, TextAnchor.MiddleRight);
         ui.currentAmmoText.bold = true;
-        ui.totalAmmoText = Text(ui.ammoCountImg.entity, "Total", new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(80f, 40f), "0", 24f, TextAnchor.MiddleLeft);
+        Text(ui.ammoCountImg.entity, "Separator", new Vector2(0.5f, 0.5f), new Vector2(10f, 0f), new Vector2(20f, 40f), "/", 26f, TextAnchor.MiddleCenter);
+        ui.totalAmmoText = Text(ui.ammoCountImg.entity, "Total", new Vector2(0.5f, 0.5f), new Vector2(52f, 0f), new Vector2(64f, 40f), "0", 24f, TextAnchor.MiddleLeft);
         ui.ammoCountImg.entity.SetActive(false);
 
-        ui.noOfHealthKits = KitButton(root, "HealthKitButton", -40f, "+", HealthRed, state, nameof(GameStateManager.HealthKit));
+        ui.noOfHealthKits = KitButton(root, "HealthKitButton", -40f, "H", HealthRed, state, nameof(GameStateManager.HealthKit));
         ui.noOfVests = KitButton(root, "VestButton", -150f, "V", VestBlue, state, nameof(GameStateManager.Vest));
         ui.noOfCarRepairKits = KitButton(root, "CarRepairButton", -260f, "K", CarGreen, state, nameof(GameStateManager.CarRepairKit));
         root.AddComponent<KitHotkeys>();

@@ -34,6 +34,7 @@ public static class GameMenus
 
         foreach (UIManager hud in EngineObject.FindObjectsOfType<UIManager>(true))
         {
+            pause.hud = hud.entity;
             GameStateManager? state = EngineObject.FindObjectOfType<GameStateManager>(true);
             if (state is null) continue;
             VideoOffer(hud.getMoreHealthKitPanel, state, nameof(GameStateManager.GetHealthKits));

@@ -9,6 +9,8 @@ public static class MenuStyle
     public static readonly Color Ink = new(1f, 1f, 1f, 0.96f);
     public static readonly Color Muted = new(1f, 1f, 1f, 0.62f);
     public static readonly Color Glass = new(0.05f, 0.04f, 0.07f, 0.88f);
+    /// <summary>The glass without its see-through: for panels that open over another.</summary>
+    public static readonly Color SolidGlass = new(0.05f, 0.04f, 0.07f, 1f);
     public static readonly Color Chip = new(1f, 1f, 1f, 0.12f);
 
     /// <summary>A full-window canvas at the given sorting order.</summary>

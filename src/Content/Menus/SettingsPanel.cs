@@ -7,34 +7,55 @@ public static class SettingsPanel
     const float RowHeight = 74f, Top = 300f;
 
     /// <summary>
-    /// The desktop controls as the bindings view lists them; rows with an input name show what the
-    /// host binds to that button or key instead of the text given here.
+    /// The desktop controls as the bindings view lists them, in two columns. Rows with an input
+    /// name show what the host binds to it and can be changed; the others keep the text given here.
+    /// An input ending in + or − is one direction of an axis, whose gamepad column is the stick.
     /// </summary>
     static readonly (string action, string keys, string pad, string? input)[] Controls =
     {
-        ("Move", "W A S D / arrows", "left stick", null),
+        ("Move forward", "W, Up", "left stick", "Joystick Move Y+"),
+        ("Move back", "S, Down", "left stick", "Joystick Move Y-"),
+        ("Move left", "A, Left", "left stick", "Joystick Move X-"),
+        ("Move right", "D, Right", "left stick", "Joystick Move X+"),
         ("Look", "mouse", "right stick", null),
         ("Jump / hand brake", "Space", "A", "Jump"),
-        ("Sprint", "Left Shift (hold)", "LB", "Dash"),
-        ("Walk", "Left Alt (hold)", "—", null),
-        ("Punch", "left mouse button", "X", "Fight"),
-        ("Aim and fire", "right mouse button (hold)", "RT", "Zoom"),
-        ("Crouch / camera view", "C", "right stick press", "C"),
+        ("Sprint / boost", "Left Shift", "LB", "Dash"),
+        ("Walk", "Left Alt, Caps Lock", "—", null),
+        ("Punch", "Mouse Left", "X", "Fight"),
+        ("Aim and fire", "Mouse Right", "RT", "Zoom"),
+        ("Crouch / camera", "C", "Right Stick", "C"),
         ("Enter / leave vehicle", "F", "Y", "F"),
-        ("Weapons", "1–9, Q fists, mouse wheel", "D-pad", null),
-        ("Kits", "H health, V vest, K car repair", "—", null),
-        ("Gears (manual)", "Page Up / Page Down", "—", null),
-        ("Big map", "M / Tab", "Back", null),
-        ("Answer phone / next line", "Enter", "B", "Enter"),
+        ("Reload", "E", "Up", "E"),
+        ("Pistol", "1", "—", "Alpha1"),
+        ("SMG", "2", "—", "Alpha2"),
+        ("Shotgun", "3", "—", "Alpha3"),
+        ("Rifle", "4", "—", "Alpha4"),
+        ("Fists", "Q", "Down", "Q"),
+        ("Next / previous weapon", "mouse wheel", "D-pad R / L", null),
+        ("Health kit", "H", "—", "H"),
+        ("Vest", "V", "—", "V"),
+        ("Car repair kit", "K", "—", "K"),
+        ("Gear up / down", "Page Up / Page Down", "—", null),
+        ("Big map", "M, Tab", "Back", "M"),
+        ("Answer phone / next", "Enter", "B", "Enter"),
         ("Pause", "Esc", "Start", "Escape"),
+        ("Restart scene", "R", "—", "R"),
         ("Full screen / screenshot", "F11 / F12", "—", null),
+    };
+
+    /// <summary>Controls the game reads for rows that cannot be changed, with the action they stay on.</summary>
+    static readonly (string control, string action)[] Kept =
+    {
+        ("Tab", "Big map"), ("PageUp", "Gear up"), ("PageDown", "Gear down"), ("LeftAlt", "Walk"),
+        ("F11", "Full screen"), ("F12", "Screenshot"),
     };
 
     /// <summary>Builds the screen (hidden) under <paramref name="canvas"/> and returns its root.</summary>
     public static Entity Build(Entity canvas)
     {
-        UIImage dim = MenuStyle.Backdrop(canvas, Name, null, new Color(0f, 0f, 0f, 0.62f));
+        UIImage dim = MenuStyle.Backdrop(canvas, Name, null, new Color(0f, 0f, 0f, 0.85f));
         UIImage panel = MenuStyle.Panel(dim.entity, "Settings", "Settings", new Vector2(1300f, 980f));
+        panel.color = MenuStyle.SolidGlass;
         var menu = dim.entity.AddComponent<SettingsMenu>();
         int row = 0;
         menu.masterText = Stepper(panel.entity, row++, "Master volume", menu, nameof(SettingsMenu.ChangeMasterVolume), 0.1f);
@@ -91,29 +112,70 @@ public static class SettingsPanel
 
     static Entity BuildBindings(Entity parent, SettingsMenu menu)
     {
-        UIImage dim = MenuStyle.Backdrop(parent, "BindingsPanel", null, new Color(0.02f, 0.01f, 0.03f, 0.9f));
-        UIImage panel = MenuStyle.Panel(dim.entity, "Bindings", "Key bindings", new Vector2(1500f, 1000f));
-        const float rowH = 46f;
-        float top = 330f;
-        MenuStyle.Text(panel.entity, "Head keys", "Keyboard and mouse", 30f, new Vector2(60f, top + 44f), new Vector2(560f, 40f), MenuStyle.Muted, TextAnchor.MiddleLeft, bold: true);
-        MenuStyle.Text(panel.entity, "Head pad", "Gamepad", 30f, new Vector2(520f, top + 44f), new Vector2(340f, 40f), MenuStyle.Muted, TextAnchor.MiddleLeft, bold: true);
+        // Opaque: the settings screen must not show through the table.
+        UIImage dim = MenuStyle.Backdrop(parent, "BindingsPanel", null, new Color(0.02f, 0.01f, 0.03f, 1f));
+        UIImage panel = MenuStyle.Panel(dim.entity, "Bindings", "Key bindings", new Vector2(1760f, 1000f));
+        panel.color = MenuStyle.SolidGlass;
+        const float rowH = 46f, top = 320f, columnX = 430f;
+        int perColumn = (Controls.Length + 1) / 2;
         var view = dim.entity.AddComponent<KeyBindingsView>();
+        for (int column = 0; column < 2; column++)
+        {
+            float cx = column == 0 ? -columnX : columnX;
+            MenuStyle.Text(panel.entity, "Head keys", "Keyboard and mouse", 26f, new Vector2(cx + 90f, top + 46f), new Vector2(260f, 36f), MenuStyle.Muted, bold: true);
+            MenuStyle.Text(panel.entity, "Head pad", "Gamepad", 26f, new Vector2(cx + 310f, top + 46f), new Vector2(170f, 36f), MenuStyle.Muted, bold: true);
+        }
         for (int i = 0; i < Controls.Length; i++)
         {
-            float y = top - i * rowH;
+            float cx = i < perColumn ? -columnX : columnX;
+            float y = top - (i % perColumn) * rowH;
             var (action, keys, pad, input) = Controls[i];
-            MenuStyle.Text(panel.entity, action, action, 28f, new Vector2(-460f, y), new Vector2(480f, rowH), MenuStyle.Ink, TextAnchor.MiddleLeft);
-            UIText keysText = MenuStyle.Text(panel.entity, action + " keys", keys, 28f, new Vector2(60f, y), new Vector2(560f, rowH), MenuStyle.Cream, TextAnchor.MiddleLeft, bold: true);
-            UIText padText = MenuStyle.Text(panel.entity, action + " pad", pad, 28f, new Vector2(520f, y), new Vector2(340f, rowH), MenuStyle.Cream, TextAnchor.MiddleLeft, bold: true);
-            if (input is null) continue;
+            MenuStyle.Text(panel.entity, action, action, 26f, new Vector2(cx - 230f, y), new Vector2(330f, rowH), MenuStyle.Ink, TextAnchor.MiddleLeft);
+            if (input is null)
+            {
+                MenuStyle.Text(panel.entity, action + " keys", keys, 24f, new Vector2(cx + 90f, y), new Vector2(250f, rowH), MenuStyle.Cream, bold: true);
+                MenuStyle.Text(panel.entity, action + " pad", pad, 24f, new Vector2(cx + 310f, y), new Vector2(170f, rowH), MenuStyle.Cream, bold: true);
+                continue;
+            }
+            int row = view.inputs.Count;
+            view.actions.Add(action);
             view.inputs.Add(input);
-            view.keysTexts.Add(keysText);
-            view.padTexts.Add(padText);
+            view.keysTexts.Add(Cell(panel.entity, action + " keys", keys, new Vector2(cx + 90f, y), 250f, view, nameof(KeyBindingsView.PickKeys), row));
+            bool stick = input.EndsWith('+') || input.EndsWith('-');
+            if (stick) MenuStyle.Text(panel.entity, action + " pad", pad, 24f, new Vector2(cx + 310f, y), new Vector2(170f, rowH), MenuStyle.Cream, bold: true);
+            view.padTexts.Add(stick ? null : Cell(panel.entity, action + " pad", pad, new Vector2(cx + 310f, y), 170f, view, nameof(KeyBindingsView.PickPad), row));
         }
-        MenuStyle.Text(panel.entity, "Note", "Change them in bindings.json in the game's data folder.", 26f, new Vector2(0f, -420f), new Vector2(1300f, 40f), MenuStyle.Muted);
-        MenuStyle.ButtonFace(panel.entity, "BindingsBackButton", "Back", new Vector2(560f, -420f), new Vector2(240f, 80f))
+        foreach (var (control, action) in Kept)
+        {
+            view.keptControls.Add(control);
+            view.keptFor.Add(action);
+        }
+        view.message = MenuStyle.Text(panel.entity, "Message", "", 26f, new Vector2(0f, -340f), new Vector2(1600f, 40f), MenuStyle.Cream);
+        MenuStyle.ButtonFace(panel.entity, "ResetBindingsButton", "Reset to defaults", new Vector2(-300f, -420f), new Vector2(420f, 80f), primary: false)
+            .onClick.AddPersistent(view, nameof(KeyBindingsView.ResetToDefaults));
+        MenuStyle.ButtonFace(panel.entity, "BindingsBackButton", "Back", new Vector2(300f, -420f), new Vector2(420f, 80f))
             .onClick.AddPersistent(menu, nameof(SettingsMenu.ShowBindings), false);
+
+        // While a pick waits, a veil over the table takes every click, so the answer lands on no button.
+        UIImage veil = MenuStyle.Backdrop(dim.entity, "PickPrompt", null, new Color(0f, 0f, 0f, 0.72f));
+        UIImage card = MenuStyle.Image(veil.entity, "Card", Vector2.Zero, new Vector2(1300f, 260f), MenuStyle.SolidGlass);
+        card.cornerRadius = 28f;
+        card.raycastTarget = false;
+        view.pickText = MenuStyle.Text(card.entity, "Text", "", 40f, Vector2.Zero, new Vector2(1240f, 200f), MenuStyle.Ink, bold: true);
+        view.pickPrompt = veil.entity;
+        veil.entity.SetActive(false);
         dim.entity.SetActive(false);
         return dim.entity;
+    }
+
+    /// <summary>A table cell that starts a pick for its row when clicked; returns its text.</summary>
+    static UIText Cell(Entity panel, string name, string text, Vector2 position, float width, KeyBindingsView view, string method, int row)
+    {
+        UIButton b = MenuStyle.ButtonFace(panel, name, text, position, new Vector2(width, 42f), primary: false);
+        b.onClick.AddPersistent(view, method, row);
+        UIText label = b.entity.GetComponentInChildren<UIText>(true)!;
+        label.fontSize = 24f;
+        label.color = MenuStyle.Cream;
+        return label;
     }
 }

@@ -8,6 +8,9 @@ public sealed class MainMenu : Behaviour
     public Entity creditsPanel = null!;
     /// <summary>Shown while the city is built, so the window is not left frozen on the menu.</summary>
     public Entity loadingCover = null!;
+    /// <summary>Asks before a new game replaces the progress; null on a fresh profile.</summary>
+    public Entity newGamePanel = null!;
+    public UIText newGameMessage = null!;
 
     public override void Start()
     {
@@ -19,8 +22,9 @@ public sealed class MainMenu : Behaviour
     /// <summary>Esc (the gamepad's Start) steps back out of the settings screen or the credits.</summary>
     public override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
-        if (settingsPanel.activeSelf) settingsPanel.SetActive(false);
+        if (!Input.GetKeyDown(Key.Escape) || KeyBindingsView.takesInput) return;
+        if (newGamePanel.activeSelf) newGamePanel.SetActive(false);
+        else if (settingsPanel.activeSelf) SettingsMenu.StepBack(settingsPanel);
         else if (creditsPanel.activeSelf) creditsPanel.SetActive(false);
     }
 
@@ -37,6 +41,23 @@ public sealed class MainMenu : Behaviour
     {
         yield return null;
         SceneManager.LoadScene(gameScene);
+    }
+
+    public void AskNewGame() => newGamePanel.SetActive(true);
+
+    public void CancelNewGame() => newGamePanel.SetActive(false);
+
+    /// <summary>Backs the profile up, forgets the progress and plays; a backup that fails keeps everything and says so.</summary>
+    public void ConfirmNewGame()
+    {
+        string? problem = ProfileProgress.StartNewGame();
+        if (problem is not null)
+        {
+            newGameMessage.text = "Your progress could not be backed up, so it is kept: " + problem;
+            return;
+        }
+        newGamePanel.SetActive(false);
+        Play();
     }
 
     public void OpenSettings() => settingsPanel.SetActive(true);

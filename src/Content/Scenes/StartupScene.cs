@@ -32,6 +32,7 @@ public static class StartupScene
         splash._SplashScreen = BuildSplash(root);
         splash._Loading = BuildLoading(root, out splash._LoadingText);
         splash.privacyPolicyPanel = BuildConsent(root, splash, analytics);
+        splash.skipHint = BuildSkipHint(root);
     }
 
     static Entity BuildSplash(Entity root)
@@ -65,6 +66,19 @@ public static class StartupScene
         MenuStyle.Text(panel.entity, "Hint", "Tip: hold Left Shift to sprint, Left Alt to walk.", 30f, new Vector2(0f, 70f), new Vector2(1400f, 50f), MenuStyle.Muted, anchor: new Vector2(0.5f, 0f));
         return panel.entity;
     }
+
+    /// <summary>Over the splash and the loading screen alike, bottom right.</summary>
+    static Entity BuildSkipHint(Entity root)
+    {
+        UIImage chip = MenuStyle.Image(root, "SkipHint", new Vector2(-200f, 60f), new Vector2(320f, 64f), new Color(0f, 0f, 0f, 0.55f), new Vector2(1f, 0f));
+        chip.cornerRadius = 32f;
+        chip.raycastTarget = false;
+        MenuStyle.Text(chip.entity, "Text", SkipHintText, 32f, Vector2.Zero, new Vector2(300f, 60f), MenuStyle.Ink, bold: true);
+        chip.entity.SetActive(false);
+        return chip.entity;
+    }
+
+    public const string SkipHintText = "Press any key";
 
     static Entity BuildConsent(Entity root, SplashScreen splash, AnalyticsHandler analytics)
     {

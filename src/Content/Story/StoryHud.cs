@@ -24,8 +24,8 @@ public static class StoryHud
 
     static void BuildPhone(Entity root, Parts parts)
     {
-        // Under the health bars, clear of the minimap and the action buttons.
-        UIImage card = HudCanvas.Image(root, "IncomingCall", new Vector2(0f, 1f), new Vector2(40f + 230f, -200f - 85f), new Vector2(460f, 170f), BoxColour);
+        // Under the health bars and wanted stars (room left for the ringing pulse), clear of the minimap and the action buttons.
+        UIImage card = HudCanvas.Image(root, "IncomingCall", new Vector2(0f, 1f), new Vector2(40f + 230f, -236f - 85f), new Vector2(460f, 170f), BoxColour);
         // Pivot in the middle so the ringing buzz shakes the card about its centre, not its corner.
         HudCanvas.RectOf(card).pivot = new Vector2(0.5f, 0.5f);
         card.cornerRadius = 26f;
@@ -50,6 +50,7 @@ public static class StoryHud
         parts.phone = card.entity.AddComponent<PhoneCall>();
         parts.phone.phoneRinging = SoundLibrary.PhoneRing;
         Hotkey(card.entity, parts.answer);
+        card.entity.AddComponent<HiddenUnder>().covers.Add(root.GetComponent<UIManager>()!.wastedText.entity);
         card.entity.SetActive(false);
     }
 
@@ -74,6 +75,9 @@ public static class StoryHud
         HudCanvas.Text(next.entity, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 56f), "NEXT  [Enter]", 26f, TextAnchor.MiddleCenter).bold = true;
         parts.next = next.entity.AddComponent<UIButton>();
         Hotkey(box.entity, parts.next);
+        // The driving key prompts share the bottom of the screen: the call's lines come first.
+        Transform? keys = root.transform.FindDeep(VehicleHud.KeysStripName);
+        if (keys is not null) keys.entity.AddComponent<HiddenUnder>().covers.Add(box.entity);
         box.entity.SetActive(false);
     }
 

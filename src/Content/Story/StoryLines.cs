@@ -3,7 +3,11 @@ namespace CrimsonBay.Content;
 /// <summary>Sal's calls and each mission's objectives, in story order.</summary>
 public static class StoryLines
 {
-    public sealed record MissionText(string title, string[] objectives, string[] call, string briefing);
+    /// <summary>
+    /// A mission's texts. <paramref name="steps"/> are what the objective card says on the way to an
+    /// objective, in the order the mission's wiring shows them.
+    /// </summary>
+    public sealed record MissionText(string title, string[] objectives, string[] call, string briefing, string[]? steps = null);
 
     public static readonly MissionText[] Missions =
     {
@@ -17,7 +21,7 @@ public static class StoryLines
             },
             "Fight three different strangers on the street."),
         new("Road rage",
-            new[] { "Run down a pedestrian", "Run down another pedestrian", "Run down a third pedestrian" },
+            new[] { "Take a car and run down a pedestrian", "Run down another pedestrian", "Run down a third pedestrian" },
             new[]
             {
                 "You made an impression. Now I need people scared of the roads.",
@@ -33,7 +37,8 @@ public static class StoryLines
                 "He hangs on his corner in the old town. It's on your map.",
                 "He'll have a briefcase on him. Bring it back. How you get it is your business.",
             },
-            "Find Ricky, beat him, and take his briefcase."),
+            "Find Ricky, beat him, and take his briefcase.",
+            steps: new[] { "Knock Ricky down", "Pick up Ricky's briefcase" }),
         new("The diamond",
             new[] { "Break into the dock warehouse and take the diamond" },
             new[]
@@ -42,7 +47,8 @@ public static class StoryLines
                 "Two of the harbour boys are watching it. They won't share.",
                 "Deal with them and bring me the stone. Don't get yourself killed.",
             },
-            "Kill the two guards in the dock warehouse and grab the diamond."),
+            "Kill the two guards in the dock warehouse and grab the diamond.",
+            steps: new[] { "Kill the two guards and grab the diamond" }),
         new("Cover Tony",
             new[] { "Meet Tony on the waterfront", "Keep Tony alive and kill his attackers" },
             new[]
@@ -60,7 +66,8 @@ public static class StoryLines
                 "The crew waits by the side door. You go down to the vault, shoot the safe open, take everything.",
                 "The alarm will bring the cops. Two of them. Put them down.",
             },
-            "Meet the crew, rob the vault, and fight off the police."),
+            "Meet the crew, rob the vault, and fight off the police.",
+            steps: new[] { "Go into the bank", "Shoot the safe open", "Collect the cash" }),
         new("Payback",
             new[] { "Meet Tony", "Kill the three goons who robbed Tony", "Recover Tony's briefcase" },
             new[]

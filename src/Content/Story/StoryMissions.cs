@@ -23,8 +23,41 @@ public static class StoryMissions
         BankJob(story, m[5], city, player);
         Payback(story, m[6], city, player);
         GunClub(story, m[7], city, player);
-        foreach (Mission mission in m) RetryOnFailure(mission, player.state, story.manager.transform);
+        var display = player.hud.GetComponentInChildren<ObjectiveDisplay>(true)!;
+        for (int i = 0; i < m.Length; i++)
+        {
+            Brief(m[i], display, StoryLines.Missions[i].briefing);
+            RetryOnFailure(m[i], player.state, story.manager.transform);
+            m[i].cast.AddRange(m[i].GetComponentsInChildren<AICharacterHealth>(true).Select(h => h.entity));
+        }
     }
+
+    /// <summary>The mission's briefing opens on the HUD's briefing card as its objectives start.</summary>
+    static void Brief(Mission mission, ObjectiveDisplay display, string briefing)
+    {
+        (Entity panel, UIText text) = (display.briefingPanel, display.briefingText);
+        foreach (Behaviour specific in mission.GetComponents<Behaviour>())
+        {
+            switch (specific)
+            {
+                case Mission1 m: (m.missionBriefingPanel, m.missionBriefingText, m.missionBriefing) = (panel, text, briefing); break;
+                case Mission2 m: (m.missionBriefingPanel, m.missionBriefingText, m.missionBriefing) = (panel, text, briefing); break;
+                case Mission3 m: (m.missionBriefingPanel, m.missionBriefingText, m.missionBriefing) = (panel, text, briefing); break;
+                case Mission4 m: (m.missionBriefingPanel, m.missionBriefingText, m.missionBriefing) = (panel, text, briefing); break;
+                case Mission5 m: (m.missionBriefingPanel, m.missionBriefingText, m.missionBriefing) = (panel, text, briefing); break;
+                case Mission6 m: (m.missionBriefingPanel, m.missionBriefingText, m.missionBriefing) = (panel, text, briefing); break;
+                case Mission7 m: (m.missionBriefingPanel, m.missionBriefingText, m.missionBriefing) = (panel, text, briefing); break;
+                case Mission8 m: (m.missionBriefingPanel, m.missionBriefingText, m.missionBriefing) = (panel, text, briefing); break;
+                default: continue;
+            }
+            // Each mission's own component has the operation under this name.
+            mission.OnMissionActivate.AddPersistent(specific, nameof(Mission1.ShowMissionBriefing));
+        }
+    }
+
+    /// <summary>From <paramref name="when"/> on, the objective card shows the mission's step <paramref name="step"/>.</summary>
+    static void Step(CallbackList when, Mission mission, int index, int step) =>
+        when.AddPersistent(mission, nameof(Mission.ShowHint), StoryLines.Missions[index].steps![step]);
 
     /// <summary>
     /// A failed mission reloads the city a few seconds later. The timer lives beside the mission
@@ -116,7 +149,9 @@ public static class StoryMissions
         m3.spawnObj = taken.entity;
         TriggerEvent meet = Meeting(story, "RickysCorner", mission);
         meet.OnEnterTrigger.AddPersistent(m3, nameof(Mission3.TransformRicky));
+        Step(meet.OnEnterTrigger, mission, 2, 0);
         OnDeath(m3.ricky).AddPersistent(m3, nameof(Mission3.SpawnBriefcase));
+        Step(OnDeath(m3.ricky), mission, 2, 1);
         taken.OnEnterTrigger.AddPersistent(m3, nameof(Mission3.BriefcasePicked));
         Objective(m3.OnBriefcasePicked, mission);
     }
@@ -136,6 +171,7 @@ public static class StoryMissions
         TriggerEvent door = StorySetup.Marker(story, "WarehouseEntrance", mission.transform);
         door.OnEnterTrigger.AddPersistent(door.entity, nameof(Entity.SetActive), false);
         door.OnEnterTrigger.AddPersistent(m4, nameof(Mission4.TransformGoons));
+        Step(door.OnEnterTrigger, mission, 3, 0);
         foreach (Entity goon in m4.goons)
         {
             SetOn(door.OnEnterTrigger, goon, player.player.transform);
@@ -178,11 +214,13 @@ public static class StoryMissions
         meet.OnEnterTrigger.AddPersistent(door.entity, nameof(Entity.SetActive), true);
         door.OnEnterTrigger.AddPersistent(door.entity, nameof(Entity.SetActive), false);
         door.OnEnterTrigger.AddPersistent(m6, nameof(Mission6.LoadBank));
+        Step(meet.OnEnterTrigger, mission, 5, 0);
 
         var thirdPerson = player.player.GetComponent<ThirdPersonCharacter>()!;
         Transform arrival = Point("Bank arrival", BankScene.Origin + new Vector3(0f, 0.05f, 2f), 0f, mission.transform);
         m6.OnBankLoadedInScene.AddPersistent(thirdPerson, nameof(ThirdPersonCharacter.Teleport), arrival);
         m6.OnBankLoadedInScene.AddPersistent(story.cutscenes.bankVault.entity, nameof(Entity.SetActive), true);
+        Step(m6.OnBankLoadedInScene, mission, 5, 1);
 
         m6.cash = new Entity[8];
         for (int i = 0; i < m6.cash.Length; i++)
@@ -192,22 +230,24 @@ public static class StoryMissions
             bundle.OnEnterTrigger.AddPersistent(m6, nameof(Mission6.MoneyCollect));
             m6.cash[i] = bundle.entity;
         }
+        // The first bundle out of the safe: time to pick them up.
+        Step(m6.cash[0].AddComponent<EnableDisableEvents>().OnEntityEnable, mission, 5, 2);
         Objective(m6.OnMoneyCollected, mission);
         m6.OnMoneyCollected.AddPersistent(m6, nameof(Mission6.ActivatePolice));
 
-        Vector3[] spawns = { new(-7f, 0.05f, 2f), new(7f, 0.05f, 2f), new(0f, 0.05f, 4f) };
-        var officers = new Entity[3];
-        for (int i = 0; i < 3; i++)
+        // The alarm brings out two officers, no more.
+        Vector3[] spawns = { new(-7f, 0.05f, 2f), new(7f, 0.05f, 2f) };
+        var officers = new Entity[spawns.Length];
+        for (int i = 0; i < officers.Length; i++)
         {
             officers[i] = Person(NpcTemplates.Police(i % 2), "Bank officer", BankScene.Origin + spawns[i], 0f, mission.transform);
             officers[i].SetActive(false);
             OnDeath(officers[i]).AddPersistent(m6, nameof(Mission6.PoliceKilled));
         }
-        (m6.police1, m6.police2, m6.police3) = (officers[0], officers[1], officers[2]);
+        (m6.police1, m6.police2) = (officers[0], officers[1]);
         // The officers take their posts at the vault's mouth, then go for Nico.
         m6.police1Target1 = Point("Officer 1 post", BankScene.Origin + new Vector3(-1.5f, 0.05f, 14f), 0f, mission.transform);
         m6.police1Target2 = Point("Officer 2 post", BankScene.Origin + new Vector3(1.5f, 0.05f, 14f), 0f, mission.transform);
-        m6.police1Target3 = Point("Officer 3 post", BankScene.Origin + new Vector3(0f, 0.05f, 10f), 0f, mission.transform);
         // A moment after they appear (once they have found their feet) they go for Nico.
         var charge = new Entity("Officers charge", mission.transform).AddComponent<DelayTriggerEvent>();
         foreach (Entity officer in officers) SetOn(charge.delayEvent, officer, player.player.transform);

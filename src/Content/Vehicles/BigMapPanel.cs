@@ -7,6 +7,8 @@ namespace CrimsonBay.Content;
 public sealed class BigMapPanel : Behaviour
 {
     public Entity panel = null!;
+    /// <summary>The HUD the panel belongs to: opening moves the panel over everything else in it.</summary>
+    public Entity hud = null!;
     public MiniMap map = null!;
     public UIRect marker = null!;
 
@@ -22,6 +24,9 @@ public sealed class BigMapPanel : Behaviour
             m_cursorWasVisible = Input.cursorVisible;
             Input.cursorLocked = false;
             Input.cursorVisible = true;
+            // Hints, calls and banners added to the HUD later would draw over the map otherwise.
+            panel.transform.SetParent(null, false);
+            panel.transform.SetParent(hud.transform, false);
         }
         else
         {

@@ -13,6 +13,11 @@ public static class VehicleHud
     static readonly Color Needle = new(1f, 0.42f, 0.12f);
     static readonly Color BoostBlue = new(0.3f, 0.7f, 1f);
     static readonly Color ButtonFace = new(1f, 1f, 1f, 0.22f);
+    /// <summary>Width of the driving key prompts along the bottom.</summary>
+    const float KeysStripWidth = 1400f;
+    public const string KeysStripName = "DrivingKeys";
+    /// <summary>Side of the big map's square, leaving room for the title above it and the hint below.</summary>
+    const float BigMapSize = 860f;
 
     /// <summary>The on-foot controls that make way for the vehicle's while driving (the kit buttons stay).</summary>
     static readonly string[] s_onFoot = { "LookPad", "MoveStick", "FIGHTButton", "FIREButton", "JUMPButton", "RUNButton", "AIMButton", "WeaponSlot" };
@@ -116,6 +121,10 @@ public static class VehicleHud
         RectCentre(v.speedText);
         v.speedText.bold = true;
         v.speedText.shadow = true;
+        // Under the speed, left of the scale's 0 at the bottom of the dial.
+        UIText unit = HudCanvas.Text(dial, "SpeedUnit", new Vector2(0.5f, 0.5f), new Vector2(-64f, -118f), new Vector2(60f, 28f), "km/h", 22f, TextAnchor.MiddleRight);
+        RectCentre(unit);
+        unit.color = new Color(1f, 1f, 1f, 0.7f);
         UIImage gearBox = HudCanvas.Image(dial, "GearBox", new Vector2(0.5f, 0.5f), new Vector2(72f, -70f), new Vector2(64f, 70f), new Color(0f, 0f, 0f, 0.55f));
         RectCentre(gearBox);
         gearBox.cornerRadius = 10f;
@@ -155,13 +164,14 @@ public static class VehicleHud
         Tap(touch, "Camera", new Vector2(1f, 1f), new Vector2(-400f, -420f), 96f, "CAM", control, nameof(GameControl.CameraSwitch));
         Tap(touch, "GetOut", new Vector2(1f, 1f), new Vector2(-520f, -420f), 96f, "EXIT", control, nameof(GameControl.GetOutVehicle));
 
-        Entity keys = HudCanvas.Group(panel, "Keys", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1300f, 44f));
-        UIImage back = HudCanvas.Image(keys, "Back", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1300f, 44f), new Color(0f, 0f, 0f, 0.45f));
+        // Along the bottom from the left edge, ending short of the dial's boost bar and its label.
+        Entity keys = HudCanvas.Group(panel, KeysStripName, new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(KeysStripWidth, 44f));
+        UIImage back = HudCanvas.Image(keys, "Back", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(KeysStripWidth, 44f), new Color(0f, 0f, 0f, 0.45f));
         RectCentre(back);
         back.cornerRadius = 22f;
         back.raycastTarget = false;
-        UIText prompt = HudCanvas.Text(keys, "Prompt", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 40f),
-            GearPrompt.Automatic, 24f, TextAnchor.MiddleCenter);
+        UIText prompt = HudCanvas.Text(keys, "Prompt", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(KeysStripWidth - 20f, 40f),
+            GearPrompt.Automatic, 22f, TextAnchor.MiddleCenter);
         RectCentre(prompt);
         prompt.entity.AddComponent<GearPrompt>().prompt = prompt;
         var modes = panel.AddComponent<ControlModePanels>();
@@ -219,10 +229,11 @@ public static class VehicleHud
 
     static void BigMap(Entity hud, GameUI ui)
     {
-        const float size = 980f;
+        const float size = BigMapSize;
         Entity panel = Stretch(hud, "BigMap");
+        // Opaque: the map hides the HUD and the city under it.
         UIImage shade = panel.AddComponent<UIImage>();
-        shade.color = new Color(0.02f, 0.03f, 0.05f, 0.82f);
+        shade.color = new Color(0.02f, 0.03f, 0.05f, 1f);
 
         var cameraEntity = new Entity("BigMapCamera");
         cameraEntity.transform.SetPositionAndRotation(new Vector3(0f, 400f, 0f), GameMath.Euler(90f, 0f, 0f));
@@ -256,7 +267,7 @@ public static class VehicleHud
         marker.sprite = MiniMapIcons.Get(MapEntityShape.Arrow);
         marker.raycastTarget = false;
 
-        UIText title = HudCanvas.Text(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(600f, 60f), "CRIMSON BAY", 44f, TextAnchor.MiddleCenter);
+        UIText title = HudCanvas.Text(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(600f, 56f), "CRIMSON BAY", 44f, TextAnchor.MiddleCenter);
         title.bold = true;
         title.shadow = true;
         UIText hint = HudCanvas.Text(panel, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(800f, 40f), "drag to look around    M  close", 26f, TextAnchor.MiddleCenter);
@@ -264,6 +275,7 @@ public static class VehicleHud
 
         var toggle = hud.AddComponent<BigMapPanel>();
         toggle.panel = panel;
+        toggle.hud = hud;
         toggle.map = map;
         toggle.marker = HudCanvas.RectOf(marker);
         panel.SetActive(false);

@@ -14,6 +14,8 @@ internal sealed class AudioOutput : IDisposable
     const int MaxQueuedFrames = SubBufferFrames * 3;
     const int QueueFrames = 1 << 15;            // power of two, larger than any single frame's mix
     const int PullFrames = 4096;
+    /// <summary>The one line a machine without a sound card gets.</summary>
+    public const string NoDevice = "no audio device, running silent";
 
     readonly float[] m_pull = new float[PullFrames * 2];
     readonly float[] m_queue = new float[QueueFrames * 2];
@@ -23,29 +25,38 @@ internal sealed class AudioOutput : IDisposable
     AudioStream m_stream;
     bool m_device;
 
-    public static AudioOutput Open(string? wavPath)
+    /// <summary>Opens the sound card; <paramref name="wav"/>, if any, also gets the sound and is closed with the output.</summary>
+    public static AudioOutput Open(WavWriter? wav)
     {
-        var output = new AudioOutput();
-        if (wavPath is not null)
-        {
-            try { output.m_wav = new WavWriter(wavPath, AudioMixer.sampleRate, 2); }
-            catch (Exception ex) when (IsFileError(ex))
-            {
-                Log.Error($"Audio: cannot write '{wavPath}': {ex.Message}");
-            }
-        }
+        var output = new AudioOutput { m_wav = wav };
         output.OpenDevice();
         return output;
+    }
+
+    /// <summary>The WAV file --audio-out asks for, created now; null with the reason when it cannot be written.</summary>
+    public static WavWriter? CreateWav(string path, out string? error)
+    {
+        error = null;
+        try { return new WavWriter(path, AudioMixer.sampleRate, 2); }
+        catch (Exception ex) when (IsFileError(ex))
+        {
+            error = ex.Message;
+            return null;
+        }
     }
 
     void OpenDevice()
     {
         try
         {
+            // A missing device is reported once, here, not by every library on the way down.
+            AlsaMessages.Silence();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {
-                Log.Warn("Audio: no sound device, continuing without sound");
+                Log.Warn(NoDevice);
                 return;
             }
             Raylib.SetAudioStreamBufferSizeDefault(SubBufferFrames);
@@ -61,7 +72,8 @@ internal sealed class AudioOutput : IDisposable
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            Log.Warn($"Audio: no sound library ({ex.Message}), continuing without sound");
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Log.Warn($"{NoDevice} (no sound library: {ex.Message})");
         }
     }
 

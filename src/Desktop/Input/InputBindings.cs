@@ -58,13 +58,13 @@ internal sealed class InputBindings
     /// <summary>The defaults with the user's overrides from the data directory; a bad file is reported and ignored.</summary>
     public static InputBindings Load(string dataDirectory)
     {
-        InputBindings b = Defaults();
         string path = Path.Combine(dataDirectory, FileName);
-        if (!File.Exists(path)) return b;
         try
         {
+            byte[]? bytes = DataFile.Read(path);
+            if (bytes is null) return Defaults();
             InputBindings withOverrides = Defaults();
-            foreach (string problem in withOverrides.ApplyOverrides(File.ReadAllText(path)))
+            foreach (string problem in withOverrides.ApplyOverrides(System.Text.Encoding.UTF8.GetString(bytes)))
                 Log.Warn($"key bindings: ignoring {problem} in {path}");
             Log.Info($"key bindings: using overrides from {path}");
             return withOverrides;
@@ -72,7 +72,7 @@ internal sealed class InputBindings
         catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Log.Warn($"key bindings: ignoring {path}: {ex.Message}");
-            return b;
+            return Defaults();
         }
     }
 
@@ -94,7 +94,11 @@ internal sealed class InputBindings
             {
                 case "buttons":
                     foreach (JsonProperty p in section.Value.EnumerateObject())
-                        Entry(problems, p, () => Buttons[p.Name] = Controls(p.Value, p.Name));
+                        Entry(problems, p, () =>
+                        {
+                            if (!Buttons.ContainsKey(p.Name)) throw new FormatException($"unknown button \"{p.Name}\"");
+                            Buttons[p.Name] = Controls(p.Value, p.Name);
+                        });
                     break;
                 case "keys":
                     foreach (JsonProperty p in section.Value.EnumerateObject())
@@ -108,6 +112,7 @@ internal sealed class InputBindings
                     foreach (JsonProperty p in section.Value.EnumerateObject())
                         Entry(problems, p, () =>
                         {
+                            if (!Axes.ContainsKey(p.Name)) throw new FormatException($"unknown axis \"{p.Name}\"");
                             if (p.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"axis \"{p.Name}\" must be an object with positive, negative and analog lists");
                             Axes[p.Name] = new AxisBinding(List(p.Value, "positive", p.Name), List(p.Value, "negative", p.Name), List(p.Value, "analog", p.Name));
                         });

@@ -43,6 +43,10 @@ internal readonly record struct InputControl(InputControl.Device Kind, int Code,
         ["Pad RightY"] = (Device.PadAxis, (int)Rl.GamepadAxis.RightY),
     };
 
+    /// <summary>The mouse buttons and gamepad buttons by name, in the order a pick looks at them.</summary>
+    public static readonly string[] MouseButtonNames = s_named.Where(p => p.Value.Item1 == Device.MouseButton).Select(p => p.Key).ToArray();
+    public static readonly string[] PadButtonNames = s_named.Where(p => p.Value.Item1 == Device.PadButton).Select(p => p.Key).ToArray();
+
     public static bool TryParse(string name, out InputControl control)
     {
         if (s_named.TryGetValue(name, out var c))

@@ -63,24 +63,49 @@ internal static class UIDesktop
         Rlgl.DrawRenderBatchActive();   // flush, so a screenshot read back right after sees the UI
     }
 
+    /// <summary>How long the reason a session is not saved at all stays on screen.</summary>
     const double NoticeSeconds = 12.0;
+    /// <summary>Widest notice, as a share of the window's width: what the HUD's top corners (health bars, map) leave between them. A longer one is cut short with "...".</summary>
+    const float NoticeMaxWidth = 0.46f;
     static double s_noticeSince = -1.0;
+    static string? s_noticeOf, s_noticeShown;
+    static int s_noticeFontSize;
 
     /// <summary>
-    /// Over everything, for the first seconds it applies: the line saying progress is not being
-    /// saved this session (another copy of the game runs on the same data, or the profile cannot be read).
+    /// One line at the top centre, over everything, where the HUD keeps nothing: while saves keep
+    /// failing, that progress cannot be saved; otherwise, for the first seconds it applies, why this
+    /// session is not saved (another copy of the game runs on the same data, the profile cannot be read).
     /// </summary>
     static void DrawNotice(UIPainter painter, int screenWidth, int screenHeight)
     {
-        string? reason = KeyValueStore.NotSavingReason;
-        if (reason is null) return;
-        if (s_noticeSince < 0.0) s_noticeSince = Time.realtimeSinceStartupAsDouble;
-        if (Time.realtimeSinceStartupAsDouble - s_noticeSince > NoticeSeconds) return;
-        Font font = painter.Font(true, Math.Max(14, screenHeight / 42), out float size);
-        Vector2 extent = Raylib.MeasureTextEx(font, reason, size, 0f);
-        float x = MathF.Max(8f, (screenWidth - extent.X) / 2f), y = screenHeight * 0.16f;
-        Raylib.DrawRectangleRounded(new Rectangle(x - size, y - size * 0.5f, extent.X + 2f * size, extent.Y + size), 0.4f, 6, new Raylib_cs.Color(20, 20, 24, 200));
-        Raylib.DrawTextEx(font, reason, new Vector2(x, y), size, 0f, new Raylib_cs.Color(255, 214, 130, 255));
+        string? notice = KeyValueStore.SaveProblem;
+        if (notice is null)
+        {
+            notice = KeyValueStore.NotSavingReason;
+            if (notice is null) return;
+            if (s_noticeSince < 0.0) s_noticeSince = Time.realtimeSinceStartupAsDouble;
+            if (Time.realtimeSinceStartupAsDouble - s_noticeSince > NoticeSeconds) return;
+        }
+        Font font = painter.Font(true, Math.Max(14, screenHeight / 48), out float size);
+        string shown = Fitted(notice, font, size, screenWidth * NoticeMaxWidth);
+        Vector2 extent = Raylib.MeasureTextEx(font, shown, size, 0f);
+        float x = MathF.Max(8f, (screenWidth - extent.X) / 2f), y = size * 0.6f;
+        Raylib.DrawRectangleRounded(new Rectangle(x - size * 0.6f, y - size * 0.3f, extent.X + 1.2f * size, extent.Y + size * 0.6f), 0.4f, 6, new Raylib_cs.Color(20, 20, 24, 200));
+        Raylib.DrawTextEx(font, shown, new Vector2(x, y), size, 0f, NoticeColour);
+    }
+
+    public static readonly Raylib_cs.Color NoticeColour = new(255, 214, 130, 255);
+
+    /// <summary>The notice cut to the width; worked out again only when the text or the size changes.</summary>
+    static string Fitted(string notice, Font font, float size, float maxWidth)
+    {
+        if (ReferenceEquals(notice, s_noticeOf) && s_noticeFontSize == (int)size && s_noticeShown is not null) return s_noticeShown;
+        string shown = notice;
+        for (int keep = notice.Length; keep > 0 && Raylib.MeasureTextEx(font, shown, size, 0f).X > maxWidth; keep--)
+            shown = notice[..(keep - 1)].TrimEnd() + "...";
+        s_noticeOf = notice;
+        s_noticeFontSize = (int)size;
+        return s_noticeShown = shown;
     }
 
     public static void Shutdown()

@@ -67,8 +67,8 @@ public class Combo : Behaviour, IMeleeChain
 
     void IMeleeChain.BeginMove(int step)
     {
-        if (step == 1) Log.Info("kick started!");
-        else if (step == 2) Log.Info("kick2 started!");
+        if (step == 1) Log.Debug("kick started!");
+        else if (step == 2) Log.Debug("kick2 started!");
     }
 
     ref bool IMeleeChain.Side => ref shift;

@@ -104,7 +104,7 @@ public class Weapon : Behaviour
             WeaponUtils.isShooting = false;
             return;
         }
-        Log.Info("Firing");
+        Log.Debug("Firing");
         if (!infiniteAmmo)
         {
             currentAmmo -= 1;
@@ -134,7 +134,7 @@ public class Weapon : Behaviour
             if (Camera.main) Tracer(ray.origin + ray.direction * bulletRange);
             return;
         }
-        Log.Info("Raycast");
+        Log.Debug("Raycast");
         Tracer(hit.point);
         Impact(hit.point, hit.normal);
 

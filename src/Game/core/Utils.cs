@@ -40,6 +40,13 @@ public static class Utils
     public static int InventoryCoins() => KeyValueStore.GetInt(CoinsKey, 0);
     public static void InventoryCoins(int noOfCoins) => KeyValueStore.SetInt(CoinsKey, noOfCoins);
 
+    /// <summary>Forgets the story, the tutorial, cash and kits, as on a fresh profile; consent and the ad choice stay.</summary>
+    public static void ForgetProgress()
+    {
+        foreach (string key in new[] { CoinsKey, HealthKitKey, VestKey, CarRepairKitKey, MissionsCompletedKey, FirstTimeKey })
+            KeyValueStore.DeleteKey(key);
+    }
+
     public static bool PrivacyPolicy() => KeyValueStore.GetInt(PrivacyPolicyKey, 0) == 1;
     public static void PrivacyPolicy(bool accepted) => KeyValueStore.SetInt(PrivacyPolicyKey, accepted ? 1 : 0);
 

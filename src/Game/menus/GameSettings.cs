@@ -5,7 +5,7 @@ namespace CrimsonBay.Game;
 /// <summary>
 /// The player's settings, kept as "settings.json" in the data directory: volumes, the vehicle
 /// control mode, on-screen controls, full screen, mouse sensitivity and invert, and the ad service
-/// switch. A damaged file gives the defaults with a warning; out-of-range values are clamped.
+/// switch. Out-of-range values are clamped; what cannot be read is reported and left at the default.
 /// </summary>
 public sealed class GameSettings
 {
@@ -55,45 +55,85 @@ public sealed class GameSettings
 
     static string FilePath => Path.Combine(DataDirectory.Path, FileName);
 
+    /// <summary>
+    /// The saved settings over the defaults. A value of the wrong type is reported and left at its
+    /// default, the others are kept; a file that is no settings document at all is moved aside (so
+    /// the next save does not overwrite it) and a file that cannot be read is left alone, both with
+    /// a warning and the defaults.
+    /// </summary>
     public static GameSettings Load()
     {
         var s = new GameSettings();
         string path = FilePath;
+        string text;
         try
         {
-            if (!File.Exists(path)) return s;
-            s.Read(File.ReadAllText(path));
+            byte[]? bytes = DataFile.Read(path);
+            if (bytes is null) return s;
+            text = System.Text.Encoding.UTF8.GetString(bytes);
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"Settings file {path} is damaged ({ex.Message}); using the default settings");
+            Log.Warn($"Settings file {path} cannot be read ({ex.Message}); using the default settings");
+            return s;
+        }
+        try
+        {
+            foreach (string problem in s.Read(text))
+                Log.Warn($"Settings file {path}: ignoring {problem}, using the default settings for it");
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
+        {
+            Log.Warn($"Settings file {path} is damaged ({ex.Message}); {MoveAside(path)}using the default settings");
             return new GameSettings();
         }
         return s;
     }
 
-    /// <summary>Reads a settings document over these values; throws on anything malformed.</summary>
-    public void Read(string json)
+    static string MoveAside(string path)
     {
+        try
+        {
+            return $"moved to {Path.GetFileName(DataFile.MoveAside(path))}, ";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"it could not be moved aside ({ex.Message}), ";
+        }
+    }
+
+    /// <summary>
+    /// Reads a settings document over these values. Throws when it is not one JSON object; a value
+    /// of the wrong type leaves that setting as it was and is described in the list returned.
+    /// </summary>
+    public List<string> Read(string json)
+    {
+        var problems = new List<string>();
         using JsonDocument doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         JsonElement root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file must hold one JSON object");
         foreach (JsonProperty p in root.EnumerateObject())
         {
-            JsonElement v = p.Value;
-            switch (p.Name)
-            {
-                case "masterVolume": masterVolume = Clamp01(Number(v, p.Name)); break;
-                case "musicVolume": musicVolume = Clamp01(Number(v, p.Name)); break;
-                case "effectsVolume": effectsVolume = Clamp01(Number(v, p.Name)); break;
-                case "controlMode": controlMode = OneOf(v, p.Name, Simple, Touch); break;
-                case "onScreenControls": onScreenControls = Bool(v, p.Name); break;
-                case "fullScreen": fullScreen = Bool(v, p.Name); break;
-                case "mouseSensitivity": mouseSensitivity = Math.Clamp(Number(v, p.Name), MinSensitivity, MaxSensitivity); break;
-                case "invertMouse": invertMouse = Bool(v, p.Name); break;
-                case "adService": adService = OneOf(v, p.Name, AdsOn, AdsOff, AdsOffline); break;
-                default: break; // settings of a newer version are kept out of the way, not an error
-            }
+            try { ReadValue(p.Name, p.Value); }
+            catch (FormatException ex) { problems.Add(ex.Message); }
+        }
+        return problems;
+    }
+
+    void ReadValue(string name, JsonElement v)
+    {
+        switch (name)
+        {
+            case "masterVolume": masterVolume = Clamp01(Number(v, name)); break;
+            case "musicVolume": musicVolume = Clamp01(Number(v, name)); break;
+            case "effectsVolume": effectsVolume = Clamp01(Number(v, name)); break;
+            case "controlMode": controlMode = OneOf(v, name, Simple, Touch); break;
+            case "onScreenControls": onScreenControls = Bool(v, name); break;
+            case "fullScreen": fullScreen = Bool(v, name); break;
+            case "mouseSensitivity": mouseSensitivity = Math.Clamp(Number(v, name), MinSensitivity, MaxSensitivity); break;
+            case "invertMouse": invertMouse = Bool(v, name); break;
+            case "adService": adService = OneOf(v, name, AdsOn, AdsOff, AdsOffline); break;
+            default: break; // settings of a newer version are kept out of the way, not an error
         }
     }
 

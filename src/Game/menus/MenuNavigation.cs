@@ -30,6 +30,7 @@ public class MenuNavigation : Behaviour
     public override void Update()
     {
         Vector2 step = Step();
+        if (KeyBindingsView.takesInput) return;
         bool press = Input.GetKeyDown(Key.Enter) || Input.GetButtonDown("Jump");
         if (m_focus && !InFront(m_focus!)) Unfocus();
         if (step == Vector2.Zero && !press) return;

@@ -11,16 +11,8 @@ public class OnScreenControls : Behaviour
 
     public static void Apply(bool shown)
     {
-        foreach (OnScreenStick c in FindObjectsOfType<OnScreenStick>(true)) Show(c.entity, shown);
-        foreach (OnScreenLookPad c in FindObjectsOfType<OnScreenLookPad>(true)) Show(c.entity, shown);
-        foreach (OnScreenButton c in FindObjectsOfType<OnScreenButton>(true)) Show(c.entity, shown);
-    }
-
-    static void Show(Entity e, bool shown)
-    {
-        UIGroup group = e.GetComponent<UIGroup>() ?? e.AddComponent<UIGroup>();
-        group.alpha = shown ? 1f : 0f;
-        group.interactable = shown;
-        group.blocksRaycasts = shown;
+        foreach (OnScreenStick c in FindObjectsOfType<OnScreenStick>(true)) HudVisibility.Show(c.entity, shown);
+        foreach (OnScreenLookPad c in FindObjectsOfType<OnScreenLookPad>(true)) HudVisibility.Show(c.entity, shown);
+        foreach (OnScreenButton c in FindObjectsOfType<OnScreenButton>(true)) HudVisibility.Show(c.entity, shown);
     }
 }

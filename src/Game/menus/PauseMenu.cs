@@ -10,6 +10,8 @@ public class PauseMenu : Behaviour
     public Entity panel = null!;
     public Entity settingsPanel = null!;
     public string menuScene = "MainMenu";
+    /// <summary>The game's HUD, hidden while the menu is open.</summary>
+    public Entity? hud;
 
     [NonSerialized] float m_savedTimeScale = 1f;
     [NonSerialized] bool m_savedLocked, m_savedVisible;
@@ -19,8 +21,8 @@ public class PauseMenu : Behaviour
 
     public override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || FullScreenAd.isShowing) return;
-        if (settingsPanel && settingsPanel.activeSelf) settingsPanel.SetActive(false);
+        if (!Input.GetKeyDown(Key.Escape) || FullScreenAd.isShowing || KeyBindingsView.takesInput) return;
+        if (settingsPanel && settingsPanel.activeSelf) SettingsMenu.StepBack(settingsPanel);
         else if (isPaused) Resume();
         else Pause();
     }
@@ -41,6 +43,7 @@ public class PauseMenu : Behaviour
             source.Pause();
             m_silenced.Add(source);
         }
+        if (hud) HudVisibility.Show(hud!, false);
         panel.SetActive(true);
     }
 
@@ -49,6 +52,7 @@ public class PauseMenu : Behaviour
         if (!isPaused) return;
         if (settingsPanel) settingsPanel.SetActive(false);
         panel.SetActive(false);
+        if (hud) HudVisibility.Show(hud!, true);
         Time.timeScale = m_savedTimeScale;
         Input.cursorLocked = m_savedLocked;
         Input.cursorVisible = m_savedVisible;

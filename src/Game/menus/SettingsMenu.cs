@@ -29,6 +29,7 @@ public class SettingsMenu : Behaviour
     {
         S.fullScreen = Screen.fullScreen;
         if (bindingsPanel) bindingsPanel.SetActive(false);
+        m_bannerWasUp = m_nativeWasUp = false;
         ClearBanners();
         Refresh();
     }
@@ -42,15 +43,24 @@ public class SettingsMenu : Behaviour
         m_bannerWasUp = m_nativeWasUp = false;
     }
 
+    // Every frame: a banner whose ad arrives while the screen is open would come up over its buttons.
+    public override void Update() => ClearBanners();
+
     // The screen needs the whole window: banners step aside while it is open and come back after.
     void ClearBanners()
     {
         if (!AdsController.HasInstance) return;
         AdsController ads = AdsController.Instance;
-        m_bannerWasUp = Up(ads.banner);
-        m_nativeWasUp = Up(ads.nativeBanner);
-        if (m_bannerWasUp) ads.banner.HideAd();
-        if (m_nativeWasUp) ads.nativeBanner.HideAd();
+        if (Up(ads.banner))
+        {
+            m_bannerWasUp = true;
+            ads.banner.HideAd();
+        }
+        if (Up(ads.nativeBanner))
+        {
+            m_nativeWasUp = true;
+            ads.nativeBanner.HideAd();
+        }
     }
 
     static bool Up(BannerViewController? banner) => banner && banner!._bannerView is { isVisible: true };
@@ -92,6 +102,14 @@ public class SettingsMenu : Behaviour
     }
 
     public void Close() => entity.SetActive(false);
+
+    /// <summary>Esc on the settings screen: out of the key bindings first, then out of the screen.</summary>
+    public static void StepBack(Entity settings)
+    {
+        SettingsMenu? menu = settings.GetComponent<SettingsMenu>();
+        if (menu && menu!.bindingsPanel && menu.bindingsPanel.activeSelf) menu.ShowBindings(false);
+        else settings.SetActive(false);
+    }
 
     void Change(Action change)
     {

@@ -54,9 +54,11 @@ public class Mission4 : Behaviour
 
     public void DestroyEntity(Entity obj) => MissionBriefing.DestroyIfExists(obj);
 
-    /// <summary>The guards go back to their posts once the player is down.</summary>
+    /// <summary>The guards go back to their posts once the player is down; outside the mission they stay where they are.</summary>
     public void OnPlayerDead()
     {
+        // Wired to every death of the player; before its first run this component has not woken.
+        if (!GetComponent<Mission>()!.isRunning) return;
         MissionBriefing.SendAfter(goons[0], goonTarget1);
         MissionBriefing.SendAfter(goons[1], goonTarget2);
     }

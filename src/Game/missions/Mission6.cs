@@ -12,10 +12,10 @@ public class Mission6 : Behaviour
     public Entity? meetingPoint;
     public Entity police1 = null!;
     public Entity police2 = null!;
-    public Entity police3 = null!;
+    public Entity? police3;
     public Transform police1Target1 = null!;
     public Transform police1Target2 = null!;
-    public Transform police1Target3 = null!;
+    public Transform? police1Target3;
     public Entity[] cash = Array.Empty<Entity>();
     public CallbackList OnMoneyCollected = new();
     public CallbackList OnBankLoadedInScene = new();
@@ -65,8 +65,10 @@ public class Mission6 : Behaviour
         TransformPolice();
     }
 
-    static void Activate(Entity officer, Transform target)
+    /// <summary>Brings out one officer of the alarm; a bank with fewer officers leaves the slot empty.</summary>
+    static void Activate(Entity? officer, Transform? target)
     {
+        if (!officer || target == null) return;
         officer.SetActive(true);
         var control = officer.GetComponent<AICharacterControl>()!;
         control.state = NPCState.Attack;

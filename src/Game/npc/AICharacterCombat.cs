@@ -42,11 +42,11 @@ public class AICharacterCombat : Behaviour
             _animator.SetTrigger("C1K1");
             StartRoutine(Combo());
         }
-        Log.Info("Clicks : " + clicks.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("Clicks : " + clicks.ToString(CultureInfo.InvariantCulture));
         if (clicks == 2f)
         {
             if (!isKicking || isPunching || isKicking2) return;
-            Log.Info("here");
+            Log.Debug("here");
             isPunching = true;
         }
         if (clicks >= 3f && isPunching && !isKicking && !isKicking2) isKicking2 = true;

@@ -172,7 +172,7 @@ public class ThirdPersonCharacter : Behaviour
         }
         else
         {
-            Log.Info("Collided with unknown object");
+            Log.Debug("Collided with unknown object");
             return;
         }
         if (m_PickSounds.Length > 0) m_AudioSource.PlayOneShot(m_PickSounds[0]);

@@ -24,13 +24,19 @@ public class SplashScreen : Behaviour
     public Entity _SplashScreen = null!;
     public Entity privacyPolicyPanel = null!;
     public UIText _LoadingText = null!;
+    /// <summary>"Press any key" shown to a player who may skip (one who has accepted the policy).</summary>
+    public Entity? skipHint;
     public WaitSeconds adRequestDealy = new(3f);
     /// <summary>The page the panel's link opens.</summary>
     public string privacyPolicyUrl = DefaultPrivacyPolicyUrl;
 
     [NonSerialized] bool m_skip;
 
-    public override void Start() => StartRoutine(Sequence());
+    public override void Start()
+    {
+        if (skipHint) skipHint!.SetActive(Utils.PrivacyPolicy());
+        StartRoutine(Sequence());
+    }
 
     public override void Update()
     {

@@ -396,10 +396,10 @@ public class VehicleControl : Behaviour
             crash.volume = GameMath.Clamp(impact / 10f, 0.1f, 1f);
             crash.Play();
         }
-        Log.Info("Collision");
+        Log.Debug("Collision");
         if (impact > 5f && AIVScript.vehicleStatus == VehicleStatus.Player)
         {
-            Log.Info("COlllllllllllllll");
+            Log.Debug("COlllllllllllllll");
             AIVScript.TakeDamage(10);
         }
         TyreEffects.HitStreetProp(collision);

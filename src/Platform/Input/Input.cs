@@ -34,6 +34,9 @@ public static class Input
     public static bool GetKeyDown(Key key) => s_keys.Contains(key) && !s_prevKeys.Contains(key);
     public static bool GetKeyUp(Key key) => !s_keys.Contains(key) && s_prevKeys.Contains(key);
 
+    /// <summary>True while any key or named button is held.</summary>
+    public static bool anyKey => s_keys.Count > 0 || s_buttons.Count > 0;
+
     /// <summary>True in the frame any key went down.</summary>
     public static bool anyKeyDown
     {

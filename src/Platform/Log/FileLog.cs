@@ -3,8 +3,10 @@ namespace CrimsonBay.Platform;
 /// <summary>
 /// Writes the log to a file, "crimsonbay.log" in a directory (the data directory's "logs"), a line
 /// at a time so a crash keeps what came before it. Past <see cref="MaxBytes"/> the file is rotated:
-/// crimsonbay.1.log is the previous one, up to <see cref="KeptFiles"/> old ones are kept. A file that
-/// cannot be written turns the sink off with one line on standard error; the game goes on.
+/// crimsonbay.1.log is the previous one, up to <see cref="KeptFiles"/> old ones are kept. Debug
+/// lines are left out: the file is for reading a bug report. A file that
+/// cannot be written (a full disk, a removed folder) turns the sink off with one line on standard
+/// error; the game goes on.
 /// </summary>
 public sealed class FileLog : ILogSink, IDisposable
 {
@@ -30,7 +32,7 @@ public sealed class FileLog : ILogSink, IDisposable
 
     public void Write(LogLevel level, string text, object? context)
     {
-        if (m_writer is null) return;
+        if (m_writer is null || level == LogLevel.Debug) return;
         string prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
         string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{text}";
         try
@@ -41,8 +43,8 @@ public sealed class FileLog : ILogSink, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
-            Console.Error.WriteLine($"CrimsonBay: stopped writing the log file {Path}: {ex.Message}");
             Close();
+            ConsoleLog.Say($"stopped writing the log file {Path}: {ex.Message}");
         }
     }
 
@@ -75,10 +77,14 @@ public sealed class FileLog : ILogSink, IDisposable
         if (error is not null) throw new IOException(error);
     }
 
+    // Closing flushes what the writer still holds, which fails again on a full disk: that second
+    // failure is the same one already met, so it is let go (the handle is released either way).
     void Close()
     {
-        m_writer?.Dispose();
+        StreamWriter? writer = m_writer;
         m_writer = null;
+        try { writer?.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     public void Dispose() => Close();

@@ -1,3 +1,3 @@
 namespace CrimsonBay.Platform;
 
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel { Debug, Info, Warning, Error }

@@ -31,8 +31,18 @@ internal static class World
     /// <summary>Called when a component step throws. The default logs the error and carries on.</summary>
     internal static Action<Exception, Component?> ExceptionHandler = DefaultHandler;
 
-    static void DefaultHandler(Exception ex, Component? c) =>
-        Log.Error($"{ex.GetType().Name} in {(c is null ? "engine" : c.GetType().Name + " on '" + c.name + "'")}: {ex.Message}\n{ex.StackTrace}");
+    // A component that throws every frame would push everything else out of the log: a repeat is
+    // written once a minute with its count.
+    static readonly RepeatGate s_repeatedErrors = new();
+
+    static void DefaultHandler(Exception ex, Component? c)
+    {
+        string where = c is null ? "engine" : c.GetType().Name + " on '" + c.name + "'";
+        int count = s_repeatedErrors.Pass(where + "\n" + ex.GetType().FullName + "\n" + ex.StackTrace, Time.realtimeSinceStartupAsDouble);
+        if (count == 0) return;
+        string repeats = count > 1 ? $" ({count} times so far)" : "";
+        Log.Error($"{ex.GetType().Name} in {where}{repeats}: {ex.Message}\n{ex.StackTrace}");
+    }
 
     internal static void Report(Exception ex, Component? c)
     {
@@ -345,5 +355,6 @@ internal static class World
         s_byTag.Clear();
         s_removals.Clear();
         ExceptionHandler = DefaultHandler;
+        s_repeatedErrors.Clear();
     }
 }

@@ -102,10 +102,11 @@ internal static class AdPanels
     /// <summary>The round close button at the top right of the screen.</summary>
     public static UIButton CloseButton(Entity canvas, Action close)
     {
-        UIImage face = Image(canvas, "CloseAd", new Vector2(-30f, -30f), new Vector2(44f, 44f), new Color(1f, 1f, 1f, 0.9f));
+        // A labelled pill that names its key, not a bare cross a player may not spot.
+        UIImage face = Image(canvas, "CloseAd", new Vector2(-90f, -30f), new Vector2(150f, 40f), new Color(1f, 1f, 1f, 0.92f));
         face.rectTransform.anchorMin = face.rectTransform.anchorMax = new Vector2(1f, 1f);
-        face.cornerRadius = 22f;
-        Label(face.entity, "X", Vector2.Zero, new Vector2(44f, 44f), 24f, true, TextAnchor.MiddleCenter).color = new Color(0.08f, 0.08f, 0.1f, 1f);
+        face.cornerRadius = 20f;
+        Label(face.entity, "Close  [Esc]", Vector2.Zero, new Vector2(150f, 40f), 18f, true, TextAnchor.MiddleCenter).color = new Color(0.08f, 0.08f, 0.1f, 1f);
         var button = face.entity.AddComponent<UIButton>();
         button.onClick.AddListener(close);
         return button;

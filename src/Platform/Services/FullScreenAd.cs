@@ -1,8 +1,8 @@
 namespace CrimsonBay.Platform;
 
 /// <summary>
-/// A loaded full-screen house ad: an interstitial or app-open ad the player closes with the X (or
-/// Esc / the gamepad's Start), or a rewarded ad that counts down and grants its reward only when
+/// A loaded full-screen house ad: an interstitial or app-open ad the player closes with its Close
+/// button (or Esc / the gamepad's Start, or Enter), or a rewarded ad that counts down and grants its reward only when
 /// watched to the end. While one shows, game time stands still and the pointer is free; both come
 /// back as they were when it closes, and the game is silent meanwhile. Each ad shows once.
 /// </summary>
@@ -117,7 +117,8 @@ public sealed class FullScreenAd
             }
             ad.UpdateCountdown();
         }
-        if (Input.GetKeyDown(Key.Escape)) ad.Close();
+        // Enter would too easily throw away a reward, so only the others take it.
+        if (Input.GetKeyDown(Key.Escape) || (!ad.IsRewardedFormat && Input.GetKeyDown(Key.Enter))) ad.Close();
     }
 
     void UpdateCountdown()

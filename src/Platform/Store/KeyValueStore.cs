@@ -23,7 +23,7 @@ public static class KeyValueStore
     static Dictionary<string, int>? s_values;
     static bool s_dirty;
     static string? s_notSaving;
-    static bool s_saveFailing;
+    static string? s_saveProblem;
     static FileStream? s_lock;
 
     /// <summary>The file operations; tests put in ones that fail.</summary>
@@ -58,6 +58,9 @@ public static class KeyValueStore
 
     public static bool IsDirty => s_dirty;
 
+    /// <summary>How many times this session the store was written to disk (the HUD's save indicator watches it).</summary>
+    public static int SavesWritten { get; private set; }
+
     static void ValidateKey(string key)
     {
         if (string.IsNullOrEmpty(key)) throw new ArgumentException("store keys must not be empty", nameof(key));
@@ -83,17 +86,24 @@ public static class KeyValueStore
         }
         catch (Exception ex) when (IsFileSystemError(ex))
         {
-            if (!s_saveFailing) Log.Warn($"Profile store could not be saved ({ex.Message}); will retry");
-            s_saveFailing = true;
+            if (s_saveProblem is null)
+            {
+                Log.Warn($"Profile store could not be saved ({ex.Message}); will retry");
+                s_saveProblem = "Progress cannot be saved: " + ex.Message.Replace(DataDirectory.Path + System.IO.Path.DirectorySeparatorChar, "");
+            }
             try { Files.Delete(temp); }
             catch (Exception cleanup) when (IsFileSystemError(cleanup)) { }
             return false;
         }
         s_dirty = false;
-        if (s_saveFailing) Log.Info("Profile store saved again");
-        s_saveFailing = false;
+        SavesWritten++;
+        if (s_saveProblem is not null) Log.Info("Profile store saved again");
+        s_saveProblem = null;
         return true;
     }
+
+    /// <summary>What the player is shown while saves keep failing ("Progress cannot be saved: …"); null once one succeeds. The autosave keeps trying.</summary>
+    public static string? SaveProblem => s_saveProblem;
 
     /// <summary>Why changes are kept in memory only this session (another copy of the game holds the data directory, the profile cannot be read, the directory cannot be written); null while they are saved.</summary>
     public static string? NotSavingReason
@@ -163,10 +173,9 @@ public static class KeyValueStore
             Log.Warn("Profile store is damaged; using defaults");
             return new Dictionary<string, int>();
         }
-        string aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssfffZ");
         try
         {
-            Files.Move(path, aside);
+            string aside = DataFile.MoveAside(path, Files.Move);
             Log.Warn($"Profile store was damaged and has been moved to {System.IO.Path.GetFileName(aside)}; using defaults");
         }
         catch (Exception ex) when (IsFileSystemError(ex))
@@ -256,8 +265,9 @@ public static class KeyValueStore
         s_values = null;
         s_dirty = false;
         s_notSaving = null;
-        s_saveFailing = false;
+        s_saveProblem = null;
         Files = StoreFiles.Real;
         s_lastSave = 0.0;
+        SavesWritten = 0;
     }
 }

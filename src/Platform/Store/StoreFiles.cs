@@ -14,7 +14,8 @@ internal class StoreFiles
 
     public virtual bool Exists(string path) => File.Exists(path);
 
-    public virtual byte[] Read(string path) => File.ReadAllBytes(path);
+    /// <summary>The file's bytes; only a regular file of a sane size is read (<see cref="DataFile.Read"/>).</summary>
+    public virtual byte[] Read(string path) => DataFile.Read(path) ?? throw new FileNotFoundException("the file is gone", path);
 
     /// <summary>Writes the bytes and flushes them to the disk before returning.</summary>
     public virtual void WriteDurably(string path, byte[] bytes)
@@ -45,19 +46,36 @@ internal class StoreFiles
 
     /// <summary>
     /// Takes the data directory's lock file for this process; null when another process holds it.
-    /// The lock lasts until the stream is closed (or the process ends).
+    /// The lock lasts until the stream is closed (or the process ends). On Linux and macOS it is an
+    /// flock of our own, so it holds even where the runtime's advisory locking is switched off.
+    /// A file system that takes no locks at all is said once; the game then saves as if it held one.
     /// </summary>
     public virtual FileStream? TryLock(string path)
     {
+        FileStream stream;
         try
         {
-            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // The runtime's own lock, where it has one, is met here: a holder makes the open fail.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, OperatingSystem.IsWindows() ? FileShare.None : FileShare.ReadWrite);
         }
         catch (IOException) when (File.Exists(path))
         {
             return null;
         }
+        if (OperatingSystem.IsWindows()) return stream;
+        if (flock((int)stream.SafeFileHandle.DangerousGetHandle(), LockExclusive | LockNonBlocking) == 0) return stream;
+        int errno = Marshal.GetLastPInvokeError();
+        if (errno == WouldBlock)
+        {
+            stream.Dispose();
+            return null;
+        }
+        Log.Warn($"Profile store: {Path.GetDirectoryName(path)} takes no file locks (error {errno}); make sure one copy of the game at a time uses it");
+        return stream;
     }
+
+    const int LockExclusive = 2, LockNonBlocking = 4;
+    static int WouldBlock => OperatingSystem.IsLinux() ? 11 : 35;   // EWOULDBLOCK
 
     /// <summary>Flushes the directory's entries to the disk; false when it could not be opened or synced.</summary>
     public virtual bool SyncDirectory(string directory)
@@ -73,4 +91,5 @@ internal class StoreFiles
     [DllImport("libc", SetLastError = true)] static extern int open(string path, int flags);
     [DllImport("libc", SetLastError = true)] static extern int fsync(int fd);
     [DllImport("libc")] static extern int close(int fd);
+    [DllImport("libc", SetLastError = true)] static extern int flock(int fd, int operation);
 }

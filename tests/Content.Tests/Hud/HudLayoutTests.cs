@@ -4,14 +4,14 @@ namespace CrimsonBay.Content.Tests.Hud;
 
 public class HudLayoutTests
 {
-    static readonly string[] s_elements =
+    internal static readonly string[] s_elements =
     {
         "HealthBar", "StaminaBar", "VestBar", "CarHealthBar", "WantedStars",
         "MiniMap", "CashSign", "CashCounter", "WeaponSlot", "HealthKitButton", "VestButton", "CarRepairButton",
         "JUMPButton", "FIGHTButton", "RUNButton", "AIMButton", "MoveStick",
     };
 
-    static UIManager Build(HeadlessHost host, int width, int height)
+    internal static UIManager Build(HeadlessHost host, int width, int height)
     {
         UIManager? ui = null;
         SceneManager.Register("HudLayoutFixture", 19, _ =>

@@ -124,21 +124,27 @@ public class StoryPlaythroughTests
         Completed(run, 4);
     }
 
-    static void BankJob(StoryRun run)
+    internal static void BankJob(StoryRun run)
     {
         run.AnswerCall(5);
+        StoryLines.MissionText lines = StoryLines.Missions[5];
         Mission6 m6 = run.Mission(5).GetComponent<Mission6>()!;
+        Assert.Equal(lines.objectives[0], StoryRun.Goal);
         run.Touch(m6.meetingPoint!);
+        Assert.Equal(lines.steps![0], StoryRun.Goal);
         run.Touch(run.Marker(5, "BankEntrance"));
         Assert.True(run.StepUntil(() => SceneManager.GetSceneByName("Bank") is { isLoaded: true }, 10), "the bank never loaded");
         run.WaitForCutscene();
+        Assert.Equal(lines.steps[1], StoryRun.Goal);
         Entity safe = Entity.FindWithTag("Safe")!;
         run.TeleportNear(safe.transform.position, 6f);
         run.Shoot(Key.Alpha1, new Func<Vector3>[] { () => safe.transform.position + new Vector3(0f, 0.8f, 0f) }, _ => m6.cash.All(c => c.activeSelf));
+        Assert.Equal(lines.steps[2], StoryRun.Goal);
         foreach (Entity bundle in m6.cash) run.Touch(bundle);
-        Assert.StartsWith(run.Mission(5).objectives[2], run.PopUp);
+        Assert.StartsWith(lines.objectives[2], run.PopUp);
+        Assert.Equal(lines.objectives[2], StoryRun.Goal);
         run.Step(2);
-        foreach (Entity? officer in new[] { m6.police1, m6.police2, m6.police3 }) run.ShootDead(officer!);
+        foreach (Entity? officer in new[] { m6.police1, m6.police2 }) run.ShootDead(officer!);
         Completed(run, 5);
     }
 

@@ -48,6 +48,11 @@ sealed class StoryRun : IDisposable
 
     public string PopUp => UIManager.Instance.popUp._text.text;
 
+    public static ObjectiveDisplay Objective => EngineObject.FindObjectOfType<ObjectiveDisplay>()!;
+
+    /// <summary>What the objective card tells the player to do, or null while it is off or faded out.</summary>
+    public static string? Goal => Objective.objectiveCard.activeInHierarchy && Objective.cards.alpha > 0.99f ? Objective.goal.text : null;
+
     public bool StepUntil(Func<bool> done, double seconds) => host.StepUntil(done, seconds);
 
     public void Step(double seconds) => host.StepSeconds(seconds);
@@ -76,6 +81,10 @@ sealed class StoryRun : IDisposable
         Assert.False(box.activeSelf);
         string first = Mission(mission).objectives[0];
         Assert.True(StepUntil(() => PopUp.StartsWith(first), 10), $"mission {mission + 1} showed \"{PopUp}\"");
+        // The card says what to do, with the mission's briefing under it.
+        Assert.True(StepUntil(() => Goal == first, 1), $"the objective card reads \"{Goal}\"");
+        Assert.True(Objective.briefingPanel.activeInHierarchy);
+        Assert.Equal(StoryLines.Missions[mission].briefing, Objective.briefingText.text);
     }
 
     /// <summary>Stands the player at <paramref name="at"/> facing <paramref name="lookAt"/>.</summary>

@@ -88,14 +88,15 @@ public class SettingsTests
         view.inputs.AddRange(new[] { "Jump", "F", "Unknown" });
         view.keysTexts.AddRange(new[] { T("Space"), T("F"), T("as designed") });
         view.padTexts.AddRange(new[] { T("A"), T("Y"), T("as designed too") });
-        KeyBindingsView.controlsOf = input => input switch
-        {
-            "Jump" => new[] { "Space", "LeftShift", "Pad A", "Pad RightStick" },
-            "F" => new[] { "E" },
-            _ => null,
-        };
+        view.message = T("message");
+        view.pickPrompt = new Entity("prompt", view.transform);
+        view.pickText = T("pick");
+        var editor = new FakeBindingsEditor();
+        editor.Set("Jump", "Space", "LeftShift", "Pad A", "Pad RightStick");
+        editor.Set("F", "E");
+        KeyBindingsView.editor = editor;
         view.entity.SetActive(true);
         Assert.Equal(new[] { "Space, Left Shift", "E", "as designed" }, view.keysTexts.Select(t => t.text));
-        Assert.Equal(new[] { "A, Right Stick", "—", "as designed too" }, view.padTexts.Select(t => t.text));
+        Assert.Equal(new[] { "A, Right Stick", "—", "as designed too" }, view.padTexts.Select(t => t!.text));
     }
 }

@@ -123,4 +123,114 @@ public class MissionTests
         Assert.Equal("That's all, kid.", story.manager.missionsEndDialogue._text.text);
         Assert.All(story.missions, m => Assert.False(m.entity.activeSelf));
     }
+
+    [Fact]
+    public void AMissionThatIsOverIgnoresWhatIsStillWiredToIt()
+    {
+        using var host = Fixture.Host();
+        var story = StoryFixture.Build(host, new[] { "Fight off the police" }, new[] { "Meet Tony", "Get the case" });
+        Mission bank = story.missions[0], next = story.missions[1];
+        story.manager.ActivateNextMission();
+        host.StepSeconds(0.2);
+        story.TakeCall(host, bank);
+        story.SetCurrentMission(0);
+        bank.OnObjectiveComplete();
+        host.StepSeconds(0.2);
+        Assert.Equal(0, Utils.MissionsCompleted());
+
+        story.manager.ActivateNextMission();
+        host.StepSeconds(0.2);
+        story.TakeCall(host, next);
+        story.SetCurrentMission(1);
+        // A late kill, a late death, a late step of the bank job, while the next mission runs.
+        bank.OnObjectiveComplete();
+        bank.OnMissionComplete();
+        bank.OnMissionFailed();
+        bank.ShowHint("Shoot the safe open");
+        host.StepSeconds(0.2);
+
+        Assert.True(next.isRunning);
+        Assert.True(next.entity.activeSelf);
+        Assert.True(Utils.isAnyMissionActive);
+        Assert.Equal(0, Utils.MissionsCompleted());
+        Assert.False(story.hud.wastedText.entity.activeSelf);
+        Assert.Equal("Meet Tony (0 / 2) Completed", story.PopUp);
+        Assert.Null(bank.currentGoal);
+        next.OnObjectiveComplete();
+        next.OnObjectiveComplete();
+        Assert.Equal(1, Utils.MissionsCompleted());
+    }
+
+    [Theory]
+    [InlineData(-1, 3)]   // a mission started out of turn on a fresh profile
+    [InlineData(4, 2)]    // an earlier mission played again
+    [InlineData(4, 4)]    // the last one completed played again
+    public void SavedProgressOnlyEverMovesOnByOneMission(int saved, int completed)
+    {
+        using var host = Fixture.Host();
+        var story = StoryFixture.Build(host, Enumerable.Range(0, 8).Select(i => new[] { "Objective " + i }).ToArray());
+        Utils.MissionsCompleted(saved);
+        Mission mission = story.missions[completed];
+        mission.entity.SetActive(true);
+        story.TakeCall(host, mission);
+        story.SetCurrentMission(completed);
+
+        mission.OnObjectiveComplete();
+
+        Assert.False(Utils.isAnyMissionActive);
+        Assert.Equal(saved, Utils.MissionsCompleted());
+    }
+
+    [Fact]
+    public void TheStepShownTowardAnObjectiveLastsUntilThatObjectiveIsDone()
+    {
+        using var host = Fixture.Host();
+        var story = StoryFixture.Build(host, new[] { "Meet the crew", "Collect the cash" });
+        Mission mission = story.missions[0];
+        story.manager.ActivateNextMission();
+        host.StepSeconds(0.2);
+        mission.ShowHint("Too early");
+        Assert.Null(mission.currentGoal);               // still on the phone
+        story.TakeCall(host, mission);
+        story.SetCurrentMission(0);
+        Assert.Equal("Meet the crew", mission.currentGoal);
+
+        mission.OnObjectiveComplete();
+        mission.ShowHint("Shoot the safe open");
+        Assert.Equal("Shoot the safe open", mission.currentGoal);
+        mission.OnObjectiveComplete();
+        Assert.Null(mission.currentGoal);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WhenAMissionEndsThePeopleItLeftStandingAreRemovedWherever(bool completed)
+    {
+        using var host = Fixture.Host();
+        var story = StoryFixture.Build(host, new[] { "Fight off the police" });
+        Mission mission = story.missions[0];
+        var posted = new Entity("Crew", mission.transform);
+        var wandered = new Entity("Officer");              // detached from the mission, out in the city
+        var fallen = new Entity("Fallen officer");
+        foreach (Entity person in new[] { posted, wandered, fallen })
+        {
+            person.AddComponent<AICharacterHealth>();
+            person.SetActive(false);      // asleep: their health needs a whole body to wake
+        }
+        mission.cast.AddRange(new[] { posted, wandered, fallen });
+        story.manager.ActivateNextMission();
+        host.StepSeconds(0.2);
+        story.TakeCall(host, mission);
+        fallen.GetComponent<AICharacterHealth>()!.isDead = true;
+
+        if (completed) mission.OnObjectiveComplete();
+        else mission.OnMissionFailed();
+        host.StepSeconds(0.2);
+
+        Assert.False(mission.entity.activeSelf);
+        Assert.False(posted);
+        Assert.False(wandered);
+        Assert.True(fallen);                                // the dead go in their own time
+    }
 }

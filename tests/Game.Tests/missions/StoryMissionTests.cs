@@ -158,4 +158,23 @@ public class StoryMissionTests
         }
         Assert.Equal(4, Utils.MissionsCompleted());
     }
+
+    [Fact]
+    public void ThePlayersDeathOutsideTheDiamondLeavesTheWarehouseGuardsAtTheirPosts()
+    {
+        using var host = Fixture.Host();
+        var story = StoryFixture.Build(host, Objectives(4));
+        Entity mission = story.missions[3].entity;
+        var m4 = mission.AddComponent<Mission4>();
+        m4.goons = new[] { new Entity("Guard 1", mission.transform), new Entity("Guard 2", mission.transform) };
+        foreach (Entity guard in m4.goons) guard.AddComponent<AICharacterControl>();
+        m4.goonTarget1 = new Entity("Post 1", mission.transform).transform;
+        m4.goonTarget2 = new Entity("Post 2", mission.transform).transform;
+        Run(host, story, 0);
+
+        m4.OnPlayerDead();
+
+        Assert.All(m4.goons, g => Assert.Same(mission.transform, g.transform.parent));
+        Assert.All(m4.goons, g => Assert.False(g.activeInHierarchy));
+    }
 }

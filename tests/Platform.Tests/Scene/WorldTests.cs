@@ -197,7 +197,12 @@ public class WorldTests
             host.StepFrames(2);
             Assert.Contains(host.Log.Lines, l => l.Contains($"InvalidOperationException in Thrower on 'crate': boom in {step}"));
             Assert.True(counter.updates >= 5 && counter.lateUpdates >= 5 && counter.fixedUpdates >= 1);
-            if (step == "Update") Assert.Equal(3, host.Log.Lines.Count(l => l.Contains("boom in Update"))); // updated, and reported, each frame
+            if (step != "Update") return;
+            // Updated each frame, but reported once: a repeat comes back a minute later with its count.
+            Assert.Equal(1, host.Log.Lines.Count(l => l.Contains("boom in Update")));
+            new Entity("crate").AddComponent<Thrower>();
+            host.StepSeconds(RepeatGate.IntervalSeconds + 1.0);
+            Assert.Contains(host.Log.Lines, l => l.Contains("in Thrower on 'crate' (") && l.Contains(" times so far): boom in Update"));
         }
         finally { Thrower.step = ""; }
     }

@@ -253,4 +253,48 @@ public class StoreFaultTests : IDisposable
         Assert.NotNull(KeyValueStore.NotSavingReason);
         Assert.Single(host.Log.Lines, l => l.Contains("not be saved"));
     }
+
+    public static TheoryData<string> NotRegularFiles => new() { HostileFile.Fifo, HostileFile.Zeros, HostileFile.Sparse };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public async Task AProfileThatIsNoRegularFileIsNeitherReadNorSavedOver(string kind)
+    {
+        Directory.CreateDirectory(m_dir);
+        HostileFile.Create(kind, ProfilePath);
+        await Task.Run(() =>
+        {
+            using var host = new HeadlessHost(1, m_dir);
+            Assert.Equal(0, KeyValueStore.GetInt("HealthKit"));
+            PlayWithChanges(host);
+            Assert.False(KeyValueStore.Save());
+            Assert.Single(host.Log.Lines, l => l.Contains("could not be read") && l.Contains("not be saved"));
+        }).WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Empty(Directory.GetFiles(m_dir, "profile.damaged-*"));
+        Assert.ThrowsAny<IOException>(() => DataFile.Read(ProfilePath));   // still what it was: nothing saved over it
+    }
+
+    public static TheoryData<string> FailingSaves => new() { "full disk", "temporary file is a directory" };
+
+    [Theory]
+    [MemberData(nameof(FailingSaves))]
+    public void ASaveThatKeepsFailingIsNamedForTheScreenWhileItHolds(string fault)
+    {
+        WriteProfile(("HealthKit", 3));
+        using var host = new HeadlessHost(1, m_dir);
+        var files = new FaultyStoreFiles();
+        KeyValueStore.Files = files;
+        if (fault == "full disk") files.WriteFault = new IOException("No space left on device");
+        else Directory.CreateDirectory(ProfilePath + ".tmp");
+        Assert.Null(KeyValueStore.SaveProblem);
+        PlayWithChanges(host);
+        Assert.True(files.Writes >= 3, "the autosave should keep trying");
+        Assert.StartsWith("Progress cannot be saved: ", KeyValueStore.SaveProblem);
+        Assert.DoesNotContain(m_dir, KeyValueStore.SaveProblem);   // short enough for one line on screen
+        files.WriteFault = null;
+        if (Directory.Exists(ProfilePath + ".tmp")) Directory.Delete(ProfilePath + ".tmp");
+        host.StepSeconds(1.5);
+        Assert.Null(KeyValueStore.SaveProblem);
+        Assert.False(KeyValueStore.IsDirty);
+    }
 }
