@@ -41,7 +41,9 @@ public static class MenuPlay
     public static IEnumerable<bool> PlayFromMenu(Hands h)
     {
         foreach (bool f in FootPlay.Frames(1)) yield return f;
-        foreach (bool f in Click(h, "Play", LoadTime)) yield return f;
+        // "Continue" for a player with progress.
+        for (int f = 0; f < LoadTime * 60 && !h.Click("Play") && !h.Click("Continue"); f++) yield return true;
+        yield return true;
         foreach (bool f in WaitForCity()) yield return f;
     }
 
