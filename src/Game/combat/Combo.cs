@@ -22,6 +22,10 @@ public class Combo : Behaviour, IMeleeChain
 
     public override void Start() => animator = GetComponent<Animator>()!;
 
+    public override void OnEnable() => MeleeTiming.Reset(this);
+
+    public override void OnDisable() => MeleeTiming.Reset(this);
+
     public override void Update()
     {
         if (!Input.GetButtonDown("Fight")) return;
@@ -50,8 +54,9 @@ public class Combo : Behaviour, IMeleeChain
         bool found = false;
         for (int i = 0; i < n && !found; i++)
         {
-            if (!s_overlaps[i].transform.root.CompareTag("Enemy")) continue;
-            enemy = s_overlaps[i].transform.root;
+            AICharacterHealth? person = s_overlaps[i].GetComponentInParent<AICharacterHealth>();
+            if (!person) continue;
+            enemy = person.transform;
             found = true;
             AICharacterControl? npc = enemy.GetComponent<AICharacterControl>();
             if (npc is null) continue;
@@ -74,7 +79,12 @@ public class Combo : Behaviour, IMeleeChain
     ref bool IMeleeChain.Side => ref shift;
     Animator IMeleeChain.MoveAnimator => animator;
 
-    void IMeleeChain.LandBlow(int step) => enemy?.GetComponent<AICharacterHealth>()?.TakeDamage(Damage, shift ? step : step + 3);
+    void IMeleeChain.LandBlow(int step)
+    {
+        if (!enemy) return;
+        AICharacterHealth? person = enemy.GetComponent<AICharacterHealth>();
+        if (person) person.TakeDamage(Damage, shift ? step : step + 3);
+    }
 
     void IMeleeChain.SetRunning(int step, bool running)
     {

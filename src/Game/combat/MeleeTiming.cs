@@ -53,4 +53,19 @@ internal static class MeleeTiming
         fighter.CaptureInput = true;
         fighter.Side = !fighter.Side;
     }
+
+    /// <summary>
+    /// Drops a chain cut short (the fighter switched off mid-move, its routine stopped with it): no
+    /// move running, no press pending, the window open and every move's bool down.
+    /// </summary>
+    public static void Reset(IMeleeChain fighter)
+    {
+        for (int step = 0; step < RightMoves.Length; step++) fighter.SetRunning(step, false);
+        fighter.Clicks = 0;
+        fighter.CaptureInput = true;
+        Animator animator = fighter.MoveAnimator;
+        if (!animator) return;
+        foreach (string move in RightMoves) animator.SetBool(move, false);
+        foreach (string move in LeftMoves) animator.SetBool(move, false);
+    }
 }

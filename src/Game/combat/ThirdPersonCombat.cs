@@ -42,6 +42,17 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
         m_states = GetComponent<ThirdPersonStateController>();
     }
 
+    // Death, a car seat and the autopilot switch the fists off mid-move; the chain starts clean when they come back.
+    public override void OnEnable() => EndChain();
+
+    public override void OnDisable() => EndChain();
+
+    void EndChain()
+    {
+        MeleeTiming.Reset(this);
+        isHitting = false;
+    }
+
     public override void Update()
     {
         // The fight button stands in for the fists; with a gun drawn the HUD swaps it for the fire
@@ -86,11 +97,13 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
         for (int i = 0; i < n; i++)
         {
             Collider c = s_overlaps[i];
-            if (c.transform.root.CompareTag("Enemy"))
+            // The person is the nearest character above the collider, wherever it stands in the scene:
+            // a mission keeps its cast under its own entity.
+            AICharacterHealth? health = c.GetComponentInParent<AICharacterHealth>();
+            if (health)
             {
-                AICharacterHealth? health = c.GetComponent<AICharacterHealth>();
-                if (health is null || health.isDead) continue;
-                enemy = c.transform.root;
+                if (health.isDead) continue;
+                enemy = health.transform;
                 person = health;
                 found = true;
                 break;

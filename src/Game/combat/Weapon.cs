@@ -57,7 +57,12 @@ public class Weapon : Behaviour
         // Routines stop with the gun; a shot or reload in progress is abandoned, so its flag must not stay raised.
         if (isShooting) WeaponUtils.isShooting = false;
         isShooting = false;
-        if (m_reloads > 0) WeaponUtils.isReloading = false;
+        // A gun put away mid-reload lowers its reload pose too, or the arms would hold it while fighting with fists.
+        if (m_reloads > 0)
+        {
+            WeaponUtils.isReloading = false;
+            CancelReload();
+        }
         m_reloads = 0;
     }
 

@@ -50,8 +50,10 @@ public class GameStateManager : Behaviour
         UIManager.Instance.noOfVests.text = Text(noOfVests);
     }
 
+    /// <summary>The wasted sequence and a respawn; a second death before the respawn (a body thrown from a blast) adds nothing.</summary>
     public void PlayerDied()
     {
+        if (playerIsDead) return;
         playerIsDead = true;
         UIManager.Instance.ShowWasted();
         UIManager.Instance.vignette.entity.SetActive(true);

@@ -171,7 +171,9 @@ public class CreateAI : Behaviour
         if (AnyTagged(hit.position, humanClearance, "Enemy", "Vehicle")) return false;
         if (AICScript.currentHumans >= AICScript.maxHumans) return false;
         AICScript.currentHumans++;
-        Instantiate(template, hit.position, Quaternion.Identity);
+        Entity person = Instantiate(template, hit.position, Quaternion.Identity);
+        DistanceDespawner? despawner = person.GetComponent<DistanceDespawner>();
+        if (despawner) despawner.TakeSlot();
         return true;
     }
 

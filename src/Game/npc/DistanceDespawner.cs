@@ -2,7 +2,8 @@ namespace CrimsonBay.Game;
 
 /// <summary>
 /// Removes a pedestrian, officer or traffic vehicle once it is far from the player and out of
-/// every camera's sight, and gives its slot in the population back.
+/// every camera's sight, and gives its slot in the population back. A pedestrian the spawner
+/// made gives its slot back however its body goes: despawned here, or removed after its death.
 /// </summary>
 public class DistanceDespawner : Behaviour
 {
@@ -13,14 +14,19 @@ public class DistanceDespawner : Behaviour
     public bool vehicle;
 
     [NonSerialized] AICharacterHealth? m_health;
+    /// <summary>This person holds one of the spawner's pedestrian slots until the body is removed.</summary>
+    [NonSerialized] bool m_holdsSlot;
 
     public override void Start() => m_health = GetComponent<AICharacterHealth>();
+
+    /// <summary>Called by the spawner on a pedestrian it has just counted.</summary>
+    public void TakeSlot() => m_holdsSlot = human;
 
     public override void Update()
     {
         AIContoller ai = AIContoller.manager;
         if (!ai || !ai.player) return;
-        // The dead are removed by their own death and keep their slot (and an officer his list place).
+        // The dead are removed by their own death (and an officer keeps his list place meanwhile).
         if (m_health is not null && m_health.isDead) return;
         if (Vector3.DistanceSquared(transform.position, ai.player!.position) <= clearDistance * clearDistance) return;
         if (myBody.isVisible) return;
@@ -28,7 +34,14 @@ public class DistanceDespawner : Behaviour
         AICharacterControl? control = GetComponent<AICharacterControl>();
         if (control is not null && control.isPolice && ai.createAI is not null) ai.createAI.policeOfficers.Remove(entity);
         Destroy(myRoot);
-        if (human) ai.currentHumans--;
         if (vehicle) ai.currentVehicles--;
+    }
+
+    public override void OnDestroy()
+    {
+        if (!m_holdsSlot) return;
+        m_holdsSlot = false;
+        AIContoller ai = AIContoller.manager;
+        if (ai) ai.currentHumans--;
     }
 }

@@ -46,6 +46,20 @@ public class ThirdPersonAIDrive : Behaviour
         character.enabled = !status;
     }
 
+    /// <summary>
+    /// A walk cut short by the player's death ends where he fell: navigation lets go of the body and
+    /// the parts the walk switched off that his revival does not bring back are on again.
+    /// </summary>
+    void GiveUp()
+    {
+        gettingToHandle = false;
+        agent.enabled = false;
+        character.enabled = false;
+        m_thirdPersonHealth.enabled = true;
+        if (m_navObstacle is not null) m_navObstacle.enabled = true;
+        enabled = false;
+    }
+
     public void GetToHandle()
     {
         MyComponents(false);
@@ -65,6 +79,11 @@ public class ThirdPersonAIDrive : Behaviour
     public override void Update()
     {
         if (!agent.isActiveAndEnabled || !gettingToHandle) return;
+        if (m_thirdPersonHealth.health <= 0f)
+        {
+            GiveUp();
+            return;
+        }
         if (target) agent.destination = target!.position;
         if (agent.remainingDistance > agent.stoppingDistance)
         {

@@ -12,6 +12,11 @@ public class BikeComponents : Behaviour
     public bool driving = true;
     public CameraViewSetting cameraViewSetting = new();
 
+    public override void OnDisable()
+    {
+        if (!entity.activeInHierarchy && sitPoint) DriveVehicle.VehicleGone(sitPoint);
+    }
+
     public override void Update()
     {
         if (!driver) return;

@@ -46,8 +46,17 @@ public class BlastVehicle : Behaviour
         m_blasted = true;
         Log.Info("Blast");
         if (vehicleControl is not null) vehicleControl.enabled = false;
-        if (aiVehicle is not null) aiVehicle.enabled = false;
-        if (carComponents is not null) carComponents.enabled = false;
+        // A wreck is at no health whatever blew it up, and offers no door handle.
+        if (aiVehicle is not null)
+        {
+            aiVehicle.health = 0f;
+            aiVehicle.enabled = false;
+        }
+        if (carComponents is not null)
+        {
+            carComponents.enabled = false;
+            if (carComponents.handleTrigger) carComponents.handleTrigger.entity.SetActive(false);
+        }
         if (distanceDespawner is not null) distanceDespawner.enabled = false;
         Vector3 velocity = parentRigidbody is not null ? parentRigidbody.velocity : Vector3.Zero;
         if (parentRigidbody is not null) Destroy(parentRigidbody);
@@ -106,40 +115,20 @@ public class BlastVehicle : Behaviour
         Destroy(entity, WreckTime);
     }
 
-    /// <summary>The player at the wheel is thrown clear and dies.</summary>
+    /// <summary>
+    /// The player at the wheel is thrown clear and dies: his seat in the wreck ends as any interrupted
+    /// sequence does, so he falls and respawns like any death and the removed car is never touched again.
+    /// </summary>
     void KillDriver()
     {
         GameStateManager state = GameStateManager.Instance;
         Entity player = state.player;
-        player.transform.SetParent(null);
-        StandUp(player);
-        GameControl.manager.GetOutVehicle();
-        player.GetComponent<Animator>()?.SetBool("DriveCar", false);
-        UIManager.Instance.ShowHideCarHealthBar(false);
-        player.GetComponent<ThirdPersonHealth>()?.TakeDamage(100, 0);
-        state.PlayerDied();
-    }
-
-    /// <summary>
-    /// Ends the player's seat in the wreck: his entry sequence back at rest, his on-foot body and the
-    /// on-foot camera back, so he falls and respawns like any death and the removed car is never touched again.
-    /// </summary>
-    static void StandUp(Entity player)
-    {
         DriveVehicle? drive = player.GetComponent<DriveVehicle>();
-        if (drive is not null)
-        {
-            drive.ComponentsStatus(true);
-            DriveVehicle.CharacterComponents c = drive.characterComponents;
-            if (c.myNavigationAgent is not null) c.myNavigationAgent.enabled = false;
-            if (c.myAIThirdPersonCharacter is not null) c.myAIThirdPersonCharacter.enabled = false;
-            drive.gettingOnCar = false;
-            drive.playerCarStatus = PlayerCarStatus.Idle;
-        }
-        AIContoller ai = AIContoller.manager;
-        if (!ai) return;
-        if (ai.FreeLookCam is not null) ai.FreeLookCam.entity.SetActive(true);
-        if (ai.vehicleCamera is not null) ai.vehicleCamera.entity.SetActive(false);
+        if (drive) drive.StepOff();
+        else player.transform.SetParent(null);
+        ThirdPersonHealth? health = player.GetComponent<ThirdPersonHealth>();
+        if (health) health.TakeDamage(100, 0);
+        state.PlayerDied();
     }
 
     static void Play(ParticleSystem? effect)

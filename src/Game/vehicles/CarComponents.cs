@@ -17,6 +17,11 @@ public class CarComponents : Behaviour
     /// <summary>The NPC driver is still seated.</summary>
     public bool driving = true;
 
+    public override void OnDisable()
+    {
+        if (!entity.activeInHierarchy && sitPoint) DriveVehicle.VehicleGone(sitPoint);
+    }
+
     public override void Update()
     {
         if (!driver) return;

@@ -44,6 +44,11 @@ public class DriveVehicle : Behaviour
 
     const float MoveSpeed = 3f, TurnSpeed = 250f;
     const float DoorOpenYaw = 45f;
+    /// <summary>At the handle: exactly, or within this when a step brings him no closer.</summary>
+    const float ExactDistance = 1e-5f, NearDistance = 1e-3f;
+
+    /// <summary>Distance to the handle at the last step of the walk to it.</summary>
+    [NonSerialized] float m_lastGap = float.MaxValue;
 
     public override void Start() => m_Animator = GetComponent<Animator>();
 
@@ -85,8 +90,25 @@ public class DriveVehicle : Behaviour
         if (!handleTrigger) return;
         col = handleTrigger.GetComponent<Collider>();
         CarComponents? car = handleTrigger.root.GetComponent<CarComponents>();
-        if (!car) return;
+        if (!car || !MayTake(car.transform.root)) return;
         TakeCar(car);
+    }
+
+    /// <summary>
+    /// A vehicle can be taken by a living player who is not already getting in or out of one, and
+    /// only while it is whole: a wreck, or anything at no health, offers no seat.
+    /// </summary>
+    bool MayTake(Transform vehicle)
+    {
+        if (gettingOnCar || gettingOnBike || PlayerDown()) return false;
+        AIVehicle? state = vehicle.GetComponent<AIVehicle>();
+        return !state || state.health > 0f;
+    }
+
+    bool PlayerDown()
+    {
+        ThirdPersonHealth? health = characterComponents.myThirdPersonHealth;
+        return health && health.health <= 0f;
     }
 
     // ---- door triggers ----
@@ -96,6 +118,7 @@ public class DriveVehicle : Behaviour
         GameControl control = GameControl.manager;
         if (other.CompareTag("HandleTrigger"))
         {
+            if (!MayTake(other.transform.root)) return;
             col = other;
             control.ShowGetIn(true);
             // The on-screen get-in button raises the flag in either mode, so it works beside the F key too.
@@ -107,6 +130,7 @@ public class DriveVehicle : Behaviour
             {
                 TakeCar(car);
                 UpdateCarHealth();
+                return;
             }
             BikeComponents? bike = root.GetComponent<BikeComponents>();
             if (bike)
@@ -118,11 +142,13 @@ public class DriveVehicle : Behaviour
                 sitPoint = bike.sitPoint;
                 gettingOnCar = false;
                 gettingOnBike = true;
+                playerBikeStatus = PlayerBikeStatus.Idle;
                 control.ShowGetIn(false);
             }
         }
         else if (other.CompareTag("CarApproachAnySide"))
         {
+            if (!MayTake(other.transform.root)) return;
             col = other;
             control.ShowGetIn(true);
             if (control.controlMode != ControlMode.touch || !GameControl.driving) return;
@@ -156,6 +182,7 @@ public class DriveVehicle : Behaviour
         sitPoint = car.sitPoint;
         gettingOnCar = true;
         gettingOnBike = false;
+        playerCarStatus = PlayerCarStatus.Idle;
         GameControl.manager.ShowGetIn(false);
     }
 
@@ -163,8 +190,59 @@ public class DriveVehicle : Behaviour
 
     public override void Update()
     {
-        if (gettingOnCar) CarStep();
-        else if (gettingOnBike) BikeStep();
+        if (!gettingOnCar && !gettingOnBike) return;
+        if (Interrupted()) StepOff();
+        else if (gettingOnCar) CarStep();
+        else BikeStep();
+    }
+
+    /// <summary>
+    /// A sequence cannot go on once the player is down or the vehicle is gone, switched off or wrecked.
+    /// A car blown up with the player at the wheel is the blast's to end (it kills him).
+    /// </summary>
+    bool Interrupted()
+    {
+        if (PlayerDown() || !sitPoint || !handleTrigger) return true;
+        Behaviour? parts = gettingOnCar ? carComponents : bikeComponents;
+        if (!parts || !parts.entity.activeInHierarchy) return true;
+        return m_AIVehicle && m_AIVehicle.health <= 0f && m_AIVehicle.vehicleStatus != VehicleStatus.Player;
+    }
+
+    /// <summary>
+    /// A vehicle leaving the scene (removed or switched off) with the player on its seat lets him off
+    /// first, or he would go with it. The player sits under the seat from his first step to the handle.
+    /// </summary>
+    public static void VehicleGone(Transform seat)
+    {
+        DriveVehicle? player = seat.GetComponentInChildren<DriveVehicle>();
+        if (player) player.StepOff();
+    }
+
+    /// <summary>
+    /// Ends whatever sequence runs, at whatever phase, with the player on foot: off the seat, his
+    /// body, camera and controls back, the vehicle left to itself with its door shut, the car's bar
+    /// gone. A player who is down stays a ragdoll until his respawn.
+    /// </summary>
+    public void StepOff()
+    {
+        if (m_Animator)
+        {
+            m_Animator.SetBool("DriveCar", false);
+            m_Animator.SetBool("DriveBike", false);
+        }
+        if (gettingOnCar && door) door.localRotation = Quaternion.Identity;
+        if (m_AIVehicle && m_AIVehicle.vehicleStatus == VehicleStatus.Player) m_AIVehicle.vehicleStatus = VehicleStatus.EmptyOn;
+        FootCamera();
+        GameControl.driving = false;
+        if (UIManager.Instance) UIManager.Instance.ShowHideCarHealthBar(false);
+        gettingOnCar = false;
+        gettingOnBike = false;
+        playerCarStatus = PlayerCarStatus.Idle;
+        playerBikeStatus = PlayerBikeStatus.Idle;
+        m_lastGap = float.MaxValue;
+        Finish();
+        ThirdPersonHealth? health = characterComponents.myThirdPersonHealth;
+        if (health && health.health <= 0f) health.SimulateDeath(true);
     }
 
     float T => m_Animator!.GetCurrentAnimatorStateInfo(0).normalizedTime;
@@ -180,8 +258,19 @@ public class DriveVehicle : Behaviour
         transform.rotation = GameMath.RotateTowards(transform.rotation, x.rotation, dt * TurnSpeed);
     }
 
-    bool At(Transform x) =>
-        Vector3.DistanceSquared(transform.position, x.position) < 1e-10f && MathF.Abs(Quaternion.Dot(transform.rotation, x.rotation)) > 1f - 1e-6f;
+    /// <summary>
+    /// Arrived at <paramref name="x"/>. Far out in the city a position set under the turned seat reads
+    /// back a float's step off the handle, so exact arrival may never come: a step that brings him no
+    /// closer counts as arrival too.
+    /// </summary>
+    bool At(Transform x)
+    {
+        float gap = Vector3.Distance(transform.position, x.position);
+        bool aligned = MathF.Abs(Quaternion.Dot(transform.rotation, x.rotation)) > 1f - 1e-6f;
+        bool arrived = aligned && (gap < ExactDistance || (gap < NearDistance && gap >= m_lastGap));
+        m_lastGap = arrived ? float.MaxValue : gap;
+        return arrived;
+    }
 
     static void Play(AudioSource? sound)
     {
@@ -240,6 +329,7 @@ public class DriveVehicle : Behaviour
                 animator.SetFloat("CarStatus", 5f);
                 Rewind();
                 m_AIVehicle!.vehicleStatus = VehicleStatus.EmptyOn;
+                UIManager.Instance.ShowHideCarHealthBar(false);
                 Play(sounds?.openDoor);
                 playerCarStatus = PlayerCarStatus.OutCar;
                 break;
@@ -345,6 +435,7 @@ public class DriveVehicle : Behaviour
     void FootCamera()
     {
         AIContoller ai = AIContoller.manager;
+        if (!ai) return;
         if (ai.FreeLookCam) ai.FreeLookCam.entity.SetActive(true);
         if (ai.vehicleCamera) ai.vehicleCamera.entity.SetActive(false);
         if (GameControl.manager.controlMode == ControlMode.simple) GameControl.driving = false;

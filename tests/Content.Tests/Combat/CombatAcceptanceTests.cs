@@ -7,7 +7,7 @@ namespace CrimsonBay.Content.Tests.Combat;
 public class CombatAcceptanceTests
 {
     /// <summary>A pedestrian made to stand still at <paramref name="position"/> (its brain and fists off).</summary>
-    static AICharacterHealth StandingPedestrian(GameRun run, Vector3 position)
+    internal static AICharacterHealth StandingPedestrian(GameRun run, Vector3 position)
     {
         Entity npc = run.Pedestrians().First(e => e.GetComponent<AICharacterControl>() is { isGoon: false });
         npc.GetComponent<AICharacterControl>()!.enabled = false;

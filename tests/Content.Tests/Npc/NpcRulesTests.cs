@@ -190,4 +190,29 @@ public class NpcRulesTests
         Assert.False(drive.agent.enabled);
         Assert.False(drive.character.enabled);
     }
+
+    [Fact]
+    public void ThePlayerKilledOnTheAutopilotsWalkRespawnsInControlAndIsNotWalkedBack()
+    {
+        using var f = new NpcFixture();
+        ThirdPersonAIDrive drive = f.player.GetComponent<ThirdPersonAIDrive>()!;
+        var handle = new Entity("Handle").transform;
+        handle.position = f.player.transform.position + new Vector3(10f, 0f, 30f);
+        drive.enabled = true;
+        drive.target = handle;
+        drive.GetToHandle();
+        f.host.StepSeconds(2.0);
+        f.health.TakeDamage(1000, 0);
+        Assert.True(f.StepUntil(() => !GameStateManager.Instance.playerIsDead, 10.0), "no respawn");
+        f.host.StepSeconds(0.5);
+
+        Assert.False(drive.enabled);
+        Assert.False(drive.agent.enabled);
+        Assert.False(drive.character.enabled);
+        Assert.True(f.health.enabled);
+        Assert.True(f.player.GetComponent<ThirdPersonUserControl>()!.enabled);
+        Vector3 respawned = f.player.transform.position;
+        f.host.StepSeconds(3.0);
+        Assert.True(Vector3.Distance(respawned, f.player.transform.position) < 0.5f, "walked back towards the car");
+    }
 }

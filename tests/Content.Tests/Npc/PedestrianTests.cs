@@ -85,11 +85,14 @@ public class PedestrianTests
         // The body has crumpled onto the ground rather than floating or flying off.
         Assert.InRange(head.position.Y, standing - 2f, standing - 0.8f);
         Assert.True(Vector3.Distance(head.position, npc.transform.position) < 2.5f);
-        // Even out of sight far away, the corpse keeps its slot until it is removed.
+        // Even out of sight far away, the corpse keeps its slot until it is removed, then gives it back.
         npc.transform.position = run.player.transform.position - Camera.main!.transform.forward * 200f;
+        run.host.StepFrames(2);
+        Assert.True(npc.entity);
+        Assert.Equal(humans, AIContoller.manager.currentHumans);
         run.host.StepSeconds(0.2);
         Assert.False(npc.entity);
-        Assert.Equal(humans, AIContoller.manager.currentHumans);
+        Assert.Equal(humans - 1, AIContoller.manager.currentHumans);
     }
 
     [Fact]
@@ -104,6 +107,32 @@ public class PedestrianTests
         run.host.StepFrames(2);
         Assert.False(npc.entity);
         Assert.Equal(humans - 1, AIContoller.manager.currentHumans);
+    }
+
+    [Fact]
+    public void KilledPedestriansGiveTheirPlacesBackAndTheStreetsRefill()
+    {
+        using var run = new GameRun(13);
+        AIContoller ai = AIContoller.manager;
+        ai.maxHumans = 3;
+        // The officers who come for the killer do not get to end the test.
+        run.player.GetComponent<ThirdPersonHealth>()!.MakeInvincible(true);
+        // The spawner's people: living, and free to be despawned (a mission's people are not).
+        List<AICharacterHealth> Living() => run.Pedestrians()
+            .Where(e => e.GetComponent<DistanceDespawner>() is { enabled: true })
+            .Select(e => e.GetComponent<AICharacterHealth>()!).Where(h => !h.isDead).ToList();
+        int kills = 0;
+        for (int round = 0; round < 2; round++)
+        {
+            Assert.True(run.StepUntil(() => Living().Count == ai.maxHumans, 90), $"{Living().Count} people after {kills} kills, {ai.currentHumans} counted");
+            foreach (AICharacterHealth person in Living())
+            {
+                person.TakeDamage(1000, 0);
+                kills++;
+            }
+        }
+        Assert.True(kills > ai.maxHumans);
+        Assert.True(run.StepUntil(() => Living().Count == ai.maxHumans, 90), $"{Living().Count} people after {kills} kills, {ai.currentHumans} counted");
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace CrimsonBay.Content.Tests.Vehicles;
 /// <summary>Taking a parked car or bike in the real city and driving it, through the named input like a player.</summary>
 public class VehicleDrivingTests
 {
-    sealed class Run : IDisposable
+    internal sealed class Run : IDisposable
     {
         public readonly HeadlessHost host;
         public readonly Entity player;

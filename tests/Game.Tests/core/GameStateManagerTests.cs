@@ -196,6 +196,25 @@ public class GameStateManagerTests
     }
 
     [Fact]
+    public void ASecondDeathBeforeTheRespawnRunsNoSecondSequence()
+    {
+        using var host = Fixture.Host();
+        PlayerWorld w = PlayerWorld.Start(host);
+        w.state.PlayerDied();
+        host.StepSeconds(3.0);
+        // The body is caught by a blast while he lies there.
+        w.state.PlayerDied();
+
+        host.StepSeconds(6.5);
+        Assert.False(w.state.playerIsDead);
+        Assert.False(w.hud.fader.entity.activeSelf, "a second fade to a second respawn");
+        Vector3 respawned = w.player.transform.position;
+        host.StepSeconds(3.0);
+        Assert.True(Vector3.Distance(respawned, w.player.transform.position) < 0.5f, "teleported again");
+        Assert.False(w.hud.vignette.entity.activeSelf);
+    }
+
+    [Fact]
     public void SpawnTeleportsTwoSecondsLaterWithoutTheWastedBanner()
     {
         using var host = Fixture.Host();

@@ -219,8 +219,8 @@ public class DriveVehicleTests
         Assert.False(y.cam.entity.activeSelf);
         Assert.False(GameControl.driving);
         Assert.False(y.drive.m_Animator!.GetBool("DriveCar"));
-        // Leaving does not hide the car's health bar.
-        Assert.True(UIManager.Instance.carHealthBar.transform.parent!.entity.activeSelf);
+        // The car's health bar leaves with him.
+        Assert.False(UIManager.Instance.carHealthBar.transform.parent!.entity.activeSelf);
     }
 
     [Fact]
