@@ -15,12 +15,6 @@ public sealed class Soak
     /// <summary>Frames held neither on foot nor at the wheel (nor dead) before the soak starts the scene afresh.</summary>
     const int HeldFrames = 30 * 60;
 
-    /// <summary>
-    /// Breach kinds whose faults are being fixed in another branch (car entries that never finish, a
-    /// punch cut short that keeps the fists' input), reported but not counted against a run.
-    /// </summary>
-    public static readonly string[] FixedElsewhere = { "stuck in a vehicle entry or exit", "melee input captured" };
-
     readonly HeadlessHost m_host;
     readonly Hands m_hands;
     readonly SoakWatch m_watch;

@@ -33,9 +33,6 @@ public sealed class SoakFigures
 
     public void Breach(string kind, string what) => breaches.Add(new SoakBreach(gameSeconds, kind, $"{what} (during {activity})"));
 
-    /// <summary>Breaches not of the kinds in <paramref name="excluded"/>.</summary>
-    public int BreachCount(IReadOnlyCollection<string> excluded) => breaches.Count(b => !excluded.Contains(b.kind));
-
     public static string Clock(double seconds) => TimeSpan.FromSeconds(seconds).ToString(@"h\:mm\:ss", CultureInfo.InvariantCulture);
 
     public override string ToString()
@@ -51,7 +48,6 @@ public sealed class SoakFigures
         if (dataFiles.Count > 0) s.AppendLine("data directory: " + string.Join(", ", dataFiles.OrderBy(a => a.Key).Select(a => $"{a.Key} {a.Value} B")));
         string kinds = string.Join(", ", breaches.GroupBy(b => b.kind).Select(g => $"{g.Key} {g.Count()}"));
         s.AppendLine(CultureInfo.InvariantCulture, $"breaches {breaches.Count}{(breaches.Count == 0 ? "" : ": " + kinds)}");
-        s.AppendLine(CultureInfo.InvariantCulture, $"breaches counted (not of kinds fixed elsewhere): {BreachCount(Soak.FixedElsewhere)}");
         foreach (SoakBreach b in breaches.Take(ListedBreaches)) s.AppendLine("  " + b);
         return s.ToString();
     }
