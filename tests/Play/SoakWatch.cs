@@ -195,9 +195,20 @@ public sealed class SoakWatch
         if (!m_lostSince.TryGetValue(who, out double since)) m_lostSince[who] = t;
         else if (since >= 0 && t - since >= LostGrace)
         {
-            m_figures.Breach("below the ground or outside the city", $"{name} at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})");
+            m_figures.Breach("below the ground or outside the city", $"{name} at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}){Surroundings(who)}");
             m_lostSince[who] = -1;
         }
+    }
+
+    /// <summary>For a lost body: the vehicle it rides in with its speed, and the nearest surface above and below it.</summary>
+    static string Surroundings(Entity who)
+    {
+        Vector3 p = who.transform.position;
+        RigidBody? ride = who.transform.parent is null ? null : who.transform.parent.root.GetComponent<RigidBody>();
+        string vehicle = ride is null ? "" : $" in {ride.entity.name} at {ride.velocity.Length():0.0} m/s";
+        string below = Physics.Raycast(p, -Vector3.UnitY, out RaycastHit down, 200f, Physics.DefaultRaycastLayers, TriggerPolicy.Ignore) ? $"{down.collider.entity.name} {p.Y - down.point.Y:0.0} m below" : "nothing below";
+        string above = Physics.Raycast(p, Vector3.UnitY, out RaycastHit up, 200f, Physics.DefaultRaycastLayers, TriggerPolicy.Ignore) ? $"{up.collider.entity.name} {up.point.Y - p.Y:0.0} m above" : "nothing above";
+        return $"{vehicle}; {below}, {above}";
     }
 
     void Bounds(bool collect)
