@@ -97,14 +97,17 @@ public static class CityBuilder
 
     internal static Entity LampPost(Transform parent, string name, Vector3 position, float yaw)
     {
-        Entity e = SolidProp(parent, name, "Pole", position, yaw, PropMeshes.LampPost,
-            new Vector3(0f, PropMeshes.LampHeight * 0.5f, 0f), new Vector3(0.3f, PropMeshes.LampHeight, 0.3f));
+        CityColliders.FurnitureBox(PropKind.LampPost, out Vector3 center, out Vector3 size);
+        Entity e = SolidProp(parent, name, "Pole", position, yaw, PropMeshes.LampPost, center, size);
         FurnitureRenderer(new Entity("Lamp", e.transform), PropMeshes.LampGlow, LampGlow, false);
         return e;
     }
 
-    static void PostBox(Transform parent, string name, Vector3 position, float yaw) =>
-        SolidProp(parent, name, "PostBox", position, yaw, PropMeshes.PostBox, new Vector3(0f, 0.61f, 0f), new Vector3(0.6f, 1.22f, 0.5f));
+    static void PostBox(Transform parent, string name, Vector3 position, float yaw)
+    {
+        CityColliders.FurnitureBox(PropKind.PostBox, out Vector3 center, out Vector3 size);
+        SolidProp(parent, name, "PostBox", position, yaw, PropMeshes.PostBox, center, size);
+    }
 
     // Street furniture is drawn near the eye only, like the furniture merged into the chunks.
     static void FurnitureRenderer(Entity e, Mesh mesh, Material material, bool shadows)
@@ -130,8 +133,7 @@ public static class CityBuilder
 
     internal static Entity TrafficPost(Transform parent, string name, Vector3 position, float yaw, out Entity[] lenses)
     {
-        Entity e = SolidProp(parent, name, "Pole", position, yaw, PropMeshes.TrafficPost,
-            new Vector3(0f, PropMeshes.TrafficLightHeight * 0.5f, 0.1f), new Vector3(0.4f, PropMeshes.TrafficLightHeight, 0.5f));
+        Entity e = SolidProp(parent, name, "Pole", position, yaw, PropMeshes.TrafficPost, CityColliders.TrafficPostCenter, CityColliders.TrafficPostSize);
         FurnitureRenderer(new Entity("Lenses", e.transform), PropMeshes.TrafficHousing, Opaque, false);
         lenses = new Entity[3];
         string[] names = { "Red", "Yellow", "Green" };

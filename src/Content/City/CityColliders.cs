@@ -53,6 +53,12 @@ public static class CityColliders
 
     static void Building(Transform parent, CityBuilding b)
     {
+        foreach ((Vector3 center, Vector3 size) in BuildingBoxes(b)) Box(parent, "Solid", center, size, 0f);
+    }
+
+    /// <summary>A building's solid boxes (centre, size), unturned: the block, or a hollow one's walls and roof. The colliders and the walk grid both use them.</summary>
+    public static IEnumerable<(Vector3 center, Vector3 size)> BuildingBoxes(CityBuilding b)
+    {
         CityRect f = b.footprint;
         float top = CityLayout.KerbHeight + b.height;
         if (!b.hollow)
@@ -60,22 +66,22 @@ public static class CityColliders
             // The bank's portico stands in front of its hall: the hall is solid, the columns a row of posts.
             if (b.name == "Bank")
             {
-                Box(parent, "Solid", new Vector3(f.center.X + 2f, top * 0.5f, f.center.Z), new Vector3(f.width - 4f, top, f.depth), 0f);
-                Box(parent, "Solid", new Vector3(f.xMin + 2f, 0.3f, f.center.Z), new Vector3(4f, 0.6f, f.depth - 4f), 0f);
-                return;
+                yield return (new Vector3(f.center.X + 2f, top * 0.5f, f.center.Z), new Vector3(f.width - 4f, top, f.depth));
+                yield return (new Vector3(f.xMin + 2f, 0.3f, f.center.Z), new Vector3(4f, 0.6f, f.depth - 4f));
+                yield break;
             }
-            Box(parent, "Solid", new Vector3(f.center.X, top * 0.5f, f.center.Z), new Vector3(f.width, top, f.depth), 0f);
-            return;
+            yield return (new Vector3(f.center.X, top * 0.5f, f.center.Z), new Vector3(f.width, top, f.depth));
+            yield break;
         }
         const float t = 0.4f;
         float dw = CityGenerator.HollowDoorHalfWidth, cx = f.center.X;
-        Box(parent, "Solid", new Vector3(cx, top * 0.5f, f.zMin + t * 0.5f), new Vector3(f.width, top, t), 0f);
-        Box(parent, "Solid", new Vector3(f.xMin + t * 0.5f, top * 0.5f, f.center.Z), new Vector3(t, top, f.depth), 0f);
-        Box(parent, "Solid", new Vector3(f.xMax - t * 0.5f, top * 0.5f, f.center.Z), new Vector3(t, top, f.depth), 0f);
+        yield return (new Vector3(cx, top * 0.5f, f.zMin + t * 0.5f), new Vector3(f.width, top, t));
+        yield return (new Vector3(f.xMin + t * 0.5f, top * 0.5f, f.center.Z), new Vector3(t, top, f.depth));
+        yield return (new Vector3(f.xMax - t * 0.5f, top * 0.5f, f.center.Z), new Vector3(t, top, f.depth));
         float leftW = cx - dw - f.xMin, rightW = f.xMax - (cx + dw);
-        Box(parent, "Solid", new Vector3(f.xMin + leftW * 0.5f, top * 0.5f, f.zMax - t * 0.5f), new Vector3(leftW, top, t), 0f);
-        Box(parent, "Solid", new Vector3(f.xMax - rightW * 0.5f, top * 0.5f, f.zMax - t * 0.5f), new Vector3(rightW, top, t), 0f);
-        Box(parent, "Solid", new Vector3(cx, top - 0.1f, f.center.Z), new Vector3(f.width, 0.4f, f.depth), 0f);
+        yield return (new Vector3(f.xMin + leftW * 0.5f, top * 0.5f, f.zMax - t * 0.5f), new Vector3(leftW, top, t));
+        yield return (new Vector3(f.xMax - rightW * 0.5f, top * 0.5f, f.zMax - t * 0.5f), new Vector3(rightW, top, t));
+        yield return (new Vector3(cx, top - 0.1f, f.center.Z), new Vector3(f.width, 0.4f, f.depth));
     }
 
     static void Prop(Transform parent, CityProp p)
@@ -95,15 +101,13 @@ public static class CityColliders
                 Box(parent, "Solid", at + new Vector3(0f, 2f, 0f), new Vector3(0.4f, 4f, 0.4f) * new Vector3(p.size.X, 1f, p.size.Z), 0f);
                 break;
             case PropKind.Bench:
-                Box(parent, "Solid", at + new Vector3(0f, 0.45f, -0.05f), new Vector3(1.8f, 0.9f, 0.6f), p.yaw);
-                break;
             case PropKind.Bin:
             case PropKind.Bollard:
             case PropKind.Hydrant:
-                Box(parent, "Solid", at + new Vector3(0f, 0.45f, 0f), new Vector3(0.5f, 0.9f, 0.5f), 0f);
-                break;
             case PropKind.Planter:
-                Box(parent, "Solid", at + new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 1.2f), p.yaw);
+            case PropKind.TargetStand:
+                FurnitureBox(p.kind, out Vector3 center, out Vector3 size);
+                Box(parent, "Solid", at + Vector3.Transform(center, CityBuilder.Yaw(p.yaw)), size, p.yaw);
                 break;
             case PropKind.Fountain:
                 Box(parent, "Solid", at + new Vector3(0f, 0.3f, 0f), new Vector3(p.size.X * 0.85f, 0.6f, p.size.Z * 0.85f), 0f);
@@ -116,11 +120,31 @@ public static class CityColliders
                     Box(parent, "Solid", at + Vector3.Transform(leg, CityBuilder.Yaw(p.yaw)), new Vector3(0.9f, 20f, 0.9f), p.yaw);
                 }
                 break;
-            case PropKind.TargetStand:
-                Box(parent, "Solid", at + new Vector3(0f, 1.1f, 0f), new Vector3(1.2f, 2.2f, 0.1f), p.yaw);
-                break;
         }
     }
+
+    /// <summary>
+    /// The solid box of a piece of street furniture in its own frame (centre above its foot, size),
+    /// false for props whose solids are sized by the prop itself. The colliders and the walk grid both use it.
+    /// </summary>
+    public static bool FurnitureBox(PropKind kind, out Vector3 center, out Vector3 size)
+    {
+        (center, size) = kind switch
+        {
+            PropKind.LampPost => (new Vector3(0f, PropMeshes.LampHeight * 0.5f, 0f), new Vector3(0.3f, PropMeshes.LampHeight, 0.3f)),
+            PropKind.PostBox => (new Vector3(0f, 0.61f, 0f), new Vector3(0.6f, 1.22f, 0.5f)),
+            PropKind.Bench => (new Vector3(0f, 0.45f, -0.05f), new Vector3(1.8f, 0.9f, 0.6f)),
+            PropKind.Bin or PropKind.Bollard or PropKind.Hydrant => (new Vector3(0f, 0.45f, 0f), new Vector3(0.5f, 0.9f, 0.5f)),
+            PropKind.Planter => (new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 1.2f)),
+            PropKind.TargetStand => (new Vector3(0f, 1.1f, 0f), new Vector3(1.2f, 2.2f, 0.1f)),
+            _ => (Vector3.Zero, Vector3.Zero),
+        };
+        return size != Vector3.Zero;
+    }
+
+    /// <summary>A traffic-light post's solid box in its own frame: the pole and the housing it carries.</summary>
+    public static readonly Vector3 TrafficPostCenter = new(0f, PropMeshes.TrafficLightHeight * 0.5f, 0.1f);
+    public static readonly Vector3 TrafficPostSize = new(0.4f, PropMeshes.TrafficLightHeight, 0.5f);
 
     static void Box(Transform parent, string name, Vector3 center, Vector3 size, float yaw)
     {

@@ -4,12 +4,17 @@ namespace CrimsonBay.Content;
 
 /// <summary>
 /// Builds the navigation grid of the city when the scene loads: pavements, plazas, parks, yards
-/// and zebra crossings "Walkable", roads and parking bays "Road", buildings, walls, fences,
-/// containers and tree trunks "Not Walkable"; the sea is left out, so nobody walks on it.
+/// and zebra crossings "Walkable", roads and parking bays "Road", buildings and every solid that
+/// stands on them "Not Walkable" (walls, fences, containers, tree trunks and the thin street
+/// furniture: lamp posts, traffic-light posts, post boxes, bins, benches…); the sea is left out,
+/// so nobody walks on it.
 /// </summary>
 public sealed class CityNavigation : Behaviour
 {
     public CityLayout? layout;
+
+    /// <summary>Solids whose underside is this high (a hollow building's roof) are walked under.</summary>
+    const float OverheadFrom = 2f;
 
     static readonly ConditionalWeakTable<CityLayout, NavBuildInput> s_inputs = new();
 
@@ -41,6 +46,10 @@ public sealed class CityNavigation : Behaviour
         });
         foreach (CityRect c in layout.crossings) input.AddRectangle(c.xMin, c.zMin, c.xMax, c.zMax, 0f, walkable);
         foreach (CityRect m in layout.medians) input.AddRectangle(m.xMin, m.zMin, m.xMax, m.zMax, CityGenerator.MedianHeight, road);
+        // The painted surfaces follow buildings to the metre; their walls stand where the colliders do.
+        foreach (CityBuilding b in layout.buildings)
+            foreach ((Vector3 center, Vector3 box) in CityColliders.BuildingBoxes(b))
+                if (center.Y - box.Y * 0.5f < OverheadFrom) input.AddRectangle(center, new Vector2(box.X, box.Z), 0f, blocked);
         foreach (CityProp p in layout.props)
         {
             Vector2 size2 = p.kind switch
@@ -53,7 +62,19 @@ public sealed class CityNavigation : Behaviour
                 _ => Vector2.Zero,
             };
             if (size2 != Vector2.Zero) input.AddRectangle(p.position, size2, p.yaw, blocked);
+            else if (CityColliders.FurnitureBox(p.kind, out Vector3 center, out Vector3 box)) Footprint(input, p.position, p.yaw, center, box, blocked);
+        }
+        foreach (Junction j in layout.junctions)
+        {
+            if (!j.hasLights) continue;
+            for (int d = 0; d < 4; d++)
+                if (j.RoadAt(d) >= 0)
+                    Footprint(input, RoadGraphBuilder.TrafficPostPosition(layout, j, d), d * 90f, CityColliders.TrafficPostCenter, CityColliders.TrafficPostSize, blocked);
         }
         return input;
     }
+
+    // The ground footprint of a solid box given in the frame of something standing at `at`, turned by `yaw`.
+    static void Footprint(NavBuildInput input, Vector3 at, float yaw, Vector3 center, Vector3 size, int area) =>
+        input.AddRectangle(at + Vector3.Transform(new Vector3(center.X, 0f, center.Z), CityBuilder.Yaw(yaw)), new Vector2(size.X, size.Z), yaw, area);
 }

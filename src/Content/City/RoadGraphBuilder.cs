@@ -99,14 +99,7 @@ public static class RoadGraphBuilder
         for (int k = 0; k < ways.Count; k++)
         {
             int d = ways[k].direction;
-            Vector3 dir = Junction.DirectionVector(d);
-            float along = d is 0 or 2 ? j.halfZ : j.halfX;
-            float roadHalf = layout.roads[j.RoadAt(d)].halfWidth;
-            // Incoming traffic drives toward the junction on its right: the post stands on that kerb.
-            var travel = -dir;
-            var right = new Vector3(travel.Z, 0f, -travel.X);
-            Vector3 p = j.position + dir * (along + 1.5f) + right * (roadHalf + 0.8f);
-            p.Y = CityLayout.KerbHeight;
+            Vector3 p = TrafficPostPosition(layout, j, d);
             Entity post = CityBuilder.TrafficPost(e.transform, "TrafficLight-" + (k + 1), p, d * 90f, out Entity[] lenses);
             var tl = post.AddComponent<TrafficLight>();
             tl.currentNode = ways[k].node;
@@ -119,6 +112,20 @@ public static class RoadGraphBuilder
             lenses[1].SetActive(false);
             lenses[2].SetActive(green);
         }
+    }
+
+    /// <summary>Where the traffic-light post of a lit junction's way <paramref name="direction"/> stands (it faces yaw direction × 90°).</summary>
+    public static Vector3 TrafficPostPosition(CityLayout layout, Junction j, int direction)
+    {
+        Vector3 dir = Junction.DirectionVector(direction);
+        float along = direction is 0 or 2 ? j.halfZ : j.halfX;
+        float roadHalf = layout.roads[j.RoadAt(direction)].halfWidth;
+        // Incoming traffic drives toward the junction on its right: the post stands on that kerb.
+        var travel = -dir;
+        var right = new Vector3(travel.Z, 0f, -travel.X);
+        Vector3 p = j.position + dir * (along + 1.5f) + right * (roadHalf + 0.8f);
+        p.Y = CityLayout.KerbHeight;
+        return p;
     }
 
     static void SetWay(WaysControl wc, int k, Transform node)

@@ -157,7 +157,7 @@ internal sealed class NavSearch
         {
             if (m_heapCount == 0 && m_useCorridor && m_expansions < m_maxExpansions)
             {
-                // The corridor did not hold a way through (the coarse layer is optimistic): try a wider
+                // The corridor did not hold a way through (obstacles the coarse layer leaves out close it): try a wider
                 // one, then the open grid, each with the whole expansion allowance.
                 if (m_corridorGrow == NarrowCorridor) used += PlanCorridor(WideCorridor);
                 else m_useCorridor = false;
