@@ -28,7 +28,7 @@ public static class CarPlay
     {
         Transform? handle = Street.Handle(v);
         if (handle is null || !Hands.OnFoot) yield break;
-        if (Hands.Flat(Hands.Me, handle.position) > FootPlay.LongWalk) h.Approach(handle.position, 10f, why);
+        h.Approach(handle.position, 10f, why);
         // Round the vehicle to a spot out from the handle's side first, so as not to push it along.
         bool outside = false;
         for (int f = 0; f < 40 * 60 && Hands.OnFoot && v && v.health > 0f; f++)

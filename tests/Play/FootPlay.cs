@@ -84,7 +84,7 @@ public static class FootPlay
     /// <summary>Picks a fight with the nearest stranger.</summary>
     public static IEnumerable<bool> PickFight(Hands h)
     {
-        Entity? who = Street.Strangers().FirstOrDefault();
+        Entity? who = Strangers.Near(Hands.Me).FirstOrDefault();
         if (who is null) return Wander(h, 10);
         return Fight(h, who, 25);
     }
@@ -110,7 +110,7 @@ public static class FootPlay
         h.figures.Did("gun play");
         foreach (Key key in new[] { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4 })
         {
-            Entity? target = Street.Strangers().FirstOrDefault(e => Hands.Flat(e.transform.position, Hands.Me) < 35f);
+            Entity? target = Strangers.Near(Hands.Me).FirstOrDefault(e => Hands.Flat(e.transform.position, Hands.Me) < 35f);
             Vector3 air = Hands.Me + new Vector3((float)h.rng.NextDouble() * 20f - 10f, 2f, 15f);
             Func<Vector3> aim = target is null ? () => air : () => Street.Chest(target);
             foreach (bool f in Shoot(h, key, aim, () => target is not null && !Street.Alive(target), 1.5 + h.rng.NextDouble() * 2)) yield return f;
@@ -131,7 +131,7 @@ public static class FootPlay
         h.figures.Did(fightBack ? "fight the police" : "run from the police");
         for (int tries = 0; tries < 6 && GameStateManager.Instance.wantedStars == 0 && Hands.OnFoot; tries++)
         {
-            Entity? victim = Street.Strangers().FirstOrDefault();
+            Entity? victim = Strangers.Near(Hands.Me).FirstOrDefault();
             if (victim is null) break;
             if (Hands.Flat(victim.transform.position, Hands.Me) > 25f) h.Approach(victim.transform.position, 10f, "to reach people to shoot quickly");
             foreach (bool f in Shoot(h, Key.Alpha2, () => Street.Chest(victim), () => !Street.Alive(victim) || GameStateManager.Instance.wantedStars > 0, 4)) yield return f;

@@ -11,6 +11,8 @@ public sealed class Hands
     const float MaxLook = 20f;
     /// <summary>Degrees of heading error that give a full steering lock.</summary>
     const float FullLockDegrees = 20f;
+    /// <summary>Height above the feet of the line a walker's way is checked along, and how near the far end a hit counts as the target itself.</summary>
+    const float WaistHeight = 0.9f, NearTarget = 3f;
 
     public readonly HeadlessHost host;
     public readonly Random rng;
@@ -173,22 +175,41 @@ public sealed class Hands
     }
 
     /// <summary>
-    /// Teleports to walkable ground about <paramref name="distance"/> metres from <paramref name="target"/>
-    /// on the side he comes from, when he is farther than that: a player's long walk there, skipped.
+    /// Teleports to walkable ground about <paramref name="distance"/> metres from <paramref name="target"/>,
+    /// from where the way to it is straight and clear, when he is farther than that or something stands
+    /// between: a player's walk round there, skipped.
     /// </summary>
     public void Approach(Vector3 target, float distance, string why)
     {
-        if (Flat(Me, target) <= distance * 1.5f) return;
+        if (Flat(Me, target) <= distance * 1.5f && InSight(Me, target)) return;
         Vector3 from = Me - target;
         from.Y = 0f;
         Vector3 away = from.LengthSquared() > 1e-4f ? Vector3.Normalize(from) : Vector3.UnitZ;
-        for (int turn = 0; turn < 8; turn++)
-        {
-            Vector3 dir = Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 4f));
-            if (!Ground(target + dir * distance, out Vector3 ground) || MathF.Abs(ground.Y - target.Y) > 2f) continue;
-            Teleport(ground + new Vector3(0f, 0.05f, 0f), target, why);
-            return;
-        }
+        // Out to three times as far round the target, where the walk mesh leaves room.
+        for (float reach = distance; reach <= distance * 3f; reach += distance * 0.5f)
+            for (int turn = 0; turn < 8; turn++)
+            {
+                Vector3 dir = Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 4f));
+                if (!Ground(target + dir * reach, out Vector3 ground) || MathF.Abs(ground.Y - target.Y) > 2f || !InSight(ground, target)) continue;
+                Teleport(ground + new Vector3(0f, 0.05f, 0f), target, why);
+                return;
+            }
         Teleport(target + new Vector3(0f, 0.05f, 0f), target + Vector3.UnitZ, why);
+    }
+
+    /// <summary>Nothing solid stands between the two points at waist height but what is at the far one (a vehicle, a person) and the player.</summary>
+    public static bool InSight(Vector3 from, Vector3 to)
+    {
+        Vector3 a = from + new Vector3(0f, WaistHeight, 0f), b = to + new Vector3(0f, WaistHeight, 0f);
+        float length = Vector3.Distance(a, b);
+        if (length < 1e-3f) return true;
+        Entity? player = Player;
+        foreach (RaycastHit hit in Physics.RaycastAll(a, (b - a) / length, length, Physics.DefaultRaycastLayers, TriggerPolicy.Ignore))
+        {
+            if (Vector3.Distance(hit.point, b) < NearTarget) continue;
+            if (player is not null && hit.collider.transform.root == player.transform) continue;
+            return false;
+        }
+        return true;
     }
 }

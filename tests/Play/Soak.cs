@@ -110,9 +110,9 @@ public sealed class Soak
         if (!Hands.OnFoot) return FootPlay.Frames(1);
         if (Utils.isTutorialActive) return StoryPlay.Tutorial(m_hands);
         if (Hands.Health < 40f || m_hands.rng.Next(8) == 0) return FootPlay.Restock(m_hands, clearWanted: m_hands.rng.Next(2) == 0);
-        // A round of everything first, the phone left ringing; then the story whenever it calls.
-        if (m_firstRound.Count > 0) return m_firstRound.Dequeue()(m_hands);
+        // The story whenever it calls; else a round of everything first, then the mix.
         if (StoryPlay.PhoneRinging) return StoryPlay.Call(m_hands);
+        if (m_firstRound.Count > 0) return m_firstRound.Dequeue()(m_hands);
         int pick = m_hands.rng.Next(s_mix.Sum(a => a.weight));
         foreach ((int weight, Func<Hands, IEnumerable<bool>> play) in s_mix)
         {

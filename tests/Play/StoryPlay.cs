@@ -121,7 +121,7 @@ public static class StoryPlay
                 Mission1 m = mission.GetComponent<Mission1>()!;
                 for (int i = 0; i < 12 && m.fightsPicked < 3; i++)
                 {
-                    Entity? who = Street.Strangers().FirstOrDefault();
+                    Entity? who = Strangers.Near(Hands.Me).FirstOrDefault();
                     if (who is null) foreach (bool f in FootPlay.Wander(h, 5)) yield return f;
                     else foreach (bool f in FootPlay.Fight(h, who, 10)) yield return f;
                 }
@@ -230,7 +230,7 @@ public static class StoryPlay
                 if (!Hands.Driving) continue;
                 h.figures.carsTaken++;
             }
-            Entity? victim = Street.Strangers().FirstOrDefault(e => Hands.Flat(e.transform.position, Hands.Me) > 8f);
+            Entity? victim = Strangers.Near(Hands.Me).FirstOrDefault(e => Hands.Flat(e.transform.position, Hands.Me) > 8f);
             if (victim is null)
             {
                 foreach (bool f in CarPlay.DriveHard(h, 5)) yield return f;

@@ -1,15 +1,8 @@
 namespace CrimsonBay.Play;
 
-/// <summary>What a player sees in the street around him: people, officers, vehicles and pick-ups, nearest first.</summary>
+/// <summary>What a player sees in the street around him besides strangers: officers, vehicles and pick-ups, nearest first.</summary>
 public static class Street
 {
-    /// <summary>Living people the spawner put in the streets (not the story's cast, not officers).</summary>
-    public static IEnumerable<Entity> Strangers() =>
-        Entity.FindAllWithTag("Enemy")
-            .Where(e => e.transform.parent is null && e.GetComponent<AICharacterControl>() is { isPolice: false }
-                && e.GetComponent<AICharacterHealth>() is { isDead: false })
-            .OrderBy(e => Hands.Flat(e.transform.position, Hands.Me));
-
     /// <summary>Living officers.</summary>
     public static IEnumerable<Entity> Police() =>
         Entity.FindAllWithTag("Enemy")
