@@ -16,6 +16,7 @@ public static class DesktopHost
     {
         GameRandom.InitState(options.Seed);
         Content.NpcSetup.populationScale = options.Population;
+        Content.NpcSetup.desktopCrowd = true;
         Content.PlayerSetup.startAt = options.StartAt;
         string scene = options.Scene ?? (SceneManager.IsRegistered("Startup") ? "Startup" : "Showroom");
         if (!SceneManager.IsRegistered(scene))

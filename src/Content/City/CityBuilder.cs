@@ -18,6 +18,9 @@ public static class CityBuilder
     /// <summary>Lamp posts and post boxes stand alone so they can be knocked over.</summary>
     public static bool IsDynamic(PropKind kind) => kind is PropKind.LampPost or PropKind.PostBox;
 
+    /// <summary>Trees and bins stand alone too, so they can fade out of the on-foot camera's way; far off, trees are drawn with their chunk.</summary>
+    public static bool IsThin(PropKind kind) => kind is PropKind.Tree or PropKind.PalmTree or PropKind.Bin;
+
     public static Entity Build(CityLayout layout)
     {
         CityMeshes meshes = CityMeshes.For(layout);
@@ -43,14 +46,19 @@ public static class CityBuilder
         AddRenderers(sea, meshes.water, Sea, false);
 
         var furniture = new Entity("StreetFurniture", root.transform);
+        var chunkBounds = new Dictionary<string, Bounds>();
+        foreach (CityMeshes.Chunk c in meshes.chunks) chunkBounds[c.name] = c.bounds;
+        var thinModels = new Dictionary<int, MeshRenderer>();
         int lamps = 0, boxes = 0;
-        foreach (CityProp p in layout.props)
+        for (int i = 0; i < layout.props.Count; i++)
         {
+            CityProp p = layout.props[i];
             if (p.kind == PropKind.LampPost) LampPost(furniture.transform, "LampPost-" + ++lamps, p.position, p.yaw);
             else if (p.kind == PropKind.PostBox) PostBox(furniture.transform, "PostBox-" + ++boxes, p.position, p.yaw);
+            else if (IsThin(p.kind)) thinModels[i] = ThinProp(furniture.transform, p.kind + "-" + (thinModels.Count + 1), p, chunkBounds[CityMeshes.ChunkName(p.position.X, p.position.Z)]);
         }
 
-        CityColliders.Build(layout, root.transform);
+        CityColliders.Build(layout, root.transform, thinModels);
         CityOccluders.Build(layout, root.transform);
         RoadGraphBuilder.Build(layout, root.transform);
         Markers(root.transform, "RespawnPoints", layout.respawnPoints);
@@ -103,6 +111,21 @@ public static class CityBuilder
         return e;
     }
 
+    /// <summary>
+    /// A tree or a bin: its shared model (turned and scaled to the prop) drawn near the eye, as far as
+    /// its chunk's detail is (the chunk draws the tree's stand-in beyond). Its collider is the city's.
+    /// </summary>
+    static MeshRenderer ThinProp(Transform parent, string name, CityProp p, Bounds chunk)
+    {
+        var e = new Entity(name, parent);
+        e.transform.SetPositionAndRotation(p.position, Yaw(p.yaw));
+        if (p.kind != PropKind.Bin) e.transform.localScale = new Vector3(p.size.Y);
+        FurnitureRenderer(e, PropMeshes.Shared(p), Opaque, true);
+        MeshRenderer r = e.GetComponent<MeshRenderer>()!;
+        r.rangeBounds = chunk;
+        return r;
+    }
+
     static void PostBox(Transform parent, string name, Vector3 position, float yaw)
     {
         CityColliders.FurnitureBox(PropKind.PostBox, out Vector3 center, out Vector3 size);
@@ -128,6 +151,7 @@ public static class CityBuilder
         var c = e.AddComponent<BoxCollider>();
         c.center = colliderCenter;
         c.size = colliderSize;
+        e.AddComponent<FadeProp>();
         return e;
     }
 

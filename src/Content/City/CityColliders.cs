@@ -12,7 +12,8 @@ public static class CityColliders
 {
     public const float WaterDepth = 20f;
 
-    public static void Build(CityLayout layout, Transform root)
+    /// <param name="thinModels">The models of the trees and bins, by the prop: their colliders fade them out of the camera's way.</param>
+    public static void Build(CityLayout layout, Transform root, IReadOnlyDictionary<int, MeshRenderer> thinModels)
     {
         var solids = new Entity("Colliders", root);
         Transform t = solids.transform;
@@ -27,7 +28,11 @@ public static class CityColliders
             Box(t, "Ground", new Vector3(r.center.X, bottom + h * 0.5f, r.center.Z), new Vector3(r.width, h, r.depth), 0f);
         });
         foreach (CityBuilding b in layout.buildings) Building(t, b);
-        foreach (CityProp p in layout.props) Prop(t, p);
+        for (int i = 0; i < layout.props.Count; i++)
+        {
+            Entity? solid = Prop(t, layout.props[i]);
+            if (solid != null && thinModels.TryGetValue(i, out MeshRenderer? model)) solid.AddComponent<FadeProp>().renderers = new[] { model };
+        }
         foreach (CityRect m in layout.medians)
             Box(t, "Median", m.center + new Vector3(0f, CityGenerator.MedianHeight * 0.5f, 0f), new Vector3(m.width, CityGenerator.MedianHeight, m.depth), 0f);
 
@@ -84,22 +89,20 @@ public static class CityColliders
         yield return (new Vector3(cx, top - 0.1f, f.center.Z), new Vector3(f.width, 0.4f, f.depth));
     }
 
-    static void Prop(Transform parent, CityProp p)
+    /// <summary>The prop's collider (the last of several), or null for a prop without one.</summary>
+    static Entity? Prop(Transform parent, CityProp p)
     {
         Vector3 at = p.position;
         switch (p.kind)
         {
             case PropKind.Wall:
             case PropKind.Fence:
-                Box(parent, "Solid", at + new Vector3(0f, p.size.Y * 0.5f, 0f), new Vector3(p.size.X, p.size.Y, MathF.Max(0.2f, p.size.Z)), p.yaw);
-                break;
+                return Box(parent, "Solid", at + new Vector3(0f, p.size.Y * 0.5f, 0f), new Vector3(p.size.X, p.size.Y, MathF.Max(0.2f, p.size.Z)), p.yaw);
             case PropKind.Container:
-                Box(parent, "Solid", at + new Vector3(0f, p.size.Y * 0.5f, 0f), p.size, p.yaw);
-                break;
+                return Box(parent, "Solid", at + new Vector3(0f, p.size.Y * 0.5f, 0f), p.size, p.yaw);
             case PropKind.Tree:
             case PropKind.PalmTree:
-                Box(parent, "Solid", at + new Vector3(0f, 2f, 0f), new Vector3(0.4f, 4f, 0.4f) * new Vector3(p.size.X, 1f, p.size.Z), 0f);
-                break;
+                return Box(parent, "Solid", at + new Vector3(0f, 2f, 0f), new Vector3(0.4f, 4f, 0.4f) * new Vector3(p.size.X, 1f, p.size.Z), 0f);
             case PropKind.Bench:
             case PropKind.Bin:
             case PropKind.Bollard:
@@ -107,12 +110,10 @@ public static class CityColliders
             case PropKind.Planter:
             case PropKind.TargetStand:
                 FurnitureBox(p.kind, out Vector3 center, out Vector3 size);
-                Box(parent, "Solid", at + Vector3.Transform(center, CityBuilder.Yaw(p.yaw)), size, p.yaw);
-                break;
+                return Box(parent, "Solid", at + Vector3.Transform(center, CityBuilder.Yaw(p.yaw)), size, p.yaw);
             case PropKind.Fountain:
                 Box(parent, "Solid", at + new Vector3(0f, 0.3f, 0f), new Vector3(p.size.X * 0.85f, 0.6f, p.size.Z * 0.85f), 0f);
-                Box(parent, "Solid", at + new Vector3(0f, 1.5f, 0f), new Vector3(1f, 3f, 1f), 0f);
-                break;
+                return Box(parent, "Solid", at + new Vector3(0f, 1.5f, 0f), new Vector3(1f, 3f, 1f), 0f);
             case PropKind.Crane:
                 for (int i = 0; i < 4; i++)
                 {
@@ -121,6 +122,7 @@ public static class CityColliders
                 }
                 break;
         }
+        return null;
     }
 
     /// <summary>
@@ -146,10 +148,11 @@ public static class CityColliders
     public static readonly Vector3 TrafficPostCenter = new(0f, PropMeshes.TrafficLightHeight * 0.5f, 0.1f);
     public static readonly Vector3 TrafficPostSize = new(0.4f, PropMeshes.TrafficLightHeight, 0.5f);
 
-    static void Box(Transform parent, string name, Vector3 center, Vector3 size, float yaw)
+    static Entity Box(Transform parent, string name, Vector3 center, Vector3 size, float yaw)
     {
         var e = new Entity(name, parent);
         e.transform.SetPositionAndRotation(center, CityBuilder.Yaw(yaw));
         e.AddComponent<BoxCollider>().size = size;
+        return e;
     }
 }

@@ -53,17 +53,27 @@ public sealed class CityMeshes
         return cz * ChunksPerSide + cx;
     }
 
+    /// <summary>The name of the chunk a point of the map lies in.</summary>
+    public static string ChunkName(float x, float z)
+    {
+        int i = ChunkIndex(x, z);
+        return $"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}";
+    }
+
     static CityMeshes Build(CityLayout layout)
     {
         var result = new CityMeshes();
         int n = ChunksPerSide * ChunksPerSide;
         var builders = new ChunkBuilders[n];
-        for (int i = 0; i < n; i++) builders[i] = new ChunkBuilders($"Chunk-{i % ChunksPerSide}-{i / ChunksPerSide}");
+        for (int i = 0; i < n; i++) builders[i] = new ChunkBuilders(ChunkName(-CityLayout.HalfSize + (i % ChunksPerSide + 0.5f) * ChunkSize, -CityLayout.HalfSize + (i / ChunksPerSide + 0.5f) * ChunkSize));
         var (buildingsOf, propsOf) = SortIntoChunks(layout, n);
         // Chunks are independent: ground and markings by area, buildings and props by where they stand.
         Parallel.For(0, n, i => WriteChunk(layout, i, buildingsOf[i], propsOf[i], builders[i]));
         for (int i = 0; i < n; i++)
             if (result.FinishChunk(builders[i]) is { } chunk) result.chunks.Add(chunk);
+        // Trees and bins draw on their own (near the eye) but are the city's triangles all the same.
+        foreach (CityProp p in layout.props)
+            if (CityBuilder.IsThin(p.kind)) result.triangleCount += PropMeshes.Shared(p).triangles.Length / 3;
         result.WriteSea();
         result.WriteBackdrop(layout.seed);
         return result;
@@ -115,7 +125,7 @@ public sealed class CityMeshes
         foreach (int b in buildings) BuildingMeshes.Write(layout.buildings[b], layout.seed * 7919 + b, mb.opaque, mb.glow, mb.detail);
         foreach (int p in props)
         {
-            PropMeshes.Write(layout.props[p], mb.opaque, mb.glow, mb.detail);
+            if (!CityBuilder.IsThin(layout.props[p].kind)) PropMeshes.Write(layout.props[p], mb.opaque, mb.glow, mb.detail);
             PropMeshes.WriteDistant(layout.props[p], mb.far);
         }
         // Glowing faces share the chunk's meshes: one draw per facing instead of two.

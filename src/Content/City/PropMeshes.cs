@@ -11,6 +11,22 @@ public static class PropMeshes
     static Mesh? s_lampPost, s_lampGlow, s_postBox, s_trafficPost, s_trafficHousing;
     static readonly Dictionary<int, Mesh> s_lenses = new();
 
+    static readonly Dictionary<(PropKind, Color), Mesh> s_shared = new();
+
+    /// <summary>The model of a tree or bin at unit size, one per kind and colour, shared by every prop like it.</summary>
+    public static Mesh Shared(CityProp p)
+    {
+        lock (s_shared)
+        {
+            if (s_shared.TryGetValue((p.kind, p.color), out Mesh? mesh)) return mesh;
+            var mb = new MeshBuilder(p.kind + " model");
+            Write(p with { position = Vector3.Zero, yaw = 0f, size = Vector3.One }, mb, mb, mb);
+            mesh = mb.Finish()[0];
+            s_shared[(p.kind, p.color)] = mesh;
+            return mesh;
+        }
+    }
+
     /// <summary>Furniture and trees small enough to leave out far away (trees then stand in as <see cref="WriteDistant"/>).</summary>
     public static bool IsDetail(PropKind kind) => kind is PropKind.Bench or PropKind.Bin or PropKind.Hydrant or PropKind.Bollard
         or PropKind.Planter or PropKind.Fence or PropKind.TargetStand or PropKind.Tree or PropKind.PalmTree;

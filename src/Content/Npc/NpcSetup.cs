@@ -16,6 +16,19 @@ public static class NpcSetup
     public const int MaxPopulationScale = 20;
 
     /// <summary>
+    /// The desktop game's crowd, set by the desktop host for scenes built from then on: the designed limits
+    /// suit a phone; on a desktop the city is to show at least ten people and six cars within 80 m of a
+    /// player on the Boulevard or in the old town at most moments. <see cref="populationScale"/> multiplies these too.
+    /// </summary>
+    public static bool desktopCrowd;
+    public const int DesktopMaxHumans = 20;
+    public const int DesktopMaxVehicles = 32;
+    /// <summary>The desktop crowd's clearances (a new car from any other; a new pedestrian from anyone and any vehicle), in metres.</summary>
+    const float DesktopVehicleClearance = 16f, DesktopHumanClearance = 8f;
+    /// <summary>Seconds between the desktop crowd's spawn attempts: its streets fill within the first minute.</summary>
+    const float DesktopSpawnInterval = 0.75f;
+
+    /// <summary>
     /// Multiplies the pedestrian and traffic limits of scenes built from now on, for a busier city on
     /// a machine that can carry it; 1 is the designed population. Clamped to 1..<see cref="MaxPopulationScale"/>.
     /// </summary>
@@ -65,6 +78,12 @@ public static class NpcSetup
         spawner.nodeMask = 1 << RoadNodeLayer;
         // A busier city fills up as quickly as the designed one, and packs its people and traffic closer:
         // at the designed clearances the streets around the player hold only about thirty of each.
+        if (desktopCrowd)
+        {
+            spawner.InstantiateTime = DesktopSpawnInterval;
+            spawner.offsetDistance = DesktopVehicleClearance;
+            spawner.humanClearance = DesktopHumanClearance;
+        }
         spawner.InstantiateTime /= populationScale;
         float closer = MathF.Sqrt(populationScale);
         spawner.offsetDistance = MathF.Max(MinVehicleClearance, spawner.offsetDistance / closer);
@@ -74,8 +93,8 @@ public static class NpcSetup
         ai.FreeLookCam = rig;
         ai.player = placed.player.transform;
         ai.createAI = spawner;
-        ai.maxHumans = DefaultMaxHumans * populationScale;
-        ai.maxVehicles = DefaultMaxVehicles * populationScale;
+        ai.maxHumans = (desktopCrowd ? DesktopMaxHumans : DefaultMaxHumans) * populationScale;
+        ai.maxVehicles = (desktopCrowd ? DesktopMaxVehicles : DefaultMaxVehicles) * populationScale;
         ai.humanTemplates = HumanTemplates();
         ai.police = NpcTemplates.Police(0);
         AddAutopilot(placed.player);

@@ -50,7 +50,7 @@ public static class Pickups
     }
 
     /// <summary>The pickup's minimap icon: cash green, medkits red, ammunition yellow, the star blue, clothes purple.</summary>
-    static (MapEntityShape shape, Color color, float size) Icon(string kind) => kind switch
+    internal static (MapEntityShape shape, Color color, float size) Icon(string kind) => kind switch
     {
         "Cash" => (MapEntityShape.Circle, new Color(0.35f, 0.85f, 0.4f), 18f),
         "Medkit" => (MapEntityShape.Cross, new Color(0.92f, 0.2f, 0.2f), 20f),

@@ -40,6 +40,9 @@ public static class CameraRig
         var guard = cameraEntity.AddComponent<CameraWallGuard>();
         guard.rig = rig;
         guard.collisionMask = Physics.DefaultRaycastLayers & ~(1 << playerLayer);
+        var fade = cameraEntity.AddComponent<CameraPropFade>();
+        fade.rig = rig;
+        fade.collisionMask = guard.collisionMask;
         return rig;
     }
 

@@ -6,7 +6,7 @@ namespace CrimsonBay.Content;
 /// </summary>
 public static class MeetingMarker
 {
-    static readonly Color Glow = new(1f, 0.78f, 0.2f);
+    internal static readonly Color Glow = new(1f, 0.78f, 0.2f);
     const float Radius = 1.6f;
     const float RingWidth = 0.28f;
     const float BeamHeight = 2.6f;

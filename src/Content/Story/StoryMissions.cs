@@ -9,6 +9,8 @@ public static class StoryMissions
 {
     /// <summary>Seconds between a failure and the city reloading for the retry.</summary>
     public const float RetryDelay = 6f;
+    /// <summary>The map icon colour of the things a mission has the player pick up.</summary>
+    internal static readonly Color ItemGold = new(1f, 0.78f, 0.2f);
     const float OfficersChargeDelay = 1.5f;
 
     public static void Build(StorySetup.Placed story, PlayerSetup.Placed player)
@@ -117,7 +119,7 @@ public static class StoryMissions
         trigger.center = new Vector3(0f, 0.6f, 0f);
         var icon = e.AddComponent<MapEntity>();
         icon.shape = MapEntityShape.Star;
-        icon.color = new Color(1f, 0.78f, 0.2f);
+        icon.color = ItemGold;
         icon.size = 22f;
         e.AddComponent<Rotation>();
         var onTouch = e.AddComponent<TriggerEvent>();

@@ -262,7 +262,7 @@ public static class VehicleHud
         // The marker lies over the map on a layer of its own: the map fills its own element with its picture when it wakes.
         Entity overlay = HudCanvas.Group(panel, "MapOverlay", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
         overlay.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0.5f);
-        UIImage marker = HudCanvas.Image(overlay, "PlayerMarker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f), new Color(1f, 0.85f, 0.2f));
+        UIImage marker = HudCanvas.Image(overlay, "PlayerMarker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f), BigMapGuide.PlayerYellow);
         RectCentre(marker);
         marker.sprite = MiniMapIcons.Get(MapEntityShape.Arrow);
         marker.raycastTarget = false;
@@ -270,7 +270,8 @@ public static class VehicleHud
         UIText title = HudCanvas.Text(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(600f, 56f), "CRIMSON BAY", 44f, TextAnchor.MiddleCenter);
         title.bold = true;
         title.shadow = true;
-        UIText hint = HudCanvas.Text(panel, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(800f, 40f), "drag to look around    M  close", 26f, TextAnchor.MiddleCenter);
+        BigMapGuide.Build(panel, overlay, map, hud.GetComponentsInChildren<MiniMap>(true).FirstOrDefault(m => m != map), city);
+        UIText hint = HudCanvas.Text(panel, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(900f, 40f), "drag to look around    click to set a waypoint    M  close", 26f, TextAnchor.MiddleCenter);
         hint.color = new Color(1f, 1f, 1f, 0.7f);
 
         var toggle = hud.AddComponent<BigMapPanel>();

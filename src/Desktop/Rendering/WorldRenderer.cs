@@ -509,7 +509,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
             if (pixelsPerMetre > 0f && FacesAway(mesh, r.transform, eye)) continue;
-            if (mat.transparent || mat.color.a < 1f) m_transparent.Add((r, Vector3.DistanceSquared(b.center, eye), b));
+            if (mat.transparent || mat.color.a < 1f || r.fade < 1f) m_transparent.Add((r, Vector3.DistanceSquared(b.center, eye), b));
             else
             {
                 Batch? batch = AddToBatch(m_opaque, mesh, mat, r.transform.localToWorldMatrix);
@@ -788,10 +788,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Triangles += b.Gpu.Mesh.TriangleCount * b.Count;
     }
 
-    void ApplyMaterial(Material mat, GlProgram program, ref Rl.Material target)
+    void ApplyMaterial(Material mat, GlProgram program, ref Rl.Material target, float fade = 1f)
     {
         Color c = mat.color;
-        target.Maps[0].Color = new Rl.Color(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+        target.Maps[0].Color = new Rl.Color(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a * fade));
         target.Maps[0].Texture = GpuTextures.Get(mat.texture);
         program.Set("textured", mat.texture is null ? 0 : 1);
         program.Set("emission", new Vector4(Linear(mat.emission) * 1.6f, mat.unlit ? 1f : 0f));
@@ -834,7 +834,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             GpuMeshes.Entry? gpu = GpuMeshes.Get(r.mesh!);
             if (gpu is null) continue;
             int lit = LitIndex(false, true);
-            ApplyMaterial(r.material ?? m_defaultMaterial, m_litPrograms[lit], ref m_litMats[lit]);
+            ApplyMaterial(r.material ?? m_defaultMaterial, m_litPrograms[lit], ref m_litMats[lit], r.fade);
             SetPointLights(lit, bounds);
             Rl.Raylib.DrawMesh(gpu.Mesh, m_litMats[lit], Matrix4x4.Transpose(r.transform.localToWorldMatrix));
             DrawCalls++;

@@ -11,6 +11,8 @@ public class MeshRenderer : Behaviour
     public Mesh? mesh;
     public Material? material;
     public bool castShadows = true;
+    /// <summary>Opacity the drawer multiplies the material's by; below 1 the renderer is drawn with the transparent ones (a prop faded out of the camera's way).</summary>
+    public float fade = 1f;
     /// <summary>
     /// Drawn only while the camera is at least <see cref="minDistance"/> and less than
     /// <see cref="maxDistance"/> metres from the bounds: detail not worth drawing far away, and a

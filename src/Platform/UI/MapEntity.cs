@@ -17,7 +17,7 @@ public sealed class MapEntity : Behaviour
     public bool important;
     float m_opacity = 1f;
 
-    [NonSerialized] MiniMap? m_owner;
+    [NonSerialized] internal MiniMap? m_owner;
     [NonSerialized] internal UIImage? m_icon;
     [NonSerialized] internal Vector2 m_mapPosition;
 

@@ -31,9 +31,19 @@ public sealed class MiniMap : Behaviour
     public Color arrowColor = Color.white;
     /// <summary>Arrow size in reference units.</summary>
     public float arrowSize = 34f;
+    /// <summary>Shows every map entity, including those another minimap shows (a big map beside the HUD's).</summary>
+    public bool showsEveryEntity;
+    /// <summary>A route drawn as a line of dots, world points in order; the list may be shared with another map.</summary>
+    public List<Vector3> route = new();
+    public Color routeColor = new(1f, 0.85f, 0.25f);
+    /// <summary>Reference units between the route's dots, and their size.</summary>
+    public float routeSpacing = 9f;
+    public float routeDotSize = 7f;
 
     [NonSerialized] readonly List<MapEntity> m_entities = new();
     [NonSerialized] readonly List<UIImage> m_icons = new();
+    [NonSerialized] readonly List<UIImage> m_dots = new();
+    [NonSerialized] Transform m_routeLayer = null!;
     [NonSerialized] Texture2D? m_ring;
     [NonSerialized] float m_ringRim;
     // The map with a border of the outside colour, so the drawer's edge clamp paints open water.
@@ -72,6 +82,7 @@ public sealed class MiniMap : Behaviour
         m_viewImage.raycastTarget = false;
         m_rimImage = Child("Rim").AddComponent<UIImage>();
         m_rimImage.raycastTarget = false;
+        m_routeLayer = Child("Route").transform;
         m_iconLayer = Child("Icons").transform;
         m_arrow = Child("Arrow").AddComponent<UIImage>();
         m_arrow.raycastTarget = false;
@@ -83,7 +94,7 @@ public sealed class MiniMap : Behaviour
     public override void OnEnable()
     {
         foreach (MapEntity e in FindObjectsOfType<MapEntity>(includeInactive: true))
-            if (e.TryAdopt(this)) Adopt(e);
+            if (e.TryAdopt(this) || showsEveryEntity) Adopt(e);
     }
 
     /// <summary>Shows a map entity on this minimap from now on.</summary>
@@ -114,7 +125,52 @@ public sealed class MiniMap : Behaviour
         m_arrow.color = arrowColor;
         m_arrow.rectTransform.sizeDelta = new Vector2(arrowSize, arrowSize);
         m_arrow.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -heading);   // UI angles turn counter-clockwise
-        PlaceIcons(radius, radius - rimWidth);
+        PlaceRoute(radius - rimWidth);
+        PlaceIcons(radius - rimWidth);
+    }
+
+    /// <summary>Reference units of the map per metre of the world.</summary>
+    float UnitsPerMetre => zoom > 0f ? MathF.Min(m_rect.rect.width, m_rect.rect.height) / zoom : 0f;
+
+    /// <summary>Where a world point lies on the map, in reference units from its centre (y north).</summary>
+    public Vector2 ToMap(Vector3 world) => new Vector2(world.X - m_centre.X, world.Z - m_centre.Y) * UnitsPerMetre;
+
+    /// <summary>The world point (on the ground, y 0) under a screen position; false off the map or before its first layout.</summary>
+    public bool ScreenToWorld(Vector2 screenPosition, out Vector3 world)
+    {
+        world = default;
+        float k = UnitsPerMetre;
+        if (k <= 0f || !m_rect.ScreenToLocalPoint(screenPosition, out Vector2 local)) return false;
+        Vector2 fromCentre = local - m_rect.rect.center;
+        if (fromCentre.Length() > MathF.Min(m_rect.rect.width, m_rect.rect.height) * 0.5f) return false;
+        world = new Vector3(m_centre.X + fromCentre.X / k, 0f, m_centre.Y + fromCentre.Y / k);
+        return true;
+    }
+
+    // Dots every routeSpacing units along the route, those inside the rim.
+    void PlaceRoute(float inner)
+    {
+        int used = 0;
+        float limit = inner - routeDotSize * 0.5f, spacing = MathF.Max(routeSpacing, 1f), carry = 0f;
+        for (int i = 1; i < route.Count; i++)
+        {
+            Vector2 a = ToMap(route[i - 1]), b = ToMap(route[i]);
+            float length = Vector2.Distance(a, b);
+            float t = carry;
+            for (; t < length; t += spacing)
+            {
+                Vector2 at = Vector2.Lerp(a, b, t / length);
+                if (at.Length() > limit) continue;
+                UIImage dot = Pooled(m_dots, m_routeLayer, used++);
+                dot.sprite = MiniMapIcons.Get(MapEntityShape.Circle);
+                dot.color = routeColor;
+                dot.rectTransform.anchoredPosition = at;
+                dot.rectTransform.sizeDelta = new Vector2(routeDotSize, routeDotSize);
+                dot.enabled = true;
+            }
+            carry = t - length;
+        }
+        for (int i = used; i < m_dots.Count; i++) m_dots[i].enabled = false;
     }
 
     // The round view: a circle reaching half way under the rim (whose soft outer edge then frames
@@ -185,9 +241,8 @@ public sealed class MiniMap : Behaviour
         m_rimImage.sprite = Sprite.Create(m_ring);
     }
 
-    void PlaceIcons(float radius, float inner)
+    void PlaceIcons(float inner)
     {
-        float unitsPerMetre = zoom > 0f ? 2f * radius / zoom : 0f;
         int used = 0;
         for (int i = m_entities.Count - 1; i >= 0; i--)
         {
@@ -198,11 +253,12 @@ public sealed class MiniMap : Behaviour
                 m_entities.RemoveAt(m_entities.Count - 1);
                 continue;
             }
-            e.m_icon = null;
+            // An entity shown on several maps reports the icon of the map that owns it.
+            bool own = ReferenceEquals(e.m_owner, this);
+            if (own) e.m_icon = null;
             if (!e.isActiveAndEnabled || e.opacity <= 0f) continue;
 
-            Vector3 p = e.transform.position;
-            Vector2 at = new Vector2(p.X - m_centre.X, p.Z - m_centre.Y) * unitsPerMetre;
+            Vector2 at = ToMap(e.transform.position);
             float limit = inner - e.size * 0.5f;
             float distance = at.Length();
             if (distance > limit)
@@ -211,28 +267,29 @@ public sealed class MiniMap : Behaviour
                 at *= limit / distance;
             }
 
-            UIImage icon = Icon(used++);
+            UIImage icon = Pooled(m_icons, m_iconLayer, used++);
             icon.sprite = MiniMapIcons.Get(e.shape);
             icon.color = e.color.WithAlpha(e.color.a * e.opacity);
             UIRect r = icon.rectTransform;
             r.anchoredPosition = at;
             r.sizeDelta = new Vector2(e.size, e.size);
             icon.enabled = true;
+            if (!own) continue;
             e.m_icon = icon;
             e.m_mapPosition = at;
         }
         for (int i = used; i < m_icons.Count; i++) m_icons[i].enabled = false;
     }
 
-    UIImage Icon(int index)
+    static UIImage Pooled(List<UIImage> pool, Transform layer, int index)
     {
-        if (index < m_icons.Count) return m_icons[index];
-        var e = new Entity("Icon", m_iconLayer);
+        if (index < pool.Count) return pool[index];
+        var e = new Entity("Icon", layer);
         var rect = e.AddComponent<UIRect>();
         rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0.5f, 0.5f);
         var image = e.AddComponent<UIImage>();
         image.raycastTarget = false;
-        m_icons.Add(image);
+        pool.Add(image);
         return image;
     }
 

@@ -51,7 +51,8 @@ public class HudMapTests
         // The story's markers and pick-ups are on the map too; each shows while its mission runs.
         int story = map.entities.Count(e => e.GetComponentInParent<Mission>() is not null);
         Assert.True(story >= StoryLines.Missions.Length);
-        Assert.Equal(city.pickupSpots.Count + city.respawnPoints.Count + meetings + story, map.entities.Count);
+        // And the waypoint a click on the big map sets (hidden until then).
+        Assert.Equal(city.pickupSpots.Count + city.respawnPoints.Count + meetings + story + 1, map.entities.Count);
         foreach (Transform respawn in GameStateManager.Instance.playerTeleportPoints)
             Assert.Same(map, respawn.GetComponent<MapEntity>()!.owner);
 
