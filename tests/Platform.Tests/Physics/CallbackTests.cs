@@ -3,6 +3,29 @@ namespace CrimsonBay.Platform.Tests.PhysicsLayer;
 public class CallbackTests
 {
     [Fact]
+    public void ABodyThatTouchedTheGroundIsNotHeldOnceDestroyed()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Ground();
+        WeakReference dropped = DropAndDestroy(host);
+        host.StepFrames(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        // A pooled pair holding the body would keep its whole scene alive past a scene load.
+        Assert.False(dropped.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference DropAndDestroy(HeadlessHost host)
+    {
+        RigidBody box = PhysicsScene.DynamicBox("Dropped", new Vector3(0f, 0.6f, 0f), Vector3.One);
+        host.StepSeconds(1.0);
+        EngineObject.Destroy(box.entity);
+        return new WeakReference(box.entity);
+    }
+
+    [Fact]
     public void BodyPassingThroughATriggerGetsEnterStayExitOnceEachInOrder()
     {
         using var host = new HeadlessHost();
