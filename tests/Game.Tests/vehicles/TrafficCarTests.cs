@@ -286,6 +286,36 @@ public class TrafficCarTests
         }
     }
 
+    /// <summary>
+    /// A bike ahead in the lane, a little right of the car's centre line, where the thin feelers pass either
+    /// side of it. The car comes on at 8 m/s (stopping takes 8 m at 4 m/s²) with its front <paramref name="gap"/> behind the bike.
+    /// </summary>
+    [Theory]
+    [InlineData(9f, 0f, true)]      // stopped bike: nine metres is the last chance to stop two short of it
+    [InlineData(9f, 8f, false)]     // the bike rides on at the car's pace
+    [InlineData(6f, 5f, true)]      // a slower bike close ahead
+    [InlineData(14f, 0f, false)]    // far enough to brake later
+    public void ACarKeepsItsDistanceToANarrowVehicleAheadInItsLane(float gap, float bikeMetresPerSecond, bool brakes)
+    {
+        AIVehicle? bike = null;
+        var (host, s) = Load(st =>
+        {
+            var e = new Entity("Bike") { tag = "Vehicle" };
+            e.transform.position = new Vector3(0.35f, 0f, 2.1f + gap + 1f);
+            e.AddComponent<BoxCollider>().size = new Vector3(0.5f, 1.2f, 2f);
+            bike = e.AddComponent<AIVehicle>();
+            bike.vehicleStatus = VehicleStatus.EmptyOn;
+        });
+        using (host)
+        {
+            bike!.vehicleSpeed = bikeMetresPerSecond * VehicleControl.SpeedFactor;
+            s.car.vehicleSpeed = 8f * VehicleControl.SpeedFactor;
+            host.StepFrames(1);
+            Assert.Equal(brakes, s.car.AIBrake);
+            Assert.False(s.car.RearGear, "a vehicle ahead on the road is not a block");
+        }
+    }
+
     [Fact]
     public void AWreckKeepsItsAIOffAndItsDoorHandleHidden()
     {
