@@ -76,6 +76,8 @@ public class AIVehicle : Behaviour
     [NonSerialized] BikeComponents? m_bike;
     /// <summary>The light's node this vehicle has begun to stop for.</summary>
     [NonSerialized] Transform? m_stoppingAt;
+    /// <summary>The light's node this vehicle waits for this frame, at it or queued behind a vehicle that waits for it.</summary>
+    [NonSerialized] public Node? waitingFor;
 
     /// <summary>Traffic brakes for the player this close to the front of the vehicle.</summary>
     public const float PlayerStopDistance = 5f;
@@ -130,6 +132,7 @@ public class AIVehicle : Behaviour
         float dt = Time.deltaTime;
         AIBrake = false;
         trafficStop = false;
+        waitingFor = null;
         currentFwdSpeed = forwardSpeed;
         if (raycastSteer != 0f) raycastSteer = SmoothStep(raycastSteer, 0f, 10f * dt);
 
@@ -329,16 +332,23 @@ public class AIVehicle : Behaviour
         RearGear = true;
     }
 
-    /// <summary>Behind a car waiting at a red light, heading the same or the opposite way: brake as it does.</summary>
+    /// <summary>
+    /// Behind a car waiting at a red light, heading the same or the opposite way: brake as it does. It waits
+    /// for that car's light, not for the car: two facing cars queued for each other would otherwise hold
+    /// each other long after the light that stopped the first of them turned green.
+    /// </summary>
     void Queue(RaycastHit rayHit)
     {
         AIVehicle? other = rayHit.collider.transform.root.GetComponent<AIVehicle>();
         if (other is null || other == this || !other.trafficStop) return;
+        Node? light = other.waitingFor;
+        if (light is null || light.trafficMode == TrafficMode.Go) return;
         if (MathF.Abs(Vector3.Dot(transform.forward, other.transform.forward)) <= 0.5f) return;
         // Braking for that light, this car waits for it too, so the car behind it queues in turn.
         if (!other.AIBrake) return;
         AIBrake = true;
         trafficStop = true;
+        waitingFor = light;
     }
 
     /// <summary>The route step: arrive at nodes, choose a way at junctions, stop at red lights.</summary>
@@ -369,6 +379,7 @@ public class AIVehicle : Behaviour
         if (headingIn && nodeComponenet.trafficMode != TrafficMode.Go && (m_stoppingAt == currentNode || CanStopAt(currentNode)))
         {
             m_stoppingAt = currentNode;
+            waitingFor = nodeComponenet;
             trafficStop = true;
             AIBrake = true;
             currentFwdSpeed = -1f;

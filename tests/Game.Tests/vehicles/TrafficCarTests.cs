@@ -277,12 +277,46 @@ public class TrafficCarTests
         using (host)
         {
             front!.trafficStop = otherStopped;
+            front.waitingFor = s.node;
+            s.node.trafficMode = TrafficMode.Stop;
             front.AIBrake = true;
             host.StepFrames(1);
             Assert.Equal(brakes, s.car.AIBrake);
             // Queued, it waits for the light too, so the next car back queues behind it in turn.
             Assert.Equal(brakes, s.car.trafficStop);
             Assert.False(s.car.RearGear, "seven metres back is not a block");
+        }
+    }
+
+    /// <summary>
+    /// Two facing cars queued for each other, the light that stopped the first now green: both drive on
+    /// rather than hold each other where they stand.
+    /// </summary>
+    [Fact]
+    public void TwoFacingCarsQueuedForEachOtherGoOnOnceTheirLightIsGreen()
+    {
+        AIVehicle? facing = null;
+        var (host, s) = Load(st =>
+        {
+            var e = new Entity("Facing") { tag = "Vehicle" };
+            e.transform.SetPositionAndRotation(new Vector3(0f, 0f, 10f), GameMath.Euler(0f, 180f, 0f));
+            e.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.4f, 1.8f);
+            facing = e.AddComponent<AIVehicle>();
+            facing.vehicleStatus = VehicleStatus.EmptyOn;
+        });
+        using (host)
+        {
+            // The facing car waits for the light the street's node shows, as a car queued behind this one would.
+            facing!.trafficStop = true;
+            facing.AIBrake = true;
+            facing.waitingFor = s.node;
+            s.node.trafficMode = TrafficMode.Stop;
+            host.StepFrames(1);
+            Assert.True(s.car.trafficStop, "queued while the light is red");
+            s.node.trafficMode = TrafficMode.Go;
+            host.StepFrames(1);
+            Assert.False(s.car.trafficStop);
+            Assert.False(s.car.AIBrake);
         }
     }
 
