@@ -7,10 +7,11 @@ namespace CrimsonBay.Bench;
 /// <summary>
 /// Plays a short drive in the Game scene for pictures: brings a parked car or bike to the foot of the
 /// boulevard, walks Nico to its door, presses F, and then drives, wheelies, drifts or opens the map.
+/// The tour drives on through the city for the render bench, in its lane, turning at junctions.
 /// </summary>
 public sealed class RideScript : Behaviour
 {
-    public enum Kind { Drive, Wheelie, Drift, Map, Coupe, Bike, Corner, Brake }
+    public enum Kind { Drive, Wheelie, Drift, Map, Coupe, Bike, Corner, Brake, Tour }
 
     public Kind kind;
     public VirtualInput input = new();
@@ -94,6 +95,13 @@ public sealed class RideScript : Behaviour
                 yield return new WaitSeconds(5.5f);
                 input.SetAxis("Vertical", -1f);
                 break;
+            case Kind.Tour:
+                var tour = new CityTour(CityGenerator.Shared(), boulevard);
+                while (true)
+                {
+                    tour.Steer(vehicle, input);
+                    yield return null;
+                }
         }
     }
 }

@@ -178,12 +178,13 @@ internal static class ContactTracker
 
     static void CollectTriggers(JWorld world, int step)
     {
-        IReadOnlyList<Collider> colliders = PhysicsWorld.Colliders;
+        IReadOnlyList<Collider> triggers = PhysicsWorld.Triggers;
         DynamicTree tree = world.DynamicTree;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < triggers.Count; i++)
         {
-            Collider trigger = colliders[i];
-            if (!trigger.isTrigger) continue;
+            Collider trigger = triggers[i];
+            // A trigger on a layer that meets no layer can never report anything.
+            if (!Physics.LayerCollidesWithAny(trigger.entity.layer)) continue;
             foreach (RigidBodyShape shape in trigger.m_shapes)
             {
                 JBoundingBox box = shape.WorldBoundingBox;

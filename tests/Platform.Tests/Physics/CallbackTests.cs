@@ -68,6 +68,32 @@ public class CallbackTests
         Assert.Equal("TriggerExit Player", log.events[^1]);
     }
 
+    [Fact]
+    public void ATriggerSwitchedOffAndOnAgainReportsOnlyWhileItIsOne()
+    {
+        using var host = new HeadlessHost();
+        BoxCollider volume = PhysicsScene.StaticBox("Volume", Vector3.Zero, new Vector3(2f, 2f, 2f));
+        volume.isTrigger = true;
+        var log = volume.entity.AddComponent<CallbackRecorder>();
+        RigidBody visitor = PhysicsScene.DynamicBox("Visitor", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
+        visitor.isKinematic = true;
+        host.StepFrames(3);
+        Assert.Equal("TriggerEnter Visitor", log.events[0]);
+
+        volume.isTrigger = false;
+        host.StepFrames(3);
+        Assert.Equal("TriggerExit Visitor", log.events[^1]);
+        int after = log.events.Count;
+        host.StepFrames(3);
+        Assert.DoesNotContain(log.events.Skip(after), e => e.StartsWith("Trigger"));
+
+        volume.isTrigger = true;
+        volume.enabled = false;
+        volume.enabled = true;
+        host.StepFrames(3);
+        Assert.Equal(1, log.events.Skip(after).Count(e => e == "TriggerEnter Visitor"));
+    }
+
     [Theory]
     [InlineData(2f)]
     [InlineData(8f)]
