@@ -4,7 +4,7 @@ namespace CrimsonBay.Content;
 public static class SettingsPanel
 {
     public const string Name = "SettingsPanel";
-    const float RowHeight = 74f, Top = 300f;
+    const float RowHeight = 74f, HintRowHeight = 100f, Top = 300f;
 
     /// <summary>
     /// The desktop controls as the bindings view lists them, in two columns. Rows with an input
@@ -58,37 +58,65 @@ public static class SettingsPanel
         panel.color = MenuStyle.SolidGlass;
         var menu = dim.entity.AddComponent<SettingsMenu>();
         int row = 0;
-        menu.masterText = Stepper(panel.entity, row++, "Master volume", menu, nameof(SettingsMenu.ChangeMasterVolume), 0.1f);
-        menu.musicText = Stepper(panel.entity, row++, "Music", menu, nameof(SettingsMenu.ChangeMusicVolume), 0.1f);
-        menu.effectsText = Stepper(panel.entity, row++, "Effects", menu, nameof(SettingsMenu.ChangeEffectsVolume), 0.1f);
-        menu.controlModeText = Toggle(panel.entity, row++, "Vehicle controls", menu, nameof(SettingsMenu.ToggleControlMode));
-        menu.onScreenControlsText = Toggle(panel.entity, row++, "On-screen controls", menu, nameof(SettingsMenu.ToggleOnScreenControls));
-        menu.fullScreenText = Toggle(panel.entity, row++, "Full screen", menu, nameof(SettingsMenu.ToggleFullScreen));
-        menu.sensitivityText = Stepper(panel.entity, row++, "Mouse sensitivity", menu, nameof(SettingsMenu.ChangeSensitivity), 0.1f);
-        menu.invertText = Toggle(panel.entity, row++, "Invert mouse", menu, nameof(SettingsMenu.ToggleInvertMouse));
-        menu.adServiceText = Toggle(panel.entity, row, "House ads", menu, nameof(SettingsMenu.CycleAdService));
+        menu.masterText = Stepper(panel.entity, row++, "Master volume", null, menu, nameof(SettingsMenu.ChangeMasterVolume), 0.1f);
+        menu.musicText = Stepper(panel.entity, row++, "Music", null, menu, nameof(SettingsMenu.ChangeMusicVolume), 0.1f);
+        menu.effectsText = Stepper(panel.entity, row++, "Effects", null, menu, nameof(SettingsMenu.ChangeEffectsVolume), 0.1f);
+        menu.controlModeText = Toggle(panel.entity, row++, "Vehicle controls", null, menu, nameof(SettingsMenu.ToggleControlMode));
+        menu.onScreenControlsText = Toggle(panel.entity, row++, "On-screen controls", null, menu, nameof(SettingsMenu.ToggleOnScreenControls));
+        menu.fullScreenText = Toggle(panel.entity, row++, "Full screen", null, menu, nameof(SettingsMenu.ToggleFullScreen));
+        menu.adServiceText = Toggle(panel.entity, row, "House ads", null, menu, nameof(SettingsMenu.CycleAdService));
 
-        MenuStyle.ButtonFace(panel.entity, "BindingsButton", "Key bindings", new Vector2(-230f, -410f), new Vector2(400f, 90f), primary: false)
+        MenuStyle.ButtonFace(panel.entity, "ControlsButton", "Controls", new Vector2(-420f, -410f), new Vector2(360f, 90f), primary: false)
+            .onClick.AddPersistent(menu, nameof(SettingsMenu.ShowControls), true);
+        MenuStyle.ButtonFace(panel.entity, "BindingsButton", "Key bindings", new Vector2(0f, -410f), new Vector2(360f, 90f), primary: false)
             .onClick.AddPersistent(menu, nameof(SettingsMenu.ShowBindings), true);
-        MenuStyle.Button(panel.entity, "BackButton", "Back", new Vector2(230f, -410f), new Vector2(400f, 90f), menu, nameof(SettingsMenu.Close));
+        MenuStyle.Button(panel.entity, "BackButton", "Back", new Vector2(420f, -410f), new Vector2(360f, 90f), menu, nameof(SettingsMenu.Close));
+        menu.controlsPanel = BuildControls(dim.entity, menu);
         menu.bindingsPanel = BuildBindings(dim.entity, menu);
         dim.entity.SetActive(false);
         return dim.entity;
     }
 
-    static float RowY(int row) => Top - row * RowHeight;
-
-    static void Label(Entity panel, int row, string label)
+    /// <summary>The page of look and movement settings, each row with a line saying what it does.</summary>
+    static Entity BuildControls(Entity parent, SettingsMenu menu)
     {
-        MenuStyle.Image(panel, "Row", new Vector2(0f, RowY(row)), new Vector2(1180f, RowHeight - 10f), row % 2 == 0 ? new Color(1f, 1f, 1f, 0.05f) : Color.clear).raycastTarget = false;
-        MenuStyle.Text(panel, label, label, 36f, new Vector2(-270f, RowY(row)), new Vector2(560f, RowHeight), MenuStyle.Ink, TextAnchor.MiddleLeft);
+        UIImage dim = MenuStyle.Backdrop(parent, "ControlsPanel", null, new Color(0.02f, 0.01f, 0.03f, 1f));
+        UIImage panel = MenuStyle.Panel(dim.entity, "Controls", "Controls", new Vector2(1300f, 980f));
+        panel.color = MenuStyle.SolidGlass;
+        int row = 0;
+        menu.sensitivityText = Stepper(panel.entity, row++, "Mouse sensitivity", "How far the view turns for a move of the mouse", menu, nameof(SettingsMenu.ChangeSensitivity), 0.1f);
+        menu.invertText = Toggle(panel.entity, row++, "Invert mouse", "Pushing the mouse forward looks down", menu, nameof(SettingsMenu.ToggleInvertMouse));
+        menu.aimModeText = Toggle(panel.entity, row++, "Aim", "Toggle: one press aims until the next, Punch fires", menu, nameof(SettingsMenu.ToggleAimMode));
+        menu.sprintModeText = Toggle(panel.entity, row++, "Sprint", "Toggle: one press sprints until the next or a stop", menu, nameof(SettingsMenu.ToggleSprintMode));
+        menu.crouchModeText = Toggle(panel.entity, row++, "Crouch", "Toggle: one press crouches until the next", menu, nameof(SettingsMenu.ToggleCrouchMode));
+        menu.walkModeText = Toggle(panel.entity, row, "Walk", "Toggle: one press walks until the next", menu, nameof(SettingsMenu.ToggleWalkMode));
+        MenuStyle.ButtonFace(panel.entity, "ControlsBackButton", "Back", new Vector2(0f, -410f), new Vector2(400f, 90f))
+            .onClick.AddPersistent(menu, nameof(SettingsMenu.ShowControls), false);
+        dim.entity.SetActive(false);
+        return dim.entity;
+    }
+
+    // Rows with a line under the label are taller; a page has rows of one kind.
+    static float RowY(int row, string? hint) => Top - row * (hint is null ? RowHeight : HintRowHeight);
+
+    static void Label(Entity panel, int row, string label, string? hint)
+    {
+        float y = RowY(row, hint), height = hint is null ? RowHeight : HintRowHeight;
+        MenuStyle.Image(panel, "Row", new Vector2(0f, y), new Vector2(1180f, height - 10f), row % 2 == 0 ? new Color(1f, 1f, 1f, 0.05f) : Color.clear).raycastTarget = false;
+        if (hint is null)
+        {
+            MenuStyle.Text(panel, label, label, 36f, new Vector2(-270f, y), new Vector2(560f, RowHeight), MenuStyle.Ink, TextAnchor.MiddleLeft);
+            return;
+        }
+        MenuStyle.Text(panel, label, label, 34f, new Vector2(-270f, y + 16f), new Vector2(560f, 44f), MenuStyle.Ink, TextAnchor.MiddleLeft);
+        MenuStyle.Text(panel, label + " hint", hint, 22f, new Vector2(-270f, y - 24f), new Vector2(560f, 32f), MenuStyle.Muted, TextAnchor.MiddleLeft);
     }
 
     /// <summary>A value between − and + buttons that change it by <paramref name="step"/>.</summary>
-    static UIText Stepper(Entity panel, int row, string label, SettingsMenu menu, string method, float step)
+    static UIText Stepper(Entity panel, int row, string label, string? hint, SettingsMenu menu, string method, float step)
     {
-        Label(panel, row, label);
-        float y = RowY(row);
+        Label(panel, row, label, hint);
+        float y = RowY(row, hint);
         Small(panel, label + " –", "–", new Vector2(200f, y), menu, method, -step);
         UIText value = MenuStyle.Text(panel, label + " value", "", 34f, new Vector2(350f, y), new Vector2(200f, RowHeight), MenuStyle.Cream, bold: true);
         Small(panel, label + " +", "+", new Vector2(500f, y), menu, method, step);
@@ -96,10 +124,10 @@ public static class SettingsPanel
     }
 
     /// <summary>A pill that shows the value and switches it when clicked.</summary>
-    static UIText Toggle(Entity panel, int row, string label, SettingsMenu menu, string method)
+    static UIText Toggle(Entity panel, int row, string label, string? hint, SettingsMenu menu, string method)
     {
-        Label(panel, row, label);
-        UIButton b = MenuStyle.Button(panel, label + " toggle", "", new Vector2(350f, RowY(row)), new Vector2(380f, 60f), menu, method, primary: false);
+        Label(panel, row, label, hint);
+        UIButton b = MenuStyle.Button(panel, label + " toggle", "", new Vector2(350f, RowY(row, hint)), new Vector2(380f, 60f), menu, method, primary: false);
         UIText value = b.entity.GetComponentInChildren<UIText>(true)!;
         value.color = MenuStyle.Cream;
         return value;

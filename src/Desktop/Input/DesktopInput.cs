@@ -11,7 +11,7 @@ internal sealed class DesktopInput : IInputSource
     const float MouseScale = 0.1f;   // pixels of mouse travel per unit of "Mouse X/Y"
     const float PadLookScale = 1.5f; // a full right stick over one 60 Hz frame, in "Mouse X/Y" units
     const float DeadZone = 0.18f;
-    /// <summary>Keys move the player like a stick at this tilt while walking (Left Alt held, or Caps Lock toggled on).</summary>
+    /// <summary>Keys move the player like a stick at this tilt while walking (Left Alt held or toggled, or Caps Lock toggled on).</summary>
     public const float WalkTilt = 0.5f;
 
     static readonly HashSet<string> s_walkAxes = new() { "Joystick Move X", "Joystick Move Y" };
@@ -21,6 +21,7 @@ internal sealed class DesktopInput : IInputSource
     float m_wheel, m_frameScale = 1f;
     bool m_pad;
     bool m_walkToggle, m_walking;
+    readonly CrimsonBay.Game.HoldOrToggle m_walkKey = new();
 
     /// <summary>Left presses the window layer may have missed this frame (see <see cref="RawClicks"/>): the left button reads as held for the frame.</summary>
     public int Taps { get; set; }
@@ -37,7 +38,8 @@ internal sealed class DesktopInput : IInputSource
         m_pad = Rl.Raylib.IsGamepadAvailable(0);
         m_frameScale = MathF.Min(Rl.Raylib.GetFrameTime() * 60f, 4f);
         if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.CapsLock)) m_walkToggle = !m_walkToggle;
-        m_walking = m_walkToggle || Rl.Raylib.IsKeyDown(Rl.KeyboardKey.LeftAlt);
+        bool alt = m_walkKey.Update(Rl.Raylib.IsKeyDown(Rl.KeyboardKey.LeftAlt), CrimsonBay.Game.GameSettings.Current.toggleWalk);
+        m_walking = m_walkToggle || alt;
     }
 
     public void ContributeAxes(Dictionary<string, float> axes)

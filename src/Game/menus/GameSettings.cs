@@ -4,8 +4,8 @@ namespace CrimsonBay.Game;
 
 /// <summary>
 /// The player's settings, kept as "settings.json" in the data directory: volumes, the vehicle
-/// control mode, on-screen controls, full screen, mouse sensitivity and invert, and the ad service
-/// switch. Out-of-range values are clamped; what cannot be read is reported and left at the default.
+/// control mode, on-screen controls, full screen, mouse sensitivity and invert, hold or toggle for
+/// aim, sprint, crouch and walk, and the ad service switch. Out-of-range values are clamped; what cannot be read is reported and left at the default.
 /// </summary>
 public sealed class GameSettings
 {
@@ -27,6 +27,14 @@ public sealed class GameSettings
     public bool fullScreen;
     public float mouseSensitivity = 1f;
     public bool invertMouse;
+    /// <summary>Each press of "Zoom" switches aiming on or off instead of aiming while held; "Fight" then fires.</summary>
+    public bool toggleAim;
+    /// <summary>Each press of "Dash" switches sprinting on or off; it also ends when the player stops moving.</summary>
+    public bool toggleSprint;
+    /// <summary>Each press of C switches crouching on or off.</summary>
+    public bool toggleCrouch;
+    /// <summary>Each press of Left Alt switches walking on or off.</summary>
+    public bool toggleWalk;
     /// <summary>"on", "off" (no ads at all) or "offline" (the device behaves as if it had no network).</summary>
     public string adService = AdsOn;
 
@@ -132,6 +140,10 @@ public sealed class GameSettings
             case "fullScreen": fullScreen = Bool(v, name); break;
             case "mouseSensitivity": mouseSensitivity = Math.Clamp(Number(v, name), MinSensitivity, MaxSensitivity); break;
             case "invertMouse": invertMouse = Bool(v, name); break;
+            case "toggleAim": toggleAim = Bool(v, name); break;
+            case "toggleSprint": toggleSprint = Bool(v, name); break;
+            case "toggleCrouch": toggleCrouch = Bool(v, name); break;
+            case "toggleWalk": toggleWalk = Bool(v, name); break;
             case "adService": adService = OneOf(v, name, AdsOn, AdsOff, AdsOffline); break;
             default: break; // settings of a newer version are kept out of the way, not an error
         }
@@ -168,6 +180,10 @@ public sealed class GameSettings
             w.WriteBoolean("fullScreen", fullScreen);
             w.WriteNumber("mouseSensitivity", Math.Round(mouseSensitivity, 3));
             w.WriteBoolean("invertMouse", invertMouse);
+            w.WriteBoolean("toggleAim", toggleAim);
+            w.WriteBoolean("toggleSprint", toggleSprint);
+            w.WriteBoolean("toggleCrouch", toggleCrouch);
+            w.WriteBoolean("toggleWalk", toggleWalk);
             w.WriteString("adService", adService);
             w.WriteEndObject();
         }

@@ -19,6 +19,11 @@ public class SettingsMenu : Behaviour
     public UIText sensitivityText = null!;
     public UIText invertText = null!;
     public UIText adServiceText = null!;
+    public UIText aimModeText = null!;
+    public UIText sprintModeText = null!;
+    public UIText crouchModeText = null!;
+    public UIText walkModeText = null!;
+    public Entity controlsPanel = null!;
     public Entity bindingsPanel = null!;
 
     [NonSerialized] bool m_bannerWasUp, m_nativeWasUp;
@@ -29,6 +34,7 @@ public class SettingsMenu : Behaviour
     {
         S.fullScreen = Screen.fullScreen;
         if (bindingsPanel) bindingsPanel.SetActive(false);
+        if (controlsPanel) controlsPanel.SetActive(false);
         m_bannerWasUp = m_nativeWasUp = false;
         ClearBanners();
         Refresh();
@@ -71,6 +77,10 @@ public class SettingsMenu : Behaviour
     public void ChangeSensitivity(float delta) => Change(() => S.mouseSensitivity = Step(S.mouseSensitivity, delta, GameSettings.MinSensitivity, GameSettings.MaxSensitivity));
     public void ToggleControlMode() => Change(() => S.controlMode = S.controlMode == GameSettings.Simple ? GameSettings.Touch : GameSettings.Simple);
     public void ToggleInvertMouse() => Change(() => S.invertMouse = !S.invertMouse);
+    public void ToggleAimMode() => Change(() => S.toggleAim = !S.toggleAim);
+    public void ToggleSprintMode() => Change(() => S.toggleSprint = !S.toggleSprint);
+    public void ToggleCrouchMode() => Change(() => S.toggleCrouch = !S.toggleCrouch);
+    public void ToggleWalkMode() => Change(() => S.toggleWalk = !S.toggleWalk);
 
     public void ToggleOnScreenControls() => Change(() =>
     {
@@ -101,13 +111,19 @@ public class SettingsMenu : Behaviour
         if (bindingsPanel) bindingsPanel.SetActive(shown);
     }
 
+    public void ShowControls(bool shown)
+    {
+        if (controlsPanel) controlsPanel.SetActive(shown);
+    }
+
     public void Close() => entity.SetActive(false);
 
-    /// <summary>Esc on the settings screen: out of the key bindings first, then out of the screen.</summary>
+    /// <summary>Esc on the settings screen: out of the key bindings or the controls page first, then out of the screen.</summary>
     public static void StepBack(Entity settings)
     {
         SettingsMenu? menu = settings.GetComponent<SettingsMenu>();
         if (menu && menu!.bindingsPanel && menu.bindingsPanel.activeSelf) menu.ShowBindings(false);
+        else if (menu && menu!.controlsPanel && menu.controlsPanel.activeSelf) menu.ShowControls(false);
         else settings.SetActive(false);
     }
 
@@ -133,6 +149,10 @@ public class SettingsMenu : Behaviour
         fullScreenText.text = OnOff(S.fullScreen);
         sensitivityText.text = S.mouseSensitivity.ToString("0.0", CultureInfo.InvariantCulture) + "×";
         invertText.text = OnOff(S.invertMouse);
+        aimModeText.text = HoldToggle(S.toggleAim);
+        sprintModeText.text = HoldToggle(S.toggleSprint);
+        crouchModeText.text = HoldToggle(S.toggleCrouch);
+        walkModeText.text = HoldToggle(S.toggleWalk);
         adServiceText.text = S.adService switch
         {
             GameSettings.AdsOff => "Off",
@@ -143,4 +163,5 @@ public class SettingsMenu : Behaviour
 
     static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
     static string OnOff(bool v) => v ? "On" : "Off";
+    static string HoldToggle(bool toggle) => toggle ? "Toggle" : "Hold";
 }

@@ -65,7 +65,9 @@ public class StartupFlowTests
         run.Click("SettingsButton");
         Assert.NotNull(MenuRun.Find(SettingsPanel.Name));
         run.Click("Master volume –");
+        run.Click("ControlsButton");
         run.Click("Invert mouse toggle");
+        run.Click("ControlsBackButton");
         run.Click("BindingsButton");
         Assert.NotNull(MenuRun.Find("BindingsPanel"));
         run.Click("BindingsBackButton");

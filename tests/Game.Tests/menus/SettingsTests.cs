@@ -15,6 +15,8 @@ public class SettingsTests
         s.controlMode = GameSettings.Touch;
         s.mouseSensitivity = 2.5f;
         s.invertMouse = true;
+        s.toggleSprint = true;
+        s.toggleWalk = true;
         s.adService = GameSettings.AdsOffline;
         s.Save();
 
@@ -37,6 +39,7 @@ public class SettingsTests
     [InlineData("{ \"masterVolume\": \"loud\" }")]
     [InlineData("{ \"controlMode\": \"joystick\" }")]
     [InlineData("{ \"fullScreen\": 1 }")]
+    [InlineData("{ \"toggleAim\": \"yes\" }")]
     [InlineData("\u0000\u0001garbage")]
     public void ADamagedFileGivesTheDefaultsWithAWarning(string text)
     {
@@ -46,6 +49,15 @@ public class SettingsTests
         GameSettings s = GameSettings.Load();
         Assert.Equal(new GameSettings().ToJson(), s.ToJson());
         Assert.Contains(w.host.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("using the default settings"));
+    }
+
+    [Fact]
+    public void OneBadHoldOrToggleValueFallsBackAloneAndTheOthersAreKept()
+    {
+        var s = new GameSettings();
+        List<string> problems = s.Read("{ \"toggleAim\": 1, \"toggleSprint\": true, \"toggleCrouch\": null, \"toggleWalk\": true }");
+        Assert.Equal((false, true, false, true), (s.toggleAim, s.toggleSprint, s.toggleCrouch, s.toggleWalk));
+        Assert.Equal(2, problems.Count);
     }
 
     [Fact]
@@ -65,6 +77,7 @@ public class SettingsTests
         menu.masterText = T("m"); menu.musicText = T("mu"); menu.effectsText = T("e"); menu.controlModeText = T("c");
         menu.onScreenControlsText = T("o"); menu.fullScreenText = T("f"); menu.sensitivityText = T("s"); menu.invertText = T("i");
         menu.adServiceText = T("a");
+        menu.aimModeText = T("am"); menu.sprintModeText = T("sm"); menu.crouchModeText = T("cm"); menu.walkModeText = T("wm");
         menu.entity.SetActive(true);
         Assert.Equal("100%", menu.masterText.text);
         for (int i = 0; i < 3; i++) menu.ChangeMasterVolume(-0.1f);
@@ -77,6 +90,9 @@ public class SettingsTests
         Assert.Equal((0.7f, GameSettings.Touch, GameSettings.AdsOff), (saved.masterVolume, saved.controlMode, saved.adService));
         menu.ToggleFullScreen();
         Assert.True(Screen.fullScreen);
+        menu.ToggleAimMode();
+        Assert.Equal(("Toggle", "Hold"), (menu.aimModeText.text, menu.sprintModeText.text));
+        Assert.True(GameSettings.Load().toggleAim);
     }
 
     [Fact]
