@@ -84,8 +84,9 @@ public static class SettingsPanel
         UIImage panel = MenuStyle.Panel(dim.entity, "Controls", "Controls", new Vector2(1300f, 980f));
         panel.color = MenuStyle.SolidGlass;
         int row = 0;
-        menu.sensitivityText = Stepper(panel.entity, row++, "Mouse sensitivity", "How far the view turns for a move of the mouse", menu, nameof(SettingsMenu.ChangeSensitivity), 0.1f);
-        menu.invertText = Toggle(panel.entity, row++, "Invert mouse", "Pushing the mouse forward looks down", menu, nameof(SettingsMenu.ToggleInvertMouse));
+        menu.sensitivityText = Stepper(panel.entity, row++, "Look sensitivity", "How far the view turns for a move of the mouse", menu, nameof(SettingsMenu.ChangeSensitivity), 0.1f);
+        menu.aimSensitivityText = Stepper(panel.entity, row++, "Aim sensitivity", "The same while aiming a gun", menu, nameof(SettingsMenu.ChangeAimSensitivity), 0.1f);
+        menu.invertText = Toggle(panel.entity, row++, "Invert look", "Mouse forward or right stick up looks down", menu, nameof(SettingsMenu.ToggleInvertMouse));
         menu.aimModeText = Toggle(panel.entity, row++, "Aim", "Toggle: one press aims until the next, Punch fires", menu, nameof(SettingsMenu.ToggleAimMode));
         menu.sprintModeText = Toggle(panel.entity, row++, "Sprint", "Toggle: one press sprints until the next or a stop", menu, nameof(SettingsMenu.ToggleSprintMode));
         menu.crouchModeText = Toggle(panel.entity, row++, "Crouch", "Toggle: one press crouches until the next", menu, nameof(SettingsMenu.ToggleCrouchMode));

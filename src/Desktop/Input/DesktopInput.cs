@@ -86,6 +86,19 @@ internal sealed class DesktopInput : IInputSource
         return Rl.Raylib.IsGamepadButtonDown(0, (Rl.GamepadButton)code);
     }
 
+    /// <summary>
+    /// "Mouse X/Y" for a mouse move of <paramref name="pixels"/> (screen y grows downwards): at the
+    /// look sensitivity, or the aim sensitivity while <paramref name="aiming"/>; inverted Y as set.
+    /// </summary>
+    internal static float MouseLook(float pixels, bool vertical, CrimsonBay.Game.GameSettings s, bool aiming)
+    {
+        float v = pixels * MouseScale * (aiming ? s.aimSensitivity : s.mouseSensitivity);
+        return vertical ? -v * InvertY(true, s) : v;
+    }
+
+    /// <summary>−1 for the vertical look when the settings turn it over, for mouse and right stick alike.</summary>
+    internal static float InvertY(bool vertical, CrimsonBay.Game.GameSettings s) => vertical && s.invertMouse ? -1f : 1f;
+
     float Analog(InputControl c)
     {
         switch (c.Kind)
@@ -93,8 +106,8 @@ internal sealed class DesktopInput : IInputSource
             case InputControl.Device.MouseAxis:
                 return c.Code switch
                 {
-                    InputControl.MouseX => PointerCaptured ? m_mouseDelta.X * MouseScale * CrimsonBay.Game.GameSettings.Current.mouseSensitivity : 0f,
-                    InputControl.MouseY => PointerCaptured ? -m_mouseDelta.Y * MouseScale * CrimsonBay.Game.GameSettings.Current.mouseSensitivity * (CrimsonBay.Game.GameSettings.Current.invertMouse ? -1f : 1f) : 0f,
+                    InputControl.MouseX => PointerCaptured ? MouseLook(m_mouseDelta.X, false, CrimsonBay.Game.GameSettings.Current, CrimsonBay.Game.WeaponUtils.isAiming) : 0f,
+                    InputControl.MouseY => PointerCaptured ? MouseLook(m_mouseDelta.Y, true, CrimsonBay.Game.GameSettings.Current, CrimsonBay.Game.WeaponUtils.isAiming) : 0f,
                     _ => m_wheel,
                 };
             case InputControl.Device.PadAxis:
@@ -104,7 +117,8 @@ internal sealed class DesktopInput : IInputSource
                 if (MathF.Abs(v) < DeadZone) return 0f;
                 v = MathF.Sign(v) * (MathF.Abs(v) - DeadZone) / (1f - DeadZone);
                 if (axis is Rl.GamepadAxis.LeftY or Rl.GamepadAxis.RightY) v = -v; // sticks report down as positive
-                return axis is Rl.GamepadAxis.RightX or Rl.GamepadAxis.RightY ? v * PadLookScale * m_frameScale : v;
+                if (axis is not (Rl.GamepadAxis.RightX or Rl.GamepadAxis.RightY)) return v;
+                return v * PadLookScale * m_frameScale * InvertY(axis == Rl.GamepadAxis.RightY, CrimsonBay.Game.GameSettings.Current);
             default:
                 return IsDown(c) ? 1f : 0f;
         }

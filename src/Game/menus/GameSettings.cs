@@ -4,7 +4,8 @@ namespace CrimsonBay.Game;
 
 /// <summary>
 /// The player's settings, kept as "settings.json" in the data directory: volumes, the vehicle
-/// control mode, on-screen controls, full screen, mouse sensitivity and invert, hold or toggle for
+/// control mode, on-screen controls, full screen, mouse sensitivity for looking and for aiming, invert
+/// (mouse and gamepad), hold or toggle for
 /// aim, sprint, crouch and walk, and the ad service switch. Out-of-range values are clamped; what cannot be read is reported and left at the default.
 /// </summary>
 public sealed class GameSettings
@@ -25,7 +26,11 @@ public sealed class GameSettings
     /// <summary>On-screen touch controls; off by default on a machine without a touch screen.</summary>
     public bool onScreenControls = DeviceInfo.hasTouchScreen;
     public bool fullScreen;
+    /// <summary>The mouse's look speed when not aiming.</summary>
     public float mouseSensitivity = 1f;
+    /// <summary>The mouse's look speed while aiming a gun.</summary>
+    public float aimSensitivity = 1f;
+    /// <summary>Turns the vertical look over, for the mouse and the gamepad's right stick alike.</summary>
     public bool invertMouse;
     /// <summary>Each press of "Zoom" switches aiming on or off instead of aiming while held; "Fight" then fires.</summary>
     public bool toggleAim;
@@ -139,6 +144,7 @@ public sealed class GameSettings
             case "onScreenControls": onScreenControls = Bool(v, name); break;
             case "fullScreen": fullScreen = Bool(v, name); break;
             case "mouseSensitivity": mouseSensitivity = Math.Clamp(Number(v, name), MinSensitivity, MaxSensitivity); break;
+            case "aimSensitivity": aimSensitivity = Math.Clamp(Number(v, name), MinSensitivity, MaxSensitivity); break;
             case "invertMouse": invertMouse = Bool(v, name); break;
             case "toggleAim": toggleAim = Bool(v, name); break;
             case "toggleSprint": toggleSprint = Bool(v, name); break;
@@ -179,6 +185,7 @@ public sealed class GameSettings
             w.WriteBoolean("onScreenControls", onScreenControls);
             w.WriteBoolean("fullScreen", fullScreen);
             w.WriteNumber("mouseSensitivity", Math.Round(mouseSensitivity, 3));
+            w.WriteNumber("aimSensitivity", Math.Round(aimSensitivity, 3));
             w.WriteBoolean("invertMouse", invertMouse);
             w.WriteBoolean("toggleAim", toggleAim);
             w.WriteBoolean("toggleSprint", toggleSprint);

@@ -17,6 +17,7 @@ public class SettingsMenu : Behaviour
     public UIText onScreenControlsText = null!;
     public UIText fullScreenText = null!;
     public UIText sensitivityText = null!;
+    public UIText aimSensitivityText = null!;
     public UIText invertText = null!;
     public UIText adServiceText = null!;
     public UIText aimModeText = null!;
@@ -75,6 +76,7 @@ public class SettingsMenu : Behaviour
     public void ChangeMusicVolume(float delta) => Change(() => S.musicVolume = Step(S.musicVolume, delta, 0f, 1f));
     public void ChangeEffectsVolume(float delta) => Change(() => S.effectsVolume = Step(S.effectsVolume, delta, 0f, 1f));
     public void ChangeSensitivity(float delta) => Change(() => S.mouseSensitivity = Step(S.mouseSensitivity, delta, GameSettings.MinSensitivity, GameSettings.MaxSensitivity));
+    public void ChangeAimSensitivity(float delta) => Change(() => S.aimSensitivity = Step(S.aimSensitivity, delta, GameSettings.MinSensitivity, GameSettings.MaxSensitivity));
     public void ToggleControlMode() => Change(() => S.controlMode = S.controlMode == GameSettings.Simple ? GameSettings.Touch : GameSettings.Simple);
     public void ToggleInvertMouse() => Change(() => S.invertMouse = !S.invertMouse);
     public void ToggleAimMode() => Change(() => S.toggleAim = !S.toggleAim);
@@ -147,7 +149,8 @@ public class SettingsMenu : Behaviour
         controlModeText.text = S.controlMode == GameSettings.Touch ? "Touch" : "Simple";
         onScreenControlsText.text = OnOff(S.onScreenControls);
         fullScreenText.text = OnOff(S.fullScreen);
-        sensitivityText.text = S.mouseSensitivity.ToString("0.0", CultureInfo.InvariantCulture) + "×";
+        sensitivityText.text = Times(S.mouseSensitivity);
+        aimSensitivityText.text = Times(S.aimSensitivity);
         invertText.text = OnOff(S.invertMouse);
         aimModeText.text = HoldToggle(S.toggleAim);
         sprintModeText.text = HoldToggle(S.toggleSprint);
@@ -162,6 +165,7 @@ public class SettingsMenu : Behaviour
     }
 
     static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+    static string Times(float v) => v.ToString("0.0", CultureInfo.InvariantCulture) + "×";
     static string OnOff(bool v) => v ? "On" : "Off";
     static string HoldToggle(bool toggle) => toggle ? "Toggle" : "Hold";
 }

@@ -60,6 +60,7 @@ public class ThirdPersonUserControl : Behaviour
     {
         m_aimInput.Clear();
         m_dashInput.Clear();
+        WeaponUtils.isAiming = false;
     }
 
     // Only a drawn gun can be aimed; with bare fists the aim button leaves movement alone.
@@ -100,6 +101,7 @@ public class ThirdPersonUserControl : Behaviour
         if (WeaponUtils.isReloading) m_Aim = false;
 
         m_Character.m_Aiming = m_Aim;
+        WeaponUtils.isAiming = m_Aim;
         m_characterStateController.Aim(m_Aim);
         if (m_Aim) m_Character.MoveAimed(m_Move);
         else m_Character.Move(m_Move, crouch, m_Jump, dash);

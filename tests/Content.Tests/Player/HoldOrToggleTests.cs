@@ -73,6 +73,7 @@ public class HoldOrToggleTests
         run.host.Input.PressButton("Zoom");
         run.host.StepSeconds(1.0);
         Assert.Equal(CharacterStates.Aimed, state.characterState);
+        Assert.True(WeaponUtils.isAiming);   // the mouse now turns at the aim sensitivity
         Assert.Equal(0, Shots());
 
         run.host.Input.SetButton("Fight", true);
@@ -84,5 +85,6 @@ public class HoldOrToggleTests
         run.host.Input.PressButton("Zoom");
         run.host.StepSeconds(1.0);
         Assert.Equal(CharacterStates.Equiped, state.characterState);
+        Assert.False(WeaponUtils.isAiming);
     }
 }

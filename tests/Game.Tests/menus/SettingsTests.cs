@@ -14,6 +14,7 @@ public class SettingsTests
         s.musicVolume = 0.2f;
         s.controlMode = GameSettings.Touch;
         s.mouseSensitivity = 2.5f;
+        s.aimSensitivity = 0.4f;
         s.invertMouse = true;
         s.toggleSprint = true;
         s.toggleWalk = true;
@@ -40,6 +41,7 @@ public class SettingsTests
     [InlineData("{ \"controlMode\": \"joystick\" }")]
     [InlineData("{ \"fullScreen\": 1 }")]
     [InlineData("{ \"toggleAim\": \"yes\" }")]
+    [InlineData("{ \"aimSensitivity\": \"fast\" }")]
     [InlineData("\u0000\u0001garbage")]
     public void ADamagedFileGivesTheDefaultsWithAWarning(string text)
     {
@@ -64,8 +66,8 @@ public class SettingsTests
     public void ValuesOutOfRangeAreClampedAndUnknownOnesIgnored()
     {
         var s = new GameSettings();
-        s.Read("{ \"masterVolume\": 7, \"effectsVolume\": -1, \"mouseSensitivity\": 1e9, \"fromTheFuture\": { \"x\": 1 } }");
-        Assert.Equal((1f, 0f, GameSettings.MaxSensitivity), (s.masterVolume, s.effectsVolume, s.mouseSensitivity));
+        s.Read("{ \"masterVolume\": 7, \"effectsVolume\": -1, \"mouseSensitivity\": 1e9, \"aimSensitivity\": -3, \"fromTheFuture\": { \"x\": 1 } }");
+        Assert.Equal((1f, 0f, GameSettings.MaxSensitivity, GameSettings.MinSensitivity), (s.masterVolume, s.effectsVolume, s.mouseSensitivity, s.aimSensitivity));
     }
 
     [Fact]
@@ -75,7 +77,7 @@ public class SettingsTests
         var menu = AdsWorld.Hidden(null, "Settings").AddComponent<SettingsMenu>();
         UIText T(string n) => new Entity(n, menu.transform).AddComponent<UIText>();
         menu.masterText = T("m"); menu.musicText = T("mu"); menu.effectsText = T("e"); menu.controlModeText = T("c");
-        menu.onScreenControlsText = T("o"); menu.fullScreenText = T("f"); menu.sensitivityText = T("s"); menu.invertText = T("i");
+        menu.onScreenControlsText = T("o"); menu.fullScreenText = T("f"); menu.sensitivityText = T("s"); menu.aimSensitivityText = T("as"); menu.invertText = T("i");
         menu.adServiceText = T("a");
         menu.aimModeText = T("am"); menu.sprintModeText = T("sm"); menu.crouchModeText = T("cm"); menu.walkModeText = T("wm");
         menu.entity.SetActive(true);
