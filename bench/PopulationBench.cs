@@ -57,7 +57,7 @@ public static class PopulationBench
 
     static void Window(string dataDir, int people)
     {
-        var (fps, p95) = WindowFrameRate.Measure(dataDir, Warmup, 600, () => Fill(people));
-        Console.WriteLine($"window 1280x720, {people} people placed: {fps:F1} fps mean, p95 frame {p95:F1} ms");
+        WindowFrameRate.Result result = WindowFrameRate.Measure(dataDir, Warmup, 600, () => Fill(people));
+        Console.WriteLine($"window 1280x720, {people} people placed: {result}");
     }
 }

@@ -18,11 +18,15 @@ namespace CrimsonBay.Bench;
 /// (slower, but a software rasterizer's fill lands in its pass). Beside the clock, the processor time
 /// per frame of the whole process is given: on a busy machine it is the steadier figure. The walking
 /// runs hold the stick and turn the view along a fixed route through the streets, so the city streams
-/// past the eye as it does in play.
+/// past the eye as it does in play; the driving run boards a car and drives it half a minute through
+/// the streets, turning at junctions. The times the static shadow map was drawn again are counted:
+/// unlike the clock, that does not depend on the machine's load.
 /// </summary>
 public static class RenderBench
 {
-    const int WarmupFrames = 60, MeasuredFrames = 300;
+    const int WarmupFrames = 60, MeasuredFrames = 300, DrivingWarmupFrames = 360, DrivingFrames = 1800;
+    // The walking route once round.
+    const int WalkingFrames = 1200;
     // Walkers spawned in front of the camera once the scene is up (--crowd N).
     static int s_crowd;
     // The last frame of each run saved here (--screenshot FILE), to look at what was measured.
@@ -46,6 +50,11 @@ public static class RenderBench
         Log.AddSink(new ConsoleLog());
         SceneManager.Register("RenderStress", -1, BuildStress);
         SceneManager.Register("GameCars", -1, VehiclesBench.BuildGameWithCars);
+        SceneManager.Register("GameDriving", -1, scene =>
+        {
+            GameScene.Build(scene);
+            new Entity("RideScript").AddComponent<RideScript>().kind = RideScript.Kind.Tour;
+        });
         string[] args = Environment.GetCommandLineArgs().SkipWhile(a => a != "render").Skip(1).ToArray();
         var filters = new List<string>();
         s_crowd = 0;
@@ -92,8 +101,11 @@ public static class RenderBench
         return exact is not null ? new[] { exact } : Runs.Where(r => r.Name.Contains(filter, StringComparison.OrdinalIgnoreCase));
     }
 
-    /// <summary>A scene to measure, and the route walked through it (none: the view stands still).</summary>
-    sealed record RenderRun(string Name, string Scene, Leg[]? Route = null);
+    /// <summary>
+    /// A scene to measure, the route walked through it (none: the view stands still), and the frames
+    /// played before measuring and measured.
+    /// </summary>
+    sealed record RenderRun(string Name, string Scene, Leg[]? Route = null, int Warmup = WarmupFrames, int Frames = MeasuredFrames);
 
     /// <summary>A stretch of a route: the stick and the view's turn (Mouse X) held for some seconds.</summary>
     readonly record struct Leg(float Seconds, float Forward, float Turn);
@@ -108,22 +120,24 @@ public static class RenderBench
 
     static readonly RenderRun[] Runs =
     {
-        new RenderRun("Showroom", "Showroom"), new RenderRun("Game", "Game"), new RenderRun("Game walking", "Game", StreetWalk),
+        new RenderRun("Showroom", "Showroom"), new RenderRun("Game", "Game"), new RenderRun("Game walking", "Game", StreetWalk, Frames: WalkingFrames),
         new RenderRun("Game@Boulevard", "Game@Boulevard"), new RenderRun("Game@Harbour", "Game@Harbour"), new RenderRun("Game@OldTown", "Game@OldTown"),
         new RenderRun("Game@Overview", "Game@Overview"), new RenderRun("RenderStress", "RenderStress"),
         new RenderRun("GameCars", "GameCars"),
+        // Boarding the car takes the first few seconds; then half a minute through the streets.
+        new RenderRun("Game driving", "GameDriving", Warmup: DrivingWarmupFrames, Frames: DrivingFrames),
     };
 
     static void Measure(RenderRun run, bool? msaa, string dataDir)
     {
         string scene = run.Name;
-        int warmup = WarmupFrames + (s_population > 1 ? FillFrames : 0);
-        var times = new List<double>(warmup + MeasuredFrames);
+        int warmup = run.Warmup + (s_population > 1 ? FillFrames : 0), frames = run.Frames;
+        var times = new List<double>(warmup + frames);
         string people = "";
         long allocStart = 0, allocEnd = 0;
         // Processor time of the whole process (the rasterizer's threads too), which a busy machine inflates far less than the clock.
         TimeSpan cpuStart = default, cpuEnd = default;
-        var options = HostOptions.Parse(new[] { "--scene", run.Scene, "--data-dir", dataDir, "--frames", (warmup + MeasuredFrames).ToString(), "--windowed", "1280x720", "--population", s_population.ToString() });
+        var options = HostOptions.Parse(new[] { "--scene", run.Scene, "--data-dir", dataDir, "--frames", (warmup + frames).ToString(), "--windowed", "1280x720", "--population", s_population.ToString() });
         options.Antialiasing = msaa;
         options.Screenshot = s_screenshot;
         // Measured as played, the view free to shrink on a software rasterizer, unless --full-resolution.
@@ -146,7 +160,7 @@ public static class RenderBench
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
                 cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
             }
-            if (times.Count == warmup + MeasuredFrames)
+            if (times.Count == warmup + frames)
             {
                 allocEnd = GC.GetAllocatedBytesForCurrentThread();
                 cpuEnd = Process.GetCurrentProcess().TotalProcessorTime;
@@ -161,13 +175,15 @@ public static class RenderBench
             draw += d;
             present += p;
         };
-        long drawCalls = 0, triangles = 0, shadowTriangles = 0;
-        options.DrawStatsSink = (calls, tris, shadowTris) =>
+        long drawCalls = 0, triangles = 0, shadowTriangles = 0, shadowRedraws = 0, shadowStrips = 0;
+        options.DrawStatsSink = (calls, tris, shadowTris, redraws, strips) =>
         {
             if (times.Count <= warmup) return;
             drawCalls += calls;
             triangles += tris;
             shadowTriangles += shadowTris;
+            shadowRedraws += redraws;
+            shadowStrips += strips;
         };
         RenderSections.Enabled = s_sections;
         var wall = Stopwatch.StartNew();
@@ -189,7 +205,7 @@ public static class RenderBench
         string sections = s_sections ? $"ms per frame in the frame loop {loop * 1000 / measured.Count:0.00}, drawing {draw * 1000 / measured.Count:0.00} ({passes}: clock/this thread's/the process's processor time), presenting {present * 1000 / measured.Count:0.00}; " : "";
         Console.WriteLine($"{scene}{crowd}{(msaa == true ? " (4x MSAA forced)" : "")}: {measured.Count / total:0.0} fps over {measured.Count} frames at 1280x720; " +
                           $"frame ms p50 {P(0.50):0.00}, p90 {P(0.90):0.00}, p99 {P(0.99):0.00}, max {measured[^1] * 1000:0.00}; " +
-                          $"{drawCalls / measured.Count} draws, {triangles / measured.Count / 1000}k triangles ({shadowTriangles / measured.Count / 1000}k into the shadow map) per frame; " +
+                          $"{drawCalls / measured.Count} draws, {triangles / measured.Count / 1000}k triangles ({shadowTriangles / measured.Count / 1000}k into the shadow map) per frame, the static shadow map drawn {shadowRedraws} times at once and {shadowStrips} strips of it; " +
                           people + sections + $"{(cpuEnd - cpuStart).TotalMilliseconds / measured.Count:0.0} ms of processor time per frame; " + $"{allocated / (double)measured.Count:0} B allocated per frame; run took {wall.Elapsed.TotalSeconds:0.0} s");
     }
 

@@ -7,10 +7,11 @@ namespace CrimsonBay.Bench;
 /// <summary>
 /// Plays a short drive in the Game scene for pictures: brings a parked car or bike to the foot of the
 /// boulevard, walks Nico to its door, presses F, and then drives, wheelies, drifts or opens the map.
+/// The tour drives on through the city for the render bench, in its lane, turning at junctions.
 /// </summary>
 public sealed class RideScript : Behaviour
 {
-    public enum Kind { Drive, Wheelie, Drift, Map }
+    public enum Kind { Drive, Wheelie, Drift, Map, Coupe, Bike, Corner, Brake, Tour }
 
     public Kind kind;
     public VirtualInput input = new();
@@ -26,10 +27,11 @@ public sealed class RideScript : Behaviour
     IEnumerator Ride()
     {
         yield return null;
-        bool bike = kind == Kind.Wheelie;
+        bool bike = kind is Kind.Wheelie or Kind.Bike;
+        string car = kind switch { Kind.Drift => "Taxi", Kind.Coupe => "SportsCoupe", Kind.Corner => "PoliceCruiser", _ => "Sedan" };
         Transform vehicle = bike
             ? EngineObject.FindObjectsOfType<BikeControl>().First(b => b.name.StartsWith("StreetBike")).transform
-            : EngineObject.FindObjectsOfType<VehicleControl>().First(c => c.name.StartsWith(kind == Kind.Drift ? "Taxi" : "Sedan")).transform;
+            : EngineObject.FindObjectsOfType<VehicleControl>().First(c => c.name.StartsWith(car)).transform;
         // The northbound lane of the boulevard, near its south end.
         RoadSegment boulevard = CityGenerator.Shared().roads.First(r => r.boulevard);
         float lane = boulevard.line + boulevard.laneHalfSpan * 0.5f;
@@ -75,6 +77,31 @@ public sealed class RideScript : Behaviour
                 yield return new WaitSeconds(3f);
                 input.PressKey(Key.M);
                 break;
+            case Kind.Coupe:
+                // The manual box: into first, then up a gear each time the needle passes the shift point.
+                VehicleControl coupe = vehicle.GetComponent<VehicleControl>()!;
+                input.PressKey(Key.PageUp);
+                while (true)
+                {
+                    yield return null;
+                    if (coupe.motorRPM > coupe.carSetting.shiftUpRPM && Time.timeSinceLevelLoad > coupe.shiftDelay) input.PressKey(Key.PageUp);
+                }
+            case Kind.Corner:
+                // Into a sweeping bend at speed.
+                yield return new WaitSeconds(5f);
+                input.SetAxis("Horizontal", 0.6f);
+                break;
+            case Kind.Brake:
+                yield return new WaitSeconds(5.5f);
+                input.SetAxis("Vertical", -1f);
+                break;
+            case Kind.Tour:
+                var tour = new CityTour(CityGenerator.Shared(), boulevard);
+                while (true)
+                {
+                    tour.Steer(vehicle, input);
+                    yield return null;
+                }
         }
     }
 }

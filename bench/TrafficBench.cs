@@ -125,13 +125,13 @@ public static class TrafficBench
         if (shot >= 0 && shot + 1 < options.Length) extra.AddRange(new[] { "--screenshot", Path.GetFullPath(options[shot + 1]) });
         var details = new StringWriter();
         RenderSections.Finish = options.Contains("--finish");
-        var (fps, p95) = WindowFrameRate.Measure(dataDir, WindowWarmup, WindowFrames, () =>
+        WindowFrameRate.Result result = WindowFrameRate.Measure(dataDir, WindowWarmup, WindowFrames, () =>
         {
             AIContoller.manager.createAI!.InstantiateTime = FillInterval;
             // The designed population is the spawner's own, out of view as in play; ten times it needs placing.
             if (scale > 1) TopUp();
         }, options.Contains("--sections") || RenderSections.Finish ? details : null, extra.ToArray());
-        Console.WriteLine($"window 1280x720, population x{scale}: {fps:F1} fps mean, p95 frame {p95:F1} ms");
+        Console.WriteLine($"window 1280x720, population x{scale}: {result}");
         Console.Write(details);
     }
 }

@@ -2,19 +2,26 @@ using System.Diagnostics;
 using CrimsonBay.Content;
 using CrimsonBay.Desktop;
 using CrimsonBay.Game;
+using CrimsonBay.Play;
 
 namespace CrimsonBay.Bench;
 
 /// <summary>
 /// vehicles: 40 cars driven round in circles on open ground, headless — milliseconds and bytes per
-/// frame of their driving models, wheels and physics. vehicle-shots: pictures of the Game scene
-/// while driving, on a bike mid-wheelie, after a hand-brake drift and with the big map open
+/// frame of their driving models, wheels and physics; with --feel, the feel table of every model.
+/// vehicle-shots: pictures of the Game scene while driving, on a bike mid-wheelie, after a hand-brake
+/// drift, with the big map open, in the coupe and on the bike at speed, through a bend and braking
 /// (run under xvfb-run; pictures and what a player would hear go to the directory given, /tmp by default; names after it pick the rides).
 /// </summary>
 public static class VehiclesBench
 {
     public static void Run()
     {
+        if (Environment.GetCommandLineArgs().Contains("--feel"))
+        {
+            Feel();
+            return;
+        }
         const int Cars = 40, Warmup = 1_800, Frames = 1_200;
         SceneManager.Register("VehicleBench", -1, scene => BuildCircuit(Cars));
         using var host = new HeadlessHost(1, Path.Combine(Path.GetTempPath(), "cb-bench-vehicles"));
@@ -41,6 +48,16 @@ public static class VehiclesBench
         Console.WriteLine($"vehicles: {Cars} cars driving in circles, {Frames} frames at 60 Hz (physics 50 Hz), mean speed {speed:F1} m/s");
         Console.WriteLine($"  {sw.Elapsed.TotalMilliseconds / Frames:F3} ms per frame");
         Console.WriteLine($"  {bytes / (double)Frames:F1} bytes allocated per frame, in {allocatingFrames} of the frames, {GC.CollectionCount(0) - gcBefore} gen-0 collections");
+    }
+
+    /// <summary>The feel table: every model's pace, brakes and turning on a flat pad, driven through the player's controls (models named after --feel pick the rows).</summary>
+    static void Feel()
+    {
+        Console.WriteLine("vehicles --feel: flat tarmac, the player's controls, true km/h; turning circles are diameters at full lock");
+        Console.WriteLine(VehicleFeel.Header);
+        string[] chosen = Environment.GetCommandLineArgs().SkipWhile(a => a != "--feel").Skip(1).ToArray();
+        foreach (string model in VehicleFeel.Models.Where(m => chosen.Length == 0 || chosen.Contains(m)))
+            Console.WriteLine(VehicleFeel.Row(VehicleFeel.Measure(model)));
     }
 
     /// <summary>Metres between starting places: wider than the circle a car drives at top speed on the bench's steering, so none meet.</summary>
@@ -97,6 +114,7 @@ public static class VehiclesBench
         (RideScript.Kind kind, int frames)[] shots =
         {
             (RideScript.Kind.Drive, 720), (RideScript.Kind.Wheelie, 800), (RideScript.Kind.Drift, 630), (RideScript.Kind.Map, 600),
+            (RideScript.Kind.Coupe, 720), (RideScript.Kind.Bike, 720), (RideScript.Kind.Corner, 700), (RideScript.Kind.Brake, 720),
         };
         var chosen = shots.Where(s => args.Length < 2 || args.Skip(1).Any(a => s.kind.ToString().Equals(a, StringComparison.OrdinalIgnoreCase))).ToArray();
         if (chosen.Length > 1)

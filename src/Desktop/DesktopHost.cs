@@ -212,7 +212,7 @@ public static class DesktopHost
             double frameEnd = clock.Elapsed.TotalSeconds;
             options.FrameTimeSink?.Invoke(frameEnd - frameStart);
             options.FrameSectionsSink?.Invoke(drawStart - frameStart, presentStart - drawStart, frameEnd - presentStart);
-            options.DrawStatsSink?.Invoke(renderer.DrawCalls, renderer.Triangles, renderer.ShadowTriangles);
+            options.DrawStatsSink?.Invoke(renderer.DrawCalls, renderer.Triangles, renderer.ShadowTriangles, renderer.StaticShadowRedraws, renderer.StaticShadowStrips);
         }
         presses.ReportUnpressed();
         return exitCode;

@@ -60,8 +60,8 @@ public sealed class HostOptions
     /// <summary>Called after each frame with its wall-clock duration in seconds (benchmarks).</summary>
     public Action<double>? FrameTimeSink;
 
-    /// <summary>Called after each frame with its draw calls, triangles drawn and of those the shadow map's (benchmarks).</summary>
-    public Action<int, int, int>? DrawStatsSink;
+    /// <summary>Called after each frame with its draw calls, triangles drawn, of those the shadow map's, the times the static shadow map was drawn again at once and the strips of it drawn (benchmarks).</summary>
+    public Action<int, int, int, int, int>? DrawStatsSink;
 
     /// <summary>Called after each frame with the seconds spent in the game's frame loop, in drawing, and in presenting the picture and pumping the sound (benchmarks).</summary>
     public Action<double, double, double>? FrameSectionsSink;

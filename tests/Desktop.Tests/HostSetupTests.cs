@@ -70,6 +70,8 @@ public class HostSetupTests
         Assert.Equal(new[] { "Mouse X", "Pad RightX" }, Names(b.Axes["Mouse X"].Analog));
         Assert.Equal(new[] { "C", "Pad RightStick" }, Names(b.Keys[Key.C]));
         Assert.Equal(new[] { "F", "Pad Y" }, Names(b.Keys[Key.F]));
+        Assert.Equal(new[] { "PageUp", "Pad RB" }, Names(b.Keys[Key.PageUp]));
+        Assert.Equal(new[] { "PageDown", "Pad LB" }, Names(b.Keys[Key.PageDown]));
     }
 
     [Fact]

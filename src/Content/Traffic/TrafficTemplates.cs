@@ -24,6 +24,14 @@ public static class TrafficTemplates
     public const float FeelerHeight = 0.35f;
 
     const float TrafficCoastBrake = 1000f, TrafficLimiterBrake = 2000f;
+    /// <summary>A traffic bike's engine and limiter braking: as firm for its weight as a traffic car's.</summary>
+    const float TrafficBikeCoastBrake = 320f, TrafficBikeLimiterBrake = 600f;
+
+    /// <summary>The close-ratio box traffic drives on: strong pulling in the low gears its town pace uses.</summary>
+    static readonly float[] TrafficGears = { -10f, 9f, 7.5f, 6f, 5f, 4.2f };
+
+    /// <summary>The traffic riders' engines (torque, boost torque), in the order of <see cref="BikeModels.All"/>: a gentle pull up to their pace.</summary>
+    static readonly (float power, float shiftPower)[] TrafficBikeEngines = { (4.5f, 6.5f), (2.6f, 3.6f) };
 
     /// <summary>
     /// The engines traffic drivers run on, in the order of <see cref="CarModels.All"/>: a softer pull
@@ -77,6 +85,7 @@ public static class TrafficTemplates
         // Traffic slows for its corners by lifting off, and cruises held by the limiter.
         control.carSetting.coastBrake = TrafficCoastBrake;
         control.carSetting.limiterBrake = TrafficLimiterBrake;
+        control.carSetting.gears = TrafficGears;
         Route(root, new Vector3(0f, FeelerHeight, model.length * 0.5f + 0.1f), CruiseSpeed);
         Despawner(root);
 
@@ -105,6 +114,10 @@ public static class TrafficTemplates
         Entity root = BikeTemplate.Build(model);
         root.name = "Traffic" + model.name;
         Transform t = root.transform;
+        BikeControl.BikeSetting setting = root.GetComponent<BikeControl>()!.bikeSetting;
+        (setting.bikePower, setting.shiftPower) = TrafficBikeEngines[index];
+        setting.coastBrake = TrafficBikeCoastBrake;
+        setting.limiterBrake = TrafficBikeLimiterBrake;
         Route(root, new Vector3(0f, FeelerHeight, model.wheelbase * 0.5f + model.wheelRadius + 0.1f), BikeCruise / model.wheelRadius);
         Despawner(root);
         BikeComponents seat = root.GetComponent<BikeComponents>()!;
@@ -130,7 +143,8 @@ public static class TrafficTemplates
         ai.steerSpeed = 1f;
         ai.nextNodeDistance = NodeReach;
         ai.rayCastLentgh = 1f;
-        ai.rayCastBackLentgh = 1f;
+        // Backing up, it looks three metres behind its tail.
+        ai.rayCastBackLentgh = 3f;
         ai.rayCastAngle = 1f;
         ai.drawGozmos = false;
         ai.layerMask = Physics.DefaultRaycastLayers;

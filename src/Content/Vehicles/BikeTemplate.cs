@@ -20,7 +20,7 @@ public static class BikeTemplate
 
     internal static Entity Build(BikeModel m)
     {
-        Entity root = VehicleParts.Root(m.name, m.mass, 0.05f);
+        Entity root = VehicleParts.Root(m.name, m.mass, 0.01f);
         Transform t = root.transform;
         float half = m.wheelbase * 0.5f;
 
@@ -96,7 +96,9 @@ public static class BikeTemplate
         s.stiffness = m.stiffness;
         s.gears = m.gears;
         s.shiftUpRPM = m.shiftUpRPM;
+        s.shiftDownRPM = m.shiftDownRPM;
         s.LimitForwardSpeed = m.LimitForwardSpeed;
+        s.groundAngularDrag = m.groundAngularDrag;
         root.AddComponent<BikeCrash>();
         return root;
     }

@@ -23,7 +23,7 @@ public sealed record CarModel
 
     // Handling.
     public float mass = 1300f;
-    /// <summary>Engine torque before the gear ratio; kept low enough that full throttle does not spin the tyres' grip away.</summary>
+    /// <summary>Engine torque before the gear ratio: with the ratios it sets the pace, 0–100 km/h and the pull at speed.</summary>
     public float carPower = 20f;
     public float shiftPower = 28f;
     public float brakePower = 8000f;
@@ -33,9 +33,10 @@ public sealed record CarModel
     public float dampers = 1500f;
     public float[] gears = { -10f, 9f, 7.5f, 6f, 5f, 4.2f };
     public float shiftUpRPM = 2500f;
+    public float shiftDownRPM = 1500f;
     public float LimitForwardSpeed = 220f;
     public bool frontWheelDrive = true;
-    /// <summary>Front-wheel drive by default: a driven rear axle at full throttle spends its side grip and the tail steps out.</summary>
+    /// <summary>Front-wheel drive by default; a driven rear axle is given only what its tyres can put down beside the turn, so the tail stays behind.</summary>
     public bool backWheelDrive = false;
     public bool automaticGear = true;
     /// <summary>The engine's note: the shared engine hum played this many times faster (the revs raise it further).</summary>

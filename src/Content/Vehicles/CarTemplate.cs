@@ -112,6 +112,7 @@ public static class CarTemplate
         s.automaticGear = m.automaticGear;
         s.gears = m.gears;
         s.shiftUpRPM = m.shiftUpRPM;
+        s.shiftDownRPM = m.shiftDownRPM;
         s.LimitForwardSpeed = m.LimitForwardSpeed;
         return root;
     }

@@ -50,6 +50,9 @@ internal sealed class InputBindings
         b.Keys[Key.Enter] = C("Enter", "Pad B");
         b.Keys[Key.Escape] = C("Escape", "Pad Start");
         b.Keys[Key.M] = C("M", "Pad Back");
+        // A manual gearbox shifts on the shoulder buttons.
+        b.Keys[Key.PageUp] = C("PageUp", "Pad RB");
+        b.Keys[Key.PageDown] = C("PageDown", "Pad LB");
         b.Keys[Key.Q] = C("Q", "Pad Down");
         b.Keys[Key.E] = C("E", "Pad Up");
         return b;

@@ -3,27 +3,25 @@ using Rl = Raylib_cs;
 namespace CrimsonBay.Desktop;
 
 /// <summary>
-/// The sun's depth map: an orthographic view along the sun over the part of the camera's view
-/// nearer than the shadow distance, plus a margin. The static world's depth is kept in a cached map that is
-/// drawn again only when the camera leaves the margin (or the sun or the distance change); each
-/// frame the part of the sampled map the moving casters touched last frame or touch now is copied
-/// back from it, and the movers drawn on top. The map's origin is snapped to whole texels so a
-/// redrawn map lines up with the one before.
+/// The sun's depth map, placed by <see cref="ShadowFit"/>. The static world's depth is kept in a
+/// cached map; each frame the part of the sampled map the moving casters touched last frame or touch
+/// now is copied back from it, and the movers drawn on top. The next cached map is drawn in a second
+/// cache a strip a frame and taken over when complete; a cached caster that moves has only the part
+/// of the cache it covered drawn again.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    // How far (as a share of the view's reach) the view may move across the sun's view before
-    // the cached map is drawn again.
-    const float Margin = 0.15f;
-    const float Behind = 200f; // room for tall casters between the sun and the view
-
-    readonly uint m_fbo, m_staticFbo, m_staticTex;
-    Vector3 m_sunForward;
-    float m_halfSize;
-    Vector3 m_center;
-    bool m_fitted, m_copyable;
-    // Texels of the sampled map the movers were drawn into last frame.
-    TexelRect m_dirty;
+    readonly uint m_fbo;
+    // The two cached static maps: the one in use, and the next one drawn strip by strip.
+    readonly uint[] m_staticFbo = new uint[2], m_staticTex = new uint[2];
+    int m_current;
+    readonly ShadowFit m_fits;
+    bool m_copyable;
+    // Texels of the sampled map the movers were drawn into last frame (and parts of the cache drawn
+    // again since), and those they are drawn into this frame: a few boxes, so people and cars
+    // across the map do not have all of it restored.
+    List<TexelRect> m_dirty = new(), m_now = new();
+    const int MaxDirtyRects = 24;
 
     /// <summary>Map texels from (x0, y0) up to but not including (x1, y1).</summary>
     readonly record struct TexelRect(int x0, int y0, int x1, int y1)
@@ -38,24 +36,34 @@ internal sealed class ShadowMap : IDisposable
     public Rl.Texture2D Depth { get; }
     public bool Ready { get; }
 
-    /// <summary>World to the sun's view, and the sun's view to GL clip space (row vectors).</summary>
-    public Matrix4x4 View { get; private set; }
-    public Matrix4x4 Projection { get; private set; }
+    /// <summary>World to the sun's view, and the sun's view to GL clip space (row vectors), of the map in use.</summary>
+    public Matrix4x4 View => m_fits.Current.View;
+    public Matrix4x4 Projection => m_fits.Current.Projection;
     /// <summary>World to the depth map's clip space with depth 0..1, for culling casters.</summary>
-    public Matrix4x4 CullMatrix { get; private set; }
+    public Matrix4x4 CullMatrix => m_fits.Current.CullMatrix;
     /// <summary>World units per texel of the map.</summary>
-    public float TexelSize => 2f * m_halfSize / Size;
+    public float TexelSize => 2f * m_fits.Current.Half / Size;
     /// <summary>World units from the map's near plane to its far one.</summary>
-    public float DepthRange => 2f * m_halfSize + Behind;
+    public float DepthRange => m_fits.Current.Depth;
+
+    /// <summary>The strip of the next map to draw this frame (after <see cref="Fit"/>), or -1 for none.</summary>
+    public int NextStrip => m_fits.NextStrip;
+    /// <summary>The next map's matrices, and the culling matrix of its strip to draw this frame.</summary>
+    public Matrix4x4 NextView => m_fits.Next.View;
+    public Matrix4x4 NextProjection => m_fits.Next.Projection;
+    public Matrix4x4 NextStripCullMatrix => m_fits.Next.StripCullMatrix(m_fits.NextStrip);
 
     public ShadowMap(int size)
     {
         Size = size;
+        m_fits = new ShadowFit(size);
         m_fbo = MakeTarget(size, out uint tex, out bool ok);
         // The lit shader's sampler compares depths itself; without that it cannot read the map.
         Ready = ok && GlDriver.UseDepthCompare(tex);
         Depth = new Rl.Texture2D { Id = tex, Width = size, Height = size, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR32 };
-        m_staticFbo = MakeTarget(size, out m_staticTex, out m_copyable);
+        m_staticFbo[0] = MakeTarget(size, out m_staticTex[0], out bool first);
+        m_staticFbo[1] = MakeTarget(size, out m_staticTex[1], out bool second);
+        m_copyable = first && second;
         if (!Ready) Log.Warn("sun shadows are off: this GL driver cannot render into a depth texture");
     }
 
@@ -70,66 +78,116 @@ internal sealed class ShadowMap : IDisposable
 
     /// <summary>
     /// Fits the map around the camera for a sun shining along <paramref name="sunForward"/>; true
-    /// when it moved, so the cached static depth must be drawn again.
+    /// when the map in use moved at once, so the whole cached static depth must be drawn again now.
+    /// Otherwise <see cref="NextStrip"/> tells whether a strip of the next map is due this frame.
     /// </summary>
-    public bool Fit(Camera cam, Vector3 sunForward, float distance)
+    public bool Fit(Camera cam, Vector3 sunForward, float distance) => m_fits.Fit(cam, sunForward, distance, m_copyable);
+
+    /// <summary>Forgets the fit, so the next frame draws the static depth again.</summary>
+    public void Invalidate() => m_fits.Invalidate();
+
+    /// <summary>Starts drawing the static casters into the cached map in use (or straight into the sampled one without blits).</summary>
+    public void BeginStatic() => Begin(m_copyable ? m_staticFbo[m_current] : m_fbo, clear: true);
+
+    /// <summary>Starts drawing this frame's strip of the next map (the casters culled by <see cref="NextStripCullMatrix"/>).</summary>
+    public void BeginNextStrip()
     {
-        // A sphere around the camera's view nearer than the distance, so turning does not resize it.
-        Vector3 camPos = cam.transform.position, camFwd = cam.transform.forward;
-        float far = MathF.Min(distance, cam.farClipPlane);
-        float tanH = MathF.Tan(cam.fieldOfView * (MathF.PI / 360f));
-        float reach = MathF.Sqrt(tanH * tanH * (cam.aspect * cam.aspect + 1f) * far * far + far * far * 0.25f);
-        if (cam.orthographic) reach = MathF.Max(cam.orthographicSize * cam.aspect, far * 0.5f) * 1.42f;
-        float half = reach * (1f + Margin);
-        Vector3 middle = camPos + camFwd * (far * 0.5f);
-        Quaternion rot = GameMath.LookRotation(sunForward, MathF.Abs(sunForward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
-        Quaternion toLight = Quaternion.Inverse(rot);
-        if (m_fitted && half == m_halfSize && Vector3.Dot(sunForward, m_sunForward) > 0.999999f)
-        {
-            Vector3 offset = Vector3.Transform(middle - m_center, toLight);
-            if (MathF.Abs(offset.X) <= reach * Margin && MathF.Abs(offset.Y) <= reach * Margin) return false;
-        }
-        m_fitted = true;
-        m_sunForward = sunForward;
-        m_halfSize = half;
+        Begin(m_staticFbo[1 - m_current], clear: false);
+        int y0 = NextStrip * Size / ShadowFit.Strips, y1 = (NextStrip + 1) * Size / ShadowFit.Strips;
+        Rl.Rlgl.EnableScissorTest();
+        Rl.Rlgl.Scissor(0, y0, Size, y1 - y0);
+        Rl.Rlgl.ClearScreenBuffers();
+    }
 
-        float texel = 2f * half / Size;
-        Vector3 local = Vector3.Transform(middle, toLight);
-        local.X = MathF.Floor(local.X / texel) * texel;
-        local.Y = MathF.Floor(local.Y / texel) * texel;
-        m_center = Vector3.Transform(local, rot);
+    /// <summary>Ends the strip; true when it was the last, so the next map is complete.</summary>
+    public bool EndNextStrip()
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableScissorTest();
+        End();
+        return m_fits.StripDrawn();
+    }
 
-        View = GlMath.View(m_center - sunForward * (half + Behind), rot);
-        float depth = 2f * half + Behind;
-        Projection = GlMath.Orthographic(half, half, 0f, depth);
-        CullMatrix = View * new Matrix4x4(
-            1f / half, 0f, 0f, 0f,
-            0f, 1f / half, 0f, 0f,
-            0f, 0f, 1f / depth, 0f,
-            0f, 0f, 0f, 1f);
+    /// <summary>
+    /// Starts drawing again the part of the cached map in use that <paramref name="old"/> (a cached
+    /// caster's box before it moved) covered, with <paramref name="cull"/> the culling matrix of that
+    /// part for the casters to draw into it; false when the box is off the map. The frame's map
+    /// takes the part over when it starts.
+    /// </summary>
+    public bool BeginRepair(Bounds old, out Matrix4x4 cull)
+    {
+        TexelRect rect = TexelsOf(old);
+        cull = default;
+        if (rect.IsEmpty) return false;
+        float C(int texel) => texel * 2f / Size - 1f;
+        cull = m_fits.Current.CullMatrixOf(C(rect.x0), C(rect.y0), C(rect.x1), C(rect.y1));
+        AddRect(m_dirty, rect);
+        Begin(m_staticFbo[m_current], clear: false);
+        Rl.Rlgl.EnableScissorTest();
+        Rl.Rlgl.Scissor(rect.x0, rect.y0, rect.x1 - rect.x0, rect.y1 - rect.y0);
+        Rl.Rlgl.ClearScreenBuffers();
         return true;
     }
 
-    /// <summary>Forgets the fit, so the next frame draws the static depth again.</summary>
-    public void Invalidate() => m_fitted = false;
-
-    /// <summary>Starts drawing the static casters into the cached map (or straight into the sampled one without blits).</summary>
-    public void BeginStatic() => Begin(m_copyable ? m_staticFbo : m_fbo, clear: true);
-
-    /// <summary>
-    /// Starts the frame's map from the cached static depth, for moving casters within
-    /// <paramref name="movers"/> (world bounds; none when null) to draw into: only texels they touch
-    /// now or touched last frame are restored, unless <paramref name="whole"/> (the cache was just
-    /// redrawn). Without blits the static depth was drawn into the sampled map and simply stays.
-    /// </summary>
-    public void BeginFrame(Bounds? movers, bool whole)
+    /// <summary>Ends drawing a part of the cached map again.</summary>
+    public void EndRepair()
     {
         Rl.Rlgl.DrawRenderBatchActive();
-        TexelRect now = movers is Bounds b ? TexelsOf(b) : default;
-        TexelRect copy = whole ? new TexelRect(0, 0, Size, Size) : m_dirty.Union(now);
-        if (m_copyable && !copy.IsEmpty) m_copyable = GlDriver.CopyDepth(m_staticFbo, m_fbo, copy.x0, copy.y0, copy.x1, copy.y1);
-        m_dirty = now;
+        Rl.Rlgl.DisableScissorTest();
+        End();
+    }
+
+    /// <summary>The complete next map becomes the one in use; the next frame copies all of it into the sampled map.</summary>
+    public void TakeOverNext()
+    {
+        m_current = 1 - m_current;
+        m_fits.TakeOverNext();
+    }
+
+    /// <summary>Drops the next map (a caster in it moved): it starts again when the view needs it.</summary>
+    public void CancelNext() => m_fits.CancelNext();
+
+    /// <summary>
+    /// Starts the frame's map from the cached static depth, for the moving casters with boxes
+    /// <paramref name="movers"/> (world bounds) to draw into: only texels they touch now or touched
+    /// last frame are restored, unless <paramref name="whole"/> (the cache in use was just drawn, or
+    /// taken over). Without blits the static depth was drawn into the sampled map and simply stays.
+    /// </summary>
+    public void BeginFrame(List<Bounds> movers, bool whole)
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        m_now.Clear();
+        foreach (Bounds b in movers) AddRect(m_now, TexelsOf(b));
+        if (whole) Copy(new TexelRect(0, 0, Size, Size));
+        else
+        {
+            foreach (TexelRect r in m_dirty) Copy(r);
+            foreach (TexelRect r in m_now) Copy(r);
+        }
+        (m_dirty, m_now) = (m_now, m_dirty);
         Begin(m_fbo, clear: false);
+    }
+
+    void Copy(TexelRect r)
+    {
+        if (m_copyable && !r.IsEmpty) m_copyable = GlDriver.CopyDepth(m_staticFbo[m_current], m_fbo, r.x0, r.y0, r.x1, r.y1);
+    }
+
+    // Adds a box of texels to the list, joined with one it overlaps (or, when the list is full, the last).
+    static void AddRect(List<TexelRect> rects, TexelRect r)
+    {
+        if (r.IsEmpty) return;
+        for (int i = 0; i < rects.Count; i++)
+        {
+            TexelRect o = rects[i];
+            if (r.x0 <= o.x1 && o.x0 <= r.x1 && r.y0 <= o.y1 && o.y0 <= r.y1)
+            {
+                rects[i] = o.Union(r);
+                return;
+            }
+        }
+        if (rects.Count < MaxDirtyRects) rects.Add(r);
+        else rects[^1] = rects[^1].Union(r);
     }
 
     // The map texels a world box covers, with a texel of margin, clamped to the map.
@@ -172,7 +230,10 @@ internal sealed class ShadowMap : IDisposable
     {
         Rl.Rlgl.UnloadTexture(Depth.Id);
         Rl.Rlgl.UnloadFramebuffer(m_fbo);
-        Rl.Rlgl.UnloadTexture(m_staticTex);
-        Rl.Rlgl.UnloadFramebuffer(m_staticFbo);
+        for (int i = 0; i < 2; i++)
+        {
+            Rl.Rlgl.UnloadTexture(m_staticTex[i]);
+            Rl.Rlgl.UnloadFramebuffer(m_staticFbo[i]);
+        }
     }
 }

@@ -22,7 +22,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     const int MaxPointLights = 16, MaxGatheredLights = 63;
     /// <summary>Bones a skinned mesh may have: the vertex program's skin array holds four rows each.</summary>
     public const int MaxSkinBones = 32;
-    const int ShadowMapSize = 2048;
+    // Texels across the sun's map: under a quarter of a metre each at the city's shadow distance.
+    const int ShadowMapSize = 2560;
 
     sealed class Batch
     {
@@ -75,27 +76,33 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public Mesh? Mesh;
         // Shadow frame of the last move or mesh change.
         public int ChangedFrame;
-        // Generation of the cached map this caster was drawn into.
-        public int CachedIn = -1;
+        // Generation of the cached map in use this caster was drawn into, and of the next one.
+        public int CachedIn = -1, NextIn = -1;
     }
 
     // Casters that never moved, or have not for this many frames, go into the cached static shadow
     // map (a car waiting at the lights should not force the map to be drawn again when it drives off).
     const int SettleFrames = 600;
     readonly Dictionary<MeshRenderer, CasterState> m_casterStates = new(ReferenceEqualityComparer.Instance);
-    // The casters drawn into the cached map, with their states (checked every frame, without a lookup).
-    readonly List<(MeshRenderer Renderer, CasterState State)> m_cachedCasters = new();
+    // The casters drawn into the cached map in use and into the next one, with their states (checked
+    // every frame, without a lookup) and their boxes then.
+    List<(MeshRenderer Renderer, CasterState State, Bounds Bounds)> m_cachedCasters = new(), m_nextCasters = new();
+    // Boxes of cached casters that moved this frame: their part of the cached map is drawn again without them.
+    readonly List<Bounds> m_repairs = new();
+    // More cached casters than this moving in one frame (a crash through a row of props) have the whole map drawn again.
+    const int MaxRepairs = 8;
     readonly List<MeshRenderer> m_removedCasters = new();
-    int m_shadowFrame, m_cacheGeneration;
+    int m_shadowFrame, m_generations, m_cacheGeneration, m_nextGeneration;
     // The way the sun shines this frame.
     Vector3 m_sunForward;
     bool m_moversDrawn;
-    // World bounds of everything in m_movers.
-    Bounds m_moverBounds;
+    // World bounds of each caster drawn into the per-frame map.
+    readonly List<Bounds> m_moverBounds = new();
     readonly List<(MeshRenderer Renderer, float Distance, Bounds Bounds)> m_transparent = new();
     readonly List<Camera> m_cameras = new();
     readonly System.Numerics.Plane[] m_planes = new System.Numerics.Plane[6];
     readonly System.Numerics.Plane[] m_shadowPlanes = new System.Numerics.Plane[6];
+    readonly System.Numerics.Plane[] m_stripPlanes = new System.Numerics.Plane[6];
     // The frame's point lights in view, nearest first, and those of one draw.
     readonly Vector4[] m_pointPosRange = new Vector4[MaxGatheredLights];
     readonly Vector3[] m_pointColor = new Vector3[MaxGatheredLights];
@@ -120,6 +127,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
     public int ShadowTriangles { get; private set; }
+    /// <summary>Times the cached static shadow map was drawn again at once in the last frame, and strips of the next one drawn.</summary>
+    public int StaticShadowRedraws { get; private set; }
+    public int StaticShadowStrips { get; private set; }
 
     readonly bool m_softShadows;
 
@@ -210,6 +220,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         ShadowTriangles = 0;
+        StaticShadowRedraws = 0;
+        StaticShadowStrips = 0;
         m_cameras.Clear();
         var all = Camera.allCameras;
         for (int i = 0; i < all.Count; i++) m_cameras.Add(all[i]);
@@ -392,7 +404,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         m_shadowFrame++;
         m_sunForward = sun.direction;
         int before = Triangles;
-        bool redraw = m_shadow.Fit(cam, sun.direction, RenderSettings.shadowDistance) | !m_shadow.Caches || CachedCastersChanged();
+        // Read before anything updates the casters' states this frame.
+        if (m_shadow.NextStrip > 0 && CachedCastersChanged(m_nextCasters)) m_shadow.CancelNext();
+        bool redraw = m_shadow.Fit(cam, sun.direction, RenderSettings.shadowDistance) | !m_shadow.Caches || !TakeChangedCasters();
+        bool tookOver = !redraw && m_shadow.NextStrip >= 0 && DrawNextStrip(cam.cullingMask);
+        // A new map holds none of the casters that moved.
+        if (redraw || tookOver) m_repairs.Clear();
         Matrix4x4 lightViewProj = m_shadow.View * m_shadow.Projection;
         var world = new Vector2(m_shadow.TexelSize, 1f / m_shadow.DepthRange);
         for (int i = 0; i < m_litPrograms.Length; i++)
@@ -407,11 +424,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         m_depthRigid.Set("viewProj", lightViewProj);
 
         GeometryUtility.CalculateFrustumPlanes(m_shadow.CullMatrix, m_shadowPlanes);
-        CollectCasters(cam, redraw);
         Rl.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(m_shadow.View));
         Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(m_shadow.Projection));
+        bool repaired = RepairCache();
+        CollectCasters(cam, redraw);
         if (redraw)
         {
+            StaticShadowRedraws++;
             m_shadow.BeginStatic();
             DepthState();
             DrawDepth(m_casters);
@@ -419,9 +438,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
         // The sampled map already holds exactly the static depth when nothing moved last frame or now.
         bool moving = m_movers.Count > 0 || m_skinnedCasters.Count > 0;
-        if (redraw || moving || m_moversDrawn)
+        if (redraw || tookOver || repaired || moving || m_moversDrawn)
         {
-            m_shadow.BeginFrame(moving ? m_moverBounds : null, redraw);
+            m_shadow.BeginFrame(m_moverBounds, redraw || tookOver);
             DepthState();
             DrawDepth(m_movers);
             // A closed body's faces turned to the sun are the nearest to it: its back faces change
@@ -448,16 +467,97 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rl.Rlgl.DisableBackfaceCulling();
     }
 
-    // A caster in the cached map moved, changed mesh or went away: its old shadow must go.
-    bool CachedCastersChanged()
+    // Draws this frame's strip of the next cached map; true when that completed it and it took over.
+    bool DrawNextStrip(int mask)
     {
-        foreach (var (r, s) in m_cachedCasters)
+        int strip = m_shadow.NextStrip;
+        if (strip == 0)
         {
-            if (r == null || !r.isActiveAndEnabled || !r.castShadows) return true;
-            Mesh? mesh = r.mesh;
-            if (mesh != s.Mesh || mesh is null || mesh.Version != s.MeshVersion || r.transform.ChangeVersion != s.Version) return true;
+            m_nextCasters.Clear();
+            m_nextGeneration = ++m_generations;
         }
+        Matrix4x4 viewProj = m_shadow.NextView * m_shadow.NextProjection;
+        m_depth.Set("viewProj", viewProj);
+        m_depthInstanced.Set("viewProj", viewProj);
+        GeometryUtility.CalculateFrustumPlanes(m_shadow.NextStripCullMatrix, m_stripPlanes);
+        ResetBatches(m_casters);
+        var renderers = MeshRenderer.allRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            Mesh? mesh = r.mesh;
+            if (mesh is null || r is SkinnedMeshRenderer || !Casts(r, mask)) continue;
+            CasterState state = StateOf(r, mesh);
+            if (m_shadowFrame - state.ChangedFrame < SettleFrames || !GeometryUtility.TestPlanesAABB(m_stripPlanes, r.bounds)) continue;
+            if (state.NextIn != m_nextGeneration)
+            {
+                state.NextIn = m_nextGeneration;
+                m_nextCasters.Add((r, state, r.bounds));
+            }
+            AddToBatch(m_casters, mesh, m_casterKey, r.transform.localToWorldMatrix);
+        }
+        Rl.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(m_shadow.NextView));
+        Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(m_shadow.NextProjection));
+        m_shadow.BeginNextStrip();
+        DepthState();
+        DrawDepth(m_casters);
+        StaticShadowStrips++;
+        if (!m_shadow.EndNextStrip()) return false;
+        m_shadow.TakeOverNext();
+        (m_cachedCasters, m_nextCasters) = (m_nextCasters, m_cachedCasters);
+        m_nextCasters.Clear();
+        m_cacheGeneration = m_nextGeneration;
+        foreach (var (_, s, _) in m_cachedCasters) s.CachedIn = m_cacheGeneration;
+        return true;
+    }
+
+    // Cached casters that moved, changed or went away leave the cached map's list, their old boxes
+    // kept to draw that part again; false when too many did, so the whole map must be drawn again.
+    bool TakeChangedCasters()
+    {
+        m_repairs.Clear();
+        for (int i = m_cachedCasters.Count - 1; i >= 0; i--)
+        {
+            var (r, s, b) = m_cachedCasters[i];
+            if (!Changed(r, s)) continue;
+            if (m_repairs.Count == MaxRepairs) return false;
+            m_repairs.Add(b);
+            s.CachedIn = -1;
+            m_cachedCasters.RemoveAt(i);
+        }
+        return true;
+    }
+
+    // Draws the parts of the cached map the moved casters covered again from the casters still in it; true when there were any.
+    bool RepairCache()
+    {
+        foreach (Bounds old in m_repairs)
+        {
+            if (!m_shadow.BeginRepair(old, out Matrix4x4 cull)) continue;
+            GeometryUtility.CalculateFrustumPlanes(cull, m_stripPlanes);
+            ResetBatches(m_casters);
+            foreach (var (r, s, b) in m_cachedCasters)
+                if (GeometryUtility.TestPlanesAABB(m_stripPlanes, b)) AddToBatch(m_casters, s.Mesh!, m_casterKey, r.transform.localToWorldMatrix);
+            DepthState();
+            DrawDepth(m_casters);
+            m_shadow.EndRepair();
+        }
+        return m_repairs.Count > 0;
+    }
+
+    // A caster in a cached map moved, changed mesh or went away: its old shadow must go.
+    static bool CachedCastersChanged(List<(MeshRenderer Renderer, CasterState State, Bounds Bounds)> casters)
+    {
+        foreach (var (r, s, _) in casters)
+            if (Changed(r, s)) return true;
         return false;
+    }
+
+    static bool Changed(MeshRenderer r, CasterState s)
+    {
+        if (r == null || !r.isActiveAndEnabled || !r.castShadows) return true;
+        Mesh? mesh = r.mesh;
+        return mesh != s.Mesh || mesh is null || mesh.Version != s.MeshVersion || r.transform.ChangeVersion != s.Version;
     }
 
     void DrawSky(Camera cam)
@@ -554,10 +654,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         ResetBatches(m_casters);
         ResetBatches(m_movers);
         m_skinnedCasters.Clear();
+        m_moverBounds.Clear();
         if (redraw)
         {
             m_cachedCasters.Clear();
-            m_cacheGeneration++;
+            m_cacheGeneration = ++m_generations;
         }
         if (m_shadowFrame % 600 == 0) ForgetRemovedCasters();
         Vector3 eye = cam.transform.position;
@@ -567,9 +668,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             MeshRenderer r = renderers[i];
             Mesh? mesh = r.mesh;
-            if (mesh is null || !r.castShadows || (mask & (1 << r.entity.layer)) == 0) continue;
-            Material mat = r.material ?? m_defaultMaterial;
-            if (mat.transparent || mat.unlit) continue;
+            if (mesh is null || !Casts(r, mask)) continue;
             if (r is SkinnedMeshRenderer skinned)
             {
                 AddSkinnedCaster(skinned, eye);
@@ -582,7 +681,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (redraw && m_shadowFrame - state.ChangedFrame >= SettleFrames)
             {
                 state.CachedIn = m_cacheGeneration;
-                m_cachedCasters.Add((r, state));
+                m_cachedCasters.Add((r, state, b));
                 AddToBatch(m_casters, mesh, m_casterKey, r.transform.localToWorldMatrix);
                 continue;
             }
@@ -591,21 +690,28 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    // Whether a renderer casts into the sun's map for a camera with this culling mask.
+    bool Casts(MeshRenderer r, int mask)
+    {
+        if (!r.castShadows || (mask & (1 << r.entity.layer)) == 0) return false;
+        Material mat = r.material ?? m_defaultMaterial;
+        return !mat.transparent && !mat.unlit;
+    }
+
     void AddSkinnedCaster(SkinnedMeshRenderer r, Vector3 eye)
     {
         Bounds b = r.bounds;
         if (GeometryUtility.TestPlanesAABB(m_shadowPlanes, b) && AddMover(b, eye)) m_skinnedCasters.Add(r);
     }
 
-    // Grows the movers' bounds by a caster drawn into the per-frame map; false for a small one
+    // Adds the box of a caster drawn into the per-frame map; false for a small one
     // too far away to cast, and for one whose shadow cannot fall in view.
     bool AddMover(Bounds b, Vector3 eye)
     {
         Vector3 s = b.size;
         if (MathF.Max(s.X, MathF.Max(s.Y, s.Z)) < SmallPropSize && Vector3.DistanceSquared(b.ClosestPoint(eye), eye) > SmallCasterDistance * SmallCasterDistance) return false;
         if (!ShadowReachesView(b, m_sunForward, m_planes)) return false;
-        if (m_movers.Count == 0 && m_skinnedCasters.Count == 0) m_moverBounds = b;
-        else m_moverBounds.Encapsulate(b);
+        m_moverBounds.Add(b);
         return true;
     }
 

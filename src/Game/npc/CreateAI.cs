@@ -47,6 +47,8 @@ public class CreateAI : Behaviour
     /// <summary>Nodes sit on the road surface; the downward ray starts this far above one.</summary>
     const float NodeRayLift = 1f;
     const float VehicleDropHeight = 0.5f;
+    /// <summary>Half the length and half the height of the longest traffic vehicle, metres.</summary>
+    const float VehicleHalfLength = 2.5f, VehicleHalfHeight = 1f;
 
     [NonSerialized] readonly Collider[] m_found = new Collider[1024];
     [NonSerialized] int m_lastStars;
@@ -116,7 +118,7 @@ public class CreateAI : Behaviour
             if (d <= VehicleMinDistance || d > VehicleMaxDistance) continue;
             Node? node = c.GetComponent<Node>();
             if (node is null || AICScript.vehicleTemplates.Length == 0) continue;
-            if (cam is not null && cam.IsVisible(c.bounds)) continue;
+            if (cam is not null && cam.IsVisible(SpawnFootprint(c.transform.position, node.widthDistance))) continue;
             InstantiateVehicle(node);
             vehicleTimer = InstantiateTime;
         }
@@ -215,6 +217,16 @@ public class CreateAI : Behaviour
     {
         yield return new WaitSeconds(PoliceListDelay);
         policeOfficers.Remove(officer);
+    }
+
+    /// <summary>
+    /// Where a vehicle spawned at a node may stand: out to the road's lane offset on either side and
+    /// half a car beyond, so that one placed off the node's centre cannot appear at the edge of the view.
+    /// </summary>
+    static Bounds SpawnFootprint(Vector3 node, float laneOffset)
+    {
+        float reach = 2f * (MathF.Abs(laneOffset) + VehicleHalfLength);
+        return new Bounds(node + Vector3.UnitY * VehicleHalfHeight, new Vector3(reach, 2f * VehicleHalfHeight, reach));
     }
 
     /// <summary>

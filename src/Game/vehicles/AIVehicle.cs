@@ -74,6 +74,8 @@ public class AIVehicle : Behaviour
     public float hittingTimer;
     [NonSerialized] float m_reversing;
     [NonSerialized] BikeComponents? m_bike;
+    /// <summary>The light's node this vehicle has begun to stop for.</summary>
+    [NonSerialized] Transform? m_stoppingAt;
 
     /// <summary>Traffic brakes for the player this close to the front of the vehicle.</summary>
     public const float PlayerStopDistance = 5f;
@@ -85,6 +87,10 @@ public class AIVehicle : Behaviour
     public const float KerbRoom = 1.3f;
     /// <summary>On a two-way road the vehicle's centre keeps at least this far right of the centre line.</summary>
     public const float CentreLineRoom = 1f;
+    /// <summary>Metres from a light's stop node to the far side of its painted stop line, towards the junction.</summary>
+    public const float StopLineBeyondNode = 3f;
+    /// <summary>The braking traffic is sure of when it stops for a light, metres per second squared.</summary>
+    public const float StoppingDeceleration = 4f;
 
     public override void Start()
     {
@@ -202,7 +208,7 @@ public class AIVehicle : Behaviour
     // Side offset, spread factor a and length factor f of each feeler, in the ray point's frame.
     static readonly (float side, float a, float f)[] s_feelers =
     {
-        (-1f, -1f, 7f), (0f, 0f, 10f), (1f, 1f, 7f), (-1f, -3f, 6f), (0f, 0f, 0f), (1f, 3f, 6f),
+        (-1f, -1f, 7f), (0f, 0f, 10f), (1f, 1f, 7f), (-1f, -3f, 6f), (0f, 0f, -1f), (1f, 3f, 6f),
     };
 
     /// <summary>The six feeler rays and their reactions; true if any of them hit.</summary>
@@ -215,11 +221,25 @@ public class AIVehicle : Behaviour
         for (int i = 0; i < s_feelers.Length; i++)
         {
             (float side, float a, float f) = s_feelers[i];
-            // The backward feeler's length is negative: it reaches only as far as the ray cast allows.
-            if (i == 4) f = -rayCastBackLentgh;
-            float length = f * rayCastLentgh;
-            Vector3 origin = raycastPoint.position + raycastPoint.right * side;
-            Vector3 direction = GameMath.Normalized(raycastPoint.TransformDirection(new Vector3(a * rayCastAngle, 0f, length)));
+            Vector3 origin, direction;
+            float length;
+            if (i == 4)
+            {
+                // The backward feeler looks out from the tail, where the front feelers' point lies mirrored,
+                // and only while backing up: a car close behind a moving one is not in its way.
+                if (stopTimer < ReverseTime) continue;
+                Vector3 tail = transform.InverseTransformPoint(raycastPoint.position);
+                tail.Z = -tail.Z;
+                origin = transform.TransformPoint(tail);
+                direction = -raycastPoint.forward;
+                length = rayCastBackLentgh * rayCastLentgh;
+            }
+            else
+            {
+                length = f * rayCastLentgh;
+                origin = raycastPoint.position + raycastPoint.right * side;
+                direction = GameMath.Normalized(raycastPoint.TransformDirection(new Vector3(a * rayCastAngle, 0f, length)));
+            }
             if (!Physics.Raycast(origin, direction, out RaycastHit rayHit, length, layerMask, TriggerPolicy.Ignore)) continue;
             any = true;
             float distance = rayHit.distance;
@@ -309,12 +329,15 @@ public class AIVehicle : Behaviour
         widthDistanceRefrash(nodeComponenet);
         bool headingIn = (nodeComponenet.nodeState == "NextPoint" && myStatue == "PreviousPoint")
             || (nodeComponenet.nodeState == "PreviousPoint" && myStatue == "NextPoint");
-        if (headingIn && nodeComponenet.trafficMode != TrafficMode.Go)
+        // Once it has begun to stop for a light it waits there, even if it comes to rest a little past its mark.
+        if (headingIn && nodeComponenet.trafficMode != TrafficMode.Go && (m_stoppingAt == currentNode || CanStopAt(currentNode)))
         {
+            m_stoppingAt = currentNode;
             trafficStop = true;
             AIBrake = true;
             currentFwdSpeed = -1f;
         }
+        else m_stoppingAt = null;
         if (wayMove == WayMove.Left)
         {
             lastNode = currentNode;
@@ -326,6 +349,20 @@ public class AIVehicle : Behaviour
             nextNode = nodeComponenet.nextNode;
         }
         waysActive = false;
+    }
+
+    /// <summary>
+    /// Whether the front can still come to rest behind the stop line of a light's node: a vehicle
+    /// already past it, or too close to stop in time, clears the junction rather than halt inside it.
+    /// </summary>
+    bool CanStopAt(Transform node)
+    {
+        if (raycastPoint is null) return true;
+        Vector3 heading = transform.forward;
+        heading.Y = 0f;
+        float room = Vector3.Dot(node.position - raycastPoint.position, GameMath.Normalized(heading)) + StopLineBeyondNode;
+        float metresPerSecond = vehicleSpeed / VehicleControl.SpeedFactor;
+        return room >= metresPerSecond * metresPerSecond / (2f * StoppingDeceleration);
     }
 
     /// <summary>

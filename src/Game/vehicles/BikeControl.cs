@@ -81,6 +81,12 @@ public class BikeControl : Behaviour
         public float[] gears = { -10f, 9f, 6f, 4.5f, 3f, 2.5f };
         public float LimitBackwardSpeed = 60f;
         public float LimitForwardSpeed = 220f;
+        /// <summary>Engine braking off the throttle (see <see cref="CoastBrake"/>).</summary>
+        public float coastBrake = CoastBrake;
+        /// <summary>The speed limiter's brake on the back wheel (see <see cref="DriveTrain.LimiterBrake"/>).</summary>
+        public float limiterBrake = DriveTrain.LimiterBrake;
+        /// <summary>Angular drag while a wheel is on the ground: it steadies the bike, and the more of it the wider the bike turns.</summary>
+        public float groundAngularDrag = 10f;
     }
 
     [Serializable]
@@ -146,6 +152,10 @@ public class BikeControl : Behaviour
     /// <summary>The bike has ridden into the sea and asked for the scene to start over.</summary>
     [NonSerialized] bool m_sinking;
 
+    /// <summary>The deepest lean, degrees, for a <see cref="BikeSetting.maxTurn"/> of 1.</summary>
+    public const float MaxLean = 30f;
+    const float Gravity = DriveTrain.Gravity;
+
     /// <summary>Engine braking off the throttle; light enough that the tyres keep rolling and the bike still steers (see <see cref="VehicleControl.CoastBrake"/>).</summary>
     public const float CoastBrake = 100f;
 
@@ -173,6 +183,7 @@ public class BikeControl : Behaviour
             DriveTrain.Suspension(col, ws.Distance, bikeSetting.springs, bikeSetting.dampers, ws.Radius, ws.Weight);
             col.forwardFriction = DriveTrain.Curve(col.forwardFriction, 0.5f, 0.4f, 0.8f, bikeSetting.stiffness);
             col.sidewaysFriction = DriveTrain.Curve(col.sidewaysFriction, 0.75f, 0.2f, 0.5f, bikeSetting.stiffness);
+            Skidmarks.Arrive(col);
         }
     }
 
@@ -194,9 +205,9 @@ public class BikeControl : Behaviour
         };
     }
 
-    public void ShiftUp() => Gearbox.ShiftUp(ref currentGear, ref NeutralGear, ref shiftDelay, bikeSetting.automaticGear, bikeSetting.gears.Length - 1);
+    public void ShiftUp() => Gearbox.ShiftUp(ref currentGear, ref NeutralGear, ref shiftDelay, ref motorRPM, bikeSetting.automaticGear, bikeSetting.gears);
 
-    public void ShiftDown() => Gearbox.ShiftDown(ref currentGear, ref NeutralGear, ref shiftDelay, bikeSetting.automaticGear);
+    public void ShiftDown() => Gearbox.ShiftDown(ref currentGear, ref NeutralGear, ref shiftDelay, ref motorRPM, bikeSetting.automaticGear, bikeSetting.gears);
 
     public override void Update()
     {
@@ -210,7 +221,7 @@ public class BikeControl : Behaviour
         }
 
         steer2 = GameMath.LerpAngle(steer2, -steer * bikeSetting.maxSteerAngle, 10f * dt);
-        MotorRotation = GameMath.LerpAngle(MotorRotation, steer2 * bikeSetting.maxTurn * GameMath.Clamp(speed / 100f, 0f, 1f), 5f * dt);
+        MotorRotation = GameMath.LerpAngle(MotorRotation, Lean(), 5f * dt);
         bikeSetting.bikeSteer.localRotation = SteerRotation * GameMath.Euler(0f, wheels[0].collider.steerAngle, 0f);
 
         if (crash)
@@ -266,9 +277,13 @@ public class BikeControl : Behaviour
 
         wantedRPM = accel * 550f + wantedRPM * 0.9f;
 
+        // Once a step, not once per wheel: the reserve lasts as long as its drain rate says.
+        shifting = shift && currentGear >= 2 && speed > 50f && shifmotor;
+        curTorque = DriveTrain.Boost(shifting, ref shifmotor, ref powerShift, bikeSounds.nitro, 0.3f, bikeSetting.bikePower, bikeSetting.shiftPower,
+            bikeParticles.shiftParticle1, bikeParticles.shiftParticle2, dt);
+
         float rpmSum = 0f;
         int driven = 0;
-        shifting = false;
         for (int i = 0; i < wheels.Length; i++)
         {
             WheelComponent w = wheels[i];
@@ -285,7 +300,7 @@ public class BikeControl : Behaviour
 
             if (!brake && accel >= 0f)
             {
-                col.brakeTorque = accel == 0f ? CoastBrake : 0f;
+                col.brakeTorque = accel == 0f ? bikeSetting.coastBrake : 0f;
                 slip = GameMath.Lerp(slip, 1f, 0.02f);
                 w_rotate = w.rotation;
             }
@@ -308,11 +323,6 @@ public class BikeControl : Behaviour
                 col.sidewaysFriction = s;
             }
 
-            bool boosting = shift && currentGear >= 2 && speed > 50f && shifmotor;
-            shifting |= boosting;
-            curTorque = DriveTrain.Boost(boosting, ref shifmotor, ref powerShift, bikeSounds.nitro, 0.3f, bikeSetting.bikePower, bikeSetting.shiftPower,
-                bikeParticles.shiftParticle1, bikeParticles.shiftParticle2, dt);
-
             w.rotation = VehicleControl.Wrap360(w.rotation + dt * col.rpm * 360f / 60f);
             w.wheel.localRotation = GameMath.Euler(w.rotation, 0f, 0f);
 
@@ -327,16 +337,39 @@ public class BikeControl : Behaviour
 
         int index = DriveTrain.Revs(ref motorRPM, rpmSum, driven, bikeSetting.gears[currentGear], efficiencyTableStep, efficiencyTable.Length);
 
+        // A rider turns no tighter than his deepest lean balances: at speed the lock that would ask
+        // more sideways pull of the tyres than that is not used, so the bike carves instead of sliding.
+        float v2 = MathF.Max(myRigidbody.velocity.LengthSquared(), 1f);
+        float wheelbase = MathF.Abs(wheels[0].collider.transform.localPosition.Z - wheels[1].collider.transform.localPosition.Z);
+        float leanLock = MathF.Atan(wheelbase * Gravity * MathF.Tan(MaxLean * bikeSetting.maxTurn * GameMath.Deg2Rad) / v2) * GameMath.Rad2Deg;
         foreach (WheelComponent w in wheels)
         {
             WheelCollider col = w.collider;
             if (w.drive)
+            {
                 DriveTrain.Motor(col, wantedRPM, brake, accel, NeutralGear, currentGear, speed, bikeSetting.LimitForwardSpeed, bikeSetting.LimitBackwardSpeed,
-                    curTorque, bikeSetting.gears[currentGear], efficiencyTable[index], DriveTrain.LimiterBrake);
-            col.steerAngle = steer * w.maxSteer / GameMath.Clamp(speed / bikeSetting.maxSteerAngle, 1f, bikeSetting.maxSteerAngle);
+                    curTorque, bikeSetting.gears[currentGear], efficiencyTable[index], bikeSetting.limiterBrake);
+                col.motorTorque = MathF.Min(col.motorTorque, DriveTrain.Traction(col, myRigidbody, transform));
+            }
+            float full = w.maxSteer / GameMath.Clamp(speed / bikeSetting.maxSteerAngle, 1f, bikeSetting.maxSteerAngle);
+            col.steerAngle = steer * MathF.Min(full, leanLock);
         }
 
         EngineAudio.Follow(AIVScript.vehicleStatus, bikeSounds.IdleEngine, motorRPM, bikeSetting.idleRPM, bikeSetting.shiftUpRPM, accel);
+    }
+
+    /// <summary>
+    /// The lean that balances the turn the bike is making: the angle whose tangent is the sideways
+    /// acceleration over gravity, towards the inside of the turn, no deeper than <see cref="MaxLean"/>
+    /// times <see cref="BikeSetting.maxTurn"/>.
+    /// </summary>
+    float Lean()
+    {
+        Vector3 v = myRigidbody.velocity;
+        float along = Vector3.Dot(v, transform.forward);
+        float yawRate = Vector3.Dot(myRigidbody.angularVelocity, transform.up);
+        float limit = MaxLean * bikeSetting.maxTurn;
+        return GameMath.Clamp(-MathF.Atan2(along * yawRate, Gravity) * GameMath.Rad2Deg, -limit, limit);
     }
 
     /// <summary>
@@ -372,10 +405,11 @@ public class BikeControl : Behaviour
 
     void AutomaticGearbox()
     {
-        if (currentGear == 0 && accel > 0f && speed < 5f) ShiftUp();
-        else if (currentGear == 1 && accel < 0f && speed < 1f) ShiftDown();
-        else if (motorRPM > bikeSetting.shiftUpRPM && accel > 0f && speed > 10f && !brake) ShiftUp();
-        else if (motorRPM < bikeSetting.shiftDownRPM && currentGear >= 2) ShiftDown();
+        BikeSetting s = bikeSetting;
+        int shift = Gearbox.Automatic(currentGear, s.gears, accel, speed, brake, motorRPM, s.shiftUpRPM, s.shiftDownRPM, 1f,
+            Vector3.Dot(myRigidbody.velocity, transform.right));
+        if (shift > 0) ShiftUp();
+        else if (shift < 0) ShiftDown();
     }
 
     void GroundContact(int i, WheelComponent w, bool back, float dt)
@@ -392,7 +426,7 @@ public class BikeControl : Behaviour
             float drop = Vector3.Dot(w.wheel.position - hit.point, transform.up) - col.radius;
             float travel = bikeWheels.setting.Distance;
             w.axle.localPosition = new Vector3(local.X, GameMath.Clamp(local.Y - drop, w.startPos.Y - travel, w.startPos.Y + travel), local.Z);
-            myRigidbody.angularDrag = crash ? 0f : 10f;
+            myRigidbody.angularDrag = crash ? 0f : bikeSetting.groundAngularDrag;
             grounded = true;
             if (marks) marks.enabled = true;
             return;

@@ -7,7 +7,7 @@ namespace CrimsonBay.Game;
 /// </summary>
 internal static class DriveTrain
 {
-    /// <summary>Boost reserve used up per second while boosting, refilled per second otherwise (each once per wheel and step).</summary>
+    /// <summary>Boost reserve (0..100) used up per second while boosting, refilled per second otherwise: ten seconds of boost.</summary>
     const float BoostDrain = 10f, BoostRefill = 5f;
 
     /// <summary>Brake torque of the speed limiter on a driven wheel: holds the top speed without locking the wheel, so the vehicle still steers there.</summary>
@@ -32,7 +32,7 @@ internal static class DriveTrain
     }
 
     /// <summary>
-    /// One wheel's share of the boost: while <paramref name="boosting"/> the reserve drains and the
+    /// The boost, once a step: while <paramref name="boosting"/> the reserve drains and the
     /// boost torque applies until it is empty, the boost sound swells and the exhaust flares;
     /// otherwise the reserve refills and above 20 the boost is ready again. Returns the torque to use.
     /// </summary>
@@ -94,6 +94,22 @@ internal static class DriveTrain
             col.motorTorque = 0f;
             col.brakeTorque = limiterBrake;
         }
+    }
+
+    public const float Gravity = 9.81f;
+    /// <summary>Sideways pull, in g, at which a driven rear tyre gets no torque any more.</summary>
+    const float TractionTurn = 0.8f;
+
+    /// <summary>
+    /// The most torque a driven rear tyre is given: what it can put down beside the sideways pull the
+    /// turn takes from it, less the harder the vehicle turns, so that full throttle mid-corner drives
+    /// it on round the bend instead of breaking the tail away.
+    /// </summary>
+    public static float Traction(WheelCollider col, RigidBody body, Transform t)
+    {
+        if (!col.GetGroundHit(out WheelHit hit)) return float.MaxValue;
+        float turning = Vector3.Dot(body.velocity, t.forward) * Vector3.Dot(body.angularVelocity, t.up) / Gravity / TractionTurn;
+        return hit.force * MathF.Sqrt(MathF.Max(0f, 1f - turning * turning)) * col.radius;
     }
 
     /// <summary>Inputs when nobody drives: the traffic AI's, or all let go with the engine running; parked leaves them.</summary>

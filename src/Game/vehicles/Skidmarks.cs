@@ -26,13 +26,18 @@ public class Skidmarks : Behaviour
     [NonSerialized] Vector3[] m_vertices = Array.Empty<Vector3>();
     [NonSerialized] Vector3[] m_normals = Array.Empty<Vector3>();
     [NonSerialized] Color[] m_colors = Array.Empty<Color>();
-    [NonSerialized] readonly List<WheelCollider> m_wheels = new();
+
+    /// <summary>The scene's skid marks, which vehicles arriving after its first frame equip their wheels for.</summary>
+    static Skidmarks? s_scene;
+
+    static Skidmarks() => WorldReset.Register(() => s_scene = null);
 
     /// <summary>Quads drawn by the last rebuild.</summary>
     public int quadCount { get; private set; }
 
     public override void Awake()
     {
+        s_scene = this;
         skidmarks = new markSection[maxMarks];
         for (int i = 0; i < maxMarks; i++) skidmarks[i] = new markSection();
         MeshRenderer? r = GetComponent<MeshRenderer>();
@@ -72,6 +77,20 @@ public class Skidmarks : Behaviour
         if (transform.position != Vector3.Zero) transform.position = Vector3.Zero;
     }
 
+    public override void OnDestroy()
+    {
+        if (s_scene == this) s_scene = null;
+    }
+
+    /// <summary>
+    /// A vehicle's wheel joining the scene: once the first frame has equipped the wheels then present,
+    /// each later one gets its marker as it arrives (it goes with its vehicle when that leaves).
+    /// </summary>
+    internal static void Arrive(WheelCollider wheel)
+    {
+        if (s_scene is not null && s_scene.skidmake && !wheel.GetComponent<WheelSkidmarks>()) wheel.entity.AddComponent<WheelSkidmarks>();
+    }
+
     /// <summary>Adds a section and returns its index, or −1 when nothing is added (a negative intensity).</summary>
     public int AddSkidMark(Vector3 pos, Vector3 normal, float intensity, int lastIndex)
     {
@@ -105,9 +124,7 @@ public class Skidmarks : Behaviour
     {
         if (!skidmake)
         {
-            m_wheels.Clear();
-            m_wheels.AddRange(FindObjectsOfType<WheelCollider>());
-            foreach (WheelCollider w in m_wheels)
+            foreach (WheelCollider w in FindObjectsOfType<WheelCollider>())
                 if (!w.GetComponent<WheelSkidmarks>()) w.entity.AddComponent<WheelSkidmarks>();
             skidmake = true;
         }

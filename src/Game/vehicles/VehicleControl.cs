@@ -213,6 +213,7 @@ public class VehicleControl : Behaviour
             DriveTrain.Suspension(col, ws.Distance, carSetting.springs, carSetting.dampers, ws.Radius, ws.Weight);
             col.forwardFriction = DriveTrain.Curve(col.forwardFriction, 5000f, 2f, 20f, carSetting.stiffness);
             col.sidewaysFriction = DriveTrain.Curve(col.sidewaysFriction, 7500f, float.NaN, 2f, carSetting.stiffness);
+            Skidmarks.Arrive(col);
         }
     }
 
@@ -232,9 +233,9 @@ public class VehicleControl : Behaviour
         };
     }
 
-    public void ShiftUp() => Gearbox.ShiftUp(ref currentGear, ref NeutralGear, ref shiftDelay, carSetting.automaticGear, carSetting.gears.Length - 1);
+    public void ShiftUp() => Gearbox.ShiftUp(ref currentGear, ref NeutralGear, ref shiftDelay, ref motorRPM, carSetting.automaticGear, carSetting.gears);
 
-    public void ShiftDown() => Gearbox.ShiftDown(ref currentGear, ref NeutralGear, ref shiftDelay, carSetting.automaticGear);
+    public void ShiftDown() => Gearbox.ShiftDown(ref currentGear, ref NeutralGear, ref shiftDelay, ref motorRPM, carSetting.automaticGear, carSetting.gears);
 
     public override void Update()
     {
@@ -273,6 +274,11 @@ public class VehicleControl : Behaviour
 
         wantedRPM = accel * 550f + wantedRPM * 0.9f;
 
+        // Once a step, not once per wheel: the reserve lasts as long as its drain rate says.
+        bool boosting = shift && currentGear >= 2 && speed > 50f && shifmotor && MathF.Abs(steer) < 0.2f;
+        curTorque = DriveTrain.Boost(boosting, ref shifmotor, ref powerShift, carSounds.nitro, 1f, carSetting.carPower, carSetting.shiftPower,
+            carParticles.shiftParticle1, carParticles.shiftParticle2, dt);
+
         float rpmSum = 0f;
         int driven = 0;
         for (int i = 0; i < wheels.Length; i++)
@@ -300,6 +306,8 @@ public class VehicleControl : Behaviour
                 col.brakeTorque = carSetting.brakePower;
                 w.rotation = w_rotate;
             }
+            // A front wheel under the hand brake alone keeps its torques, but off the throttle the engine brakes it as when coasting.
+            else if (accel == 0f) col.brakeTorque = carSetting.coastBrake;
 
             float stiffness = carSetting.stiffness / MathF.Max(slip + slip2, MinSlip);
             col.forwardFriction = DriveTrain.Curve(col.forwardFriction, 5000f, 2f, 20f, stiffness);
@@ -308,10 +316,6 @@ public class VehicleControl : Behaviour
             s.extremumSlip = MathF.Abs(steer) + 0.3f;
             s.extremumValue = GameMath.Clamp(s.extremumValue * speed / 50f, 1f, 3f);
             col.sidewaysFriction = s;
-
-            bool boosting = shift && currentGear >= 2 && speed > 50f && shifmotor && MathF.Abs(steer) < 0.2f;
-            curTorque = DriveTrain.Boost(boosting, ref shifmotor, ref powerShift, carSounds.nitro, 1f, carSetting.carPower, carSetting.shiftPower,
-                carParticles.shiftParticle1, carParticles.shiftParticle2, dt);
 
             w.rotation = Wrap360(w.rotation + dt * col.rpm * 360f / 60f);
             w.rotation2 = GameMath.Lerp(w.rotation2, col.steerAngle, 0.1f);
@@ -327,8 +331,11 @@ public class VehicleControl : Behaviour
             WheelComponent w = wheels[i];
             WheelCollider col = w.collider;
             if (w.drive)
+            {
                 DriveTrain.Motor(col, wantedRPM, brake, accel, NeutralGear, currentGear, speed, carSetting.LimitForwardSpeed, carSetting.LimitBackwardSpeed,
                     curTorque, carSetting.gears[currentGear], efficiencyTable[index], carSetting.limiterBrake);
+                if (i >= 2) col.motorTorque = MathF.Min(col.motorTorque, DriveTrain.Traction(col, myRigidbody, transform));
+            }
             if (brake || slip2 > 2f) col.steerAngle = GameMath.Lerp(col.steerAngle, steer * w.maxSteer, 0.02f);
             else col.steerAngle = steer * w.maxSteer / GameMath.Clamp(speed / carSetting.maxSteerAngle, 1f, carSetting.maxSteerAngle);
         }
@@ -346,10 +353,11 @@ public class VehicleControl : Behaviour
 
     void AutomaticGearbox()
     {
-        if (currentGear == 0 && accel > 0f && speed < 5f) ShiftUp();
-        else if (currentGear == 1 && accel < 0f && speed < 5f) ShiftDown();
-        else if (motorRPM > carSetting.shiftUpRPM && accel > 0f && speed > 10f && !brake) ShiftUp();
-        else if (motorRPM < carSetting.shiftDownRPM && currentGear >= 2) ShiftDown();
+        CarSetting s = carSetting;
+        int shift = Gearbox.Automatic(currentGear, s.gears, accel, speed, brake, motorRPM, s.shiftUpRPM, s.shiftDownRPM, 5f,
+            Vector3.Dot(myRigidbody.velocity, transform.right));
+        if (shift > 0) ShiftUp();
+        else if (shift < 0) ShiftDown();
     }
 
     void Lights()

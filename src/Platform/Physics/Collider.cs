@@ -30,6 +30,7 @@ public abstract class Collider : Behaviour
         {
             if (m_isTrigger == value) return;
             m_isTrigger = value;
+            PhysicsWorld.TriggerChanged(this);
             ShapeChanged();
         }
     }

@@ -92,7 +92,7 @@ internal static class ContactTracker
         {
             p.ForA.m_contactCount = p.ForB.m_contactCount = 0;
             Dispatch(p, Phase.Exit);
-            p.A = p.B = null!;
+            Release(p);
             s_pool.Push(p);
         }
         s_ended.Clear();
@@ -108,6 +108,15 @@ internal static class ContactTracker
             }
             else if (p.Trigger || Awake(p.A) || Awake(p.B)) Dispatch(p, Phase.Stay);
         }
+    }
+
+    /// <summary>Lets go of every collider a pooled pair names, so a destroyed one (and its scene) can be collected.</summary>
+    static void Release(Pair p)
+    {
+        p.A = p.B = null!;
+        p.ForA.collider = p.ForB.collider = null!;
+        Array.Clear(p.ForA.m_contacts);
+        Array.Clear(p.ForB.m_contacts);
     }
 
     static bool Awake(Collider c) => c.m_host?.m_body is { IsActive: true };
@@ -169,12 +178,13 @@ internal static class ContactTracker
 
     static void CollectTriggers(JWorld world, int step)
     {
-        IReadOnlyList<Collider> colliders = PhysicsWorld.Colliders;
+        IReadOnlyList<Collider> triggers = PhysicsWorld.Triggers;
         DynamicTree tree = world.DynamicTree;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < triggers.Count; i++)
         {
-            Collider trigger = colliders[i];
-            if (!trigger.isTrigger) continue;
+            Collider trigger = triggers[i];
+            // A trigger on a layer that meets no layer can never report anything.
+            if (!Physics.LayerCollidesWithAny(trigger.entity.layer)) continue;
             foreach (RigidBodyShape shape in trigger.m_shapes)
             {
                 JBoundingBox box = shape.WorldBoundingBox;

@@ -125,6 +125,8 @@ public static class Physics
 
     internal static bool LayersCollide(int layer1, int layer2) => (s_collisionMasks[layer1] & (1 << layer2)) != 0;
 
+    internal static bool LayerCollidesWithAny(int layer) => s_collisionMasks[layer] != 0;
+
     internal static void ResetSettings()
     {
         Array.Fill(s_collisionMasks, AllLayers);

@@ -17,6 +17,7 @@ internal static class PhysicsWorld
     static JWorld? s_world;
     static readonly List<RigidBody> s_bodies = new();
     static readonly List<Collider> s_colliders = new();
+    static readonly List<Collider> s_triggers = new();
     static readonly List<WheelCollider> s_wheels = new();
     static readonly List<CharacterJoint> s_joints = new();
     static readonly Dictionary<ulong, Collider> s_byShapeId = new();
@@ -30,6 +31,8 @@ internal static class PhysicsWorld
     public static bool Exists => s_world is not null;
     public static int StepIndex { get; private set; }
     internal static IReadOnlyList<Collider> Colliders => s_colliders;
+    /// <summary>The registered colliders that are triggers, the ones the contact tracker tests for overlaps.</summary>
+    internal static IReadOnlyList<Collider> Triggers => s_triggers;
 
     static JWorld CreateWorld()
     {
@@ -53,6 +56,7 @@ internal static class PhysicsWorld
         if (c.m_id == 0) c.m_id = ++s_nextColliderId;
         c.m_registered = true;
         s_colliders.Add(c);
+        if (c.isTrigger) s_triggers.Add(c);
         RigidBody? host = RigidBody.FindHost(c);
         c.m_host = host;
         if (host is not null)
@@ -82,6 +86,15 @@ internal static class PhysicsWorld
             c.m_registered = false;
         }
         s_colliders.Remove(c);
+        if (c.isTrigger) s_triggers.Remove(c);
+    }
+
+    /// <summary>Keeps the trigger list in step when a registered collider turns into a trigger or back.</summary>
+    public static void TriggerChanged(Collider c)
+    {
+        if (!c.m_registered) return;
+        if (c.isTrigger) s_triggers.Add(c);
+        else s_triggers.Remove(c);
     }
 
     public static void RebuildCollider(Collider c)
@@ -347,6 +360,7 @@ internal static class PhysicsWorld
         s_world = null;
         s_bodies.Clear();
         s_colliders.Clear();
+        s_triggers.Clear();
         s_wheels.Clear();
         s_joints.Clear();
         s_byShapeId.Clear();

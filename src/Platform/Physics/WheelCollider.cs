@@ -145,9 +145,18 @@ public sealed class WheelCollider : Behaviour
         {
             // Torque the ground cannot take spins the wheel up; grip it can take costs a little slip.
             float excess = MathF.Abs(drive) - braking - gripLong;
+            // The tyre's slip is a sliding speed, metres per second, as across it: a wheel pulling
+            // hard turns a little faster than the ground moves, by about as much at speed as when slow.
             float spin = m_angularVelocity * r - vLong;
-            if (excess > 0f && brakeTorque <= 0f) spin += MathF.Sign(drive) * excess * r * r / inertia * dt;
-            else spin = MathF.Sign(fLong) * forwardFriction.SlipFor(load > 1e-3f ? MathF.Abs(fLong) / load : 0f) * rolling;
+            if (excess > 0f && brakeTorque <= 0f)
+            {
+                // Driven past its grip the wheel slides at least as fast as at the grip's limit,
+                // however quickly the ground speeds up, and spins up from there.
+                float least = forwardFriction.SlipFor(MathF.Min(forwardFriction.Peak, 1f));
+                if (spin * MathF.Sign(drive) < least) spin = MathF.Sign(drive) * least;
+                spin += MathF.Sign(drive) * excess * r * r / inertia * dt;
+            }
+            else spin = MathF.Sign(fLong) * forwardFriction.SlipFor(load > 1e-3f ? MathF.Abs(fLong) / load : 0f);
             m_angularVelocity = (vLong + spin) / r;
             slipLong = spin / rolling;
         }

@@ -11,6 +11,7 @@ internal sealed class ComponentList
     Component?[] m_snapshot = new Component?[64];
     int m_count;
     int m_holes;
+    int m_snapshotCount;
 
     public ComponentList(int slot) => m_slot = slot;
 
@@ -39,6 +40,9 @@ internal sealed class ComponentList
         Compact();
         if (m_snapshot.Length < m_count) m_snapshot = new Component?[m_items.Length];
         Array.Copy(m_items, m_snapshot, m_count);
+        // The tail of a longer snapshot would hold removed components (and their scenes) alive.
+        if (m_snapshotCount > m_count) Array.Clear(m_snapshot, m_count, m_snapshotCount - m_count);
+        m_snapshotCount = m_count;
         buffer = m_snapshot;
         return m_count;
     }

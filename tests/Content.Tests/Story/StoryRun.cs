@@ -352,13 +352,17 @@ sealed class StoryRun : IDisposable
             Vector3 fwd = car.transform.forward;
             float error = GameMath.DeltaAngle(MathF.Atan2(fwd.X, fwd.Z) * GameMath.Rad2Deg, MathF.Atan2(to.X, to.Z) * GameMath.Rad2Deg);
             host.Input.SetAxis("Horizontal", GameMath.Clamp(error / 20f, -1f, 1f));
-            host.Input.SetAxis("Vertical", 1f);
+            // At a town pace, as a driver hunting someone on the pavement would: not flat out into the street furniture.
+            host.Input.SetAxis("Vertical", car.velocity.Length() < HuntingSpeed ? 1f : 0f);
             return false;
         }, seconds);
         host.Input.SetAxis("Horizontal", 0f);
         host.Input.SetAxis("Vertical", 0f);
         return ok;
     }
+
+    /// <summary>Metres per second a car is driven at its target.</summary>
+    const float HuntingSpeed = 12f;
 
     public void Dispose()
     {

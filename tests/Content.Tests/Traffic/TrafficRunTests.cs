@@ -106,7 +106,7 @@ public class TrafficRunTests
         // Still open: a car backing out of a jam inside a junction can swing a corner over the kerb
         // for a moment (0.2 % of car-frames on the first seed). Held under 0.5 % so it cannot grow unnoticed.
         Assert.True(overKerb < carFrames / 200, $"{overKerb} of {carFrames} car-frames with a corner off the road");
-        // A car already past its stop node when the light turns amber halts where it is; the rest wait behind the line.
-        Assert.True(behindLine >= redStops * 9 / 10, $"{behindLine} of {redStops} cars halted at a red light behind the stop line");
+        // Every car that halts for a light does so behind the line: one too close to stop, or already past, drives on through.
+        Assert.True(behindLine == redStops, $"{behindLine} of {redStops} cars halted at a red light behind the stop line");
     }
 }

@@ -146,4 +146,36 @@ public class HandlingTests
         Assert.True(pad.vehicle.transform.up.Y > 0.98f, "the frame tipped");
         Assert.False(bike.crash);
     }
+
+    /// <summary>Metres per second lost in the second after letting go of the throttle at a steady <paramref name="throttle"/>.</summary>
+    static float CoastLoss(Pad pad, float throttle)
+    {
+        pad.Set(throttle, 0f);
+        pad.Drive(8f);
+        float before = pad.body.velocity.Length();
+        pad.Set(0f, 0f);
+        pad.Drive(1f);
+        return before - pad.body.velocity.Length();
+    }
+
+    /// <summary>Traffic as it drives the streets, its route off: a template of the traffic list driven directly on the pad.</summary>
+    static Pad Traffic(string name, float rideHeight)
+    {
+        var pad = new Pad(() => TrafficTemplates.All.First(t => t.name == "Traffic" + name), rideHeight);
+        pad.vehicle.raycastPoint = null;
+        pad.vehicle.GetComponent<DistanceDespawner>()!.enabled = false;
+        return pad;
+    }
+
+    [Fact]
+    public void TrafficBikesLetGoOfTheThrottleAsFirmlyAsTrafficCarsWhilePlayersBikesRollOn()
+    {
+        float car, trafficBike, playersBike;
+        using (Pad pad = Traffic("Sedan", CarTemplate.RideHeight(CarModels.Sedan))) car = CoastLoss(pad, 0.06f);
+        using (Pad pad = Traffic("StreetBike", BikeTemplate.RideHeight(BikeModels.StreetBike))) trafficBike = CoastLoss(pad, 0.06f);
+        using (var pad = new Pad(() => BikeTemplate.For(BikeModels.StreetBike), BikeTemplate.RideHeight(BikeModels.StreetBike)))
+            playersBike = CoastLoss(pad, 0.06f);
+        Assert.True(trafficBike > car * 0.7f, $"a traffic bike loses {trafficBike:F2} m/s in a second off the throttle, a traffic car {car:F2}");
+        Assert.True(playersBike < trafficBike * 0.5f, $"the player's bike loses {playersBike:F2} m/s, a traffic bike {trafficBike:F2}");
+    }
 }

@@ -212,6 +212,64 @@ public class VehicleDrivingTests
     }
 
     [Fact]
+    public void DrivingIntoAParkedCarCostsThePlayersCarHealthAndTheBarShowsIt()
+    {
+        using var run = new Run();
+        // A parked compact across the lane fifty metres up the boulevard.
+        VehicleControl parked = EngineObject.FindObjectsOfType<VehicleControl>().First(v => v.name.StartsWith("Compact", StringComparison.Ordinal));
+        parked.transform.SetPositionAndRotation(new Vector3(run.lane, CarTemplate.RideHeight(CarModels.Compact), run.boulevard.from + 60f), GameMath.Euler(0f, 90f, 0f));
+        VehicleControl car = DriveUpToSpeed(run, "Sedan", 8f);
+        Assert.Equal(100f, car.AIVScript.health);
+        Assert.True(run.StepUntil(() => car.AIVScript.health < 100f, 8.0), $"no damage; the car is at {car.transform.position}, the parked one at {parked.transform.position}");
+        run.host.Input.SetAxis("Vertical", 0f);
+        run.host.StepSeconds(2.0);
+        // Ten a knock, at most one knock each half second.
+        float health = car.AIVScript.health;
+        Assert.InRange(health, 60f, 90f);
+        Assert.Equal(0f, health % 10f);
+        Assert.Equal(health / 100f, UIManager.Instance.carHealthBar.fillAmount, 3);
+        Assert.Contains("COlllllllllllllll", run.host.Log.Lines);
+        // The empty car it hit takes none.
+        Assert.Equal(100f, parked.AIVScript.health);
+    }
+
+    /// <summary>
+    /// A minute up the boulevard at town pace among the traffic, braking for what is close ahead as a
+    /// player would: the traffic drives round him, waits for him, and nothing runs through his car.
+    /// </summary>
+    [Fact]
+    public void ThePlayerDrivesAmongTheTrafficForAMinute()
+    {
+        using var run = new Run();
+        VehicleControl car = DriveUpToSpeed(run, "Taxi", 5f);
+        var near = new HashSet<AIVehicle>();
+        float closest = float.MaxValue;
+        for (int frame = 0; frame < 60 * 60; frame++)
+        {
+            Vector3 at = car.transform.position;
+            bool blocked = false;
+            foreach (Entity e in Entity.FindAllWithTag("Vehicle"))
+            {
+                if (e.name != "AIVehicle" || e.GetComponent<AIVehicle>() is not { } traffic) continue;
+                Vector3 offset = traffic.transform.position - at;
+                float distance = offset.Length();
+                if (distance < 40f) near.Add(traffic);
+                closest = MathF.Min(closest, distance);
+                Vector3 local = car.transform.InverseTransformDirection(offset);
+                if (local.Z > 0f && local.Z < 15f && MathF.Abs(local.X) < 2.5f) blocked = true;
+            }
+            // Town pace, braking for a vehicle close ahead and before the far end of the boulevard.
+            bool end = at.Z > run.boulevard.to - 40f;
+            run.host.Input.SetAxis("Vertical", blocked || end ? (run.Speed(car) > 1f ? -1f : 0f) : run.Speed(car) < 11f ? 1f : 0f);
+            run.host.StepFrames(1);
+        }
+        Assert.True(near.Count >= 2, $"only {near.Count} traffic vehicles came near");
+        Assert.True(closest > 2f, $"a traffic vehicle came within {closest:F1} m of the player's car's centre");
+        Assert.True(car.AIVScript.health >= 80f, $"the player's car is down to {car.AIVScript.health} health");
+        Assert.True(car.transform.up.Y > 0.95f, "the player's car was knocked over");
+    }
+
+    [Fact]
     public void TheCoupesManualBoxWaitsInNeutralForPageUpAndThePromptNamesTheGearKeys()
     {
         using var run = new Run();

@@ -37,7 +37,7 @@ public class BikeControlTests
         host.StepSeconds(1.0);
         // Steering right leans it right (negative roll), the more the faster.
         Assert.True(bike.MotorRotation < -3f, $"lean {bike.MotorRotation}");
-        Assert.Equal(bike.MotorRotation, GameMath.DeltaAngle(0f, bike.bikeSetting.MainBody.localEulerAngles.Z), 0);
+        Assert.InRange(GameMath.DeltaAngle(bike.MotorRotation, bike.bikeSetting.MainBody.localEulerAngles.Z), -0.5f, 0.5f);
 
         // Knocked over by a few degrees, it stands up again the next frame.
         bike.transform.rotation = bike.transform.rotation * GameMath.Euler(0f, 0f, 25f);

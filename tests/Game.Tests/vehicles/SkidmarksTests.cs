@@ -109,6 +109,32 @@ public class SkidmarksTests
     }
 
     [Fact]
+    public void AVehicleArrivingLaterGetsMarkersToo()
+    {
+        using HeadlessHost host = Fixture.Host();
+        Skidmarks marks = null!;
+        Fixture.Load(host, _ =>
+        {
+            VehicleFixture.Ground();
+            marks = Ring(1024);
+        });
+        host.StepSeconds(0.5);
+        Assert.True(marks.skidmake);
+
+        // Traffic spawned long after the scene began.
+        VehicleControl car = VehicleFixture.Car(new Vector3(10f, 0f, 0f), VehicleStatus.AI);
+        BikeControl bike = VehicleFixture.Bike(new Vector3(-10f, 0f, 0f), VehicleStatus.AI);
+        host.StepSeconds(0.5);
+        WheelSkidmarks[] markers = car.GetComponentsInChildren<WheelSkidmarks>().Concat(bike.GetComponentsInChildren<WheelSkidmarks>()).ToArray();
+        Assert.Equal(6, markers.Length);
+        Assert.All(markers, m => Assert.Same(marks, m.skidmarks));
+        int before = marks.numMarks;
+        car.myRigidbody.velocity = new Vector3(0f, 0f, 8f) + car.transform.right * 8f;
+        host.StepFrames(3);
+        Assert.True(marks.numMarks > before, "the later car's sliding tyres laid no marks");
+    }
+
+    [Fact]
     public void WithoutASkidmarksObjectAWheelSaysSoOnceAndLaysNothing()
     {
         using HeadlessHost host = Fixture.Host();

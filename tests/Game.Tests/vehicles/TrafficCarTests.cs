@@ -181,6 +181,83 @@ public class TrafficCarTests
         }
     }
 
+    /// <summary>
+    /// The light ahead turns amber: a car with room to stop behind the line halts, one too close or
+    /// already past it drives on through the junction rather than stop inside it.
+    /// </summary>
+    [Theory]
+    [InlineData(20f, 22.5f, true)]    // well short of the node at 30 km/h
+    [InlineData(2f, 22.5f, false)]    // just short of it at 30 km/h: no room to stop
+    [InlineData(-1f, 0f, true)]       // standing a metre past the node, still behind the line
+    [InlineData(-4f, 0f, false)]      // standing past the line, in the junction
+    [InlineData(-1f, 13.5f, false)]   // past the node at 18 km/h
+    public void AtAnAmberLightACarStopsBehindTheLineOrClearsTheJunction(float nodeAhead, float speed, bool stops)
+    {
+        var (host, s) = Load();
+        using (host)
+        {
+            s.node.nodeState = "NextPoint";
+            s.node.trafficMode = TrafficMode.Wait;
+            s.node.transform.position = new Vector3(0f, 0f, s.car.raycastPoint!.position.Z + nodeAhead);
+            s.car.currentNode = s.node.transform;
+            s.car.nextNode = s.node.transform;
+            s.car.vehicleSpeed = speed;
+            host.StepFrames(1);
+            Assert.Equal(stops, s.car.trafficStop);
+            Assert.Equal(stops, s.car.AIBrake);
+        }
+    }
+
+    [Fact]
+    public void ACarThatHasBegunToStopForALightWaitsThereEvenARoomPastItsMark()
+    {
+        var (host, s) = Load();
+        using (host)
+        {
+            s.node.nodeState = "NextPoint";
+            s.node.trafficMode = TrafficMode.Stop;
+            s.node.transform.position = new Vector3(0f, 0f, s.car.raycastPoint!.position.Z + 6f);
+            s.car.currentNode = s.node.transform;
+            s.car.nextNode = s.node.transform;
+            s.car.vehicleSpeed = 13.5f;
+            host.StepFrames(1);
+            Assert.True(s.car.trafficStop);
+
+            // It comes to rest with its front past where the line would have let it go on.
+            s.car.vehicleSpeed = 0f;
+            s.node.transform.position = new Vector3(0f, 0f, s.car.raycastPoint.position.Z - 4f);
+            s.car.currentNode = s.node.transform;
+            host.StepFrames(1);
+            Assert.True(s.car.trafficStop, "a car stopped for a red light drove on into the junction");
+
+            // Green: it goes.
+            s.node.trafficMode = TrafficMode.Go;
+            s.car.currentNode = s.node.transform;
+            host.StepFrames(1);
+            Assert.False(s.car.trafficStop);
+        }
+    }
+
+    [Fact]
+    public void BackingUpOutOfABlockTheRearFeelerBrakesForWhatIsBehind()
+    {
+        Entity? behind = null;
+        var (host, s) = Load(st => Wall(new Vector3(0f, 0f, 5f)));
+        using (host)
+        {
+            s.car.vehicleSpeed = 5f;
+            host.StepSeconds(s.car.waitingTime + 3.1f);
+            Assert.Equal(3f, s.car.stopTimer);
+            Assert.False(s.car.AIBrake, "nothing behind: it backs up");
+            Assert.True(s.car.AIAccel < 0f);
+
+            // A wall half a metre behind the tail.
+            behind = Wall(new Vector3(0f, 0f, -2.6f));
+            host.StepFrames(2);
+            Assert.True(s.car.AIBrake, "backing into the wall behind");
+        }
+    }
+
     [Theory]
     [InlineData(0f, true, true)]
     [InlineData(180f, true, true)]

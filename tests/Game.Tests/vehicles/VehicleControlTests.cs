@@ -68,6 +68,32 @@ public class VehicleControlTests
         return done();
     }
 
+    /// <summary>Ten a second on four wheels as on two: the reserve of 100 lasts ten seconds of boost.</summary>
+    [Fact]
+    public void TheBoostReserveDrainsAtItsRateWhateverTheWheelCount()
+    {
+        using HeadlessHost host = Fixture.Host();
+        VehicleControl car = null!;
+        BikeControl bike = null!;
+        Fixture.Load(host, _ =>
+        {
+            VehicleFixture.Ground();
+            car = VehicleFixture.Car(Vector3.Zero, VehicleStatus.AI);
+            bike = VehicleFixture.Bike(new Vector3(20f, 0f, 0f), VehicleStatus.AI);
+        });
+        host.StepSeconds(1.0);
+        car.AIVScript.AIAccel = 1f;
+        bike.AIVScript.AIAccel = 1f;
+        Assert.True(StepUntil(host, () => car.speed > 55f && car.currentGear >= 2 && bike.speed > 55f && bike.currentGear >= 2, 40.0),
+            $"car {car.speed:F0} in gear {car.currentGear}, bike {bike.speed:F0} in gear {bike.currentGear}");
+        car.shift = true;
+        bike.shift = true;
+        host.StepSeconds(2.0);
+        Assert.InRange(car.powerShift, 78f, 82f);
+        Assert.InRange(bike.powerShift, 78f, 82f);
+        Assert.Equal(car.carSetting.shiftPower, car.curTorque);
+    }
+
     [Fact]
     public void ManualGearboxGoesThroughNeutralAndWaitsBetweenChanges()
     {

@@ -3,6 +3,29 @@ namespace CrimsonBay.Platform.Tests.PhysicsLayer;
 public class CallbackTests
 {
     [Fact]
+    public void ABodyThatTouchedTheGroundIsNotHeldOnceDestroyed()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Ground();
+        WeakReference dropped = DropAndDestroy(host);
+        host.StepFrames(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        // A pooled pair holding the body would keep its whole scene alive past a scene load.
+        Assert.False(dropped.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference DropAndDestroy(HeadlessHost host)
+    {
+        RigidBody box = PhysicsScene.DynamicBox("Dropped", new Vector3(0f, 0.6f, 0f), Vector3.One);
+        host.StepSeconds(1.0);
+        EngineObject.Destroy(box.entity);
+        return new WeakReference(box.entity);
+    }
+
+    [Fact]
     public void BodyPassingThroughATriggerGetsEnterStayExitOnceEachInOrder()
     {
         using var host = new HeadlessHost();
@@ -43,6 +66,32 @@ public class CallbackTests
         player.entity.SetActive(false);
         host.StepFrames(3);
         Assert.Equal("TriggerExit Player", log.events[^1]);
+    }
+
+    [Fact]
+    public void ATriggerSwitchedOffAndOnAgainReportsOnlyWhileItIsOne()
+    {
+        using var host = new HeadlessHost();
+        BoxCollider volume = PhysicsScene.StaticBox("Volume", Vector3.Zero, new Vector3(2f, 2f, 2f));
+        volume.isTrigger = true;
+        var log = volume.entity.AddComponent<CallbackRecorder>();
+        RigidBody visitor = PhysicsScene.DynamicBox("Visitor", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
+        visitor.isKinematic = true;
+        host.StepFrames(3);
+        Assert.Equal("TriggerEnter Visitor", log.events[0]);
+
+        volume.isTrigger = false;
+        host.StepFrames(3);
+        Assert.Equal("TriggerExit Visitor", log.events[^1]);
+        int after = log.events.Count;
+        host.StepFrames(3);
+        Assert.DoesNotContain(log.events.Skip(after), e => e.StartsWith("Trigger"));
+
+        volume.isTrigger = true;
+        volume.enabled = false;
+        volume.enabled = true;
+        host.StepFrames(3);
+        Assert.Equal(1, log.events.Skip(after).Count(e => e == "TriggerEnter Visitor"));
     }
 
     [Theory]

@@ -45,6 +45,30 @@ public class WorldTests
         public override void FixedUpdate() => fixedUpdates++;
     }
 
+    [Fact]
+    public void ARemovedComponentIsNotHeldByTheFrameLoop()
+    {
+        using var host = new HeadlessHost();
+        new Entity("stays").AddComponent<Counter>();
+        WeakReference gone = AddStepAndRemove(host);
+        host.StepFrames(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        // Held, it would keep its whole scene alive after the scene is unloaded.
+        Assert.False(gone.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference AddStepAndRemove(HeadlessHost host)
+    {
+        var e = new Entity("goes");
+        e.AddComponent<Counter>();
+        host.StepFrames(2);
+        EngineObject.Destroy(e);
+        return new WeakReference(e);
+    }
+
     public static TheoryData<string> Hiders => new() { "deactivate", "deactivate parent", "remove", "remove parent", "retag" };
 
     [Theory]
