@@ -66,23 +66,41 @@ public static class SettingsPanel
         menu.fullScreenText = Toggle(panel.entity, row++, "Full screen", null, menu, nameof(SettingsMenu.ToggleFullScreen));
         menu.adServiceText = Toggle(panel.entity, row, "House ads", null, menu, nameof(SettingsMenu.CycleAdService));
 
-        MenuStyle.ButtonFace(panel.entity, "ControlsButton", "Controls", new Vector2(-420f, -410f), new Vector2(360f, 90f), primary: false)
-            .onClick.AddPersistent(menu, nameof(SettingsMenu.ShowControls), true);
-        MenuStyle.ButtonFace(panel.entity, "BindingsButton", "Key bindings", new Vector2(0f, -410f), new Vector2(360f, 90f), primary: false)
+        var buttonSize = new Vector2(270f, 90f);
+        MenuStyle.ButtonFace(panel.entity, "ControlsButton", "Controls", new Vector2(-450f, -410f), buttonSize, primary: false)
+            .onClick.AddPersistent(menu, nameof(SettingsMenu.ShowPage), 0);
+        MenuStyle.ButtonFace(panel.entity, "ComfortButton", "Comfort", new Vector2(-150f, -410f), buttonSize, primary: false)
+            .onClick.AddPersistent(menu, nameof(SettingsMenu.ShowPage), 1);
+        MenuStyle.ButtonFace(panel.entity, "BindingsButton", "Key bindings", new Vector2(150f, -410f), buttonSize, primary: false)
             .onClick.AddPersistent(menu, nameof(SettingsMenu.ShowBindings), true);
-        MenuStyle.Button(panel.entity, "BackButton", "Back", new Vector2(420f, -410f), new Vector2(360f, 90f), menu, nameof(SettingsMenu.Close));
-        menu.controlsPanel = BuildControls(dim.entity, menu);
+        MenuStyle.Button(panel.entity, "BackButton", "Back", new Vector2(450f, -410f), buttonSize, menu, nameof(SettingsMenu.Close));
+        BuildControls(dim.entity, menu);
+        BuildComfort(dim.entity, menu);
         menu.bindingsPanel = BuildBindings(dim.entity, menu);
         dim.entity.SetActive(false);
         return dim.entity;
     }
 
-    /// <summary>The page of look and movement settings, each row with a line saying what it does.</summary>
-    static Entity BuildControls(Entity parent, SettingsMenu menu)
+    /// <summary>
+    /// An opaque page over the settings screen, hidden, with a Back button named after it; it takes
+    /// the next page number of the menu. Returns its panel.
+    /// </summary>
+    static UIImage Page(Entity parent, SettingsMenu menu, string name)
     {
-        UIImage dim = MenuStyle.Backdrop(parent, "ControlsPanel", null, new Color(0.02f, 0.01f, 0.03f, 1f));
-        UIImage panel = MenuStyle.Panel(dim.entity, "Controls", "Controls", new Vector2(1300f, 980f));
+        UIImage dim = MenuStyle.Backdrop(parent, name + "Panel", null, new Color(0.02f, 0.01f, 0.03f, 1f));
+        UIImage panel = MenuStyle.Panel(dim.entity, name, name, new Vector2(1300f, 980f));
         panel.color = MenuStyle.SolidGlass;
+        MenuStyle.ButtonFace(panel.entity, name + "BackButton", "Back", new Vector2(0f, -410f), new Vector2(400f, 90f))
+            .onClick.AddPersistent(menu, nameof(SettingsMenu.ShowPage), -1);
+        dim.entity.SetActive(false);
+        menu.pages.Add(dim.entity);
+        return panel;
+    }
+
+    /// <summary>The page of look and movement settings, each row with a line saying what it does.</summary>
+    static void BuildControls(Entity parent, SettingsMenu menu)
+    {
+        UIImage panel = Page(parent, menu, "Controls");
         int row = 0;
         menu.sensitivityText = Stepper(panel.entity, row++, "Look sensitivity", "How far the view turns for a move of the mouse", menu, nameof(SettingsMenu.ChangeSensitivity), 0.1f);
         menu.aimSensitivityText = Stepper(panel.entity, row++, "Aim sensitivity", "The same while aiming a gun", menu, nameof(SettingsMenu.ChangeAimSensitivity), 0.1f);
@@ -91,10 +109,15 @@ public static class SettingsPanel
         menu.sprintModeText = Toggle(panel.entity, row++, "Sprint", "Toggle: one press sprints until the next or a stop", menu, nameof(SettingsMenu.ToggleSprintMode));
         menu.crouchModeText = Toggle(panel.entity, row++, "Crouch", "Toggle: one press crouches until the next", menu, nameof(SettingsMenu.ToggleCrouchMode));
         menu.walkModeText = Toggle(panel.entity, row, "Walk", "Toggle: one press walks until the next", menu, nameof(SettingsMenu.ToggleWalkMode));
-        MenuStyle.ButtonFace(panel.entity, "ControlsBackButton", "Back", new Vector2(0f, -410f), new Vector2(400f, 90f))
-            .onClick.AddPersistent(menu, nameof(SettingsMenu.ShowControls), false);
-        dim.entity.SetActive(false);
-        return dim.entity;
+    }
+
+    /// <summary>The page of what moves and lights up the view.</summary>
+    static void BuildComfort(Entity parent, SettingsMenu menu)
+    {
+        UIImage panel = Page(parent, menu, "Comfort");
+        int row = 0;
+        menu.recoilText = Stepper(panel.entity, row++, "Recoil kick", "How far each shot kicks the view up", menu, nameof(SettingsMenu.ChangeRecoilKick), 0.1f);
+        menu.flashesText = Stepper(panel.entity, row, "Flashes", "Muzzle flashes, explosions and the red frame when down", menu, nameof(SettingsMenu.ChangeFlashes), 0.1f);
     }
 
     // Rows with a line under the label are taller; a page has rows of one kind.

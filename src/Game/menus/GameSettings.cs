@@ -6,7 +6,7 @@ namespace CrimsonBay.Game;
 /// The player's settings, kept as "settings.json" in the data directory: volumes, the vehicle
 /// control mode, on-screen controls, full screen, mouse sensitivity for looking and for aiming, invert
 /// (mouse and gamepad), hold or toggle for
-/// aim, sprint, crouch and walk, and the ad service switch. Out-of-range values are clamped; what cannot be read is reported and left at the default.
+/// aim, sprint, crouch and walk, recoil kick and flash intensities, and the ad service switch. Out-of-range values are clamped; what cannot be read is reported and left at the default.
 /// </summary>
 public sealed class GameSettings
 {
@@ -40,6 +40,10 @@ public sealed class GameSettings
     public bool toggleCrouch;
     /// <summary>Each press of Left Alt switches walking on or off.</summary>
     public bool toggleWalk;
+    /// <summary>How far each shot kicks the view, from 0 (not at all) to 1 (full).</summary>
+    public float recoilKick = 1f;
+    /// <summary>How bright muzzle flashes, explosion fireballs and the red frame when down are, from 0 (not shown) to 1.</summary>
+    public float screenFlashes = 1f;
     /// <summary>"on", "off" (no ads at all) or "offline" (the device behaves as if it had no network).</summary>
     public string adService = AdsOn;
 
@@ -150,6 +154,8 @@ public sealed class GameSettings
             case "toggleSprint": toggleSprint = Bool(v, name); break;
             case "toggleCrouch": toggleCrouch = Bool(v, name); break;
             case "toggleWalk": toggleWalk = Bool(v, name); break;
+            case "recoilKick": recoilKick = Clamp01(Number(v, name)); break;
+            case "screenFlashes": screenFlashes = Clamp01(Number(v, name)); break;
             case "adService": adService = OneOf(v, name, AdsOn, AdsOff, AdsOffline); break;
             default: break; // settings of a newer version are kept out of the way, not an error
         }
@@ -191,6 +197,8 @@ public sealed class GameSettings
             w.WriteBoolean("toggleSprint", toggleSprint);
             w.WriteBoolean("toggleCrouch", toggleCrouch);
             w.WriteBoolean("toggleWalk", toggleWalk);
+            w.WriteNumber("recoilKick", Math.Round(recoilKick, 3));
+            w.WriteNumber("screenFlashes", Math.Round(screenFlashes, 3));
             w.WriteString("adService", adService);
             w.WriteEndObject();
         }

@@ -24,7 +24,10 @@ public class SettingsMenu : Behaviour
     public UIText sprintModeText = null!;
     public UIText crouchModeText = null!;
     public UIText walkModeText = null!;
-    public Entity controlsPanel = null!;
+    public UIText recoilText = null!;
+    public UIText flashesText = null!;
+    /// <summary>The pages over the screen (controls, comfort), opened by index.</summary>
+    public List<Entity> pages = new();
     public Entity bindingsPanel = null!;
 
     [NonSerialized] bool m_bannerWasUp, m_nativeWasUp;
@@ -35,7 +38,7 @@ public class SettingsMenu : Behaviour
     {
         S.fullScreen = Screen.fullScreen;
         if (bindingsPanel) bindingsPanel.SetActive(false);
-        if (controlsPanel) controlsPanel.SetActive(false);
+        ShowPage(-1);
         m_bannerWasUp = m_nativeWasUp = false;
         ClearBanners();
         Refresh();
@@ -76,6 +79,8 @@ public class SettingsMenu : Behaviour
     public void ChangeMusicVolume(float delta) => Change(() => S.musicVolume = Step(S.musicVolume, delta, 0f, 1f));
     public void ChangeEffectsVolume(float delta) => Change(() => S.effectsVolume = Step(S.effectsVolume, delta, 0f, 1f));
     public void ChangeSensitivity(float delta) => Change(() => S.mouseSensitivity = Step(S.mouseSensitivity, delta, GameSettings.MinSensitivity, GameSettings.MaxSensitivity));
+    public void ChangeRecoilKick(float delta) => Change(() => S.recoilKick = Step(S.recoilKick, delta, 0f, 1f));
+    public void ChangeFlashes(float delta) => Change(() => S.screenFlashes = Step(S.screenFlashes, delta, 0f, 1f));
     public void ChangeAimSensitivity(float delta) => Change(() => S.aimSensitivity = Step(S.aimSensitivity, delta, GameSettings.MinSensitivity, GameSettings.MaxSensitivity));
     public void ToggleControlMode() => Change(() => S.controlMode = S.controlMode == GameSettings.Simple ? GameSettings.Touch : GameSettings.Simple);
     public void ToggleInvertMouse() => Change(() => S.invertMouse = !S.invertMouse);
@@ -113,19 +118,28 @@ public class SettingsMenu : Behaviour
         if (bindingsPanel) bindingsPanel.SetActive(shown);
     }
 
-    public void ShowControls(bool shown)
+    /// <summary>Opens page <paramref name="index"/> alone; −1 closes them all.</summary>
+    public void ShowPage(int index)
     {
-        if (controlsPanel) controlsPanel.SetActive(shown);
+        for (int i = 0; i < pages.Count; i++)
+            if (pages[i]) pages[i].SetActive(i == index);
+    }
+
+    bool PageOpen()
+    {
+        foreach (Entity page in pages)
+            if (page && page.activeSelf) return true;
+        return false;
     }
 
     public void Close() => entity.SetActive(false);
 
-    /// <summary>Esc on the settings screen: out of the key bindings or the controls page first, then out of the screen.</summary>
+    /// <summary>Esc on the settings screen: out of the key bindings or a page first, then out of the screen.</summary>
     public static void StepBack(Entity settings)
     {
         SettingsMenu? menu = settings.GetComponent<SettingsMenu>();
         if (menu && menu!.bindingsPanel && menu.bindingsPanel.activeSelf) menu.ShowBindings(false);
-        else if (menu && menu!.controlsPanel && menu.controlsPanel.activeSelf) menu.ShowControls(false);
+        else if (menu && menu!.PageOpen()) menu.ShowPage(-1);
         else settings.SetActive(false);
     }
 
@@ -152,6 +166,8 @@ public class SettingsMenu : Behaviour
         sensitivityText.text = Times(S.mouseSensitivity);
         aimSensitivityText.text = Times(S.aimSensitivity);
         invertText.text = OnOff(S.invertMouse);
+        recoilText.text = Percent(S.recoilKick);
+        flashesText.text = Percent(S.screenFlashes);
         aimModeText.text = HoldToggle(S.toggleAim);
         sprintModeText.text = HoldToggle(S.toggleSprint);
         crouchModeText.text = HoldToggle(S.toggleCrouch);

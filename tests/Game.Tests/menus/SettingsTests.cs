@@ -15,6 +15,8 @@ public class SettingsTests
         s.controlMode = GameSettings.Touch;
         s.mouseSensitivity = 2.5f;
         s.aimSensitivity = 0.4f;
+        s.recoilKick = 0.3f;
+        s.screenFlashes = 0f;
         s.invertMouse = true;
         s.toggleSprint = true;
         s.toggleWalk = true;
@@ -42,6 +44,8 @@ public class SettingsTests
     [InlineData("{ \"fullScreen\": 1 }")]
     [InlineData("{ \"toggleAim\": \"yes\" }")]
     [InlineData("{ \"aimSensitivity\": \"fast\" }")]
+    [InlineData("{ \"screenFlashes\": \"bright\" }")]
+    [InlineData("{ \"recoilKick\": true }")]
     [InlineData("\u0000\u0001garbage")]
     public void ADamagedFileGivesTheDefaultsWithAWarning(string text)
     {
@@ -66,8 +70,9 @@ public class SettingsTests
     public void ValuesOutOfRangeAreClampedAndUnknownOnesIgnored()
     {
         var s = new GameSettings();
-        s.Read("{ \"masterVolume\": 7, \"effectsVolume\": -1, \"mouseSensitivity\": 1e9, \"aimSensitivity\": -3, \"fromTheFuture\": { \"x\": 1 } }");
+        s.Read("{ \"masterVolume\": 7, \"effectsVolume\": -1, \"mouseSensitivity\": 1e9, \"aimSensitivity\": -3, \"recoilKick\": 5, \"screenFlashes\": -1, \"fromTheFuture\": { \"x\": 1 } }");
         Assert.Equal((1f, 0f, GameSettings.MaxSensitivity, GameSettings.MinSensitivity), (s.masterVolume, s.effectsVolume, s.mouseSensitivity, s.aimSensitivity));
+        Assert.Equal((1f, 0f), (s.recoilKick, s.screenFlashes));
     }
 
     [Fact]
@@ -77,7 +82,7 @@ public class SettingsTests
         var menu = AdsWorld.Hidden(null, "Settings").AddComponent<SettingsMenu>();
         UIText T(string n) => new Entity(n, menu.transform).AddComponent<UIText>();
         menu.masterText = T("m"); menu.musicText = T("mu"); menu.effectsText = T("e"); menu.controlModeText = T("c");
-        menu.onScreenControlsText = T("o"); menu.fullScreenText = T("f"); menu.sensitivityText = T("s"); menu.aimSensitivityText = T("as"); menu.invertText = T("i");
+        menu.onScreenControlsText = T("o"); menu.fullScreenText = T("f"); menu.sensitivityText = T("s"); menu.aimSensitivityText = T("as"); menu.recoilText = T("r"); menu.flashesText = T("fl"); menu.invertText = T("i");
         menu.adServiceText = T("a");
         menu.aimModeText = T("am"); menu.sprintModeText = T("sm"); menu.crouchModeText = T("cm"); menu.walkModeText = T("wm");
         menu.entity.SetActive(true);
