@@ -26,6 +26,8 @@ public class SettingsMenu : Behaviour
     public UIText walkModeText = null!;
     public UIText recoilText = null!;
     public UIText flashesText = null!;
+    public UIText solidBoxesText = null!;
+    public UIText typingText = null!;
     /// <summary>The pages over the screen (controls, comfort), opened by index.</summary>
     public List<Entity> pages = new();
     public Entity bindingsPanel = null!;
@@ -81,6 +83,16 @@ public class SettingsMenu : Behaviour
     public void ChangeSensitivity(float delta) => Change(() => S.mouseSensitivity = Step(S.mouseSensitivity, delta, GameSettings.MinSensitivity, GameSettings.MaxSensitivity));
     public void ChangeRecoilKick(float delta) => Change(() => S.recoilKick = Step(S.recoilKick, delta, 0f, 1f));
     public void ChangeFlashes(float delta) => Change(() => S.screenFlashes = Step(S.screenFlashes, delta, 0f, 1f));
+    public void ToggleSolidTextBoxes() => Change(() => S.solidTextBoxes = !S.solidTextBoxes);
+
+    /// <summary>Normal, slower, instant.</summary>
+    public void CycleTypingSpeed() => Change(() => S.typingSpeed = S.typingSpeed switch
+    {
+        GameSettings.TypingNormal => GameSettings.TypingSlower,
+        GameSettings.TypingSlower => GameSettings.TypingInstant,
+        _ => GameSettings.TypingNormal,
+    });
+
     public void ChangeAimSensitivity(float delta) => Change(() => S.aimSensitivity = Step(S.aimSensitivity, delta, GameSettings.MinSensitivity, GameSettings.MaxSensitivity));
     public void ToggleControlMode() => Change(() => S.controlMode = S.controlMode == GameSettings.Simple ? GameSettings.Touch : GameSettings.Simple);
     public void ToggleInvertMouse() => Change(() => S.invertMouse = !S.invertMouse);
@@ -168,6 +180,13 @@ public class SettingsMenu : Behaviour
         invertText.text = OnOff(S.invertMouse);
         recoilText.text = Percent(S.recoilKick);
         flashesText.text = Percent(S.screenFlashes);
+        solidBoxesText.text = OnOff(S.solidTextBoxes);
+        typingText.text = S.typingSpeed switch
+        {
+            GameSettings.TypingSlower => "Slower",
+            GameSettings.TypingInstant => "Instant",
+            _ => "Normal",
+        };
         aimModeText.text = HoldToggle(S.toggleAim);
         sprintModeText.text = HoldToggle(S.toggleSprint);
         crouchModeText.text = HoldToggle(S.toggleCrouch);

@@ -4,7 +4,7 @@ using CrimsonBay.Game;
 
 namespace CrimsonBay.Content.Tests.Combat;
 
-/// <summary>The recoil kick and flash settings in the real Game scene.</summary>
+/// <summary>The recoil kick and flash settings in the real Game scene, and the Comfort page that sets them and the text boxes.</summary>
 public class ComfortSettingsTests
 {
     /// <summary>Fires the pistol for a second and returns how far past where it started the view was kicked.</summary>
@@ -78,12 +78,16 @@ public class ComfortSettingsTests
                 menu.Click("ComfortButton");
                 for (int i = 0; i < 3; i++) menu.Click("Recoil kick –");
                 menu.Click("Flashes –");
+                menu.Click("Solid text boxes toggle");
+                menu.Click("Typing speed toggle");
+                Assert.Equal("Slower", MenuRun.Find("Typing speed toggle")!.GetComponentInChildren<UIText>()!.text);
                 Assert.Equal("70%", MenuRun.Find("Recoil kick value")!.GetComponent<UIText>()!.text);
                 menu.Click("ComfortBackButton");
                 Assert.Null(MenuRun.Find("ComfortPanel"));
             }
             using var again = new MenuRun(dir);
             Assert.Equal((0.7f, 0.9f), (MathF.Round(GameSettings.Current.recoilKick, 3), MathF.Round(GameSettings.Current.screenFlashes, 3)));
+            Assert.Equal((true, GameSettings.TypingSlower), (GameSettings.Current.solidTextBoxes, GameSettings.Current.typingSpeed));
         }
         finally { MenuRun.DeleteDir(dir); }
     }

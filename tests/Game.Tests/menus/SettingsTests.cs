@@ -17,6 +17,8 @@ public class SettingsTests
         s.aimSensitivity = 0.4f;
         s.recoilKick = 0.3f;
         s.screenFlashes = 0f;
+        s.solidTextBoxes = true;
+        s.typingSpeed = GameSettings.TypingInstant;
         s.invertMouse = true;
         s.toggleSprint = true;
         s.toggleWalk = true;
@@ -46,6 +48,8 @@ public class SettingsTests
     [InlineData("{ \"aimSensitivity\": \"fast\" }")]
     [InlineData("{ \"screenFlashes\": \"bright\" }")]
     [InlineData("{ \"recoilKick\": true }")]
+    [InlineData("{ \"solidTextBoxes\": \"yes\" }")]
+    [InlineData("{ \"typingSpeed\": \"fast\" }")]
     [InlineData("\u0000\u0001garbage")]
     public void ADamagedFileGivesTheDefaultsWithAWarning(string text)
     {
@@ -82,7 +86,7 @@ public class SettingsTests
         var menu = AdsWorld.Hidden(null, "Settings").AddComponent<SettingsMenu>();
         UIText T(string n) => new Entity(n, menu.transform).AddComponent<UIText>();
         menu.masterText = T("m"); menu.musicText = T("mu"); menu.effectsText = T("e"); menu.controlModeText = T("c");
-        menu.onScreenControlsText = T("o"); menu.fullScreenText = T("f"); menu.sensitivityText = T("s"); menu.aimSensitivityText = T("as"); menu.recoilText = T("r"); menu.flashesText = T("fl"); menu.invertText = T("i");
+        menu.onScreenControlsText = T("o"); menu.fullScreenText = T("f"); menu.sensitivityText = T("s"); menu.aimSensitivityText = T("as"); menu.recoilText = T("r"); menu.flashesText = T("fl"); menu.solidBoxesText = T("sb"); menu.typingText = T("ty"); menu.invertText = T("i");
         menu.adServiceText = T("a");
         menu.aimModeText = T("am"); menu.sprintModeText = T("sm"); menu.crouchModeText = T("cm"); menu.walkModeText = T("wm");
         menu.entity.SetActive(true);
@@ -97,6 +101,10 @@ public class SettingsTests
         Assert.Equal((0.7f, GameSettings.Touch, GameSettings.AdsOff), (saved.masterVolume, saved.controlMode, saved.adService));
         menu.ToggleFullScreen();
         Assert.True(Screen.fullScreen);
+        menu.CycleTypingSpeed();
+        menu.CycleTypingSpeed();
+        Assert.Equal("Instant", menu.typingText.text);
+        Assert.Equal(GameSettings.TypingInstant, GameSettings.Load().typingSpeed);
         menu.ToggleAimMode();
         Assert.Equal(("Toggle", "Hold"), (menu.aimModeText.text, menu.sprintModeText.text));
         Assert.True(GameSettings.Load().toggleAim);
