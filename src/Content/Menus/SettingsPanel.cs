@@ -111,13 +111,14 @@ public static class SettingsPanel
         menu.walkModeText = Toggle(panel.entity, row, "Walk", "Toggle: one press walks until the next", menu, nameof(SettingsMenu.ToggleWalkMode));
     }
 
-    /// <summary>The page of what moves and lights up the view, and how dialogue reads.</summary>
+    /// <summary>The page of what moves and lights up the view, and how texts read.</summary>
     static void BuildComfort(Entity parent, SettingsMenu menu)
     {
         UIImage panel = Page(parent, menu, "Comfort");
         int row = 0;
         menu.recoilText = Stepper(panel.entity, row++, "Recoil kick", "How far each shot kicks the view up", menu, nameof(SettingsMenu.ChangeRecoilKick), 0.1f);
         menu.flashesText = Stepper(panel.entity, row++, "Flashes", "Muzzle flashes, explosions and the red frame when down", menu, nameof(SettingsMenu.ChangeFlashes), 0.1f);
+        menu.textScaleText = Stepper(panel.entity, row++, "Text size", "HUD and menu texts, as large as their places allow", menu, nameof(SettingsMenu.ChangeTextScale), 0.1f);
         menu.solidBoxesText = Toggle(panel.entity, row++, "Solid text boxes", "The dialogue box and the call card hide what is behind them", menu, nameof(SettingsMenu.ToggleSolidTextBoxes));
         menu.typingText = Toggle(panel.entity, row, "Typing speed", "How fast dialogue lines appear, or all at once", menu, nameof(SettingsMenu.CycleTypingSpeed));
     }

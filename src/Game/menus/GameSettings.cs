@@ -7,7 +7,7 @@ namespace CrimsonBay.Game;
 /// control mode, on-screen controls, full screen, mouse sensitivity for looking and for aiming, invert
 /// (mouse and gamepad), hold or toggle for
 /// aim, sprint, crouch and walk, recoil kick and flash intensities, solid text boxes and the typing
-/// speed of dialogue, and the ad service switch. Out-of-range values are clamped; what cannot be read is reported and left at the default.
+/// speed of dialogue, the text size, and the ad service switch. Out-of-range values are clamped; what cannot be read is reported and left at the default.
 /// </summary>
 public sealed class GameSettings
 {
@@ -15,6 +15,7 @@ public sealed class GameSettings
     public const string Simple = "simple", Touch = "touch";
     public const string AdsOn = "on", AdsOff = "off", AdsOffline = "offline";
     public const float MinSensitivity = 0.2f, MaxSensitivity = 3f;
+    public const float MinTextScale = 0.8f, MaxTextScale = 1.5f;
     public const string TypingSlower = "slower", TypingNormal = "normal", TypingInstant = "instant";
 
     static GameSettings? s_current;
@@ -46,6 +47,8 @@ public sealed class GameSettings
     public float recoilKick = 1f;
     /// <summary>How bright muzzle flashes, explosion fireballs and the red frame when down are, from 0 (not shown) to 1.</summary>
     public float screenFlashes = 1f;
+    /// <summary>HUD and menu texts drawn at this share of their size (0.8 to 1.5); larger only as far as their boxes hold them.</summary>
+    public float textScale = 1f;
     /// <summary>The dialogue box and the call card drawn opaque, so the world never shows through their text.</summary>
     public bool solidTextBoxes;
     /// <summary>How dialogue lines are typed: "slower", "normal" or "instant" (the whole line at once).</summary>
@@ -162,6 +165,7 @@ public sealed class GameSettings
             case "toggleWalk": toggleWalk = Bool(v, name); break;
             case "recoilKick": recoilKick = Clamp01(Number(v, name)); break;
             case "screenFlashes": screenFlashes = Clamp01(Number(v, name)); break;
+            case "textScale": textScale = Math.Clamp(Number(v, name), MinTextScale, MaxTextScale); break;
             case "solidTextBoxes": solidTextBoxes = Bool(v, name); break;
             case "typingSpeed": typingSpeed = OneOf(v, name, TypingSlower, TypingNormal, TypingInstant); break;
             case "adService": adService = OneOf(v, name, AdsOn, AdsOff, AdsOffline); break;
@@ -207,6 +211,7 @@ public sealed class GameSettings
             w.WriteBoolean("toggleWalk", toggleWalk);
             w.WriteNumber("recoilKick", Math.Round(recoilKick, 3));
             w.WriteNumber("screenFlashes", Math.Round(screenFlashes, 3));
+            w.WriteNumber("textScale", Math.Round(textScale, 3));
             w.WriteBoolean("solidTextBoxes", solidTextBoxes);
             w.WriteString("typingSpeed", typingSpeed);
             w.WriteString("adService", adService);

@@ -27,6 +27,7 @@ public class SettingsMenu : Behaviour
     public UIText recoilText = null!;
     public UIText flashesText = null!;
     public UIText solidBoxesText = null!;
+    public UIText textScaleText = null!;
     public UIText typingText = null!;
     /// <summary>The pages over the screen (controls, comfort), opened by index.</summary>
     public List<Entity> pages = new();
@@ -83,6 +84,7 @@ public class SettingsMenu : Behaviour
     public void ChangeSensitivity(float delta) => Change(() => S.mouseSensitivity = Step(S.mouseSensitivity, delta, GameSettings.MinSensitivity, GameSettings.MaxSensitivity));
     public void ChangeRecoilKick(float delta) => Change(() => S.recoilKick = Step(S.recoilKick, delta, 0f, 1f));
     public void ChangeFlashes(float delta) => Change(() => S.screenFlashes = Step(S.screenFlashes, delta, 0f, 1f));
+    public void ChangeTextScale(float delta) => Change(() => S.textScale = Step(S.textScale, delta, GameSettings.MinTextScale, GameSettings.MaxTextScale));
     public void ToggleSolidTextBoxes() => Change(() => S.solidTextBoxes = !S.solidTextBoxes);
 
     /// <summary>Normal, slower, instant.</summary>
@@ -181,6 +183,7 @@ public class SettingsMenu : Behaviour
         recoilText.text = Percent(S.recoilKick);
         flashesText.text = Percent(S.screenFlashes);
         solidBoxesText.text = OnOff(S.solidTextBoxes);
+        textScaleText.text = Percent(S.textScale);
         typingText.text = S.typingSpeed switch
         {
             GameSettings.TypingSlower => "Slower",

@@ -78,6 +78,8 @@ public class ComfortSettingsTests
                 menu.Click("ComfortButton");
                 for (int i = 0; i < 3; i++) menu.Click("Recoil kick –");
                 menu.Click("Flashes –");
+                for (int i = 0; i < 9; i++) menu.Click("Text size +");
+                Assert.Equal("150%", MenuRun.Find("Text size value")!.GetComponent<UIText>()!.text);
                 menu.Click("Solid text boxes toggle");
                 menu.Click("Typing speed toggle");
                 Assert.Equal("Slower", MenuRun.Find("Typing speed toggle")!.GetComponentInChildren<UIText>()!.text);
@@ -88,6 +90,7 @@ public class ComfortSettingsTests
             using var again = new MenuRun(dir);
             Assert.Equal((0.7f, 0.9f), (MathF.Round(GameSettings.Current.recoilKick, 3), MathF.Round(GameSettings.Current.screenFlashes, 3)));
             Assert.Equal((true, GameSettings.TypingSlower), (GameSettings.Current.solidTextBoxes, GameSettings.Current.typingSpeed));
+            Assert.Equal(GameSettings.MaxTextScale, GameSettings.Current.textScale, 3);
         }
         finally { MenuRun.DeleteDir(dir); }
     }

@@ -18,6 +18,7 @@ public class SettingsTests
         s.recoilKick = 0.3f;
         s.screenFlashes = 0f;
         s.solidTextBoxes = true;
+        s.textScale = 1.3f;
         s.typingSpeed = GameSettings.TypingInstant;
         s.invertMouse = true;
         s.toggleSprint = true;
@@ -50,6 +51,7 @@ public class SettingsTests
     [InlineData("{ \"recoilKick\": true }")]
     [InlineData("{ \"solidTextBoxes\": \"yes\" }")]
     [InlineData("{ \"typingSpeed\": \"fast\" }")]
+    [InlineData("{ \"textScale\": \"big\" }")]
     [InlineData("\u0000\u0001garbage")]
     public void ADamagedFileGivesTheDefaultsWithAWarning(string text)
     {
@@ -74,9 +76,9 @@ public class SettingsTests
     public void ValuesOutOfRangeAreClampedAndUnknownOnesIgnored()
     {
         var s = new GameSettings();
-        s.Read("{ \"masterVolume\": 7, \"effectsVolume\": -1, \"mouseSensitivity\": 1e9, \"aimSensitivity\": -3, \"recoilKick\": 5, \"screenFlashes\": -1, \"fromTheFuture\": { \"x\": 1 } }");
+        s.Read("{ \"masterVolume\": 7, \"effectsVolume\": -1, \"mouseSensitivity\": 1e9, \"aimSensitivity\": -3, \"recoilKick\": 5, \"screenFlashes\": -1, \"textScale\": 9, \"fromTheFuture\": { \"x\": 1 } }");
         Assert.Equal((1f, 0f, GameSettings.MaxSensitivity, GameSettings.MinSensitivity), (s.masterVolume, s.effectsVolume, s.mouseSensitivity, s.aimSensitivity));
-        Assert.Equal((1f, 0f), (s.recoilKick, s.screenFlashes));
+        Assert.Equal((1f, 0f, GameSettings.MaxTextScale), (s.recoilKick, s.screenFlashes, s.textScale));
     }
 
     [Fact]
@@ -86,7 +88,7 @@ public class SettingsTests
         var menu = AdsWorld.Hidden(null, "Settings").AddComponent<SettingsMenu>();
         UIText T(string n) => new Entity(n, menu.transform).AddComponent<UIText>();
         menu.masterText = T("m"); menu.musicText = T("mu"); menu.effectsText = T("e"); menu.controlModeText = T("c");
-        menu.onScreenControlsText = T("o"); menu.fullScreenText = T("f"); menu.sensitivityText = T("s"); menu.aimSensitivityText = T("as"); menu.recoilText = T("r"); menu.flashesText = T("fl"); menu.solidBoxesText = T("sb"); menu.typingText = T("ty"); menu.invertText = T("i");
+        menu.onScreenControlsText = T("o"); menu.fullScreenText = T("f"); menu.sensitivityText = T("s"); menu.aimSensitivityText = T("as"); menu.recoilText = T("r"); menu.flashesText = T("fl"); menu.solidBoxesText = T("sb"); menu.textScaleText = T("ts"); menu.typingText = T("ty"); menu.invertText = T("i");
         menu.adServiceText = T("a");
         menu.aimModeText = T("am"); menu.sprintModeText = T("sm"); menu.crouchModeText = T("cm"); menu.walkModeText = T("wm");
         menu.entity.SetActive(true);
