@@ -25,14 +25,7 @@ public class StoryPlaythroughTests
         Assert.True(tutorial.fightBtnPressed);
         foreach (Entity goon in tutorial.goons) PunchDown(run, goon);
         Assert.Equal(2, tutorial.goonsKilled);
-        run.host.Input.SetAxis("Mouse X", 1f);
-        run.host.StepFrames(2);
-        run.host.Input.SetAxis("Mouse X", 0f);
-        run.host.Input.SetAxis("Joystick Move Y", 1f);
-        run.host.StepFrames(2);
-        run.host.Input.SetAxis("Joystick Move Y", 0f);
-        Assert.False(Utils.isTutorialActive);
-        Assert.Equal(1, Utils.isFirstTime());
+        run.LookAroundAndWalkOff();
     }
 
     static void PunchDown(StoryRun run, Entity npc)

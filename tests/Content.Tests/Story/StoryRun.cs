@@ -65,6 +65,19 @@ sealed class StoryRun : IDisposable
     }
 
     /// <summary>Waits for the phone, answers it and reads Sal's lines through to the mission's first objective.</summary>
+    /// <summary>The tutorial's last steps once both goons are down: a look round and a step off; then it is cleared.</summary>
+    public void LookAroundAndWalkOff()
+    {
+        host.Input.SetAxis("Mouse X", 1f);
+        host.StepFrames(2);
+        host.Input.SetAxis("Mouse X", 0f);
+        host.Input.SetAxis("Joystick Move Y", 1f);
+        host.StepFrames(2);
+        host.Input.SetAxis("Joystick Move Y", 0f);
+        Assert.False(Utils.isTutorialActive);
+        Assert.Equal(1, Utils.isFirstTime());
+    }
+
     public void AnswerCall(int mission)
     {
         Entity phone = Hud("IncomingCall");
