@@ -116,14 +116,14 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
             }
         }
         Array.Clear(s_overlaps, 0, n);
-        if (person is not null) Provoke(person.GetComponent<AICharacterControl>());
+        if (person) Provoke(person.GetComponent<AICharacterControl>());
         return found;
     }
 
     /// <summary>A person the player squares up to fights back, or now and then runs; story missions hear of it.</summary>
     void Provoke(AICharacterControl? npc)
     {
-        if (npc is null) return;
+        if (!npc) return;
         bool storyOrTutorial = Utils.isAnyMissionActive || Utils.isTutorialActive;
         if (GameRandom.Range(0, 3) == 2 && !storyOrTutorial)
         {
@@ -141,7 +141,7 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
         if (missions.currentActiveMissionIndex == 2)
         {
             Mission3? mission = missions.missions[2].GetComponent<Mission3>();
-            if (mission is not null && !mission.didRunOnce)
+            if (mission && !mission.didRunOnce)
             {
                 mission.didRunOnce = true;
                 if (npc.entity.name == "Ricky") npc.state = NPCState.Run;
@@ -150,7 +150,7 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
         else if (missions.currentActiveMissionIndex == 0)
         {
             Mission1? mission = missions.missions[0].GetComponent<Mission1>();
-            if (mission is not null && !mission.enemies.Contains(npc.entity))
+            if (mission && !mission.enemies.Contains(npc.entity))
             {
                 mission.enemies.Add(npc.entity);
                 mission.fightsPicked++;
@@ -177,7 +177,7 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
             if (!c.transform.root.CompareTag("Enemy") || c.transform == enemy) continue;
             AICharacterHealth? health = c.GetComponent<AICharacterHealth>();
             AICharacterControl? npc = c.GetComponent<AICharacterControl>();
-            if (health is null || health.isDead || npc is null) continue;
+            if (!health || health.isDead || !npc) continue;
             if (npc.isPolice || npc.isGoon || npc.isFriend) continue;
             npc.state = NPCState.Run;
         }
@@ -186,9 +186,9 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
 
     bool GunDrawn() => m_states && m_states.characterState is CharacterStates.Equiped or CharacterStates.Aimed;
 
-    Vector3 ReachCentre() => transform.position + (m_capsule is not null ? m_capsule.center : Vector3.Zero);
+    Vector3 ReachCentre() => transform.position + (m_capsule ? m_capsule.center : Vector3.Zero);
 
-    float ReachRadius() => (m_capsule is not null ? m_capsule.height : 1.8f) / 1.8f;
+    float ReachRadius() => (m_capsule ? m_capsule.height : 1.8f) / 1.8f;
 
     ref int IMeleeChain.Clicks => ref noOfClicks;
     ref bool IMeleeChain.CaptureInput => ref captureInput;
@@ -219,7 +219,7 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
         if (!enemy) return;
         Entity target = enemy.entity;
         AICharacterHealth? person = target.GetComponent<AICharacterHealth>();
-        if (person is not null)
+        if (person)
         {
             if (soundSlot >= 0) audioSource.PlayOneShot(hitSounds[soundSlot]);
             person.TakeDamage(Damage, reaction);

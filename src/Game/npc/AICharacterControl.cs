@@ -118,10 +118,10 @@ public class AICharacterControl : Behaviour
     {
         if (!t) return false;
         ThirdPersonHealth? player = t!.GetComponent<ThirdPersonHealth>();
-        if (player is not null) return player.health > 0f;
+        if (player) return player.health > 0f;
         if (!orNpc) return false;
         AICharacterHealth? npc = t.GetComponent<AICharacterHealth>();
-        return npc is not null && npc.health > 0f;
+        return npc && npc.health > 0f;
     }
 
     void Move()
@@ -230,19 +230,19 @@ public class AICharacterControl : Behaviour
 
     void SetCanFight(bool on)
     {
-        if (m_combat is not null) m_combat.canFight = on;
+        if (m_combat) m_combat.canFight = on;
     }
 
     void PlayOnce(AudioClip[] clips)
     {
-        if (clips.Length > 0 && m_audio is not null) m_audio.PlayOneShot(clips[GameRandom.Range(0, clips.Length)]);
+        if (clips.Length > 0 && m_audio) m_audio.PlayOneShot(clips[GameRandom.Range(0, clips.Length)]);
     }
 
     public override void OnCollisionEnter(Collision collision)
     {
         if (!collision.collider.CompareTag("Vehicle")) return;
         RigidBody? body = collision.rigidbody;
-        if (body is null || body.velocity.Length() <= RunOverSpeed) return;
+        if (!body || body.velocity.Length() <= RunOverSpeed) return;
         CountRoadRageVictim();
 
         Destroy(this);
@@ -251,7 +251,7 @@ public class AICharacterControl : Behaviour
         animator.enabled = false;
         Destroy(agent);
         GetComponent<AICharacterHealth>()!.TakeDamage((int)RunOverDamage, 0);
-        if (m_audio is not null && deathSoundClips.Length > 0)
+        if (m_audio && deathSoundClips.Length > 0)
         {
             m_audio.clip = deathSoundClips[GameRandom.Range(0, deathSoundClips.Length)];
             m_audio.Play();
