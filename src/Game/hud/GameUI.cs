@@ -38,6 +38,9 @@ public class GameUI : Behaviour
         return n;
     }
 
+    /// <summary>The dashboard reads km/h; a vehicle's speed value is its metres per second times <see cref="VehicleControl.SpeedFactor"/>.</summary>
+    const float KmhPerSpeedUnit = 3.6f / VehicleControl.SpeedFactor;
+
     static string Number(int value) => value >= 0 && value < s_numbers.Length ? s_numbers[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public override void Start()
@@ -81,7 +84,7 @@ public class GameUI : Behaviour
         SetActive(panels.tachometer, true);
         gearst = v.currentGear;
         VehicleUI ui = vehicleUI;
-        if (ui.speedText) ui.speedText.text = Number((int)v.vehicleSpeed);
+        if (ui.speedText) ui.speedText.text = Number((int)(v.vehicleSpeed * KmhPerSpeedUnit));
         if (ui.gearText)
         {
             if (v.automaticGear)

@@ -15,6 +15,8 @@ public class PauseMenu : Behaviour
 
     [NonSerialized] float m_savedTimeScale = 1f;
     [NonSerialized] bool m_savedLocked, m_savedVisible;
+    /// <summary>Time is stopped by this menu (its panel may already be gone when the scene goes).</summary>
+    [NonSerialized] bool m_stoppedTime;
     [NonSerialized] readonly List<AudioSource> m_silenced = new();
 
     public bool isPaused => panel && panel.activeSelf;
@@ -34,6 +36,7 @@ public class PauseMenu : Behaviour
         m_savedLocked = Input.cursorLocked;
         m_savedVisible = Input.cursorVisible;
         Time.timeScale = 0f;
+        m_stoppedTime = true;
         Input.cursorLocked = false;
         Input.cursorVisible = true;
         m_silenced.Clear();
@@ -54,11 +57,22 @@ public class PauseMenu : Behaviour
         panel.SetActive(false);
         if (hud) HudVisibility.Show(hud!, true);
         Time.timeScale = m_savedTimeScale;
+        m_stoppedTime = false;
         Input.cursorLocked = m_savedLocked;
         Input.cursorVisible = m_savedVisible;
         foreach (AudioSource source in m_silenced)
             if (source) source.UnPause();
         m_silenced.Clear();
+    }
+
+    // The scene can go while the menu is open (R starts it afresh at any time): game time must not
+    // stay stopped in the next one.
+    public override void OnDestroy()
+    {
+        if (!m_stoppedTime) return;
+        Time.timeScale = m_savedTimeScale;
+        Input.cursorLocked = m_savedLocked;
+        Input.cursorVisible = m_savedVisible;
     }
 
     public void OpenSettings()

@@ -117,6 +117,20 @@ public class HudLayersTests
     }
 
     [Fact]
+    public void TheSceneStartedAfreshFromThePauseMenuRunsAgain()
+    {
+        using var host = Start(firstRun: false);
+        host.StepSeconds(3.0);
+        host.Input.PressKey(Key.Escape);
+        host.StepFrames(2);
+        Assert.Equal(0f, Time.timeScale);
+        host.Input.PressKey(Key.R);
+        host.StepSeconds(1.0);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(EngineObject.FindObjectOfType<PauseMenu>()!.isPaused);
+    }
+
+    [Fact]
     public void ThePauseMenuHidesTheHud()
     {
         using var host = Start(firstRun: false);

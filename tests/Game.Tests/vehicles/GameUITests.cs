@@ -35,13 +35,14 @@ public class GameUITests
     }
 
     [Theory]
-    [InlineData(true, false, 2, 30.7f, "30", "2", "green")]
-    [InlineData(true, false, 0, 5f, "5", "R", "red")]
+    // The speed value is metres per second times 2.7; the dashboard shows km/h.
+    [InlineData(true, false, 2, 30.7f, "40", "2", "green")]
+    [InlineData(true, false, 0, 5f, "6", "R", "red")]
     [InlineData(true, false, 0, 0.5f, "0", "N", "white")]
     [InlineData(true, false, 3, 0.5f, "0", "N", "white")]
-    [InlineData(false, true, 3, 20f, "20", "N", "white")]
-    [InlineData(false, false, 4, 20f, "20", "4", "green")]
-    [InlineData(false, false, 0, 3f, "3", "R", "red")]
+    [InlineData(false, true, 3, 20f, "26", "N", "white")]
+    [InlineData(false, false, 4, 20f, "26", "4", "green")]
+    [InlineData(false, false, 0, 3.1f, "4", "R", "red")]
     public void ShowsSpeedAndGearInTheGearsColour(bool automatic, bool neutral, int gear, float speed, string speedText, string gearText, string colour)
     {
         using HeadlessHost host = Fixture.Host();
