@@ -134,29 +134,7 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
             npc.target = transform;
             npc.state = NPCState.Attack;
         }
-
-        if (!Utils.isAnyMissionActive) return;
-        MissionManager missions = MissionManager.Instance;
-        if (!missions) return;
-        if (missions.currentActiveMissionIndex == 2)
-        {
-            Mission3? mission = missions.missions[2].GetComponent<Mission3>();
-            if (mission && !mission.didRunOnce)
-            {
-                mission.didRunOnce = true;
-                if (npc.entity.name == "Ricky") npc.state = NPCState.Run;
-            }
-        }
-        else if (missions.currentActiveMissionIndex == 0)
-        {
-            Mission1? mission = missions.missions[0].GetComponent<Mission1>();
-            if (mission && !mission.enemies.Contains(npc.entity))
-            {
-                mission.enemies.Add(npc.entity);
-                mission.fightsPicked++;
-                missions.missions[0].OnObjectiveComplete();
-            }
-        }
+        PlayEvents.RaiseProvoked(npc.entity);
     }
 
     /// <summary>Turns the player about the vertical to face <see cref="enemy"/> in one step.</summary>

@@ -167,25 +167,7 @@ public class Weapon : Behaviour
             WeaponUtils.KnockOver(target, -4f * transform.forward);
         }
 
-        MissionHooks(hit.collider);
-    }
-
-    static void MissionHooks(Collider hit)
-    {
-        if (!Utils.isAnyMissionActive) return;
-        MissionManager? missions = MissionManager.Instance;
-        if (!missions) return;
-        if (missions.currentActiveMissionIndex == 5 && hit.CompareTag("Safe"))
-        {
-            Mission6? mission = missions.missions[5].GetComponent<Mission6>();
-            if (mission) mission.InstantiateMoney();
-        }
-        else if (missions.currentActiveMissionIndex == 7 && hit.CompareTag("TestTarget"))
-        {
-            PlayWorldClip(static sounds => sounds.bareMetalSFX);
-            TestTarget? testTarget = hit.GetComponentInParent<TestTarget>();
-            if (testTarget) testTarget.Down();
-        }
+        PlayEvents.RaiseShot(hit.collider);
     }
 
     static void PlayWorldClip(Func<AudioManager, AudioClip?> pick)

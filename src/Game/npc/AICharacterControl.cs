@@ -243,7 +243,7 @@ public class AICharacterControl : Behaviour
         if (!collision.collider.CompareTag("Vehicle")) return;
         RigidBody? body = collision.rigidbody;
         if (!body || body.velocity.Length() <= RunOverSpeed) return;
-        CountRoadRageVictim();
+        PlayEvents.RaiseRunOver(entity);
 
         Destroy(this);
         GetComponent<RigidBody>()!.isKinematic = true;
@@ -257,17 +257,5 @@ public class AICharacterControl : Behaviour
             m_audio.Play();
         }
         Destroy(entity, RunOverRemoval);
-    }
-
-    /// <summary>During "Road rage" every pedestrian run down counts once toward the objective.</summary>
-    void CountRoadRageVictim()
-    {
-        MissionManager missions = MissionManager.Instance;
-        if (!Utils.isAnyMissionActive || !missions || missions.currentActiveMissionIndex != 1) return;
-        Mission2 roadRage = missions.missions[1].GetComponent<Mission2>()!;
-        if (roadRage.enemies.Contains(entity)) return;
-        roadRage.enemies.Add(entity);
-        roadRage.peopleHit++;
-        missions.missions[missions.currentActiveMissionIndex].GetComponent<Mission>()!.OnObjectiveComplete();
     }
 }

@@ -100,8 +100,7 @@ public class AICharacterHealth : Behaviour
         Destroy(entity, CorpseSeconds);
         if (spawnObj) Instantiate(spawnObj, transform.position, spawnObj.transform.rotation);
         if (Utils.isFirstTime() == 1 && !iCharacterControl.isGoon) GameStateManager.Instance.wantedStars++;
-        MissionManager missions = MissionManager.Instance;
-        if (missions) Log.Info("Current Mission Index : " + missions.currentActiveMissionIndex.ToString(CultureInfo.InvariantCulture));
+        PlayEvents.RaiseKilled(entity);
         if (!m_audio) return;
         if (m_audio.isPlaying) m_audio.Stop();
         PlayOnce(deathSoundClips);

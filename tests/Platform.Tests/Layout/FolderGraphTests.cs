@@ -12,7 +12,6 @@ public class FolderGraphTests
     static readonly string[] s_gameStepsUp =
     {
         "combat -> hud",       // Weapon, ThirdPersonWeaponsController show the ammo on UIManager
-        "combat -> missions",  // ThirdPersonCombat, Weapon apply mission rules
         "combat -> npc",       // ThirdPersonCombat, Combo, Weapon hit and provoke AICharacterControl
         "combat -> vehicles",  // Weapon damages AIVehicle
         "core -> hud",         // GameStateManager drives UIManager
@@ -20,7 +19,6 @@ public class FolderGraphTests
         "core -> vehicles",    // GameStateManager reads GameControl, DriveVehicle
         "hud -> menus",        // ObjectiveDisplay hides under PauseMenu
         "hud -> missions",     // ObjectiveDisplay shows the mission's goal
-        "npc -> missions",     // AICharacterControl, AICharacterHealth apply mission rules
         "npc -> vehicles",     // CreateAI spawns traffic, AIDriver sits in it
         "player -> combat",    // the player's character holds ThirdPersonWeaponsController
         "player -> hud",       // ThirdPersonCharacter, ThirdPersonHealth show on UIManager
