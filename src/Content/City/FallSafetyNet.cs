@@ -12,10 +12,14 @@ public sealed class FallSafetyNet : Behaviour
     /// <summary>Beyond this distance from the centre along x or z a body is outside the city.</summary>
     public float border = 520f;
     public float othersInterval = 3f;
+    /// <summary>Under the city's land: a body this low has gone through the ground (a crash at speed), unless it is in the vault.</summary>
+    public float underCity = -8f;
 
     const float InsideMargin = 12f;
     const float SearchRadius = 120f;
     const float LiftAboveGround = 0.2f;
+    /// <summary>The vault, loaded under the city's corner, and the way down to it.</summary>
+    const float VaultRadius = 60f;
 
     [NonSerialized] float m_nextSweep;
     [NonSerialized] Entity? m_player;
@@ -24,7 +28,7 @@ public sealed class FallSafetyNet : Behaviour
     public override void Update()
     {
         if (!m_player) m_player = Entity.FindWithTag("Player");
-        if (m_player && IsLost(m_player.transform.position)) PutBack(m_player.GetComponent<RigidBody>(), m_player.transform);
+        if (m_player && IsLost(m_player.transform.position)) PutBackPlayer(m_player);
         if (Time.time < m_nextSweep) return;
         m_nextSweep = Time.time + othersInterval;
         FindObjectsOfType(m_bodies);
@@ -33,7 +37,17 @@ public sealed class FallSafetyNet : Behaviour
         m_bodies.Clear();
     }
 
-    bool IsLost(Vector3 p) => p.Y < floor || MathF.Abs(p.X) > border || MathF.Abs(p.Z) > border || !float.IsFinite(p.X + p.Y + p.Z);
+    bool IsLost(Vector3 p) =>
+        p.Y < floor || (p.Y < underCity && Vector3.Distance(p, BankScene.Origin) > VaultRadius) ||
+        MathF.Abs(p.X) > border || MathF.Abs(p.Z) > border || !float.IsFinite(p.X + p.Y + p.Z);
+
+    /// <summary>On foot he goes back himself; seated, the vehicle goes back with him on it.</summary>
+    void PutBackPlayer(Entity player)
+    {
+        RigidBody? vehicle = player.transform.parent ? player.transform.root.GetComponent<RigidBody>() : null;
+        if (vehicle) PutBack(vehicle, vehicle.transform);
+        else PutBack(player.GetComponent<RigidBody>(), player.transform);
+    }
 
     void PutBack(RigidBody? rb, Transform t)
     {

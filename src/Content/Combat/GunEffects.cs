@@ -13,6 +13,7 @@ public static class GunEffects
         ps.shapeAngle = 18f;
         ps.additive = true;
         ps.maxParticles = 40;
+        ps.entity.AddComponent<FlashDimmer>();
         return ps;
     }
 
@@ -27,6 +28,7 @@ public static class GunEffects
         ps.shapeAngle = 40f;
         ps.randomness = 0.5f;
         ps.maxParticles = 40;
+        ps.entity.AddComponent<FlashDimmer>();
         return ps;
     }
 

@@ -4,7 +4,7 @@ namespace CrimsonBay.Content;
 public static class SettingsPanel
 {
     public const string Name = "SettingsPanel";
-    const float RowHeight = 74f, Top = 300f;
+    const float RowHeight = 74f, HintRowHeight = 100f, Top = 300f;
 
     /// <summary>
     /// The desktop controls as the bindings view lists them, in two columns. Rows with an input
@@ -58,37 +58,92 @@ public static class SettingsPanel
         panel.color = MenuStyle.SolidGlass;
         var menu = dim.entity.AddComponent<SettingsMenu>();
         int row = 0;
-        menu.masterText = Stepper(panel.entity, row++, "Master volume", menu, nameof(SettingsMenu.ChangeMasterVolume), 0.1f);
-        menu.musicText = Stepper(panel.entity, row++, "Music", menu, nameof(SettingsMenu.ChangeMusicVolume), 0.1f);
-        menu.effectsText = Stepper(panel.entity, row++, "Effects", menu, nameof(SettingsMenu.ChangeEffectsVolume), 0.1f);
-        menu.controlModeText = Toggle(panel.entity, row++, "Vehicle controls", menu, nameof(SettingsMenu.ToggleControlMode));
-        menu.onScreenControlsText = Toggle(panel.entity, row++, "On-screen controls", menu, nameof(SettingsMenu.ToggleOnScreenControls));
-        menu.fullScreenText = Toggle(panel.entity, row++, "Full screen", menu, nameof(SettingsMenu.ToggleFullScreen));
-        menu.sensitivityText = Stepper(panel.entity, row++, "Mouse sensitivity", menu, nameof(SettingsMenu.ChangeSensitivity), 0.1f);
-        menu.invertText = Toggle(panel.entity, row++, "Invert mouse", menu, nameof(SettingsMenu.ToggleInvertMouse));
-        menu.adServiceText = Toggle(panel.entity, row, "House ads", menu, nameof(SettingsMenu.CycleAdService));
+        menu.masterText = Stepper(panel.entity, row++, "Master volume", null, menu, nameof(SettingsMenu.ChangeMasterVolume), 0.1f);
+        menu.musicText = Stepper(panel.entity, row++, "Music", null, menu, nameof(SettingsMenu.ChangeMusicVolume), 0.1f);
+        menu.effectsText = Stepper(panel.entity, row++, "Effects", null, menu, nameof(SettingsMenu.ChangeEffectsVolume), 0.1f);
+        menu.controlModeText = Toggle(panel.entity, row++, "Vehicle controls", null, menu, nameof(SettingsMenu.ToggleControlMode));
+        menu.onScreenControlsText = Toggle(panel.entity, row++, "On-screen controls", null, menu, nameof(SettingsMenu.ToggleOnScreenControls));
+        menu.fullScreenText = Toggle(panel.entity, row++, "Full screen", null, menu, nameof(SettingsMenu.ToggleFullScreen));
+        menu.adServiceText = Toggle(panel.entity, row, "House ads", null, menu, nameof(SettingsMenu.CycleAdService));
 
-        MenuStyle.ButtonFace(panel.entity, "BindingsButton", "Key bindings", new Vector2(-230f, -410f), new Vector2(400f, 90f), primary: false)
+        var buttonSize = new Vector2(270f, 90f);
+        MenuStyle.ButtonFace(panel.entity, "ControlsButton", "Controls", new Vector2(-450f, -410f), buttonSize, primary: false)
+            .onClick.AddPersistent(menu, nameof(SettingsMenu.ShowPage), 0);
+        MenuStyle.ButtonFace(panel.entity, "ComfortButton", "Comfort", new Vector2(-150f, -410f), buttonSize, primary: false)
+            .onClick.AddPersistent(menu, nameof(SettingsMenu.ShowPage), 1);
+        MenuStyle.ButtonFace(panel.entity, "BindingsButton", "Key bindings", new Vector2(150f, -410f), buttonSize, primary: false)
             .onClick.AddPersistent(menu, nameof(SettingsMenu.ShowBindings), true);
-        MenuStyle.Button(panel.entity, "BackButton", "Back", new Vector2(230f, -410f), new Vector2(400f, 90f), menu, nameof(SettingsMenu.Close));
+        MenuStyle.Button(panel.entity, "BackButton", "Back", new Vector2(450f, -410f), buttonSize, menu, nameof(SettingsMenu.Close));
+        BuildControls(dim.entity, menu);
+        BuildComfort(dim.entity, menu);
         menu.bindingsPanel = BuildBindings(dim.entity, menu);
         dim.entity.SetActive(false);
         return dim.entity;
     }
 
-    static float RowY(int row) => Top - row * RowHeight;
-
-    static void Label(Entity panel, int row, string label)
+    /// <summary>
+    /// An opaque page over the settings screen, hidden, with a Back button named after it; it takes
+    /// the next page number of the menu. Returns its panel.
+    /// </summary>
+    static UIImage Page(Entity parent, SettingsMenu menu, string name)
     {
-        MenuStyle.Image(panel, "Row", new Vector2(0f, RowY(row)), new Vector2(1180f, RowHeight - 10f), row % 2 == 0 ? new Color(1f, 1f, 1f, 0.05f) : Color.clear).raycastTarget = false;
-        MenuStyle.Text(panel, label, label, 36f, new Vector2(-270f, RowY(row)), new Vector2(560f, RowHeight), MenuStyle.Ink, TextAnchor.MiddleLeft);
+        UIImage dim = MenuStyle.Backdrop(parent, name + "Panel", null, new Color(0.02f, 0.01f, 0.03f, 1f));
+        UIImage panel = MenuStyle.Panel(dim.entity, name, name, new Vector2(1300f, 980f));
+        panel.color = MenuStyle.SolidGlass;
+        MenuStyle.ButtonFace(panel.entity, name + "BackButton", "Back", new Vector2(0f, -410f), new Vector2(400f, 90f))
+            .onClick.AddPersistent(menu, nameof(SettingsMenu.ShowPage), -1);
+        dim.entity.SetActive(false);
+        menu.pages.Add(dim.entity);
+        return panel;
+    }
+
+    /// <summary>The page of look and movement settings, each row with a line saying what it does.</summary>
+    static void BuildControls(Entity parent, SettingsMenu menu)
+    {
+        UIImage panel = Page(parent, menu, "Controls");
+        int row = 0;
+        menu.sensitivityText = Stepper(panel.entity, row++, "Look sensitivity", "How far the view turns for a move of the mouse", menu, nameof(SettingsMenu.ChangeSensitivity), 0.1f);
+        menu.aimSensitivityText = Stepper(panel.entity, row++, "Aim sensitivity", "The same while aiming a gun", menu, nameof(SettingsMenu.ChangeAimSensitivity), 0.1f);
+        menu.invertText = Toggle(panel.entity, row++, "Invert look", "Mouse forward or right stick up looks down", menu, nameof(SettingsMenu.ToggleInvertMouse));
+        menu.aimModeText = Toggle(panel.entity, row++, "Aim", "Toggle: one press aims until the next, Punch fires", menu, nameof(SettingsMenu.ToggleAimMode));
+        menu.sprintModeText = Toggle(panel.entity, row++, "Sprint", "Toggle: one press sprints until the next or a stop", menu, nameof(SettingsMenu.ToggleSprintMode));
+        menu.crouchModeText = Toggle(panel.entity, row++, "Crouch", "Toggle: one press crouches until the next", menu, nameof(SettingsMenu.ToggleCrouchMode));
+        menu.walkModeText = Toggle(panel.entity, row, "Walk", "Toggle: one press walks until the next", menu, nameof(SettingsMenu.ToggleWalkMode));
+    }
+
+    /// <summary>The page of what moves and lights up the view, and how texts read.</summary>
+    static void BuildComfort(Entity parent, SettingsMenu menu)
+    {
+        UIImage panel = Page(parent, menu, "Comfort");
+        int row = 0;
+        menu.recoilText = Stepper(panel.entity, row++, "Recoil kick", "How far each shot kicks the view up", menu, nameof(SettingsMenu.ChangeRecoilKick), 0.1f);
+        menu.flashesText = Stepper(panel.entity, row++, "Flashes", "Muzzle flashes, explosions and the red frame when down", menu, nameof(SettingsMenu.ChangeFlashes), 0.1f);
+        menu.textScaleText = Stepper(panel.entity, row++, "Text size", "HUD and menu texts, as large as their places allow", menu, nameof(SettingsMenu.ChangeTextScale), 0.1f);
+        menu.solidBoxesText = Toggle(panel.entity, row++, "Solid text boxes", "The dialogue box and the call card hide what is behind them", menu, nameof(SettingsMenu.ToggleSolidTextBoxes));
+        menu.typingText = Toggle(panel.entity, row, "Typing speed", "How fast dialogue lines appear, or all at once", menu, nameof(SettingsMenu.CycleTypingSpeed));
+    }
+
+    // Rows with a line under the label are taller; a page has rows of one kind.
+    static float RowY(int row, string? hint) => Top - row * (hint is null ? RowHeight : HintRowHeight);
+
+    static void Label(Entity panel, int row, string label, string? hint)
+    {
+        float y = RowY(row, hint), height = hint is null ? RowHeight : HintRowHeight;
+        MenuStyle.Image(panel, "Row", new Vector2(0f, y), new Vector2(1180f, height - 10f), row % 2 == 0 ? new Color(1f, 1f, 1f, 0.05f) : Color.clear).raycastTarget = false;
+        if (hint is null)
+        {
+            MenuStyle.Text(panel, label, label, 36f, new Vector2(-270f, y), new Vector2(560f, RowHeight), MenuStyle.Ink, TextAnchor.MiddleLeft);
+            return;
+        }
+        MenuStyle.Text(panel, label, label, 34f, new Vector2(-270f, y + 16f), new Vector2(560f, 44f), MenuStyle.Ink, TextAnchor.MiddleLeft);
+        MenuStyle.Text(panel, label + " hint", hint, 22f, new Vector2(-270f, y - 24f), new Vector2(560f, 32f), MenuStyle.Muted, TextAnchor.MiddleLeft);
     }
 
     /// <summary>A value between − and + buttons that change it by <paramref name="step"/>.</summary>
-    static UIText Stepper(Entity panel, int row, string label, SettingsMenu menu, string method, float step)
+    static UIText Stepper(Entity panel, int row, string label, string? hint, SettingsMenu menu, string method, float step)
     {
-        Label(panel, row, label);
-        float y = RowY(row);
+        Label(panel, row, label, hint);
+        float y = RowY(row, hint);
         Small(panel, label + " –", "–", new Vector2(200f, y), menu, method, -step);
         UIText value = MenuStyle.Text(panel, label + " value", "", 34f, new Vector2(350f, y), new Vector2(200f, RowHeight), MenuStyle.Cream, bold: true);
         Small(panel, label + " +", "+", new Vector2(500f, y), menu, method, step);
@@ -96,10 +151,10 @@ public static class SettingsPanel
     }
 
     /// <summary>A pill that shows the value and switches it when clicked.</summary>
-    static UIText Toggle(Entity panel, int row, string label, SettingsMenu menu, string method)
+    static UIText Toggle(Entity panel, int row, string label, string? hint, SettingsMenu menu, string method)
     {
-        Label(panel, row, label);
-        UIButton b = MenuStyle.Button(panel, label + " toggle", "", new Vector2(350f, RowY(row)), new Vector2(380f, 60f), menu, method, primary: false);
+        Label(panel, row, label, hint);
+        UIButton b = MenuStyle.Button(panel, label + " toggle", "", new Vector2(350f, RowY(row, hint)), new Vector2(380f, 60f), menu, method, primary: false);
         UIText value = b.entity.GetComponentInChildren<UIText>(true)!;
         value.color = MenuStyle.Cream;
         return value;

@@ -28,6 +28,7 @@ public static class StoryHud
         UIImage card = HudCanvas.Image(root, "IncomingCall", new Vector2(0f, 1f), new Vector2(40f + 230f, -236f - 85f), new Vector2(460f, 170f), BoxColour);
         // Pivot in the middle so the ringing buzz shakes the card about its centre, not its corner.
         HudCanvas.RectOf(card).pivot = new Vector2(0.5f, 0.5f);
+        card.entity.AddComponent<SolidTextBox>();
         card.cornerRadius = 26f;
         UIImage dot = HudCanvas.Image(card.entity, "Icon", new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(96f, 96f), CallGreen);
         dot.cornerRadius = 48f;
@@ -58,6 +59,7 @@ public static class StoryHud
     {
         UIImage box = HudCanvas.Image(root, "DialogueBox", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1180f, 250f), BoxColour);
         box.cornerRadius = 24f;
+        box.entity.AddComponent<SolidTextBox>();
         HudCanvas.Text(box.entity, "Speaker", new Vector2(0f, 1f), new Vector2(40f, -18f), new Vector2(600f, 44f), "SAL  ·  on the phone", 28f, TextAnchor.UpperLeft).color = CallGreen;
         parts.dialogueText = HudCanvas.Text(box.entity, "Line", new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(1100f, 130f), "", 36f, TextAnchor.UpperLeft);
         var typewriter = parts.dialogueText.entity.AddComponent<TypewriterText>();

@@ -59,6 +59,7 @@ public static class ExplosionParts
         fire.gravityModifier = -0.15f;
         fire.additive = true;
         fire.maxParticles = 120;
+        e.AddComponent<FlashDimmer>();
 
         var d = new Entity("Debris", e.transform);
         var debris = d.AddComponent<ParticleSystem>();

@@ -11,7 +11,7 @@ internal sealed class DesktopInput : IInputSource
     const float MouseScale = 0.1f;   // pixels of mouse travel per unit of "Mouse X/Y"
     const float PadLookScale = 1.5f; // a full right stick over one 60 Hz frame, in "Mouse X/Y" units
     const float DeadZone = 0.18f;
-    /// <summary>Keys move the player like a stick at this tilt while walking (Left Alt held, or Caps Lock toggled on).</summary>
+    /// <summary>Keys move the player like a stick at this tilt while walking (Left Alt held or toggled, or Caps Lock toggled on).</summary>
     public const float WalkTilt = 0.5f;
 
     static readonly HashSet<string> s_walkAxes = new() { "Joystick Move X", "Joystick Move Y" };
@@ -21,6 +21,7 @@ internal sealed class DesktopInput : IInputSource
     float m_wheel, m_frameScale = 1f;
     bool m_pad;
     bool m_walkToggle, m_walking;
+    readonly CrimsonBay.Game.HoldOrToggle m_walkKey = new();
 
     /// <summary>Left presses the window layer may have missed this frame (see <see cref="RawClicks"/>): the left button reads as held for the frame.</summary>
     public int Taps { get; set; }
@@ -37,7 +38,8 @@ internal sealed class DesktopInput : IInputSource
         m_pad = Rl.Raylib.IsGamepadAvailable(0);
         m_frameScale = MathF.Min(Rl.Raylib.GetFrameTime() * 60f, 4f);
         if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.CapsLock)) m_walkToggle = !m_walkToggle;
-        m_walking = m_walkToggle || Rl.Raylib.IsKeyDown(Rl.KeyboardKey.LeftAlt);
+        bool alt = m_walkKey.Update(Rl.Raylib.IsKeyDown(Rl.KeyboardKey.LeftAlt), CrimsonBay.Game.GameSettings.Current.toggleWalk);
+        m_walking = m_walkToggle || alt;
     }
 
     public void ContributeAxes(Dictionary<string, float> axes)
@@ -84,6 +86,19 @@ internal sealed class DesktopInput : IInputSource
         return Rl.Raylib.IsGamepadButtonDown(0, (Rl.GamepadButton)code);
     }
 
+    /// <summary>
+    /// "Mouse X/Y" for a mouse move of <paramref name="pixels"/> (screen y grows downwards): at the
+    /// look sensitivity, or the aim sensitivity while <paramref name="aiming"/>; inverted Y as set.
+    /// </summary>
+    internal static float MouseLook(float pixels, bool vertical, CrimsonBay.Game.GameSettings s, bool aiming)
+    {
+        float v = pixels * MouseScale * (aiming ? s.aimSensitivity : s.mouseSensitivity);
+        return vertical ? -v * InvertY(true, s) : v;
+    }
+
+    /// <summary>−1 for the vertical look when the settings turn it over, for mouse and right stick alike.</summary>
+    internal static float InvertY(bool vertical, CrimsonBay.Game.GameSettings s) => vertical && s.invertMouse ? -1f : 1f;
+
     float Analog(InputControl c)
     {
         switch (c.Kind)
@@ -91,8 +106,8 @@ internal sealed class DesktopInput : IInputSource
             case InputControl.Device.MouseAxis:
                 return c.Code switch
                 {
-                    InputControl.MouseX => PointerCaptured ? m_mouseDelta.X * MouseScale * CrimsonBay.Game.GameSettings.Current.mouseSensitivity : 0f,
-                    InputControl.MouseY => PointerCaptured ? -m_mouseDelta.Y * MouseScale * CrimsonBay.Game.GameSettings.Current.mouseSensitivity * (CrimsonBay.Game.GameSettings.Current.invertMouse ? -1f : 1f) : 0f,
+                    InputControl.MouseX => PointerCaptured ? MouseLook(m_mouseDelta.X, false, CrimsonBay.Game.GameSettings.Current, CrimsonBay.Game.WeaponUtils.isAiming) : 0f,
+                    InputControl.MouseY => PointerCaptured ? MouseLook(m_mouseDelta.Y, true, CrimsonBay.Game.GameSettings.Current, CrimsonBay.Game.WeaponUtils.isAiming) : 0f,
                     _ => m_wheel,
                 };
             case InputControl.Device.PadAxis:
@@ -102,7 +117,8 @@ internal sealed class DesktopInput : IInputSource
                 if (MathF.Abs(v) < DeadZone) return 0f;
                 v = MathF.Sign(v) * (MathF.Abs(v) - DeadZone) / (1f - DeadZone);
                 if (axis is Rl.GamepadAxis.LeftY or Rl.GamepadAxis.RightY) v = -v; // sticks report down as positive
-                return axis is Rl.GamepadAxis.RightX or Rl.GamepadAxis.RightY ? v * PadLookScale * m_frameScale : v;
+                if (axis is not (Rl.GamepadAxis.RightX or Rl.GamepadAxis.RightY)) return v;
+                return v * PadLookScale * m_frameScale * InvertY(axis == Rl.GamepadAxis.RightY, CrimsonBay.Game.GameSettings.Current);
             default:
                 return IsDown(c) ? 1f : 0f;
         }

@@ -11,6 +11,8 @@ namespace CrimsonBay.Desktop;
 /// </summary>
 internal sealed class UIPainter : IUIPainter, IDisposable
 {
+    /// <summary>A text grown past its designed size that does not fit its box is tried again this share of the designed size smaller.</summary>
+    const float TextGrowStep = 0.1f;
     readonly UIFonts m_fonts = new();
 
     /// <summary>The UI's typeface at a pixel size, for the host's own lines over the picture.</summary>
@@ -172,10 +174,22 @@ internal sealed class UIPainter : IUIPainter, IDisposable
     {
         string s = text.text;
         if (string.IsNullOrEmpty(s) || quad.size.X <= 0f) return;
-        Font font = m_fonts.Get(text.bold, (int)MathF.Round(text.fontSize * quad.unitScale), out float px);
         int count = ToCodepoints(s);
         float maxWidth = text.wrap ? quad.size.X : float.MaxValue;
-        int lines = BreakLines(font, px, count, maxWidth);
+        // The player's text size: smaller always; larger only as far as the text's box holds it, so
+        // a grown text never spills over what lies next to it.
+        float designed = text.fontSize * quad.unitScale;
+        float wanted = designed * CrimsonBay.Game.GameSettings.Current.textScale;
+        Font font;
+        float px;
+        int lines;
+        for (float size = wanted; ; size -= designed * TextGrowStep)
+        {
+            bool atDesign = size <= designed;
+            font = m_fonts.Get(text.bold, (int)MathF.Round(atDesign ? MathF.Min(wanted, designed) : size), out px);
+            lines = BreakLines(font, px, count, maxWidth);
+            if (atDesign || Fits(text, quad, px, lines)) break;
+        }
         if (lines == 0) return;
 
         bool rotated = quad.rotation != 0f;
@@ -200,6 +214,14 @@ internal sealed class UIPainter : IUIPainter, IDisposable
         }
 
         if (rotated) EndRotation();
+    }
+
+    bool Fits(UIText text, in UIQuad quad, float px, int lines)
+    {
+        if ((lines - 1) * px * text.lineSpacing + px > quad.size.Y) return false;
+        for (int i = 0; i < lines; i++)
+            if (m_lineWidths[i] > quad.size.X) return false;
+        return true;
     }
 
     unsafe void DrawLine(Font font, float px, int line, Vector2 at, RColor color)

@@ -28,11 +28,12 @@ public class CamRecoil : Behaviour
         transform.localRotation = GameMath.Euler(Rot);
     }
 
-    /// <summary>One shot's kick: pitch up by the full amount, yaw and roll by a random share of theirs.</summary>
+    /// <summary>One shot's kick, at the player's recoil setting: pitch up by the whole amount, yaw and roll by a random share of theirs.</summary>
     public void Fire()
     {
-        currentRotation.X -= recoilRotation.X;
-        currentRotation.Y += GameRandom.Range(-recoilRotation.Y, recoilRotation.Y);
-        currentRotation.Z += GameRandom.Range(-recoilRotation.Z, recoilRotation.Z);
+        Vector3 kick = recoilRotation * GameSettings.Current.recoilKick;
+        currentRotation.X -= kick.X;
+        currentRotation.Y += GameRandom.Range(-kick.Y, kick.Y);
+        currentRotation.Z += GameRandom.Range(-kick.Z, kick.Z);
     }
 }

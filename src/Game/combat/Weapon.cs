@@ -69,7 +69,8 @@ public class Weapon : Behaviour
 
     public override void Update()
     {
-        if (Input.GetButton("Zoom") && characterStateController && characterStateController.characterState == CharacterStates.Aimed)
+        // Held aim fires on its own button; with a toggled aim the button only aims, and "Fight" fires.
+        if (Input.GetButton(GameSettings.Current.toggleAim ? "Fight" : "Zoom") && characterStateController && characterStateController.characterState == CharacterStates.Aimed)
             ShootAuto();
 
         if (!isShooting && shoot && timeToFire < Time.time)

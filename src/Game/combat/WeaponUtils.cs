@@ -5,8 +5,10 @@ public static class WeaponUtils
 {
     public static bool isShooting = false;
     public static bool isReloading = false;
+    /// <summary>The player holds a gun aimed this step (the mouse then turns at the aim sensitivity).</summary>
+    public static bool isAiming = false;
 
-    static WeaponUtils() => WorldReset.Register(() => isShooting = isReloading = false);
+    static WeaponUtils() => WorldReset.Register(() => isShooting = isReloading = isAiming = false);
 
     /// <summary>Mass given to a lamp post or post box when it is first knocked loose, in kilograms.</summary>
     public const float KnockedOverMass = 40f;

@@ -56,14 +56,14 @@ public class GameStateManager : Behaviour
         if (playerIsDead) return;
         playerIsDead = true;
         UIManager.Instance.ShowWasted();
-        UIManager.Instance.vignette.entity.SetActive(true);
+        UIManager.Instance.ShowVignette();
         StartRoutine(RespawnAfterSomeTime(6f));
     }
 
     /// <summary>Respawns without the wasted banner.</summary>
     public void Spawn()
     {
-        UIManager.Instance.vignette.entity.SetActive(true);
+        UIManager.Instance.ShowVignette();
         StartRoutine(RespawnAfterSomeTime(1f));
     }
 

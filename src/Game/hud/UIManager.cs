@@ -101,6 +101,15 @@ public class UIManager : Behaviour
         StartRoutine(HideRespect());
     }
 
+    /// <summary>The red frame of a player down, faded in to the player's flash setting; not shown when that is off.</summary>
+    public void ShowVignette()
+    {
+        float k = GameSettings.Current.screenFlashes;
+        UITween? fade = vignette.GetComponent<UITween>();
+        if (fade) fade!.to = new Vector3(k, k, k);
+        vignette.entity.SetActive(k > 0f);
+    }
+
     public void ShowWasted()
     {
         wastedText.entity.SetActive(true);

@@ -4,8 +4,10 @@ namespace CrimsonBay.Game;
 
 /// <summary>
 /// The player's settings, kept as "settings.json" in the data directory: volumes, the vehicle
-/// control mode, on-screen controls, full screen, mouse sensitivity and invert, and the ad service
-/// switch. Out-of-range values are clamped; what cannot be read is reported and left at the default.
+/// control mode, on-screen controls, full screen, mouse sensitivity for looking and for aiming, invert
+/// (mouse and gamepad), hold or toggle for
+/// aim, sprint, crouch and walk, recoil kick and flash intensities, solid text boxes and the typing
+/// speed of dialogue, the text size, and the ad service switch. Out-of-range values are clamped; what cannot be read is reported and left at the default.
 /// </summary>
 public sealed class GameSettings
 {
@@ -13,6 +15,8 @@ public sealed class GameSettings
     public const string Simple = "simple", Touch = "touch";
     public const string AdsOn = "on", AdsOff = "off", AdsOffline = "offline";
     public const float MinSensitivity = 0.2f, MaxSensitivity = 3f;
+    public const float MinTextScale = 0.8f, MaxTextScale = 1.5f;
+    public const string TypingSlower = "slower", TypingNormal = "normal", TypingInstant = "instant";
 
     static GameSettings? s_current;
     static string? s_loadedFrom;
@@ -25,8 +29,30 @@ public sealed class GameSettings
     /// <summary>On-screen touch controls; off by default on a machine without a touch screen.</summary>
     public bool onScreenControls = DeviceInfo.hasTouchScreen;
     public bool fullScreen;
+    /// <summary>The mouse's look speed when not aiming.</summary>
     public float mouseSensitivity = 1f;
+    /// <summary>The mouse's look speed while aiming a gun.</summary>
+    public float aimSensitivity = 1f;
+    /// <summary>Turns the vertical look over, for the mouse and the gamepad's right stick alike.</summary>
     public bool invertMouse;
+    /// <summary>Each press of "Zoom" switches aiming on or off instead of aiming while held; "Fight" then fires.</summary>
+    public bool toggleAim;
+    /// <summary>Each press of "Dash" switches sprinting on or off; it also ends when the player stops moving.</summary>
+    public bool toggleSprint;
+    /// <summary>Each press of C switches crouching on or off.</summary>
+    public bool toggleCrouch;
+    /// <summary>Each press of Left Alt switches walking on or off.</summary>
+    public bool toggleWalk;
+    /// <summary>How far each shot kicks the view, from 0 (not at all) to 1 (full).</summary>
+    public float recoilKick = 1f;
+    /// <summary>How bright muzzle flashes, explosion fireballs and the red frame when down are, from 0 (not shown) to 1.</summary>
+    public float screenFlashes = 1f;
+    /// <summary>HUD and menu texts drawn at this share of their size (0.8 to 1.5); larger only as far as their boxes hold them.</summary>
+    public float textScale = 1f;
+    /// <summary>The dialogue box and the call card drawn opaque, so the world never shows through their text.</summary>
+    public bool solidTextBoxes;
+    /// <summary>How dialogue lines are typed: "slower", "normal" or "instant" (the whole line at once).</summary>
+    public string typingSpeed = TypingNormal;
     /// <summary>"on", "off" (no ads at all) or "offline" (the device behaves as if it had no network).</summary>
     public string adService = AdsOn;
 
@@ -131,7 +157,17 @@ public sealed class GameSettings
             case "onScreenControls": onScreenControls = Bool(v, name); break;
             case "fullScreen": fullScreen = Bool(v, name); break;
             case "mouseSensitivity": mouseSensitivity = Math.Clamp(Number(v, name), MinSensitivity, MaxSensitivity); break;
+            case "aimSensitivity": aimSensitivity = Math.Clamp(Number(v, name), MinSensitivity, MaxSensitivity); break;
             case "invertMouse": invertMouse = Bool(v, name); break;
+            case "toggleAim": toggleAim = Bool(v, name); break;
+            case "toggleSprint": toggleSprint = Bool(v, name); break;
+            case "toggleCrouch": toggleCrouch = Bool(v, name); break;
+            case "toggleWalk": toggleWalk = Bool(v, name); break;
+            case "recoilKick": recoilKick = Clamp01(Number(v, name)); break;
+            case "screenFlashes": screenFlashes = Clamp01(Number(v, name)); break;
+            case "textScale": textScale = Math.Clamp(Number(v, name), MinTextScale, MaxTextScale); break;
+            case "solidTextBoxes": solidTextBoxes = Bool(v, name); break;
+            case "typingSpeed": typingSpeed = OneOf(v, name, TypingSlower, TypingNormal, TypingInstant); break;
             case "adService": adService = OneOf(v, name, AdsOn, AdsOff, AdsOffline); break;
             default: break; // settings of a newer version are kept out of the way, not an error
         }
@@ -167,7 +203,17 @@ public sealed class GameSettings
             w.WriteBoolean("onScreenControls", onScreenControls);
             w.WriteBoolean("fullScreen", fullScreen);
             w.WriteNumber("mouseSensitivity", Math.Round(mouseSensitivity, 3));
+            w.WriteNumber("aimSensitivity", Math.Round(aimSensitivity, 3));
             w.WriteBoolean("invertMouse", invertMouse);
+            w.WriteBoolean("toggleAim", toggleAim);
+            w.WriteBoolean("toggleSprint", toggleSprint);
+            w.WriteBoolean("toggleCrouch", toggleCrouch);
+            w.WriteBoolean("toggleWalk", toggleWalk);
+            w.WriteNumber("recoilKick", Math.Round(recoilKick, 3));
+            w.WriteNumber("screenFlashes", Math.Round(screenFlashes, 3));
+            w.WriteNumber("textScale", Math.Round(textScale, 3));
+            w.WriteBoolean("solidTextBoxes", solidTextBoxes);
+            w.WriteString("typingSpeed", typingSpeed);
             w.WriteString("adService", adService);
             w.WriteEndObject();
         }

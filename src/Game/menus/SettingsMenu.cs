@@ -17,8 +17,20 @@ public class SettingsMenu : Behaviour
     public UIText onScreenControlsText = null!;
     public UIText fullScreenText = null!;
     public UIText sensitivityText = null!;
+    public UIText aimSensitivityText = null!;
     public UIText invertText = null!;
     public UIText adServiceText = null!;
+    public UIText aimModeText = null!;
+    public UIText sprintModeText = null!;
+    public UIText crouchModeText = null!;
+    public UIText walkModeText = null!;
+    public UIText recoilText = null!;
+    public UIText flashesText = null!;
+    public UIText solidBoxesText = null!;
+    public UIText textScaleText = null!;
+    public UIText typingText = null!;
+    /// <summary>The pages over the screen (controls, comfort), opened by index.</summary>
+    public List<Entity> pages = new();
     public Entity bindingsPanel = null!;
 
     [NonSerialized] bool m_bannerWasUp, m_nativeWasUp;
@@ -29,6 +41,7 @@ public class SettingsMenu : Behaviour
     {
         S.fullScreen = Screen.fullScreen;
         if (bindingsPanel) bindingsPanel.SetActive(false);
+        ShowPage(-1);
         m_bannerWasUp = m_nativeWasUp = false;
         ClearBanners();
         Refresh();
@@ -69,8 +82,26 @@ public class SettingsMenu : Behaviour
     public void ChangeMusicVolume(float delta) => Change(() => S.musicVolume = Step(S.musicVolume, delta, 0f, 1f));
     public void ChangeEffectsVolume(float delta) => Change(() => S.effectsVolume = Step(S.effectsVolume, delta, 0f, 1f));
     public void ChangeSensitivity(float delta) => Change(() => S.mouseSensitivity = Step(S.mouseSensitivity, delta, GameSettings.MinSensitivity, GameSettings.MaxSensitivity));
+    public void ChangeRecoilKick(float delta) => Change(() => S.recoilKick = Step(S.recoilKick, delta, 0f, 1f));
+    public void ChangeFlashes(float delta) => Change(() => S.screenFlashes = Step(S.screenFlashes, delta, 0f, 1f));
+    public void ChangeTextScale(float delta) => Change(() => S.textScale = Step(S.textScale, delta, GameSettings.MinTextScale, GameSettings.MaxTextScale));
+    public void ToggleSolidTextBoxes() => Change(() => S.solidTextBoxes = !S.solidTextBoxes);
+
+    /// <summary>Normal, slower, instant.</summary>
+    public void CycleTypingSpeed() => Change(() => S.typingSpeed = S.typingSpeed switch
+    {
+        GameSettings.TypingNormal => GameSettings.TypingSlower,
+        GameSettings.TypingSlower => GameSettings.TypingInstant,
+        _ => GameSettings.TypingNormal,
+    });
+
+    public void ChangeAimSensitivity(float delta) => Change(() => S.aimSensitivity = Step(S.aimSensitivity, delta, GameSettings.MinSensitivity, GameSettings.MaxSensitivity));
     public void ToggleControlMode() => Change(() => S.controlMode = S.controlMode == GameSettings.Simple ? GameSettings.Touch : GameSettings.Simple);
     public void ToggleInvertMouse() => Change(() => S.invertMouse = !S.invertMouse);
+    public void ToggleAimMode() => Change(() => S.toggleAim = !S.toggleAim);
+    public void ToggleSprintMode() => Change(() => S.toggleSprint = !S.toggleSprint);
+    public void ToggleCrouchMode() => Change(() => S.toggleCrouch = !S.toggleCrouch);
+    public void ToggleWalkMode() => Change(() => S.toggleWalk = !S.toggleWalk);
 
     public void ToggleOnScreenControls() => Change(() =>
     {
@@ -101,13 +132,28 @@ public class SettingsMenu : Behaviour
         if (bindingsPanel) bindingsPanel.SetActive(shown);
     }
 
+    /// <summary>Opens page <paramref name="index"/> alone; −1 closes them all.</summary>
+    public void ShowPage(int index)
+    {
+        for (int i = 0; i < pages.Count; i++)
+            if (pages[i]) pages[i].SetActive(i == index);
+    }
+
+    bool PageOpen()
+    {
+        foreach (Entity page in pages)
+            if (page && page.activeSelf) return true;
+        return false;
+    }
+
     public void Close() => entity.SetActive(false);
 
-    /// <summary>Esc on the settings screen: out of the key bindings first, then out of the screen.</summary>
+    /// <summary>Esc on the settings screen: out of the key bindings or a page first, then out of the screen.</summary>
     public static void StepBack(Entity settings)
     {
         SettingsMenu? menu = settings.GetComponent<SettingsMenu>();
         if (menu && menu!.bindingsPanel && menu.bindingsPanel.activeSelf) menu.ShowBindings(false);
+        else if (menu && menu!.PageOpen()) menu.ShowPage(-1);
         else settings.SetActive(false);
     }
 
@@ -131,8 +177,23 @@ public class SettingsMenu : Behaviour
         controlModeText.text = S.controlMode == GameSettings.Touch ? "Touch" : "Simple";
         onScreenControlsText.text = OnOff(S.onScreenControls);
         fullScreenText.text = OnOff(S.fullScreen);
-        sensitivityText.text = S.mouseSensitivity.ToString("0.0", CultureInfo.InvariantCulture) + "×";
+        sensitivityText.text = Times(S.mouseSensitivity);
+        aimSensitivityText.text = Times(S.aimSensitivity);
         invertText.text = OnOff(S.invertMouse);
+        recoilText.text = Percent(S.recoilKick);
+        flashesText.text = Percent(S.screenFlashes);
+        solidBoxesText.text = OnOff(S.solidTextBoxes);
+        textScaleText.text = Percent(S.textScale);
+        typingText.text = S.typingSpeed switch
+        {
+            GameSettings.TypingSlower => "Slower",
+            GameSettings.TypingInstant => "Instant",
+            _ => "Normal",
+        };
+        aimModeText.text = HoldToggle(S.toggleAim);
+        sprintModeText.text = HoldToggle(S.toggleSprint);
+        crouchModeText.text = HoldToggle(S.toggleCrouch);
+        walkModeText.text = HoldToggle(S.toggleWalk);
         adServiceText.text = S.adService switch
         {
             GameSettings.AdsOff => "Off",
@@ -142,5 +203,7 @@ public class SettingsMenu : Behaviour
     }
 
     static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+    static string Times(float v) => v.ToString("0.0", CultureInfo.InvariantCulture) + "×";
     static string OnOff(bool v) => v ? "On" : "Off";
+    static string HoldToggle(bool toggle) => toggle ? "Toggle" : "Hold";
 }

@@ -2,7 +2,8 @@ namespace CrimsonBay.Game;
 
 /// <summary>
 /// On-foot input: turns the movement stick into a camera-relative move vector and drives the
-/// body once per physics step, choosing between walking, dashing and aimed movement.
+/// body once per physics step, choosing between walking, dashing and aimed movement. Aim, dash
+/// and crouch are each read as held or as a toggle, as the settings say.
 /// </summary>
 public class ThirdPersonUserControl : Behaviour
 {
@@ -16,6 +17,8 @@ public class ThirdPersonUserControl : Behaviour
     [NonSerialized] Vector3 m_Move;
     [NonSerialized] bool m_Jump;
     [NonSerialized] bool m_Aim;
+    [NonSerialized] bool m_wasMoving;
+    [NonSerialized] readonly HoldOrToggle m_aimInput = new(), m_dashInput = new(), m_crouchInput = new();
 
     public override void Start()
     {
@@ -35,14 +38,40 @@ public class ThirdPersonUserControl : Behaviour
     public override void Update()
     {
         if (!m_Jump) m_Jump = Input.GetButtonDown("Jump");
+        ReadHeldInputs();
     }
+
+    // Read every frame and every physics step: a short press between two steps still counts, and a
+    // step sees this frame's input without waiting for the next frame.
+    void ReadHeldInputs()
+    {
+        GameSettings settings = GameSettings.Current;
+        m_aimInput.Update(Input.GetButton("Zoom"), settings.toggleAim);
+        m_dashInput.Update(Input.GetButton("Dash"), settings.toggleSprint);
+        m_crouchInput.Update(Input.GetKey(Key.C), settings.toggleCrouch);
+        // A toggled aim drops with the gun, a toggled sprint when the player comes to a stop.
+        if (!GunDrawn()) m_aimInput.Clear();
+        bool moving = Input.GetAxis("Joystick Move X") != 0f || Input.GetAxis("Joystick Move Y") != 0f;
+        if (m_wasMoving && !moving) m_dashInput.Clear();
+        m_wasMoving = moving;
+    }
+
+    public override void OnDisable()
+    {
+        m_aimInput.Clear();
+        m_dashInput.Clear();
+        WeaponUtils.isAiming = false;
+    }
+
+    // Only a drawn gun can be aimed; with bare fists the aim button leaves movement alone.
+    bool GunDrawn() => m_characterStateController.characterState is CharacterStates.Equiped or CharacterStates.Aimed;
 
     public override void FixedUpdate()
     {
+        ReadHeldInputs();
         float h = Input.GetAxis("Joystick Move X");
         float v = Input.GetAxis("Joystick Move Y");
-        bool crouch = Input.GetKey(Key.C);
-        bool dashHeld = Input.GetButton("Dash");
+        bool crouch = m_crouchInput.on;
 
         if (m_Cam)
         {
@@ -56,16 +85,14 @@ public class ThirdPersonUserControl : Behaviour
         }
 
         bool dash = false;
-        // Only a drawn gun can be aimed; with bare fists the aim button leaves movement alone.
-        bool gunDrawn = m_characterStateController.characterState is CharacterStates.Equiped or CharacterStates.Aimed;
-        if (Input.GetButton("Zoom") && gunDrawn)
+        if (m_aimInput.on && GunDrawn())
         {
             m_Aim = true;
         }
         else
         {
             m_Aim = false;
-            if (dashHeld)
+            if (m_dashInput.on)
             {
                 m_Move *= DashStickGain;
                 dash = true;
@@ -74,6 +101,7 @@ public class ThirdPersonUserControl : Behaviour
         if (WeaponUtils.isReloading) m_Aim = false;
 
         m_Character.m_Aiming = m_Aim;
+        WeaponUtils.isAiming = m_Aim;
         m_characterStateController.Aim(m_Aim);
         if (m_Aim) m_Character.MoveAimed(m_Move);
         else m_Character.Move(m_Move, crouch, m_Jump, dash);

@@ -45,6 +45,7 @@ public class WorldEdgeTests
 
     [Theory]
     [InlineData(0f, -150f, 0f)]
+    [InlineData(-120f, -20f, 40f)]
     [InlineData(-800f, 0f, 100f)]
     [InlineData(200f, -5000f, -900f)]
     public void ABodyBelowOrOutsideTheWorldIsPutBackOnTheGround(float x, float y, float z)

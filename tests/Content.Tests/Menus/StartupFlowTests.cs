@@ -65,7 +65,10 @@ public class StartupFlowTests
         run.Click("SettingsButton");
         Assert.NotNull(MenuRun.Find(SettingsPanel.Name));
         run.Click("Master volume –");
-        run.Click("Invert mouse toggle");
+        run.Click("ControlsButton");
+        run.Click("Invert look toggle");
+        run.Click("Aim sensitivity –");
+        run.Click("ControlsBackButton");
         run.Click("BindingsButton");
         Assert.NotNull(MenuRun.Find("BindingsPanel"));
         run.Click("BindingsBackButton");
@@ -74,6 +77,8 @@ public class StartupFlowTests
         GameSettings saved = GameSettings.Load();
         Assert.Equal(0.9f, saved.masterVolume, 4);
         Assert.True(saved.invertMouse);
+        Assert.Equal(1f, saved.mouseSensitivity, 4);
+        Assert.Equal(0.9f, saved.aimSensitivity, 4);
 
         run.Click("CreditsButton");
         Assert.NotNull(MenuRun.Find("CreditsPanel"));

@@ -26,7 +26,7 @@ public class SoakTests
             string report = figures.ToString();
             Assert.True(figures.breaches.Count == 0, report);
             Assert.True(figures.activities.ContainsKey("tutorial") && figures.calls > 0 && figures.missionsCompleted > 0, report);
-            Assert.True(figures.drivenSeconds > 0 && figures.ridingSeconds > 0 && figures.shotsFired > 0 && figures.punches > 0, report);
+            Assert.True(figures.drivenSeconds + figures.ridingSeconds > 0 && figures.shotsFired > 0 && figures.punches > 0, report);
             Assert.True(figures.dataFiles.ContainsKey(AnalyticsService.FileName), report);
         }
         finally

@@ -82,6 +82,52 @@ public class CallPresentationTests
         });
     }
 
+    /// <summary>Characters of the first line shown half a second after the box opens, at the given typing speed.</summary>
+    static int TypedAfterHalfASecond(string speed)
+    {
+        int shown = -1;
+        WithCity(0, false, host =>
+        {
+            GameSettings.Current.typingSpeed = speed;
+            Entity box = Hud("DialogueBox");
+            for (int i = 0; i < 60 * 8 && !box.activeSelf; i++) host.StepFrames(1);
+            Assert.True(box.activeSelf);
+            host.StepSeconds(0.75);   // the pause before a line, then half a second of typing
+            shown = MissionManager.Instance.missions[1].dialogueSystem._text.text.Length;
+        });
+        return shown;
+    }
+
+    [Fact]
+    public void TheTypingSpeedSettingSlowsTheLinesOrShowsThemWhole()
+    {
+        int normal = TypedAfterHalfASecond(GameSettings.TypingNormal);
+        int slower = TypedAfterHalfASecond(GameSettings.TypingSlower);
+        int instant = TypedAfterHalfASecond(GameSettings.TypingInstant);
+        Assert.InRange(normal, 10, StoryLines.Missions[1].call[0].Length - 1);
+        Assert.InRange(slower, 1, normal * 0.6f);
+        Assert.Equal(StoryLines.Missions[1].call[0].Length, instant);
+    }
+
+    [Fact]
+    public void SolidTextBoxesMakeTheDialogueBoxOpaqueAtOnce()
+    {
+        WithCity(0, false, host =>
+        {
+            Entity box = Hud("DialogueBox");
+            for (int i = 0; i < 60 * 8 && !box.activeSelf; i++) host.StepFrames(1);
+            UIImage backdrop = box.GetComponent<UIImage>()!;
+            float own = backdrop.color.a;
+            Assert.True(own < 1f);
+            GameSettings.Current.solidTextBoxes = true;
+            host.StepFrames(1);
+            Assert.Equal(1f, backdrop.color.a);
+            GameSettings.Current.solidTextBoxes = false;
+            host.StepFrames(1);
+            Assert.Equal(own, backdrop.color.a);
+        });
+    }
+
     [Fact]
     public void TypingALineIsHeardAndStopsWithTheLine()
     {

@@ -14,7 +14,15 @@ public class SettingsTests
         s.musicVolume = 0.2f;
         s.controlMode = GameSettings.Touch;
         s.mouseSensitivity = 2.5f;
+        s.aimSensitivity = 0.4f;
+        s.recoilKick = 0.3f;
+        s.screenFlashes = 0f;
+        s.solidTextBoxes = true;
+        s.textScale = 1.3f;
+        s.typingSpeed = GameSettings.TypingInstant;
         s.invertMouse = true;
+        s.toggleSprint = true;
+        s.toggleWalk = true;
         s.adService = GameSettings.AdsOffline;
         s.Save();
 
@@ -37,6 +45,13 @@ public class SettingsTests
     [InlineData("{ \"masterVolume\": \"loud\" }")]
     [InlineData("{ \"controlMode\": \"joystick\" }")]
     [InlineData("{ \"fullScreen\": 1 }")]
+    [InlineData("{ \"toggleAim\": \"yes\" }")]
+    [InlineData("{ \"aimSensitivity\": \"fast\" }")]
+    [InlineData("{ \"screenFlashes\": \"bright\" }")]
+    [InlineData("{ \"recoilKick\": true }")]
+    [InlineData("{ \"solidTextBoxes\": \"yes\" }")]
+    [InlineData("{ \"typingSpeed\": \"fast\" }")]
+    [InlineData("{ \"textScale\": \"big\" }")]
     [InlineData("\u0000\u0001garbage")]
     public void ADamagedFileGivesTheDefaultsWithAWarning(string text)
     {
@@ -49,11 +64,21 @@ public class SettingsTests
     }
 
     [Fact]
+    public void OneBadHoldOrToggleValueFallsBackAloneAndTheOthersAreKept()
+    {
+        var s = new GameSettings();
+        List<string> problems = s.Read("{ \"toggleAim\": 1, \"toggleSprint\": true, \"toggleCrouch\": null, \"toggleWalk\": true }");
+        Assert.Equal((false, true, false, true), (s.toggleAim, s.toggleSprint, s.toggleCrouch, s.toggleWalk));
+        Assert.Equal(2, problems.Count);
+    }
+
+    [Fact]
     public void ValuesOutOfRangeAreClampedAndUnknownOnesIgnored()
     {
         var s = new GameSettings();
-        s.Read("{ \"masterVolume\": 7, \"effectsVolume\": -1, \"mouseSensitivity\": 1e9, \"fromTheFuture\": { \"x\": 1 } }");
-        Assert.Equal((1f, 0f, GameSettings.MaxSensitivity), (s.masterVolume, s.effectsVolume, s.mouseSensitivity));
+        s.Read("{ \"masterVolume\": 7, \"effectsVolume\": -1, \"mouseSensitivity\": 1e9, \"aimSensitivity\": -3, \"recoilKick\": 5, \"screenFlashes\": -1, \"textScale\": 9, \"fromTheFuture\": { \"x\": 1 } }");
+        Assert.Equal((1f, 0f, GameSettings.MaxSensitivity, GameSettings.MinSensitivity), (s.masterVolume, s.effectsVolume, s.mouseSensitivity, s.aimSensitivity));
+        Assert.Equal((1f, 0f, GameSettings.MaxTextScale), (s.recoilKick, s.screenFlashes, s.textScale));
     }
 
     [Fact]
@@ -63,8 +88,9 @@ public class SettingsTests
         var menu = AdsWorld.Hidden(null, "Settings").AddComponent<SettingsMenu>();
         UIText T(string n) => new Entity(n, menu.transform).AddComponent<UIText>();
         menu.masterText = T("m"); menu.musicText = T("mu"); menu.effectsText = T("e"); menu.controlModeText = T("c");
-        menu.onScreenControlsText = T("o"); menu.fullScreenText = T("f"); menu.sensitivityText = T("s"); menu.invertText = T("i");
+        menu.onScreenControlsText = T("o"); menu.fullScreenText = T("f"); menu.sensitivityText = T("s"); menu.aimSensitivityText = T("as"); menu.recoilText = T("r"); menu.flashesText = T("fl"); menu.solidBoxesText = T("sb"); menu.textScaleText = T("ts"); menu.typingText = T("ty"); menu.invertText = T("i");
         menu.adServiceText = T("a");
+        menu.aimModeText = T("am"); menu.sprintModeText = T("sm"); menu.crouchModeText = T("cm"); menu.walkModeText = T("wm");
         menu.entity.SetActive(true);
         Assert.Equal("100%", menu.masterText.text);
         for (int i = 0; i < 3; i++) menu.ChangeMasterVolume(-0.1f);
@@ -77,6 +103,13 @@ public class SettingsTests
         Assert.Equal((0.7f, GameSettings.Touch, GameSettings.AdsOff), (saved.masterVolume, saved.controlMode, saved.adService));
         menu.ToggleFullScreen();
         Assert.True(Screen.fullScreen);
+        menu.CycleTypingSpeed();
+        menu.CycleTypingSpeed();
+        Assert.Equal("Instant", menu.typingText.text);
+        Assert.Equal(GameSettings.TypingInstant, GameSettings.Load().typingSpeed);
+        menu.ToggleAimMode();
+        Assert.Equal(("Toggle", "Hold"), (menu.aimModeText.text, menu.sprintModeText.text));
+        Assert.True(GameSettings.Load().toggleAim);
     }
 
     [Fact]
