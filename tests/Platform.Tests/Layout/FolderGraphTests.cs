@@ -12,6 +12,7 @@ public class FolderGraphTests
     static readonly string[] s_gameStepsUp =
     {
         "combat -> hud",       // Weapon, ThirdPersonWeaponsController show the ammo on UIManager
+        "combat -> menus",     // CamRecoil reads GameSettings
         "combat -> npc",       // ThirdPersonCombat, Combo, Weapon hit and provoke AICharacterControl
         "combat -> vehicles",  // Weapon damages AIVehicle
         "core -> hud",         // GameStateManager drives UIManager
@@ -19,9 +20,11 @@ public class FolderGraphTests
         "core -> vehicles",    // GameStateManager reads GameControl, DriveVehicle
         "hud -> menus",        // ObjectiveDisplay hides under PauseMenu
         "hud -> missions",     // ObjectiveDisplay shows the mission's goal
+        "missions -> menus",   // TypewriterText reads GameSettings
         "npc -> vehicles",     // CreateAI spawns traffic, AIDriver sits in it
         "player -> combat",    // the player's character holds ThirdPersonWeaponsController
         "player -> hud",       // ThirdPersonCharacter, ThirdPersonHealth show on UIManager
+        "player -> menus",     // ThirdPersonUserControl reads GameSettings
         "vehicles -> hud",     // DriveVehicle, AIVehicle show on UIManager
     };
 
