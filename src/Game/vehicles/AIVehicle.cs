@@ -76,6 +76,8 @@ public class AIVehicle : Behaviour
     [NonSerialized] BikeComponents? m_bike;
     /// <summary>The light's node this vehicle has begun to stop for.</summary>
     [NonSerialized] Transform? m_stoppingAt;
+    /// <summary>The light's node this vehicle waits for this frame, at it or queued behind a vehicle that waits for it.</summary>
+    [NonSerialized] public Node? waitingFor;
 
     /// <summary>Traffic brakes for the player this close to the front of the vehicle.</summary>
     public const float PlayerStopDistance = 5f;
@@ -91,6 +93,13 @@ public class AIVehicle : Behaviour
     public const float StopLineBeyondNode = 3f;
     /// <summary>The braking traffic is sure of when it stops for a light, metres per second squared.</summary>
     public const float StoppingDeceleration = 4f;
+    /// <summary>The gap traffic keeps to the vehicle ahead in its lane when it has stopped behind it, metres.</summary>
+    public const float FollowGap = 2f;
+    /// <summary>
+    /// Radius of the sweep that looks for the vehicle ahead: wide enough to find a bike riding off the
+    /// centre line of the lane, which the thin feelers pass either side of.
+    /// </summary>
+    public const float FollowRadius = 0.8f;
 
     public override void Start()
     {
@@ -123,10 +132,12 @@ public class AIVehicle : Behaviour
         float dt = Time.deltaTime;
         AIBrake = false;
         trafficStop = false;
+        waitingFor = null;
         currentFwdSpeed = forwardSpeed;
         if (raycastSteer != 0f) raycastSteer = SmoothStep(raycastSteer, 0f, 10f * dt);
 
         bool hit = Feelers(out float leftPush, out float rightPush);
+        KeepDistance();
 
         if (raycastPoint && player
             && Vector3.Distance(raycastPoint.position, player.position) < PlayerStopDistance)
@@ -270,6 +281,33 @@ public class AIVehicle : Behaviour
         return any;
     }
 
+    /// <summary>
+    /// Brakes for the vehicle ahead going the same way, moving or queued, while this one could not
+    /// otherwise stop <see cref="FollowGap"/> behind it: a sweep along the heading, on the vehicles' layer,
+    /// reaches as far as stopping from this speed takes.
+    /// </summary>
+    void KeepDistance()
+    {
+        // Backing out of a block, what lies ahead is what it is getting away from.
+        if (!raycastPoint || stopTimer >= ReverseTime) return;
+        float speed = vehicleSpeed / VehicleControl.SpeedFactor;
+        float braking = 2f * StoppingDeceleration;
+        Vector3 ahead = raycastPoint.forward;
+        Vector3 start = raycastPoint.position + ahead * FollowRadius;
+        float reach = FollowGap + speed * speed / braking;
+        if (!Physics.SphereCast(start, FollowRadius, ahead, out RaycastHit rayHit, reach, 1 << entity.layer, TriggerPolicy.Ignore)) return;
+        AIVehicle? other = rayHit.collider.transform.root.GetComponent<AIVehicle>();
+        if (!other || other == this) return;
+        float along = Vector3.Dot(transform.forward, other.transform.forward);
+        if (along <= 0.5f) return;
+        float theirs = other.vehicleSpeed / VehicleControl.SpeedFactor * along;
+        float closing = Math.Max(0f, speed * speed - theirs * theirs);
+        // The sweep set out a radius ahead of the feeler point, and meets a face ahead with its front.
+        float gap = rayHit.distance + FollowRadius;
+        if (gap < FollowGap + closing / braking) AIBrake = true;
+        Queue(rayHit);
+    }
+
     void EndBlock()
     {
         stopTimer = 0f;
@@ -294,15 +332,23 @@ public class AIVehicle : Behaviour
         RearGear = true;
     }
 
-    /// <summary>Behind a car waiting at a red light, heading the same or the opposite way: brake as it does.</summary>
+    /// <summary>
+    /// Behind a car waiting at a red light, heading the same or the opposite way: brake as it does. It waits
+    /// for that car's light, not for the car: two facing cars queued for each other would otherwise hold
+    /// each other long after the light that stopped the first of them turned green.
+    /// </summary>
     void Queue(RaycastHit rayHit)
     {
         AIVehicle? other = rayHit.collider.transform.root.GetComponent<AIVehicle>();
         if (!other || other == this || !other.trafficStop) return;
+        Node? light = other.waitingFor;
+        if (!light || light.trafficMode == TrafficMode.Go) return;
         if (MathF.Abs(Vector3.Dot(transform.forward, other.transform.forward)) <= 0.5f) return;
-        AIBrake = other.AIBrake;
         // Braking for that light, this car waits for it too, so the car behind it queues in turn.
-        if (other.AIBrake) trafficStop = true;
+        if (!other.AIBrake) return;
+        AIBrake = true;
+        trafficStop = true;
+        waitingFor = light;
     }
 
     /// <summary>The route step: arrive at nodes, choose a way at junctions, stop at red lights.</summary>
@@ -333,6 +379,7 @@ public class AIVehicle : Behaviour
         if (headingIn && nodeComponenet.trafficMode != TrafficMode.Go && (m_stoppingAt == currentNode || CanStopAt(currentNode)))
         {
             m_stoppingAt = currentNode;
+            waitingFor = nodeComponenet;
             trafficStop = true;
             AIBrake = true;
             currentFwdSpeed = -1f;

@@ -5,14 +5,18 @@ namespace CrimsonBay.Content.Tests.Npc;
 /// <summary>The city's population in the real Game scene.</summary>
 public class PopulationTests
 {
+    /// <summary>
+    /// At the designed pacing (one attempt each 2 s, 20 m from anyone, out of view) about a third of the
+    /// attempts find a spot, so the fourth walker comes some 25 s in; forty seconds leaves room for the draw.
+    /// </summary>
     [Fact]
-    public void WithinTwentySecondsPedestriansWalkTheWalkableCellsNearThePlayer()
+    public void WithinFortySecondsPedestriansWalkTheWalkableCellsNearThePlayer()
     {
         using var run = new GameRun(3);
         AIContoller ai = AIContoller.manager;
         int walking = 0;
         var seen = new HashSet<Entity>();
-        for (int frame = 0; frame < 20 * 60 && walking < 4; frame++)
+        for (int frame = 0; frame < 40 * 60 && walking < 4; frame++)
         {
             run.host.StepFrames(1);
             Assert.InRange(ai.currentHumans, 0, ai.maxHumans);
@@ -24,7 +28,7 @@ public class PopulationTests
                 && Vector3.Distance(p.transform.position, run.player.transform.position) < 60f
                 && p.GetComponent<RigidBody>()!.velocity.Length() > 0.5f);
         }
-        Assert.True(walking >= 4, $"{walking} pedestrians walking after 20 s");
+        Assert.True(walking >= 4, $"{walking} pedestrians walking after 40 s");
     }
 
     /// <summary>

@@ -69,6 +69,12 @@ public class StoryPlaythroughTests
         RigidBody car = seat.GetComponent<RigidBody>()!;
         Assert.True(StoryRun.Repeat(40, () => m2.peopleHit >= 3, () =>
         {
+            // A car knocked about enough burns out: take another, as a player would.
+            if (!car)
+            {
+                run.StepUntil(() => !run.Player.GetComponent<ThirdPersonHealth>()!.isDead, 15);
+                car = run.GetInNearestCar().GetComponent<RigidBody>()!;
+            }
             Entity? victim = Strangers(run).FirstOrDefault(e => StoryRun.LineUp(car, e));
             if (victim is null)
             {

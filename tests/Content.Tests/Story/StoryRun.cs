@@ -69,6 +69,9 @@ sealed class StoryRun : IDisposable
     {
         Entity phone = Hud("IncomingCall");
         Assert.True(StepUntil(() => phone.activeSelf, 40), $"the phone never rang for mission {mission + 1}");
+        // The call card steps aside under WASTED (a death as the phone rings): it is answered once it is back.
+        Assert.True(StepUntil(() => !UIManager.Instance.wastedText.entity.activeSelf, 15), "WASTED stayed up");
+        host.StepFrames(2);
         host.Input.PressKey(Key.Enter);
         Entity box = Hud("DialogueBox");
         Assert.True(StepUntil(() => box.activeSelf, 15), "the dialogue never opened");

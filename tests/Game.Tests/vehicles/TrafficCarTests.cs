@@ -277,12 +277,76 @@ public class TrafficCarTests
         using (host)
         {
             front!.trafficStop = otherStopped;
+            front.waitingFor = s.node;
+            s.node.trafficMode = TrafficMode.Stop;
             front.AIBrake = true;
             host.StepFrames(1);
             Assert.Equal(brakes, s.car.AIBrake);
             // Queued, it waits for the light too, so the next car back queues behind it in turn.
             Assert.Equal(brakes, s.car.trafficStop);
             Assert.False(s.car.RearGear, "seven metres back is not a block");
+        }
+    }
+
+    /// <summary>
+    /// Two facing cars queued for each other, the light that stopped the first now green: both drive on
+    /// rather than hold each other where they stand.
+    /// </summary>
+    [Fact]
+    public void TwoFacingCarsQueuedForEachOtherGoOnOnceTheirLightIsGreen()
+    {
+        AIVehicle? facing = null;
+        var (host, s) = Load(st =>
+        {
+            var e = new Entity("Facing") { tag = "Vehicle" };
+            e.transform.SetPositionAndRotation(new Vector3(0f, 0f, 10f), GameMath.Euler(0f, 180f, 0f));
+            e.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.4f, 1.8f);
+            facing = e.AddComponent<AIVehicle>();
+            facing.vehicleStatus = VehicleStatus.EmptyOn;
+        });
+        using (host)
+        {
+            // The facing car waits for the light the street's node shows, as a car queued behind this one would.
+            facing!.trafficStop = true;
+            facing.AIBrake = true;
+            facing.waitingFor = s.node;
+            s.node.trafficMode = TrafficMode.Stop;
+            host.StepFrames(1);
+            Assert.True(s.car.trafficStop, "queued while the light is red");
+            s.node.trafficMode = TrafficMode.Go;
+            host.StepFrames(1);
+            Assert.False(s.car.trafficStop);
+            Assert.False(s.car.AIBrake);
+        }
+    }
+
+    /// <summary>
+    /// A bike ahead in the lane, a little right of the car's centre line, where the thin feelers pass either
+    /// side of it. The car comes on at 8 m/s (stopping takes 8 m at 4 m/s²) with its front <paramref name="gap"/> behind the bike.
+    /// </summary>
+    [Theory]
+    [InlineData(9f, 0f, true)]      // stopped bike: nine metres is the last chance to stop two short of it
+    [InlineData(9f, 8f, false)]     // the bike rides on at the car's pace
+    [InlineData(6f, 5f, true)]      // a slower bike close ahead
+    [InlineData(14f, 0f, false)]    // far enough to brake later
+    public void ACarKeepsItsDistanceToANarrowVehicleAheadInItsLane(float gap, float bikeMetresPerSecond, bool brakes)
+    {
+        AIVehicle? bike = null;
+        var (host, s) = Load(st =>
+        {
+            var e = new Entity("Bike") { tag = "Vehicle" };
+            e.transform.position = new Vector3(0.35f, 0f, 2.1f + gap + 1f);
+            e.AddComponent<BoxCollider>().size = new Vector3(0.5f, 1.2f, 2f);
+            bike = e.AddComponent<AIVehicle>();
+            bike.vehicleStatus = VehicleStatus.EmptyOn;
+        });
+        using (host)
+        {
+            bike!.vehicleSpeed = bikeMetresPerSecond * VehicleControl.SpeedFactor;
+            s.car.vehicleSpeed = 8f * VehicleControl.SpeedFactor;
+            host.StepFrames(1);
+            Assert.Equal(brakes, s.car.AIBrake);
+            Assert.False(s.car.RearGear, "a vehicle ahead on the road is not a block");
         }
     }
 
