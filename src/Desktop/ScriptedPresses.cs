@@ -72,7 +72,7 @@ internal sealed class ScriptedPresses
     {
         if (string.Equals(b.entity.name, name, StringComparison.OrdinalIgnoreCase)) return true;
         UIText? label = b.GetComponentInChildren<UIText>();
-        return label is not null && string.Equals(label.text.Trim(), name, StringComparison.OrdinalIgnoreCase);
+        return label && string.Equals(label.text.Trim(), name, StringComparison.OrdinalIgnoreCase);
     }
 
 }

@@ -28,7 +28,8 @@ public static class CharacterProps
     {
         Transform hand = character.transform.FindDeep(nameof(HumanBone.RightHand))
                          ?? throw new ArgumentException($"'{character.name}' has no right hand");
-        return hand.Find(propName)?.entity ?? throw new ArgumentException($"'{character.name}' holds no prop '{propName}'");
+        Transform? prop = hand.Find(propName);
+        return prop ? prop.entity : throw new ArgumentException($"'{character.name}' holds no prop '{propName}'");
     }
 
     internal static void AddTo(Transform hand)

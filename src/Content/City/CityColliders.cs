@@ -36,7 +36,8 @@ public static class CityColliders
         foreach (CityRect m in layout.medians)
             Box(t, "Median", m.center + new Vector3(0f, CityGenerator.MedianHeight * 0.5f, 0f), new Vector3(m.width, CityGenerator.MedianHeight, m.depth), 0f);
 
-        var sea = Entity.Find("Sea") ?? new Entity("Sea", root);
+        Entity? found = Entity.Find("Sea");
+        Entity sea = found ? found : new Entity("Sea", root);
         int water = Layers.NameToLayer("Water");
         foreach (CityRect w in layout.water)
         {

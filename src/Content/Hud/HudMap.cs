@@ -33,7 +33,7 @@ public sealed class HudMap : Behaviour
             }
         }
         foreach (Transform point in state.playerTeleportPoints)
-            if (point && point.GetComponent<MapEntity>() is null) Mark(point.entity, MapEntityShape.Shield, RespawnPink, 20f);
+            if (point && !point.GetComponent<MapEntity>()) Mark(point.entity, MapEntityShape.Shield, RespawnPink, 20f);
     }
 
     static void Mark(Entity e, MapEntityShape shape, Color color, float size)

@@ -21,7 +21,8 @@ public static class HudWeaponPanel
     static UIButton CellButton(UIImage mark, Entity panel)
     {
         Entity cell = mark.transform.parent!.entity;
-        return cell.GetComponent<UIButton>() ?? cell.AddComponent<UIButton>();
+        UIButton? button = cell.GetComponent<UIButton>();
+        return button ? button : cell.AddComponent<UIButton>();
     }
 
     static void Close(UIButton button, Entity panel) => button.onClick.AddPersistent(panel, nameof(Entity.SetActive), false);

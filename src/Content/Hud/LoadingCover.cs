@@ -24,9 +24,10 @@ public sealed class LoadingCover : Behaviour
     // The panel can go up while the scene is still being built, before the player exists.
     void HoldControls()
     {
-        if (m_held is not null) return;
-        m_held = Entity.FindWithTag("Player")?.GetComponent<ThirdPersonUserControl>();
-        if (m_held is not null) m_held.enabled = false;
+        if (m_held) return;
+        Entity? player = Entity.FindWithTag("Player");
+        m_held = player ? player.GetComponent<ThirdPersonUserControl>() : null;
+        if (m_held) m_held.enabled = false;
     }
 
     public override void Update()
@@ -38,13 +39,14 @@ public sealed class LoadingCover : Behaviour
 
     public override void OnDisable()
     {
-        if (m_held is not null && !m_held.IsDestroyed) m_held.enabled = true;
+        if (m_held && !m_held.IsDestroyed) m_held.enabled = true;
         m_held = null;
     }
 
     static bool PlayerLanded()
     {
         Entity? player = Entity.FindWithTag("Player");
-        return player is null || (player.GetComponent<Animator>()?.GetBool("OnGround") ?? true);
+        Animator? animator = player ? player.GetComponent<Animator>() : null;
+        return !animator || animator.GetBool("OnGround");
     }
 }

@@ -36,7 +36,7 @@ public static class GameMenus
         {
             pause.hud = hud.entity;
             GameStateManager? state = EngineObject.FindObjectOfType<GameStateManager>(true);
-            if (state is null) continue;
+            if (!state) continue;
             VideoOffer(hud.getMoreHealthKitPanel, state, nameof(GameStateManager.GetHealthKits));
             VideoOffer(hud.getMoreCarRepairKitPanel, state, nameof(GameStateManager.GetCarRepairKits));
         }
@@ -45,7 +45,7 @@ public static class GameMenus
     /// <summary>Puts a rewarded-video button beside the offer's own one; the reward grants the kits and closes the offer.</summary>
     static void VideoOffer(UIImage offer, GameStateManager state, string grant)
     {
-        if (offer is null) return;
+        if (!offer) return;
         foreach (UIRect child in offer.entity.GetComponentsInChildren<UIRect>(true))
             if (child.entity.name == "Offer") child.anchoredPosition = new Vector2(-190f, child.anchoredPosition.Y);
         UIButton button = MenuStyle.ButtonFace(offer.entity, "WatchVideo", "VIDEO: +" + VideoKits, new Vector2(190f, 81f), new Vector2(340f, 90f), anchor: new Vector2(0.5f, 0f));

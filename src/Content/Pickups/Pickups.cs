@@ -39,7 +39,7 @@ public static class Pickups
         {
             var cash = e.AddComponent<Cash>();
             onTouch.OnEnterTrigger.AddPersistent(cash, nameof(Cash.GetCash));
-            if (cashCounter is not null) onTouch.OnEnterTrigger.AddPersistent(cashCounter, nameof(CashCounterAnim.CountUp), CashAmount);
+            if (cashCounter) onTouch.OnEnterTrigger.AddPersistent(cashCounter, nameof(CashCounterAnim.CountUp), CashAmount);
             onTouch.OnEnterTrigger.AddPersistent(cash, nameof(Cash.DestroyObject));
         }
         else

@@ -35,7 +35,7 @@ public static class PlayerSetup
     public static Placed Build(Scene scene)
     {
         foreach (Entity root in scene.GetRootEntities())
-            if (root.GetComponent<DevelopmentCamera>() is not null) root.SetActive(false);
+            if (root.GetComponent<DevelopmentCamera>()) root.SetActive(false);
 
         CityLayout city = CityGenerator.Shared();
         var points = new Entity("RespawnPoints");

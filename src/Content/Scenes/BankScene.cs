@@ -77,7 +77,7 @@ public static class BankScene
         Lamp(root.transform, new Vector3(0f, 3.6f, 26f), Color.FromBytes(220, 236, 255), 12f);
 
         // Loaded on its own (to look at it) there is no city camera: one stands in the lobby doorway.
-        if (Camera.main is null)
+        if (!Camera.main)
         {
             var cam = new Entity("Main Camera", root.transform) { tag = Camera.MainCameraTag };
             cam.transform.localPosition = new Vector3(0f, 2.2f, 0.6f);

@@ -31,7 +31,7 @@ public sealed class DevelopmentCamera : Behaviour
 
     public override void Update()
     {
-        if (Entity.FindWithTag("Player") is not null)
+        if (Entity.FindWithTag("Player"))
         {
             enabled = false;
             return;

@@ -346,7 +346,7 @@ public static class ShowroomScene
                 }
             m_mesh = data.ToMesh("Pool surface");
             m_vertices = (Vector3[])m_mesh.vertices.Clone();
-            if (target is not null) target.mesh = m_mesh;
+            if (target) target.mesh = m_mesh;
         }
 
         static Vector3 Point(int ring, int segment)

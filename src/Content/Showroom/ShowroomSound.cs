@@ -39,15 +39,16 @@ public static class ShowroomSound
         {
             m_engine = GetComponentInChildren<AudioSource>();
             // Hear the room from the camera; a room without one is heard from its middle.
-            Entity ears = Camera.main is { } cam ? cam.entity : entity;
-            if (ears.GetComponent<AudioListener>() is null) ears.AddComponent<AudioListener>();
+            Camera? cam = Camera.main;
+            Entity ears = cam ? cam.entity : entity;
+            if (!ears.GetComponent<AudioListener>()) ears.AddComponent<AudioListener>();
         }
 
         public override void Update()
         {
             float dt = Time.unscaledDeltaTime;
             m_angle += OrbitSpeed * dt;
-            if (m_engine is not null)
+            if (m_engine)
             {
                 m_engine.transform.localPosition = new Vector3(MathF.Cos(m_angle) * OrbitRadius, 1f, MathF.Sin(m_angle) * OrbitRadius);
                 // Blip the throttle twice per lap.
@@ -61,7 +62,7 @@ public static class ShowroomSound
             float side = m_chimes % 2 == 0 ? 1f : -1f;
             AudioClip chime = m_chimes % 4 == 0 ? SoundLibrary.CashChime : SoundLibrary.PickupChime;
             AudioSource? one = AudioSource.PlayClipAtPoint(chime, transform.position + new Vector3(side * 3f, 1f, 2f), 0.8f);
-            if (one is not null) one.minDistance = 4f;
+            if (one) one.minDistance = 4f;
         }
     }
 }

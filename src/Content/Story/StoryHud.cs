@@ -79,7 +79,7 @@ public static class StoryHud
         Hotkey(box.entity, parts.next);
         // The driving key prompts share the bottom of the screen: the call's lines come first.
         Transform? keys = root.transform.FindDeep(VehicleHud.KeysStripName);
-        if (keys is not null) keys.entity.AddComponent<HiddenUnder>().covers.Add(box.entity);
+        if (keys) keys.entity.AddComponent<HiddenUnder>().covers.Add(box.entity);
         box.entity.SetActive(false);
     }
 

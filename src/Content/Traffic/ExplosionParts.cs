@@ -10,7 +10,7 @@ public static class ExplosionParts
     public static BlastVehicle Fit(Entity car)
     {
         BlastVehicle? existing = car.GetComponent<BlastVehicle>();
-        if (existing is not null) return existing;
+        if (existing) return existing;
         Transform t = car.transform;
         var blast = car.AddComponent<BlastVehicle>();
         blast.parentRigidbody = car.GetComponent<RigidBody>();

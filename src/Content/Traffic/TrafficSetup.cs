@@ -10,8 +10,9 @@ public static class TrafficSetup
     public static void Build(Scene scene)
     {
         AIContoller? ai = null;
-        foreach (Entity e in scene.GetRootEntities()) ai ??= e.GetComponentInChildren<AIContoller>(true);
-        if (ai is null) return;
+        foreach (Entity e in scene.GetRootEntities())
+            if (!ai) ai = e.GetComponentInChildren<AIContoller>(true);
+        if (!ai) return;
         ai.vehicleTemplates = TrafficTemplates.All;
         foreach (CarModel model in CarModels.All) ExplosionParts.Fit(CarTemplate.For(model));
     }

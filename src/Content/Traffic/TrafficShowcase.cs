@@ -32,7 +32,7 @@ public class TrafficShowcase : Behaviour
             float d = Vector3.Distance(w.transform.position, player.transform.position);
             if (w.TCActive && w.ways == 4 && d < best) (junction, best) = (w, d);
         }
-        if (junction is null) return;
+        if (!junction) return;
 
         Vector3 centre = junction.transform.position;
         var stand = new Entity("ShowcaseStand").transform;
@@ -46,17 +46,17 @@ public class TrafficShowcase : Behaviour
         for (int k = 1; k <= junction.ways; k++)
         {
             Node? entry = junction.waysConnected[k - 1];
-            if (entry is null) continue;
+            if (!entry) continue;
             // The entry node's road leads away from the crossing; queue cars on it facing the crossing.
             bool startsHere = entry.name == "1";
             for (int i = 0; i < carsPerApproach; i++)
             {
                 Node? at = entry;
-                for (int step = 0; step < i && at is not null; step++)
+                for (int step = 0; step < i && at; step++)
                     at = (startsHere ? at.nextNode : at.previousNode)?.GetComponent<Node>();
-                if (at is null) break;
+                if (!at) break;
                 AIVehicle? car = Place(templates[n % templates.Length], at, startsHere, i * (QueueSpacing - 10f));
-                if (car is null) continue;
+                if (!car) continue;
                 n++;
                 m_cars.Add(car);
             }
@@ -102,6 +102,6 @@ public class TrafficShowcase : Behaviour
             float facing = Vector3.Dot(GameMath.Normalized(to), view.forward) - to.Length() / 100f;
             if (facing > best) (target, best) = (car, facing);
         }
-        if (target is not null) target.GetComponent<BlastVehicle>()!.doBlast = true;
+        if (target) target.GetComponent<BlastVehicle>()!.doBlast = true;
     }
 }

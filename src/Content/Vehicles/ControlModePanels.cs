@@ -9,9 +9,9 @@ public sealed class ControlModePanels : Behaviour
     public override void Update()
     {
         GameControl control = GameControl.manager;
-        if (control is null || !control) return;
+        if (!control) return;
         bool isTouch = control.controlMode == ControlMode.touch;
-        if (touch is not null && touch.activeSelf != isTouch) touch.SetActive(isTouch);
-        if (keys is not null && keys.activeSelf == isTouch) keys.SetActive(!isTouch);
+        if (touch && touch.activeSelf != isTouch) touch.SetActive(isTouch);
+        if (keys && keys.activeSelf == isTouch) keys.SetActive(!isTouch);
     }
 }

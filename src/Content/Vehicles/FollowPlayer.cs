@@ -7,8 +7,12 @@ public sealed class FollowPlayer : Behaviour
 
     public override void LateUpdate()
     {
-        if (m_player is null || !m_player) m_player = Entity.FindWithTag("Player")?.transform;
-        if (m_player is null) return;
+        if (!m_player)
+        {
+            Entity? player = Entity.FindWithTag("Player");
+            if (!player) return;
+            m_player = player.transform;
+        }
         transform.SetPositionAndRotation(m_player.position, GameMath.Euler(0f, m_player.eulerAngles.Y, 0f));
     }
 }

@@ -8,7 +8,7 @@ public sealed class LampGlow : Behaviour
 
     public override void LateUpdate()
     {
-        if (lamp is null || glow is null) return;
+        if (!lamp || !glow) return;
         bool on = lamp.enabled && lamp.intensity > 0.5f;
         if (glow.enabled != on) glow.enabled = on;
     }

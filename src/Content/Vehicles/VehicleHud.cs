@@ -45,7 +45,7 @@ public static class VehicleHud
         foreach (string name in s_onFoot)
         {
             Transform? c = root.Find(name);
-            if (c is not null) first = Math.Min(first, c.GetSiblingIndex());
+            if (c) first = Math.Min(first, c.GetSiblingIndex());
         }
         var after = new List<Transform>();
         for (int i = first; i < root.childCount; i++)
@@ -55,7 +55,7 @@ public static class VehicleHud
         foreach (string name in s_onFoot)
         {
             // More than one element may share a name (FIGHT and FIRE share a place): move them all.
-            for (Transform? c = root.Find(name); c is not null; c = root.Find(name)) c.SetParent(group.transform, false);
+            for (Transform? c = root.Find(name); c; c = root.Find(name)) c.SetParent(group.transform, false);
         }
         foreach (Transform t in after)
         {

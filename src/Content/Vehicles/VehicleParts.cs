@@ -132,7 +132,7 @@ public static class VehicleParts
     {
         get
         {
-            if (s_dustTemplate is not null) return s_dustTemplate;
+            if (s_dustTemplate) return s_dustTemplate;
             Entity t = Entity.CreateTemplate("WheelDust");
             var p = t.AddComponent<ParticleSystem>();
             p.playOnAwake = false;

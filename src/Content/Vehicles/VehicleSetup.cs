@@ -48,13 +48,13 @@ public static class VehicleSetup
         {
             if (e.CompareTag("Player")) player = e;
             if (e.name == "HUD") hud = e;
-            rig ??= e.GetComponent<FreeLookCam>();
-            controller ??= e.GetComponent<AIContoller>();
+            if (!rig) rig = e.GetComponent<FreeLookCam>();
+            if (!controller) controller = e.GetComponent<AIContoller>();
         }
         WirePlayer(player!);
 
         placed.vehicleCamera = ChaseCamera(player!.layer);
-        placed.controller = controller ?? new Entity("AIContoller").AddComponent<AIContoller>();
+        placed.controller = controller ? controller : new Entity("AIContoller").AddComponent<AIContoller>();
         placed.controller.vehicleCamera = placed.vehicleCamera;
         placed.controller.FreeLookCam = rig;
         placed.controller.player = player.transform;

@@ -55,8 +55,9 @@ public class AdsController : Behaviour
             _instance = FindObjectOfType<AdsController>();
             if (_instance) return _instance!;
             Entity? template = Resources.Load(TemplateName);
-            Entity created = template is not null ? Instantiate(template) : new Entity(TemplateName);
-            _instance = created.GetComponent<AdsController>() ?? created.AddComponent<AdsController>();
+            Entity created = template ? Instantiate(template) : new Entity(TemplateName);
+            AdsController? own = created.GetComponent<AdsController>();
+            _instance = own ? own : created.AddComponent<AdsController>();
             return _instance;
         }
     }

@@ -4,7 +4,7 @@ namespace CrimsonBay.Game;
 public static class StoreLinks
 {
     /// <summary>The page address before the package name.</summary>
-    public static string detailsAddress = "https://crimsonbay.example/store/details?id=";
+    public const string detailsAddress = "https://crimsonbay.example/store/details?id=";
 
     public static void OpenDetails(string packageName) => SystemBrowser.OpenURL(detailsAddress + Uri.EscapeDataString(packageName ?? ""));
 }

@@ -49,8 +49,8 @@ public class Combo : Behaviour, IMeleeChain
     bool DetectEnemy()
     {
         var capsule = GetComponent<CapsuleCollider>();
-        Vector3 centre = transform.position + (capsule is not null ? capsule.center : Vector3.Zero);
-        int n = Physics.OverlapSphereNonAlloc(centre, (capsule is not null ? capsule.height : 1.8f) / 1.8f, s_overlaps);
+        Vector3 centre = transform.position + (capsule ? capsule.center : Vector3.Zero);
+        int n = Physics.OverlapSphereNonAlloc(centre, (capsule ? capsule.height : 1.8f) / 1.8f, s_overlaps);
         bool found = false;
         for (int i = 0; i < n && !found; i++)
         {
@@ -59,7 +59,7 @@ public class Combo : Behaviour, IMeleeChain
             enemy = person.transform;
             found = true;
             AICharacterControl? npc = enemy.GetComponent<AICharacterControl>();
-            if (npc is null) continue;
+            if (!npc) continue;
             npc.target = transform;
             npc.state = NPCState.Attack;
         }

@@ -81,7 +81,7 @@ public class CrosshairController : Behaviour
     public void ChangeHitMarkerColor(Color clr)
     {
         foreach (UIImage image in crosshairImages) image.color = clr;
-        if (centerImage is not null) centerImage.color = clr;
+        if (centerImage) centerImage.color = clr;
     }
 
     public void ShowCrosshair(bool show) => crosshairParent.entity.SetActive(show);

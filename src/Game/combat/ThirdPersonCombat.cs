@@ -116,14 +116,14 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
             }
         }
         Array.Clear(s_overlaps, 0, n);
-        if (person is not null) Provoke(person.GetComponent<AICharacterControl>());
+        if (person) Provoke(person.GetComponent<AICharacterControl>());
         return found;
     }
 
     /// <summary>A person the player squares up to fights back, or now and then runs; story missions hear of it.</summary>
     void Provoke(AICharacterControl? npc)
     {
-        if (npc is null) return;
+        if (!npc) return;
         bool storyOrTutorial = Utils.isAnyMissionActive || Utils.isTutorialActive;
         if (GameRandom.Range(0, 3) == 2 && !storyOrTutorial)
         {
@@ -134,29 +134,7 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
             npc.target = transform;
             npc.state = NPCState.Attack;
         }
-
-        if (!Utils.isAnyMissionActive) return;
-        MissionManager missions = MissionManager.Instance;
-        if (!missions) return;
-        if (missions.currentActiveMissionIndex == 2)
-        {
-            Mission3? mission = missions.missions[2].GetComponent<Mission3>();
-            if (mission is not null && !mission.didRunOnce)
-            {
-                mission.didRunOnce = true;
-                if (npc.entity.name == "Ricky") npc.state = NPCState.Run;
-            }
-        }
-        else if (missions.currentActiveMissionIndex == 0)
-        {
-            Mission1? mission = missions.missions[0].GetComponent<Mission1>();
-            if (mission is not null && !mission.enemies.Contains(npc.entity))
-            {
-                mission.enemies.Add(npc.entity);
-                mission.fightsPicked++;
-                missions.missions[0].OnObjectiveComplete();
-            }
-        }
+        PlayEvents.RaiseProvoked(npc.entity);
     }
 
     /// <summary>Turns the player about the vertical to face <see cref="enemy"/> in one step.</summary>
@@ -177,7 +155,7 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
             if (!c.transform.root.CompareTag("Enemy") || c.transform == enemy) continue;
             AICharacterHealth? health = c.GetComponent<AICharacterHealth>();
             AICharacterControl? npc = c.GetComponent<AICharacterControl>();
-            if (health is null || health.isDead || npc is null) continue;
+            if (!health || health.isDead || !npc) continue;
             if (npc.isPolice || npc.isGoon || npc.isFriend) continue;
             npc.state = NPCState.Run;
         }
@@ -186,9 +164,9 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
 
     bool GunDrawn() => m_states && m_states.characterState is CharacterStates.Equiped or CharacterStates.Aimed;
 
-    Vector3 ReachCentre() => transform.position + (m_capsule is not null ? m_capsule.center : Vector3.Zero);
+    Vector3 ReachCentre() => transform.position + (m_capsule ? m_capsule.center : Vector3.Zero);
 
-    float ReachRadius() => (m_capsule is not null ? m_capsule.height : 1.8f) / 1.8f;
+    float ReachRadius() => (m_capsule ? m_capsule.height : 1.8f) / 1.8f;
 
     ref int IMeleeChain.Clicks => ref noOfClicks;
     ref bool IMeleeChain.CaptureInput => ref captureInput;
@@ -219,7 +197,7 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
         if (!enemy) return;
         Entity target = enemy.entity;
         AICharacterHealth? person = target.GetComponent<AICharacterHealth>();
-        if (person is not null)
+        if (person)
         {
             if (soundSlot >= 0) audioSource.PlayOneShot(hitSounds[soundSlot]);
             person.TakeDamage(Damage, reaction);

@@ -53,7 +53,11 @@ public class ThirdPersonWeaponsController : Behaviour
     /// <summary>The "Bullets" pickup: ten rounds into the reserve of every gun, drawn or not.</summary>
     public void GetAmmo()
     {
-        foreach (Entity gun in weapons) gun.GetComponent<Weapon>()?.AddAmmo(10);
+        foreach (Entity gun in weapons)
+        {
+            Weapon? weapon = gun.GetComponent<Weapon>();
+            if (weapon) weapon.AddAmmo(10);
+        }
         // Every gun reported its own counts; the counter belongs to the gun in the hand.
         if (currentWeapon && currentWeapon.entity.activeSelf && !currentWeapon.infiniteAmmo)
             if (UIManager.Instance) UIManager.Instance.UpdateBulletsText(currentWeapon.currentAmmo, currentWeapon.totalAmmo);
@@ -69,7 +73,7 @@ public class ThirdPersonWeaponsController : Behaviour
         dropped.name = currentWeapon.entity.name + " (dropped)";
         var box = dropped.AddComponent<BoxCollider>();
         MeshRenderer? look = dropped.GetComponent<MeshRenderer>();
-        if (look?.mesh is not null)
+        if (look && look.mesh is not null)
         {
             box.center = look.mesh.bounds.center;
             box.size = look.mesh.bounds.size;

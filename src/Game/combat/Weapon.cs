@@ -48,8 +48,9 @@ public class Weapon : Behaviour
         timeToFire = Time.time;
         if (currentAmmo <= 0 && totalAmmo != 0) Reload();
         else CancelReload();
-        if (infiniteAmmo) Hud?.ShowHideBulletsText(false);
-        else Hud?.UpdateBulletsText(currentAmmo, totalAmmo);
+        UIManager? hud = Hud;
+        if (hud && infiniteAmmo) hud.ShowHideBulletsText(false);
+        else ShowAmmo();
     }
 
     public override void OnDisable()
@@ -117,20 +118,21 @@ public class Weapon : Behaviour
             if (currentAmmo <= 0 && totalAmmo != 0) Reload();
         }
 
-        characterStateController?.Fire();
+        if (characterStateController) characterStateController.Fire();
         HitScan();
         if (CamRecoil.Instance) CamRecoil.Instance.Fire();
 
-        if (muzzleFlashVFX) muzzleFlashVFX.GetComponent<ParticleSystem>()?.Play();
+        if (muzzleFlashVFX) WeaponUtils.PlayParticles(muzzleFlashVFX);
         if (shootVFX)
         {
             shootVFX.transform.position = muzzleTransform.position;
-            shootVFX.GetComponent<ParticleSystem>()?.Play();
+            WeaponUtils.PlayParticles(shootVFX);
         }
-        if (shootSFX is not null) GetComponent<AudioSource>()?.PlayOneShot(shootSFX);
-        shellEjection?.Play();
+        AudioSource? source = GetComponent<AudioSource>();
+        if (shootSFX is not null && source) source.PlayOneShot(shootSFX);
+        if (shellEjection) shellEjection.Play();
 
-        if (!infiniteAmmo) Hud?.UpdateBulletsText(currentAmmo, totalAmmo);
+        if (!infiniteAmmo) ShowAmmo();
     }
 
     void HitScan()
@@ -146,48 +148,41 @@ public class Weapon : Behaviour
 
         Entity target = hit.collider.entity;
         AICharacterHealth? person = hit.collider.GetComponentInParent<AICharacterHealth>();
-        if (person is not null)
+        if (person)
         {
             AICharacterControl? npc = person.GetComponent<AICharacterControl>();
             // Friends take no damage, and shooting at them counts for nothing.
-            if (npc is not null && npc.isFriend) return;
-            if (npc is not null && !npc.isPolice && !npc.isGoon) npc.state = NPCState.Run;
+            if (npc && npc.isFriend) return;
+            if (npc && !npc.isPolice && !npc.isGoon) npc.state = NPCState.Run;
             person.TakeDamage((int)damage, 3);
         }
-        else if (hit.collider.GetComponentInParent<AIVehicle>() is { } vehicle) vehicle.TakeDamage((int)damage);
+        else if (hit.collider.GetComponentInParent<AIVehicle>() is AIVehicle vehicle && vehicle) vehicle.TakeDamage((int)damage);
         else if (target.CompareTag("PostBox"))
         {
-            PlayWorldClip(Sounds?.postBoxSFX);
+            PlayWorldClip(static sounds => sounds.postBoxSFX);
             WeaponUtils.KnockOver(target, 100f * transform.forward);
         }
         else if (target.CompareTag("Pole"))
         {
-            PlayWorldClip(Sounds?.poleElectricSFX);
+            PlayWorldClip(static sounds => sounds.poleElectricSFX);
             WeaponUtils.KnockOver(target, -4f * transform.forward);
         }
 
-        MissionHooks(hit.collider);
+        PlayEvents.RaiseShot(hit.collider);
     }
 
-    static void MissionHooks(Collider hit)
+    static void PlayWorldClip(Func<AudioManager, AudioClip?> pick)
     {
-        if (!Utils.isAnyMissionActive) return;
-        MissionManager? missions = MissionManager.Instance;
-        if (!missions) return;
-        if (missions.currentActiveMissionIndex == 5 && hit.CompareTag("Safe"))
-        {
-            missions.missions[5].GetComponent<Mission6>()?.InstantiateMoney();
-        }
-        else if (missions.currentActiveMissionIndex == 7 && hit.CompareTag("TestTarget"))
-        {
-            PlayWorldClip(Sounds?.bareMetalSFX);
-            hit.GetComponentInParent<TestTarget>()?.Down();
-        }
+        AudioManager? sounds = Sounds;
+        if (!sounds) return;
+        AudioClip? clip = pick(sounds);
+        if (clip is not null) sounds.PlayClip(clip);
     }
 
-    static void PlayWorldClip(AudioClip? clip)
+    void ShowAmmo()
     {
-        if (clip is not null) Sounds?.PlayClip(clip);
+        UIManager? hud = Hud;
+        if (hud) hud.UpdateBulletsText(currentAmmo, totalAmmo);
     }
 
     static AudioManager? Sounds => AudioManager.Instance ? AudioManager.Instance : null;
@@ -228,7 +223,7 @@ public class Weapon : Behaviour
             Log.Info("Mag is full");
             return;
         }
-        characterStateController?.Aim(false);
+        if (characterStateController) characterStateController.Aim(false);
         StartReloading();
     }
 
@@ -241,7 +236,7 @@ public class Weapon : Behaviour
         if (!isActiveAndEnabled || m_reloads == m_reloadEnds.Length) return;
         m_reloadEnds[m_reloads++] = Time.time + reloadTime;
         WeaponUtils.isReloading = true;
-        animator?.SetBool("Reload", true);
+        if (animator) animator.SetBool("Reload", true);
     }
 
     /// <summary>Completes the reloads whose time has come, after the frame's updates as a routine would.</summary>
@@ -253,8 +248,8 @@ public class Weapon : Behaviour
             m_reloadEnds[i--] = m_reloadEnds[--m_reloads];
             Refill();
             WeaponUtils.isReloading = false;
-            animator?.SetBool("Reload", false);
-            Hud?.UpdateBulletsText(currentAmmo, totalAmmo);
+            if (animator) animator.SetBool("Reload", false);
+            ShowAmmo();
         }
     }
 
@@ -281,7 +276,10 @@ public class Weapon : Behaviour
     }
 
     /// <summary>Lowers the reload pose; a reload already under way still completes.</summary>
-    public void CancelReload() => animator?.SetBool("Reload", false);
+    public void CancelReload()
+    {
+        if (animator) animator.SetBool("Reload", false);
+    }
 
     public void InfiniteAmmo(bool isInfinite) => infiniteAmmo = isInfinite;
 
@@ -289,6 +287,6 @@ public class Weapon : Behaviour
     {
         totalAmmo += ammoToAdd;
         if (totalAmmo >= 1 && currentAmmo <= 0) Reload();
-        Hud?.UpdateBulletsText(currentAmmo, totalAmmo);
+        ShowAmmo();
     }
 }

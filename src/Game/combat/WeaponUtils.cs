@@ -39,10 +39,17 @@ public static class WeaponUtils
     }
 
     /// <summary>Gives a standing prop a rigid body if it has none yet and throws it with <paramref name="impulse"/>.</summary>
+    /// <summary>Plays the particle system on an effect entity, if it has one.</summary>
+    public static void PlayParticles(Entity effect)
+    {
+        ParticleSystem? particles = effect.GetComponent<ParticleSystem>();
+        if (particles) particles.Play();
+    }
+
     public static void KnockOver(Entity prop, Vector3 impulse)
     {
         RigidBody? body = prop.GetComponent<RigidBody>();
-        if (body is null)
+        if (!body)
         {
             body = prop.AddComponent<RigidBody>();
             body.mass = KnockedOverMass;

@@ -1,6 +1,6 @@
 namespace CrimsonBay.Game;
 
-/// <summary>"Street cred": pick fights with three different strangers; the player's melee counts each new opponent.</summary>
+/// <summary>"Street cred": pick fights with three different strangers; each new one the player squares up to counts.</summary>
 public class Mission1 : Behaviour
 {
     public Entity missionBriefingPanel = null!;
@@ -9,7 +9,21 @@ public class Mission1 : Behaviour
     public List<Entity> enemies = new();
     public int fightsPicked;
 
-    public override void Start() => MissionManager.Instance.currentActiveMissionIndex = 0;
+    const int Index = 0;
+
+    public override void Awake() => PlayEvents.Provoked += CountFight;
+
+    public override void OnDestroy() => PlayEvents.Provoked -= CountFight;
+
+    public override void Start() => MissionManager.Instance.currentActiveMissionIndex = Index;
+
+    void CountFight(Entity person)
+    {
+        if (!MissionManager.IsCurrent(Index) || enemies.Contains(person)) return;
+        enemies.Add(person);
+        fightsPicked++;
+        MissionManager.Instance.missions[Index].OnObjectiveComplete();
+    }
 
     public void ShowMissionBriefing() => MissionBriefing.Show(missionBriefingPanel, missionBriefingText, missionBriefing);
 }

@@ -1,6 +1,6 @@
 namespace CrimsonBay.Game;
 
-/// <summary>"Road rage": run down three pedestrians; the NPCs' contact with vehicles counts each new victim.</summary>
+/// <summary>"Road rage": run down three pedestrians; each new one run over counts.</summary>
 public class Mission2 : Behaviour
 {
     public Entity missionBriefingPanel = null!;
@@ -9,7 +9,21 @@ public class Mission2 : Behaviour
     public List<Entity> enemies = new();
     public int peopleHit;
 
-    public override void Start() => MissionManager.Instance.currentActiveMissionIndex = 1;
+    const int Index = 1;
+
+    public override void Awake() => PlayEvents.RunOver += CountVictim;
+
+    public override void OnDestroy() => PlayEvents.RunOver -= CountVictim;
+
+    public override void Start() => MissionManager.Instance.currentActiveMissionIndex = Index;
+
+    void CountVictim(Entity person)
+    {
+        if (!MissionManager.IsCurrent(Index) || enemies.Contains(person)) return;
+        enemies.Add(person);
+        peopleHit++;
+        MissionManager.Instance.missions[Index].OnObjectiveComplete();
+    }
 
     public void ShowMissionBriefing() => MissionBriefing.Show(missionBriefingPanel, missionBriefingText, missionBriefing);
 }

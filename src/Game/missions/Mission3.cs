@@ -13,7 +13,22 @@ public class Mission3 : Behaviour
     public Entity? b;
     public bool didRunOnce;
 
-    public override void Start() => MissionManager.Instance.currentActiveMissionIndex = 2;
+    const int Index = 2;
+
+    public override void Awake() => PlayEvents.Provoked += FirstProvoked;
+
+    public override void OnDestroy() => PlayEvents.Provoked -= FirstProvoked;
+
+    public override void Start() => MissionManager.Instance.currentActiveMissionIndex = Index;
+
+    /// <summary>The first time the player squares up to anyone, Ricky (if it is him) runs for it.</summary>
+    void FirstProvoked(Entity person)
+    {
+        if (!MissionManager.IsCurrent(Index) || didRunOnce) return;
+        didRunOnce = true;
+        AICharacterControl? npc = person.GetComponent<AICharacterControl>();
+        if (person.name == "Ricky" && npc) npc.state = NPCState.Run;
+    }
 
     public void ShowMissionBriefing() => MissionBriefing.Show(missionBriefingPanel, missionBriefingText, missionBriefing);
 

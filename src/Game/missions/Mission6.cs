@@ -30,9 +30,22 @@ public class Mission6 : Behaviour
 
     Mission m_mission = null!;
 
-    public override void Awake() => m_mission = GetComponent<Mission>()!;
+    const int Index = 5;
 
-    public override void Start() => MissionManager.Instance.currentActiveMissionIndex = 5;
+    public override void Awake()
+    {
+        m_mission = GetComponent<Mission>()!;
+        PlayEvents.Shot += SafeShot;
+    }
+
+    public override void OnDestroy() => PlayEvents.Shot -= SafeShot;
+
+    public override void Start() => MissionManager.Instance.currentActiveMissionIndex = Index;
+
+    void SafeShot(Collider hit)
+    {
+        if (MissionManager.IsCurrent(Index) && hit.CompareTag("Safe")) InstantiateMoney();
+    }
 
     public override void OnEnable() => resetMission = false;
 

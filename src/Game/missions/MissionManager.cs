@@ -20,8 +20,17 @@ public class MissionManager : Behaviour
 
     public override void Awake()
     {
-        if (!Instance) Instance = this;
+        if (Instance) return;
+        Instance = this;
+        PlayEvents.Killed += LogKill;
     }
+
+    public override void OnDestroy() => PlayEvents.Killed -= LogKill;
+
+    /// <summary>True while a story mission is under way and it is the one at <paramref name="index"/>.</summary>
+    public static bool IsCurrent(int index) => Utils.isAnyMissionActive && Instance && Instance.currentActiveMissionIndex == index;
+
+    void LogKill(Entity person) => Log.Info("Current Mission Index : " + currentActiveMissionIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public override void Start()
     {

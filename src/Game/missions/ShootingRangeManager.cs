@@ -23,7 +23,8 @@ public class ShootingRangeManager : Behaviour
     public IEnumerator InitiateTargets(float wait)
     {
         yield return new WaitSeconds(wait);
-        var rng = new System.Random(Environment.TickCount);
+        // Seeded from the game's generator: a seeded run raises the same targets, each wave a new order.
+        var rng = new System.Random(GameRandom.Range(int.MinValue, int.MaxValue));
         Utils.Shuffler(rng, testTargets);
         int n = GameRandom.Range(8, 10);
         // Counted before they rise: a target shot while the rest are still coming up ends its wave too.

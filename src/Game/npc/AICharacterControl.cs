@@ -118,10 +118,10 @@ public class AICharacterControl : Behaviour
     {
         if (!t) return false;
         ThirdPersonHealth? player = t!.GetComponent<ThirdPersonHealth>();
-        if (player is not null) return player.health > 0f;
+        if (player) return player.health > 0f;
         if (!orNpc) return false;
         AICharacterHealth? npc = t.GetComponent<AICharacterHealth>();
-        return npc is not null && npc.health > 0f;
+        return npc && npc.health > 0f;
     }
 
     void Move()
@@ -230,20 +230,20 @@ public class AICharacterControl : Behaviour
 
     void SetCanFight(bool on)
     {
-        if (m_combat is not null) m_combat.canFight = on;
+        if (m_combat) m_combat.canFight = on;
     }
 
     void PlayOnce(AudioClip[] clips)
     {
-        if (clips.Length > 0 && m_audio is not null) m_audio.PlayOneShot(clips[GameRandom.Range(0, clips.Length)]);
+        if (clips.Length > 0 && m_audio) m_audio.PlayOneShot(clips[GameRandom.Range(0, clips.Length)]);
     }
 
     public override void OnCollisionEnter(Collision collision)
     {
         if (!collision.collider.CompareTag("Vehicle")) return;
         RigidBody? body = collision.rigidbody;
-        if (body is null || body.velocity.Length() <= RunOverSpeed) return;
-        CountRoadRageVictim();
+        if (!body || body.velocity.Length() <= RunOverSpeed) return;
+        PlayEvents.RaiseRunOver(entity);
 
         Destroy(this);
         GetComponent<RigidBody>()!.isKinematic = true;
@@ -251,23 +251,11 @@ public class AICharacterControl : Behaviour
         animator.enabled = false;
         Destroy(agent);
         GetComponent<AICharacterHealth>()!.TakeDamage((int)RunOverDamage, 0);
-        if (m_audio is not null && deathSoundClips.Length > 0)
+        if (m_audio && deathSoundClips.Length > 0)
         {
             m_audio.clip = deathSoundClips[GameRandom.Range(0, deathSoundClips.Length)];
             m_audio.Play();
         }
         Destroy(entity, RunOverRemoval);
-    }
-
-    /// <summary>During "Road rage" every pedestrian run down counts once toward the objective.</summary>
-    void CountRoadRageVictim()
-    {
-        MissionManager missions = MissionManager.Instance;
-        if (!Utils.isAnyMissionActive || !missions || missions.currentActiveMissionIndex != 1) return;
-        Mission2 roadRage = missions.missions[1].GetComponent<Mission2>()!;
-        if (roadRage.enemies.Contains(entity)) return;
-        roadRage.enemies.Add(entity);
-        roadRage.peopleHit++;
-        missions.missions[missions.currentActiveMissionIndex].GetComponent<Mission>()!.OnObjectiveComplete();
     }
 }

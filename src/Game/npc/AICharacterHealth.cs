@@ -57,7 +57,7 @@ public class AICharacterHealth : Behaviour
     {
         if (health <= 0f || invincible) return;
         health -= damage;
-        if (overheadHealthbar is not null) overheadHealthbar.fillAmount = health / 100f;
+        if (overheadHealthbar) overheadHealthbar.fillAmount = health / 100f;
         PlayOnce(hitSoundClips);
         rb.AddForce(-KnockBack * transform.forward, ForceMode.Impulse);
         if (!reactingToHit) StartRoutine(ReactToHit(hitReactionAnimationID));
@@ -95,14 +95,13 @@ public class AICharacterHealth : Behaviour
         SimulateDeath(true);
         isDead = true;
         CreateAI? spawner = AIContoller.manager ? AIContoller.manager.createAI : null;
-        if (iCharacterControl.isPolice && spawner is not null) spawner.StartRoutine(spawner.RemovePoliceOfficerFromList(entity));
+        if (iCharacterControl.isPolice && spawner) spawner.StartRoutine(spawner.RemovePoliceOfficerFromList(entity));
         OnDeath.Invoke();
         Destroy(entity, CorpseSeconds);
-        if (spawnObj is not null) Instantiate(spawnObj, transform.position, spawnObj.transform.rotation);
+        if (spawnObj) Instantiate(spawnObj, transform.position, spawnObj.transform.rotation);
         if (Utils.isFirstTime() == 1 && !iCharacterControl.isGoon) GameStateManager.Instance.wantedStars++;
-        MissionManager missions = MissionManager.Instance;
-        if (missions) Log.Info("Current Mission Index : " + missions.currentActiveMissionIndex.ToString(CultureInfo.InvariantCulture));
-        if (m_audio is null) return;
+        PlayEvents.RaiseKilled(entity);
+        if (!m_audio) return;
         if (m_audio.isPlaying) m_audio.Stop();
         PlayOnce(deathSoundClips);
     }
@@ -120,6 +119,6 @@ public class AICharacterHealth : Behaviour
 
     void PlayOnce(AudioClip[] clips)
     {
-        if (clips.Length > 0 && m_audio is not null) m_audio.PlayOneShot(clips[GameRandom.Range(0, clips.Length)]);
+        if (clips.Length > 0 && m_audio) m_audio.PlayOneShot(clips[GameRandom.Range(0, clips.Length)]);
     }
 }

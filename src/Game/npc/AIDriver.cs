@@ -16,11 +16,15 @@ public class AIDriver : Behaviour
         Entity parent = woman ? femaleParent : maleParent;
         List<Entity> models = woman ? female : male;
         parent.SetActive(true);
-        Transform? vehicle = transform.parent?.root;
-        CarComponents? car = vehicle?.GetComponent<CarComponents>();
-        if (car) car.driver = parent.transform;
-        BikeComponents? bike = vehicle?.GetComponent<BikeComponents>();
-        if (bike) bike.driver = parent.transform;
+        Transform? seat = transform.parent;
+        if (seat)
+        {
+            Transform vehicle = seat.root;
+            CarComponents? car = vehicle.GetComponent<CarComponents>();
+            if (car) car.driver = parent.transform;
+            BikeComponents? bike = vehicle.GetComponent<BikeComponents>();
+            if (bike) bike.driver = parent.transform;
+        }
         if (models.Count > 0) models[GameRandom.Range(0, models.Count)].SetActive(true);
     }
 }

@@ -74,7 +74,7 @@ public class AIThirdPersonCombat : Behaviour
 
     void Shoot(float now)
     {
-        if (pistol is not null)
+        if (pistol)
         {
             pistol.SetActive(true);
             animator.SetLayerWeight(PistolLayer, 1f);
@@ -86,7 +86,7 @@ public class AIThirdPersonCombat : Behaviour
     void HolsterPistol()
     {
         animator.SetLayerWeight(PistolLayer, 0f);
-        if (pistol is not null) pistol.SetActive(false);
+        if (pistol) pistol.SetActive(false);
     }
 
     /// <summary>Asks for the next move of the combination.</summary>
@@ -155,9 +155,9 @@ public class AIThirdPersonCombat : Behaviour
         Transform? target = aiCharacterControl.target;
         if (!allowed || !target) return;
         ThirdPersonHealth? health = target!.GetComponent<ThirdPersonHealth>();
-        if (health is null) return;
+        if (!health) return;
         ThirdPersonCombat? combat = target.GetComponent<ThirdPersonCombat>();
-        if (combat is not null && combat.isHitting) return;
+        if (combat && combat.isHitting) return;
         health.TakeDamage(BlowDamage, reaction);
     }
 }

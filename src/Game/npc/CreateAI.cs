@@ -100,7 +100,7 @@ public class CreateAI : Behaviour
         {
             if (!officer) continue;
             AICharacterControl? control = officer.GetComponent<AICharacterControl>();
-            if (control is null || !control.enabled || control.isIdle) continue;
+            if (!control || !control.enabled || control.isIdle) continue;
             control.target = player;
             control.state = NPCState.Attack;
         }
@@ -117,8 +117,8 @@ public class CreateAI : Behaviour
             float d = Vector3.Distance(here, c.transform.position);
             if (d <= VehicleMinDistance || d > VehicleMaxDistance) continue;
             Node? node = c.GetComponent<Node>();
-            if (node is null || AICScript.vehicleTemplates.Length == 0) continue;
-            if (cam is not null && cam.IsVisible(SpawnFootprint(c.transform.position, node.widthDistance))) continue;
+            if (!node || AICScript.vehicleTemplates.Length == 0) continue;
+            if (cam && cam.IsVisible(SpawnFootprint(c.transform.position, node.widthDistance))) continue;
             InstantiateVehicle(node);
             vehicleTimer = InstantiateTime;
         }
@@ -140,7 +140,7 @@ public class CreateAI : Behaviour
         AiVehicleCreated = car;
         car.name = "AIVehicle";
         AIVehicle? route = car.GetComponent<AIVehicle>();
-        if (route is null) return;
+        if (!route) return;
         float half = CurrentNode.widthDistance;
         if (CurrentNode.mode == "TwoWay")
         {
@@ -236,7 +236,7 @@ public class CreateAI : Behaviour
     static bool InView(Vector3 feet)
     {
         Camera? cam = Camera.main;
-        return cam is not null && cam.IsVisible(new Bounds(feet + Vector3.UnitY * PersonHalfHeight, s_personSize));
+        return cam && cam.IsVisible(new Bounds(feet + Vector3.UnitY * PersonHalfHeight, s_personSize));
     }
 
     bool AnyTagged(Vector3 at, float radius, string tag, string? otherTag)

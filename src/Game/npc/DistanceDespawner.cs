@@ -27,12 +27,12 @@ public class DistanceDespawner : Behaviour
         AIContoller ai = AIContoller.manager;
         if (!ai || !ai.player) return;
         // The dead are removed by their own death (and an officer keeps his list place meanwhile).
-        if (m_health is not null && m_health.isDead) return;
+        if (m_health && m_health.isDead) return;
         if (Vector3.DistanceSquared(transform.position, ai.player!.position) <= clearDistance * clearDistance) return;
         if (myBody.isVisible) return;
 
         AICharacterControl? control = GetComponent<AICharacterControl>();
-        if (control is not null && control.isPolice && ai.createAI is not null) ai.createAI.policeOfficers.Remove(entity);
+        if (control && control.isPolice && ai.createAI is not null) ai.createAI.policeOfficers.Remove(entity);
         Destroy(myRoot);
         if (vehicle) ai.currentVehicles--;
     }

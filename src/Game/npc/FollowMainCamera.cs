@@ -10,6 +10,6 @@ public class FollowMainCamera : Behaviour
     public override void Update()
     {
         Camera? cam = Camera.main;
-        if (cam is not null) transform.position = cam.transform.position;
+        if (cam) transform.position = cam.transform.position;
     }
 }

@@ -6,7 +6,7 @@ public class HealthBarOverHead : Behaviour
     public override void Update()
     {
         Camera? cam = Camera.main;
-        if (cam is null || !entity.activeInHierarchy) return;
+        if (!cam || !entity.activeInHierarchy) return;
         Vector3 away = transform.position - cam.transform.position;
         if (away.LengthSquared() > 1e-8f) transform.rotation = GameMath.LookRotation(away);
     }

@@ -22,22 +22,26 @@ public class PoliceWeapon : Behaviour
 
     public void Shoot()
     {
-        if (muzzleTransform is null) return;
-        if (muzzleFlashVFX is not null) muzzleFlashVFX.GetComponent<ParticleSystem>()?.Play();
-        if (shootVFX is not null)
+        if (!muzzleTransform) return;
+        if (muzzleFlashVFX) WeaponUtils.PlayParticles(muzzleFlashVFX);
+        if (shootVFX)
         {
             shootVFX.transform.position = muzzleTransform.position;
-            shootVFX.GetComponent<ParticleSystem>()?.Play();
+            WeaponUtils.PlayParticles(shootVFX);
         }
         AudioSource? audio = GetComponent<AudioSource>();
-        if (shootSFX is not null && audio is not null) audio.PlayOneShot(shootSFX);
-        if (shellEjection is not null) shellEjection.Play();
+        if (shootSFX is not null && audio) audio.PlayOneShot(shootSFX);
+        if (shellEjection) shellEjection.Play();
 
-        Transform? target = aiCharacterControl is null ? null : aiCharacterControl.target;
+        Transform? target = !aiCharacterControl ? null : aiCharacterControl.target;
         if (!target) return;
         int reaction = GameRandom.Range(0, 3);
         ThirdPersonHealth? player = target!.GetComponent<ThirdPersonHealth>();
-        if (player is not null) player.TakeDamage(ShotDamage, reaction);
-        else target.GetComponent<AICharacterHealth>()?.TakeDamage(ShotDamage, reaction);
+        if (player) player.TakeDamage(ShotDamage, reaction);
+        else
+        {
+            AICharacterHealth? npc = target.GetComponent<AICharacterHealth>();
+            if (npc) npc.TakeDamage(ShotDamage, reaction);
+        }
     }
 }

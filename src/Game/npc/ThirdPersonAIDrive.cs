@@ -41,7 +41,7 @@ public class ThirdPersonAIDrive : Behaviour
         m_thirdPersonUserControl.enabled = status;
         m_thirdPersonCombat.enabled = status;
         m_thirdPersonHealth.enabled = status;
-        if (m_navObstacle is not null) m_navObstacle.enabled = status;
+        if (m_navObstacle) m_navObstacle.enabled = status;
         agent.enabled = !status;
         character.enabled = !status;
     }
@@ -56,7 +56,7 @@ public class ThirdPersonAIDrive : Behaviour
         agent.enabled = false;
         character.enabled = false;
         m_thirdPersonHealth.enabled = true;
-        if (m_navObstacle is not null) m_navObstacle.enabled = true;
+        if (m_navObstacle) m_navObstacle.enabled = true;
         enabled = false;
     }
 

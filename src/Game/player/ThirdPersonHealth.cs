@@ -124,7 +124,7 @@ public class ThirdPersonHealth : Behaviour
     public static void TransformsRecurse(Transform parent, bool enableRagdoll)
     {
         Ragdoll? recipe = parent.GetComponent<Ragdoll>();
-        if (enableRagdoll) recipe?.Build();
+        if (enableRagdoll && recipe) recipe.Build();
         for (int i = 0; i < parent.childCount; i++)
         {
             Transform child = parent.GetChild(i);
@@ -134,7 +134,7 @@ public class ThirdPersonHealth : Behaviour
             if (collider) collider.enabled = enableRagdoll;
             TransformsRecurse(child, enableRagdoll);
         }
-        if (!enableRagdoll) recipe?.Clear();
+        if (!enableRagdoll && recipe) recipe.Clear();
     }
 
     void Die()

@@ -40,7 +40,8 @@ public class ThirdPersonStateController : Behaviour
 
     public override void Start()
     {
-        freeLookCam = Camera.main?.GetComponentInParent<FreeLookCam>();
+        Camera? cam = Camera.main;
+        freeLookCam = cam ? cam.GetComponentInParent<FreeLookCam>() : null;
         lookAtIK = GetComponent<LookAtSolver>();
         aimIK = GetComponent<AimSolver>();
         _animator = GetComponent<Animator>()!;
@@ -81,11 +82,13 @@ public class ThirdPersonStateController : Behaviour
             SetTilt(12f, 20f);
             if (aimIK)
             {
-                aimIK.aimTransform = thirdPersonWeaponsController?.currentWeapon?.aimTransform;
+                Weapon? gun = CurrentGun();
+                aimIK.aimTransform = gun ? gun.aimTransform : null;
                 aimIK.enabled = true;
             }
             // Bystanders run at the sight of a raised gun.
-            GetComponent<ThirdPersonCombat>()?.CreatePanic();
+            ThirdPersonCombat? combat = GetComponent<ThirdPersonCombat>();
+            if (combat) combat.CreatePanic();
         }
         else
         {
@@ -102,9 +105,11 @@ public class ThirdPersonStateController : Behaviour
     /// The recoil kick of the aim target for one shot; it settles at its rest point a moment later
     /// (timed by the frame step rather than a routine, so sustained fire allocates nothing).
     /// </summary>
+    Weapon? CurrentGun() => thirdPersonWeaponsController ? thirdPersonWeaponsController.currentWeapon : null;
+
     public void Fire()
     {
-        Transform? target = aimIK?.target;
+        Transform? target = aimIK ? aimIK.target : null;
         if (!target) return;
         target.localPosition += new Vector3(KickStep, KickStep, 0f);
         m_kickSettlesAt = Time.time + KickTime;
@@ -172,7 +177,7 @@ public class ThirdPersonStateController : Behaviour
     {
         if (doAim && !aimed && equiped)
         {
-            Weapon? gun = thirdPersonWeaponsController?.currentWeapon;
+            Weapon? gun = CurrentGun();
             _animator.SetLayerWeight(AimLayer, 1f);
             // A gun switched mid-aim is raised again before the old gun's layer was lowered.
             if (m_raisedGunLayer >= 0) _animator.SetLayerWeight(m_raisedGunLayer, 0f);
@@ -207,7 +212,7 @@ public class ThirdPersonStateController : Behaviour
     {
         if (m_kickSettlesAt < 0f || Time.time < m_kickSettlesAt) return;
         m_kickSettlesAt = -1f;
-        Transform? target = aimIK?.target;
+        Transform? target = aimIK ? aimIK.target : null;
         if (!target) return;
         target.localPosition = new Vector3(KickRest.X, KickRest.Y, target.localPosition.Z);
     }

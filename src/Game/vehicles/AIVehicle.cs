@@ -110,8 +110,8 @@ public class AIVehicle : Behaviour
         if (vehicleStatus == VehicleStatus.AI)
         {
             AIActive = true;
-            Node? node = currentNode?.GetComponent<Node>();
-            if (node is not null && node.mode == "OnWay") oneWay = true;
+            Node? node = currentNode ? currentNode.GetComponent<Node>() : null;
+            if (node && node.mode == "OnWay") oneWay = true;
         }
         else AIActive = false;
         timeSinceLastDamage = Time.time;
@@ -121,11 +121,11 @@ public class AIVehicle : Behaviour
     public override void Update()
     {
         // Without its feeler origin a vehicle is not traffic: whoever set status AI drives it directly.
-        if (!AIActive || raycastPoint is null) return;
+        if (!AIActive || !raycastPoint) return;
         if (health <= 0f)
         {
             // A wreck cannot be taken: a car's door handle goes, and so does a bike's, which does not blow up.
-            Transform? handle = carComponents is not null ? carComponents.handleTrigger : m_bike?.handleTrigger;
+            Transform? handle = carComponents ? carComponents.handleTrigger : m_bike ? m_bike.handleTrigger : null;
             if (handle) handle!.entity.SetActive(false);
             return;
         }
@@ -139,7 +139,7 @@ public class AIVehicle : Behaviour
         bool hit = Feelers(out float leftPush, out float rightPush);
         KeepDistance();
 
-        if (raycastPoint is not null && player is not null && player
+        if (raycastPoint && player
             && Vector3.Distance(raycastPoint.position, player.position) < PlayerStopDistance)
             AIBrake = true;
 
@@ -176,7 +176,7 @@ public class AIVehicle : Behaviour
 
         AIControl();
 
-        if (nextNode is not null && nextNode)
+        if (nextNode)
         {
             Vector3 local = transform.InverseTransformPoint(nextNode.position);
             targetAngle = Bearing(local + new Vector3(widthDistance, 0f, 0f));
@@ -193,9 +193,9 @@ public class AIVehicle : Behaviour
     /// </summary>
     void KeepBetweenKerbs()
     {
-        if (currentNode is null || !currentNode || nextNode is null || !nextNode) return;
-        Node? road = nodeComponenet is not null && nodeComponenet.transform == currentNode ? nodeComponenet : nextNode.GetComponent<Node>();
-        if (road is null) return;
+        if (!currentNode || !nextNode) return;
+        Node? road = nodeComponenet && nodeComponenet.transform == currentNode ? nodeComponenet : nextNode.GetComponent<Node>();
+        if (!road) return;
         Vector3 along = nextNode.position - currentNode.position;
         along.Y = 0f;
         if (along.LengthSquared() < 1f) return;
@@ -227,7 +227,7 @@ public class AIVehicle : Behaviour
     {
         leftPush = 0f;
         rightPush = 0f;
-        if (raycastPoint is null) return false;
+        if (!raycastPoint) return false;
         bool any = false;
         for (int i = 0; i < s_feelers.Length; i++)
         {
@@ -289,7 +289,7 @@ public class AIVehicle : Behaviour
     void KeepDistance()
     {
         // Backing out of a block, what lies ahead is what it is getting away from.
-        if (raycastPoint is null || stopTimer >= ReverseTime) return;
+        if (!raycastPoint || stopTimer >= ReverseTime) return;
         float speed = vehicleSpeed / VehicleControl.SpeedFactor;
         float braking = 2f * StoppingDeceleration;
         Vector3 ahead = raycastPoint.forward;
@@ -297,7 +297,7 @@ public class AIVehicle : Behaviour
         float reach = FollowGap + speed * speed / braking;
         if (!Physics.SphereCast(start, FollowRadius, ahead, out RaycastHit rayHit, reach, 1 << entity.layer, TriggerPolicy.Ignore)) return;
         AIVehicle? other = rayHit.collider.transform.root.GetComponent<AIVehicle>();
-        if (other is null || other == this) return;
+        if (!other || other == this) return;
         float along = Vector3.Dot(transform.forward, other.transform.forward);
         if (along <= 0.5f) return;
         float theirs = other.vehicleSpeed / VehicleControl.SpeedFactor * along;
@@ -327,7 +327,7 @@ public class AIVehicle : Behaviour
         if (waitingTime == 0f && !RearGear)
         {
             waitingTime = GameRandom.Range(minWait, maxWait);
-            if (horn is not null) horn.Play();
+            if (horn) horn.Play();
         }
         RearGear = true;
     }
@@ -340,9 +340,9 @@ public class AIVehicle : Behaviour
     void Queue(RaycastHit rayHit)
     {
         AIVehicle? other = rayHit.collider.transform.root.GetComponent<AIVehicle>();
-        if (other is null || other == this || !other.trafficStop) return;
+        if (!other || other == this || !other.trafficStop) return;
         Node? light = other.waitingFor;
-        if (light is null || light.trafficMode == TrafficMode.Go) return;
+        if (!light || light.trafficMode == TrafficMode.Go) return;
         if (MathF.Abs(Vector3.Dot(transform.forward, other.transform.forward)) <= 0.5f) return;
         // Braking for that light, this car waits for it too, so the car behind it queues in turn.
         if (!other.AIBrake) return;
@@ -354,13 +354,13 @@ public class AIVehicle : Behaviour
     /// <summary>The route step: arrive at nodes, choose a way at junctions, stop at red lights.</summary>
     public void AIControl()
     {
-        if (nextNode is not null && nextNode && raycastPoint is not null
+        if (nextNode && raycastPoint
             && Vector3.Distance(raycastPoint.position, nextNode.position) < nextNodeDistance)
             currentNode = nextNode;
-        if (currentNode is null || !currentNode) return;
+        if (!currentNode) return;
 
         WaysControl? junction = currentNode.GetComponent<WaysControl>();
-        if (junction is not null)
+        if (junction)
         {
             if (!waysActive)
             {
@@ -371,7 +371,7 @@ public class AIVehicle : Behaviour
         }
 
         nodeComponenet = currentNode.GetComponent<Node>();
-        if (nodeComponenet is null) return;
+        if (!nodeComponenet) return;
         widthDistanceRefrash(nodeComponenet);
         bool headingIn = (nodeComponenet.nodeState == "NextPoint" && myStatue == "PreviousPoint")
             || (nodeComponenet.nodeState == "PreviousPoint" && myStatue == "NextPoint");
@@ -404,7 +404,7 @@ public class AIVehicle : Behaviour
     /// </summary>
     bool CanStopAt(Transform node)
     {
-        if (raycastPoint is null) return true;
+        if (!raycastPoint) return true;
         Vector3 heading = transform.forward;
         heading.Y = 0f;
         float room = Vector3.Dot(node.position - raycastPoint.position, GameMath.Normalized(heading)) + StopLineBeyondNode;
@@ -418,15 +418,16 @@ public class AIVehicle : Behaviour
     /// </summary>
     public Transform RandomWay(Transform node, int maxWays)
     {
-        WaysControl? junction = currentNode?.GetComponent<WaysControl>();
+        WaysControl? junction = currentNode ? currentNode.GetComponent<WaysControl>() : null;
         Transform chosen = node;
-        if (junction is not null && maxWays >= 1)
+        if (junction && maxWays >= 1)
         {
             // A dead end offers only the road just left; then that is the way out.
             bool anyWay = false, anyOther = false;
             for (int k = 1; k <= maxWays; k++)
             {
-                if (junction.Way(k) is not { } w) continue;
+                Transform? w = junction.Way(k);
+                if (!w) continue;
                 anyWay = true;
                 if (w != lastNode) anyOther = true;
             }
@@ -434,18 +435,19 @@ public class AIVehicle : Behaviour
             {
                 randomWays = GameRandom.Range(1, maxWays + 1);
                 Transform? way = junction.Way(randomWays);
-                if (way is null || (anyOther && way == lastNode)) continue;
+                if (!way || (anyOther && way == lastNode)) continue;
                 oneWay = junction.WayMode(randomWays) == 0;
                 wayMove = int.TryParse(way.name, System.Globalization.NumberStyles.Integer,
                     System.Globalization.CultureInfo.InvariantCulture, out int number) && number > 1 ? WayMove.Left : WayMove.Right;
                 chosen = way;
-                myStatue = way.GetComponent<Node>()?.nodeState;
+                Node? entry = way.GetComponent<Node>();
+                myStatue = entry ? entry.nodeState : null;
                 break;
             }
         }
         maxWidthDistance -= 0.1f;
-        Node? last = lastNode?.GetComponent<Node>();
-        if (last is not null) widthDistanceRefrash(last);
+        Node? last = lastNode ? lastNode.GetComponent<Node>() : null;
+        if (last) widthDistanceRefrash(last);
         return chosen;
     }
 
@@ -490,7 +492,8 @@ public class AIVehicle : Behaviour
     {
         if (!canTakeDamage || health <= 0f) return;
         health -= damage;
-        GetComponentInChildren<BreakableObject>()?.ApplyDamage(200f);
+        BreakableObject? glass = GetComponentInChildren<BreakableObject>();
+        if (glass) glass.ApplyDamage(200f);
         if (UIManager.Instance) UIManager.Instance.UpdateCarHealth(health);
         timeSinceLastDamage = Time.time;
         if (health <= 40f) Smoke(true);
@@ -516,15 +519,17 @@ public class AIVehicle : Behaviour
     /// <summary>Shows or hides the smoke of the vehicle's explosion component, where it has one.</summary>
     void Smoke(bool on)
     {
-        Entity? smoke = GetComponent<BlastVehicle>()?.SmokeEntity;
-        if (smoke is not null && smoke.activeSelf != on) smoke.SetActive(on);
+        BlastVehicle? blast = GetComponent<BlastVehicle>();
+        Entity? smoke = blast ? blast.SmokeEntity : null;
+        if (smoke && smoke.activeSelf != on) smoke.SetActive(on);
     }
 
     /// <summary>Stops the vehicle's timed routines and blows it up.</summary>
     public void Death()
     {
         StopAllRoutines();
-        GetComponent<BlastVehicle>()?.Blast();
+        BlastVehicle? blast = GetComponent<BlastVehicle>();
+        if (blast) blast.Blast();
     }
 
     /// <summary>Hermite ease from <paramref name="from"/> to <paramref name="to"/> by <paramref name="t"/> (clamped to 0..1).</summary>

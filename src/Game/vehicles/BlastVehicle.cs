@@ -31,7 +31,7 @@ public class BlastVehicle : Behaviour
     public const float WreckTime = 5f;
     public const float WreckMass = 900f;
 
-    internal Entity? SmokeEntity => smokeParticle is null ? null : smokeParticle.entity;
+    internal Entity? SmokeEntity => !smokeParticle ? null : smokeParticle.entity;
 
     public override void Update()
     {
@@ -45,45 +45,45 @@ public class BlastVehicle : Behaviour
         if (m_blasted) return;
         m_blasted = true;
         Log.Info("Blast");
-        if (vehicleControl is not null) vehicleControl.enabled = false;
+        if (vehicleControl) vehicleControl.enabled = false;
         // A wreck is at no health whatever blew it up, and offers no door handle.
-        if (aiVehicle is not null)
+        if (aiVehicle)
         {
             aiVehicle.health = 0f;
             aiVehicle.enabled = false;
         }
-        if (carComponents is not null)
+        if (carComponents)
         {
             carComponents.enabled = false;
             if (carComponents.handleTrigger) carComponents.handleTrigger.entity.SetActive(false);
         }
-        if (distanceDespawner is not null) distanceDespawner.enabled = false;
-        Vector3 velocity = parentRigidbody is not null ? parentRigidbody.velocity : Vector3.Zero;
-        if (parentRigidbody is not null) Destroy(parentRigidbody);
+        if (distanceDespawner) distanceDespawner.enabled = false;
+        Vector3 velocity = parentRigidbody ? parentRigidbody.velocity : Vector3.Zero;
+        if (parentRigidbody) Destroy(parentRigidbody);
 
         foreach (Entity c in collisions) c.SetActive(false);
         // The wheel colliders belong to the driving model and leave with the main body.
-        if (vehicleControl is not null)
+        if (vehicleControl)
             foreach (VehicleControl.WheelComponent w in vehicleControl.wheels)
                 if (w is not null) w.collider.entity.SetActive(false);
         Play(blastParticle);
         Play(smokeParticle);
 
-        if (vehicleControl is not null)
+        if (vehicleControl)
         {
             VehicleControl.CarSounds s = vehicleControl.carSounds;
             foreach (AudioSource? a in new[] { s.crash, s.nitro, s.IdleEngine, s.closeDoor, s.openDoor, s.horn })
                 if (a is not null) a.mute = true;
         }
         AudioSource? own = GetComponent<AudioSource>();
-        if (own is not null)
+        if (own)
         {
             own.loop = false;
             own.Stop();
             if (blastSFX is not null) own.PlayOneShot(blastSFX);
         }
 
-        if (body is not null)
+        if (body)
         {
             var wreck = body.AddComponent<RigidBody>();
             wreck.mass = WreckMass;
@@ -91,7 +91,7 @@ public class BlastVehicle : Behaviour
             MeshRenderer? renderer = body.GetComponent<MeshRenderer>();
             var hull = body.AddComponent<MeshCollider>();
             hull.convex = true;
-            if (renderer is not null)
+            if (renderer)
             {
                 hull.mesh = renderer.mesh;
                 renderer.material = new Material(Color.black, "Burnt");
@@ -102,14 +102,14 @@ public class BlastVehicle : Behaviour
         foreach (Light lamp in GetComponentsInChildren<Light>()) lamp.enabled = false;
         foreach (Entity d in doors) d.SetActive(false);
         foreach (Entity w in wheels) w.SetActive(false);
-        if (carComponents is not null && carComponents.driver is not null && carComponents.driver)
+        if (carComponents && carComponents.driver is not null && carComponents.driver)
             carComponents.driver.entity.SetActive(false);
 
         // Only traffic holds a slot: it is the despawner that would otherwise give it back.
-        if (AIContoller.manager && distanceDespawner is not null && distanceDespawner.vehicle)
+        if (AIContoller.manager && distanceDespawner && distanceDespawner.vehicle)
             AIContoller.manager.currentVehicles--;
 
-        if (aiVehicle is not null && aiVehicle.vehicleStatus == VehicleStatus.Player) KillDriver();
+        if (aiVehicle && aiVehicle.vehicleStatus == VehicleStatus.Player) KillDriver();
 
         OnCarsBlast.Invoke();
         Destroy(entity, WreckTime);
@@ -133,7 +133,7 @@ public class BlastVehicle : Behaviour
 
     static void Play(ParticleSystem? effect)
     {
-        if (effect is null) return;
+        if (!effect) return;
         effect.entity.SetActive(true);
         effect.Play();
     }

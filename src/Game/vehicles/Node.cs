@@ -21,16 +21,16 @@ public class Node : Behaviour
 
     public override void Awake()
     {
-        if (previousNode is null || !previousNode)
+        if (!previousNode)
         {
             Log.Error("previousNode is missing on : " + parentPath + " Node " + name);
             return;
         }
-        if (nextNode is null || !nextNode)
+        if (!nextNode)
         {
             Log.Error("NextNode is missing on : " + parentPath + " Node " + name);
             return;
         }
-        nodeState = nextNode.GetComponent<WaysControl>() is not null ? "NextPoint" : "PreviousPoint";
+        nodeState = nextNode.GetComponent<WaysControl>() ? "NextPoint" : "PreviousPoint";
     }
 }

@@ -88,7 +88,7 @@ public class Skidmarks : Behaviour
     /// </summary>
     internal static void Arrive(WheelCollider wheel)
     {
-        if (s_scene is not null && s_scene.skidmake && !wheel.GetComponent<WheelSkidmarks>()) wheel.entity.AddComponent<WheelSkidmarks>();
+        if (s_scene && s_scene.skidmake && !wheel.GetComponent<WheelSkidmarks>()) wheel.entity.AddComponent<WheelSkidmarks>();
     }
 
     /// <summary>Adds a section and returns its index, or −1 when nothing is added (a negative intensity).</summary>

@@ -15,14 +15,14 @@ public class TrafficLight : Behaviour
 
     public override void Start()
     {
-        if (currentNode is not null) nodeComponent = currentNode.GetComponent<Node>();
+        if (currentNode) nodeComponent = currentNode.GetComponent<Node>();
     }
 
     public override void Update()
     {
-        if (nodeComponent is null || currentNode is null) return;
+        if (!nodeComponent || !currentNode) return;
         Transform? player = AIContoller.manager ? AIContoller.manager.player : null;
-        bool lit = player is not null && Vector3.Distance(player.position, currentNode.position) <= ShowDistance;
+        bool lit = player && Vector3.Distance(player.position, currentNode.position) <= ShowDistance;
         TrafficMode mode = nodeComponent.trafficMode;
         Show(greenLight, lit && mode == TrafficMode.Go);
         Show(yellowLight, lit && mode == TrafficMode.Wait);
@@ -31,6 +31,6 @@ public class TrafficLight : Behaviour
 
     static void Show(Entity? lamp, bool on)
     {
-        if (lamp is not null && lamp.activeSelf != on) lamp.SetActive(on);
+        if (lamp && lamp.activeSelf != on) lamp.SetActive(on);
     }
 }

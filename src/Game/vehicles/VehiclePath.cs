@@ -12,12 +12,13 @@ public class VehiclePath : Behaviour
     {
         if (transform.childCount == 0) return;
         firstNode = transform.GetChild(0);
-        string? mode = firstNode.GetComponent<Node>()?.mode;
+        Node? first = firstNode.GetComponent<Node>();
+        string? mode = first ? first.mode : null;
         if (mode is null) return;
         for (int i = 0; i < transform.childCount; i++)
         {
             Node? n = transform.GetChild(i).GetComponent<Node>();
-            if (n is not null) n.mode = mode;
+            if (n) n.mode = mode;
         }
     }
 }

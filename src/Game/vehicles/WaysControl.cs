@@ -40,7 +40,7 @@ public class WaysControl : Behaviour
         for (int k = 1; k <= 4; k++)
         {
             Node? n = Way(k)?.GetComponent<Node>();
-            if (n is not null && ways >= k) n.mode = WayMode(k) == 1 ? "TwoWay" : "OnWay";
+            if (n && ways >= k) n.mode = WayMode(k) == 1 ? "TwoWay" : "OnWay";
         }
     }
 
@@ -57,7 +57,7 @@ public class WaysControl : Behaviour
     {
         if (!TCActive) return;
         Transform? player = AIContoller.manager ? AIContoller.manager.player : null;
-        if (player is null || Vector3.Distance(player.position, transform.position) > ActiveDistance) return;
+        if (!player || Vector3.Distance(player.position, transform.position) > ActiveDistance) return;
         float dt = Time.deltaTime;
         TrafficTimer = GameMath.MoveTowards(TrafficTimer, 0f, dt);
         if (TrafficTimer == 0f)
@@ -82,7 +82,7 @@ public class WaysControl : Behaviour
             for (int j = 0; j < 4; j++)
             {
                 Node? n = waysConnected[j];
-                if ((trafficNumbers[i] & (1 << j)) == 0 || n is null) continue;
+                if ((trafficNumbers[i] & (1 << j)) == 0 || !n) continue;
                 if (TrafficWaitTimer == AmberTime) n.trafficMode = i == TrafficNumber - 1 ? TrafficMode.Go : TrafficMode.Stop;
                 else n.trafficMode = TrafficMode.Wait;
                 n.trafficNode = true;

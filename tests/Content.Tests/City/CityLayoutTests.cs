@@ -17,9 +17,15 @@ public class CityLayoutTests
     }
 
     [Fact]
-    public void Stats()
+    public void TheCityHasEveryKindOfPlaceAndABuildingOnEveryBlock()
     {
         var l = s_layout;
-        Console.WriteLine($"roads {l.roads.Count} junctions {l.junctions.Count} blocks {l.blocks.Count} buildings {l.buildings.Count} props {l.props.Count} bays {l.parkedBays.Count} pickups {l.pickupSpots.Count}");
+        var counts = new (string kind, int count)[]
+        {
+            ("roads", l.roads.Count), ("junctions", l.junctions.Count), ("blocks", l.blocks.Count), ("buildings", l.buildings.Count),
+            ("props", l.props.Count), ("parked bays", l.parkedBays.Count), ("pickup spots", l.pickupSpots.Count),
+        };
+        Assert.All(counts, c => Assert.True(c.count > 0, "the city has no " + c.kind));
+        Assert.True(l.buildings.Count >= l.blocks.Count, $"{l.buildings.Count} buildings on {l.blocks.Count} blocks");
     }
 }

@@ -41,7 +41,6 @@ public class WorldEdgeTests
             Assert.True(MathF.Abs(p.X) <= CityLayout.HalfSize && MathF.Abs(p.Z) <= CityLayout.HalfSize, $"{where}: the player got out to {p}");
             Assert.True(p.Y > -30f, $"{where}: the player fell to {p}");
         }
-        Utils.isTutorialActive = false;
     }
 
     [Theory]
@@ -67,6 +66,5 @@ public class WorldEdgeTests
             }
             Assert.Contains(host.Log.Lines, l => l.Contains("Player fell out of the world"));
         }
-        Utils.isTutorialActive = false;
     }
 }

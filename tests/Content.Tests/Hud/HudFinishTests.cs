@@ -29,7 +29,6 @@ public class HudFinishTests
         host.StepSeconds(2.0);
         Assert.False(ui.loadingPanel.entity.activeSelf);
         Assert.True(control.enabled);
-        Utils.isTutorialActive = false;
     }
 
     [Fact]

@@ -96,7 +96,6 @@ public class HudLayersTests
         host.StepFrames(2);
         Assert.True(Covers("BigMap", hint.GetComponent<UIRect>()!.GetScreenRect()), "the tutorial hint shows through the big map");
         Assert.False(RectOf("Title").Overlaps(Find("BigMap").Find("Map")!.GetComponent<UIRect>()!.GetScreenRect()));
-        Utils.isTutorialActive = false;
     }
 
     [Fact]

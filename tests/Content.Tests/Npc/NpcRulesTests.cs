@@ -152,6 +152,9 @@ public class NpcRulesTests
         road.objectives = new[] { "Run down a pedestrian", "Run down another pedestrian", "Run down a third pedestrian" };
         road.totalObjectives = road.objectives.Length;
         Mission2 m2 = roadRage.AddComponent<Mission2>();
+        // Switched on once, as the sequencer does (the mission starts listening), and off before its first frame.
+        roadRage.SetActive(true);
+        roadRage.SetActive(false);
         missions.missions = new[] { new Entity("Mission1").AddComponent<Mission>(), roadRage.GetComponent<Mission>()! };
         missions.currentActiveMissionIndex = 1;
         Utils.isAnyMissionActive = true;

@@ -26,6 +26,5 @@ public class BadInputTests
         Assert.True(Vector3.Distance(p, start) < 25f, $"player moved from {start} to {p}");
         // Nothing had to be rescued: no body went to NaN, nobody fell out of the world.
         Assert.DoesNotContain(host.Log.Lines, l => l.Contains("not a number") || l.Contains("fell out of the world"));
-        Utils.isTutorialActive = false;
     }
 }

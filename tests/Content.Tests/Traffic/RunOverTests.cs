@@ -29,6 +29,9 @@ public class RunOverTests
         MissionManager missions = MissionManager.Instance;
         Mission mission = missions.missions[1];
         Mission2 victims = mission.GetComponent<Mission2>()!;
+        // Switched on once, as the sequencer does (the mission starts listening), and off before its first frame.
+        mission.entity.SetActive(true);
+        mission.entity.SetActive(false);
         missions.currentActiveMissionIndex = 1;
         Utils.isAnyMissionActive = true;
         run.host.StepFrames(2);

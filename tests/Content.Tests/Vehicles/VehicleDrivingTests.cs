@@ -29,7 +29,6 @@ public class VehicleDrivingTests
         public void Dispose()
         {
             host.Dispose();
-            GameControl.driving = false;
             if (Directory.Exists(m_dir)) Directory.Delete(m_dir, true);
         }
 

@@ -6,12 +6,7 @@ public class WeaponTests : IDisposable
 {
     readonly HeadlessHost host = Fixture.Host();
 
-    public void Dispose()
-    {
-        host.Dispose();
-        WeaponUtils.isShooting = false;
-        WeaponUtils.isReloading = false;
-    }
+    public void Dispose() => host.Dispose();
 
     int Count(string line) => host.Log.Lines.Count(l => l == line);
 

@@ -72,7 +72,7 @@ public class MissionTests
         first.OnMissionFailed();
         Assert.Contains("Mission Failed", host.Log.Lines);
         Assert.Equal(0, failedEvents);
-        Assert.False(story.hud.wastedText.entity.activeSelf && failedEvents > 0);
+        Assert.False(story.hud.wastedText.entity.activeSelf);                  // nothing was under way to be lost
 
         story.manager.ActivateNextMission();
         host.StepSeconds(0.2);

@@ -223,6 +223,26 @@ public class StoryHelperTests
     }
 
     [Fact]
+    public void ASeededRunShufflesTheRangeTheSameWayAndEachWaveAnew()
+    {
+        static string[][] TwoWaves()
+        {
+            using var host = new HeadlessHost(seed: 5);
+            var range = Range(out _);
+            range.StartShootingRange();
+            host.StepSeconds(1.0);
+            string[] first = range.testTargets.Select(t => t.name).ToArray();
+            range.StartShootingRange();
+            host.StepSeconds(1.0);
+            return new[] { first, range.testTargets.Select(t => t.name).ToArray() };
+        }
+
+        string[][] run = TwoWaves();
+        Assert.Equal(run, TwoWaves());
+        Assert.NotEqual(run[0], run[1]);
+    }
+
+    [Fact]
     public void ATargetShotWhileItsWaveIsStillRisingStillLetsTheWaveEnd()
     {
         using var host = new HeadlessHost(seed: 3);

@@ -193,12 +193,18 @@ public class NavAgentTests
         for (int i = 0; i < 20; i++) agents.Add(Agent(new Vector3(-95f, 0f, -50f + i * 5f), updatePosition: false));
         host.StepFrames(1);
         foreach (NavAgent a in agents) a.SetDestination(new Vector3(95f, 0f, 50f - agents.IndexOf(a) * 5f));
-        host.StepFrames(2);
-        int planned = agents.Count(a => !a.pathPending);
-        Assert.InRange(planned, 0, 19);
-        int frames = 2;
-        while (agents.Any(a => a.pathPending) && frames < 1000) { host.StepFrames(1); frames++; }
-        Assert.True(frames > 3, "everything was planned in one frame");
+        var plannedAt = new int[agents.Count];
+        int frames = 0;
+        while (agents.Any(a => a.pathPending) && frames < 1000)
+        {
+            host.StepFrames(1);
+            frames++;
+            for (int i = 0; i < agents.Count; i++)
+                if (plannedAt[i] == 0 && !agents[i].pathPending) plannedAt[i] = frames;
+        }
+        Assert.True(plannedAt.Distinct().Count() > 3, "the paths were planned in a few frames: " + string.Join(", ", plannedAt));
+        // First come, first served: no request is planned before one made ahead of it.
+        Assert.Equal(plannedAt.OrderBy(f => f), plannedAt);
         Assert.All(agents, a => Assert.Equal(NavPathStatus.Complete, a.pathStatus));
     }
 

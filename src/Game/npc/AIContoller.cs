@@ -24,10 +24,10 @@ public class AIContoller : Behaviour
     public override void Awake()
     {
         manager = this;
-        if (FreeLookCam is null) return;
+        if (!FreeLookCam) return;
         // What the scene wired stays; otherwise the player and the spawner are found on the rig.
-        player ??= FreeLookCam.m_Target;
-        createAI ??= FreeLookCam.GetComponentInChildren<CreateAI>(true);
+        if (!player) player = FreeLookCam.m_Target;
+        if (!createAI) createAI = FreeLookCam.GetComponentInChildren<CreateAI>(true);
     }
 
     /// <summary>R starts the scene afresh (a way out when the car is stuck or upside down).</summary>

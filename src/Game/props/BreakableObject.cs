@@ -26,15 +26,15 @@ public class BreakableObject : Behaviour
     {
         hitPoints -= damage;
         if (hitPoints > 0f || broken) return;
-        if (breakParticles is not null) breakParticles.Emit((int)MathF.Round(breakParticles.emissionRate));
+        if (breakParticles) breakParticles.Emit((int)MathF.Round(breakParticles.emissionRate));
         AudioSource? audio = GetComponent<AudioSource>();
-        if (audio is not null)
+        if (audio)
         {
             audio.pitch = GameRandom.Range(0.95f * Time.timeScale, Time.timeScale);
             audio.Play();
         }
         MeshRenderer? renderer = myTransform.entity.GetComponent<MeshRenderer>();
-        if (renderer is not null) renderer.enabled = false;
+        if (renderer) renderer.enabled = false;
         broken = true;
         StartRoutine(RemoveWhenSettled());
     }
@@ -44,7 +44,7 @@ public class BreakableObject : Behaviour
         while (true)
         {
             yield return new WaitSeconds(WatchInterval);
-            if (broken && breakParticles is not null && breakParticles.particleCount == 0)
+            if (broken && breakParticles && breakParticles.particleCount == 0)
             {
                 Destroy(myTransform.entity);
                 yield break;

@@ -14,7 +14,8 @@ public class ObjectPlacer : Behaviour
     public List<Vector3> CentrePoints()
     {
         var points = new List<Vector3>();
-        Mesh? mesh = GetComponent<MeshRenderer>()?.mesh;
+        MeshRenderer? look = GetComponent<MeshRenderer>();
+        Mesh? mesh = look ? look.mesh : null;
         if (mesh is null) return points;
         Vector3[] v = mesh.vertices;
         int[] tris = mesh.triangles;

@@ -1,0 +1,65 @@
+using CrimsonBay.Game;
+
+namespace CrimsonBay.Game.Tests;
+
+public class PlayEventsTests
+{
+    [Fact]
+    public void AMissionOfItsOwnHearsThePlayersGunfireAndNothingOnceTheWorldIsGone()
+    {
+        PostBoxMission mission;
+        using (var host = Fixture.Host())
+        {
+            CombatWorld c = CombatWorld.Start(host, c => c.w.player.AddComponent<PostBoxMission>());
+            mission = c.w.player.GetComponent<PostBoxMission>()!;
+            c.Draw(host, 0);
+            host.Input.SetButton("Zoom", true);
+            host.StepSeconds(0.1);
+            host.Input.SetButton("Zoom", false);
+            Assert.Equal(1, mission.postBoxesShot);
+        }
+
+        using (var next = Fixture.Host())
+        {
+            var box = new Entity("Box") { tag = "PostBox" }.AddComponent<BoxCollider>();
+            PlayEvents.RaiseShot(box);
+            Assert.Equal(1, mission.postBoxesShot);                    // the old world's listener went with it
+        }
+    }
+
+    static string[][] Objectives(int n) => Enumerable.Range(0, n).Select(i => new[] { "First " + i, "Second " + i, "Third " + i }).ToArray();
+
+    [Theory]
+    [InlineData(0, false)]   // "Street cred" counts the people the player squares up to
+    [InlineData(1, true)]    // "Road rage" counts the people run over
+    public void AStoryMissionCountsEachPersonOnceAndOnlyWhileItIsTheCurrentOne(int index, bool runOver)
+    {
+        using var host = Fixture.Host();
+        var story = StoryFixture.Build(host, Objectives(3));
+        if (index == 0) story.missions[0].entity.AddComponent<Mission1>();
+        else story.missions[1].entity.AddComponent<Mission2>();
+        Action<Entity> raise = runOver ? PlayEvents.RaiseRunOver : PlayEvents.RaiseProvoked;
+        Action<Entity> other = runOver ? PlayEvents.RaiseProvoked : PlayEvents.RaiseRunOver;
+        var anna = new Entity("Anna");
+        var ben = new Entity("Ben");
+
+        raise(anna);                                                   // no mission under way yet
+        Utils.MissionsCompleted(index - 1);
+        story.manager.ActivateNextMission();
+        host.StepSeconds(0.2);
+        story.TakeCall(host, story.missions[index]);
+        Mission mission = story.missions[index];
+        Assert.Equal(0, mission.currentObjective);
+
+        raise(anna);
+        raise(anna);
+        other(ben);
+        Assert.Equal(1, mission.currentObjective);
+        raise(ben);
+        Assert.Equal(2, mission.currentObjective);
+
+        story.SetCurrentMission(index + 1);
+        raise(new Entity("Carl"));
+        Assert.Equal(2, mission.currentObjective);
+    }
+}
