@@ -14,7 +14,10 @@ public class AIVehicle : Behaviour
     /// <summary>Cruise value: the throttle is this / 50.</summary>
     public float forwardSpeed = 1f;
     public float steerSpeed = 1f;
-    /// <summary>A node counts as reached within this distance of <see cref="raycastPoint"/>.</summary>
+    /// <summary>
+    /// A node counts as reached once <see cref="raycastPoint"/> is this close to the point beside it in the
+    /// vehicle's lane, where it aims: a lane far out on a wide road would otherwise pass the node unreached.
+    /// </summary>
     public float nextNodeDistance = 10f;
     public float rayCastLentgh = 1f;
     public float rayCastBackLentgh = 1f;
@@ -78,9 +81,15 @@ public class AIVehicle : Behaviour
     [NonSerialized] Transform? m_stoppingAt;
     /// <summary>The light's node this vehicle waits for this frame, at it or queued behind a vehicle that waits for it.</summary>
     [NonSerialized] public Node? waitingFor;
+    /// <summary>Something stands in the way this frame: a feeler found it close enough to block.</summary>
+    [NonSerialized] bool m_blocked;
 
     /// <summary>Traffic brakes for the player this close to the front of the vehicle.</summary>
     public const float PlayerStopDistance = 5f;
+    /// <summary>Half the width of the path in which the player stops the traffic: the vehicle's half-width and a stride.</summary>
+    public const float PlayerStopHalfWidth = 2f;
+    /// <summary>How far behind the front the player still stops the vehicle: beside its bonnet, about to be hit by it.</summary>
+    public const float PlayerStopBehind = 1f;
     public const float ReverseTime = 3f;
     /// <summary>The longest a blocked vehicle reverses before it tries forward again.</summary>
     public const float MaxReversing = 3f;
@@ -100,6 +109,8 @@ public class AIVehicle : Behaviour
     /// centre line of the lane, which the thin feelers pass either side of.
     /// </summary>
     public const float FollowRadius = 0.8f;
+    /// <summary>A vehicle ahead faster than this, metres per second, is driving on rather than standing in the way.</summary>
+    public const float MovingSpeed = 1f;
 
     public override void Start()
     {
@@ -139,13 +150,13 @@ public class AIVehicle : Behaviour
         bool hit = Feelers(out float leftPush, out float rightPush);
         KeepDistance();
 
-        if (raycastPoint && player
-            && Vector3.Distance(raycastPoint.position, player.position) < PlayerStopDistance)
-            AIBrake = true;
+        if (PlayerInTheWay()) AIBrake = true;
 
         if (RearGear)
         {
-            if (waitingTime > 0f) waitingTime = Math.Max(0f, waitingTime - dt);
+            // What stood in the way has gone before the wait is out: drive on rather than back up from nothing.
+            if (waitingTime > 0f && !m_blocked) EndBlock();
+            else if (waitingTime > 0f) waitingTime = Math.Max(0f, waitingTime - dt);
             else if (hit)
             {
                 stopTimer = GameMath.MoveTowards(stopTimer, ReverseTime, dt);
@@ -176,13 +187,21 @@ public class AIVehicle : Behaviour
 
         AIControl();
 
-        if (nextNode)
-        {
-            Vector3 local = transform.InverseTransformPoint(nextNode.position);
-            targetAngle = Bearing(local + new Vector3(widthDistance, 0f, 0f));
-        }
+        if (nextNode) targetAngle = AngleTo(LanePoint(nextNode));
         targetAngle = GameMath.Clamp(targetAngle + raycastSteer, -MaxSteerAngle, MaxSteerAngle);
         KeepBetweenKerbs();
+    }
+
+    /// <summary>
+    /// The player close to the front and in the vehicle's path, on foot or driving: someone waiting at the
+    /// kerb beside the lane does not hold up the traffic going by.
+    /// </summary>
+    bool PlayerInTheWay()
+    {
+        if (!raycastPoint || !player) return false;
+        if (Vector3.Distance(raycastPoint.position, player.position) >= PlayerStopDistance) return false;
+        Vector3 local = raycastPoint.InverseTransformPoint(player.position);
+        return local.Z > -PlayerStopBehind && MathF.Abs(local.X) < PlayerStopHalfWidth;
     }
 
     /// <summary>
@@ -210,11 +229,26 @@ public class AIVehicle : Behaviour
             targetAngle = GameMath.Clamp(GameMath.Clamp(targetAngle, leftmost, rightmost), -MaxSteerAngle, MaxSteerAngle);
     }
 
-    /// <summary>Angle in degrees from the vehicle's heading to a point, positive to the right.</summary>
-    float AngleTo(Vector3 point) => Bearing(transform.InverseTransformPoint(point));
+    /// <summary>
+    /// Where the vehicle's lane passes <paramref name="node"/>: <see cref="widthDistance"/> to the right of
+    /// the road that leads there from the current node. Taken across the road rather than across the
+    /// vehicle, the point stays put while the vehicle turns, so a turn at a junction ends in the new road's lane.
+    /// </summary>
+    Vector3 LanePoint(Transform node)
+    {
+        Vector3 along = currentNode && currentNode != node ? node.position - currentNode.position : transform.forward;
+        along.Y = 0f;
+        if (along.LengthSquared() < 1e-4f) return node.position;
+        along = GameMath.Normalized(along);
+        return node.position + new Vector3(along.Z, 0f, -along.X) * widthDistance;
+    }
 
-    /// <summary>Angle in degrees from straight ahead to a point in the vehicle's own frame, positive to the right.</summary>
-    static float Bearing(Vector3 local) => MathF.Atan2(local.X, local.Z) * (180f / MathF.PI);
+    /// <summary>Angle in degrees from the vehicle's heading to a point, positive to the right.</summary>
+    float AngleTo(Vector3 point)
+    {
+        Vector3 local = transform.InverseTransformPoint(point);
+        return MathF.Atan2(local.X, local.Z) * (180f / MathF.PI);
+    }
 
     // Side offset, spread factor a and length factor f of each feeler, in the ray point's frame.
     static readonly (float side, float a, float f)[] s_feelers =
@@ -227,6 +261,7 @@ public class AIVehicle : Behaviour
     {
         leftPush = 0f;
         rightPush = 0f;
+        m_blocked = false;
         if (!raycastPoint) return false;
         bool any = false;
         for (int i = 0; i < s_feelers.Length; i++)
@@ -260,17 +295,17 @@ public class AIVehicle : Behaviour
                 case 3:
                     leftPush = 10f - distance;
                     SlowDown();
-                    if (distance < 0.5f) Block(2f, 5f);
+                    if (distance < 0.5f) Block(rayHit, 2f, 5f);
                     break;
                 case 1:
-                    if (distance < 5f) Block(5f, 10f);
+                    if (distance < 5f) Block(rayHit, 5f, 10f);
                     leftPush = 5f;
                     break;
                 case 2:
                 case 5:
                     rightPush = distance - 10f;
                     SlowDown();
-                    if (distance < 0.5f) Block(2.5f, 5f);
+                    if (distance < 0.5f) Block(rayHit, 2.5f, 5f);
                     break;
                 case 4:
                     if (vehicleSpeed > 0f) AIBrake = true;
@@ -308,8 +343,10 @@ public class AIVehicle : Behaviour
         Queue(rayHit);
     }
 
+
     void EndBlock()
     {
+        waitingTime = 0f;
         stopTimer = 0f;
         hittingTimer = 0f;
         m_reversing = 0f;
@@ -321,9 +358,16 @@ public class AIVehicle : Behaviour
         if (vehicleSpeed > 10f) currentFwdSpeed -= 1f;
     }
 
-    /// <summary>Starts a blocked episode: wait a while (honking once), then back up.</summary>
-    void Block(float minWait, float maxWait)
+    /// <summary>
+    /// Starts a blocked episode: wait a while (honking once), then back up. A vehicle ahead going the
+    /// same way that drives on or queues for a light is no block: the car keeps its distance to it.
+    /// </summary>
+    void Block(RaycastHit rayHit, float minWait, float maxWait)
     {
+        AIVehicle? other = rayHit.collider.transform.root.GetComponent<AIVehicle>();
+        if (other && other != this && Vector3.Dot(transform.forward, other.transform.forward) > 0.5f
+            && (other.trafficStop || other.vehicleSpeed > MovingSpeed * VehicleControl.SpeedFactor)) return;
+        m_blocked = true;
         if (waitingTime == 0f && !RearGear)
         {
             waitingTime = GameRandom.Range(minWait, maxWait);
@@ -354,8 +398,7 @@ public class AIVehicle : Behaviour
     /// <summary>The route step: arrive at nodes, choose a way at junctions, stop at red lights.</summary>
     public void AIControl()
     {
-        if (nextNode && raycastPoint
-            && Vector3.Distance(raycastPoint.position, nextNode.position) < nextNodeDistance)
+        if (nextNode && raycastPoint && Vector3.Distance(raycastPoint.position, LanePoint(nextNode)) < nextNodeDistance)
             currentNode = nextNode;
         if (!currentNode) return;
 
@@ -445,9 +488,10 @@ public class AIVehicle : Behaviour
                 break;
             }
         }
+        // A new lane on the road taken: the one just left may be wider (the boulevard's lanes lie beyond a side street's kerb).
         maxWidthDistance -= 0.1f;
-        Node? last = lastNode ? lastNode.GetComponent<Node>() : null;
-        if (last) widthDistanceRefrash(last);
+        Node? road = chosen.GetComponent<Node>();
+        if (road) widthDistanceRefrash(road);
         return chosen;
     }
 

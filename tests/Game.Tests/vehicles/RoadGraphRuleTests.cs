@@ -187,6 +187,28 @@ public class RoadGraphRuleTests
         }
     }
 
+    /// <summary>Leaving the wide road for a narrow one, the car's lane is drawn from the road it takes, not the one it left.</summary>
+    [Fact]
+    public void AtAJunctionTheLaneIsDrawnFromTheRoadTaken()
+    {
+        var (host, c) = Load(2, lights: false);
+        using (host)
+        {
+            foreach (Node n in c.roads[0]) n.widthDistance = 8f;
+            var car = new Entity("Car").AddComponent<AIVehicle>();
+            car.enabled = false;
+            for (int i = 0; i < 50; i++)
+            {
+                car.currentNode = c.junction.transform;
+                car.lastNode = c.roads[0][0].transform;
+                car.maxWidthDistance = 8f;
+                car.widthDistance = 7.5f;
+                car.RandomWay(c.roads[0][0].transform, 2);
+                Assert.InRange(car.widthDistance, 3f, 4f);
+            }
+        }
+    }
+
     [Fact]
     public void ADeadEndTurnsTheCarRoundInsteadOfLockingUp()
     {
