@@ -14,10 +14,7 @@ public class AIVehicle : Behaviour
     /// <summary>Cruise value: the throttle is this / 50.</summary>
     public float forwardSpeed = 1f;
     public float steerSpeed = 1f;
-    /// <summary>
-    /// A node counts as reached once <see cref="raycastPoint"/> is this close to the point beside it in the
-    /// vehicle's lane, where it aims: a lane far out on a wide road would otherwise pass the node unreached.
-    /// </summary>
+    /// <summary>A node counts as reached once <see cref="raycastPoint"/> is this close to it (along a road, to where its lane passes it).</summary>
     public float nextNodeDistance = 10f;
     public float rayCastLentgh = 1f;
     public float rayCastBackLentgh = 1f;
@@ -81,6 +78,8 @@ public class AIVehicle : Behaviour
     [NonSerialized] Transform? m_stoppingAt;
     /// <summary>The light's node this vehicle waits for this frame, at it or queued behind a vehicle that waits for it.</summary>
     [NonSerialized] public Node? waitingFor;
+    /// <summary>Seconds this vehicle has pulled without getting under way.</summary>
+    [NonSerialized] float m_stuck;
     /// <summary>Something stands in the way this frame: a feeler found it close enough to block.</summary>
     [NonSerialized] bool m_blocked;
 
@@ -109,6 +108,8 @@ public class AIVehicle : Behaviour
     /// centre line of the lane, which the thin feelers pass either side of.
     /// </summary>
     public const float FollowRadius = 0.8f;
+    /// <summary>Pulling this long slower than <see cref="StuckSpeed"/> (metres per second) with nothing ahead, a vehicle is wedged.</summary>
+    public const float StuckTime = 3f, StuckSpeed = 0.3f;
     /// <summary>A vehicle ahead faster than this, metres per second, is driving on rather than standing in the way.</summary>
     public const float MovingSpeed = 1f;
 
@@ -177,6 +178,8 @@ public class AIVehicle : Behaviour
             }
         }
 
+        Unstick(dt);
+
         if (!AIBrake && !RearGear) AIAccel = currentFwdSpeed / 50f;
         else if (stopTimer >= ReverseTime) AIAccel = currentFwdSpeed / -100f;
         else AIAccel = 0f;
@@ -241,6 +244,17 @@ public class AIVehicle : Behaviour
         if (along.LengthSquared() < 1e-4f) return node.position;
         along = GameMath.Normalized(along);
         return node.position + new Vector3(along.Z, 0f, -along.X) * widthDistance;
+    }
+
+    /// <summary>
+    /// Where <paramref name="node"/> counts as reached. Along a road, beside it in the lane: the lane of a
+    /// wide road lies farther out than a node's reach. Into and out of a junction, at the node itself, as a
+    /// turn begun or ended sooner cuts the corner over the kerb.
+    /// </summary>
+    Vector3 ArrivalPoint(Transform node)
+    {
+        bool junction = node.GetComponent<WaysControl>() || (currentNode && currentNode.GetComponent<WaysControl>());
+        return junction ? node.position : LanePoint(node);
     }
 
     /// <summary>Angle in degrees from the vehicle's heading to a point, positive to the right.</summary>
@@ -344,6 +358,20 @@ public class AIVehicle : Behaviour
     }
 
 
+    /// <summary>
+    /// A vehicle that pulls and goes nowhere, nothing braking it, is wedged (on a kerb, on the nose of a
+    /// median it cut): after <see cref="StuckTime"/> it backs up as out of a block, with no wait.
+    /// </summary>
+    void Unstick(float dt)
+    {
+        bool pulling = !AIBrake && !RearGear && vehicleSpeed < StuckSpeed * VehicleControl.SpeedFactor;
+        m_stuck = pulling ? m_stuck + dt : 0f;
+        if (m_stuck < StuckTime) return;
+        m_stuck = 0f;
+        RearGear = true;
+        stopTimer = ReverseTime;
+    }
+
     void EndBlock()
     {
         waitingTime = 0f;
@@ -398,7 +426,7 @@ public class AIVehicle : Behaviour
     /// <summary>The route step: arrive at nodes, choose a way at junctions, stop at red lights.</summary>
     public void AIControl()
     {
-        if (nextNode && raycastPoint && Vector3.Distance(raycastPoint.position, LanePoint(nextNode)) < nextNodeDistance)
+        if (nextNode && raycastPoint && Vector3.Distance(raycastPoint.position, ArrivalPoint(nextNode)) < nextNodeDistance)
             currentNode = nextNode;
         if (!currentNode) return;
 
@@ -418,6 +446,8 @@ public class AIVehicle : Behaviour
         widthDistanceRefrash(nodeComponenet);
         bool headingIn = (nodeComponenet.nodeState == "NextPoint" && myStatue == "PreviousPoint")
             || (nodeComponenet.nodeState == "PreviousPoint" && myStatue == "NextPoint");
+        // Coming up to a junction's entry, it calls for green there.
+        if (headingIn) nodeComponenet.calledAt = Time.time;
         // Once it has begun to stop for a light it waits there, even if it comes to rest a little past its mark.
         if (headingIn && nodeComponenet.trafficMode != TrafficMode.Go && (m_stoppingAt == currentNode || CanStopAt(currentNode)))
         {

@@ -125,6 +125,49 @@ public class RoadGraphRuleTests
         }
     }
 
+    /// <summary>
+    /// Lights that follow the traffic: the green holds while nobody waits at red; a car calling at red gets
+    /// its green once the current one has shown its shortest time, unless a car still comes up to the green
+    /// way, which keeps it to its full time.
+    /// </summary>
+    [Fact]
+    public void ActuatedLightsHoldGreenForNobodyAndGiveWayToACarWaitingAtRed()
+    {
+        var (host, c) = Load(3);
+        using (host)
+        {
+            c.junction.actuated = true;
+            Node east = c.roads[0][0], north = c.roads[1][0];
+            host.StepSeconds(12f);
+            Assert.Equal((1, TrafficMode.Go), (c.junction.TrafficNumber, east.trafficMode));
+
+            // A car comes up to the green way while one waits at red: the green runs its full five seconds.
+            c.junction.TrafficTimer = c.junction.TrafficTime;
+            for (int i = 0; i < 4 * 60; i++)
+            {
+                east.calledAt = north.calledAt = Time.time;
+                host.StepFrames(1);
+            }
+            Assert.Equal(TrafficMode.Go, east.trafficMode);
+            for (int i = 0; i < 72; i++)
+            {
+                north.calledAt = Time.time;
+                host.StepFrames(1);
+            }
+            Assert.Equal(TrafficMode.Wait, east.trafficMode);
+            host.StepSeconds(3.1f);
+            Assert.Equal((2, TrafficMode.Go), (c.junction.TrafficNumber, north.trafficMode));
+
+            // The crossing road's green, with nobody on it and a car calling at red, gives way after its shortest time.
+            for (int i = 0; i < (int)(WaysControl.MinGreen * 60) + 6; i++)
+            {
+                east.calledAt = Time.time;
+                host.StepFrames(1);
+            }
+            Assert.Equal(TrafficMode.Wait, north.trafficMode);
+        }
+    }
+
     [Fact]
     public void AFarJunctionKeepsItsPhase()
     {

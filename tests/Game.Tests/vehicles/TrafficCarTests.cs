@@ -129,6 +129,28 @@ public class TrafficCarTests
         }
     }
 
+    /// <summary>
+    /// The fixture's car has no driving model, so it pulls and never moves, as one wedged on a kerb: after
+    /// three seconds it backs up without a wait, and tries forward again once it has reversed a moment.
+    /// </summary>
+    [Fact]
+    public void ACarThatPullsAndGoesNowhereBacksUp()
+    {
+        var (host, s) = Load();
+        using (host)
+        {
+            host.StepSeconds(2.8f);
+            Assert.False(s.car.RearGear);
+            host.StepSeconds(0.4f);
+            Assert.True(s.car.RearGear);
+            Assert.Equal(0f, s.car.waitingTime);
+            Assert.Equal(2f / -100f, s.car.AIAccel, 4);
+            host.StepSeconds(1.2f);
+            Assert.False(s.car.RearGear);
+            Assert.Equal(2f / 50f, s.car.AIAccel, 4);
+        }
+    }
+
     /// <summary>A car close ahead going the same way, driving on or queued for a light, is followed, not a block to wait out and back away from.</summary>
     [Theory]
     [InlineData(4f, false, false)]
