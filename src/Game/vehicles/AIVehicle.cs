@@ -14,7 +14,7 @@ public class AIVehicle : Behaviour
     /// <summary>Cruise value: the throttle is this / 50.</summary>
     public float forwardSpeed = 1f;
     public float steerSpeed = 1f;
-    /// <summary>A node counts as reached once <see cref="raycastPoint"/> is this close to it (along a road, to where its lane passes it).</summary>
+    /// <summary>A node counts as reached once <see cref="raycastPoint"/> is this close to it (see <see cref="WideLane"/>).</summary>
     public float nextNodeDistance = 10f;
     public float rayCastLentgh = 1f;
     public float rayCastBackLentgh = 1f;
@@ -78,6 +78,11 @@ public class AIVehicle : Behaviour
     [NonSerialized] Transform? m_stoppingAt;
     /// <summary>The light's node this vehicle waits for this frame, at it or queued behind a vehicle that waits for it.</summary>
     [NonSerialized] public Node? waitingFor;
+    /// <summary>This step's feeler rays, by index: origin, direction, length (0: not cast).</summary>
+    [NonSerialized] readonly (Vector3 origin, Vector3 direction, float length)[] m_rays = new (Vector3, Vector3, float)[6];
+    /// <summary>Seconds this vehicle has waited in the junction for oncoming traffic before turning across it.</summary>
+    [NonSerialized] float m_yielding;
+    [NonSerialized] readonly Collider[] m_near = new Collider[32];
     /// <summary>Seconds this vehicle has pulled without getting under way.</summary>
     [NonSerialized] float m_stuck;
     /// <summary>Something stands in the way this frame: a feeler found it close enough to block.</summary>
@@ -108,6 +113,16 @@ public class AIVehicle : Behaviour
     /// centre line of the lane, which the thin feelers pass either side of.
     /// </summary>
     public const float FollowRadius = 0.8f;
+    /// <summary>Share of the reach out to which a node's distance counts sideways; a lane farther out counts as this far.</summary>
+    public const float WideLane = 0.8f;
+    /// <summary>The pace a car comes up to a junction at, and turns in it at, metres per second.</summary>
+    public const float JunctionSpeed = 7f, TurnSpeed = 4.5f;
+    /// <summary>A car turning across oncoming traffic looks for it this far round the junction's centre, metres.</summary>
+    public const float YieldReach = 30f;
+    /// <summary>Turned farther than this from its way in (cosine), a car turning across is committed and clears the junction.</summary>
+    public const float YieldHeading = 0.8f;
+    /// <summary>The longest a car turning across waits for oncoming traffic, seconds.</summary>
+    public const float MaxYield = 8f;
     /// <summary>Pulling this long slower than <see cref="StuckSpeed"/> (metres per second) with nothing ahead, a vehicle is wedged.</summary>
     public const float StuckTime = 3f, StuckSpeed = 0.3f;
     /// <summary>A vehicle ahead faster than this, metres per second, is driving on rather than standing in the way.</summary>
@@ -247,14 +262,24 @@ public class AIVehicle : Behaviour
     }
 
     /// <summary>
-    /// Where <paramref name="node"/> counts as reached. Along a road, beside it in the lane: the lane of a
-    /// wide road lies farther out than a node's reach. Into and out of a junction, at the node itself, as a
-    /// turn begun or ended sooner cuts the corner over the kerb.
+    /// Whether the front has come within <see cref="nextNodeDistance"/> of <paramref name="node"/>, or gone
+    /// past it. Standing out from it farther than <see cref="WideLane"/> of that reach (the outer lane of a wide
+    /// road, which would never come within it), it counts as that far out: a node passed unreached is left
+    /// behind for good, and a turn into a junction begun sooner than in a town street's lane cuts the corner.
     /// </summary>
-    Vector3 ArrivalPoint(Transform node)
+    bool Reached(Transform node)
     {
-        bool junction = node.GetComponent<WaysControl>() || (currentNode && currentNode.GetComponent<WaysControl>());
-        return junction ? node.position : LanePoint(node);
+        if (!raycastPoint) return false;
+        Vector3 along = currentNode && currentNode != node ? node.position - currentNode.position : transform.forward;
+        along.Y = 0f;
+        Vector3 to = node.position - raycastPoint.position;
+        to.Y = 0f;
+        if (along.LengthSquared() < 1e-4f) return to.Length() < nextNodeDistance;
+        along = GameMath.Normalized(along);
+        float ahead = Vector3.Dot(to, along);
+        float aside = MathF.Abs(to.X * along.Z - to.Z * along.X);
+        float counted = MathF.Min(aside, WideLane * nextNodeDistance);
+        return ahead < MathF.Sqrt(nextNodeDistance * nextNodeDistance - counted * counted) && aside < nextNodeDistance + MathF.Abs(widthDistance);
     }
 
     /// <summary>Angle in degrees from the vehicle's heading to a point, positive to the right.</summary>
@@ -277,7 +302,9 @@ public class AIVehicle : Behaviour
         rightPush = 0f;
         m_blocked = false;
         if (!raycastPoint) return false;
-        bool any = false;
+        // Where the rays run this step, and the box round them: with nothing in the box but the road under it,
+        // which lies below the rays, none of them can hit and none is cast.
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < s_feelers.Length; i++)
         {
             (float side, float a, float f) = s_feelers[i];
@@ -287,12 +314,11 @@ public class AIVehicle : Behaviour
             {
                 // The backward feeler looks out from the tail, where the front feelers' point lies mirrored,
                 // and only while backing up: a car close behind a moving one is not in its way.
-                if (stopTimer < ReverseTime) continue;
+                length = stopTimer < ReverseTime ? 0f : rayCastBackLentgh * rayCastLentgh;
                 Vector3 tail = transform.InverseTransformPoint(raycastPoint.position);
                 tail.Z = -tail.Z;
                 origin = transform.TransformPoint(tail);
                 direction = -raycastPoint.forward;
-                length = rayCastBackLentgh * rayCastLentgh;
             }
             else
             {
@@ -300,6 +326,17 @@ public class AIVehicle : Behaviour
                 origin = raycastPoint.position + raycastPoint.right * side;
                 direction = GameMath.Normalized(raycastPoint.TransformDirection(new Vector3(a * rayCastAngle, 0f, length)));
             }
+            m_rays[i] = (origin, direction, length);
+            if (length <= 0f) continue;
+            min = Vector3.Min(min, Vector3.Min(origin, origin + direction * length));
+            max = Vector3.Max(max, Vector3.Max(origin, origin + direction * length));
+        }
+        if (!Physics.CheckBounds(min, max, layerMask, TriggerPolicy.Ignore)) return false;
+        bool any = false;
+        for (int i = 0; i < s_feelers.Length; i++)
+        {
+            (Vector3 origin, Vector3 direction, float length) = m_rays[i];
+            if (length <= 0f) continue;
             if (!Physics.Raycast(origin, direction, out RaycastHit rayHit, length, layerMask, TriggerPolicy.Ignore)) continue;
             any = true;
             float distance = rayHit.distance;
@@ -356,7 +393,6 @@ public class AIVehicle : Behaviour
         if (gap < FollowGap + closing / braking) AIBrake = true;
         Queue(rayHit);
     }
-
 
     /// <summary>
     /// A vehicle that pulls and goes nowhere, nothing braking it, is wedged (on a kerb, on the nose of a
@@ -426,8 +462,7 @@ public class AIVehicle : Behaviour
     /// <summary>The route step: arrive at nodes, choose a way at junctions, stop at red lights.</summary>
     public void AIControl()
     {
-        if (nextNode && raycastPoint && Vector3.Distance(raycastPoint.position, ArrivalPoint(nextNode)) < nextNodeDistance)
-            currentNode = nextNode;
+        if (nextNode && raycastPoint && Reached(nextNode)) currentNode = nextNode;
         if (!currentNode) return;
 
         WaysControl? junction = currentNode.GetComponent<WaysControl>();
@@ -437,7 +472,16 @@ public class AIVehicle : Behaviour
             {
                 nextNode = RandomWay(nextNode!, junction.ways);
                 waysActive = true;
+                m_yielding = 0f;
             }
+            if (YieldsToOncoming(junction.transform))
+            {
+                AIBrake = true;
+                m_yielding += Time.deltaTime;
+            }
+            // A turn taken at cruising pace swings wide into the oncoming lane of the road it enters.
+            if (lastNode && nextNode && Turns(Flat(junction.transform.position - lastNode.position), Flat(nextNode.position - junction.transform.position)))
+                HoldTo(TurnSpeed);
             return;
         }
 
@@ -458,6 +502,7 @@ public class AIVehicle : Behaviour
             currentFwdSpeed = -1f;
         }
         else m_stoppingAt = null;
+        if (nextNode && nextNode.GetComponent<WaysControl>()) HoldTo(JunctionSpeed);
         if (wayMove == WayMove.Left)
         {
             lastNode = currentNode;
@@ -469,6 +514,55 @@ public class AIVehicle : Behaviour
             nextNode = nodeComponenet.nextNode;
         }
         waysActive = false;
+    }
+
+    /// <summary>
+    /// A car turning across the oncoming lanes waits in the junction, before it has swung across them, while
+    /// a vehicle comes the other way through it or up to it. It waits no longer than <see cref="MaxYield"/>, so that one stranded in the junction cannot hold it for good.
+    /// </summary>
+    bool YieldsToOncoming(Transform junction)
+    {
+        if (!lastNode || !nextNode || m_yielding >= MaxYield) return false;
+        Vector3 inward = Flat(junction.position - lastNode.position);
+        Vector3 outward = Flat(nextNode.position - junction.position);
+        if (!TurnsAcross(inward, outward) || Vector3.Dot(Flat(transform.forward), inward) < YieldHeading) return false;
+        int n = Physics.OverlapSphereNonAlloc(junction.position, YieldReach, m_near, 1 << entity.layer, TriggerPolicy.Ignore);
+        for (int i = 0; i < n; i++)
+        {
+            AIVehicle? other = m_near[i].transform.root.GetComponent<AIVehicle>();
+            if (!other || other == this) continue;
+            // Inside the junction a vehicle comes the way it came in by, however far it has turned since.
+            bool inside = other.currentNode == junction && other.lastNode;
+            Vector3 coming = inside ? Flat(junction.position - other.lastNode!.position) : Flat(other.transform.forward);
+            if (Vector3.Dot(coming, inward) > -YieldHeading) continue;
+            Vector3 from = other.transform.position - junction.position;
+            // Already past the junction, going away.
+            if (Vector3.Dot(Flat(from), inward) < 0f) continue;
+            if (other.vehicleSpeed < MovingSpeed * VehicleControl.SpeedFactor && other.currentNode != junction) continue;
+            // Two turning across from either side meet at the centre: the one nearer to it goes first.
+            if (inside && other.nextNode && TurnsAcross(coming, Flat(other.nextNode.position - junction.position))
+                && Vector3.Distance(other.transform.position, junction.position) >= Vector3.Distance(transform.position, junction.position)) continue;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>A left turn, across the oncoming lanes of right-hand traffic.</summary>
+    static bool TurnsAcross(Vector3 inward, Vector3 outward) => inward.Z * outward.X - inward.X * outward.Z < -0.5f;
+
+    /// <summary>A turn either way rather than straight on.</summary>
+    static bool Turns(Vector3 inward, Vector3 outward) => MathF.Abs(inward.Z * outward.X - inward.X * outward.Z) > 0.5f;
+
+    /// <summary>Brakes while faster than <paramref name="metresPerSecond"/>.</summary>
+    void HoldTo(float metresPerSecond)
+    {
+        if (vehicleSpeed > metresPerSecond * VehicleControl.SpeedFactor) AIBrake = true;
+    }
+
+    static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() < 1e-6f ? v : GameMath.Normalized(v);
     }
 
     /// <summary>

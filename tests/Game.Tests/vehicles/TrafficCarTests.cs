@@ -176,6 +176,45 @@ public class TrafficCarTests
         }
     }
 
+    /// <summary>
+    /// In a junction ahead, the car turns left across the lanes of a car coming the other way: it waits
+    /// while that car drives up to the junction, not once it stands at its light; turning right, it never waits.
+    /// </summary>
+    [Theory]
+    [InlineData(-10f, 8f, true)]
+    [InlineData(-10f, 0f, false)]
+    [InlineData(10f, 8f, false)]
+    public void TurningAcrossOncomingTrafficTheCarWaitsInTheJunction(float exitX, float oncomingMetresPerSecond, bool waits)
+    {
+        AIVehicle? oncoming = null;
+        Transform? junction = null, exit = null, back = null;
+        var (host, s) = Load(st =>
+        {
+            junction = new Entity("Junction-1").transform;
+            junction.position = new Vector3(0f, 0f, 8f);
+            junction.entity.AddComponent<WaysControl>();
+            exit = new Entity("1").transform;
+            exit.position = new Vector3(exitX, 0f, 8f);
+            back = new Entity("7").transform;
+            back.position = new Vector3(0f, 0f, -8f);
+            var e = new Entity("Oncoming") { tag = "Vehicle" };
+            e.transform.SetPositionAndRotation(new Vector3(-3.5f, 0f, 30f), GameMath.Euler(0f, 180f, 0f));
+            e.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.4f, 4f);
+            oncoming = e.AddComponent<AIVehicle>();
+            oncoming.vehicleStatus = VehicleStatus.EmptyOn;
+            oncoming.vehicleSpeed = oncomingMetresPerSecond * VehicleControl.SpeedFactor;
+        });
+        using (host)
+        {
+            s.car.currentNode = junction;
+            s.car.lastNode = back;
+            s.car.nextNode = exit;
+            s.car.waysActive = true;
+            host.StepFrames(1);
+            Assert.Equal(waits, s.car.AIBrake);
+        }
+    }
+
     [Fact]
     public void ACarThatCannotClearItsFeelersByReversingTriesForwardAgainAfterThreeSeconds()
     {
