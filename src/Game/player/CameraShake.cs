@@ -72,8 +72,9 @@ public class CameraShake : Behaviour
         if (k <= 0f) return;
         var turn = new Vector3(Wave(s_slowWave.X, s_fastWave.X, 0f), Wave(s_slowWave.Y, s_fastWave.Y, 1f), Wave(s_slowWave.Z, s_fastWave.Z, 2f)) * maxAngles * k;
         m_rest = transform.localRotation;
-        m_turned = m_rest * GameMath.Euler(turn);
-        transform.localRotation = m_turned;
+        transform.localRotation = m_rest * GameMath.Euler(turn);
+        // As the transform keeps it, so that "not turned since" is an exact test.
+        m_turned = transform.localRotation;
         m_shaken = true;
     }
 
