@@ -117,7 +117,7 @@ public static class StoryMissions
         trigger.radius = 0.9f;
         trigger.center = new Vector3(0f, 0.6f, 0f);
         var icon = e.AddComponent<MapEntity>();
-        icon.shape = MapEntityShape.Hexagon;
+        icon.shape = MapEntityShape.Triangle;
         icon.size = 22f;
         PaletteTint.Keep(icon, PaletteColour.MissionItem);
         e.AddComponent<Rotation>();

@@ -109,7 +109,7 @@ public static class BigMapGuide
     {
         (MapEntityShape.Arrow, PaletteColour.Player, "You"),
         (MapEntityShape.Target, PaletteColour.MeetingPoint, "Next meeting point"),
-        (MapEntityShape.Hexagon, PaletteColour.MissionItem, "Mission item"),
+        (MapEntityShape.Triangle, PaletteColour.MissionItem, "Mission item"),
         (MapEntityShape.Flag, PaletteColour.Waypoint, "Waypoint: click the map"),
         (MapEntityShape.Circle, PaletteColour.Waypoint, RouteText),
         (MapEntityShape.Ring, PaletteColour.MeetingPlace, "Meeting place"),

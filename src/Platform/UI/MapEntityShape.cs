@@ -17,5 +17,6 @@ public enum MapEntityShape
     Flag,
     /// <summary>A ring with a dot in the middle.</summary>
     Target,
-    Hexagon,
+    /// <summary>Pointing up, corners flat at the bottom.</summary>
+    Triangle,
 }

@@ -48,8 +48,7 @@ public static class MiniMapIcons
                                   || Sq(ax - 0.48f) + Sq(y + 0.4f) <= 0.2f * 0.2f,
             MapEntityShape.Flag => (x >= -0.62f && x <= -0.42f && y >= -0.86f && y <= 0.86f) || InPolygon(s_pennant, x, y),
             MapEntityShape.Target => (r2 <= 0.82f * 0.82f && r2 >= 0.54f * 0.54f) || r2 <= 0.26f * 0.26f,
-            // Flat top and bottom, corners left and right.
-            MapEntityShape.Hexagon => ay <= 0.72f && ax * 0.866f + ay * 0.5f <= 0.72f,
+            MapEntityShape.Triangle => y >= -0.62f && ax <= (0.82f - y) * 0.62f,
             _ => false,
         };
     }
