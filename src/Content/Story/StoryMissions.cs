@@ -9,7 +9,6 @@ public static class StoryMissions
 {
     /// <summary>Seconds between a failure and the city reloading for the retry.</summary>
     public const float RetryDelay = 6f;
-    /// <summary>The map icon colour of the things a mission has the player pick up.</summary>
     const float OfficersChargeDelay = 1.5f;
 
     public static void Build(StorySetup.Placed story, PlayerSetup.Placed player)

@@ -114,12 +114,18 @@ public static class BigMapGuide
         (MapEntityShape.Circle, PaletteColour.Waypoint, RouteText),
         (MapEntityShape.Ring, PaletteColour.MeetingPlace, "Meeting place"),
         (MapEntityShape.Shield, PaletteColour.Respawn, "Hospital and respawn"),
-        (Pickups.Icon("Cash").shape, Pickups.Icon("Cash").colour, "Cash"),
-        (Pickups.Icon("Medkit").shape, Pickups.Icon("Medkit").colour, "Medkit"),
-        (Pickups.Icon("Bullets").shape, Pickups.Icon("Bullets").colour, "Ammunition"),
-        (Pickups.Icon("Star").shape, Pickups.Icon("Star").colour, "Police bribe"),
-        (Pickups.Icon("Costume").shape, Pickups.Icon("Costume").colour, "Clothes"),
+        Pickup("Cash", "Cash"),
+        Pickup("Medkit", "Medkit"),
+        Pickup("Bullets", "Ammunition"),
+        Pickup("Star", "Police bribe"),
+        Pickup("Costume", "Clothes"),
     };
+
+    static (MapEntityShape, PaletteColour, string) Pickup(string kind, string text)
+    {
+        var (shape, colour, _) = Pickups.Icon(kind);
+        return (shape, colour, text);
+    }
 
     static void Legend(Entity panel)
     {
