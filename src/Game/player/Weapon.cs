@@ -48,8 +48,7 @@ public class Weapon : Behaviour
         timeToFire = Time.time;
         if (currentAmmo <= 0 && totalAmmo != 0) Reload();
         else CancelReload();
-        UIManager? hud = Hud;
-        if (hud && infiniteAmmo) hud.ShowHideBulletsText(false);
+        if (infiniteAmmo) HudHooks.ShowHideBulletsText(false);
         else ShowAmmo();
     }
 
@@ -179,15 +178,9 @@ public class Weapon : Behaviour
         if (clip is not null) sounds.PlayClip(clip);
     }
 
-    void ShowAmmo()
-    {
-        UIManager? hud = Hud;
-        if (hud) hud.UpdateBulletsText(currentAmmo, totalAmmo);
-    }
+    void ShowAmmo() => HudHooks.UpdateBulletsText(currentAmmo, totalAmmo);
 
     static AudioManager? Sounds => AudioManager.Instance ? AudioManager.Instance : null;
-
-    static UIManager? Hud => UIManager.Instance ? UIManager.Instance : null;
 
     void Tracer(Vector3 end)
     {

@@ -494,7 +494,7 @@ public class AIVehicle : Behaviour
         health -= damage;
         BreakableObject? glass = GetComponentInChildren<BreakableObject>();
         if (glass) glass.ApplyDamage(200f);
-        if (UIManager.Instance) UIManager.Instance.UpdateCarHealth(health);
+        HudHooks.UpdateCarHealth(health);
         timeSinceLastDamage = Time.time;
         if (health <= 40f) Smoke(true);
         if (health <= 0f)

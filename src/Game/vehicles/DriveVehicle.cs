@@ -57,8 +57,8 @@ public class DriveVehicle : Behaviour
     public void UpdateCarHealth()
     {
         if (!m_AIVehicle) return;
-        UIManager.Instance.ShowHideCarHealthBar(true);
-        UIManager.Instance.UpdateCarHealth(m_AIVehicle.health);
+        HudHooks.ShowHideCarHealthBar(true);
+        HudHooks.UpdateCarHealth(m_AIVehicle.health);
     }
 
     /// <summary>Repairs the car being driven with a car-repair kit; a wreck is not repaired.</summary>
@@ -234,7 +234,7 @@ public class DriveVehicle : Behaviour
         if (m_AIVehicle && m_AIVehicle.vehicleStatus == VehicleStatus.Player) m_AIVehicle.vehicleStatus = VehicleStatus.EmptyOn;
         FootCamera();
         GameControl.driving = false;
-        if (UIManager.Instance) UIManager.Instance.ShowHideCarHealthBar(false);
+        HudHooks.ShowHideCarHealthBar(false);
         gettingOnCar = false;
         gettingOnBike = false;
         playerCarStatus = PlayerCarStatus.Idle;
@@ -329,7 +329,7 @@ public class DriveVehicle : Behaviour
                 animator.SetFloat("CarStatus", 5f);
                 Rewind();
                 m_AIVehicle!.vehicleStatus = VehicleStatus.EmptyOn;
-                UIManager.Instance.ShowHideCarHealthBar(false);
+                HudHooks.ShowHideCarHealthBar(false);
                 Play(sounds?.openDoor);
                 playerCarStatus = PlayerCarStatus.OutCar;
                 break;
