@@ -146,16 +146,12 @@ public class Weapon : Behaviour
         Impact(hit.point, hit.normal);
 
         Entity target = hit.collider.entity;
-        AICharacterHealth? person = hit.collider.GetComponentInParent<AICharacterHealth>();
+        Person? person = hit.collider.GetComponentInParent<Person>();
         if (person)
         {
-            AICharacterControl? npc = person.GetComponent<AICharacterControl>();
-            // Friends take no damage, and shooting at them counts for nothing.
-            if (npc && npc.isFriend) return;
-            if (npc && !npc.isPolice && !npc.isGoon) npc.state = NPCState.Run;
-            person.TakeDamage((int)damage, 3);
+            if (!person.TakeShot((int)damage)) return;
         }
-        else if (hit.collider.GetComponentInParent<AIVehicle>() is AIVehicle vehicle && vehicle) vehicle.TakeDamage((int)damage);
+        else if (hit.collider.GetComponentInParent<IShootable>() is IShootable car) car.TakeDamage((int)damage);
         else if (target.CompareTag("PostBox"))
         {
             PlayWorldClip(static sounds => sounds.postBoxSFX);

@@ -6,7 +6,7 @@ namespace CrimsonBay.Game;
 /// Under status AI it drives the road graph: it steers for the next node with a lane offset, feels
 /// ahead with six rays, honks and backs up when blocked, queues at red lights and stops for the player.
 /// </summary>
-public class AIVehicle : Behaviour
+public class AIVehicle : Behaviour, IShootable
 {
     /// <summary>Vehicle health 0..100.</summary>
     public float health;
