@@ -98,11 +98,11 @@ public class GameStateManager : Behaviour
             HudHooks.OfferCarRepairKits();
             return;
         }
-        if (!GameControl.driving) return;
+        if (!PlayerCar.IsDriving()) return;
         noOfCarRepairKits = Math.Max(noOfCarRepairKits - 1, 0);
         Utils.InventoryCarRepairKits(noOfCarRepairKits);
         ShowKits();
-        player.GetComponent<DriveVehicle>()!.RepairCar();
+        PlayerCar.Repair(player);
     }
 
     public void Vest()

@@ -52,6 +52,12 @@ public class DriveVehicle : Behaviour
 
     public override void Start() => m_Animator = GetComponent<Animator>();
 
+    static DriveVehicle() => PlayerCar.Repair = static player =>
+    {
+        DriveVehicle? drive = player.GetComponent<DriveVehicle>();
+        if (drive) drive.RepairCar();
+    };
+
     // ---- operations ----
 
     public void UpdateCarHealth()

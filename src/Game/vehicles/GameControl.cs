@@ -25,12 +25,16 @@ public class GameControl : Behaviour
 
     public const float RequestCoolDown = 3f;
 
-    static GameControl() => WorldReset.Register(() =>
+    static GameControl()
     {
-        manager = null!;
-        accelFwd = accelBack = steerAmount = 0f;
-        shift = brake = driving = false;
-    });
+        PlayerCar.IsDriving = static () => driving;
+        WorldReset.Register(() =>
+        {
+            manager = null!;
+            accelFwd = accelBack = steerAmount = 0f;
+            shift = brake = driving = false;
+        });
+    }
 
     public override void Awake() => manager = this;
 
