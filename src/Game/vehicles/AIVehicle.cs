@@ -103,7 +103,7 @@ public class AIVehicle : Behaviour, IShootable
 
     public override void Start()
     {
-        if (AIContoller.manager) player = AIContoller.manager.player;
+        if (PopulationHooks.present) player = PopulationHooks.Player();
         currentFwdSpeed = forwardSpeed;
         carComponents = GetComponent<CarComponents>();
         m_bike = GetComponent<BikeComponents>();

@@ -420,9 +420,9 @@ public class DriveVehicle : Behaviour
     /// <summary>Seated: the vehicle camera frames this vehicle and the player's controls drive it.</summary>
     void Seated(CameraViewSetting view, Transform vehicle)
     {
-        AIContoller ai = AIContoller.manager;
-        if (ai.FreeLookCam) ai.FreeLookCam.entity.SetActive(false);
-        VehicleCamera? cam = ai.vehicleCamera;
+        FreeLookCam? foot = PopulationHooks.FootCamera();
+        if (foot) foot.entity.SetActive(false);
+        VehicleCamera? cam = PopulationHooks.VehicleCamera();
         if (cam)
         {
             cam.cameraSwitchView = view.cameraViews;
@@ -440,10 +440,11 @@ public class DriveVehicle : Behaviour
 
     void FootCamera()
     {
-        AIContoller ai = AIContoller.manager;
-        if (!ai) return;
-        if (ai.FreeLookCam) ai.FreeLookCam.entity.SetActive(true);
-        if (ai.vehicleCamera) ai.vehicleCamera.entity.SetActive(false);
+        if (!PopulationHooks.present) return;
+        FreeLookCam? foot = PopulationHooks.FootCamera();
+        if (foot) foot.entity.SetActive(true);
+        VehicleCamera? cam = PopulationHooks.VehicleCamera();
+        if (cam) cam.entity.SetActive(false);
         if (GameControl.manager.controlMode == ControlMode.simple) GameControl.driving = false;
     }
 

@@ -40,7 +40,7 @@ public class GameControl : Behaviour
 
     public override void Start()
     {
-        if (AIContoller.manager) vehicleCamera = AIContoller.manager.vehicleCamera;
+        if (PopulationHooks.present) vehicleCamera = PopulationHooks.VehicleCamera();
     }
 
     public override void Update() => drivingTimer = GameMath.MoveTowards(drivingTimer, 0f, Time.deltaTime);
