@@ -90,10 +90,8 @@ public class AIVehicle : Behaviour, IShootable
 
     /// <summary>Traffic brakes for the player this close to the front of the vehicle.</summary>
     public const float PlayerStopDistance = 5f;
-    /// <summary>Half the width of the path in which the player stops the traffic: the vehicle's half-width and a stride.</summary>
+    /// <summary>Half the width of the strip along the vehicle in which the player stops it: its half-width and a stride.</summary>
     public const float PlayerStopHalfWidth = 2f;
-    /// <summary>How far behind the front the player still stops the vehicle: beside its bonnet, about to be hit by it.</summary>
-    public const float PlayerStopBehind = 1f;
     public const float ReverseTime = 3f;
     /// <summary>The longest a blocked vehicle reverses before it tries forward again.</summary>
     public const float MaxReversing = 3f;
@@ -211,15 +209,15 @@ public class AIVehicle : Behaviour, IShootable
     }
 
     /// <summary>
-    /// The player close to the front and in the vehicle's path, on foot or driving: someone waiting at the
-    /// kerb beside the lane does not hold up the traffic going by.
+    /// The player close to the front and in the vehicle's path or at its side, on foot or driving (at its
+    /// door, it waits for him to take it): someone waiting at the kerb beside the lane does not hold up
+    /// the traffic going by.
     /// </summary>
     bool PlayerInTheWay()
     {
         if (!raycastPoint || !player) return false;
         if (Vector3.Distance(raycastPoint.position, player.position) >= PlayerStopDistance) return false;
-        Vector3 local = raycastPoint.InverseTransformPoint(player.position);
-        return local.Z > -PlayerStopBehind && MathF.Abs(local.X) < PlayerStopHalfWidth;
+        return MathF.Abs(raycastPoint.InverseTransformPoint(player.position).X) < PlayerStopHalfWidth;
     }
 
     /// <summary>
