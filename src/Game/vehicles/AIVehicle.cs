@@ -121,7 +121,7 @@ public class AIVehicle : Behaviour, IShootable
     public const float YieldHeading = 0.8f;
     /// <summary>The longest a car turning across waits for oncoming traffic, seconds.</summary>
     public const float MaxYield = 8f;
-    /// <summary>Pulling this long slower than <see cref="StuckSpeed"/> (metres per second) with nothing ahead, a vehicle is wedged.</summary>
+    /// <summary>Pulling this long slower than <see cref="StuckSpeed"/> (metres per second), nothing braking it, a vehicle is wedged.</summary>
     public const float StuckTime = 3f, StuckSpeed = 0.3f;
     /// <summary>A vehicle ahead faster than this, metres per second, is driving on rather than standing in the way.</summary>
     public const float MovingSpeed = 1f;
@@ -516,7 +516,8 @@ public class AIVehicle : Behaviour, IShootable
 
     /// <summary>
     /// A car turning across the oncoming lanes waits in the junction, before it has swung across them, while
-    /// a vehicle comes the other way through it or up to it. It waits no longer than <see cref="MaxYield"/>, so that one stranded in the junction cannot hold it for good.
+    /// a vehicle comes the other way through it or up to it. It waits no longer than <see cref="MaxYield"/>,
+    /// so that one stranded in the junction cannot hold it for good.
     /// </summary>
     bool YieldsToOncoming(Transform junction)
     {
