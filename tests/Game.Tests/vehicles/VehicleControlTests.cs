@@ -316,4 +316,190 @@ public class VehicleControlTests
         car.AIVScript.AIAccel = 1f;
         Assert.True(StepUntil(host, () => builds == 2, 10.0), "the scene was not reloaded");
     }
+
+    /// <summary>Holds the car at a velocity for a while, whatever its wheels do, and steps.</summary>
+    static void Hold(HeadlessHost host, VehicleControl car, Vector3 velocity, double seconds)
+    {
+        for (int i = 0; i < seconds / HeadlessHost.FrameTime; i++)
+        {
+            car.myRigidbody.velocity = velocity;
+            host.StepFrames(1);
+        }
+    }
+
+    /// <summary>The boost pulls from second gear, above 50 on the dial and running nearly straight; otherwise its reserve stays full.</summary>
+    [Theory]
+    [InlineData(2, 25f, 0f, true)]
+    [InlineData(3, 25f, -0.15f, true)]
+    [InlineData(1, 25f, 0f, false)]
+    [InlineData(2, 15f, 0f, false)]
+    [InlineData(2, 25f, 0.2f, false)]
+    [InlineData(2, 25f, -0.5f, false)]
+    public void TheBoostWorksFromSecondGearAtSpeedRunningStraight(int gear, float metresPerSecond, float steer, bool boosts)
+    {
+        using HeadlessHost host = Fixture.Host();
+        VehicleControl car = Load(host, VehicleStatus.AI, automatic: false);
+        car.NeutralGear = false;
+        car.currentGear = gear;
+        car.AIVScript.AISteer = steer;
+        car.shift = true;
+        Hold(host, car, car.transform.forward * metresPerSecond, 0.5);
+        Assert.Equal(boosts, car.powerShift < 100f);
+        Assert.Equal(boosts ? car.carSetting.shiftPower : car.carSetting.carPower, car.curTorque);
+    }
+
+    /// <summary>
+    /// The tyres' looseness settles with the speed: nearly none standing, 1.5 up to 100 on the dial,
+    /// above that 1 plus the steering.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 0.01f)]
+    [InlineData(20f, 0f, 1.5f)]
+    [InlineData(45f, 0f, 1f)]
+    [InlineData(45f, 0.6f, 1.6f)]
+    public void RollingTyresSettleToTheLoosenessOfTheSpeed(float metresPerSecond, float steer, float slip)
+    {
+        using HeadlessHost host = Fixture.Host();
+        VehicleControl car = Load(host, VehicleStatus.AI);
+        car.AIVScript.AISteer = steer;
+        Hold(host, car, car.transform.forward * metresPerSecond, 3.0);
+        Assert.Equal(slip, car.slip, 2);
+    }
+
+    /// <summary>Knocked loose, a car's tyres hold the road less than they did: their stiffness is the grip over the looseness.</summary>
+    [Fact]
+    public void KnockedLooseTheTyresGripLess()
+    {
+        using HeadlessHost host = Fixture.Host();
+        VehicleControl car = Load(host, VehicleStatus.AI);
+        Hold(host, car, car.transform.forward * 10f, 2.0);
+        float rolling = car.wheels[0].collider.sidewaysFriction.stiffness;
+        Assert.InRange(rolling, 1.2f, 1.5f);
+        car.slip2 = 5f;
+        Hold(host, car, car.transform.forward * 10f, 0.05);
+        float knocked = car.wheels[0].collider.sidewaysFriction.stiffness;
+        Assert.InRange(knocked, 0.25f, 0.4f);
+        Assert.Equal(knocked, car.wheels[0].collider.forwardFriction.stiffness);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void EitherAxleAloneDrivesTheCarAndOnlyItsWheelsPull(bool frontDrive, bool backDrive)
+    {
+        using HeadlessHost host = Fixture.Host();
+        VehicleControl car = Load(host, VehicleStatus.AI, frontDrive: frontDrive, backDrive: backDrive);
+        car.AIVScript.AIAccel = 1f;
+        host.StepSeconds(3.0);
+        Assert.True(car.speed > 10f, $"speed {car.speed:F1}");
+        Assert.Equal(new[] { frontDrive, frontDrive, backDrive, backDrive }, car.wheels.Select(w => w.collider.motorTorque > 0f));
+    }
+
+    /// <summary>
+    /// Out of gear, or held by the hand brake in first, the engine revs with the throttle instead of
+    /// following the wheels: a quarter throttle holds it at a quarter of the idle revs through the gear.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void OutOfGearOrHeldTheEngineRevsWithTheThrottle(bool automatic, bool handBrake)
+    {
+        using HeadlessHost host = Fixture.Host();
+        VehicleControl car = Load(host, VehicleStatus.AI, automatic: automatic);
+        car.AIVScript.AIAccel = 0.25f;
+        car.AIVScript.AIBrake = handBrake;
+        host.StepSeconds(4.0);
+        float ratio = car.carSetting.gears[car.currentGear];
+        Assert.Equal(automatic ? 1 : 0, car.currentGear);
+        Assert.Equal(car.carSetting.idleRPM * 0.25f * MathF.Abs(ratio), car.motorRPM, 0);
+        Assert.True(car.speed < 1f, $"speed {car.speed:F1}");
+    }
+
+    public enum Light { Rolling, Coasting, Braking, HandBrake, Standing, Reversing }
+
+    [Theory]
+    [InlineData(Light.Rolling, false, false)]
+    [InlineData(Light.Coasting, false, false)]
+    [InlineData(Light.Braking, true, false)]
+    [InlineData(Light.HandBrake, true, false)]
+    [InlineData(Light.Standing, true, false)]
+    [InlineData(Light.Reversing, false, true)]
+    public void TheBrakeLightsShowBrakingOrStandingAndTheReversingLightReversing(Light state, bool brakeLight, bool reversingLight)
+    {
+        using HeadlessHost host = Fixture.Host();
+        VehicleControl car = Load(host, VehicleStatus.AI, automatic: false);
+        car.NeutralGear = false;
+        car.currentGear = state == Light.Reversing ? 0 : 2;
+        AIVehicle ai = car.AIVScript;
+        ai.AIAccel = state == Light.Rolling ? 1f : state == Light.Braking ? -1f : 0f;
+        ai.AIBrake = state == Light.HandBrake;
+        Vector3 velocity = state switch
+        {
+            Light.Standing => Vector3.Zero,
+            Light.Reversing => car.transform.forward * -3f,
+            _ => car.transform.forward * 10f,
+        };
+        Hold(host, car, velocity, 0.5);
+        Assert.Equal(brakeLight, car.carLights.brakeLights[0].enabled);
+        Assert.Equal(reversingLight, car.carLights.reverseLights[0].enabled);
+    }
+
+    [Fact]
+    public void TheSteeringWheelTurnsAThirdOfATurnAtFullLock()
+    {
+        using HeadlessHost host = Fixture.Host();
+        VehicleControl car = Load(host, VehicleStatus.AI);
+        var wheel = new Entity("SteeringWheel", car.transform);
+        car.carSetting.carSteer = wheel.transform;
+        car.AIVScript.AISteer = 1f;
+        host.StepSeconds(0.5);
+        Assert.True(Quaternion.Dot(wheel.transform.localRotation, GameMath.Euler(0f, 0f, -120f)) > 0.9999f);
+    }
+
+    /// <summary>
+    /// A car that runs into another knocks both loose for a while (the harder the knock the looser,
+    /// up to 10), and the tyres of a car that stops dead loosen with the speed it lost; a wall knocks
+    /// nothing loose. A hard knock damages the player's car, not a traffic car.
+    /// </summary>
+    [Fact]
+    public void RunningIntoACarKnocksBothLooseAndHurtsOnlyThePlayersCar()
+    {
+        using HeadlessHost host = Fixture.Host();
+        VehicleControl rammer = null!, parked = null!, player = null!;
+        Fixture.Load(host, _ =>
+        {
+            VehicleFixture.Ground();
+            rammer = VehicleFixture.Car(Vector3.Zero, VehicleStatus.AI, power: 30f);
+            parked = VehicleFixture.Car(new Vector3(0f, 0f, 40f), VehicleStatus.EmptyOff);
+            player = VehicleFixture.Car(new Vector3(20f, 0f, 0f), VehicleStatus.Player, power: 30f);
+            var wall = new Entity("Wall");
+            wall.transform.position = new Vector3(20f, 1.5f, 40f);
+            wall.AddComponent<BoxCollider>().size = new Vector3(6f, 3f, 1f);
+        });
+        host.StepSeconds(1.0);
+        rammer.AIVScript.AIAccel = 1f;
+        host.Input.SetAxis("Vertical", 1f);
+        float rammerKnock = 0f, parkedKnock = 0f, playerKnock = 0f, crashSlip = 0f, crashSpeed = 0f;
+        for (int i = 0; i < 12 * 60; i++)
+        {
+            float before = player.speed;
+            host.StepFrames(1);
+            rammerKnock = MathF.Max(rammerKnock, rammer.slip2);
+            parkedKnock = MathF.Max(parkedKnock, parked.slip2);
+            playerKnock = MathF.Max(playerKnock, player.slip2);
+            if (player.slip > crashSlip)
+            {
+                crashSlip = player.slip;
+                crashSpeed = before;
+            }
+        }
+        Assert.True(parked.transform.position.Z > 41f, "the parked car was not pushed");
+        Assert.InRange(parkedKnock, 2.5f, 10f);
+        Assert.InRange(rammerKnock, 2.5f, 10f);
+        Assert.Equal(0f, playerKnock);
+        Assert.True(crashSlip > 2f, $"looseness {crashSlip:F2} after a crash at {crashSpeed:F0}");
+        Assert.Equal(crashSpeed / 15f, crashSlip, 0);
+        Assert.Equal(100f, rammer.AIVScript.health);
+        Assert.InRange(player.AIVScript.health, 70f, 90f);
+    }
 }
