@@ -109,4 +109,132 @@ public class BikeControlTests
         Assert.True(ball.enabled);
         Assert.Equal(Quaternion.Identity, bike.bikeSetting.MainBody.localRotation);
     }
+
+    /// <summary>Holds the bike at a velocity for a while, whatever its wheels do, and steps.</summary>
+    static void Hold(HeadlessHost host, BikeControl bike, Vector3 velocity, double seconds)
+    {
+        for (int i = 0; i < seconds / HeadlessHost.FrameTime; i++)
+        {
+            bike.myRigidbody.velocity = velocity;
+            host.StepFrames(1);
+        }
+    }
+
+    public enum Pedal { Off, Throttle, Brake, HandBrake }
+
+    /// <summary>
+    /// Off the throttle the engine brakes both wheels lightly; the brake pedal brakes both, the hand
+    /// brake the back one (the front keeps what it had: here the coasting brake); the brake lamp glows braking.
+    /// </summary>
+    [Theory]
+    [InlineData(Pedal.Off, BikeControl.CoastBrake, BikeControl.CoastBrake, false)]
+    [InlineData(Pedal.Throttle, 0f, 0f, false)]
+    [InlineData(Pedal.Brake, 8000f, 8000f, true)]
+    [InlineData(Pedal.HandBrake, BikeControl.CoastBrake, 8000f, false)]
+    public void EachPedalSetsTheWheelsBrakesAndTheLamp(Pedal pedal, float frontBrake, float backBrake, bool lamp)
+    {
+        using HeadlessHost host = Fixture.Host();
+        BikeControl bike = Load(host);
+        var light = new Entity("BrakeLight", bike.transform).AddComponent<Light>();
+        bike.bikeLights.brakeLights = new[] { light };
+        InSecondGear(bike);
+        AIVehicle ai = bike.AIVScript;
+        ai.AIAccel = pedal == Pedal.Throttle ? 1f : pedal == Pedal.Brake ? -1f : 0f;
+        ai.AIBrake = pedal == Pedal.HandBrake;
+        Hold(host, bike, bike.transform.forward * 10f, 0.5);
+        Assert.Equal(new[] { frontBrake, backBrake }, bike.wheels.Select(w => w.collider.brakeTorque));
+        Assert.Equal(lamp, light.intensity > 7f);
+        Assert.True(lamp || light.intensity < 0.1f, $"lamp at {light.intensity}");
+    }
+
+    /// <summary>A manual box in second, so that the pedals do what they say at any speed.</summary>
+    static void InSecondGear(BikeControl bike)
+    {
+        bike.bikeSetting.automaticGear = false;
+        bike.NeutralGear = false;
+        bike.currentGear = 2;
+    }
+
+    /// <summary>Rolling, the tyres settle to a looseness of 1 and the back one grips with the full stiffness; the hand brake on the throttle slides it towards the slip brake.</summary>
+    [Fact]
+    public void TheHandBrakeOnTheThrottleLoosensTheBackTyre()
+    {
+        using HeadlessHost host = Fixture.Host();
+        BikeControl bike = Load(host);
+        InSecondGear(bike);
+        Hold(host, bike, bike.transform.forward * 10f, 3.0);
+        Assert.Equal(1f, bike.slip, 2);
+        Assert.Equal(bike.bikeSetting.stiffness, bike.wheels[1].collider.sidewaysFriction.stiffness, 2);
+        bike.AIVScript.AIAccel = 1f;
+        bike.AIVScript.AIBrake = true;
+        Hold(host, bike, bike.transform.forward * 10f, 3.0);
+        Assert.InRange(bike.slip, 2f, bike.bikeSetting.slipBrake);
+        Assert.Equal(bike.bikeSetting.stiffness / bike.slip, bike.wheels[1].collider.forwardFriction.stiffness, 3);
+    }
+
+    /// <summary>Held by the hand brake in first, the engine revs with the throttle: a quarter throttle holds it at half the idle revs through the gear.</summary>
+    [Fact]
+    public void HeldInFirstTheEngineRevsWithTheThrottle()
+    {
+        using HeadlessHost host = Fixture.Host();
+        BikeControl bike = Load(host);
+        bike.AIVScript.AIAccel = 0.25f;
+        bike.AIVScript.AIBrake = true;
+        host.StepSeconds(4.0);
+        Assert.Equal(1, bike.currentGear);
+        Assert.Equal(2f * bike.bikeSetting.idleRPM * 0.25f * bike.bikeSetting.gears[1], bike.motorRPM, 0);
+    }
+
+    /// <summary>
+    /// The rider turns the bars no farther than his deepest lean balances: at a walk the full lock,
+    /// at speed only the few degrees that the lean of 45° holds.
+    /// </summary>
+    [Theory]
+    [InlineData(2f, 0.5f, 15f)]
+    [InlineData(20f, 0.5f, 1.01f)]
+    [InlineData(20f, -1f, -2.02f)]
+    public void AtSpeedTheLockIsWhatTheLeanBalances(float metresPerSecond, float steer, float angle)
+    {
+        using HeadlessHost host = Fixture.Host();
+        BikeControl bike = Load(host);
+        bike.AIVScript.AISteer = steer;
+        Hold(host, bike, bike.transform.forward * metresPerSecond, 0.5);
+        Assert.Equal(angle, bike.wheels[0].collider.steerAngle, 1);
+        Assert.Equal(0f, bike.wheels[1].collider.steerAngle);
+    }
+
+    /// <summary>The back wheel drives the bike; a wrecked traffic bike stops steering and rolls to a halt whatever its AI last asked.</summary>
+    [Fact]
+    public void TheBackWheelDrivesAndAWreckedTrafficBikeLetsGo()
+    {
+        using HeadlessHost host = Fixture.Host();
+        BikeControl bike = Load(host);
+        bike.AIVScript.AIAccel = 1f;
+        bike.AIVScript.AISteer = 0.5f;
+        host.StepSeconds(1.0);
+        Assert.Equal((1f, 0.5f), (bike.accel, bike.steer));
+        Assert.True(bike.wheels[1].collider.motorTorque > 0f && bike.wheels[0].collider.motorTorque == 0f, "only the back wheel pulls");
+        Assert.True(bike.speed > 3f, $"speed {bike.speed:F1}");
+        bike.AIVScript.health = 0f;
+        host.StepFrames(3);
+        Assert.Equal((0f, 0f), (bike.accel, bike.steer));
+    }
+
+    /// <summary>Both wheels in the air, the bike spins freely; back on the ground the ground's angular drag steadies it.</summary>
+    [Fact]
+    public void InTheAirTheBikeSpinsFreelyAndOnTheGroundItSteadies()
+    {
+        using HeadlessHost host = Fixture.Host();
+        BikeControl bike = Load(host);
+        Assert.Equal(bike.bikeSetting.groundAngularDrag, bike.myRigidbody.angularDrag);
+        Assert.True(bike.grounded);
+        bike.transform.position += new Vector3(0f, 5f, 0f);
+        host.StepFrames(3);
+        Assert.Equal(1f, bike.myRigidbody.angularDrag);
+        Assert.False(bike.grounded);
+        Assert.True(bike.myRigidbody.velocity.Y < -0.5f, "pulled down");
+        host.StepSeconds(3.0);
+        Assert.True(bike.grounded);
+        Assert.Equal(bike.bikeSetting.groundAngularDrag, bike.myRigidbody.angularDrag);
+    }
 }
