@@ -502,4 +502,35 @@ public class VehicleControlTests
         Assert.Equal(100f, rammer.AIVScript.health);
         Assert.InRange(player.AIVScript.health, 70f, 90f);
     }
+
+    /// <summary>A parked car's engine and boost are silent; started, the engine's note follows the revs from 0.6 at idle and its volume the throttle.</summary>
+    [Fact]
+    public void AParkedCarIsSilentAndOnceStartedItsNoteFollowsTheRevs()
+    {
+        using HeadlessHost host = Fixture.Host();
+        VehicleControl car = Load(host, VehicleStatus.EmptyOff, automatic: false);
+        AudioSource Source(string name)
+        {
+            var source = new Entity(name, car.transform).AddComponent<AudioSource>();
+            source.clip = Fixture.Clip(name);
+            source.loop = true;
+            return source;
+        }
+        AudioSource engine = Source("Engine"), nitro = Source("Nitro");
+        car.carSounds.IdleEngine = engine;
+        car.carSounds.nitro = nitro;
+        host.StepFrames(2);
+        Assert.True(engine.mute && nitro.mute);
+        Assert.True(car.carOff);
+
+        car.AIVScript.vehicleStatus = VehicleStatus.AI;
+        car.AIVScript.AIAccel = 0.25f;
+        host.StepSeconds(4.0);
+        Assert.False(engine.mute || nitro.mute);
+        Assert.False(car.carOff);
+        // Revving in neutral at a quarter throttle: 1250 rpm, a quarter of the way from idle to the shift-up point.
+        Assert.Equal(0.6f + 0.5f * (car.motorRPM - 500f) / 2000f, engine.pitch, 3);
+        Assert.Equal(0.7875f, engine.pitch, 1);
+        Assert.Equal(0.75f, engine.volume, 2);
+    }
 }
