@@ -282,4 +282,124 @@ public class DriveVehicleTests
         Assert.False(UIManager.Instance.carHealthBar.transform.parent!.entity.activeSelf);
         Assert.True(y.StepUntil(() => y.drive.playerCarStatus == PlayerCarStatus.Sit, 8.0));
     }
+
+    /// <summary>
+    /// The door opens in the last part of its clip and is wide open when he climbs in, stays open
+    /// until halfway through the roll clip, then shuts; it sounds open as he reaches for it and as he
+    /// gets out, and shut as he sits and as he walks away.
+    /// </summary>
+    [Fact]
+    public void TheDoorSwingsAndSoundsAtItsPointsInTheClips()
+    {
+        using HeadlessHost host = Fixture.Host();
+        Yard y = Yard.Build(host);
+        VehicleControl control = y.car.GetComponent<VehicleControl>()!;
+        AudioSource Sound(string name)
+        {
+            var source = new Entity(name, y.car.transform).AddComponent<AudioSource>();
+            source.clip = AudioClip.Create(name, new float[2205], 1, 44100);
+            return source;
+        }
+        control.carSounds.openDoor = Sound("Open");
+        control.carSounds.closeDoor = Sound("Close");
+        var sounds = new List<(string sound, PlayerCarStatus phase)>();
+        bool wasOpen = false, wasClosed = false;
+        var doorAt = new Dictionary<(PlayerCarStatus, bool), float>();
+        void Watch()
+        {
+            bool open = control.carSounds.openDoor!.isPlaying, closed = control.carSounds.closeDoor!.isPlaying;
+            if (open && !wasOpen) sounds.Add(("open", y.drive.playerCarStatus));
+            if (closed && !wasClosed) sounds.Add(("close", y.drive.playerCarStatus));
+            (wasOpen, wasClosed) = (open, closed);
+            float t = y.drive.m_Animator!.GetCurrentAnimatorStateInfo(0).normalizedTime;
+            doorAt[(y.drive.playerCarStatus, t > 0.5f)] = GameMath.DeltaAngle(0f, y.car.door.localEulerAngles.Y);
+        }
+
+        y.StandAt(y.car.handleTrigger);
+        y.TapF();
+        Follow(y, () => y.drive.playerCarStatus, () => y.drive.playerCarStatus == PlayerCarStatus.Sit, 10.0, Watch);
+        // At the end of each half of each phase: opening, open, held open, then shut.
+        Assert.Equal(0f, doorAt[(PlayerCarStatus.OpenDoor, false)], 1);
+        Assert.Equal(45f, doorAt[(PlayerCarStatus.OpenDoor, true)], 1);
+        Assert.Equal(45f, doorAt[(PlayerCarStatus.inCar, true)], 1);
+        Assert.Equal(45f, doorAt[(PlayerCarStatus.RollDoor, false)], 1);
+        Assert.Equal(0f, doorAt[(PlayerCarStatus.RollDoor, true)], 1);
+
+        host.StepFrames(1);
+        host.Input.SetKey(Key.F, true);
+        Follow(y, () => y.drive.playerCarStatus, () => !y.drive.gettingOnCar, 10.0, () =>
+        {
+            Watch();
+            if (y.drive.playerCarStatus == PlayerCarStatus.OutCar) host.Input.SetKey(Key.F, false);
+        });
+        Assert.Equal(new[] { ("open", PlayerCarStatus.OpenDoor), ("close", PlayerCarStatus.Sit), ("open", PlayerCarStatus.OutCar), ("close", PlayerCarStatus.Idle) },
+            sounds);
+        Assert.Equal(0f, GameMath.DeltaAngle(0f, y.car.door.localEulerAngles.Y), 1);
+    }
+
+    public enum Interruption { Wrecked, SwitchedOff, Removed }
+
+    /// <summary>
+    /// Whatever ends a sequence early (the car wrecked under him as he climbs in, switched off or
+    /// removed while he sits in it), he is back on foot beside it: off the seat, his body, camera and
+    /// controls back, the door shut, the car left to itself and its bar gone.
+    /// </summary>
+    [Theory]
+    [InlineData(Interruption.Wrecked)]
+    [InlineData(Interruption.SwitchedOff)]
+    [InlineData(Interruption.Removed)]
+    public void ASequenceCutShortLeavesHimOnFoot(Interruption how)
+    {
+        using HeadlessHost host = Fixture.Host();
+        Yard y = Yard.Build(host);
+        y.StandAt(y.car.handleTrigger);
+        y.TapF();
+        PlayerCarStatus until = how == Interruption.Wrecked ? PlayerCarStatus.inCar : PlayerCarStatus.Sit;
+        Assert.True(y.StepUntil(() => y.drive.playerCarStatus == until, 10.0));
+        host.StepFrames(2);
+        Assert.Same(y.car.sitPoint, y.player.transform.parent);
+        switch (how)
+        {
+            case Interruption.Wrecked: y.carAI.health = 0f; break;
+            case Interruption.SwitchedOff: y.car.entity.SetActive(false); break;
+            case Interruption.Removed: EngineObject.Destroy(y.car.entity); break;
+        }
+        host.StepFrames(2);
+
+        Assert.False(y.drive.gettingOnCar);
+        Assert.Equal(PlayerCarStatus.Idle, y.drive.playerCarStatus);
+        Assert.Null(y.player.transform.parent);
+        Assert.False(y.drive.characterComponents.myRigidbody!.isKinematic);
+        Assert.True(y.drive.characterComponents.myCollider!.enabled);
+        Assert.False(y.drive.m_Animator!.GetBool("DriveCar"));
+        Assert.True(y.rig.entity.activeSelf);
+        Assert.False(y.cam.entity.activeSelf);
+        Assert.False(GameControl.driving);
+        Assert.False(UIManager.Instance.carHealthBar.transform.parent!.entity.activeSelf);
+        Assert.NotEqual(VehicleStatus.Player, y.carAI.vehicleStatus);
+        if (how != Interruption.Removed) Assert.Equal(Quaternion.Identity, y.car.door.localRotation);
+        Assert.Equal(0f, GameMath.DeltaAngle(0f, y.player.transform.eulerAngles.X), 1);
+    }
+
+    /// <summary>A wreck offers no seat, and a player already on his way into one vehicle does not start on another.</summary>
+    [Fact]
+    public void AWreckOrASecondVehicleOffersNoSeat()
+    {
+        using HeadlessHost host = Fixture.Host();
+        Yard y = Yard.Build(host);
+        y.carAI.health = 0f;
+        y.StandAt(y.car.handleTrigger);
+        Assert.False(y.getIn.activeSelf, "no get-in button at a wreck");
+        y.TapF();
+        host.StepFrames(2);
+        Assert.False(y.drive.gettingOnCar);
+
+        y.StandAt(y.bike.handleTrigger);
+        y.TapF();
+        Assert.True(y.drive.gettingOnBike);
+        y.carAI.health = 100f;
+        y.drive.OnTriggerStay(y.car.handleTrigger.GetComponent<Collider>()!);
+        Assert.True(y.drive.gettingOnBike && !y.drive.gettingOnCar);
+        Assert.Same(y.bike, y.drive.bikeComponents);
+    }
 }
