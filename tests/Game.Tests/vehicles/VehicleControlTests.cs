@@ -533,4 +533,69 @@ public class VehicleControlTests
         Assert.Equal(0.7875f, engine.pitch, 1);
         Assert.Equal(0.75f, engine.volume, 2);
     }
+
+    public enum Tyres { Rolling, RollingOnDirt, HandBrake, HandBrakeStanding, Airborne }
+
+    /// <summary>
+    /// Each wheel raises its own dust and tyre sound from the surface it stands on: a dusty surface
+    /// dusts at speed with the rolling sound, the hand brake skids the back tyres with the brake sound
+    /// in the surface's dust colour; standing, the dust stops and the sound dies away back on the rolling
+    /// sound, and in the air the dust stops.
+    /// </summary>
+    [Theory]
+    [InlineData(Tyres.Rolling, false, "Roll", 0f)]
+    [InlineData(Tyres.RollingOnDirt, true, "Roll", 0.2f)]
+    [InlineData(Tyres.HandBrake, true, "Skid", 0.3f)]
+    [InlineData(Tyres.HandBrakeStanding, false, "Roll", 0f)]
+    [InlineData(Tyres.Airborne, false, null, float.NaN)]
+    public void TheTyresDustAndSoundByTheSurface(Tyres how, bool dust, string? clip, float volume)
+    {
+        using HeadlessHost host = Fixture.Host();
+        BoxCollider ground = null!;
+        VehicleControl car = null!;
+        Fixture.Load(host, _ =>
+        {
+            ground = PlayerWorld.Floor(new Vector3(0f, -1f, 0f), new Vector3(2000f, 2f, 2000f));
+            ground.entity.tag = how is Tyres.RollingOnDirt or Tyres.HandBrake ? "dirt" : "street";
+            car = VehicleFixture.Car(Vector3.Zero, VehicleStatus.AI);
+            var template = new Entity("Dust");
+            template.AddComponent<ParticleSystem>();
+            template.SetActive(false);
+            car.carParticles.brakeParticleTemplate = template;
+        });
+        Color brown = Color.FromBytes(120, 90, 60);
+        car.carSetting.hitGround = new[]
+        {
+            new VehicleControl.HitGround { tag = "street", groundSound = Fixture.Clip("Roll"), brakeSound = Fixture.Clip("Skid"), brakeColor = Color.white },
+            new VehicleControl.HitGround { tag = "dirt", grounded = true, groundSound = Fixture.Clip("Roll"), brakeSound = Fixture.Clip("Skid"), brakeColor = brown },
+        };
+        host.StepSeconds(1.0);
+        car.AIVScript.AIBrake = how is Tyres.HandBrake or Tyres.HandBrakeStanding;
+        float speed = how == Tyres.HandBrakeStanding ? 0f : 10f;
+        Hold(host, car, car.transform.forward * speed, 1.0);
+        if (how == Tyres.HandBrakeStanding)
+        {
+            car.AIVScript.AIBrake = true;
+            Hold(host, car, car.transform.forward * 10f, 0.3);
+            Hold(host, car, Vector3.Zero, 2.0);
+        }
+        if (how == Tyres.Airborne)
+        {
+            car.AIVScript.AIBrake = true;
+            Hold(host, car, car.transform.forward * 10f, 0.3);
+            car.AIVScript.AIBrake = false;
+            car.transform.position += new Vector3(0f, 3f, 0f);
+            Hold(host, car, Vector3.Zero, 0.1);
+        }
+
+        Entity back = car.Particle[2]!;
+        Assert.Equal("WheelParticle", back.name);
+        ParticleSystem puffs = back.GetComponent<ParticleSystem>()!;
+        AudioSource sound = back.GetComponent<AudioSource>()!;
+        Assert.Equal(dust, puffs.isPlaying);
+        if (clip is not null) Assert.Equal(clip, sound.clip!.name);
+        if (!float.IsNaN(volume)) Assert.Equal(volume, sound.volume, 2);
+        Assert.True(sound.loop);
+        if (how == Tyres.HandBrake) Assert.Equal(brown, puffs.startColor);
+    }
 }
