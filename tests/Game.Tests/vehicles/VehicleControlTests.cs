@@ -598,4 +598,43 @@ public class VehicleControlTests
         Assert.True(sound.loop);
         if (how == Tyres.HandBrake) Assert.Equal(brown, puffs.startColor);
     }
+
+    /// <summary>A car knocks a lamp post or a post box loose (it gets a body of its own) with its clang; anything else stands.</summary>
+    [Fact]
+    public void ACarKnocksStreetPropsLooseWithTheirSound()
+    {
+        using HeadlessHost host = Fixture.Host();
+        var cars = new VehicleControl[3];
+        var props = new Entity[3];
+        AudioManager audio = null!;
+        Fixture.Load(host, _ =>
+        {
+            VehicleFixture.Ground();
+            var sounds = new Entity("Audio");
+            sounds.AddComponent<AudioSource>();
+            audio = sounds.AddComponent<AudioManager>();
+            audio.poleElectricSFX = Fixture.Clip("Pole");
+            audio.postBoxSFX = Fixture.Clip("PostBox");
+            string[] tags = { "Pole", "PostBox", "Untagged" };
+            for (int i = 0; i < 3; i++)
+            {
+                cars[i] = VehicleFixture.Car(new Vector3(10f * i, 0f, 0f), VehicleStatus.AI, power: 30f);
+                props[i] = new Entity("Prop" + i) { tag = tags[i] };
+                props[i].transform.position = new Vector3(10f * i, 1f, 15f);
+                props[i].AddComponent<BoxCollider>().size = new Vector3(0.4f, 2f, 0.4f);
+            }
+        });
+        host.StepSeconds(1.0);
+        foreach (VehicleControl car in cars) car.AIVScript.AIAccel = 1f;
+        bool clanged = false;
+        for (int i = 0; i < 5 * 60; i++)
+        {
+            host.StepFrames(1);
+            clanged |= audio.audioSource.isPlaying;
+        }
+        Assert.Equal(80f, props[0].GetComponent<RigidBody>()!.mass);
+        Assert.Equal(80f, props[1].GetComponent<RigidBody>()!.mass);
+        Assert.Null(props[2].GetComponent<RigidBody>());
+        Assert.True(clanged);
+    }
 }
