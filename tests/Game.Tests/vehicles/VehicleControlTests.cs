@@ -183,7 +183,7 @@ public class VehicleControlTests
         Assert.True(car.AIVScript.automaticGear);
     }
 
-    public enum Pedal { Off, Throttle, Brake, HandBrake, Nobody }
+    public enum Pedal { Off, Throttle, Brake, HandBrake, HandBrakeOffThrottle, Nobody }
 
     [Theory]
     [InlineData(Pedal.Off, VehicleControl.CoastBrake, VehicleControl.CoastBrake, false)]
@@ -191,6 +191,7 @@ public class VehicleControlTests
     // A locked wheel turns at 0 rpm, under the wanted revs, so the motor may push against the brakes: not asked.
     [InlineData(Pedal.Brake, 8000f, 8000f, null)]
     [InlineData(Pedal.HandBrake, 0f, 8000f, false)]
+    [InlineData(Pedal.HandBrakeOffThrottle, VehicleControl.CoastBrake, 8000f, false)]
     [InlineData(Pedal.Nobody, VehicleControl.CoastBrake, VehicleControl.CoastBrake, false)]
     public void EachPedalSetsTheWheelsTorques(Pedal pedal, float frontBrake, float backBrake, bool? pulls)
     {
@@ -206,6 +207,7 @@ public class VehicleControlTests
             case Pedal.Off: ai.AIAccel = 0f; break;
             case Pedal.Brake: ai.AIAccel = -1f; break;
             case Pedal.HandBrake: ai.AIBrake = true; break;
+            case Pedal.HandBrakeOffThrottle: ai.AIBrake = true; ai.AIAccel = 0f; break;
             case Pedal.Nobody: ai.vehicleStatus = VehicleStatus.EmptyOn; break;
         }
         host.StepFrames(3);
@@ -499,6 +501,9 @@ public class VehicleControlTests
         Assert.Equal(0f, playerKnock);
         Assert.True(crashSlip > 2f, $"looseness {crashSlip:F2} after a crash at {crashSpeed:F0}");
         Assert.Equal(crashSpeed / 15f, crashSlip, 0);
+        // Still pushing it: as long as they touch, the pushed car stays knocked loose.
+        Assert.True(parked.slip2 >= 2f, $"knock {parked.slip2:F2} while pushed");
+        Assert.Contains("Collision", host.Log.Lines);
         Assert.Equal(100f, rammer.AIVScript.health);
         Assert.InRange(player.AIVScript.health, 70f, 90f);
     }
@@ -636,5 +641,52 @@ public class VehicleControlTests
         Assert.Equal(80f, props[1].GetComponent<RigidBody>()!.mass);
         Assert.Null(props[2].GetComponent<RigidBody>());
         Assert.True(clanged);
+    }
+
+    /// <summary>Turning hard at speed, the driven back wheels get no torque their tyres cannot put down beside the turn; the front ones keep pulling.</summary>
+    [Fact]
+    public void InAHardFastTurnOnlyTheBackWheelsLoseTheirTorque()
+    {
+        using HeadlessHost host = Fixture.Host();
+        VehicleControl car = Load(host, VehicleStatus.AI, automatic: false);
+        car.NeutralGear = false;
+        car.currentGear = 2;
+        car.AIVScript.AIAccel = 1f;
+        for (int i = 0; i < 30; i++)
+        {
+            car.myRigidbody.velocity = car.transform.forward * 15f;
+            car.myRigidbody.angularVelocity = car.transform.up * 0.8f;
+            host.StepFrames(1);
+        }
+        Assert.True(car.wheels[0].collider.motorTorque > 0f && car.wheels[1].collider.motorTorque > 0f, "the front wheels pull");
+        Assert.Equal(0f, car.wheels[2].collider.motorTorque);
+        Assert.Equal(0f, car.wheels[3].collider.motorTorque);
+    }
+
+    /// <summary>The sideways grip peaks later the more the wheels are turned, and higher at speed: from 1 in town to 3 fast.</summary>
+    [Theory]
+    [InlineData(10f, 0f, 0.3f, 1f)]
+    [InlineData(45f, 0.5f, 0.8f, 3f)]
+    public void TheSidewaysGripPeaksLaterWithSteeringAndHigherWithSpeed(float metresPerSecond, float steer, float peakSlip, float peak)
+    {
+        using HeadlessHost host = Fixture.Host();
+        VehicleControl car = Load(host, VehicleStatus.AI);
+        car.AIVScript.AISteer = steer;
+        Hold(host, car, car.transform.forward * metresPerSecond, 1.0);
+        WheelFrictionCurve sideways = car.wheels[1].collider.sidewaysFriction;
+        Assert.Equal(peakSlip, sideways.extremumSlip, 3);
+        Assert.Equal(peak, sideways.extremumValue, 3);
+    }
+
+    /// <summary>On the ground each wheel sits on the road on its spring; lifted, it hangs at the end of its travel.</summary>
+    [Fact]
+    public void TheWheelsSitOnTheRoadAndHangWhenLifted()
+    {
+        using HeadlessHost host = Fixture.Host();
+        VehicleControl car = Load(host, VehicleStatus.AI);
+        Assert.All(car.wheels, w => Assert.Equal(car.carWheels.setting.Radius, w.wheel.position.Y, 1));
+        car.transform.position += new Vector3(0f, 4f, 0f);
+        host.StepFrames(6);
+        Assert.All(car.wheels, w => Assert.Equal(w.startPos.Y - car.carWheels.setting.Distance, w.wheel.localPosition.Y, 3));
     }
 }
