@@ -237,4 +237,116 @@ public class BikeControlTests
         Assert.True(bike.grounded);
         Assert.Equal(bike.bikeSetting.groundAngularDrag, bike.myRigidbody.angularDrag);
     }
+
+    /// <summary>A parked bike is dark and silent; started, its engine sounds and its note follows the revs.</summary>
+    [Fact]
+    public void AParkedBikeIsDarkAndSilentUntilStarted()
+    {
+        using HeadlessHost host = Fixture.Host();
+        BikeControl bike = null!;
+        Light lamp = null!;
+        AudioSource engine = null!, nitro = null!;
+        Fixture.Load(host, _ =>
+        {
+            VehicleFixture.Ground();
+            bike = VehicleFixture.Bike(Vector3.Zero, VehicleStatus.EmptyOff);
+            bike.entity.SetActive(false);
+            lamp = new Entity("BrakeLight", bike.transform).AddComponent<Light>();
+            bike.bikeLights.brakeLights = new[] { lamp };
+            engine = new Entity("Engine", bike.transform).AddComponent<AudioSource>();
+            engine.clip = Fixture.Clip("Engine");
+            engine.loop = true;
+            nitro = new Entity("Nitro", bike.transform).AddComponent<AudioSource>();
+            bike.bikeSounds.IdleEngine = engine;
+            bike.bikeSounds.nitro = nitro;
+            bike.entity.SetActive(true);
+        });
+        host.StepSeconds(0.5);
+        Assert.True(bike.bikeOff);
+        Assert.False(lamp.enabled);
+        Assert.True(engine.mute && nitro.mute);
+
+        bike.AIVScript.vehicleStatus = VehicleStatus.AI;
+        bike.AIVScript.AIAccel = 0.25f;
+        bike.AIVScript.AIBrake = true;
+        host.StepSeconds(3.0);
+        Assert.False(bike.bikeOff || engine.mute || nitro.mute);
+        Assert.Equal(0.6f + 0.5f * (bike.motorRPM - 700f) / (4000f - 700f), engine.pitch, 3);
+        Assert.True(engine.pitch > 0.7f, $"pitch {engine.pitch}");
+    }
+
+    /// <summary>The handlebar turns with the front wheel, and the rider's smoothed bar angle follows the steering the other way round.</summary>
+    [Fact]
+    public void TheHandlebarTurnsWithTheFrontWheel()
+    {
+        using HeadlessHost host = Fixture.Host();
+        BikeControl bike = Load(host);
+        bike.AIVScript.AISteer = 0.5f;
+        Hold(host, bike, bike.transform.forward * 2f, 1.0);
+        float wheel = bike.wheels[0].collider.steerAngle;
+        Assert.Equal(15f, wheel, 1);
+        Assert.True(Quaternion.Dot(bike.bikeSetting.bikeSteer.localRotation, GameMath.Euler(0f, wheel, 0f)) > 0.9999f);
+        Assert.Equal(-15f, bike.steer2, 1);
+    }
+
+    /// <summary>From a standstill in reverse the brake pedal rolls the bike backwards.</summary>
+    [Fact]
+    public void FromAStandstillTheBrakePedalRollsItBackwards()
+    {
+        using HeadlessHost host = Fixture.Host();
+        BikeControl bike = Load(host);
+        Assert.Equal(0, bike.currentGear);
+        bike.AIVScript.AIAccel = -1f;
+        host.StepSeconds(3.0);
+        Assert.Equal(0, bike.currentGear);
+        Assert.True(Vector3.Dot(bike.myRigidbody.velocity, bike.transform.forward) < -0.5f, $"velocity {bike.myRigidbody.velocity}");
+    }
+
+    /// <summary>Tipped a little, the bike is stood up; rolled past a quarter turn, it is laid flat on its back instead.</summary>
+    [Theory]
+    [InlineData(25f, 0f)]
+    [InlineData(-40f, 0f)]
+    [InlineData(150f, 180f)]
+    [InlineData(230f, 180f)]
+    public void ATippedBikeIsStoodUpAndARolledOneLaidOnItsBack(float roll, float settled)
+    {
+        using HeadlessHost host = Fixture.Host();
+        BikeControl bike = Load(host);
+        bike.myRigidbody.isKinematic = true;
+        bike.transform.rotation = bike.transform.rotation * GameMath.Euler(0f, 0f, roll);
+        host.StepFrames(1);
+        Assert.Equal(settled, bike.flipRotate);
+        Assert.Equal(0f, GameMath.DeltaAngle(settled, bike.transform.eulerAngles.Z), 1);
+    }
+
+    /// <summary>On the keyboard a thrown rider's bike reads no controls and its bars straighten; otherwise the player's axes drive it.</summary>
+    [Theory]
+    [InlineData(false, 1f, 1f)]
+    [InlineData(true, 0f, 0f)]
+    public void AThrownRidersBikeTakesNoKeys(bool crash, float accel, float steer)
+    {
+        using HeadlessHost host = Fixture.Host();
+        BikeControl bike = Load(host);
+        bike.AIVScript.vehicleStatus = VehicleStatus.Player;
+        bike.crash = crash;
+        host.Input.SetAxis("Vertical", 1f);
+        host.Input.SetAxis("Horizontal", 1f);
+        host.StepSeconds(0.5);
+        Assert.Equal(accel, bike.accel);
+        Assert.Equal(steer, bike.steer);
+    }
+
+    /// <summary>On the ground the wheels sit on the road at their radius, the axles within their travel.</summary>
+    [Fact]
+    public void TheWheelsSitOnTheRoadWithinTheirTravel()
+    {
+        using HeadlessHost host = Fixture.Host();
+        BikeControl bike = Load(host);
+        float travel = bike.bikeWheels.setting.Distance;
+        Assert.All(bike.wheels, w =>
+        {
+            Assert.Equal(bike.bikeWheels.setting.Radius, w.wheel.position.Y, 1);
+            Assert.InRange(w.axle.localPosition.Y, w.startPos.Y - travel, w.startPos.Y + travel);
+        });
+    }
 }
