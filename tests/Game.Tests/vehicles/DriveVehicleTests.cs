@@ -402,4 +402,39 @@ public class DriveVehicleTests
         Assert.True(y.drive.gettingOnBike && !y.drive.gettingOnCar);
         Assert.Same(y.bike, y.drive.bikeComponents);
     }
+
+    /// <summary>Stepping out of a handle's trigger takes the get-in button away again.</summary>
+    [Fact]
+    public void LeavingTheHandleHidesTheGetInButton()
+    {
+        using HeadlessHost host = Fixture.Host();
+        Yard y = Yard.Build(host);
+        y.StandAt(y.car.handleTrigger);
+        Assert.True(y.getIn.activeSelf);
+        y.player.transform.position = new Vector3(-10f, 0.1f, -10f);
+        host.StepFrames(3);
+        Assert.False(y.getIn.activeSelf);
+        Assert.False(y.drive.gettingOnCar);
+    }
+
+    /// <summary>A bike switched off under its rider lets him off too: on foot, the riding flag down.</summary>
+    [Fact]
+    public void ABikeSwitchedOffUnderItsRiderLetsHimOff()
+    {
+        using HeadlessHost host = Fixture.Host();
+        Yard y = Yard.Build(host);
+        y.StandAt(y.bike.handleTrigger);
+        y.TapF();
+        Assert.True(y.StepUntil(() => y.drive.playerBikeStatus == PlayerBikeStatus.Sit, 6.0));
+        host.StepFrames(2);
+        Assert.True(y.drive.m_Animator!.GetBool("DriveBike"));
+        y.bike.entity.SetActive(false);
+        host.StepFrames(2);
+        Assert.False(y.drive.gettingOnBike);
+        Assert.Equal(PlayerBikeStatus.Idle, y.drive.playerBikeStatus);
+        Assert.False(y.drive.m_Animator.GetBool("DriveBike"));
+        Assert.Null(y.player.transform.parent);
+        Assert.True(y.rig.entity.activeSelf);
+        Assert.NotEqual(VehicleStatus.Player, y.bikeAI.vehicleStatus);
+    }
 }
