@@ -317,6 +317,9 @@ public class VehicleControlTests
         host.StepSeconds(1.0);
         car.AIVScript.AIAccel = 1f;
         Assert.True(StepUntil(host, () => builds == 2, 10.0), "the scene was not reloaded");
+        // Once: every wheel and the body touch the water, but the car asks for one start-over.
+        host.StepSeconds(1.0);
+        Assert.Equal(2, builds);
     }
 
     /// <summary>Holds the car at a velocity for a while, whatever its wheels do, and steps.</summary>
@@ -539,19 +542,20 @@ public class VehicleControlTests
         Assert.Equal(0.75f, engine.volume, 2);
     }
 
-    public enum Tyres { Rolling, RollingOnDirt, HandBrake, HandBrakeStanding, Airborne }
+    public enum Tyres { Rolling, RollingOnDirt, RollingOnGrass, HandBrake, HandBrakeStanding, Airborne }
 
     /// <summary>
     /// Each wheel raises its own dust and tyre sound from the surface it stands on: a dusty surface
     /// dusts at speed with the rolling sound, the hand brake skids the back tyres with the brake sound
-    /// in the surface's dust colour; standing, the dust stops and the sound dies away back on the rolling
-    /// sound, and in the air the dust stops.
+    /// in the surface's dust colour; standing, the dust stops and the sound dies away, in the air the
+    /// dust stops, and a surface the tyres do not know raises nothing.
     /// </summary>
     [Theory]
     [InlineData(Tyres.Rolling, false, "Roll", 0f)]
     [InlineData(Tyres.RollingOnDirt, true, "Roll", 0.2f)]
+    [InlineData(Tyres.RollingOnGrass, false, null, 0f)]
     [InlineData(Tyres.HandBrake, true, "Skid", 0.3f)]
-    [InlineData(Tyres.HandBrakeStanding, false, "Roll", 0f)]
+    [InlineData(Tyres.HandBrakeStanding, false, "Skid", 0f)]
     [InlineData(Tyres.Airborne, false, null, float.NaN)]
     public void TheTyresDustAndSoundByTheSurface(Tyres how, bool dust, string? clip, float volume)
     {
@@ -561,11 +565,10 @@ public class VehicleControlTests
         Fixture.Load(host, _ =>
         {
             ground = PlayerWorld.Floor(new Vector3(0f, -1f, 0f), new Vector3(2000f, 2f, 2000f));
-            ground.entity.tag = how is Tyres.RollingOnDirt or Tyres.HandBrake ? "dirt" : "street";
+            ground.entity.tag = how is Tyres.RollingOnDirt or Tyres.HandBrake ? "dirt" : how == Tyres.RollingOnGrass ? "grass" : "street";
             car = VehicleFixture.Car(Vector3.Zero, VehicleStatus.AI);
-            var template = new Entity("Dust");
+            Entity template = Entity.CreateTemplate("Dust");
             template.AddComponent<ParticleSystem>();
-            template.SetActive(false);
             car.carParticles.brakeParticleTemplate = template;
         });
         Color brown = Color.FromBytes(120, 90, 60);
@@ -588,7 +591,6 @@ public class VehicleControlTests
         {
             car.AIVScript.AIBrake = true;
             Hold(host, car, car.transform.forward * 10f, 0.3);
-            car.AIVScript.AIBrake = false;
             car.transform.position += new Vector3(0f, 3f, 0f);
             Hold(host, car, Vector3.Zero, 0.1);
         }
@@ -600,6 +602,7 @@ public class VehicleControlTests
         Assert.Equal(dust, puffs.isPlaying);
         if (clip is not null) Assert.Equal(clip, sound.clip!.name);
         if (!float.IsNaN(volume)) Assert.Equal(volume, sound.volume, 2);
+        if (volume > 0f) Assert.True(sound.isPlaying);
         Assert.True(sound.loop);
         if (how == Tyres.HandBrake) Assert.Equal(brown, puffs.startColor);
     }
