@@ -115,9 +115,19 @@ public class DriveTrainTests
         Assert.InRange(parts.sound.volume, 0.7f, 0.8f);
         Assert.InRange(parts.exhaust1!.emissionRate, 40f, 50f);
         Assert.Equal(parts.exhaust1.emissionRate, parts.exhaust2!.emissionRate);
-        for (int i = 0; i < 100; i++) DriveTrain.Boost(false, ref ready, ref reserve, parts, 0.02f);
+        DriveTrain.Boost(false, ref ready, ref reserve, parts, 0.02f);
+        Assert.True(parts.sound.isPlaying, "the sound fades out, it is not cut");
+        Assert.InRange(parts.sound.volume, 0.7f, 0.8f);
+        for (int i = 0; i < 25; i++) DriveTrain.Boost(false, ref ready, ref reserve, parts, 0.02f);
+        // Two volume units a second: gone in under half a second.
         Assert.False(parts.sound.isPlaying);
         Assert.Equal(0f, parts.sound.volume);
+        for (int i = 0; i < 100; i++) DriveTrain.Boost(false, ref ready, ref reserve, parts, 0.02f);
         Assert.InRange(parts.exhaust2.emissionRate, 0f, 0.1f);
+
+        // Held on an empty reserve, the boost no longer flares the exhausts.
+        reserve = 0f;
+        for (int i = 0; i < 100; i++) DriveTrain.Boost(true, ref ready, ref reserve, parts, 0.02f);
+        Assert.InRange(parts.exhaust1.emissionRate, 0f, 0.1f);
     }
 }

@@ -692,4 +692,49 @@ public class VehicleControlTests
         host.StepFrames(6);
         Assert.All(car.wheels, w => Assert.Equal(w.startPos.Y - car.carWheels.setting.Distance, w.wheel.localPosition.Y, 3));
     }
+
+    /// <summary>
+    /// From the rolling looseness of 1.5, braking takes the tyres towards the braking grip of 1: slowly
+    /// at speed (on every wheel on the pedal, on the back ones under the hand brake), quickly standing.
+    /// </summary>
+    [Theory]
+    [InlineData(20f, false, 1.335f)]
+    [InlineData(20f, true, 1.409f)]
+    [InlineData(0f, false, 1.009f)]
+    public void BrakingTakesTheTyresTowardsTheBrakingGrip(float metresPerSecond, bool handBrake, float slip)
+    {
+        using HeadlessHost host = Fixture.Host();
+        VehicleControl car = Load(host, VehicleStatus.AI, automatic: false);
+        car.NeutralGear = false;
+        car.currentGear = 2;
+        Hold(host, car, car.transform.forward * metresPerSecond, 1.0);
+        car.slip = 1.5f;
+        if (handBrake) car.AIVScript.AIBrake = true;
+        else car.AIVScript.AIAccel = -1f;
+        Hold(host, car, car.transform.forward * metresPerSecond, 1.0);
+        Assert.InRange(car.slip, slip - 0.03f, slip + 0.03f);
+    }
+
+    /// <summary>The wheels turn forwards at their revs, and their angle stays within a turn.</summary>
+    [Fact]
+    public void TheWheelsTurnAtTheirRevs()
+    {
+        using HeadlessHost host = Fixture.Host();
+        VehicleControl car = Load(host, VehicleStatus.AI);
+        Hold(host, car, car.transform.forward * 5f, 1.0);
+        float last = car.wheels[2].rotation;
+        float turned = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            car.myRigidbody.velocity = car.transform.forward * 5f;
+            host.StepFrames(1);
+            float now = car.wheels[2].rotation;
+            Assert.InRange(now, 0f, 360f);
+            turned += GameMath.DeltaAngle(last, now);
+            last = now;
+        }
+        // 5 m/s on a 0.4 m wheel is two turns a second: 100 frames, 1000 degrees.
+        float expected = 5f / (2f * MathF.PI * car.carWheels.setting.Radius) * 360f * 100f * HeadlessHost.FrameTime;
+        Assert.InRange(turned, expected * 0.9f, expected * 1.1f);
+    }
 }
