@@ -110,16 +110,6 @@ public class BikeControlTests
         Assert.Equal(Quaternion.Identity, bike.bikeSetting.MainBody.localRotation);
     }
 
-    /// <summary>Holds the bike at a velocity for a while, whatever its wheels do, and steps.</summary>
-    static void Hold(HeadlessHost host, BikeControl bike, Vector3 velocity, double seconds)
-    {
-        for (int i = 0; i < seconds / HeadlessHost.FrameTime; i++)
-        {
-            bike.myRigidbody.velocity = velocity;
-            host.StepFrames(1);
-        }
-    }
-
     public enum Pedal { Off, Throttle, Brake, HandBrake }
 
     /// <summary>
@@ -141,7 +131,7 @@ public class BikeControlTests
         AIVehicle ai = bike.AIVScript;
         ai.AIAccel = pedal == Pedal.Throttle ? 1f : pedal == Pedal.Brake ? -1f : 0f;
         ai.AIBrake = pedal == Pedal.HandBrake;
-        Hold(host, bike, bike.transform.forward * 10f, 0.5);
+        VehicleFixture.Hold(host, bike.myRigidbody, bike.transform.forward * 10f, 0.5);
         Assert.Equal(new[] { frontBrake, backBrake }, bike.wheels.Select(w => w.collider.brakeTorque));
         Assert.Equal(lamp, light.intensity > 7f);
         Assert.True(lamp || light.intensity < 0.1f, $"lamp at {light.intensity}");
@@ -162,12 +152,12 @@ public class BikeControlTests
         using HeadlessHost host = Fixture.Host();
         BikeControl bike = Load(host);
         InSecondGear(bike);
-        Hold(host, bike, bike.transform.forward * 10f, 3.0);
+        VehicleFixture.Hold(host, bike.myRigidbody, bike.transform.forward * 10f, 3.0);
         Assert.Equal(1f, bike.slip, 2);
         Assert.Equal(bike.bikeSetting.stiffness, bike.wheels[1].collider.sidewaysFriction.stiffness, 2);
         bike.AIVScript.AIAccel = 1f;
         bike.AIVScript.AIBrake = true;
-        Hold(host, bike, bike.transform.forward * 10f, 3.0);
+        VehicleFixture.Hold(host, bike.myRigidbody, bike.transform.forward * 10f, 3.0);
         Assert.InRange(bike.slip, 2f, bike.bikeSetting.slipBrake);
         Assert.Equal(bike.bikeSetting.stiffness / bike.slip, bike.wheels[1].collider.forwardFriction.stiffness, 3);
     }
@@ -198,7 +188,7 @@ public class BikeControlTests
         using HeadlessHost host = Fixture.Host();
         BikeControl bike = Load(host);
         bike.AIVScript.AISteer = steer;
-        Hold(host, bike, bike.transform.forward * metresPerSecond, 0.5);
+        VehicleFixture.Hold(host, bike.myRigidbody, bike.transform.forward * metresPerSecond, 0.5);
         Assert.Equal(angle, bike.wheels[0].collider.steerAngle, 1);
         Assert.Equal(0f, bike.wheels[1].collider.steerAngle);
     }
@@ -282,7 +272,7 @@ public class BikeControlTests
         using HeadlessHost host = Fixture.Host();
         BikeControl bike = Load(host);
         bike.AIVScript.AISteer = 0.5f;
-        Hold(host, bike, bike.transform.forward * 2f, 1.0);
+        VehicleFixture.Hold(host, bike.myRigidbody, bike.transform.forward * 2f, 1.0);
         float wheel = bike.wheels[0].collider.steerAngle;
         Assert.Equal(15f, wheel, 1);
         Assert.True(Quaternion.Dot(bike.bikeSetting.bikeSteer.localRotation, GameMath.Euler(0f, wheel, 0f)) > 0.9999f);

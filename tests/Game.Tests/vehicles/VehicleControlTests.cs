@@ -322,16 +322,6 @@ public class VehicleControlTests
         Assert.Equal(2, builds);
     }
 
-    /// <summary>Holds the car at a velocity for a while, whatever its wheels do, and steps.</summary>
-    static void Hold(HeadlessHost host, VehicleControl car, Vector3 velocity, double seconds)
-    {
-        for (int i = 0; i < seconds / HeadlessHost.FrameTime; i++)
-        {
-            car.myRigidbody.velocity = velocity;
-            host.StepFrames(1);
-        }
-    }
-
     /// <summary>The boost pulls from second gear, above 50 on the dial and running nearly straight; otherwise its reserve stays full.</summary>
     [Theory]
     [InlineData(2, 25f, 0f, true)]
@@ -348,7 +338,7 @@ public class VehicleControlTests
         car.currentGear = gear;
         car.AIVScript.AISteer = steer;
         car.shift = true;
-        Hold(host, car, car.transform.forward * metresPerSecond, 0.5);
+        VehicleFixture.Hold(host, car.myRigidbody, car.transform.forward * metresPerSecond, 0.5);
         Assert.Equal(boosts, car.powerShift < 100f);
         Assert.Equal(boosts ? car.carSetting.shiftPower : car.carSetting.carPower, car.curTorque);
     }
@@ -367,7 +357,7 @@ public class VehicleControlTests
         using HeadlessHost host = Fixture.Host();
         VehicleControl car = Load(host, VehicleStatus.AI);
         car.AIVScript.AISteer = steer;
-        Hold(host, car, car.transform.forward * metresPerSecond, 3.0);
+        VehicleFixture.Hold(host, car.myRigidbody, car.transform.forward * metresPerSecond, 3.0);
         Assert.Equal(slip, car.slip, 2);
     }
 
@@ -377,11 +367,11 @@ public class VehicleControlTests
     {
         using HeadlessHost host = Fixture.Host();
         VehicleControl car = Load(host, VehicleStatus.AI);
-        Hold(host, car, car.transform.forward * 10f, 2.0);
+        VehicleFixture.Hold(host, car.myRigidbody, car.transform.forward * 10f, 2.0);
         float rolling = car.wheels[0].collider.sidewaysFriction.stiffness;
         Assert.InRange(rolling, 1.2f, 1.5f);
         car.slip2 = 5f;
-        Hold(host, car, car.transform.forward * 10f, 0.05);
+        VehicleFixture.Hold(host, car.myRigidbody, car.transform.forward * 10f, 0.05);
         float knocked = car.wheels[0].collider.sidewaysFriction.stiffness;
         Assert.InRange(knocked, 0.25f, 0.4f);
         Assert.Equal(knocked, car.wheels[0].collider.forwardFriction.stiffness);
@@ -444,7 +434,7 @@ public class VehicleControlTests
             Light.Reversing => car.transform.forward * -3f,
             _ => car.transform.forward * 10f,
         };
-        Hold(host, car, velocity, 0.5);
+        VehicleFixture.Hold(host, car.myRigidbody, velocity, 0.5);
         Assert.Equal(brakeLight, car.carLights.brakeLights[0].enabled);
         Assert.Equal(reversingLight, car.carLights.reverseLights[0].enabled);
     }
@@ -580,19 +570,19 @@ public class VehicleControlTests
         host.StepSeconds(1.0);
         car.AIVScript.AIBrake = how is Tyres.HandBrake or Tyres.HandBrakeStanding;
         float speed = how == Tyres.HandBrakeStanding ? 0f : 10f;
-        Hold(host, car, car.transform.forward * speed, 1.0);
+        VehicleFixture.Hold(host, car.myRigidbody, car.transform.forward * speed, 1.0);
         if (how == Tyres.HandBrakeStanding)
         {
             car.AIVScript.AIBrake = true;
-            Hold(host, car, car.transform.forward * 10f, 0.3);
-            Hold(host, car, Vector3.Zero, 2.0);
+            VehicleFixture.Hold(host, car.myRigidbody, car.transform.forward * 10f, 0.3);
+            VehicleFixture.Hold(host, car.myRigidbody, Vector3.Zero, 2.0);
         }
         if (how == Tyres.Airborne)
         {
             car.AIVScript.AIBrake = true;
-            Hold(host, car, car.transform.forward * 10f, 0.3);
+            VehicleFixture.Hold(host, car.myRigidbody, car.transform.forward * 10f, 0.3);
             car.transform.position += new Vector3(0f, 3f, 0f);
-            Hold(host, car, Vector3.Zero, 0.1);
+            VehicleFixture.Hold(host, car.myRigidbody, Vector3.Zero, 0.1);
         }
 
         Entity back = car.Particle[2]!;
@@ -675,7 +665,7 @@ public class VehicleControlTests
         using HeadlessHost host = Fixture.Host();
         VehicleControl car = Load(host, VehicleStatus.AI);
         car.AIVScript.AISteer = steer;
-        Hold(host, car, car.transform.forward * metresPerSecond, 1.0);
+        VehicleFixture.Hold(host, car.myRigidbody, car.transform.forward * metresPerSecond, 1.0);
         WheelFrictionCurve sideways = car.wheels[1].collider.sidewaysFriction;
         Assert.Equal(peakSlip, sideways.extremumSlip, 3);
         Assert.Equal(peak, sideways.extremumValue, 3);
@@ -707,11 +697,11 @@ public class VehicleControlTests
         VehicleControl car = Load(host, VehicleStatus.AI, automatic: false);
         car.NeutralGear = false;
         car.currentGear = 2;
-        Hold(host, car, car.transform.forward * metresPerSecond, 1.0);
+        VehicleFixture.Hold(host, car.myRigidbody, car.transform.forward * metresPerSecond, 1.0);
         car.slip = 1.5f;
         if (handBrake) car.AIVScript.AIBrake = true;
         else car.AIVScript.AIAccel = -1f;
-        Hold(host, car, car.transform.forward * metresPerSecond, 1.0);
+        VehicleFixture.Hold(host, car.myRigidbody, car.transform.forward * metresPerSecond, 1.0);
         Assert.InRange(car.slip, slip - 0.03f, slip + 0.03f);
     }
 
@@ -721,7 +711,7 @@ public class VehicleControlTests
     {
         using HeadlessHost host = Fixture.Host();
         VehicleControl car = Load(host, VehicleStatus.AI);
-        Hold(host, car, car.transform.forward * 5f, 1.0);
+        VehicleFixture.Hold(host, car.myRigidbody, car.transform.forward * 5f, 1.0);
         float last = car.wheels[2].rotation;
         float turned = 0f;
         for (int i = 0; i < 100; i++)

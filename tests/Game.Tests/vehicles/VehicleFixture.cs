@@ -66,6 +66,16 @@ static class VehicleFixture
         return control;
     }
 
+    /// <summary>Holds a vehicle's body at a velocity for a while, whatever its wheels do, and steps.</summary>
+    public static void Hold(HeadlessHost host, RigidBody body, Vector3 velocity, double seconds)
+    {
+        for (int i = 0; i < seconds / HeadlessHost.FrameTime; i++)
+        {
+            body.velocity = velocity;
+            host.StepFrames(1);
+        }
+    }
+
     static Transform Wheel(Entity root, string name, Vector3 local)
     {
         var e = new Entity("Wheel" + name, root.transform);
