@@ -326,16 +326,22 @@ public class BikeControlTests
         Assert.Equal(steer, bike.steer);
     }
 
-    /// <summary>On the ground the wheels sit on the road at their radius, the axles within their travel.</summary>
+    /// <summary>On the ground (here a deck 3 m up) the wheels sit on the road at their radius, the axles within their travel.</summary>
     [Fact]
     public void TheWheelsSitOnTheRoadWithinTheirTravel()
     {
         using HeadlessHost host = Fixture.Host();
-        BikeControl bike = Load(host);
+        BikeControl bike = null!;
+        Fixture.Load(host, _ =>
+        {
+            PlayerWorld.Floor(new Vector3(0f, 2f, 0f), new Vector3(200f, 2f, 200f));
+            bike = VehicleFixture.Bike(new Vector3(0f, 3f, 0f), VehicleStatus.AI);
+        });
+        host.StepSeconds(1.0);
         float travel = bike.bikeWheels.setting.Distance;
         Assert.All(bike.wheels, w =>
         {
-            Assert.Equal(bike.bikeWheels.setting.Radius, w.wheel.position.Y, 1);
+            Assert.Equal(3f + bike.bikeWheels.setting.Radius, w.wheel.position.Y, 1);
             Assert.InRange(w.axle.localPosition.Y, w.startPos.Y - travel, w.startPos.Y + travel);
         });
     }

@@ -671,16 +671,27 @@ public class VehicleControlTests
         Assert.Equal(peak, sideways.extremumValue, 3);
     }
 
-    /// <summary>On the ground each wheel sits on the road on its spring; lifted, it hangs at the end of its travel.</summary>
+    /// <summary>
+    /// On the ground (here a deck 3 m up) each wheel sits on the road on its spring; lifted, it hangs at
+    /// the end of its travel, and the car is pulled down harder than it falls.
+    /// </summary>
     [Fact]
     public void TheWheelsSitOnTheRoadAndHangWhenLifted()
     {
         using HeadlessHost host = Fixture.Host();
-        VehicleControl car = Load(host, VehicleStatus.AI);
-        Assert.All(car.wheels, w => Assert.Equal(car.carWheels.setting.Radius, w.wheel.position.Y, 1));
-        car.transform.position += new Vector3(0f, 4f, 0f);
-        host.StepFrames(6);
+        VehicleControl car = null!;
+        Fixture.Load(host, _ =>
+        {
+            PlayerWorld.Floor(new Vector3(0f, 2f, 0f), new Vector3(200f, 2f, 200f));
+            car = VehicleFixture.Car(new Vector3(0f, 3f, 0f), VehicleStatus.AI);
+        });
+        host.StepSeconds(1.0);
+        Assert.All(car.wheels, w => Assert.Equal(3f + car.carWheels.setting.Radius, w.wheel.position.Y, 1));
+        car.transform.position += new Vector3(0f, 6f, 0f);
+        car.myRigidbody.velocity = Vector3.Zero;
+        host.StepSeconds(0.3);
         Assert.All(car.wheels, w => Assert.Equal(w.startPos.Y - car.carWheels.setting.Distance, w.wheel.localPosition.Y, 3));
+        Assert.True(car.myRigidbody.velocity.Y < -1.5f * DriveTrain.Gravity * 0.3f, $"falling at {car.myRigidbody.velocity.Y:F1} m/s");
     }
 
     /// <summary>
@@ -726,5 +737,52 @@ public class VehicleControlTests
         // 5 m/s on a 0.4 m wheel is two turns a second: 100 frames, 1000 degrees.
         float expected = 5f / (2f * MathF.PI * car.carWheels.setting.Radius) * 360f * 100f * HeadlessHost.FrameTime;
         Assert.InRange(turned, expected * 0.9f, expected * 1.1f);
+    }
+
+    /// <summary>A parked car wakes dark with its engine off; one left running wakes running. Either hands its horn to the traffic AI.</summary>
+    [Theory]
+    [InlineData(VehicleStatus.EmptyOff, true)]
+    [InlineData(VehicleStatus.EmptyOn, false)]
+    public void ACarWakesDarkWhenParkedAndGivesTheAIItsHorn(VehicleStatus status, bool off)
+    {
+        using HeadlessHost host = Fixture.Host();
+        VehicleControl car = null!;
+        AudioSource horn = null!;
+        Fixture.Load(host, _ =>
+        {
+            VehicleFixture.Ground();
+            car = VehicleFixture.Car(Vector3.Zero, status, wire: c =>
+            {
+                horn = new Entity("Horn", c.transform).AddComponent<AudioSource>();
+                c.carSounds.horn = horn;
+            });
+        });
+        host.StepFrames(1);
+        Assert.Equal(off, car.carOff);
+        Assert.Same(horn, car.AIVScript.horn);
+        if (off) Assert.False(car.carLights.brakeLights[0].enabled || car.carLights.reverseLights[0].enabled);
+    }
+
+    /// <summary>The sea starts the scene over whichever meets it first: the tyres rolling onto its surface, or the body driving into its wall.</summary>
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(3f)]
+    public void TheSeaIsMetByTheTyresOrTheBody(float height)
+    {
+        using HeadlessHost host = Fixture.Host();
+        int builds = 0;
+        VehicleControl car = null!;
+        Fixture.Load(host, _ =>
+        {
+            builds++;
+            VehicleFixture.Ground();
+            var sea = new Entity("Water") { tag = "Water" };
+            sea.transform.position = new Vector3(0f, height * 0.5f - 0.04f, 25f);
+            sea.AddComponent<BoxCollider>().size = new Vector3(40f, height, 10f);
+            car = VehicleFixture.Car(Vector3.Zero, VehicleStatus.AI);
+        });
+        host.StepSeconds(1.0);
+        car.AIVScript.AIAccel = 1f;
+        Assert.True(StepUntil(host, () => builds == 2, 12.0), "the scene was not reloaded");
     }
 }
