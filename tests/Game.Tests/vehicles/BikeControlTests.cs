@@ -345,4 +345,114 @@ public class BikeControlTests
             Assert.InRange(w.axle.localPosition.Y, w.startPos.Y - travel, w.startPos.Y + travel);
         });
     }
+
+    /// <summary>
+    /// Boosting at speed lifts the front, slower the faster the bike goes, and the body pitches nose-up
+    /// with it; let go, the front comes down at 2.6 times the rise rate.
+    /// </summary>
+    [Fact]
+    public void TheWheelieRisesWithTheBoostAndTheBodyPitchesWithIt()
+    {
+        using HeadlessHost host = Fixture.Host();
+        BikeControl bike = Load(host);
+        InSecondGear(bike);
+        Vector3 fast = bike.transform.forward * 20f;
+        VehicleFixture.Hold(host, bike.myRigidbody, fast, 0.2);
+        for (int i = 0; i < 30; i++)
+        {
+            bike.shift = true;
+            VehicleFixture.Hold(host, bike.myRigidbody, fast, HeadlessHost.FrameTime);
+        }
+        // 30 on the dial over the speed's share of 50: 0.5 s at 54 gives about 14 degrees.
+        float rise = bike.bikeSetting.speedWheelie * 0.5f / (20f * VehicleControl.SpeedFactor / 50f);
+        Assert.InRange(bike.Wheelie, rise - 1.5f, rise + 1.5f);
+        Assert.Equal(0f, GameMath.DeltaAngle(-bike.Wheelie, bike.bikeSetting.MainBody.localEulerAngles.X), 0);
+        float lifted = bike.Wheelie;
+        bike.shift = false;
+        VehicleFixture.Hold(host, bike.myRigidbody, fast, 0.1);
+        // Six frames, the first of which may still rise before the physics step sees the boost let go.
+        float perFrame = bike.bikeSetting.speedWheelie * 2.6f * HeadlessHost.FrameTime;
+        Assert.InRange(bike.Wheelie, lifted - 6f * perFrame - 0.2f, lifted - 4f * perFrame + 0.2f);
+    }
+
+    /// <summary>Leaning into a turn goes no deeper than 30° times the bike's turn factor, however hard the turn.</summary>
+    [Fact]
+    public void TheLeanStopsAtItsDeepest()
+    {
+        using HeadlessHost host = Fixture.Host();
+        BikeControl bike = Load(host);
+        for (int i = 0; i < 120; i++)
+        {
+            bike.myRigidbody.velocity = bike.transform.forward * 20f;
+            bike.myRigidbody.angularVelocity = bike.transform.up * 2f;
+            host.StepFrames(1);
+        }
+        Assert.Equal(-BikeControl.MaxLean * bike.bikeSetting.maxTurn, bike.MotorRotation, 0);
+    }
+
+    /// <summary>Page Up and Page Down shift a manual bike's box while the player rides it.</summary>
+    [Fact]
+    public void PageUpAndPageDownShiftAManualBike()
+    {
+        using HeadlessHost host = Fixture.Host();
+        BikeControl bike = Load(host);
+        bike.bikeSetting.automaticGear = false;
+        bike.AIVScript.vehicleStatus = VehicleStatus.Player;
+        host.StepFrames(2);
+        host.Input.PressKey(Key.PageUp);
+        host.StepFrames(2);
+        Assert.Equal((0, true), (bike.currentGear, bike.NeutralGear));
+        host.StepSeconds(1.1);
+        host.Input.PressKey(Key.PageUp);
+        host.StepFrames(2);
+        Assert.Equal((1, false), (bike.currentGear, bike.NeutralGear));
+        host.StepSeconds(1.1);
+        host.Input.PressKey(Key.PageDown);
+        host.StepFrames(2);
+        Assert.Equal((0, true), (bike.currentGear, bike.NeutralGear));
+    }
+
+    /// <summary>Ridden into a wall the bike crashes with a sound; onto the sea's surface, the scene starts over.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RiddenIntoAWallItSoundsAndOntoTheSeaTheSceneStartsOver(bool sea)
+    {
+        using HeadlessHost host = Fixture.Host();
+        int builds = 0;
+        BikeControl bike = null!;
+        AudioSource crash = null!;
+        Fixture.Load(host, _ =>
+        {
+            builds++;
+            VehicleFixture.Ground();
+            var block = new Entity(sea ? "Water" : "Wall") { tag = sea ? "Water" : "Untagged" };
+            float height = sea ? 0.05f : 3f;
+            block.transform.position = new Vector3(0f, height * 0.5f - 0.04f, 20f);
+            block.AddComponent<BoxCollider>().size = new Vector3(40f, height, 10f);
+            bike = VehicleFixture.Bike(Vector3.Zero, VehicleStatus.AI);
+            crash = new Entity("Crash", bike.transform).AddComponent<AudioSource>();
+            crash.clip = Fixture.Clip("Crash");
+            bike.bikeSounds.crash = crash;
+        });
+        host.StepSeconds(1.0);
+        bike.AIVScript.AIAccel = 1f;
+        if (sea)
+        {
+            Assert.True(StepUntil(host, () => builds == 2, 12.0), "the scene was not reloaded");
+            return;
+        }
+        Assert.True(StepUntil(host, () => crash.isPlaying, 12.0), "no crash sound");
+        Assert.InRange(crash.volume, 0.1f, 1f);
+    }
+
+    static bool StepUntil(HeadlessHost host, Func<bool> done, double seconds)
+    {
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            if (done()) return true;
+            host.StepFrames(1);
+        }
+        return done();
+    }
 }
