@@ -114,6 +114,18 @@ public class VehicleDamageTests
     }
 
     [Fact]
+    public void AHitToExactlyZeroBlowsTheCarUp()
+    {
+        var (host, w) = Load();
+        using (host)
+        {
+            w.car.TakeDamage(100);
+            Assert.Equal(0f, w.car.health);
+            Assert.Equal(1, w.blasts);
+        }
+    }
+
+    [Fact]
     public void AHitBelowZeroLeavesExactlyZeroAndBlowsTheCarUpOnce()
     {
         var (host, w) = Load();
