@@ -52,21 +52,22 @@ public class CarComponentsTests
         limb.useGravity = false;
         arm.AddComponent<SphereCollider>().enabled = false;
         var voice = man.AddComponent<AudioSource>();
+        voice.playOnAwake = false;
         voice.clip = Fixture.Clip("Hey");
         return (man.transform, limb, voice);
     }
 
     /// <summary>
     /// Thrown out, the car's driver is put at the door handle and pushed away from the car to its left,
-    /// shouting; the bike's rider falls where he sat with one of his death cries. Both are removed in time.
+    /// shouting; the bike's rider falls where he sat with one of his death cries, silent if he has none. All are removed in time.
     /// </summary>
     [Fact]
     public void TheCarsDriverIsPushedOutLeftAndTheBikesRiderFallsCrying()
     {
         using HeadlessHost host = Fixture.Host();
         CarComponents car = null!;
-        BikeComponents bike = null!;
-        (Transform man, RigidBody limb, AudioSource voice) driver = (null!, null!, null!), rider = (null!, null!, null!);
+        BikeComponents bike = null!, mute = null!;
+        (Transform man, RigidBody limb, AudioSource voice) driver = (null!, null!, null!), rider = (null!, null!, null!), quiet = (null!, null!, null!);
         AudioClip cry = Fixture.Clip("Cry");
         Fixture.Load(host, _ =>
         {
@@ -85,6 +86,11 @@ public class CarComponentsTests
             bike.deathSoundClips = new[] { cry };
             rider = Seated(bike.transform);
             bike.driver = rider.man;
+            mute = VehicleFixture.Bike(new Vector3(-20f, 0f, 0f), VehicleStatus.AI).entity.AddComponent<BikeComponents>();
+            mute.sitPoint = new Entity("Saddle", mute.transform).transform;
+            mute.handleTrigger = new Entity("Handle", mute.transform).transform;
+            quiet = Seated(mute.transform);
+            mute.driver = quiet.man;
         });
         host.StepFrames(2);
         Vector3 handle = car.handleTrigger.position, saddle = bike.sitPoint.position;
@@ -92,7 +98,10 @@ public class CarComponentsTests
 
         car.driving = false;
         bike.driving = false;
+        mute.driving = false;
         host.StepFrames(1);
+        Assert.Null(mute.driver);
+        Assert.False(quiet.voice.isPlaying);
         Assert.True(Vector3.Distance(handle, driver.man.position) < 0.01f);
         Assert.True(Vector3.Dot(driver.limb.velocity, -car.transform.right) > 4f, $"pushed at {driver.limb.velocity}");
         Assert.True(driver.voice.isPlaying);
@@ -104,7 +113,7 @@ public class CarComponentsTests
         Assert.Same(cry, rider.voice.clip);
         Assert.True(rider.voice.isPlaying);
         host.StepSeconds(DriverEjection.RemoveAfter + 0.2);
-        Assert.True(driver.man.entity.IsDestroyed && rider.man.entity.IsDestroyed);
+        Assert.True(driver.man.entity.IsDestroyed && rider.man.entity.IsDestroyed && quiet.man.entity.IsDestroyed);
     }
 
     [Fact]

@@ -582,7 +582,7 @@ public class VehicleControlTests
             car.AIVScript.AIBrake = true;
             VehicleFixture.Hold(host, car.myRigidbody, car.transform.forward * 10f, 0.3);
             car.transform.position += new Vector3(0f, 3f, 0f);
-            VehicleFixture.Hold(host, car.myRigidbody, Vector3.Zero, 0.1);
+            VehicleFixture.Hold(host, car.myRigidbody, car.transform.forward * 10f, 0.1);
         }
 
         Entity back = car.Particle[2]!;
