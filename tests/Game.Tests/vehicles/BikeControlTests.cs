@@ -228,7 +228,7 @@ public class BikeControlTests
         Assert.Equal(bike.bikeSetting.groundAngularDrag, bike.myRigidbody.angularDrag);
     }
 
-    /// <summary>A parked bike is dark and silent; started, its engine sounds and its note follows the revs.</summary>
+    /// <summary>A parked bike is dark and silent; started, its engine sounds and its note follows the revs. Its horn is the traffic AI's.</summary>
     [Fact]
     public void AParkedBikeIsDarkAndSilentUntilStarted()
     {
@@ -249,12 +249,14 @@ public class BikeControlTests
             nitro = new Entity("Nitro", bike.transform).AddComponent<AudioSource>();
             bike.bikeSounds.IdleEngine = engine;
             bike.bikeSounds.nitro = nitro;
+            bike.bikeSounds.horn = new Entity("Horn", bike.transform).AddComponent<AudioSource>();
             bike.entity.SetActive(true);
         });
         host.StepSeconds(0.5);
         Assert.True(bike.bikeOff);
         Assert.False(lamp.enabled);
         Assert.True(engine.mute && nitro.mute);
+        Assert.Same(bike.bikeSounds.horn, bike.AIVScript.horn);
 
         bike.AIVScript.vehicleStatus = VehicleStatus.AI;
         bike.AIVScript.AIAccel = 0.25f;
@@ -341,7 +343,7 @@ public class BikeControlTests
         float travel = bike.bikeWheels.setting.Distance;
         Assert.All(bike.wheels, w =>
         {
-            Assert.Equal(3f + bike.bikeWheels.setting.Radius, w.wheel.position.Y, 1);
+            Assert.Equal(3f + bike.bikeWheels.setting.Radius, w.wheel.position.Y, 2);
             Assert.InRange(w.axle.localPosition.Y, w.startPos.Y - travel, w.startPos.Y + travel);
         });
     }
@@ -412,11 +414,12 @@ public class BikeControlTests
         Assert.Equal((0, true), (bike.currentGear, bike.NeutralGear));
     }
 
-    /// <summary>Ridden into a wall the bike crashes with a sound; onto the sea's surface, the scene starts over.</summary>
+    /// <summary>Ridden into a wall the bike crashes with a sound; onto the sea's surface or into its wall, the scene starts over.</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void RiddenIntoAWallItSoundsAndOntoTheSeaTheSceneStartsOver(bool sea)
+    [InlineData(false, 3f)]
+    [InlineData(true, 0.05f)]
+    [InlineData(true, 3f)]
+    public void RiddenIntoAWallItSoundsAndIntoTheSeaTheSceneStartsOver(bool sea, float height)
     {
         using HeadlessHost host = Fixture.Host();
         int builds = 0;
@@ -427,7 +430,6 @@ public class BikeControlTests
             builds++;
             VehicleFixture.Ground();
             var block = new Entity(sea ? "Water" : "Wall") { tag = sea ? "Water" : "Untagged" };
-            float height = sea ? 0.05f : 3f;
             block.transform.position = new Vector3(0f, height * 0.5f - 0.04f, 20f);
             block.AddComponent<BoxCollider>().size = new Vector3(40f, height, 10f);
             bike = VehicleFixture.Bike(Vector3.Zero, VehicleStatus.AI);
@@ -454,5 +456,39 @@ public class BikeControlTests
             host.StepFrames(1);
         }
         return done();
+    }
+
+    /// <summary>On a dusty surface the hand brake skids the back tyre with dust and a skid as loud as the speed; in the air the dust stops.</summary>
+    [Fact]
+    public void TheBackTyreSkidsOnDirtAndStopsDustingInTheAir()
+    {
+        using HeadlessHost host = Fixture.Host();
+        BikeControl bike = null!;
+        Fixture.Load(host, _ =>
+        {
+            PlayerWorld.Floor(new Vector3(0f, -1f, 0f), new Vector3(2000f, 2f, 2000f)).entity.tag = "dirt";
+            bike = VehicleFixture.Bike(Vector3.Zero, VehicleStatus.AI);
+            Entity template = Entity.CreateTemplate("Dust");
+            template.AddComponent<ParticleSystem>();
+            bike.bikeParticles.brakeParticleTemplate = template;
+        });
+        bike.bikeSetting.hitGround = new[]
+        {
+            new VehicleControl.HitGround { tag = "dirt", grounded = true, groundSound = Fixture.Clip("Roll"), brakeSound = Fixture.Clip("Skid") },
+        };
+        host.StepSeconds(1.0);
+        InSecondGear(bike);
+        bike.AIVScript.AIBrake = true;
+        Vector3 moving = bike.transform.forward * 10f;
+        VehicleFixture.Hold(host, bike.myRigidbody, moving, 0.5);
+        Entity back = bike.Particle[1]!;
+        ParticleSystem dust = back.GetComponent<ParticleSystem>()!;
+        AudioSource skid = back.GetComponent<AudioSource>()!;
+        Assert.True(dust.isPlaying);
+        Assert.Equal("Skid", skid.clip!.name);
+        Assert.Equal(10f * VehicleControl.SpeedFactor / 60f, skid.volume, 2);
+        bike.transform.position += new Vector3(0f, 3f, 0f);
+        VehicleFixture.Hold(host, bike.myRigidbody, moving, 0.1);
+        Assert.False(dust.isPlaying);
     }
 }

@@ -466,7 +466,13 @@ public class VehicleControlTests
             VehicleFixture.Ground();
             rammer = VehicleFixture.Car(Vector3.Zero, VehicleStatus.AI, power: 30f);
             parked = VehicleFixture.Car(new Vector3(0f, 0f, 40f), VehicleStatus.EmptyOff);
-            player = VehicleFixture.Car(new Vector3(20f, 0f, 0f), VehicleStatus.Player, power: 30f);
+            player = VehicleFixture.Car(new Vector3(20f, 0f, 0f), VehicleStatus.Player, power: 30f, wire: c =>
+            {
+                AudioSource crash = new Entity("Crash", c.transform).AddComponent<AudioSource>();
+                crash.clip = Fixture.Clip("Crash");
+                crash.playOnAwake = false;
+                c.carSounds.crash = crash;
+            });
             var wall = new Entity("Wall");
             wall.transform.position = new Vector3(20f, 1.5f, 40f);
             wall.AddComponent<BoxCollider>().size = new Vector3(6f, 3f, 1f);
@@ -475,6 +481,7 @@ public class VehicleControlTests
         rammer.AIVScript.AIAccel = 1f;
         host.Input.SetAxis("Vertical", 1f);
         float rammerKnock = 0f, parkedKnock = 0f, playerKnock = 0f, crashSlip = 0f, crashSpeed = 0f;
+        bool crashed = false;
         for (int i = 0; i < 12 * 60; i++)
         {
             float before = player.speed;
@@ -482,6 +489,7 @@ public class VehicleControlTests
             rammerKnock = MathF.Max(rammerKnock, rammer.slip2);
             parkedKnock = MathF.Max(parkedKnock, parked.slip2);
             playerKnock = MathF.Max(playerKnock, player.slip2);
+            crashed |= player.carSounds.crash!.isPlaying;
             if (player.slip > crashSlip)
             {
                 crashSlip = player.slip;
@@ -497,6 +505,8 @@ public class VehicleControlTests
         // Still pushing it: as long as they touch, the pushed car stays knocked loose.
         Assert.True(parked.slip2 >= 2f, $"knock {parked.slip2:F2} while pushed");
         Assert.Contains("Collision", host.Log.Lines);
+        Assert.Contains("COlllllllllllllll", host.Log.Lines);
+        Assert.True(crashed, "the player's crash was not heard");
         Assert.Equal(100f, rammer.AIVScript.health);
         Assert.InRange(player.AIVScript.health, 70f, 90f);
     }
