@@ -437,4 +437,67 @@ public class DriveVehicleTests
         Assert.True(y.rig.entity.activeSelf);
         Assert.NotEqual(VehicleStatus.Player, y.bikeAI.vehicleStatus);
     }
+
+    /// <summary>What the player and the door do at one frame of a sequence.</summary>
+    record struct Moment(string phase, float t, float toSeat, float toHandle, float door, bool carFlag, bool bikeFlag);
+
+    static Moment Sample(Yard y, string phase, Transform seat, Transform handle) => new(phase,
+        y.drive.m_Animator!.GetCurrentAnimatorStateInfo(0).normalizedTime,
+        Vector3.Distance(y.player.transform.position, seat.position), Vector3.Distance(y.player.transform.position, handle.position),
+        MathF.Abs(GameMath.DeltaAngle(0f, y.car.door.localEulerAngles.Y)), y.drive.m_Animator.GetBool("DriveCar"), y.drive.m_Animator.GetBool("DriveBike"));
+
+    /// <summary>
+    /// Each move of the car sequence starts at its point in its clip: he turns to face forward before
+    /// sliding onto the seat at 30 %; getting out, the door swings open from 10 %, he steps out from 30 %,
+    /// and he lets go of the wheel and pushes the door shut between 20 % and 50 % of the last clip.
+    /// </summary>
+    [Fact]
+    public void EachMoveOfTheCarSequenceStartsAtItsPointInTheClip()
+    {
+        using HeadlessHost host = Fixture.Host();
+        Yard y = Yard.Build(host);
+        var moments = new List<Moment>();
+        void Note() => moments.Add(Sample(y, y.drive.playerCarStatus.ToString(), y.car.sitPoint, y.car.handleTrigger));
+        y.StandAt(y.car.handleTrigger);
+        host.Input.SetKey(Key.F, true);
+        Follow(y, () => y.drive.playerCarStatus, () => y.drive.playerCarStatus == PlayerCarStatus.OutCar, 12.0, Note);
+        host.Input.SetKey(Key.F, false);
+        Follow(y, () => y.drive.playerCarStatus, () => !y.drive.gettingOnCar, 8.0, Note);
+
+        IEnumerable<Moment> In(string phase, float from, float to) => moments.Where(m => m.phase == phase && m.t > from && m.t < to);
+        float seatGap = In("inCar", 0f, 0.05f).First().toSeat;
+        Assert.True(seatGap > 0.3f, $"he starts {seatGap:F2} m from the seat");
+        Assert.All(In("inCar", 0.02f, 0.28f), m => Assert.Equal(seatGap, m.toSeat, 2));
+        Assert.True(In("inCar", 0.9f, 1f).Last().toSeat < 0.01f, "seated by the end of the clip");
+
+        Assert.All(In("OutCar", 0.02f, 0.09f), m => Assert.True(m.door < 1f && m.toSeat < 0.01f));
+        Assert.All(In("OutCar", 0.12f, 0.28f), m => Assert.True(m.door > 1f && m.toSeat < 0.01f, $"at {m.t:F2}: door {m.door:F0}, {m.toSeat:F2} m from the seat"));
+        Assert.True(In("OutCar", 0.9f, 1f).Last().toHandle < 0.05f, "out at the handle");
+
+        Assert.All(In("CloseDoor", 0.02f, 0.19f), m => Assert.True(m.carFlag && m.door > 30f, $"at {m.t:F2}: door {m.door:F0}"));
+        Assert.All(In("CloseDoor", 0.22f, 0.5f), m => Assert.False(m.carFlag));
+        Assert.True(In("CloseDoor", 0.4f, 0.5f).Last().door < In("CloseDoor", 0.2f, 0.25f).First().door, "the door swings shut");
+    }
+
+    /// <summary>Getting on, he swings onto the saddle from 40 % of the clip; getting off, he stays seated to 40 % and steps off to the handle by 80 %.</summary>
+    [Fact]
+    public void EachMoveOfTheBikeSequenceStartsAtItsPointInTheClip()
+    {
+        using HeadlessHost host = Fixture.Host();
+        Yard y = Yard.Build(host);
+        var moments = new List<Moment>();
+        void Note() => moments.Add(Sample(y, y.drive.playerBikeStatus.ToString(), y.bike.sitPoint, y.bike.handleTrigger));
+        y.StandAt(y.bike.handleTrigger);
+        host.Input.SetKey(Key.F, true);
+        Follow(y, () => y.drive.playerBikeStatus, () => y.drive.playerBikeStatus == PlayerBikeStatus.GettingOff, 12.0, Note);
+        host.Input.SetKey(Key.F, false);
+        Follow(y, () => y.drive.playerBikeStatus, () => !y.drive.gettingOnBike, 8.0, Note);
+
+        IEnumerable<Moment> In(string phase, float from, float to) => moments.Where(m => m.phase == phase && m.t > from && m.t < to);
+        Assert.All(In("GettingOn", 0.02f, 0.38f), m => Assert.True(m.toHandle < 0.01f, $"at {m.t:F2} {m.toHandle:F2} m from the handle"));
+        Assert.True(In("GettingOn", 0.9f, 1f).Last().toSeat < 0.01f, "on the saddle by the end of the clip");
+        Assert.All(In("GettingOff", 0.02f, 0.38f), m => Assert.True(m.bikeFlag && m.toSeat < 0.01f, $"at {m.t:F2}"));
+        Assert.All(In("GettingOff", 0.42f, 0.8f), m => Assert.False(m.bikeFlag));
+        Assert.True(In("GettingOff", 0.42f, 0.5f).First().toSeat > 0f && In("GettingOff", 0.42f, 0.5f).First().toHandle > 0.05f);
+    }
 }
