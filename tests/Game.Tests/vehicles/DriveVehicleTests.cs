@@ -305,6 +305,7 @@ public class DriveVehicleTests
         var sounds = new List<(string sound, PlayerCarStatus phase)>();
         bool wasOpen = false, wasClosed = false;
         var doorAt = new Dictionary<(PlayerCarStatus, bool), float>();
+        float swinging = float.NaN;
         void Watch()
         {
             bool open = control.carSounds.openDoor!.isPlaying, closed = control.carSounds.closeDoor!.isPlaying;
@@ -313,6 +314,7 @@ public class DriveVehicleTests
             (wasOpen, wasClosed) = (open, closed);
             float t = y.drive.m_Animator!.GetCurrentAnimatorStateInfo(0).normalizedTime;
             doorAt[(y.drive.playerCarStatus, t > 0.5f)] = GameMath.DeltaAngle(0f, y.car.door.localEulerAngles.Y);
+            if (y.drive.playerCarStatus == PlayerCarStatus.OpenDoor && t > 0.62f && t < 0.66f) swinging = doorAt[(PlayerCarStatus.OpenDoor, true)];
         }
 
         y.StandAt(y.car.handleTrigger);
@@ -321,6 +323,8 @@ public class DriveVehicleTests
         // At the end of each half of each phase: opening, open, held open, then shut.
         Assert.Equal(0f, doorAt[(PlayerCarStatus.OpenDoor, false)], 1);
         Assert.Equal(45f, doorAt[(PlayerCarStatus.OpenDoor, true)], 1);
+        // Swung at 300° a second from 60 % of the one-second clip: still opening at 65 %.
+        Assert.InRange(swinging, 1f, 30f);
         Assert.Equal(45f, doorAt[(PlayerCarStatus.inCar, true)], 1);
         Assert.Equal(45f, doorAt[(PlayerCarStatus.RollDoor, false)], 1);
         Assert.Equal(0f, doorAt[(PlayerCarStatus.RollDoor, true)], 1);
@@ -376,12 +380,13 @@ public class DriveVehicleTests
         Assert.False(y.cam.entity.activeSelf);
         Assert.False(GameControl.driving);
         Assert.False(UIManager.Instance.carHealthBar.transform.parent!.entity.activeSelf);
-        Assert.NotEqual(VehicleStatus.Player, y.carAI.vehicleStatus);
+        // A car he had not yet started is left as it was; one he sat in is left running.
+        Assert.Equal(how == Interruption.Wrecked ? VehicleStatus.EmptyOff : VehicleStatus.EmptyOn, y.carAI.vehicleStatus);
         if (how != Interruption.Removed) Assert.Equal(Quaternion.Identity, y.car.door.localRotation);
         Assert.Equal(0f, GameMath.DeltaAngle(0f, y.player.transform.eulerAngles.X), 1);
     }
 
-    /// <summary>A wreck offers no seat, and a player already on his way into one vehicle does not start on another.</summary>
+    /// <summary>A wreck offers no seat, and a player already on his way into one vehicle does not start on another, nor does the assisted walk.</summary>
     [Fact]
     public void AWreckOrASecondVehicleOffersNoSeat()
     {
@@ -397,10 +402,14 @@ public class DriveVehicleTests
         y.StandAt(y.bike.handleTrigger);
         y.TapF();
         Assert.True(y.drive.gettingOnBike);
+        Assert.False(y.getIn.activeSelf, "the button goes once he is getting on");
         y.carAI.health = 100f;
         y.drive.OnTriggerStay(y.car.handleTrigger.GetComponent<Collider>()!);
         Assert.True(y.drive.gettingOnBike && !y.drive.gettingOnCar);
         Assert.Same(y.bike, y.drive.bikeComponents);
+        y.drive.handleTrigger = y.bike.handleTrigger;
+        y.drive.GetIntoCarByAIAssist();
+        Assert.False(y.drive.gettingOnCar);
     }
 
     /// <summary>Stepping out of a handle's trigger takes the get-in button away again.</summary>
@@ -439,12 +448,13 @@ public class DriveVehicleTests
     }
 
     /// <summary>What the player and the door do at one frame of a sequence.</summary>
-    record struct Moment(string phase, float t, float toSeat, float toHandle, float door, bool carFlag, bool bikeFlag);
+    record struct Moment(string phase, float t, float toSeat, float toHandle, float door, bool carFlag, bool bikeFlag, bool footCamera);
 
     static Moment Sample(Yard y, string phase, Transform seat, Transform handle) => new(phase,
         y.drive.m_Animator!.GetCurrentAnimatorStateInfo(0).normalizedTime,
         Vector3.Distance(y.player.transform.position, seat.position), Vector3.Distance(y.player.transform.position, handle.position),
-        MathF.Abs(GameMath.DeltaAngle(0f, y.car.door.localEulerAngles.Y)), y.drive.m_Animator.GetBool("DriveCar"), y.drive.m_Animator.GetBool("DriveBike"));
+        MathF.Abs(GameMath.DeltaAngle(0f, y.car.door.localEulerAngles.Y)), y.drive.m_Animator.GetBool("DriveCar"), y.drive.m_Animator.GetBool("DriveBike"),
+        y.rig.entity.activeSelf && !y.cam.entity.activeSelf);
 
     /// <summary>
     /// Each move of the car sequence starts at its point in its clip: he turns to face forward before
@@ -471,6 +481,7 @@ public class DriveVehicleTests
         Assert.True(In("inCar", 0.9f, 1f).Last().toSeat < 0.01f, "seated by the end of the clip");
 
         Assert.All(In("OutCar", 0.02f, 0.09f), m => Assert.True(m.door < 1f && m.toSeat < 0.01f));
+        Assert.All(moments.Where(m => (m.phase is "OutCar" or "CloseDoor") && m.t > 0.05f), m => Assert.True(m.footCamera, $"{m.phase} at {m.t:F2}: the vehicle camera"));
         Assert.All(In("OutCar", 0.12f, 0.28f), m => Assert.True(m.door > 1f && m.toSeat < 0.01f, $"at {m.t:F2}: door {m.door:F0}, {m.toSeat:F2} m from the seat"));
         Assert.True(In("OutCar", 0.9f, 1f).Last().toHandle < 0.05f, "out at the handle");
 
@@ -499,5 +510,25 @@ public class DriveVehicleTests
         Assert.All(In("GettingOff", 0.02f, 0.38f), m => Assert.True(m.bikeFlag && m.toSeat < 0.01f, $"at {m.t:F2}"));
         Assert.All(In("GettingOff", 0.42f, 0.8f), m => Assert.False(m.bikeFlag));
         Assert.True(In("GettingOff", 0.42f, 0.5f).First().toSeat > 0f && In("GettingOff", 0.42f, 0.5f).First().toHandle > 0.05f);
+    }
+
+    /// <summary>On the touch controls the get-in button's flag takes him in at the handle, and letting it drop takes him out once the sit clip has played.</summary>
+    [Fact]
+    public void OnTheTouchControlsTheGetInFlagTakesHimInAndOut()
+    {
+        using HeadlessHost host = Fixture.Host();
+        Yard y = Yard.Build(host);
+        GameControl.manager.controlMode = ControlMode.touch;
+        GameControl.driving = true;
+        host.StepFrames(2);
+        Assert.True(GameControl.driving, "on foot the flag waits for a door");
+        y.StandAt(y.car.handleTrigger);
+        Assert.True(y.drive.gettingOnCar);
+        Assert.True(y.StepUntil(() => y.drive.playerCarStatus == PlayerCarStatus.Sit, 8.0));
+        host.StepSeconds(s_carClips[3] + 0.5);
+        Assert.Equal(PlayerCarStatus.Sit, y.drive.playerCarStatus);
+        GameControl.driving = false;
+        host.StepFrames(2);
+        Assert.Equal(PlayerCarStatus.OutCar, y.drive.playerCarStatus);
     }
 }
