@@ -531,4 +531,58 @@ public class DriveVehicleTests
         host.StepFrames(2);
         Assert.Equal(PlayerCarStatus.OutCar, y.drive.playerCarStatus);
     }
+
+    /// <summary>
+    /// Killed on his way into a car, he comes off the seat and stays a ragdoll where he fell; while he is
+    /// down no door offers him a seat.
+    /// </summary>
+    [Fact]
+    public void KilledOnHisWayInHeFallsOffTheSeatAndNoDoorOpensForHim()
+    {
+        using HeadlessHost host = Fixture.Host();
+        CarComponents car = null!;
+        PlayerWorld w = PlayerWorld.Build(host, world =>
+        {
+            VehicleFixture.Cameras(world.rig);
+            var hub = new Entity("GameControl").AddComponent<GameControl>();
+            hub.getInVehicle = new Entity("GetIn");
+            VehicleControl control = VehicleFixture.Car(new Vector3(0f, 0f, 10f), VehicleStatus.EmptyOff);
+            car = control.entity.AddComponent<CarComponents>();
+            var handle = new Entity("Handle", control.transform) { tag = "HandleTrigger" };
+            handle.transform.localPosition = new Vector3(-1.3f, 0.5f, 0.3f);
+            var box = handle.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = new Vector3(1f, 2f, 1f);
+            car.handleTrigger = handle.transform;
+            car.sitPoint = new Entity("SitPoint", control.transform).transform;
+            car.door = new Entity("Door", control.transform).transform;
+            DriveVehicle drive = world.player.GetComponent<DriveVehicle>()!;
+            drive.characterComponents.myThirdPersonHealth = world.health;
+            drive.characterComponents.myRigidbody = world.player.GetComponent<RigidBody>();
+            drive.characterComponents.myCollider = world.player.GetComponent<CapsuleCollider>();
+            drive.characterComponents.myThirdPersonCharacter = world.character;
+        });
+        host.StepFrames(1);
+        DriveVehicle drive = w.player.GetComponent<DriveVehicle>()!;
+        w.player.transform.SetPositionAndRotation(car.handleTrigger.position - car.handleTrigger.right * 0.2f + new Vector3(0f, -0.4f, 0f), car.handleTrigger.rotation);
+        host.StepFrames(3);
+        host.Input.SetKey(Key.F, true);
+        host.StepFrames(2);
+        host.Input.SetKey(Key.F, false);
+        Assert.True(drive.gettingOnCar);
+        Assert.Same(car.sitPoint, w.player.transform.parent);
+
+        w.health.TakeDamage(500, 0);
+        host.StepFrames(2);
+        Assert.False(drive.gettingOnCar);
+        Assert.Null(w.player.transform.parent);
+        Assert.All(w.bones, b => Assert.False(b.isKinematic));
+        Assert.True(w.player.GetComponent<RigidBody>()!.isKinematic, "his body lies as a ragdoll");
+        Assert.False(w.player.GetComponent<CapsuleCollider>()!.enabled || w.character.enabled, "back on foot but down");
+
+        host.Input.SetKey(Key.F, true);
+        host.StepFrames(3);
+        Assert.False(drive.gettingOnCar);
+        Assert.False(GameControl.manager.getInVehicle!.activeSelf);
+    }
 }
