@@ -585,4 +585,38 @@ public class DriveVehicleTests
         Assert.False(drive.gettingOnCar);
         Assert.False(GameControl.manager.getInVehicle!.activeSelf);
     }
+
+    /// <summary>
+    /// Near a car the approach zone shows the get-in button; on the touch controls, with the button
+    /// pressed, it picks that car's door handle for the assisted walk. A wreck's zone shows nothing.
+    /// </summary>
+    [Fact]
+    public void TheApproachZoneShowsTheButtonAndOnTouchPicksTheCarsHandle()
+    {
+        using HeadlessHost host = Fixture.Host();
+        Yard y = Yard.Build(host);
+        var zone = new Entity("ApproachTrigger", y.car.transform) { tag = "CarApproachAnySide" };
+        var box = zone.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(6f, 3f, 9f);
+        y.player.transform.SetPositionAndRotation(y.car.transform.position + new Vector3(0.5f, 0.1f, -3.6f), Quaternion.Identity);
+        host.StepFrames(3);
+        Assert.True(y.getIn.activeSelf);
+        Assert.Null(y.drive.carComponents);
+
+        GameControl.manager.controlMode = ControlMode.touch;
+        GameControl.driving = true;
+        host.StepFrames(3);
+        Assert.Same(y.car, y.drive.carComponents);
+        Assert.Same(y.car.handleTrigger, y.drive.handleTrigger);
+        Assert.False(y.drive.gettingOnCar, "the walk, not the sequence, starts from the zone");
+
+        y.player.transform.position += new Vector3(0f, 0f, -10f);
+        host.StepFrames(3);
+        Assert.False(y.getIn.activeSelf);
+        y.carAI.health = 0f;
+        y.player.transform.position += new Vector3(0f, 0f, 10f);
+        host.StepFrames(3);
+        Assert.False(y.getIn.activeSelf, "a wreck offers no seat");
+    }
 }
