@@ -510,6 +510,7 @@ public class DriveVehicleTests
         Assert.All(In("GettingOff", 0.02f, 0.38f), m => Assert.True(m.bikeFlag && m.toSeat < 0.01f, $"at {m.t:F2}"));
         Assert.All(In("GettingOff", 0.42f, 0.8f), m => Assert.False(m.bikeFlag));
         Assert.True(In("GettingOff", 0.42f, 0.5f).First().toSeat > 0f && In("GettingOff", 0.42f, 0.5f).First().toHandle > 0.05f);
+        Assert.True(Vector3.Distance(y.player.transform.position, y.bike.handleTrigger.position) < 0.05f, "off at the handle");
     }
 
     /// <summary>On the touch controls the get-in button's flag takes him in at the handle, and letting it drop takes him out once the sit clip has played.</summary>
@@ -603,6 +604,10 @@ public class DriveVehicleTests
         host.StepFrames(3);
         Assert.True(y.getIn.activeSelf);
         Assert.Null(y.drive.carComponents);
+        // On the keyboard the flag alone picks nothing: he walks up to the door himself.
+        GameControl.driving = true;
+        host.StepFrames(3);
+        Assert.Null(y.drive.carComponents);
 
         GameControl.manager.controlMode = ControlMode.touch;
         GameControl.driving = true;
@@ -618,5 +623,22 @@ public class DriveVehicleTests
         y.player.transform.position += new Vector3(0f, 0f, 10f);
         host.StepFrames(3);
         Assert.False(y.getIn.activeSelf, "a wreck offers no seat");
+    }
+
+    /// <summary>Standing at the handle turned away from it, he turns to face the car before the sequence goes on.</summary>
+    [Fact]
+    public void TurnedAwayHeFacesTheCarFirst()
+    {
+        using HeadlessHost host = Fixture.Host();
+        Yard y = Yard.Build(host);
+        y.StandAt(y.car.handleTrigger);
+        y.player.transform.rotation = y.car.handleTrigger.rotation * GameMath.Euler(0f, 90f, 0f);
+        host.StepFrames(1);
+        y.TapF();
+        host.StepSeconds(0.2);
+        Assert.Equal(PlayerCarStatus.Idle, y.drive.playerCarStatus);
+        // A quarter turn at 250° a second.
+        host.StepSeconds(0.3);
+        Assert.Equal(PlayerCarStatus.OpenDoor, y.drive.playerCarStatus);
     }
 }
