@@ -253,4 +253,30 @@ public class VehicleDamageTests
         Assert.Equal(2, manager.currentVehicles);
         Assert.Equal(1, host.Log.Lines.Count(l => l == "Blast"));
     }
+
+    /// <summary>A car that blows up with the player at the wheel throws him out dead: off the seat, at no health, the game told he died.</summary>
+    [Fact]
+    public void ABlastWithThePlayerAtTheWheelKillsHim()
+    {
+        using HeadlessHost host = Fixture.Host();
+        BlastVehicle blast = null!;
+        Transform seat = null!;
+        PlayerWorld w = PlayerWorld.Build(host, world =>
+        {
+            VehicleControl control = VehicleFixture.Car(new Vector3(0f, 0f, 10f), VehicleStatus.Player);
+            seat = new Entity("SitPoint", control.transform).transform;
+            blast = control.entity.AddComponent<BlastVehicle>();
+            blast.vehicleControl = control;
+            blast.aiVehicle = control.GetComponent<AIVehicle>();
+            blast.parentRigidbody = control.GetComponent<RigidBody>();
+        });
+        host.StepFrames(1);
+        w.player.transform.SetParent(seat);
+        w.player.transform.localPosition = Vector3.Zero;
+        blast.Blast();
+        host.StepFrames(1);
+        Assert.Null(w.player.transform.parent);
+        Assert.Equal(0f, w.health.health);
+        Assert.True(w.state.playerIsDead);
+    }
 }
