@@ -435,6 +435,7 @@ public class BikeControlTests
             bike = VehicleFixture.Bike(Vector3.Zero, VehicleStatus.AI);
             crash = new Entity("Crash", bike.transform).AddComponent<AudioSource>();
             crash.clip = Fixture.Clip("Crash");
+            crash.playOnAwake = false;
             bike.bikeSounds.crash = crash;
         });
         host.StepSeconds(1.0);

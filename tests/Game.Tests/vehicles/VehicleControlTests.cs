@@ -604,7 +604,12 @@ public class VehicleControlTests
         if (!float.IsNaN(volume)) Assert.Equal(volume, sound.volume, 2);
         if (volume > 0f) Assert.True(sound.isPlaying);
         Assert.True(sound.loop);
-        if (how == Tyres.HandBrake) Assert.Equal(brown, puffs.startColor);
+        if (how == Tyres.HandBrake)
+        {
+            Assert.Equal(brown, puffs.startColor);
+            // Off the throttle the front tyres under the hand brake do not skid.
+            Assert.False(car.Particle[0]!.GetComponent<ParticleSystem>()!.isPlaying);
+        }
     }
 
     /// <summary>A car knocks a lamp post or a post box loose (it gets a body of its own) with its clang; anything else stands.</summary>
