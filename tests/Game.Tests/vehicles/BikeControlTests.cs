@@ -442,21 +442,11 @@ public class BikeControlTests
         bike.AIVScript.AIAccel = 1f;
         if (sea)
         {
-            Assert.True(StepUntil(host, () => builds == 2, 12.0), "the scene was not reloaded");
+            Assert.True(VehicleFixture.StepUntil(host, () => builds == 2, 12.0), "the scene was not reloaded");
             return;
         }
-        Assert.True(StepUntil(host, () => crash.isPlaying, 12.0), "no crash sound");
+        Assert.True(VehicleFixture.StepUntil(host, () => crash.isPlaying, 12.0), "no crash sound");
         Assert.InRange(crash.volume, 0.1f, 1f);
-    }
-
-    static bool StepUntil(HeadlessHost host, Func<bool> done, double seconds)
-    {
-        for (int i = 0; i < seconds * 60; i++)
-        {
-            if (done()) return true;
-            host.StepFrames(1);
-        }
-        return done();
     }
 
     /// <summary>On a dusty surface the hand brake skids the back tyre with dust and a skid as loud as the speed; in the air the dust stops.</summary>

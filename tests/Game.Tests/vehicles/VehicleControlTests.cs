@@ -51,21 +51,11 @@ public class VehicleControlTests
 
         // Pulling back brakes, shifts down as the revs drop and, nearly stopped, into reverse.
         car.AIVScript.AIAccel = -1f;
-        Assert.True(StepUntil(host, () => car.currentGear == 0, 12.0), $"gear {car.currentGear} at speed {car.speed:F1}");
+        Assert.True(VehicleFixture.StepUntil(host, () => car.currentGear == 0, 12.0), $"gear {car.currentGear} at speed {car.speed:F1}");
         host.StepSeconds(3.0);
         Assert.True(Vector3.Dot(car.myRigidbody.velocity, car.transform.forward) < -1f, "reversing");
         Assert.True(car.carLights.reverseLights[0].enabled, "reversing light");
         Assert.False(car.carLights.brakeLights[0].enabled, "brake light while reversing");
-    }
-
-    static bool StepUntil(HeadlessHost host, Func<bool> done, double seconds)
-    {
-        for (int i = 0; i < seconds * 50; i++)
-        {
-            if (done()) return true;
-            host.StepFrames(1);
-        }
-        return done();
     }
 
     /// <summary>Ten a second on four wheels as on two: the reserve of 100 lasts ten seconds of boost.</summary>
@@ -84,7 +74,7 @@ public class VehicleControlTests
         host.StepSeconds(1.0);
         car.AIVScript.AIAccel = 1f;
         bike.AIVScript.AIAccel = 1f;
-        Assert.True(StepUntil(host, () => car.speed > 55f && car.currentGear >= 2 && bike.speed > 55f && bike.currentGear >= 2, 40.0),
+        Assert.True(VehicleFixture.StepUntil(host, () => car.speed > 55f && car.currentGear >= 2 && bike.speed > 55f && bike.currentGear >= 2, 40.0),
             $"car {car.speed:F0} in gear {car.currentGear}, bike {bike.speed:F0} in gear {bike.currentGear}");
         car.shift = true;
         bike.shift = true;
@@ -299,8 +289,15 @@ public class VehicleControlTests
         Assert.All(car.wheels, w => Assert.True(float.IsFinite(w.collider.sidewaysFriction.stiffness)));
     }
 
-    [Fact]
-    public void DrivingIntoTheSeaStartsTheSceneOver()
+    /// <summary>
+    /// The sea starts the scene over, once, whichever meets it first: the tyres rolling onto its surface,
+    /// or the body driving into its side.
+    /// </summary>
+    [Theory]
+    [InlineData(0.5f, 1f, 30f)]
+    [InlineData(-0.015f, 0.05f, 25f)]
+    [InlineData(1.46f, 3f, 25f)]
+    public void DrivingIntoTheSeaStartsTheSceneOver(float centre, float height, float ahead)
     {
         using HeadlessHost host = Fixture.Host();
         int builds = 0;
@@ -310,13 +307,13 @@ public class VehicleControlTests
             builds++;
             VehicleFixture.Ground();
             var sea = new Entity("Water") { tag = "Water" };
-            sea.transform.position = new Vector3(0f, 0.5f, 30f);
-            sea.AddComponent<BoxCollider>().size = new Vector3(40f, 1f, 10f);
+            sea.transform.position = new Vector3(0f, centre, ahead);
+            sea.AddComponent<BoxCollider>().size = new Vector3(40f, height, 10f);
             car = VehicleFixture.Car(Vector3.Zero, VehicleStatus.AI);
         });
         host.StepSeconds(1.0);
         car.AIVScript.AIAccel = 1f;
-        Assert.True(StepUntil(host, () => builds == 2, 10.0), "the scene was not reloaded");
+        Assert.True(VehicleFixture.StepUntil(host, () => builds == 2, 10.0), "the scene was not reloaded");
         // Once: every wheel and the body touch the water, but the car asks for one start-over.
         host.StepSeconds(1.0);
         Assert.Equal(2, builds);
@@ -778,26 +775,4 @@ public class VehicleControlTests
         if (off) Assert.False(car.carLights.brakeLights[0].enabled || car.carLights.reverseLights[0].enabled);
     }
 
-    /// <summary>The sea starts the scene over whichever meets it first: the tyres rolling onto its surface, or the body driving into its wall.</summary>
-    [Theory]
-    [InlineData(0.05f)]
-    [InlineData(3f)]
-    public void TheSeaIsMetByTheTyresOrTheBody(float height)
-    {
-        using HeadlessHost host = Fixture.Host();
-        int builds = 0;
-        VehicleControl car = null!;
-        Fixture.Load(host, _ =>
-        {
-            builds++;
-            VehicleFixture.Ground();
-            var sea = new Entity("Water") { tag = "Water" };
-            sea.transform.position = new Vector3(0f, height * 0.5f - 0.04f, 25f);
-            sea.AddComponent<BoxCollider>().size = new Vector3(40f, height, 10f);
-            car = VehicleFixture.Car(Vector3.Zero, VehicleStatus.AI);
-        });
-        host.StepSeconds(1.0);
-        car.AIVScript.AIAccel = 1f;
-        Assert.True(StepUntil(host, () => builds == 2, 12.0), "the scene was not reloaded");
-    }
 }

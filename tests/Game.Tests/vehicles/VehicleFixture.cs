@@ -77,6 +77,17 @@ static class VehicleFixture
         }
     }
 
+    /// <summary>Steps a frame at a time until <paramref name="done"/> holds, at most fifty frames for each of <paramref name="seconds"/>; whether it did.</summary>
+    public static bool StepUntil(HeadlessHost host, Func<bool> done, double seconds)
+    {
+        for (int i = 0; i < seconds * 50; i++)
+        {
+            if (done()) return true;
+            host.StepFrames(1);
+        }
+        return done();
+    }
+
     static Transform Wheel(Entity root, string name, Vector3 local)
     {
         var e = new Entity("Wheel" + name, root.transform);
