@@ -196,38 +196,66 @@ public static class DesktopHost
             FrameLoop.RunFrame(fixedStep ? HeadlessHost.FrameTime : Rl.Raylib.GetFrameTime());
         }
 
-        UpdateWindow(ref wasFull);
-        Simulate();
-        // Each simulated frame reads the input of one poll of its own; later polls come as pictures are presented.
-        Rl.Raylib.PollInputEvents();
-        for (int frame = 0; !Rl.Raylib.WindowShouldClose() && !Application.isQuitRequested && (options.Frames < 0 || frame < options.Frames); frame++)
+        bool loaded = false;
+        void OnLoaded(Scene s, LoadSceneMode m) => loaded = true;
+        SceneManager.sceneLoaded += OnLoaded;
+        try
         {
-            double frameStart = clock.Elapsed.TotalSeconds;
             UpdateWindow(ref wasFull);
+            Simulate();
+            // Each simulated frame reads the input of one poll of its own; later polls come as pictures are presented.
+            Rl.Raylib.PollInputEvents();
+            PrepareFirstFrame(renderer);
+            loaded = false;
+            for (int frame = 0; !Rl.Raylib.WindowShouldClose() && !Application.isQuitRequested && (options.Frames < 0 || frame < options.Frames); frame++)
+            {
+                double frameStart = clock.Elapsed.TotalSeconds;
+                UpdateWindow(ref wasFull);
 
-            Rl.Raylib.BeginDrawing();
-            renderer.Draw(Screen.width, Screen.height);
-            UIDesktop.Draw(Screen.width, Screen.height);
-            bool last = options.Frames > 0 && frame == options.Frames - 1;
-            if (last && options.Screenshot is not null && !SaveScreenshot(options.Screenshot)) exitCode = 1;
-            if (ScreenshotKey.TakePress() | Input.GetKeyDown(Key.F12)) TakeScreenshot();
-            GlDriver.Flush();
-            double loopStart = clock.Elapsed.TotalSeconds;
-            bool more = options.Frames < 0 || frame < options.Frames - 1;
-            if (more) Simulate();
-            double presentStart = clock.Elapsed.TotalSeconds;
-            ScreenshotKey.BeforeEndDrawing();
-            Rl.Raylib.EndDrawing();
-            ScreenshotKey.AfterEndDrawing();
-            audio.Pump();
-            double frameEnd = clock.Elapsed.TotalSeconds;
-            options.FrameTimeSink?.Invoke(frameEnd - frameStart);
-            options.FrameSectionsSink?.Invoke(presentStart - loopStart, loopStart - frameStart, frameEnd - presentStart);
-            options.DrawStatsSink?.Invoke(renderer.DrawCalls, renderer.Triangles, renderer.ShadowTriangles, renderer.StaticShadowRedraws, renderer.StaticShadowStrips);
+                Rl.Raylib.BeginDrawing();
+                renderer.Draw(Screen.width, Screen.height);
+                UIDesktop.Draw(Screen.width, Screen.height);
+                bool last = options.Frames > 0 && frame == options.Frames - 1;
+                if (last && options.Screenshot is not null && !SaveScreenshot(options.Screenshot)) exitCode = 1;
+                if (ScreenshotKey.TakePress() | Input.GetKeyDown(Key.F12)) TakeScreenshot();
+                GlDriver.Flush();
+                double loopStart = clock.Elapsed.TotalSeconds;
+                bool more = options.Frames < 0 || frame < options.Frames - 1;
+                if (more) Simulate();
+                double presentStart = clock.Elapsed.TotalSeconds;
+                ScreenshotKey.BeforeEndDrawing();
+                Rl.Raylib.EndDrawing();
+                ScreenshotKey.AfterEndDrawing();
+                if (loaded) PrepareFirstFrame(renderer);
+                loaded = false;
+                audio.Pump();
+                double frameEnd = clock.Elapsed.TotalSeconds;
+                options.FrameTimeSink?.Invoke(frameEnd - frameStart);
+                options.FrameSectionsSink?.Invoke(presentStart - loopStart, loopStart - frameStart, frameEnd - presentStart);
+                options.DrawStatsSink?.Invoke(renderer.DrawCalls, renderer.Triangles, renderer.ShadowTriangles, renderer.StaticShadowRedraws, renderer.StaticShadowStrips);
+            }
+        }
+        finally
+        {
+            SceneManager.sceneLoaded -= OnLoaded;
         }
         presses.ReportUnpressed();
         if (fixedStep) Log.Info($"after {Time.frameCount} frames the world's fingerprint is {WorldFingerprint.Compute():x16}");
         return exitCode;
+    }
+
+    /// <summary>
+    /// A scene was just loaded: drawing it once now, into the back buffer the next frame draws over,
+    /// uploads its meshes, builds the driver's programs for it, rasterises the HUD's fonts and fills
+    /// the static shadow map while the game is still loading, so its first frame shown costs about
+    /// what the rest do. The driver finishes here, so that frame does not wait for it either.
+    /// </summary>
+    static void PrepareFirstFrame(WorldRenderer renderer)
+    {
+        renderer.Draw(Screen.width, Screen.height);
+        UIDesktop.Draw(Screen.width, Screen.height);
+        Rl.Rlgl.DrawRenderBatchActive();
+        GlDriver.Finish();
     }
 
     // The window's size for this frame; full screen switched on or off as the settings screen or F11 asks.
