@@ -186,6 +186,8 @@ public static class DesktopHost
         bool wasFull = Screen.fullScreen;
         var clock = Stopwatch.StartNew();
 
+        // F12 as seen by the frame simulated last: its picture is the one saved.
+        bool screenshotAsked = false;
         void Simulate()
         {
             released = UpdatePointer(input, released);
@@ -193,7 +195,9 @@ public static class DesktopHost
             input.Taps = taps;
             UIDesktop.Update(Screen.width, Screen.height, taps);
             presses.Apply();
+            bool f12 = ScreenshotKey.TakePress();
             FrameLoop.RunFrame(fixedStep ? HeadlessHost.FrameTime : Rl.Raylib.GetFrameTime());
+            screenshotAsked = f12 | Input.GetKeyDown(Key.F12);
         }
 
         bool loaded = false;
@@ -217,7 +221,7 @@ public static class DesktopHost
                 UIDesktop.Draw(Screen.width, Screen.height);
                 bool last = options.Frames > 0 && frame == options.Frames - 1;
                 if (last && options.Screenshot is not null && !SaveScreenshot(options.Screenshot)) exitCode = 1;
-                if (ScreenshotKey.TakePress() | Input.GetKeyDown(Key.F12)) TakeScreenshot();
+                if (screenshotAsked) TakeScreenshot();
                 GlDriver.Flush();
                 double loopStart = clock.Elapsed.TotalSeconds;
                 bool more = options.Frames < 0 || frame < options.Frames - 1;
