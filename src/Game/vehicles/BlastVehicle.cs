@@ -45,6 +45,7 @@ public class BlastVehicle : Behaviour
         if (m_blasted) return;
         m_blasted = true;
         Log.Info("Blast");
+        CameraShake.Explosion(transform.position);
         if (vehicleControl) vehicleControl.enabled = false;
         // A wreck is at no health whatever blew it up, and offers no door handle.
         if (aiVehicle)
@@ -106,8 +107,7 @@ public class BlastVehicle : Behaviour
             carComponents.driver.entity.SetActive(false);
 
         // Only traffic holds a slot: it is the despawner that would otherwise give it back.
-        if (AIContoller.manager && distanceDespawner && distanceDespawner.vehicle)
-            AIContoller.manager.currentVehicles--;
+        if (distanceDespawner && distanceDespawner.vehicle) PopulationHooks.VehicleGone();
 
         if (aiVehicle && aiVehicle.vehicleStatus == VehicleStatus.Player) KillDriver();
 
