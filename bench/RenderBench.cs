@@ -20,7 +20,8 @@ namespace CrimsonBay.Bench;
 /// runs hold the stick and turn the view along a fixed route through the streets, so the city streams
 /// past the eye as it does in play; the driving run boards a car and drives it half a minute through
 /// the streets, turning at junctions. The times the static shadow map was drawn again are counted:
-/// unlike the clock, that does not depend on the machine's load.
+/// unlike the clock, that does not depend on the machine's load. Each run also gives the time from
+/// opening the window to the first frame shown, and that first frame's own time.
 /// </summary>
 public static class RenderBench
 {
