@@ -1,0 +1,176 @@
+using CrimsonBay.Game;
+
+namespace CrimsonBay.Game.Tests;
+
+public class AICharacterHealthTests
+{
+    static AICharacterHealth Person(NpcWorld n, HeadlessHost host, Action<AICharacterControl>? tune = null) =>
+        n.Npc(host, new Vector3(0f, 0f, 6f), tune).GetComponent<AICharacterHealth>()!;
+
+    static List<RigidBody> Bones(AICharacterHealth life) =>
+        life.GetComponentsInChildren<RigidBody>(true).Where(b => b.entity != life.entity).ToList();
+
+    [Fact]
+    public void ALivingBodyStartsAnimatedWithItsBonesLimpOff()
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        AICharacterHealth life = Person(n, host);
+
+        Assert.False(life.rb.isKinematic);
+        Assert.True(life.capsuleCollider.enabled);
+        Assert.All(Bones(life), b => Assert.True(b.isKinematic));
+        Assert.All(Bones(life), b => Assert.False(b.GetComponent<Collider>()!.enabled));
+    }
+
+    [Fact]
+    public void AHitCostsItsDamagePushesBackSoundsAndShowsOnTheBar()
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        AICharacterHealth life = Person(n, host);
+        var bar = new Entity("Bar").AddComponent<UIImage>();
+        life.overheadHealthbar = bar;
+        AudioSource voice = life.GetComponent<AudioSource>()!;
+
+        life.TakeDamage(30, 5);
+
+        Assert.Equal(70f, life.health);
+        Assert.Equal(0.7f, bar.fillAmount, 4);
+        Assert.True(voice.isPlaying);
+        Assert.True(Vector3.Dot(life.rb.velocity, life.transform.forward) < -0.01f, life.rb.velocity.ToString());
+        Assert.False(life.isDead);
+    }
+
+    [Theory]
+    [InlineData(5, 0.0)]
+    [InlineData(2, 0.125)]
+    public void AReactionPlaysAfterAnEighthOfASecondSaveNumberFiveAtOnce(int reaction, double delay)
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        AICharacterHealth life = Person(n, host);
+        string trigger = "React" + reaction;
+        ParticleSystem blood = GameStateManager.Instance.bloodEffect[0];
+
+        life.TakeDamage(1, reaction);
+        if (delay > 0)
+        {
+            host.StepSeconds(delay - 0.03);
+            Assert.False(life.animator.IsTriggerSet(trigger));
+            Assert.False(blood.isPlaying);
+            host.StepSeconds(0.05);
+        }
+
+        Assert.True(life.animator.IsTriggerSet(trigger));
+        Assert.True(blood.isPlaying);
+    }
+
+    [Fact]
+    public void WhileReactingAHitStartsNoNewReactionButStillHurts()
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        AICharacterHealth life = Person(n, host);
+        life.reactingToHit = true;
+
+        life.TakeDamage(10, 5);
+
+        Assert.Equal(90f, life.health);
+        Assert.False(life.animator.IsTriggerSet("React5"));
+        life.React(5);
+        Assert.True(life.animator.IsTriggerSet("React5"));
+    }
+
+    [Fact]
+    public void AnInvincibleOrDeadPersonTakesNoHit()
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        AICharacterHealth life = Person(n, host);
+        life.invincible = true;
+        life.TakeDamage(500, 5);
+        Assert.Equal(100f, life.health);
+        Assert.False(life.animator.IsTriggerSet("React5"));
+        Assert.False(life.GetComponent<AudioSource>()!.isPlaying);
+
+        life.invincible = false;
+        int deaths = 0;
+        life.OnDeath.AddListener(() => deaths++);
+        life.TakeDamage(500, 0);
+        life.TakeDamage(500, 0);
+        Assert.Equal(0f, life.health);
+        Assert.Equal(1, deaths);
+    }
+
+    [Fact]
+    public void AtZeroTheBodyFallsLimpItsPartsStopAndItIsRemovedTwoSecondsLater()
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        AICharacterHealth life = Person(n, host);
+        var loot = new Entity("Briefcase");
+        loot.SetActive(false);
+        life.spawnObj = loot;
+        var killed = new List<Entity>();
+        PlayEvents.Killed += killed.Add;
+        Entity person = life.entity;
+
+        life.TakeDamage(60, 0);
+        Assert.False(life.isDead);
+        life.TakeDamage(60, 0);
+
+        Assert.True(life.isDead);
+        Assert.Equal(0f, life.health);
+        Assert.Equal(new[] { person }, killed.ToArray());
+        Assert.True(life.rb.isKinematic);
+        Assert.False(life.capsuleCollider.enabled || life.navigationAgent.enabled || life.animator.enabled);
+        Assert.False(life.iCharacterControl.enabled || life.iCharacterCombat.enabled || life.iThirdPersonCharacter.enabled);
+        Assert.All(Bones(life), b => Assert.False(b.isKinematic));
+        Assert.All(Bones(life), b => Assert.True(b.GetComponent<Collider>()!.enabled));
+        Assert.True(life.GetComponent<AudioSource>()!.isPlaying);
+        Transform dropped = Assert.Single(EngineObject.FindObjectsOfType<Transform>(includeInactive: true), t => t.entity.name.StartsWith("Briefcase") && t.entity != loot);
+        Assert.Equal(person.transform.position, dropped.position);
+
+        host.StepSeconds(1.9);
+        Assert.True(person);
+        host.StepSeconds(0.2);
+        Assert.False(person);
+    }
+
+    [Theory]
+    [InlineData(true, false, 1)]
+    [InlineData(true, true, 0)]       // goons are the story's: nobody reports them
+    [InlineData(false, false, 0)]     // nor anyone during the tutorial
+    public void AKillRaisesTheWantedLevelOnceTheTutorialIsDoneUnlessAGoonDies(bool tutorialDone, bool goon, int stars)
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        Utils.isFirstTime(tutorialDone ? 1 : 0);
+        AICharacterHealth life = Person(n, host, c => c.isGoon = goon);
+
+        life.TakeDamage(100, 0);
+
+        Assert.Equal(stars, GameStateManager.Instance.wantedStars);
+    }
+
+    [Fact]
+    public void AKilledOfficerLeavesThePoliceListFifteenSecondsLater()
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        GameStateManager.Instance.wantedStars = 1;
+        AICharacterHealth officer = Person(n, host, c => c.isPolice = true);
+        AICharacterHealth pedestrian = Person(n, host);
+        n.spawner.policeOfficers.Add(officer.entity);
+        n.spawner.policeOfficers.Add(pedestrian.entity);
+
+        officer.TakeDamage(100, 0);
+        pedestrian.TakeDamage(100, 0);
+        host.StepSeconds(14.5);
+        Assert.Equal(2, n.spawner.policeOfficers.Count);
+        host.StepSeconds(1.0);
+
+        Assert.Equal(new[] { pedestrian.entity }, n.spawner.policeOfficers.ToArray());
+    }
+}
