@@ -99,7 +99,8 @@ public sealed class NpcWorld
         return control;
     }
 
-    static MeshRenderer Body(Entity root)
+    /// <summary>A small visible mesh under <paramref name="root"/>, what the despawner and cameras look at.</summary>
+    public static MeshRenderer Body(Entity root)
     {
         var mesh = new Mesh
         {
