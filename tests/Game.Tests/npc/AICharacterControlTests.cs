@@ -249,6 +249,7 @@ public class AICharacterControlTests
             Assert.InRange(Vector3.Distance(npc.agent.destination, n.player.transform.position), 0f, 30.5f);
         }
         Assert.True(seen.Count > 20, seen.Count.ToString());
+        Assert.Contains(seen, p => Vector3.Distance(p, n.player.transform.position) > 10f);
         Assert.Equal(NPCState.Muck, npc.state);
         Assert.False(npc.GetComponent<AIThirdPersonCombat>()!.canFight);
     }
@@ -285,7 +286,8 @@ public class AICharacterControlTests
         NpcWorld.Ram(host, npc, speed, tag);
 
         Assert.Equal(runOver, life.isDead);
-        Assert.Equal(runOver ? new[] { person } : Array.Empty<Entity>(), victims.ToArray());
+        Assert.Equal(runOver ? 1 : 0, victims.Count);
+        if (runOver) Assert.Same(person, victims[0]);
         Assert.Equal(!runOver, (bool)person.GetComponent<AICharacterControl>());
         Assert.Equal(!runOver, (bool)person.GetComponent<NavAgent>());
         Assert.Equal(runOver, person.GetComponent<RigidBody>()!.isKinematic);
@@ -309,9 +311,120 @@ public class AICharacterControlTests
         Assert.Same(npc.deathSoundClips[0], voice.clip);
         Assert.True(voice.isPlaying);
         Assert.False(life.isDead);
+        Assert.False(person.GetComponent<AICharacterControl>());
+        Assert.False(person.GetComponent<Animator>()!.enabled);
+        Assert.True(person.GetComponent<RigidBody>()!.isKinematic);
+        Assert.True(person.GetComponent<CapsuleCollider>()!.isTrigger);
         host.StepSeconds(9.0);
         Assert.True(person);
         host.StepSeconds(1.0);
         Assert.False(person);
+    }
+
+    [Fact]
+    public void NothingDrivesTheBrainWhileItsAgentIsOff()
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        AICharacterControl npc = Attacker(n, host, new Vector3(0f, 0f, 5f));
+        npc.agent.enabled = false;
+
+        n.w.health.health = 0f;
+        host.StepFrames(3);
+
+        Assert.Equal(NPCState.Attack, npc.state);
+    }
+
+    [Fact]
+    public void AnOfficerWhoIsAlsoAGoonOnlyWanders()
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        GameStateManager.Instance.wantedStars = 1;
+        AICharacterControl npc = n.Npc(host, new Vector3(0.5f, 0f, 0f), c => { c.isPolice = c.isGoon = true; });
+        int fights = 0;
+        npc.OnFightStart.AddListener(() => fights++);
+        host.StepFrames(2);
+
+        npc.target = n.player.transform;
+        npc.state = NPCState.Attack;
+        host.StepFrames(3);
+
+        Assert.Equal(0, fights);
+        Assert.Equal(0.2f, npc.agent.stoppingDistance);
+        Assert.False(npc.GetComponent<AIThirdPersonCombat>()!.canFight);
+    }
+
+    [Fact]
+    public void SomeoneWhoFleesAFightCowersAndRunsForTenSecondsFromThen()
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        AICharacterControl npc = Attacker(n, host, new Vector3(0f, 0f, 5f));
+        AudioSource voice = npc.GetComponent<AudioSource>()!;
+        host.StepSeconds(3.0);
+        Assert.False(voice.isPlaying);
+
+        npc.state = NPCState.Run;
+        host.StepFrames(1);
+        Assert.True(voice.isPlaying);
+        host.StepSeconds(9.8);
+        Assert.Equal(NPCState.Run, npc.state);
+        host.StepSeconds(0.4);
+        Assert.Equal(NPCState.Muck, npc.state);
+    }
+
+    [Fact]
+    public void AFighterToldToWanderStopsFighting()
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        AICharacterControl npc = Attacker(n, host, new Vector3(0.7f, 0f, 0f));
+        AIThirdPersonCombat combat = npc.GetComponent<AIThirdPersonCombat>()!;
+        host.StepFrames(2);
+        Assert.True(combat.canFight);
+
+        npc.ChangeState((int)NPCState.Muck);
+        host.StepFrames(3);
+
+        Assert.False(combat.canFight);
+    }
+
+    [Fact]
+    public void WithoutAPlayerToWalkAroundPeopleStayWhereTheyAre()
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        GameStateManager.Instance.player = null!;
+        AICharacterControl npc = n.Npc(host, new Vector3(3f, 0f, 3f));
+
+        host.StepFrames(5);
+
+        Assert.False(npc.agent.hasPath);
+        Assert.Equal(NPCState.Muck, npc.state);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void APersonWithoutAVoiceOrWithoutSoundsStillTauntsPanicsAndIsRunOver(bool source, bool clips)
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        GameStateManager.Instance.wantedStars = 1;
+        AICharacterControl npc = n.Npc(host, new Vector3(10f, 0f, 10f), c =>
+        {
+            c.isPolice = true;
+            if (!clips) c.taunts = c.coward = c.deathSoundClips = Array.Empty<AudioClip>();
+            if (!clips) c.GetComponent<AICharacterHealth>()!.hitSoundClips = c.GetComponent<AICharacterHealth>()!.deathSoundClips = Array.Empty<AudioClip>();
+        }, voice: source);
+        AICharacterHealth life = npc.GetComponent<AICharacterHealth>()!;
+
+        npc.ChangeState((int)NPCState.Run);
+        host.StepFrames(2);
+        life.TakeDamage(10, 5);
+        NpcWorld.Ram(host, npc, 14f);
+
+        Assert.True(life.isDead);
     }
 }

@@ -44,7 +44,11 @@ public class AICharacterHealthTests
 
     [Theory]
     [InlineData(5, 0.0)]
+    [InlineData(0, 0.125)]
+    [InlineData(1, 0.125)]
     [InlineData(2, 0.125)]
+    [InlineData(3, 0.125)]
+    [InlineData(4, 0.125)]
     public void AReactionPlaysAfterAnEighthOfASecondSaveNumberFiveAtOnce(int reaction, double delay)
     {
         using var host = Fixture.Host();
@@ -80,6 +84,37 @@ public class AICharacterHealthTests
         Assert.False(life.animator.IsTriggerSet("React5"));
         life.React(5);
         Assert.True(life.animator.IsTriggerSet("React5"));
+        host.StepSeconds(1.5);
+        Assert.False(life.reactingToHit);               // the reaction over, the NPC may fight again
+    }
+
+    [Fact]
+    public void DeathCutsAReactionStillToComeShort()
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        AICharacterHealth life = Person(n, host);
+
+        life.TakeDamage(10, 2);
+        life.TakeDamage(100, 1);
+        host.StepSeconds(0.3);
+
+        Assert.False(life.animator.IsTriggerSet("React2") || life.animator.IsTriggerSet("React1"));
+    }
+
+    [Fact]
+    public void AnOfficerDiesAndGoesInAWorldWithoutAPopulation()
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        AICharacterHealth officer = Person(n, host, c => c.isPolice = true);
+        EngineObject.Destroy(n.ai.entity);
+        host.StepFrames(1);
+
+        officer.TakeDamage(100, 0);
+        host.StepSeconds(2.1);
+
+        Assert.False(officer);
     }
 
     [Fact]
@@ -122,7 +157,7 @@ public class AICharacterHealthTests
 
         Assert.True(life.isDead);
         Assert.Equal(0f, life.health);
-        Assert.Equal(new[] { person }, killed.ToArray());
+        Assert.Same(person, Assert.Single(killed));
         Assert.True(life.rb.isKinematic);
         Assert.False(life.capsuleCollider.enabled || life.navigationAgent.enabled || life.animator.enabled);
         Assert.False(life.iCharacterControl.enabled || life.iCharacterCombat.enabled || life.iThirdPersonCharacter.enabled);
@@ -171,6 +206,6 @@ public class AICharacterHealthTests
         Assert.Equal(2, n.spawner.policeOfficers.Count);
         host.StepSeconds(1.0);
 
-        Assert.Equal(new[] { pedestrian.entity }, n.spawner.policeOfficers.ToArray());
+        Assert.Same(pedestrian.entity, Assert.Single(n.spawner.policeOfficers));   // removed objects all compare equal
     }
 }

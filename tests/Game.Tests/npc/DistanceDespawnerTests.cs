@@ -98,7 +98,7 @@ public class DistanceDespawnerTests
 
         Assert.False(officer);
         Assert.False(walker);
-        Assert.Equal(new[] { walker.entity }, n.spawner.policeOfficers.ToArray());
+        Assert.Same(walker.entity, Assert.Single(n.spawner.policeOfficers));   // removed objects all compare equal
     }
 
     [Fact]

@@ -53,8 +53,9 @@ public sealed class NpcWorld
         return c;
     }
 
-    /// <summary>A started NPC standing at <paramref name="at"/>; <paramref name="tune"/> sets its flags before it wakes.</summary>
-    public AICharacterControl Npc(HeadlessHost host, Vector3 at, Action<AICharacterControl>? tune = null, bool armed = false)
+    /// <summary>A started NPC standing at <paramref name="at"/>; <paramref name="tune"/> sets its flags and sounds before it wakes.</summary>
+    /// <param name="voice">False leaves out the audio source.</param>
+    public AICharacterControl Npc(HeadlessHost host, Vector3 at, Action<AICharacterControl>? tune = null, bool armed = false, bool voice = true)
     {
         var root = new Entity("Pedestrian") { tag = "Enemy" };
         root.SetActive(false);
@@ -65,7 +66,7 @@ public sealed class NpcWorld
         capsule.radius = 0.3f;
         capsule.center = new Vector3(0f, 0.9f, 0f);
         root.AddComponent<Animator>().controller = Controller();
-        root.AddComponent<AudioSource>().playOnAwake = false;
+        if (voice) root.AddComponent<AudioSource>().playOnAwake = false;
         root.AddComponent<AIThirdPersonCharacter>().m_GroundCheckDistance = 0.2f;
         var agent = root.AddComponent<NavAgent>();
         agent.speed = 0.5f;

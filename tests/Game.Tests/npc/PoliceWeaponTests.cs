@@ -23,6 +23,7 @@ public class PoliceWeaponTests
         weapon.muzzleTransform!.position = new Vector3(0.2f, 1.4f, 7.5f);
         weapon.muzzleFlashVFX = Effect("Flash").entity;
         weapon.shootVFX = Effect("Smoke").entity;
+        weapon.shellEjection = Effect("Shells");
         return weapon;
     }
 
@@ -41,6 +42,23 @@ public class PoliceWeaponTests
         Assert.True(weapon.muzzleFlashVFX!.GetComponent<ParticleSystem>()!.isPlaying);
         Assert.True(weapon.shootVFX!.GetComponent<ParticleSystem>()!.isPlaying);
         Assert.Equal(weapon.muzzleTransform!.position, weapon.shootVFX.transform.position);
+        Assert.True(weapon.shellEjection!.isPlaying);
+    }
+
+    [Fact]
+    public void APistolNobodyHoldsFiresSilentlyAtNothing()
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        var weapon = new Entity("Dropped pistol").AddComponent<PoliceWeapon>();
+        weapon.muzzleTransform = weapon.transform;
+        weapon.muzzleFlashVFX = Effect("Flash").entity;
+        weapon.shootSFX = Fixture.Clip("shot");
+
+        weapon.Shoot();
+
+        Assert.True(weapon.muzzleFlashVFX.GetComponent<ParticleSystem>()!.isPlaying);
+        Assert.Equal(100f, n.w.health.health);
     }
 
     [Fact]
