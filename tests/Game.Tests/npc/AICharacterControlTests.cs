@@ -9,7 +9,7 @@ namespace CrimsonBay.Game.Tests;
 public class AICharacterControlTests
 {
     static AICharacterControl Attacker(NpcWorld n, HeadlessHost host, Vector3 offset, bool police = false, bool goon = false, bool idle = false, Transform? target = null) =>
-        n.Npc(host, n.player.transform.position + offset, c =>
+        NpcWorld.Npc(host, n.player.transform.position + offset, c =>
         {
             c.isPolice = police;
             c.isGoon = goon;
@@ -58,7 +58,7 @@ public class AICharacterControlTests
         var n = NpcWorld.Start(host);
         GameStateManager.Instance.wantedStars = 1;
         Transform target = n.player.transform;
-        if (foe is Foe.LivingNpc or Foe.DeadNpc) target = n.Npc(host, new Vector3(4f, 0f, 0f)).transform;
+        if (foe is Foe.LivingNpc or Foe.DeadNpc) target = NpcWorld.Npc(host, new Vector3(4f, 0f, 0f)).transform;
         if (foe == Foe.Gone) target = new Entity("Stranger").transform;
         AICharacterControl npc = Attacker(n, host, new Vector3(0f, 0f, 5f), police, goon, idle, target);
 
@@ -172,7 +172,7 @@ public class AICharacterControlTests
     {
         using var host = Fixture.Host();
         var n = NpcWorld.Start(host);
-        AICharacterControl npc = n.Npc(host, new Vector3(0f, 0f, 6f));
+        AICharacterControl npc = NpcWorld.Npc(host, new Vector3(0f, 0f, 6f));
         AudioSource voice = npc.GetComponent<AudioSource>()!;
         int fights = 0;
         npc.OnFightStart.AddListener(() => fights++);
@@ -200,8 +200,8 @@ public class AICharacterControlTests
         using var host = Fixture.Host();
         var n = NpcWorld.Start(host);
         GameStateManager.Instance.wantedStars = 1;
-        AICharacterControl pedestrian = n.Npc(host, new Vector3(0f, 0f, 6f));
-        AICharacterControl officer = n.Npc(host, new Vector3(3f, 0f, 6f), c => c.isPolice = true);
+        AICharacterControl pedestrian = NpcWorld.Npc(host, new Vector3(0f, 0f, 6f));
+        AICharacterControl officer = NpcWorld.Npc(host, new Vector3(3f, 0f, 6f), c => c.isPolice = true);
 
         Assert.False(pedestrian.GetComponent<AudioSource>()!.isPlaying);
         Assert.True(officer.GetComponent<AudioSource>()!.isPlaying);
@@ -212,7 +212,7 @@ public class AICharacterControlTests
     {
         using var host = Fixture.Host();
         var n = NpcWorld.Start(host);
-        AICharacterControl npc = n.Npc(host, new Vector3(0f, 0f, 6f));
+        AICharacterControl npc = NpcWorld.Npc(host, new Vector3(0f, 0f, 6f));
         AudioSource voice = npc.GetComponent<AudioSource>()!;
         host.StepSeconds(3.0);
 
@@ -239,7 +239,7 @@ public class AICharacterControlTests
         using var host = Fixture.Host();
         var n = NpcWorld.Start(host);
         n.player.transform.position = new Vector3(60f, 0f, 60f);
-        AICharacterControl npc = n.Npc(host, new Vector3(55f, 0f, 60f));
+        AICharacterControl npc = NpcWorld.Npc(host, new Vector3(55f, 0f, 60f));
         var seen = new HashSet<Vector3>();
         for (int i = 0; i < 40; i++)
         {
@@ -259,7 +259,7 @@ public class AICharacterControlTests
     {
         using var host = Fixture.Host();
         var n = NpcWorld.Start(host);
-        AICharacterControl npc = n.Npc(host, new Vector3(0f, 0f, 6f));
+        AICharacterControl npc = NpcWorld.Npc(host, new Vector3(0f, 0f, 6f));
 
         npc.Terrified(true);
         Assert.Equal(1f, npc.animator.GetLayerWeight(2));
@@ -277,7 +277,7 @@ public class AICharacterControlTests
     {
         using var host = Fixture.Host();
         var n = NpcWorld.Start(host);
-        AICharacterControl npc = n.Npc(host, new Vector3(10f, 0f, 10f));
+        AICharacterControl npc = NpcWorld.Npc(host, new Vector3(10f, 0f, 10f));
         var victims = new List<Entity>();
         PlayEvents.RunOver += victims.Add;
         Entity person = npc.entity;
@@ -300,7 +300,7 @@ public class AICharacterControlTests
     {
         using var host = Fixture.Host();
         var n = NpcWorld.Start(host);
-        AICharacterControl npc = n.Npc(host, new Vector3(10f, 0f, 10f));
+        AICharacterControl npc = NpcWorld.Npc(host, new Vector3(10f, 0f, 10f));
         Entity person = npc.entity;
         AICharacterHealth life = person.GetComponent<AICharacterHealth>()!;
         life.invincible = true;
@@ -341,7 +341,7 @@ public class AICharacterControlTests
         using var host = Fixture.Host();
         var n = NpcWorld.Start(host);
         GameStateManager.Instance.wantedStars = 1;
-        AICharacterControl npc = n.Npc(host, new Vector3(0.5f, 0f, 0f), c => { c.isPolice = c.isGoon = true; });
+        AICharacterControl npc = NpcWorld.Npc(host, new Vector3(0.5f, 0f, 0f), c => { c.isPolice = c.isGoon = true; });
         int fights = 0;
         npc.OnFightStart.AddListener(() => fights++);
         host.StepFrames(2);
@@ -396,7 +396,7 @@ public class AICharacterControlTests
         using var host = Fixture.Host();
         var n = NpcWorld.Start(host);
         GameStateManager.Instance.player = null!;
-        AICharacterControl npc = n.Npc(host, new Vector3(3f, 0f, 3f));
+        AICharacterControl npc = NpcWorld.Npc(host, new Vector3(3f, 0f, 3f));
 
         host.StepFrames(5);
 
@@ -412,7 +412,7 @@ public class AICharacterControlTests
         using var host = Fixture.Host();
         var n = NpcWorld.Start(host);
         GameStateManager.Instance.wantedStars = 1;
-        AICharacterControl npc = n.Npc(host, new Vector3(10f, 0f, 10f), c =>
+        AICharacterControl npc = NpcWorld.Npc(host, new Vector3(10f, 0f, 10f), c =>
         {
             c.isPolice = true;
             if (!clips) c.taunts = c.coward = c.deathSoundClips = Array.Empty<AudioClip>();

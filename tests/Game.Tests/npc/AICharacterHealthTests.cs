@@ -5,7 +5,7 @@ namespace CrimsonBay.Game.Tests;
 public class AICharacterHealthTests
 {
     static AICharacterHealth Person(NpcWorld n, HeadlessHost host, Action<AICharacterControl>? tune = null) =>
-        n.Npc(host, new Vector3(0f, 0f, 6f), tune).GetComponent<AICharacterHealth>()!;
+        NpcWorld.Npc(host, new Vector3(0f, 0f, 6f), tune).GetComponent<AICharacterHealth>()!;
 
     static List<RigidBody> Bones(AICharacterHealth life) =>
         life.GetComponentsInChildren<RigidBody>(true).Where(b => b.entity != life.entity).ToList();

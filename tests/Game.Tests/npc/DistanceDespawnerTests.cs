@@ -62,7 +62,7 @@ public class DistanceDespawnerTests
     {
         using var host = Fixture.Host();
         var n = NpcWorld.Start(host);
-        AICharacterControl npc = n.Npc(host, new Vector3(0f, 0f, -10f), c => c.isPolice = true);
+        AICharacterControl npc = NpcWorld.Npc(host, new Vector3(0f, 0f, -10f), c => c.isPolice = true);
         Entity person = npc.entity;
         person.GetComponent<DistanceDespawner>()!.TakeSlot();
         n.spawner.policeOfficers.Add(person);
@@ -85,8 +85,8 @@ public class DistanceDespawnerTests
         using var host = Fixture.Host();
         var n = NpcWorld.Start(host);
         GameStateManager.Instance.wantedStars = 1;
-        AICharacterControl officer = n.Npc(host, FarBehind + new Vector3(0f, 0f, 20f), c => c.isPolice = true);
-        AICharacterControl walker = n.Npc(host, FarBehind + new Vector3(0f, 0f, 20f));
+        AICharacterControl officer = NpcWorld.Npc(host, FarBehind + new Vector3(0f, 0f, 20f), c => c.isPolice = true);
+        AICharacterControl walker = NpcWorld.Npc(host, FarBehind + new Vector3(0f, 0f, 20f));
         n.spawner.policeOfficers.Add(officer.entity);
         n.spawner.policeOfficers.Add(walker.entity);
         host.StepFrames(2);

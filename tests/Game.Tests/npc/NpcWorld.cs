@@ -55,7 +55,7 @@ public sealed class NpcWorld
 
     /// <summary>A started NPC standing at <paramref name="at"/>; <paramref name="tune"/> sets its flags and sounds before it wakes.</summary>
     /// <param name="voice">False leaves out the audio source.</param>
-    public AICharacterControl Npc(HeadlessHost host, Vector3 at, Action<AICharacterControl>? tune = null, bool armed = false, bool voice = true)
+    public static AICharacterControl Npc(HeadlessHost host, Vector3 at, Action<AICharacterControl>? tune = null, bool armed = false, bool voice = true)
     {
         var root = new Entity("Pedestrian") { tag = "Enemy" };
         root.SetActive(false);

@@ -15,7 +15,7 @@ public class PoliceWeaponTests
     /// <summary>An armed officer 8 m in front of the player, his pistol drawn and its effects wired.</summary>
     static PoliceWeapon Drawn(NpcWorld n, HeadlessHost host, Transform? target, out AICharacterControl officer)
     {
-        officer = n.Npc(host, new Vector3(0f, 0f, 8f), c => { c.isPolice = true; c.isIdle = true; }, armed: true);
+        officer = NpcWorld.Npc(host, new Vector3(0f, 0f, 8f), c => { c.isPolice = true; c.isIdle = true; }, armed: true);
         officer.target = target;
         Entity pistol = officer.GetComponent<AIThirdPersonCombat>()!.pistol!;
         pistol.SetActive(true);
@@ -66,7 +66,7 @@ public class PoliceWeaponTests
     {
         using var host = Fixture.Host();
         var n = NpcWorld.Start(host);
-        AICharacterHealth friend = n.Npc(host, new Vector3(3f, 0f, 0f)).GetComponent<AICharacterHealth>()!;
+        AICharacterHealth friend = NpcWorld.Npc(host, new Vector3(3f, 0f, 0f)).GetComponent<AICharacterHealth>()!;
         PoliceWeapon weapon = Drawn(n, host, friend.transform, out AICharacterControl officer);
 
         weapon.Shoot();
@@ -102,7 +102,7 @@ public class PoliceWeaponTests
         using var host = Fixture.Host();
         var n = NpcWorld.Start(host);
         GameStateManager.Instance.wantedStars = 1;
-        AICharacterControl officer = n.Npc(host, new Vector3(0f, 0f, 8f), c =>
+        AICharacterControl officer = NpcWorld.Npc(host, new Vector3(0f, 0f, 8f), c =>
         {
             c.isPolice = true;
             c.state = NPCState.Attack;
@@ -127,7 +127,7 @@ public class PoliceWeaponTests
     {
         using var host = Fixture.Host();
         var n = NpcWorld.Start(host);
-        AICharacterControl goon = n.Npc(host, new Vector3(distance, 0f, 0f), c =>
+        AICharacterControl goon = NpcWorld.Npc(host, new Vector3(distance, 0f, 0f), c =>
         {
             c.isGoon = true;
             c.state = NPCState.Attack;
