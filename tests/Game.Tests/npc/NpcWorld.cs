@@ -39,7 +39,13 @@ public sealed class NpcWorld
         return n;
     }
 
-    /// <summary>The parameters and layers NPC components drive: locomotion, fight moves, reactions, pistol and fright layers.</summary>
+    /// <summary>Seconds each fight move lasts in the fixture's animator.</summary>
+    public const float MoveLength = 0.6f;
+
+    /// <summary>
+    /// The parameters and layers NPC components drive: locomotion, reactions, the kick–punch–kick moves
+    /// (played while their bool is set), the C1 combo (each move on its trigger), pistol and fright layers.
+    /// </summary>
     public static AnimatorController Controller()
     {
         var c = new AnimatorController("Fixture NPC");
@@ -47,7 +53,23 @@ public sealed class NpcWorld
         foreach (string b in new[] { "Crouch", "OnGround", "canFight", "Kick", "Punch", "Kick2" }) c.AddBool(b);
         foreach (string t in new[] { "Fight", "C1K1", "C1P1", "C1K2", "C1P" }) c.AddTrigger(t);
         for (int i = 0; i <= 5; i++) c.AddTrigger("React" + i);
-        c.AddLayer("Base").AddState("Grounded");
+        AnimatorControllerLayer l = c.AddLayer("Base");
+        AnimatorState grounded = l.AddState("Grounded");
+        foreach (string move in new[] { "Kick", "Punch", "Kick2" })
+        {
+            AnimatorState s = l.AddState(move, new AnimationClip(move, MoveLength, false));
+            l.AddAnyStateTransition(s, 0f).If(move);
+            s.AddTransition(grounded, 0f).IfNot(move);
+        }
+        AnimatorState previous = grounded;
+        foreach (var (name, trigger) in new[] { ("C1Kick1", "C1K1"), ("C1Punch1", "C1P1"), ("C1Kick2", "C1K2") })
+        {
+            AnimatorState s = l.AddState(name, new AnimationClip(name, MoveLength, false));
+            if (previous == grounded) l.AddAnyStateTransition(s, 0f).If(trigger);
+            else previous.AddTransition(s, 0f).If(trigger);
+            s.AddTransition(grounded, 0f).ExitTime(1f);
+            previous = s;
+        }
         c.AddLayer("Pistol", 0f).AddState("Aim");
         c.AddLayer("Frightened", 0f).AddState("Cower");
         return c;
