@@ -17,9 +17,11 @@ public sealed class NpcWorld
 
     public Entity player => w.player;
 
+    /// <summary>Loads the world on a profile past the tutorial (the tutorial's own rules are tested where they apply).</summary>
     public static NpcWorld Start(HeadlessHost host)
     {
         var n = new NpcWorld();
+        Utils.isFirstTime(1);
         n.w = PlayerWorld.Build(host, w =>
         {
             var ground = new Entity("Walkable");
