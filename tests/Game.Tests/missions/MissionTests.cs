@@ -244,15 +244,17 @@ public class MissionTests
         int activated = 0;
         mission.OnMissionActivate.AddListener(() => activated++);
         DialogueSystem call = mission.dialogueSystem;
+        GameStateManager.Instance.playerGotCashEffect.Stop();
 
         story.manager.ActivateNextMission();
         host.StepSeconds(0.2);
         Assert.True(GameStateManager.Instance.playerGotCashEffect.isPlaying);
-        host.StepSeconds(3.9);
-        Assert.False(call.entity.activeSelf);                    // four seconds at the ear first
-        host.StepSeconds(0.7);
-        Assert.True(call.entity.activeSelf);
-        Assert.Equal(1, call.currentIndex);                      // the first line opened by itself
+        double rung = Time.time;
+        while (!call.entity.activeSelf) host.StepFrames(1);
+        double opened = Time.time;
+        while (call.currentIndex == 0) host.StepFrames(1);
+        Assert.InRange(opened - rung, 3.8, 4.0);                 // four seconds at the ear first
+        Assert.InRange(Time.time - opened, 0.08, 0.15);          // then the first line opens by itself
 
         story.TalkThrough(host, call);                          // the call ended a second ago
         host.StepSeconds(2.8);

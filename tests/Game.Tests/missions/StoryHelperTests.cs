@@ -207,6 +207,7 @@ public class StoryHelperTests
         tutorial.OnWalkAround.AddListener(() => walked++);
         tutorial.OnGoonsKilled.AddListener(() => goonsDown++);
         host.StepFrames(1);
+        UIManager.Instance.respectText.entity.SetActive(false);
 
         for (int i = 0; i < 3; i++) { host.Input.PressButton("Fight"); host.StepFrames(2); }
         Assert.Equal(0, fights);
@@ -326,7 +327,7 @@ public class StoryHelperTests
         var range = Range(out var targets);
         range.StartShootingRange();
         host.StepFrames(2);
-        TestTarget early = Raised(targets)[0];
+        TestTarget early = Assert.Single(Raised(targets));           // they rise a tenth of a second apart
         early.Down();
         host.StepSeconds(1.0);
         foreach (var t in Raised(targets)) t.Down();

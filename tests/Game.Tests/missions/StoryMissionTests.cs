@@ -206,10 +206,13 @@ public class StoryMissionTests
         Assert.Equal(NPCState.Muck, ricky.state);
         Run(host, story, 2);
 
-        if (!rickyFirst) PlayEvents.RaiseProvoked(new Entity("Stranger"));
+        var stranger = new Entity("Stranger").AddComponent<AICharacterControl>();
+        stranger.entity.SetActive(false);
+        if (!rickyFirst) PlayEvents.RaiseProvoked(stranger.entity);
         PlayEvents.RaiseProvoked(ricky.entity);
 
         Assert.Equal(rickyFirst ? NPCState.Run : NPCState.Muck, ricky.state);
+        Assert.Equal(NPCState.Muck, stranger.state);
     }
 
     [Theory]
@@ -245,16 +248,19 @@ public class StoryMissionTests
         using var host = Fixture.Host();
         var story = StoryFixture.Build(host, Objectives(6));
         Entity bank = story.missions[5].entity;
+        bank.transform.position = new Vector3(10f, 0f, 0f);
         var m6 = Specific<Mission6>(story, 5);
         m6.police1 = Waiting(host, "Officer 1", bank.transform).entity;
         m6.police2 = Waiting(host, "Officer 2", bank.transform).entity;
         m6.police1Target1 = new Entity("Door", bank.transform).transform;
         m6.police1Target2 = new Entity("Counter", bank.transform).transform;
         m6.police1Target2.position = new Vector3(2f, 0f, 3f);
+        m6.police1Target3 = new Entity("Vault", bank.transform).transform;   // a post with nobody for it
 
         m6.ActivatePolice();
 
         Assert.Contains("Activate Police", host.Log.Lines);
+        Assert.Same(bank.transform, m6.police1Target3.parent);
         foreach (var (officer, target) in new[] { (m6.police1, m6.police1Target1), (m6.police2, m6.police1Target2) })
         {
             var control = officer.GetComponent<AICharacterControl>()!;
@@ -266,6 +272,12 @@ public class StoryMissionTests
             Assert.Null(target.parent);
         }
         Assert.Equal(new Vector3(2f, 0f, 3f), m6.police1Target2.position);
+
+        m6.police3 = Waiting(host, "Officer 3", bank.transform).entity;
+        m6.ActivatePolice();
+        Assert.True(m6.police3.activeSelf);
+        Assert.Same(m6.police1Target3, m6.police3.GetComponent<AICharacterControl>()!.target);
+        Assert.Null(m6.police3.transform.parent);
     }
 
     [Fact]
@@ -288,6 +300,30 @@ public class StoryMissionTests
 
         Assert.True(m6.ins);
         Assert.True(m6.cash[0].activeSelf);
+    }
+
+    [Fact]
+    public void TheBankIsLoadedBesideTheCityAndUnloadedWhenTheJobEnds()
+    {
+        using var host = Fixture.Host();
+        var story = StoryFixture.Build(host, Objectives(6));
+        var m6 = Specific<Mission6>(story, 5);
+        SceneManager.Register("Bank", 10, _ => new Entity("Vault"));
+        int loaded = 0;
+        m6.OnBankLoadedInScene.AddListener(() => loaded++);
+        Run(host, story, 5);
+
+        m6.LoadBank();
+        Assert.Equal(0, loaded);
+        host.StepFrames(3);
+        Assert.Equal(1, loaded);
+        Assert.True(Entity.Find("Vault"));
+        Assert.True(Entity.Find("MissionManager"));               // the city stays
+
+        story.missions[5].OnMissionFailed();
+        host.StepSeconds(0.3);
+        Assert.False(Entity.Find("Vault"));
+        m6.UnLoadBank();                                           // nothing left to unload
     }
 
     [Fact]
@@ -322,6 +358,10 @@ public class StoryMissionTests
         var post = new Entity("Post", board.transform).AddComponent<BoxCollider>();
         range.testTargets = new[] { target };
         target.Up();
+        var sounds = new Entity("Sounds");
+        sounds.AddComponent<AudioSource>().playOnAwake = false;
+        sounds.AddComponent<AudioManager>().bareMetalSFX = Fixture.Clip("bong");
+        host.StepFrames(1);
 
         PlayEvents.RaiseShot(plate);                                 // the gun club is not under way yet
         Assert.False(target.isShot);
@@ -333,6 +373,7 @@ public class StoryMissionTests
         Assert.True(target.isShot);
         Assert.False(target.animator.GetBool("Target"));
         Assert.Equal(1, range.totalTargetsShot);
+        Assert.True(sounds.GetComponent<AudioSource>()!.isPlaying);   // the ring of the steel
     }
 
     [Fact]
@@ -351,7 +392,12 @@ public class StoryMissionTests
 
         Assert.Same(m4.goonTarget1, m4.goons[0].GetComponent<AICharacterControl>()!.target);
         Assert.Same(m4.goonTarget2, m4.goons[1].GetComponent<AICharacterControl>()!.target);
-        foreach (Entity guard in m4.goons)
+        EngineObject.Destroy(m4.goons[1]);                          // a guard the player took down stays down
+        host.StepFrames(1);
+        m4.goons[0].GetComponent<AICharacterControl>()!.target = null;
+        m4.OnPlayerDead();
+        Assert.Same(m4.goonTarget1, m4.goons[0].GetComponent<AICharacterControl>()!.target);
+        foreach (Entity guard in m4.goons.Take(1))
         {
             Assert.Null(guard.transform.parent);
             Assert.Equal(NPCState.Attack, guard.GetComponent<AICharacterControl>()!.state);
@@ -387,6 +433,7 @@ public class StoryMissionTests
     {
         using var host = Fixture.Host();
         var story = StoryFixture.Build(host, Objectives(8));
+        foreach (Mission m in story.missions) m.transform.position = new Vector3(0f, 0f, 30f);
         Entity Under(int index, string name)
         {
             var e = new Entity(name, story.missions[index].entity.transform);
@@ -402,6 +449,7 @@ public class StoryMissionTests
         var m7 = Specific<Mission7>(story, 6);
         (m7.goon1, m7.goon2, m7.goon3, m7.friend, m7.meetingPoint) = (Under(6, "Robber 1"), Under(6, "Robber 2"), Under(6, "Robber 3"), Under(6, "Tony"), Under(6, "Meeting"));
         var tutorial = new Entity("Tutorial").AddComponent<Tutorial>();
+        tutorial.transform.position = new Vector3(-20f, 0f, 0f);
         tutorial.goons = new[] { new Entity("Sparring goon", tutorial.transform) };
         Entity[] loose = { m4.goons[0], m5.goon1, m5.goon2, m5.friend, m6.police1, m6.police2, m7.goon1, m7.goon2, m7.goon3, tutorial.goons[0] };
         Vector3[] where = loose.Select(e => e.transform.position).ToArray();

@@ -249,6 +249,10 @@ public class AICharacterControlTests
             Assert.InRange(Vector3.Distance(npc.agent.destination, n.player.transform.position), 0f, 30.5f);
         }
         Assert.True(seen.Count > 20, seen.Count.ToString());
+        host.StepSeconds(0.5);
+        Assert.True(npc.animator.GetFloat("Forward") > 0.05f);      // walked there, upright, feet on the ground
+        Assert.False(npc.animator.GetBool("Crouch"));
+        Assert.True(npc.animator.GetBool("OnGround"));
         Assert.Contains(seen, p => Vector3.Distance(p, n.player.transform.position) > 10f);
         Assert.Equal(NPCState.Muck, npc.state);
         Assert.False(npc.GetComponent<AIThirdPersonCombat>()!.canFight);
@@ -353,6 +357,10 @@ public class AICharacterControlTests
         Assert.Equal(0, fights);
         Assert.Equal(0.2f, npc.agent.stoppingDistance);
         Assert.False(npc.GetComponent<AIThirdPersonCombat>()!.canFight);
+        Vector3 was = npc.agent.destination;
+        npc.agent.ResetPath();
+        host.StepFrames(2);
+        Assert.NotEqual(was, npc.agent.destination);               // still wandering from point to point
     }
 
     [Fact]

@@ -102,14 +102,16 @@ public class AICharacterHealthTests
         Assert.False(life.animator.IsTriggerSet("React2") || life.animator.IsTriggerSet("React1"));
     }
 
-    [Fact]
-    public void AnOfficerDiesAndGoesInAWorldWithoutAPopulation()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnOfficerDiesAndGoesInAWorldWithoutAPopulation(bool hadOne)
     {
         using var host = Fixture.Host();
-        var n = NpcWorld.Start(host);
-        AICharacterHealth officer = Person(n, host, c => c.isPolice = true);
-        EngineObject.Destroy(n.ai.entity);
+        if (hadOne) EngineObject.Destroy(NpcWorld.Start(host).ai.entity);
+        else PlayerWorld.Start(host);
         host.StepFrames(1);
+        AICharacterHealth officer = NpcWorld.Npc(host, new Vector3(0f, 0f, 6f), c => c.isPolice = true).GetComponent<AICharacterHealth>()!;
 
         officer.TakeDamage(100, 0);
         host.StepSeconds(2.1);

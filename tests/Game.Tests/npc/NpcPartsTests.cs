@@ -104,9 +104,14 @@ public class NpcPartsTests
 
         host.StepFrames(2);
 
-        Vector3 away = Vector3.Normalize(bar.transform.position - cam.position);
-        Assert.True(Vector3.Dot(bar.transform.forward, away) > 0.999f, bar.transform.forward.ToString());
         Assert.Equal(cam.position, rider.transform.position);
+        Vector3 away = Vector3.Normalize(bar.transform.position - cam.position);
+        Quaternion facing = bar.transform.rotation;
+        cam.entity.SetActive(false);
+        bar.transform.position += new Vector3(10f, 0f, 0f);
+        host.StepFrames(1);
+        Assert.Equal(facing, bar.transform.rotation);               // no camera: the bar stays as it was
+        Assert.True(Vector3.Dot(bar.transform.forward, away) > 0.999f, bar.transform.forward.ToString());
     }
 
     [Fact]
@@ -132,7 +137,9 @@ public class NpcPartsTests
     {
         using var host = Fixture.Host();
         var n = NpcWorld.Start(host);
-        var rigSpawner = n.w.rig.entity.AddComponent<CreateAI>();
+        var spawnerRide = new Entity("Spawner", n.w.rig.transform);
+        spawnerRide.SetActive(false);                               // not yet switched on when the manager looks
+        var rigSpawner = spawnerRide.AddComponent<CreateAI>();
         rigSpawner.createHumans = rigSpawner.createVehicles = rigSpawner.createPolice = false;
         n.w.rig.m_Target = n.player.transform;
 
@@ -155,5 +162,21 @@ public class NpcPartsTests
         wired.SetActive(true);
         Assert.Same(elsewhere, own.player);
         Assert.Same(n.spawner, own.createAI);
+    }
+
+    [Fact]
+    public void RStartsTheSceneAfresh()
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        Entity before = n.player;
+
+        host.Input.SetKey(Key.R, true);
+        host.StepFrames(2);
+        host.Input.SetKey(Key.R, false);
+        host.StepFrames(1);
+
+        Assert.False(before);
+        Assert.True(Entity.FindWithTag("Player"));
     }
 }

@@ -38,7 +38,10 @@ public class ThirdPersonAIDriveTests
         Assert.Equal(0.9f, drive.agent.stoppingDistance);
         Assert.Equal(1f, drive.agent.speed);
         Assert.False(drive.agent.updateRotation || drive.agent.updatePosition);
-        host.StepFrames(3);
+        host.StepSeconds(0.5);
+        Assert.True(n.w.animator.GetFloat("Forward") > 0.1f);       // the body is walked, upright, feet on the ground
+        Assert.False(n.w.animator.GetBool("Crouch"));
+        Assert.True(n.w.animator.GetBool("OnGround"));
         drive.target!.position = new Vector3(1f, 0f, 7f);           // the car rolled on
         host.StepFrames(3);
         Assert.Equal(new Vector3(1f, 0f, 7f), drive.agent.destination);
@@ -56,6 +59,10 @@ public class ThirdPersonAIDriveTests
         drive.MyComponents(true);
         Assert.True(n.w.character.enabled && n.w.control.enabled && n.w.health.enabled && obstacle.enabled);
         Assert.False(drive.agent.enabled || drive.character.enabled);
+
+        drive.target.position = new Vector3(0f, 0f, 8f);             // the next car
+        drive.GetToHandle();
+        Assert.False(drive.gotToHandle);
     }
 
     [Fact]
