@@ -81,9 +81,26 @@ public sealed class NpcWorld
     /// <param name="voice">False leaves out the audio source.</param>
     public static AICharacterControl Npc(HeadlessHost host, Vector3 at, Action<AICharacterControl>? tune = null, bool armed = false, bool voice = true)
     {
-        var root = new Entity("Pedestrian") { tag = "Enemy" };
+        var root = new Entity("Pedestrian");
         root.SetActive(false);
         root.transform.position = at;
+        Fit(root, tune, armed, voice);
+        root.SetActive(true);
+        host.StepFrames(1);
+        return root.GetComponent<AICharacterControl>()!;
+    }
+
+    /// <summary>An NPC template, as the spawner copies them.</summary>
+    public static Entity Template(string name, Action<AICharacterControl>? tune = null)
+    {
+        Entity root = Entity.CreateTemplate(name);
+        Fit(root, tune, armed: false, voice: true);
+        return root;
+    }
+
+    static void Fit(Entity root, Action<AICharacterControl>? tune, bool armed, bool voice)
+    {
+        root.tag = "Enemy";
         root.AddComponent<RigidBody>().mass = 70f;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.height = 1.8f;
@@ -119,9 +136,6 @@ public sealed class NpcWorld
         }
         if (armed) combat.pistol = Pistol(root);
         tune?.Invoke(control);
-        root.SetActive(true);
-        host.StepFrames(1);
-        return control;
     }
 
     /// <summary>A small visible mesh under <paramref name="root"/>, what the despawner and cameras look at.</summary>
