@@ -211,8 +211,9 @@ public class CreateAITests
         }
         Assert.Equal(2, ways.Count);
 
-        using (var host = new HeadlessHost(3))
+        for (int seed = 1; seed <= 6; seed++)
         {
+            using var host = new HeadlessHost(seed);
             Traffic(host);
             Node road = Node(new Vector3(0f, 0f, -95f));
             road.nextNode = new Entity("Ahead").transform;
@@ -220,10 +221,109 @@ public class CreateAITests
             host.StepSeconds(1.0);
 
             AIVehicle car = Assert.Single(Cars());
-            Assert.Equal(WayMove.Right, car.wayMove);
+            Assert.Equal((WayMove.Right, "PreviousPoint"), (car.wayMove, car.myStatue));
             Assert.Same(road.nextNode, car.nextNode);
             Assert.True(car.transform.forward.X > 0.99f);
             Assert.InRange(Vector3.Dot(car.transform.position - road.transform.position, car.transform.right), -2f, 2f);
         }
+    }
+
+    [Theory]
+    [InlineData("Vehicle", false)]
+    [InlineData("Enemy", false)]
+    [InlineData("Untagged", true)]
+    public void NoPedestrianAppearsNextToAVehicleOrAPerson(string tag, bool appears)
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        var crowd = new Entity("Crowd") { tag = tag };              // something of that kind at every spot
+        var zone = crowd.AddComponent<BoxCollider>();
+        zone.size = new Vector3(300f, 10f, 300f);
+        zone.isTrigger = true;
+        n.ai.humanTemplates = new[] { NpcWorld.Template("Walker A") };
+        n.ai.currentHumans = 0;
+        n.spawner.createHumans = true;
+
+        host.StepSeconds(10.0);
+
+        Assert.Equal(appears, People().Count > 0);
+    }
+
+    [Fact]
+    public void AnOfficerWhoseSpotIsCrowdedComesOnceAPlaceIsFree()
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        n.ai.police = NpcWorld.Template("Officer", c => c.isPolice = true);
+        n.spawner.CanCreatePolice(true);
+        var crowd = new Entity("Crowd") { tag = "Enemy" };
+        var zone = crowd.AddComponent<BoxCollider>();
+        zone.size = new Vector3(300f, 10f, 300f);
+        zone.isTrigger = true;
+        GameStateManager.Instance.wantedStars = 1;
+        host.StepSeconds(1.0);
+        Assert.Empty(Officers());
+        Assert.True(n.spawner.creatingPolice);
+
+        EngineObject.Destroy(crowd);
+        host.StepFrames(3);
+
+        Assert.Single(Officers());
+        Assert.False(n.spawner.creatingPolice);
+    }
+
+    [Fact]
+    public void OfficersAppearAnywhereWithinThirtyMetresOfThePlayer()
+    {
+        var distances = new List<float>();
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            using var host = new HeadlessHost(seed);
+            var n = NpcWorld.Start(host);
+            n.player.transform.position = new Vector3(40f, 0f, 40f);
+            n.ai.police = NpcWorld.Template("Officer", c => c.isPolice = true);
+            n.spawner.CanCreatePolice(true);
+            GameStateManager.Instance.wantedStars = 1;
+            host.StepFrames(3);
+            distances.Add(Vector3.Distance(Assert.Single(Officers()).transform.position, n.player.transform.position));
+        }
+        Assert.All(distances, d => Assert.InRange(d, 0f, 30.5f));
+        Assert.Contains(distances, d => d > 5f);
+    }
+
+    [Fact]
+    public void ASpawnerWithNothingToPlacePlacesNothing()
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        n.spawner.createHumans = n.spawner.createVehicles = true;
+        n.ai.currentHumans = n.ai.currentVehicles = 0;
+        Node(new Vector3(0f, 0f, -95f));
+
+        host.StepSeconds(5.0);
+
+        Assert.Equal((0, 0), (n.ai.currentHumans, n.ai.currentVehicles));
+    }
+
+    [Fact]
+    public void TrafficTemplatesTakeTurnsAndACarIsSetDownHalfAMetreAboveTheRoad()
+    {
+        using var host = Fixture.Host();
+        var n = Traffic(host);
+        Entity plain = Entity.CreateTemplate("Delivery van");
+        plain.tag = "Vehicle";
+        plain.AddComponent<BoxCollider>();                          // not traffic that drives itself: it is only placed
+        n.ai.vehicleTemplates = new[] { n.ai.vehicleTemplates[0], plain };
+        Node(new Vector3(-40f, 0f, -90f));
+        Node(new Vector3(40f, 0f, -90f));
+        Node(new Vector3(-105f, 0f, -30f));                         // off the edge of the road: nothing under it
+
+        host.StepSeconds(1.0);
+
+        var placed = EngineObject.FindObjectsOfType<BoxCollider>().Where(b => b.name == "AIVehicle").ToList();
+        Assert.Equal(2, placed.Count);
+        Assert.Single(placed, b => b.GetComponent<AIVehicle>());
+        Assert.All(placed, b => Assert.Equal(0.5f, b.transform.position.Y, 2));
+        Assert.Equal(2, n.ai.currentVehicles);
     }
 }
