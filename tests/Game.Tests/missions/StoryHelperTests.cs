@@ -211,6 +211,9 @@ public class StoryHelperTests
 
         for (int i = 0; i < 3; i++) { host.Input.PressButton("Fight"); host.StepFrames(2); }
         Assert.Equal(0, fights);
+        host.Input.PressButton("Fight");                          // the fourth press
+        host.StepFrames(2);
+        Assert.Equal(1, fights);
         for (int i = 0; i < 3; i++) { host.Input.PressButton("Fight"); host.StepFrames(2); }
         Assert.Equal(1, fights);
 
@@ -219,8 +222,7 @@ public class StoryHelperTests
         Assert.Equal(0, looked);
         tutorial.GoonKilled();
         tutorial.GoonKilled();
-        tutorial.GoonKilled();
-        Assert.Equal(2, goonsDown);                               // fires again on every later kill
+        Assert.Equal(1, goonsDown);
         host.Input.SetAxis("Mouse X", -1f);                       // only looking right counts
         host.StepFrames(2);
         Assert.Equal(0, looked);
@@ -228,6 +230,8 @@ public class StoryHelperTests
         host.StepFrames(2);
         host.Input.SetAxis("Mouse X", 0f);
         Assert.Equal(1, looked);
+        tutorial.GoonKilled();
+        Assert.Equal(2, goonsDown);                               // fires again on every later kill
 
         host.Input.SetAxis("Joystick Move Y", -1f);               // walking backwards does not count
         host.StepFrames(2);

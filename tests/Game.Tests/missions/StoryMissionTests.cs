@@ -358,21 +358,25 @@ public class StoryMissionTests
         var post = new Entity("Post", board.transform).AddComponent<BoxCollider>();
         range.testTargets = new[] { target };
         target.Up();
-        var sounds = new Entity("Sounds");
-        sounds.AddComponent<AudioSource>().playOnAwake = false;
-        sounds.AddComponent<AudioManager>().bareMetalSFX = Fixture.Clip("bong");
-        host.StepFrames(1);
 
         PlayEvents.RaiseShot(plate);                                 // the gun club is not under way yet
         Assert.False(target.isShot);
         Run(host, story, 7);
         PlayEvents.RaiseShot(post);
         Assert.False(target.isShot);
-        PlayEvents.RaiseShot(plate);
-
+        PlayEvents.RaiseShot(plate);                                 // no sound manager: it still goes down
         Assert.True(target.isShot);
         Assert.False(target.animator.GetBool("Target"));
         Assert.Equal(1, range.totalTargetsShot);
+
+        var sounds = new Entity("Sounds");
+        sounds.AddComponent<AudioSource>().playOnAwake = false;
+        sounds.AddComponent<AudioManager>().bareMetalSFX = Fixture.Clip("bong");
+        host.StepFrames(1);
+        target.Up();
+        Assert.Contains("Up", host.Log.Lines);
+        PlayEvents.RaiseShot(plate);
+        Assert.Equal(2, range.totalTargetsShot);
         Assert.True(sounds.GetComponent<AudioSource>()!.isPlaying);   // the ring of the steel
     }
 

@@ -42,6 +42,29 @@ public class AICharacterCombatTests
         Assert.True(animator.GetBool("canFight"));
     }
 
+    [Theory]
+    [InlineData(0.1f, new[] { "C1Kick1", "C1Punch1", "C1Kick2" })]
+    [InlineData(0.8f, new[] { "C1Kick1", "C1Kick1", "C1Kick1" })]     // requests too slow to chain: kick after kick
+    public void HowQuicklyMovesAreAskedForDecidesWhetherTheyChain(float interval, string[] first)
+    {
+        using var host = Fixture.Host();
+        NpcWorld.Start(host);
+        AICharacterCombat combo = Combo(host, out Animator animator);
+        combo.inputInterval = interval;
+        combo.canFight = true;
+        var played = new List<string>();
+        string last = "";
+        for (int i = 0; i < 60 * 4 && played.Count < 3; i++)
+        {
+            host.StepFrames(1);
+            string now = animator.GetCurrentAnimatorStateInfo(0).name;
+            if (now != last && now.StartsWith("C1")) played.Add(now);
+            last = now;
+        }
+
+        Assert.Equal(first, played.ToArray());
+    }
+
     [Fact]
     public void OneRequestPlaysOnlyTheKickAndTheComboIsReadyAgain()
     {

@@ -120,8 +120,15 @@ public class AIThirdPersonCombatTests
         combat.animator.SetLayerWeight(1, 1f);
 
         combat.canFight = true;
-        host.StepSeconds(3.0);
+        var moves = new List<string>();
+        for (int frame = 0; frame < 3 * 60; frame++)
+        {
+            host.StepFrames(1);
+            string now = combat.animator.GetCurrentAnimatorStateInfo(0).name;
+            if (now != "Grounded" && (moves.Count == 0 || moves[^1] != now)) moves.Add(now);
+        }
 
+        Assert.Equal(new[] { "Kick", "Punch", "Kick2" }, moves.Take(3).ToArray());
         Assert.True(n.w.health.health <= n.w.health.maxHealth - 6f, n.w.health.health.ToString());
         Assert.Equal(0f, combat.animator.GetLayerWeight(1));
         Assert.True(combat.animator.GetBool("canFight"));
@@ -159,7 +166,10 @@ public class AIThirdPersonCombatTests
         goon.isGoon = true;
         goon.target = n.player.transform;
         AIThirdPersonCombat combat = goon.GetComponent<AIThirdPersonCombat>()!;
+        host.StepSeconds(1.5);
+        Assert.Equal(n.w.health.maxHealth, n.w.health.health);      // not yet allowed to fight
         combat.canFight = true;
+        combat.lastHitTime = Time.time;
 
         host.StepSeconds(3.5);
         Assert.Equal(n.w.health.maxHealth - 3f, n.w.health.health);
