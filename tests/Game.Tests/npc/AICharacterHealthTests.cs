@@ -210,4 +210,117 @@ public class AICharacterHealthTests
 
         Assert.Same(pedestrian.entity, Assert.Single(n.spawner.policeOfficers));   // removed objects all compare equal
     }
+
+    [Fact]
+    public void AProvokedPersonFightsBackOrNowAndThenRunsButInTheStoryAlwaysFights()
+    {
+        var outcomes = new HashSet<NPCState>();
+        for (int seed = 1; seed <= 10; seed++)
+        {
+            using var host = new HeadlessHost(seed);
+            var n = NpcWorld.Start(host);
+            AICharacterHealth life = Person(n, host);
+            var provoked = new List<Entity>();
+            PlayEvents.Provoked += provoked.Add;
+
+            life.Provoke(n.player.transform);
+
+            AICharacterControl npc = life.iCharacterControl;
+            outcomes.Add(npc.state);
+            if (npc.state == NPCState.Attack) Assert.Same(n.player.transform, npc.target);
+            Assert.Same(life.entity, Assert.Single(provoked));
+
+            Utils.isAnyMissionActive = true;
+            AICharacterHealth story = Person(n, host);
+            for (int i = 0; i < 6; i++)
+            {
+                story.Provoke(n.player.transform);
+                Assert.Equal(NPCState.Attack, story.iCharacterControl.state);
+            }
+        }
+        Assert.Equal(new HashSet<NPCState> { NPCState.Attack, NPCState.Run }, outcomes);
+    }
+
+    [Theory]
+    [InlineData(NPCState.Run)]
+    [InlineData(NPCState.Attack)]
+    public void ProvokingSomeoneAlreadyRunningOrFightingChangesNothing(NPCState already)
+    {
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            using var host = new HeadlessHost(seed);
+            var n = NpcWorld.Start(host);
+            // A runner keeps fleeing whoever it fled; a fighter keeps fighting the player.
+            Transform before = already == NPCState.Run ? new Entity("Stranger").transform : n.player.transform;
+            AICharacterHealth life = Person(n, host, c => { c.state = already; c.target = before; });
+
+            life.Provoke(n.player.transform);
+
+            Assert.Equal(already, life.iCharacterControl.state);
+            Assert.Same(before, life.iCharacterControl.target);
+        }
+    }
+
+    [Fact]
+    public void APersonHitByTheComboFightsBack()
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        AICharacterHealth life = Person(n, host, c => c.state = NPCState.Run);
+
+        life.FightBack(n.player.transform);
+
+        Assert.Equal(NPCState.Attack, life.iCharacterControl.state);
+        Assert.Same(n.player.transform, life.iCharacterControl.target);
+        Assert.False(life.IsDown);
+        life.TakeDamage(100, 0);
+        Assert.True(life.IsDown);
+    }
+
+    [Theory]
+    [InlineData(false, false, false, NPCState.Run)]
+    [InlineData(true, false, false, NPCState.Muck)]
+    [InlineData(false, true, false, NPCState.Muck)]
+    [InlineData(false, false, true, NPCState.Muck)]
+    public void AnAttackNearbyPanicsBystandersOnly(bool police, bool goon, bool friend, NPCState after)
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        AICharacterHealth life = Person(n, host, c => { c.isPolice = police; c.isGoon = goon; c.isFriend = friend; });
+
+        life.Panic();
+
+        Assert.Equal(after, life.iCharacterControl.state);
+    }
+
+    [Theory]
+    [InlineData(false, false, NPCState.Run)]     // a shot bystander runs
+    [InlineData(true, false, NPCState.Muck)]     // an officer takes it and stays
+    [InlineData(false, true, NPCState.Muck)]
+    public void AShotHurtsWithReactionThreeAndABystanderRuns(bool police, bool goon, NPCState after)
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        AICharacterHealth life = Person(n, host, c => { c.isPolice = police; c.isGoon = goon; });
+
+        Assert.True(life.TakeShot(25));
+        host.StepSeconds(0.2);
+
+        Assert.Equal(75f, life.health);
+        Assert.Equal(after, life.iCharacterControl.state);
+        Assert.True(life.animator.IsTriggerSet("React3"));
+    }
+
+    [Fact]
+    public void ThePlayersFriendTakesNoShot()
+    {
+        using var host = Fixture.Host();
+        var n = NpcWorld.Start(host);
+        AICharacterHealth tony = Person(n, host, c => c.isFriend = true);
+
+        Assert.False(tony.TakeShot(25));
+
+        Assert.Equal(100f, tony.health);
+        Assert.Equal(NPCState.Muck, tony.iCharacterControl.state);
+    }
 }
