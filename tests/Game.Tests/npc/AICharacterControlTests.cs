@@ -198,7 +198,7 @@ public class AICharacterControlTests
     public void AnOfficerTauntsWhenHeAppears()
     {
         using var host = Fixture.Host();
-        var n = NpcWorld.Start(host);
+        NpcWorld.Start(host);
         GameStateManager.Instance.wantedStars = 1;
         AICharacterControl pedestrian = NpcWorld.Npc(host, new Vector3(0f, 0f, 6f));
         AICharacterControl officer = NpcWorld.Npc(host, new Vector3(3f, 0f, 6f), c => c.isPolice = true);
@@ -211,7 +211,7 @@ public class AICharacterControlTests
     public void APanickedNpcRunsAnywhereForTenSecondsCoweringOnceThenWalksTheWalkway()
     {
         using var host = Fixture.Host();
-        var n = NpcWorld.Start(host);
+        NpcWorld.Start(host);
         AICharacterControl npc = NpcWorld.Npc(host, new Vector3(0f, 0f, 6f));
         AudioSource voice = npc.GetComponent<AudioSource>()!;
         host.StepSeconds(3.0);
@@ -262,7 +262,7 @@ public class AICharacterControlTests
     public void TheFrightenedPoseComesAndGoes()
     {
         using var host = Fixture.Host();
-        var n = NpcWorld.Start(host);
+        NpcWorld.Start(host);
         AICharacterControl npc = NpcWorld.Npc(host, new Vector3(0f, 0f, 6f));
 
         npc.Terrified(true);
@@ -280,7 +280,7 @@ public class AICharacterControlTests
     public void OnlyAVehicleFasterThanTenMetresASecondRunsAPersonOver(float speed, string tag, bool runOver)
     {
         using var host = Fixture.Host();
-        var n = NpcWorld.Start(host);
+        NpcWorld.Start(host);
         AICharacterControl npc = NpcWorld.Npc(host, new Vector3(10f, 0f, 10f));
         var victims = new List<Entity>();
         PlayEvents.RunOver += victims.Add;
@@ -303,7 +303,7 @@ public class AICharacterControlTests
     public void ARunOverPersonScreamsAndABodyThatDidNotDieIsClearedTenSecondsLater()
     {
         using var host = Fixture.Host();
-        var n = NpcWorld.Start(host);
+        NpcWorld.Start(host);
         AICharacterControl npc = NpcWorld.Npc(host, new Vector3(10f, 0f, 10f));
         Entity person = npc.entity;
         AICharacterHealth life = person.GetComponent<AICharacterHealth>()!;
@@ -402,7 +402,7 @@ public class AICharacterControlTests
     public void WithoutAPlayerToWalkAroundPeopleStayWhereTheyAre()
     {
         using var host = Fixture.Host();
-        var n = NpcWorld.Start(host);
+        NpcWorld.Start(host);
         GameStateManager.Instance.player = null!;
         AICharacterControl npc = NpcWorld.Npc(host, new Vector3(3f, 0f, 3f));
 
@@ -418,7 +418,7 @@ public class AICharacterControlTests
     public void APersonWithoutAVoiceOrWithoutSoundsStillTauntsPanicsAndIsRunOver(bool source, bool clips)
     {
         using var host = Fixture.Host();
-        var n = NpcWorld.Start(host);
+        NpcWorld.Start(host);
         GameStateManager.Instance.wantedStars = 1;
         AICharacterControl npc = NpcWorld.Npc(host, new Vector3(10f, 0f, 10f), c =>
         {

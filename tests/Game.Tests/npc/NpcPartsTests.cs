@@ -96,7 +96,7 @@ public class NpcPartsTests
     public void AnOverheadBarFacesTheWayTheCameraLooksAndTheSpawnerRidesOnTheCamera()
     {
         using var host = Fixture.Host();
-        var n = NpcWorld.Start(host);
+        NpcWorld.Start(host);
         var bar = new Entity("Bar").AddComponent<HealthBarOverHead>();
         bar.transform.position = new Vector3(5f, 2f, 10f);
         var rider = new Entity("Population rider").AddComponent<FollowMainCamera>();
