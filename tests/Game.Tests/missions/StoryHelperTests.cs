@@ -4,16 +4,23 @@ namespace CrimsonBay.Game.Tests;
 
 public class StoryHelperTests
 {
+    /// <summary>A phone, switched off, whose ring lasts one second.</summary>
+    static PhoneCall Phone(out AudioSource source)
+    {
+        var phone = new Entity("Phone");
+        phone.SetActive(false);
+        source = phone.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        var call = phone.AddComponent<PhoneCall>();
+        call.phoneRinging = AudioClip.Create("ring", new float[44100], 1, 44100);
+        return call;
+    }
     [Fact]
     public void ThePhoneRingsWithASecondBetweenRingsUntilItIsSwitchedOff()
     {
         using var host = new HeadlessHost();
-        var phone = new Entity("Phone");
-        phone.SetActive(false);
-        var source = phone.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        var call = phone.AddComponent<PhoneCall>();
-        call.phoneRinging = AudioClip.Create("ring", new float[44100], 1, 44100);   // one second
+        PhoneCall call = Phone(out AudioSource source);
+        Entity phone = call.entity;
 
         phone.SetActive(true);
         Assert.True(source.isPlaying);
@@ -34,11 +41,7 @@ public class StoryHelperTests
         Fixture.Load(host, _ => hud = Fixture.BuildHud());
         host.StepFrames(1);
         Utils.isAnyMissionActive = true;
-        var phone = new Entity("Phone");
-        phone.SetActive(false);
-        var source = phone.AddComponent<AudioSource>();
-        var call = phone.AddComponent<PhoneCall>();
-        call.phoneRinging = AudioClip.Create("ring", new float[44100], 1, 44100);
+        Entity phone = Phone(out AudioSource source).entity;
         UITween banner = hud!.popUp.GetComponent<UITween>()!;
         Assert.False(banner.isPlaying);
 
@@ -53,12 +56,8 @@ public class StoryHelperTests
     public void APhoneToldToStopFinishesItsRingAndRingsNoMore()
     {
         using var host = new HeadlessHost();
-        var phone = new Entity("Phone");
-        phone.SetActive(false);
-        var source = phone.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        var call = phone.AddComponent<PhoneCall>();
-        call.phoneRinging = AudioClip.Create("ring", new float[44100], 1, 44100);
+        PhoneCall call = Phone(out AudioSource source);
+        Entity phone = call.entity;
         phone.SetActive(true);
         host.StepSeconds(0.5);
 
