@@ -4,7 +4,7 @@ namespace CrimsonBay.Game.Tests;
 
 public class ObjectiveDisplayTests
 {
-    static ObjectiveDisplay Card(StoryFixture story)
+    static ObjectiveDisplay Card()
     {
         var root = new Entity("Objective cards");
         root.SetActive(false);
@@ -25,7 +25,7 @@ public class ObjectiveDisplayTests
     {
         using var host = Fixture.Host();
         var story = StoryFixture.Build(host, new[] { "Pick three fights", "Walk away" }, new[] { "Untitled job" });
-        ObjectiveDisplay display = Card(story);
+        ObjectiveDisplay display = Card();
         Mission mission = story.missions[0];
         host.StepFrames(1);
         Assert.False(display.objectiveCard.activeSelf || display.briefingPanel.activeSelf);
@@ -54,7 +54,7 @@ public class ObjectiveDisplayTests
     {
         using var host = Fixture.Host();
         var story = StoryFixture.Build(host, new[] { "A" }, new[] { "Untitled job" });
-        ObjectiveDisplay display = Card(story);
+        ObjectiveDisplay display = Card();
         Utils.MissionsCompleted(0);
         story.manager.ActivateNextMission();
         host.StepSeconds(0.2);
@@ -72,7 +72,7 @@ public class ObjectiveDisplayTests
     {
         using var host = Fixture.Host();
         var story = StoryFixture.Build(host, new[] { "Pick three fights" });
-        ObjectiveDisplay display = Card(story);
+        ObjectiveDisplay display = Card();
         Mission mission = story.missions[0];
         story.manager.ActivateNextMission();
         host.StepSeconds(0.2);
@@ -100,7 +100,7 @@ public class ObjectiveDisplayTests
         var pause = new Entity("Pause").AddComponent<PauseMenu>();
         pause.panel = new Entity("Pause panel");
         pause.panel.SetActive(false);
-        ObjectiveDisplay display = Card(story);
+        ObjectiveDisplay display = Card();
         story.hud.wastedText.entity.SetActive(false);
         host.StepFrames(1);
         Assert.Equal(1f, display.cards.alpha);
@@ -118,5 +118,17 @@ public class ObjectiveDisplayTests
         pause.panel.SetActive(true);
         host.StepSeconds(0.5);
         Assert.Equal(0f, display.cards.alpha);
+    }
+
+    [Fact]
+    public void WithoutTheStoryTheCardStaysAway()
+    {
+        using var host = Fixture.Host();
+        Fixture.Load(host, _ => Fixture.BuildHud());
+        var display = Card();
+
+        host.StepFrames(2);
+
+        Assert.False(display.objectiveCard.activeSelf);
     }
 }

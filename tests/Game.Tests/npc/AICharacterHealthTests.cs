@@ -214,7 +214,7 @@ public class AICharacterHealthTests
     [Fact]
     public void AProvokedPersonFightsBackOrNowAndThenRunsButInTheStoryAlwaysFights()
     {
-        var outcomes = new HashSet<NPCState>();
+        var outcomes = new List<NPCState>();
         for (int seed = 1; seed <= 10; seed++)
         {
             using var host = new HeadlessHost(seed);
@@ -238,7 +238,9 @@ public class AICharacterHealthTests
                 Assert.Equal(NPCState.Attack, story.iCharacterControl.state);
             }
         }
-        Assert.Equal(new HashSet<NPCState> { NPCState.Attack, NPCState.Run }, outcomes);
+        int runs = outcomes.Count(s => s == NPCState.Run);
+        Assert.InRange(runs, 1, outcomes.Count / 2);                // one in three runs
+        Assert.Equal(outcomes.Count - runs, outcomes.Count(s => s == NPCState.Attack));
     }
 
     [Theory]
@@ -301,6 +303,7 @@ public class AICharacterHealthTests
     {
         using var host = Fixture.Host();
         var n = NpcWorld.Start(host);
+        GameStateManager.Instance.wantedStars = 1;                    // an officer has reason to stay on the job
         AICharacterHealth life = Person(n, host, c => { c.isPolice = police; c.isGoon = goon; });
 
         Assert.True(life.TakeShot(25));
