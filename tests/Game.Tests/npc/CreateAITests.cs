@@ -108,7 +108,9 @@ public class CreateAITests
         AICharacterControl fallen = NpcWorld.Npc(host, new Vector3(-5f, 0f, 12f), c => c.isPolice = true);
         fallen.GetComponent<AICharacterHealth>()!.TakeDamage(100, 0);
         GameStateManager.Instance.LeaveMeAlone();                   // the kill raised the stars; they are gone again
-        n.spawner.policeOfficers.AddRange(new[] { wanderer.entity, posted.entity, fallen.entity });
+        var gone = new Entity("Officer long gone");
+        EngineObject.Destroy(gone);
+        n.spawner.policeOfficers.AddRange(new[] { wanderer.entity, posted.entity, fallen.entity, gone });
         host.StepFrames(2);
         Assert.Equal(NPCState.Muck, wanderer.state);
 
@@ -325,5 +327,24 @@ public class CreateAITests
         Assert.Single(placed, b => b.GetComponent<AIVehicle>());
         Assert.All(placed, b => Assert.Equal(0.5f, b.transform.position.Y, 2));
         Assert.Equal(2, n.ai.currentVehicles);
+    }
+
+    [Fact]
+    public void TrafficWaitsOutTheTutorialAndARoadWithoutCarsToPlaceGetsNone()
+    {
+        using var host = Fixture.Host();
+        var n = Traffic(host);
+        Node road = Node(new Vector3(0f, 0f, -95f));
+        Utils.isTutorialActive = true;
+        host.StepSeconds(3.0);
+        Assert.Empty(Cars());
+
+        n.ai.vehicleTemplates = Array.Empty<Entity>();
+        n.spawner.InstantiateVehicle(road);
+        Utils.isTutorialActive = false;
+        host.StepSeconds(3.0);
+
+        Assert.Empty(Cars());
+        Assert.Equal(0, n.ai.currentVehicles);
     }
 }
