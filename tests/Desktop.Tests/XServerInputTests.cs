@@ -9,12 +9,17 @@ namespace CrimsonBay.Desktop.Tests;
 /// </summary>
 public class XServerInputTests
 {
-    /// <summary>The game running on its own Xvfb, its window open and its first frames drawn.</summary>
+    /// <summary>The game running on its own Xvfb, its window open and its first frames drawn; input goes in through the server.</summary>
     sealed class Session : IDisposable
     {
+        const int FirstFrames = 10;      // the window mapped, the scene laid out and answering input
+        const int FramesToSeeInput = 2;  // a frame that read its input after the change, and one that acted on it
+        static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+
         readonly Process m_xvfb;
+        readonly IntPtr m_x;
         public readonly Process game;
-        public readonly string display;
+        public readonly DrawnFrames frames;
         public readonly TempDir dataDir, workDir = new();
         readonly bool m_ownsData;
         /// <summary>What the game printed so far, both streams.</summary>
@@ -25,7 +30,10 @@ public class XServerInputTests
             m_ownsData = data is null;
             dataDir = data ?? new TempDir();
             m_xvfb = Start("Xvfb", "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp");
-            display = ":" + m_xvfb.StandardOutput.ReadLine();
+            string display = ":" + m_xvfb.StandardOutput.ReadLine();
+            frames = new DrawnFrames(display);
+            m_x = XOpenDisplay(display);
+            Assert.NotEqual(IntPtr.Zero, m_x);
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = workDir.Path };
             foreach (string a in new[] { GameProcess.ExecutablePath, "--scene", scene, "--frames", "100000", "--data-dir", dataDir.Path }.Concat(options)) psi.ArgumentList.Add(a);
             psi.Environment["DISPLAY"] = display;
@@ -36,7 +44,8 @@ public class XServerInputTests
         public static async Task<Session> Open(string scene, TempDir? data = null, params string[] options)
         {
             var s = new Session(scene, data, options);
-            var started = new TaskCompletionSource();
+            // Continued off the reader's thread: the test running on it would keep the game's output from ever ending.
+            var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             s.game.ErrorDataReceived += (_, e) =>
             {
                 if (e.Data is not null) s.output.Enqueue(e.Data);
@@ -45,9 +54,52 @@ public class XServerInputTests
             s.game.OutputDataReceived += (_, e) => { if (e.Data is not null) s.output.Enqueue(e.Data); };
             s.game.BeginErrorReadLine();
             s.game.BeginOutputReadLine();
-            await started.Task.WaitAsync(TimeSpan.FromSeconds(60));
-            await Task.Delay(3000); // the first frames
+            try
+            {
+                await started.Task.WaitAsync(StartTimeout);
+                s.frames.Wait(FirstFrames, "the first frames", s.game);
+            }
+            catch (Exception ex)
+            {
+                s.Dispose();
+                Assert.Fail($"the game did not come up: {ex.Message}\n{string.Join("\n", s.output)}");
+            }
             return s;
+        }
+
+        /// <summary>Presses and releases a key by its keysym, each held until the game has drawn frames that saw it.</summary>
+        public void Tap(ulong keysym)
+        {
+            Key(keysym, true);
+            Key(keysym, false);
+        }
+
+        void Key(ulong keysym, bool down)
+        {
+            XTestFakeKeyEvent(m_x, XKeysymToKeycode(m_x, keysym), down, 0);
+            Seen($"key {keysym:X} {(down ? "down" : "up")}");
+        }
+
+        /// <summary>Moves the pointer to a pixel of the screen.</summary>
+        public void PointAt(int x, int y)
+        {
+            XTestFakeMotionEvent(m_x, 0, x, y, 0);
+            Seen($"pointer at {x},{y}");
+        }
+
+        /// <summary>A quick left click: press and release reach the server together, between two frames.</summary>
+        public void QuickClick()
+        {
+            XTestFakeButtonEvent(m_x, 1, true, 0);
+            XTestFakeButtonEvent(m_x, 1, false, 0);
+            XSync(m_x, false);
+        }
+
+        /// <summary>Waits until the server has taken the input sent so far and the game has drawn the frames that read it (or has quit on it).</summary>
+        public void Seen(string what)
+        {
+            XSync(m_x, false);
+            frames.Wait(FramesToSeeInput, what, game);
         }
 
         public void Dispose()
@@ -55,6 +107,8 @@ public class XServerInputTests
             if (!game.HasExited) game.Kill(entireProcessTree: true);
             game.WaitForExit();
             game.Dispose();
+            XCloseDisplay(m_x);
+            frames.Dispose();
             m_xvfb.Kill();
             m_xvfb.WaitForExit();
             m_xvfb.Dispose();
@@ -63,21 +117,18 @@ public class XServerInputTests
         }
     }
 
+    /// <summary>Generous bound for the game to close or save once asked.</summary>
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
     [Fact]
     public async Task AQuickTapOnQuitQuitsTheGame()
     {
         using Session s = await Session.Open("MainMenu");
         // Quit sits in the menu's left column: 450 reference units from the left edge, 320 below the
         // middle of a 1080-high canvas.
-        WithDisplay(s.display, d =>
-        {
-            XTestFakeMotionEvent(d, 0, 450 * 720 / 1080, 360 + 320 * 720 / 1080, 0);
-            XFlush(d);
-            Thread.Sleep(300);
-            XTestFakeButtonEvent(d, 1, true, 0);
-            XTestFakeButtonEvent(d, 1, false, 0);
-        });
-        Assert.True(s.game.WaitForExit(TimeSpan.FromSeconds(15)), "the tap on Quit was lost");
+        s.PointAt(450 * 720 / 1080, 360 + 320 * 720 / 1080);
+        s.QuickClick();
+        Assert.True(s.game.WaitForExit(Patience), "the tap on Quit was lost");
         Assert.Equal(0, s.game.ExitCode);
     }
 
@@ -85,18 +136,10 @@ public class XServerInputTests
     public async Task F12WritesOnlyTheGamesOwnScreenshotIntoTheDataDirectory()
     {
         using Session s = await Session.Open("Showroom");
-        WithDisplay(s.display, d =>
-        {
-            uint f12 = XKeysymToKeycode(d, 0xFFC9);
-            XTestFakeKeyEvent(d, f12, true, 0);
-            XFlush(d);
-            Thread.Sleep(200);
-            XTestFakeKeyEvent(d, f12, false, 0);
-        });
-        string shots = Path.Combine(s.dataDir.Path, "screenshots");
-        for (int i = 0; i < 50 && !(Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0); i++) await Task.Delay(200);
-        await Task.Delay(500);
-        Assert.Single(Directory.GetFiles(shots, "*.png"));
+        s.Tap(0xFFC9);   // F12
+        await Until(() => s.output.Any(l => l.Contains("screenshot saved to")), "no screenshot was saved\n" + string.Join("\n", s.output));
+        s.Seen("the frames after the screenshot");
+        Assert.Single(Directory.GetFiles(Path.Combine(s.dataDir.Path, "screenshots"), "*.png"));
         Assert.Empty(Directory.GetFiles(s.workDir.Path));
     }
 
@@ -109,25 +152,24 @@ public class XServerInputTests
             "--press", "Settings@0.5", "--press", "Key bindings@1", "--press", "Jump / hand brake keys@1.5"))
         {
             await Until(() => s.output.Any(l => l.Contains("clicking \"Jump / hand brake keys\"")), "the pick never started\n" + string.Join("\n", s.output));
-            await Task.Delay(500);
-            WithDisplay(s.display, d => Tap(d, 0x6A));   // J
+            s.Seen("the pick listening");
+            s.Tap(0x6A);   // J
             await Until(() => File.Exists(bindings) && File.ReadAllText(bindings).Contains("\"J\""), "J was not saved for Jump\n" + string.Join("\n", s.output));
         }
         // A fresh start reads the file: J (as Jump) presses the focused menu button; the arrows walk the focus down to Quit.
         using Session again = await Session.Open("MainMenu", data);
-        WithDisplay(again.display, d =>
-        {
-            Tap(d, 0x6A);                                 // the first press only shows the focus, on Play
-            for (int i = 0; i < 3; i++) Tap(d, 0xFF54);   // Down: Settings, Credits, Quit
-            Tap(d, 0x6A);
-        });
-        Assert.True(again.game.WaitForExit(TimeSpan.FromSeconds(15)), "J did not press Quit after the restart\n" + string.Join("\n", again.output));
+        again.Tap(0x6A);                                 // the first press only shows the focus, on Play
+        for (int i = 0; i < 3; i++) again.Tap(0xFF54);   // Down: Settings, Credits, Quit
+        again.Tap(0x6A);
+        Assert.True(again.game.WaitForExit(Patience), "J did not press Quit after the restart\n" + string.Join("\n", again.output));
         Assert.Equal(0, again.game.ExitCode);
     }
 
     [Fact]
     public async Task AReturningPlayerSkipsTheStartUpWithAnyKey()
     {
+        // Skipped, the start-up runs out its remaining waits a frame each and loads the menu; well within this.
+        const int FramesToTheMenu = 30;
         using var data = new TempDir();
         using (new HeadlessHost(dataDir: data.Path))
         {
@@ -135,33 +177,19 @@ public class XServerInputTests
             KeyValueStore.Save();
         }
         using Session s = await Session.Open("Startup", data);
-        WithDisplay(s.display, d =>
-        {
-            Tap(d, 0x67);                                 // G: any key
-            Thread.Sleep(2000);                           // the menu comes up
-            Tap(d, 0xFF0D);                               // Enter shows the focus, on Play
-            for (int i = 0; i < 3; i++) Tap(d, 0xFF54);   // Down to Quit
-            Tap(d, 0xFF0D);
-        });
-        // Unskipped, the start-up alone would take 24 s.
-        Assert.True(s.game.WaitForExit(TimeSpan.FromSeconds(15)), "no menu after the key\n" + string.Join("\n", s.output));
-    }
-
-    /// <summary>Presses and releases a key by its keysym, held long enough for a frame to see it.</summary>
-    static void Tap(IntPtr d, ulong keysym)
-    {
-        uint code = XKeysymToKeycode(d, keysym);
-        XTestFakeKeyEvent(d, code, true, 0);
-        XFlush(d);
-        Thread.Sleep(150);
-        XTestFakeKeyEvent(d, code, false, 0);
-        XFlush(d);
-        Thread.Sleep(250);
+        s.Tap(0x67);                                 // G: any key
+        s.frames.Wait(FramesToTheMenu, "the menu coming up", s.game);
+        s.Tap(0xFF0D);                               // Enter shows the focus, on Play
+        for (int i = 0; i < 3; i++) s.Tap(0xFF54);   // Down to Quit
+        s.Tap(0xFF0D);
+        // Unskipped, the start-up alone would take 24 s of frames.
+        Assert.True(s.game.WaitForExit(Patience), "no menu after the key\n" + string.Join("\n", s.output));
     }
 
     static async Task Until(Func<bool> done, string failure)
     {
-        for (int i = 0; i < 150 && !done(); i++) await Task.Delay(100);
+        var waited = Stopwatch.StartNew();
+        while (!done() && waited.Elapsed < Patience) await Task.Delay(100);
         Assert.True(done(), failure);
     }
 
@@ -172,18 +200,9 @@ public class XServerInputTests
         return Process.Start(psi) ?? throw new InvalidOperationException("could not start " + file);
     }
 
-    static void WithDisplay(string display, Action<IntPtr> act)
-    {
-        IntPtr d = XOpenDisplay(display);
-        Assert.NotEqual(IntPtr.Zero, d);
-        act(d);
-        XFlush(d);
-        XCloseDisplay(d);
-    }
-
     [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(string name);
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
-    [DllImport("libX11.so.6")] static extern int XFlush(IntPtr display);
+    [DllImport("libX11.so.6")] static extern int XSync(IntPtr display, bool discard);
     [DllImport("libX11.so.6")] static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);
     [DllImport("libXtst.so.6")] static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
     [DllImport("libXtst.so.6")] static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, ulong delay);

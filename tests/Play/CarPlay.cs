@@ -22,6 +22,8 @@ public static class CarPlay
     const double ReverseSeconds = 1.5;
     /// <summary>Stopped this many times running, the car is caught fast.</summary>
     const int MaxBackOffs = 3;
+    /// <summary>The activity noted when a car is left caught fast.</summary>
+    public const string CaughtFast = "car caught fast";
 
     /// <summary>Walks to a vehicle's handle and holds F until seated; false (in the figures) when it never happens.</summary>
     public static IEnumerable<bool> GetIn(Hands h, AIVehicle v, string why)
@@ -142,7 +144,7 @@ public static class CarPlay
                 // Caught on something backing off does not clear: a player gets out and takes another.
                 if (backOffs > MaxBackOffs)
                 {
-                    h.figures.Did("car caught fast");
+                    h.figures.Did(CaughtFast);
                     break;
                 }
                 for (int r = 0; stopped && r < ReverseSeconds * 60 && Hands.Driving; r++, f++)

@@ -236,8 +236,10 @@ public static class StoryPlay
                 foreach (bool f in CarPlay.DriveHard(h, 5)) yield return f;
                 continue;
             }
+            // Only a car caught on this run is left: the activity name stays set long after.
+            int caught = h.figures.activities.GetValueOrDefault(CarPlay.CaughtFast);
             foreach (bool f in CarPlay.DriveAt(h, () => victim.transform.position, () => !Street.Alive(victim), 10, boost: false)) yield return f;
-            if (h.figures.activity == "car caught fast") foreach (bool f in CarPlay.GetOut(h)) yield return f;
+            if (h.figures.activities.GetValueOrDefault(CarPlay.CaughtFast) > caught) foreach (bool f in CarPlay.GetOut(h)) yield return f;
         }
         foreach (bool f in CarPlay.GetOut(h)) yield return f;
     }

@@ -312,13 +312,16 @@ public static class BuildingMeshes
         float rise = span * 0.32f;
         const float o = 0.35f;
         float x0 = r.xMin - o, x1 = r.xMax + o, z0 = r.zMin - o, z1 = r.zMax + o;
+        // The overhang carries the slope on below the walls' tops, so the roof meets their top edges:
+        // eaves any higher leave a slit under the roof that shows the sky.
+        float eave = top - o * rise / (span * 0.5f);
         if (ridgeAlongX)
         {
             float zc = (r.zMin + r.zMax) * 0.5f, yr = top + rise;
             var nN = GameMath.Normalized(new Vector3(0f, span * 0.5f, rise));
             var nS = GameMath.Normalized(new Vector3(0f, span * 0.5f, -rise));
-            mb.Quad(new(x0, top - 0.1f, z1), new(x1, top - 0.1f, z1), new(x1, yr, zc), new(x0, yr, zc), nN, tile);
-            mb.Quad(new(x0, top - 0.1f, z0), new(x1, top - 0.1f, z0), new(x1, yr, zc), new(x0, yr, zc), nS, tile * 0.85f);
+            mb.Quad(new(x0, eave, z1), new(x1, eave, z1), new(x1, yr, zc), new(x0, yr, zc), nN, tile);
+            mb.Quad(new(x0, eave, z0), new(x1, eave, z0), new(x1, yr, zc), new(x0, yr, zc), nS, tile * 0.85f);
             mb.Triangle(new(r.xMin, top, r.zMin), new(r.xMin, top, r.zMax), new(r.xMin, yr, zc), -Vector3.UnitX, b.wallColor);
             mb.Triangle(new(r.xMax, top, r.zMin), new(r.xMax, top, r.zMax), new(r.xMax, yr, zc), Vector3.UnitX, b.wallColor);
             if (rng.NextDouble() < 0.6) mb.Box(new Vector3(r.xMin + r.width * 0.25f, top, zc + 0.6f), new Vector3(r.xMin + r.width * 0.25f + 0.9f, yr + 0.8f, zc + 1.5f), b.trimColor);
@@ -328,8 +331,8 @@ public static class BuildingMeshes
             float xc = (r.xMin + r.xMax) * 0.5f, yr = top + rise;
             var nE = GameMath.Normalized(new Vector3(rise, span * 0.5f, 0f));
             var nW = GameMath.Normalized(new Vector3(-rise, span * 0.5f, 0f));
-            mb.Quad(new(x1, top - 0.1f, z0), new(x1, top - 0.1f, z1), new(xc, yr, z1), new(xc, yr, z0), nE, tile);
-            mb.Quad(new(x0, top - 0.1f, z0), new(x0, top - 0.1f, z1), new(xc, yr, z1), new(xc, yr, z0), nW, tile * 0.85f);
+            mb.Quad(new(x1, eave, z0), new(x1, eave, z1), new(xc, yr, z1), new(xc, yr, z0), nE, tile);
+            mb.Quad(new(x0, eave, z0), new(x0, eave, z1), new(xc, yr, z1), new(xc, yr, z0), nW, tile * 0.85f);
             mb.Triangle(new(r.xMin, top, r.zMax), new(r.xMax, top, r.zMax), new(xc, yr, r.zMax), Vector3.UnitZ, b.wallColor);
             mb.Triangle(new(r.xMin, top, r.zMin), new(r.xMax, top, r.zMin), new(xc, yr, r.zMin), -Vector3.UnitZ, b.wallColor);
             if (rng.NextDouble() < 0.6) mb.Box(new Vector3(xc + 0.6f, top, r.zMin + r.depth * 0.3f), new Vector3(xc + 1.5f, yr + 0.8f, r.zMin + r.depth * 0.3f + 0.9f), b.trimColor);

@@ -258,7 +258,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         int vx = (int)(px.x * sx), vy = (int)(px.y * sy), vw = (int)(px.width * sx), vh = (int)(px.height * sy);
 
         Light? sun = RenderSettings.ActiveSun;
-        bool shadows = Shadows && m_shadow.Ready && sun is not null && sun.shadows != LightShadows.None && RenderSettings.shadowDistance > 0f;
+        bool shadows = Shadows && m_shadow.Ready && sun && sun.shadows != LightShadows.None && RenderSettings.shadowDistance > 0f;
         cam.CalculateFrustumPlanes(m_planes);
         SetFrameUniforms(cam, sun, shadows);
 
@@ -290,7 +290,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rl.Rlgl.SetCullFace(0); // clockwise fronts: cull what GL calls front
 
         m_horizon.Begin(cam, cam.worldToCameraMatrix * cam.projectionMatrix);
-        CollectVisible(cam, cam.transform.position, shadows, sun is null ? Vector3.UnitY : -sun.direction, cam.orthographic ? 0f : vh / (2f * MathF.Tan(cam.fieldOfView * (MathF.PI / 360f))));
+        CollectVisible(cam, cam.transform.position, shadows, sun ? -sun.direction : Vector3.UnitY, cam.orthographic ? 0f : vh / (2f * MathF.Tan(cam.fieldOfView * (MathF.PI / 360f))));
         m_opaque.Sort(FrontToBack);
         RenderSections.End(RenderSections.Pass.Collect);
         DrawShaded(m_opaque);
@@ -306,9 +306,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     void SetFrameUniforms(Camera cam, Light? sun, bool shadows)
     {
         Vector3 eye = cam.transform.position;
-        Vector3 sunDir = sun is null ? Vector3.Normalize(new Vector3(0.3f, 0.6f, 0.4f)) : -sun.direction;
-        Color sc = sun is null ? Color.black : sun.color;
-        float si = sun is null ? 0f : sun.intensity;
+        Vector3 sunDir = sun ? -sun.direction : Vector3.Normalize(new Vector3(0.3f, 0.6f, 0.4f));
+        Color sc = sun ? sun.color : Color.black;
+        float si = sun ? sun.intensity : 0f;
         var sunColor = new Vector3(MathF.Pow(sc.r, 2.2f), MathF.Pow(sc.g, 2.2f), MathF.Pow(sc.b, 2.2f)) * si;
         float sunPeak = MathF.Max(MathF.Max(sunColor.X, sunColor.Y), 0.001f);
         var sunTint = new Vector3(MathF.Sqrt(sunColor.X / sunPeak), MathF.Sqrt(sunColor.Y / sunPeak), MathF.Sqrt(sunColor.Z / sunPeak));
@@ -336,7 +336,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             p.Set("pointCount", 0);
             // Filter half-widths in texels: soft shadows over three (two along one axis on a
             // software driver), hard ones over one.
-            float soft = sun?.shadows != LightShadows.Soft ? 0.5f : m_softShadows ? 1.5f : 1f;
+            float soft = !sun || sun.shadows != LightShadows.Soft ? 0.5f : m_softShadows ? 1.5f : 1f;
             p.Set("shadowParams", new Vector4(shadows ? 1f : 0f, 1f / ShadowMapSize, soft, 0.85f));
         }
     }

@@ -95,7 +95,7 @@ public class BannerViewController : Behaviour, IImmediateGUI
             Log.Info("Banner view loaded an ad with response : " + view.GetResponseInfo());
             RefreshSize();
         };
-        view.OnBannerAdLoadFailed += error => Log.Error("Banner view failed to load an ad with error : " + error);
+        view.OnBannerAdLoadFailed += error => AdLoadFailures.Report("Banner view failed to load an ad with error : " + error, error);
         view.OnAdPaid += value => Log.Info(string.Format(CultureInfo.InvariantCulture, "Banner view paid {0} {1}.", value.valueMicros, value.currencyCode));
         view.OnAdImpressionRecorded += () => Log.Info("Banner view recorded an impression.");
         view.OnAdClicked += () => Log.Info("Banner view was clicked.");

@@ -12,7 +12,7 @@ public static class FullScreenAdEvents
         {
             if (error is not null || ad is null)
             {
-                Log.Error(label + " failed to load an ad with error : " + (error?.ToString() ?? "no ad and no error"));
+                AdLoadFailures.Report(label + " failed to load an ad with error : " + (error?.ToString() ?? "no ad and no error"), error);
                 return;
             }
             Log.Info(label + " loaded with response : " + ad.GetResponseInfo());

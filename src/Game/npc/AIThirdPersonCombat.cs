@@ -26,12 +26,23 @@ public class AIThirdPersonCombat : Behaviour
     /// <summary>The next move may be asked for once the current one is past this share of its animation.</summary>
     const float ComboWindow = 0.6f;
     const int BlowDamage = 2;
+    static readonly string[] s_moves = { "Kick", "Punch", "Kick2" };
 
     public override void Start()
     {
         animator = GetComponent<Animator>()!;
         aiCharacterHealth = GetComponent<AICharacterHealth>()!;
         aiCharacterControl = GetComponent<AICharacterControl>()!;
+    }
+
+    // Death and the ragdoll switch the fists off mid-move, stopping the move's routine: the
+    // combination is dropped, so the NPC fights afresh when they come back.
+    public override void OnDisable()
+    {
+        noOfClicks = 0;
+        captureInput = true;
+        if (!animator) return;
+        foreach (string move in s_moves) animator.SetBool(move, false);
     }
 
     public override void Update()

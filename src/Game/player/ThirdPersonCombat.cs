@@ -128,16 +128,15 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
         transform.Rotate(0f, MathF.Atan2(local.X, local.Z) * GameMath.Rad2Deg, 0f);
     }
 
-    /// <summary>Sends every ordinary bystander within 50 units running.</summary>
+    /// <summary>Sends every ordinary bystander within 50 units running, those a mission placed under its own entity too.</summary>
     public void CreatePanic()
     {
         int n = Physics.OverlapSphereNonAlloc(ReachCentre(), PanicRadius, s_overlaps);
         for (int i = 0; i < n; i++)
         {
-            Collider c = s_overlaps[i];
-            if (!c.transform.root.CompareTag("Enemy") || c.transform == enemy) continue;
-            Person? person = c.GetComponent<Person>();
-            if (person && !person.IsDown) person.Panic();
+            Person? person = s_overlaps[i].GetComponentInParent<Person>();
+            if (!person || !person.CompareTag("Enemy") || person.transform == enemy || person.IsDown) continue;
+            person.Panic();
         }
         Array.Clear(s_overlaps, 0, n);
     }

@@ -132,6 +132,24 @@ public class AdsControllerTests
     }
 
     [Fact]
+    public void LoadsFailingForWantOfANetworkAreOneWarningAndNoError()
+    {
+        using var w = new AdsWorld();
+        w.Preload();
+        // The network goes; the formats load again (as after an ad closes, or a show with none ready).
+        DeviceInfo.simulatedReachability = NetworkReachability.NotReachable;
+        w.host.Log.Entries.Clear();
+        w.ads.interstitial.LoadAd();
+        w.ads.rewardedAd.LoadAd();
+        w.ads.banner.LoadAd();
+        w.host.StepSeconds(AdsWorld.LoadSeconds + 0.1);
+        var failures = w.host.Log.Entries.Where(e => e.Text.Contains("failed to load an ad with error : Code 2", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, failures.Count);
+        Assert.Equal(new[] { LogLevel.Warning, LogLevel.Debug, LogLevel.Debug }, failures.Select(e => e.Level));
+        Assert.DoesNotContain(w.host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void AFailedLoadLeavesNoAdAndTheNextShowLoadsAgain()
     {
         using var w = new AdsWorld();

@@ -11,9 +11,6 @@ public class ExistenceChecksTests
 {
     static readonly string[] s_layers = { "Game", "Content", "Desktop" };
 
-    // Folders not converted yet: the renderer still tests the sun light with `is null`.
-    static readonly string[] s_notYet = { Path.Combine("Desktop", "Rendering") };
-
     // class Name : Base  /  class Name<T> : Base<T>
     static readonly Regex s_classBase = new(@"\bclass\s+(\w+)(?:<[^>]*>)?\s*:\s*(\w+)");
     // A getter whose result is a component: GetComponent<T>(), GetComponentInChildren<T>(), …
@@ -29,7 +26,7 @@ public class ExistenceChecksTests
             .ToList();
         var engineTypes = EngineTypes(files.Select(f => f.Item2));
 
-        var wrong = files.Where(f => !f.Item1.StartsWith("Platform") && !s_notYet.Any(f.Item1.StartsWith))
+        var wrong = files.Where(f => !f.Item1.StartsWith("Platform"))
             .SelectMany(f => Offences(f.Item2, engineTypes).Select(line => $"{f.Item1}: {line}"))
             .ToList();
         Assert.True(wrong.Count == 0, "engine objects checked past their removal:\n" + string.Join("\n", wrong));
