@@ -36,6 +36,10 @@ public static class RenderBench
     static int s_population = 1;
     // Where the frame goes: the game's frame loop, the renderer's passes, presenting (--sections; --finish waits out each pass).
     static bool s_sections;
+    // Every measured frame over the budget printed with what happened in it (--spikes), and the types
+    // that allocated while measuring (--allocations).
+    static bool s_spikes, s_allocations;
+    const double SpikeSeconds = 0.025;
     // Frames given to a scaled population to fill the streets before measuring.
     const int FillFrames = 1500;
     const float FillInterval = 0.1f;
@@ -72,6 +76,8 @@ public static class RenderBench
                 case "--full-resolution": s_fullResolution = true; break;
                 case "--sections": s_sections = true; break;
                 case "--finish": s_sections = RenderSections.Finish = true; break;
+                case "--spikes": s_spikes = true; break;
+                case "--allocations": s_allocations = true; break;
                 case "--crowd" or "--population" or "--screenshot":
                     Console.WriteLine($"render: {a} wants a value, e.g. render Game --crowd 80, render \"Game walking\" --population 10, render Game --screenshot shot.png");
                     return;
@@ -142,6 +148,9 @@ public static class RenderBench
         options.Screenshot = s_screenshot;
         // Measured as played, the view free to shrink on a software rasterizer, unless --full-resolution.
         options.DynamicResolution = !s_fullResolution;
+        using AllocationSampler? sampler = s_allocations ? new AllocationSampler() : null;
+        var spikes = new List<string>();
+        var frame = new FrameEvents();
         var route = new VirtualInput();
         if (run.Route is not null) Input.AddSource(route);
         options.FrameTimeSink = t =>
@@ -157,12 +166,14 @@ public static class RenderBench
             if (times.Count == warmup)
             {
                 RenderSections.Clear();
+                if (sampler is not null) sampler.Recording = true;
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
                 cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
             }
             if (times.Count == warmup + frames)
             {
                 allocEnd = GC.GetAllocatedBytesForCurrentThread();
+                if (sampler is not null) sampler.Recording = false;
                 cpuEnd = Process.GetCurrentProcess().TotalProcessorTime;
                 if (AIContoller.manager is { } ai) people = $"{ai.currentHumans} pedestrians, {ai.currentVehicles} vehicles; ";
             }
@@ -184,6 +195,12 @@ public static class RenderBench
             shadowTriangles += shadowTris;
             shadowRedraws += redraws;
             shadowStrips += strips;
+        };
+        // Last of the sinks of a frame: what happened in it is complete.
+        options.DrawStatsSink += (_, _, _, redraws, strips) =>
+        {
+            frame.Next(redraws, strips, times.Count > warmup);
+            if (s_spikes && times.Count > warmup && times[^1] > SpikeSeconds) spikes.Add($"  frame {times.Count - warmup}: {times[^1] * 1000:0.0} ms: {frame.Describe()}");
         };
         RenderSections.Enabled = s_sections;
         var wall = Stopwatch.StartNew();
@@ -207,6 +224,8 @@ public static class RenderBench
                           $"frame ms p50 {P(0.50):0.00}, p90 {P(0.90):0.00}, p99 {P(0.99):0.00}, max {measured[^1] * 1000:0.00}; " +
                           $"{drawCalls / measured.Count} draws, {triangles / measured.Count / 1000}k triangles ({shadowTriangles / measured.Count / 1000}k into the shadow map) per frame, the static shadow map drawn {shadowRedraws} times at once and {shadowStrips} strips of it; " +
                           people + sections + $"{(cpuEnd - cpuStart).TotalMilliseconds / measured.Count:0.0} ms of processor time per frame; " + $"{allocated / (double)measured.Count:0} B allocated per frame; run took {wall.Elapsed.TotalSeconds:0.0} s");
+        if (s_spikes) Console.WriteLine($"{spikes.Count} frames over {SpikeSeconds * 1000:0} ms; {frame.Collections} collections while measuring" + (spikes.Count > 0 ? ":\n" + string.Join("\n", spikes) : ""));
+        if (sampler is not null) Console.WriteLine("allocated while measuring, sampled by type:\n" + sampler.Report(25));
     }
 
     // Holds the leg of the route that the time falls in (the route repeats).

@@ -33,11 +33,15 @@ public class DistanceDespawner : Behaviour
 
         AICharacterControl? control = GetComponent<AICharacterControl>();
         if (control && control.isPolice && ai.createAI is not null) ai.createAI.policeOfficers.Remove(entity);
-        Destroy(myRoot);
         if (vehicle) ai.currentVehicles--;
+        GiveSlotBack();
+        if (ai.createAI) ai.createAI.Recycle(myRoot);
+        else Destroy(myRoot);
     }
 
-    public override void OnDestroy()
+    public override void OnDestroy() => GiveSlotBack();
+
+    void GiveSlotBack()
     {
         if (!m_holdsSlot) return;
         m_holdsSlot = false;
