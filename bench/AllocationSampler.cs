@@ -32,6 +32,11 @@ sealed class AllocationSampler : EventListener
         }
     }
 
+    public void Clear()
+    {
+        lock (m_byType) m_byType.Clear();
+    }
+
     /// <summary>The most sampled types, most first, one a line.</summary>
     public string Report(int top)
     {

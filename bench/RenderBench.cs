@@ -15,7 +15,10 @@ namespace CrimsonBay.Bench;
 /// fill the streets), "--screenshot FILE" keeps the last frame, "--full-resolution" keeps the 3D view from
 /// shrinking (it may on a software rasterizer, as in play), "--sections" splits the frame into the
 /// game's frame loop, the renderer's passes and presenting, "--finish" does so waiting out each pass
-/// (slower, but a software rasterizer's fill lands in its pass). Beside the clock, the processor time
+/// (slower, but a software rasterizer's fill lands in its pass), "--spikes" lists every measured frame
+/// over 25 ms with what happened in it (people and cars spawned or removed, meshes uploaded,
+/// collections, shadow redraws, bytes allocated), "--allocations" samples what was allocated by type,
+/// "--warmup N" plays N frames before measuring (the streets full, the spawner only replacing). Beside the clock, the processor time
 /// per frame of the whole process is given: on a busy machine it is the steadier figure. The walking
 /// runs hold the stick and turn the view along a fixed route through the streets, so the city streams
 /// past the eye as it does in play; the driving run boards a car and drives it half a minute through
@@ -40,6 +43,8 @@ public static class RenderBench
     // that allocated while measuring (--allocations).
     static bool s_spikes, s_allocations;
     const double SpikeSeconds = 0.025;
+    // Frames played before measuring instead of the run's own (--warmup N): long enough, the streets are full and the spawner only replaces.
+    static int s_warmup = -1;
     // Frames given to a scaled population to fill the streets before measuring.
     const int FillFrames = 1500;
     const float FillInterval = 0.1f;
@@ -77,8 +82,9 @@ public static class RenderBench
                 case "--sections": s_sections = true; break;
                 case "--finish": s_sections = RenderSections.Finish = true; break;
                 case "--spikes": s_spikes = true; break;
+                case "--warmup" when int.TryParse(value, out s_warmup) && s_warmup >= 0: i++; break;
                 case "--allocations": s_allocations = true; break;
-                case "--crowd" or "--population" or "--screenshot":
+                case "--crowd" or "--population" or "--screenshot" or "--warmup":
                     Console.WriteLine($"render: {a} wants a value, e.g. render Game --crowd 80, render \"Game walking\" --population 10, render Game --screenshot shot.png");
                     return;
                 default: filters.Add(a); break;
@@ -137,7 +143,7 @@ public static class RenderBench
     static void Measure(RenderRun run, bool? msaa, string dataDir)
     {
         string scene = run.Name;
-        int warmup = run.Warmup + (s_population > 1 ? FillFrames : 0), frames = run.Frames;
+        int warmup = (s_warmup >= 0 ? s_warmup : run.Warmup) + (s_population > 1 ? FillFrames : 0), frames = run.Frames;
         var times = new List<double>(warmup + frames);
         string people = "";
         long allocStart = 0, allocEnd = 0;

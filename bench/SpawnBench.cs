@@ -9,7 +9,7 @@ namespace CrimsonBay.Bench;
 /// </summary>
 public static class SpawnBench
 {
-    const int Cycles = 20, LiveFrames = 30;
+    const int Cycles = 60, LiveFrames = 30;
     // A road node this far from the player, out of the camera's sight: where the spawner puts cars.
     const float SpotDistance = 110f;
     static Vector3 s_spot;
@@ -28,8 +28,12 @@ public static class SpawnBench
             Vector3 player = ai.player!.position;
             s_spot = EngineObject.FindObjectsOfType<Node>().Select(n => n.transform.position).First(p => Vector3.Distance(p, player) > SpotDistance) + Vector3.UnitY;
             using var sampler = new AllocationSampler();
-            foreach (Entity template in ai.humanTemplates.Take(2).Concat(ai.vehicleTemplates.Take(2))) Measure(host, template, sampler);
-            Console.WriteLine("allocated while taking from the pool and giving back, sampled by type:\n" + sampler.Report(30));
+            foreach (Entity template in ai.humanTemplates.Take(2).Concat(ai.vehicleTemplates.Take(2)))
+            {
+                sampler.Clear();
+                Measure(host, template, sampler);
+                Console.WriteLine("  allocated in the lives from the pool, sampled by type:\n" + sampler.Report(12));
+            }
         }
         finally
         {

@@ -72,7 +72,9 @@ public class CreateAI : Behaviour
     void Prepare(Entity[] templates, int total)
     {
         if (templates.Length == 0) return;
-        int each = (total + templates.Length - 1) / templates.Length;
+        // Each template's share, and one more: the spawner takes them in turn, but a blocked or
+        // failed attempt passes a template by, so some come out more often than others.
+        int each = (total + templates.Length - 1) / templates.Length + 1;
         foreach (Entity template in templates)
             if (template) m_pool.Prepare(template, each);
     }

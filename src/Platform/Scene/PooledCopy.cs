@@ -156,6 +156,7 @@ internal sealed class PooledCopy
             c.m_started = false;
             if (c is Behaviour b) b.enabled = ((Behaviour)m_templateComponents[i]).enabled;
             Apply(m_resets[i], c);
+            c.OnReuse();
         }
         Root.transform.SetSceneRecursive(scene);
         scene.AddRoot(Root);
@@ -175,7 +176,7 @@ internal sealed class PooledCopy
                 case Kind.CopyArray:
                     var source = (Array)r.Value!;
                     if (r.Field.GetValue(target) is Array own && own.GetType() == source.GetType() && own.Length == source.Length) Array.Copy(source, own, source.Length);
-                    else r.Field.SetValue(target, source.Clone());
+                    else r.Field.SetValue(target, source.Length == 0 ? source : source.Clone());
                     break;
                 case Kind.RefillList:
                     var items = (object?[])r.Value!;
@@ -203,7 +204,7 @@ internal sealed class PooledCopy
         {
             foreach (FieldInfo f in t.GetFields(Flags))
             {
-                if (f.IsLiteral || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (f.IsLiteral || typeof(Delegate).IsAssignableFrom(f.FieldType) || f.IsDefined(typeof(KeptWhenReusedAttribute))) continue;
                 bool carried = (f.Attributes & FieldAttributes.NotSerialized) == 0 && !f.IsInitOnly;
                 FieldReset? reset = carried ? Carried(f, f.GetValue(from), copy, pristine, map) : Default(f, f.GetValue(pristine));
                 if (reset is { } r) resets.Add(r);

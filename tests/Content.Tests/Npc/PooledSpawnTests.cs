@@ -76,9 +76,15 @@ public class PooledSpawnTests
         npc.transform.position = run.player.transform.position - Camera.main!.transform.forward * 200f;
         run.host.StepFrames(2);
         Assert.False(npc);
-        // Attempts come quicker, so that the spawner soon comes round to this one's template again.
-        run.spawner.InstantiateTime = 0.2f;
-        Assert.True(run.StepUntil(() => npc, 30.0), "the despawned pedestrian was not reused");
+        // Only its template spawns now, quickly and close together, so that the spawner soon comes to
+        // this copy (behind those of the template made while the scene loaded).
+        AIContoller ai = AIContoller.manager;
+        ai.humanTemplates = ai.humanTemplates.Where(t => t.name + "(Clone)" == npc.name).ToArray();
+        ai.maxHumans = ai.currentHumans + 4;
+        run.spawner.humanClearance = 1f;
+        run.spawner.InstantiateTime = 0.1f;
+        run.spawner.CanCreateHumans(true);
+        Assert.True(run.StepUntil(() => npc, 60.0), "the despawned pedestrian was not reused");
         Assert.Equal(full, health.health);
         Assert.False(health.isDead);
         Assert.True(npc.enabled && npc.GetComponent<NavAgent>()!.enabled);
@@ -103,10 +109,29 @@ public class PooledSpawnTests
             else if (a is Component ca && b is Component cb && a is not Transform)
             {
                 if (ca.isActiveAndEnabled != cb.isActiveAndEnabled) differences.Add($"{ca.GetType().Name} on {ca.name}: on {ca.isActiveAndEnabled}, new {cb.isActiveAndEnabled}");
+                if (a is Animator aa) SameAnimation(aa, (Animator)b, differences);
                 for (Type? t = a.GetType(); t is not null && t != typeof(Component) && t != typeof(Behaviour); t = t.BaseType)
                     foreach (FieldInfo f in t.GetFields(Fields))
-                        if (!s_handedOut.Contains(f.Name)) Same(f.GetValue(a), f.GetValue(b), parts, $"{t.Name}.{f.Name} on {ca.name}", differences, 0);
+                        if (!s_handedOut.Contains(f.Name) && !f.IsDefined(typeof(KeptWhenReusedAttribute))) Same(f.GetValue(a), f.GetValue(b), parts, $"{t.Name}.{f.Name} on {ca.name}", differences, 0);
             }
+        }
+    }
+
+    // An animator keeps its binding to its bones when reused: what it plays must still be what a new one starts with.
+    static void SameAnimation(Animator a, Animator b, List<string> differences)
+    {
+        if (a.layerCount != b.layerCount) differences.Add($"animator on {a.name}: {a.layerCount} layers against {b.layerCount}");
+        for (int i = 0; i < Math.Min(a.layerCount, b.layerCount); i++)
+        {
+            AnimatorStateInfo sa = a.GetCurrentAnimatorStateInfo(i), sb = b.GetCurrentAnimatorStateInfo(i);
+            if (sa.name != sb.name || sa.normalizedTime != sb.normalizedTime) differences.Add($"animator on {a.name}, layer {i}: {sa.name} at {sa.normalizedTime} against {sb.name} at {sb.normalizedTime}");
+            if (a.GetLayerWeight(i) != b.GetLayerWeight(i)) differences.Add($"animator on {a.name}, layer {i}: weight {a.GetLayerWeight(i)} against {b.GetLayerWeight(i)}");
+        }
+        foreach (AnimatorControllerParameter p in a.controller!.parameters)
+        {
+            float va = p.type == AnimatorControllerParameterType.Float ? a.GetFloat(p.name) : p.type == AnimatorControllerParameterType.Int ? a.GetInteger(p.name) : a.GetBool(p.name) ? 1f : 0f;
+            float vb = p.type == AnimatorControllerParameterType.Float ? b.GetFloat(p.name) : p.type == AnimatorControllerParameterType.Int ? b.GetInteger(p.name) : b.GetBool(p.name) ? 1f : 0f;
+            if (va != vb) differences.Add($"animator on {a.name}: {p.name} {va} against {vb}");
         }
     }
 
