@@ -39,7 +39,50 @@ public class UIManager : Behaviour
 
     public override void Awake()
     {
-        if (!Instance) Instance = this;
+        if (Instance) return;
+        Instance = this;
+        FillHooks();
+    }
+
+    public override void OnDestroy()
+    {
+        if (Instance == this) HudHooks.Clear();
+    }
+
+    /// <summary>What the player, the guns, the cars and the run report reaches this HUD.</summary>
+    void FillHooks()
+    {
+        HudHooks.UpdateHealth = UpdateHealth;
+        HudHooks.UpdateVest = UpdateVest;
+        HudHooks.ShowHideVestBar = ShowHideVestBar;
+        HudHooks.UpdateStamina = UpdateStamina;
+        HudHooks.UpdateCarHealth = UpdateCarHealth;
+        HudHooks.ShowHideCarHealthBar = ShowHideCarHealthBar;
+        HudHooks.UpdateBulletsText = UpdateBulletsText;
+        HudHooks.ShowHideBulletsText = ShowHideBulletsText;
+        HudHooks.ShowWeaponInHand = (index, fist) =>
+        {
+            ShowHideBulletsText(!fist);
+            UpdateSelectedWeapon(index, fist);
+            ShowHideFireBtn(!fist);
+        };
+        HudHooks.ShowKits = (carRepairKits, healthKits, vests) =>
+        {
+            noOfCarRepairKits.text = Count(carRepairKits);
+            noOfHealthKits.text = Count(healthKits);
+            noOfVests.text = Count(vests);
+        };
+        HudHooks.ShowLoading = () => loadingPanel.entity.SetActive(true);
+        HudHooks.ShowWasted = ShowWasted;
+        HudHooks.ShowVignette = show =>
+        {
+            if (show) ShowVignette();
+            else vignette.entity.SetActive(false);
+        };
+        HudHooks.ShowFader = show => fader.entity.SetActive(show);
+        HudHooks.OfferHealthKits = () => getMoreHealthKitPanel.entity.SetActive(true);
+        HudHooks.OfferCarRepairKits = () => getMoreCarRepairKitPanel.entity.SetActive(true);
+        HudHooks.OpenWeaponPanel = () => selectWeaponPanel.entity.SetActive(true);
     }
 
     public override void Start()

@@ -8,7 +8,7 @@ namespace CrimsonBay.Game;
 /// at zero it falls as a ragdoll, its behaviour, combat and body switch off, its death callbacks
 /// run, the wanted level may rise, and the corpse is removed two seconds later.
 /// </summary>
-public class AICharacterHealth : Behaviour
+public class AICharacterHealth : Person
 {
     public float health;
     public bool invincible;
@@ -53,7 +53,53 @@ public class AICharacterHealth : Behaviour
 
     public override void Start() => SimulateDeath(false);
 
-    public void TakeDamage(int damage, int hitReactionAnimationID)
+    public override bool IsDown => isDead;
+
+    /// <summary>Squared up to by the player: fights back, or now and then (outside the story and the tutorial) runs; story missions hear of it.</summary>
+    public override void Provoke(Transform player)
+    {
+        AICharacterControl? npc = GetComponent<AICharacterControl>();
+        if (!npc) return;
+        bool storyOrTutorial = Utils.isAnyMissionActive || Utils.isTutorialActive;
+        if (GameRandom.Range(0, 3) == 2 && !storyOrTutorial)
+        {
+            if (npc.state != NPCState.Attack) npc.state = NPCState.Run;
+        }
+        else if (npc.state != NPCState.Run)
+        {
+            npc.target = player;
+            npc.state = NPCState.Attack;
+        }
+        PlayEvents.RaiseProvoked(npc.entity);
+    }
+
+    public override void FightBack(Transform player)
+    {
+        AICharacterControl? npc = GetComponent<AICharacterControl>();
+        if (!npc) return;
+        npc.target = player;
+        npc.state = NPCState.Attack;
+    }
+
+    /// <summary>An ordinary bystander runs; police, goons and friends hold their ground.</summary>
+    public override void Panic()
+    {
+        AICharacterControl? npc = GetComponent<AICharacterControl>();
+        if (!npc || npc.isPolice || npc.isGoon || npc.isFriend) return;
+        npc.state = NPCState.Run;
+    }
+
+    /// <summary>Friends take no damage and the shot counts for nothing; a shot bystander runs.</summary>
+    public override bool TakeShot(int damage)
+    {
+        AICharacterControl? npc = GetComponent<AICharacterControl>();
+        if (npc && npc.isFriend) return false;
+        if (npc && !npc.isPolice && !npc.isGoon) npc.state = NPCState.Run;
+        TakeDamage(damage, 3);
+        return true;
+    }
+
+    public override void TakeDamage(int damage, int hitReactionAnimationID)
     {
         if (health <= 0f || invincible) return;
         health -= damage;

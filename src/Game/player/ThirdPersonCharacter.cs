@@ -134,7 +134,7 @@ public class ThirdPersonCharacter : Behaviour
                 }
             }
         }
-        UIManager.Instance.UpdateStamina(stamina);
+        HudHooks.UpdateStamina(stamina);
     }
 
     /// <summary>Puts the character at the transform's pose and turns the on-foot camera the same way.</summary>

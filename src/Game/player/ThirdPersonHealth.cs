@@ -50,12 +50,12 @@ public class ThirdPersonHealth : Behaviour
         if (hasVest)
         {
             vestHealth -= damage;
-            UIManager.Instance.UpdateVest(vestHealth);
+            HudHooks.UpdateVest(vestHealth);
             if (vestHealth <= 0f)
             {
                 vestHealth = 0f;
                 hasVest = false;
-                UIManager.Instance.ShowHideVestBar(false);
+                HudHooks.ShowHideVestBar(false);
                 // The hit that breaks the vest reaches health in full.
                 health -= damage;
             }
@@ -64,7 +64,7 @@ public class ThirdPersonHealth : Behaviour
         {
             health -= damage;
         }
-        UIManager.Instance.UpdateHealth(health);
+        HudHooks.UpdateHealth(health);
 
         rb.AddForce(-1.7f * transform.forward, ForceMode.Impulse);
         StartRoutine(HitReaction(hitReactionAnimationID));
@@ -79,15 +79,15 @@ public class ThirdPersonHealth : Behaviour
     public void GainHealth()
     {
         health = maxHealth;
-        UIManager.Instance.UpdateHealth(health);
+        HudHooks.UpdateHealth(health);
     }
 
     public void GetVest()
     {
         hasVest = true;
         vestHealth = 100f;
-        UIManager.Instance.ShowHideVestBar(true);
-        UIManager.Instance.UpdateVest(100f);
+        HudHooks.ShowHideVestBar(true);
+        HudHooks.UpdateVest(100f);
     }
 
     public void Revive()
@@ -95,7 +95,7 @@ public class ThirdPersonHealth : Behaviour
         isDead = false;
         SimulateDeath(false);
         health = maxHealth;
-        UIManager.Instance.UpdateHealth(health);
+        HudHooks.UpdateHealth(health);
     }
 
     /// <summary>Switches the ragdoll on (true) or back to the animated, controllable body (false).</summary>

@@ -6,7 +6,7 @@ namespace CrimsonBay.Game;
 /// Under status AI it drives the road graph: it steers for the next node with a lane offset, feels
 /// ahead with six rays, honks and backs up when blocked, queues at red lights and stops for the player.
 /// </summary>
-public class AIVehicle : Behaviour
+public class AIVehicle : Behaviour, IShootable
 {
     /// <summary>Vehicle health 0..100.</summary>
     public float health;
@@ -103,7 +103,7 @@ public class AIVehicle : Behaviour
 
     public override void Start()
     {
-        if (AIContoller.manager) player = AIContoller.manager.player;
+        if (PopulationHooks.present) player = PopulationHooks.Player();
         currentFwdSpeed = forwardSpeed;
         carComponents = GetComponent<CarComponents>();
         m_bike = GetComponent<BikeComponents>();
@@ -494,7 +494,7 @@ public class AIVehicle : Behaviour
         health -= damage;
         BreakableObject? glass = GetComponentInChildren<BreakableObject>();
         if (glass) glass.ApplyDamage(200f);
-        if (UIManager.Instance) UIManager.Instance.UpdateCarHealth(health);
+        HudHooks.UpdateCarHealth(health);
         timeSinceLastDamage = Time.time;
         if (health <= 40f) Smoke(true);
         if (health <= 0f)

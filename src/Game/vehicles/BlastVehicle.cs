@@ -106,8 +106,7 @@ public class BlastVehicle : Behaviour
             carComponents.driver.entity.SetActive(false);
 
         // Only traffic holds a slot: it is the despawner that would otherwise give it back.
-        if (AIContoller.manager && distanceDespawner && distanceDespawner.vehicle)
-            AIContoller.manager.currentVehicles--;
+        if (distanceDespawner && distanceDespawner.vehicle) PopulationHooks.VehicleGone();
 
         if (aiVehicle && aiVehicle.vehicleStatus == VehicleStatus.Player) KillDriver();
 

@@ -52,13 +52,19 @@ public class DriveVehicle : Behaviour
 
     public override void Start() => m_Animator = GetComponent<Animator>();
 
+    static DriveVehicle() => PlayerCar.Repair = static player =>
+    {
+        DriveVehicle? drive = player.GetComponent<DriveVehicle>();
+        if (drive) drive.RepairCar();
+    };
+
     // ---- operations ----
 
     public void UpdateCarHealth()
     {
         if (!m_AIVehicle) return;
-        UIManager.Instance.ShowHideCarHealthBar(true);
-        UIManager.Instance.UpdateCarHealth(m_AIVehicle.health);
+        HudHooks.ShowHideCarHealthBar(true);
+        HudHooks.UpdateCarHealth(m_AIVehicle.health);
     }
 
     /// <summary>Repairs the car being driven with a car-repair kit; a wreck is not repaired.</summary>
@@ -234,7 +240,7 @@ public class DriveVehicle : Behaviour
         if (m_AIVehicle && m_AIVehicle.vehicleStatus == VehicleStatus.Player) m_AIVehicle.vehicleStatus = VehicleStatus.EmptyOn;
         FootCamera();
         GameControl.driving = false;
-        if (UIManager.Instance) UIManager.Instance.ShowHideCarHealthBar(false);
+        HudHooks.ShowHideCarHealthBar(false);
         gettingOnCar = false;
         gettingOnBike = false;
         playerCarStatus = PlayerCarStatus.Idle;
@@ -329,7 +335,7 @@ public class DriveVehicle : Behaviour
                 animator.SetFloat("CarStatus", 5f);
                 Rewind();
                 m_AIVehicle!.vehicleStatus = VehicleStatus.EmptyOn;
-                UIManager.Instance.ShowHideCarHealthBar(false);
+                HudHooks.ShowHideCarHealthBar(false);
                 Play(sounds?.openDoor);
                 playerCarStatus = PlayerCarStatus.OutCar;
                 break;
@@ -414,9 +420,9 @@ public class DriveVehicle : Behaviour
     /// <summary>Seated: the vehicle camera frames this vehicle and the player's controls drive it.</summary>
     void Seated(CameraViewSetting view, Transform vehicle)
     {
-        AIContoller ai = AIContoller.manager;
-        if (ai.FreeLookCam) ai.FreeLookCam.entity.SetActive(false);
-        VehicleCamera? cam = ai.vehicleCamera;
+        FreeLookCam? foot = PopulationHooks.FootCamera();
+        if (foot) foot.entity.SetActive(false);
+        VehicleCamera? cam = PopulationHooks.VehicleCamera();
         if (cam)
         {
             cam.cameraSwitchView = view.cameraViews;
@@ -434,10 +440,11 @@ public class DriveVehicle : Behaviour
 
     void FootCamera()
     {
-        AIContoller ai = AIContoller.manager;
-        if (!ai) return;
-        if (ai.FreeLookCam) ai.FreeLookCam.entity.SetActive(true);
-        if (ai.vehicleCamera) ai.vehicleCamera.entity.SetActive(false);
+        if (!PopulationHooks.present) return;
+        FreeLookCam? foot = PopulationHooks.FootCamera();
+        if (foot) foot.entity.SetActive(true);
+        VehicleCamera? cam = PopulationHooks.VehicleCamera();
+        if (cam) cam.entity.SetActive(false);
         if (GameControl.manager.controlMode == ControlMode.simple) GameControl.driving = false;
     }
 

@@ -25,18 +25,22 @@ public class GameControl : Behaviour
 
     public const float RequestCoolDown = 3f;
 
-    static GameControl() => WorldReset.Register(() =>
+    static GameControl()
     {
-        manager = null!;
-        accelFwd = accelBack = steerAmount = 0f;
-        shift = brake = driving = false;
-    });
+        PlayerCar.IsDriving = static () => driving;
+        WorldReset.Register(() =>
+        {
+            manager = null!;
+            accelFwd = accelBack = steerAmount = 0f;
+            shift = brake = driving = false;
+        });
+    }
 
     public override void Awake() => manager = this;
 
     public override void Start()
     {
-        if (AIContoller.manager) vehicleCamera = AIContoller.manager.vehicleCamera;
+        if (PopulationHooks.present) vehicleCamera = PopulationHooks.VehicleCamera();
     }
 
     public override void Update() => drivingTimer = GameMath.MoveTowards(drivingTimer, 0f, Time.deltaTime);

@@ -21,7 +21,7 @@ public class TrafficLight : Behaviour
     public override void Update()
     {
         if (!nodeComponent || !currentNode) return;
-        Transform? player = AIContoller.manager ? AIContoller.manager.player : null;
+        Transform? player = PopulationHooks.Player();
         bool lit = player && Vector3.Distance(player.position, currentNode.position) <= ShowDistance;
         TrafficMode mode = nodeComponent.trafficMode;
         Show(greenLight, lit && mode == TrafficMode.Go);

@@ -56,7 +56,7 @@ public class WaysControl : Behaviour
     public override void Update()
     {
         if (!TCActive) return;
-        Transform? player = AIContoller.manager ? AIContoller.manager.player : null;
+        Transform? player = PopulationHooks.Player();
         if (!player || Vector3.Distance(player.position, transform.position) > ActiveDistance) return;
         float dt = Time.deltaTime;
         TrafficTimer = GameMath.MoveTowards(TrafficTimer, 0f, dt);

@@ -1,50 +1,39 @@
 namespace CrimsonBay.Platform.Tests;
 
-/// <summary>The platform's folders stack: each depends only on folders below it, never back up; the game's are getting there.</summary>
+/// <summary>The platform's folders and the game's stack: each depends only on folders below it, never back up.</summary>
 public class FolderGraphTests
 {
-    // The game's folders, bottom to top: a folder names the types of folders below it.
+    // The game's folders, bottom to top: a folder names the types of folders below it only.
+    // ads and props know no game rule; core holds the flags, settings, sounds and the hooks and events
+    // that the folders above fill in or hear; combat the mechanics that player and people share; player
+    // the player on foot with fists, guns and the run's keeper; vehicles the cars, which know the player;
+    // npc the people and the population manager that spawns both people and traffic; hud everything on
+    // screen, reading all of these; menus the screens over the HUD; missions the story, which plays over
+    // all of them (its objective card hides under the pause menu); startup the way in.
     static readonly string[] s_gameOrder =
-        { "ads", "props", "core", "player", "combat", "npc", "vehicles", "hud", "missions", "menus", "startup" };
-
-    // Steps up the order that the game still takes, each with a file behind it. A new one fails the test;
-    // one that goes away must be struck from here, so the list only shrinks.
-    static readonly string[] s_gameStepsUp =
-    {
-        "combat -> hud",       // Weapon, ThirdPersonWeaponsController show the ammo on UIManager
-        "combat -> menus",     // CamRecoil reads GameSettings
-        "combat -> npc",       // ThirdPersonCombat, Combo, Weapon hit and provoke AICharacterControl
-        "combat -> vehicles",  // Weapon damages AIVehicle
-        "core -> hud",         // GameStateManager drives UIManager
-        "core -> player",      // GameStateManager revives the player
-        "core -> vehicles",    // GameStateManager reads GameControl, DriveVehicle
-        "hud -> menus",        // ObjectiveDisplay hides under PauseMenu
-        "hud -> missions",     // ObjectiveDisplay shows the mission's goal
-        "missions -> menus",   // TypewriterText reads GameSettings
-        "npc -> vehicles",     // CreateAI spawns traffic, AIDriver sits in it
-        "player -> combat",    // the player's character holds ThirdPersonWeaponsController
-        "player -> hud",       // ThirdPersonCharacter, ThirdPersonHealth show on UIManager
-        "player -> menus",     // ThirdPersonUserControl reads GameSettings
-        "vehicles -> hud",     // DriveVehicle, AIVehicle show on UIManager
-    };
+        { "ads", "props", "core", "combat", "player", "vehicles", "npc", "hud", "menus", "missions", "startup" };
 
     [Fact]
-    public void GameFoldersStackInTheirOrderSaveTheStepsWrittenDown()
+    public void GameFoldersStackInTheirOrder()
     {
         FolderGraph graph = FolderGraph.OfTree(Path.Combine(SourceTree.Root, "Game"));
+
+        // The reader sees the dependencies that are there, so an empty answer means something.
         Assert.Contains("core", graph.Edges["missions"].Keys);
+        Assert.Contains("player", graph.Edges["vehicles"].Keys);
+        Assert.Contains("vehicles", graph.Edges["hud"].Keys);
 
         var unplaced = graph.Edges.Keys.Concat(graph.Edges.Values.SelectMany(e => e.Keys)).Distinct().Except(s_gameOrder).ToList();
         Assert.True(unplaced.Count == 0, "game folders without a place in the order: " + string.Join(", ", unplaced));
 
-        var up = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        List<string>? cycle = graph.FindCycle();
+        Assert.True(cycle is null, "game folders depend on each other in a cycle:\n" + (cycle is null ? "" : graph.Describe(cycle)));
+
+        var up = new List<string>();
         foreach (var (from, targets) in graph.Edges)
             foreach (var (to, why) in targets)
-                if (Array.IndexOf(s_gameOrder, from) < Array.IndexOf(s_gameOrder, to)) up[$"{from} -> {to}"] = why;
-        var added = up.Keys.Except(s_gameStepsUp).Select(k => $"{k} ({up[k]})").ToList();
-        var gone = s_gameStepsUp.Except(up.Keys).ToList();
-        Assert.True(added.Count == 0, "game folders depend on a folder above them:\n" + string.Join("\n", added));
-        Assert.True(gone.Count == 0, "steps up that are gone (strike them from the list): " + string.Join(", ", gone));
+                if (Array.IndexOf(s_gameOrder, from) < Array.IndexOf(s_gameOrder, to)) up.Add($"{from} -> {to} ({why})");
+        Assert.True(up.Count == 0, "game folders depend on a folder above them:\n" + string.Join("\n", up));
     }
 
     [Fact]

@@ -24,13 +24,7 @@ public class ThirdPersonWeaponsController : Behaviour
     public void Fist()
     {
         thirdPersonStateController.Equip(false);
-        UIManager ui = UIManager.Instance;
-        if (ui)
-        {
-            ui.ShowHideBulletsText(false);
-            ui.UpdateSelectedWeapon(0, true);
-            ui.ShowHideFireBtn(false);
-        }
+        HudHooks.ShowWeaponInHand(0, true);
         foreach (Entity gun in weapons) gun.SetActive(false);
     }
 
@@ -43,11 +37,7 @@ public class ThirdPersonWeaponsController : Behaviour
         weapons[Index].SetActive(true);
         currentWeapon = weapons[Index].GetComponent<Weapon>();
         thirdPersonStateController.Equip(true);
-        UIManager ui = UIManager.Instance;
-        if (!ui) return;
-        ui.ShowHideBulletsText(true);
-        ui.UpdateSelectedWeapon(Index, false);
-        ui.ShowHideFireBtn(true);
+        HudHooks.ShowWeaponInHand(Index, false);
     }
 
     /// <summary>The "Bullets" pickup: ten rounds into the reserve of every gun, drawn or not.</summary>
@@ -60,7 +50,7 @@ public class ThirdPersonWeaponsController : Behaviour
         }
         // Every gun reported its own counts; the counter belongs to the gun in the hand.
         if (currentWeapon && currentWeapon.entity.activeSelf && !currentWeapon.infiniteAmmo)
-            if (UIManager.Instance) UIManager.Instance.UpdateBulletsText(currentWeapon.currentAmmo, currentWeapon.totalAmmo);
+            HudHooks.UpdateBulletsText(currentWeapon.currentAmmo, currentWeapon.totalAmmo);
     }
 
     /// <summary>Drops the carried gun as a loose prop where it is and goes back to fists.</summary>

@@ -48,8 +48,7 @@ public class Weapon : Behaviour
         timeToFire = Time.time;
         if (currentAmmo <= 0 && totalAmmo != 0) Reload();
         else CancelReload();
-        UIManager? hud = Hud;
-        if (hud && infiniteAmmo) hud.ShowHideBulletsText(false);
+        if (infiniteAmmo) HudHooks.ShowHideBulletsText(false);
         else ShowAmmo();
     }
 
@@ -147,16 +146,12 @@ public class Weapon : Behaviour
         Impact(hit.point, hit.normal);
 
         Entity target = hit.collider.entity;
-        AICharacterHealth? person = hit.collider.GetComponentInParent<AICharacterHealth>();
+        Person? person = hit.collider.GetComponentInParent<Person>();
         if (person)
         {
-            AICharacterControl? npc = person.GetComponent<AICharacterControl>();
-            // Friends take no damage, and shooting at them counts for nothing.
-            if (npc && npc.isFriend) return;
-            if (npc && !npc.isPolice && !npc.isGoon) npc.state = NPCState.Run;
-            person.TakeDamage((int)damage, 3);
+            if (!person.TakeShot((int)damage)) return;
         }
-        else if (hit.collider.GetComponentInParent<AIVehicle>() is AIVehicle vehicle && vehicle) vehicle.TakeDamage((int)damage);
+        else if (hit.collider.GetComponentInParent<IShootable>() is IShootable car) car.TakeDamage((int)damage);
         else if (target.CompareTag("PostBox"))
         {
             PlayWorldClip(static sounds => sounds.postBoxSFX);
@@ -179,15 +174,9 @@ public class Weapon : Behaviour
         if (clip is not null) sounds.PlayClip(clip);
     }
 
-    void ShowAmmo()
-    {
-        UIManager? hud = Hud;
-        if (hud) hud.UpdateBulletsText(currentAmmo, totalAmmo);
-    }
+    void ShowAmmo() => HudHooks.UpdateBulletsText(currentAmmo, totalAmmo);
 
     static AudioManager? Sounds => AudioManager.Instance ? AudioManager.Instance : null;
-
-    static UIManager? Hud => UIManager.Instance ? UIManager.Instance : null;
 
     void Tracer(Vector3 end)
     {

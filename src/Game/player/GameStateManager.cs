@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 
 namespace CrimsonBay.Game;
 
@@ -37,7 +36,7 @@ public class GameStateManager : Behaviour
         if (Utils.isFirstTime() == 0)
         {
             Utils.isTutorialActive = true;
-            UIManager.Instance.loadingPanel.entity.SetActive(true);
+            HudHooks.ShowLoading();
         }
         // Every load starts with exactly one car-repair kit and one health kit.
         Utils.InventoryCarRepairKits(1);
@@ -45,9 +44,7 @@ public class GameStateManager : Behaviour
         noOfCarRepairKits = Utils.InventoryCarRepairKits();
         noOfHealthKits = Utils.InventoryHealthKits();
         noOfVests = Utils.InventoryVests();
-        UIManager.Instance.noOfCarRepairKits.text = Text(noOfCarRepairKits);
-        UIManager.Instance.noOfHealthKits.text = Text(noOfHealthKits);
-        UIManager.Instance.noOfVests.text = Text(noOfVests);
+        ShowKits();
     }
 
     /// <summary>The wasted sequence and a respawn; a second death before the respawn (a body thrown from a blast) adds nothing.</summary>
@@ -55,15 +52,15 @@ public class GameStateManager : Behaviour
     {
         if (playerIsDead) return;
         playerIsDead = true;
-        UIManager.Instance.ShowWasted();
-        UIManager.Instance.ShowVignette();
+        HudHooks.ShowWasted();
+        HudHooks.ShowVignette(true);
         StartRoutine(RespawnAfterSomeTime(6f));
     }
 
     /// <summary>Respawns without the wasted banner.</summary>
     public void Spawn()
     {
-        UIManager.Instance.ShowVignette();
+        HudHooks.ShowVignette(true);
         StartRoutine(RespawnAfterSomeTime(1f));
     }
 
@@ -83,14 +80,14 @@ public class GameStateManager : Behaviour
     {
         if (noOfHealthKits <= 0)
         {
-            UIManager.Instance.getMoreHealthKitPanel.entity.SetActive(true);
+            HudHooks.OfferHealthKits();
             return;
         }
         ThirdPersonHealth health = player.GetComponent<ThirdPersonHealth>()!;
         if (health.health >= health.maxHealth) return;
         noOfHealthKits = Math.Max(noOfHealthKits - 1, 0);
         Utils.InventoryHealthKits(noOfHealthKits);
-        UIManager.Instance.noOfHealthKits.text = Text(noOfHealthKits);
+        ShowKits();
         health.GainHealth();
     }
 
@@ -98,14 +95,14 @@ public class GameStateManager : Behaviour
     {
         if (noOfCarRepairKits <= 0)
         {
-            UIManager.Instance.getMoreCarRepairKitPanel.entity.SetActive(true);
+            HudHooks.OfferCarRepairKits();
             return;
         }
-        if (!GameControl.driving) return;
+        if (!PlayerCar.IsDriving()) return;
         noOfCarRepairKits = Math.Max(noOfCarRepairKits - 1, 0);
         Utils.InventoryCarRepairKits(noOfCarRepairKits);
-        UIManager.Instance.noOfCarRepairKits.text = Text(noOfCarRepairKits);
-        player.GetComponent<DriveVehicle>()!.RepairCar();
+        ShowKits();
+        PlayerCar.Repair(player);
     }
 
     public void Vest()
@@ -113,7 +110,7 @@ public class GameStateManager : Behaviour
         if (noOfVests <= 0) return;
         noOfVests = Math.Max(noOfVests - 1, 0);
         Utils.InventoryVests(noOfVests);
-        UIManager.Instance.noOfVests.text = Text(noOfVests);
+        ShowKits();
         player.GetComponent<ThirdPersonHealth>()!.GetVest();
     }
 
@@ -121,14 +118,14 @@ public class GameStateManager : Behaviour
     {
         noOfHealthKits += noOfKit;
         Utils.InventoryHealthKits(noOfHealthKits);
-        UIManager.Instance.noOfHealthKits.text = Text(noOfHealthKits);
+        ShowKits();
     }
 
     public void GetCarRepairKits(int noOfKit)
     {
         noOfCarRepairKits += noOfKit;
         Utils.InventoryCarRepairKits(noOfCarRepairKits);
-        UIManager.Instance.noOfCarRepairKits.text = Text(noOfCarRepairKits);
+        ShowKits();
     }
 
     /// <summary>Opens the weapon panel, except that every third press plays an interstitial instead.</summary>
@@ -142,7 +139,7 @@ public class GameStateManager : Behaviour
             StartRoutine(ShowIntersAds(null));
             return;
         }
-        UIManager.Instance.selectWeaponPanel.entity.SetActive(true);
+        HudHooks.OpenWeaponPanel();
     }
 
     public void RestartScene() => SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
@@ -173,16 +170,17 @@ public class GameStateManager : Behaviour
     public IEnumerator RespawnAfterSomeTime(float t)
     {
         yield return new WaitSeconds(t);
-        UIManager.Instance.fader.entity.SetActive(true);
+        HudHooks.ShowFader(true);
         yield return new WaitSeconds(1f);
         Respawn();
         LeaveMeAlone();
         playerIsDead = false;
         yield return new WaitSeconds(1f);
-        UIManager.Instance.vignette.entity.SetActive(false);
-        UIManager.Instance.fader.entity.SetActive(false);
+        HudHooks.ShowVignette(false);
+        HudHooks.ShowFader(false);
         playerGotCashEffect.Play();
     }
 
-    static string Text(int count) => count.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Writes the three kit counters from the counts in memory.</summary>
+    void ShowKits() => HudHooks.ShowKits(noOfCarRepairKits, noOfHealthKits, noOfVests);
 }

@@ -93,18 +93,18 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
     {
         int n = Physics.OverlapSphereNonAlloc(ReachCentre(), ReachRadius(), s_overlaps);
         bool found = false;
-        AICharacterHealth? person = null;
+        Person? person = null;
         for (int i = 0; i < n; i++)
         {
             Collider c = s_overlaps[i];
             // The person is the nearest character above the collider, wherever it stands in the scene:
             // a mission keeps its cast under its own entity.
-            AICharacterHealth? health = c.GetComponentInParent<AICharacterHealth>();
-            if (health)
+            Person? someone = c.GetComponentInParent<Person>();
+            if (someone)
             {
-                if (health.isDead) continue;
-                enemy = health.transform;
-                person = health;
+                if (someone.IsDown) continue;
+                enemy = someone.transform;
+                person = someone;
                 found = true;
                 break;
             }
@@ -116,25 +116,8 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
             }
         }
         Array.Clear(s_overlaps, 0, n);
-        if (person) Provoke(person.GetComponent<AICharacterControl>());
+        if (person) person.Provoke(transform);
         return found;
-    }
-
-    /// <summary>A person the player squares up to fights back, or now and then runs; story missions hear of it.</summary>
-    void Provoke(AICharacterControl? npc)
-    {
-        if (!npc) return;
-        bool storyOrTutorial = Utils.isAnyMissionActive || Utils.isTutorialActive;
-        if (GameRandom.Range(0, 3) == 2 && !storyOrTutorial)
-        {
-            if (npc.state != NPCState.Attack) npc.state = NPCState.Run;
-        }
-        else if (npc.state != NPCState.Run)
-        {
-            npc.target = transform;
-            npc.state = NPCState.Attack;
-        }
-        PlayEvents.RaiseProvoked(npc.entity);
     }
 
     /// <summary>Turns the player about the vertical to face <see cref="enemy"/> in one step.</summary>
@@ -153,11 +136,8 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
         {
             Collider c = s_overlaps[i];
             if (!c.transform.root.CompareTag("Enemy") || c.transform == enemy) continue;
-            AICharacterHealth? health = c.GetComponent<AICharacterHealth>();
-            AICharacterControl? npc = c.GetComponent<AICharacterControl>();
-            if (!health || health.isDead || !npc) continue;
-            if (npc.isPolice || npc.isGoon || npc.isFriend) continue;
-            npc.state = NPCState.Run;
+            Person? person = c.GetComponent<Person>();
+            if (person && !person.IsDown) person.Panic();
         }
         Array.Clear(s_overlaps, 0, n);
     }
@@ -196,7 +176,7 @@ public class ThirdPersonCombat : Behaviour, IMeleeChain
     {
         if (!enemy) return;
         Entity target = enemy.entity;
-        AICharacterHealth? person = target.GetComponent<AICharacterHealth>();
+        Person? person = target.GetComponent<Person>();
         if (person)
         {
             if (soundSlot >= 0) audioSource.PlayOneShot(hitSounds[soundSlot]);

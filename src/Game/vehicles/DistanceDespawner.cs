@@ -13,30 +13,29 @@ public class DistanceDespawner : Behaviour
     public bool human;
     public bool vehicle;
 
-    [NonSerialized] AICharacterHealth? m_health;
+    [NonSerialized] Person? m_person;
     /// <summary>This person holds one of the spawner's pedestrian slots until the body is removed.</summary>
     [NonSerialized] bool m_holdsSlot;
 
-    public override void Start() => m_health = GetComponent<AICharacterHealth>();
+    public override void Start() => m_person = GetComponent<Person>();
 
     /// <summary>Called by the spawner on a pedestrian it has just counted.</summary>
     public void TakeSlot() => m_holdsSlot = human;
 
     public override void Update()
     {
-        AIContoller ai = AIContoller.manager;
-        if (!ai || !ai.player) return;
+        Transform? player = PopulationHooks.Player();
+        if (!player) return;
         // The dead are removed by their own death (and an officer keeps his list place meanwhile).
-        if (m_health && m_health.isDead) return;
-        if (Vector3.DistanceSquared(transform.position, ai.player!.position) <= clearDistance * clearDistance) return;
+        if (m_person && m_person.IsDown) return;
+        if (Vector3.DistanceSquared(transform.position, player.position) <= clearDistance * clearDistance) return;
         if (myBody.isVisible) return;
 
-        AICharacterControl? control = GetComponent<AICharacterControl>();
-        if (control && control.isPolice && ai.createAI is not null) ai.createAI.policeOfficers.Remove(entity);
-        if (vehicle) ai.currentVehicles--;
+        PopulationHooks.Despawned(entity);
+        if (vehicle) PopulationHooks.VehicleGone();
+        // Parked for reuse, a body is not destroyed: its slot is given back here.
         GiveSlotBack();
-        if (ai.createAI) ai.createAI.Recycle(myRoot);
-        else Destroy(myRoot);
+        PopulationHooks.Remove(myRoot);
     }
 
     public override void OnDestroy() => GiveSlotBack();
@@ -45,7 +44,6 @@ public class DistanceDespawner : Behaviour
     {
         if (!m_holdsSlot) return;
         m_holdsSlot = false;
-        AIContoller ai = AIContoller.manager;
-        if (ai) ai.currentHumans--;
+        PopulationHooks.HumanGone();
     }
 }

@@ -54,14 +54,11 @@ public class Combo : Behaviour, IMeleeChain
         bool found = false;
         for (int i = 0; i < n && !found; i++)
         {
-            AICharacterHealth? person = s_overlaps[i].GetComponentInParent<AICharacterHealth>();
+            Person? person = s_overlaps[i].GetComponentInParent<Person>();
             if (!person) continue;
             enemy = person.transform;
             found = true;
-            AICharacterControl? npc = enemy.GetComponent<AICharacterControl>();
-            if (!npc) continue;
-            npc.target = transform;
-            npc.state = NPCState.Attack;
+            person.FightBack(transform);
         }
         Array.Clear(s_overlaps, 0, n);
         return found;
@@ -82,7 +79,7 @@ public class Combo : Behaviour, IMeleeChain
     void IMeleeChain.LandBlow(int step)
     {
         if (!enemy) return;
-        AICharacterHealth? person = enemy.GetComponent<AICharacterHealth>();
+        Person? person = enemy.GetComponent<Person>();
         if (person) person.TakeDamage(Damage, shift ? step : step + 3);
     }
 
