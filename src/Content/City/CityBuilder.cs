@@ -15,6 +15,10 @@ public static class CityBuilder
     static Material Sea => s_sea ??= new Material(Color.white, "Sea");
     static Material LampGlow => s_lampGlow ??= new Material(Color.white, "LampGlow") { unlit = true, emission = Color.FromBytes(255, 214, 140) };
 
+    /// <summary>The lit lenses of every traffic light, top to bottom: stop, ready, go, drawn in the palette's colours.</summary>
+    static readonly PaletteColour[] s_lensColours = { PaletteColour.StopLight, PaletteColour.ReadyLight, PaletteColour.GoLight };
+    static readonly Material[] s_lensMaterials = s_lensColours.Select(c => new Material(Color.white, "TrafficLens" + c) { unlit = true }).ToArray();
+
     /// <summary>Lamp posts and post boxes stand alone so they can be knocked over.</summary>
     public static bool IsDynamic(PropKind kind) => kind is PropKind.LampPost or PropKind.PostBox;
 
@@ -61,6 +65,7 @@ public static class CityBuilder
         CityColliders.Build(layout, root.transform, thinModels);
         CityOccluders.Build(layout, root.transform);
         RoadGraphBuilder.Build(layout, root.transform);
+        for (int i = 0; i < s_lensMaterials.Length; i++) PaletteTint.Keep(root, s_lensMaterials[i], s_lensColours[i]);
         Markers(root.transform, "RespawnPoints", layout.respawnPoints);
         Markers(root.transform, "MissionLocations", layout.missionLocations);
         var pickups = new Entity("PickupSpots", root.transform);
@@ -164,7 +169,7 @@ public static class CityBuilder
         for (int i = 0; i < 3; i++)
         {
             lenses[i] = new Entity(names[i], e.transform);
-            FurnitureRenderer(lenses[i], PropMeshes.TrafficLens(i), LampGlow, false);
+            FurnitureRenderer(lenses[i], PropMeshes.TrafficLens(i), s_lensMaterials[i], false);
         }
         return e;
     }

@@ -229,12 +229,11 @@ public static class PropMeshes
         for (int i = 0; i < 3; i++) Lens(mb, i, Color.FromBytes(24, 24, 26));
     });
 
-    /// <summary>A lit lens: 0 red (top), 1 yellow, 2 green (bottom).</summary>
+    /// <summary>A lit lens, white for its material to colour: 0 stop (top), 1 ready, 2 go (bottom).</summary>
     public static Mesh TrafficLens(int index)
     {
         if (s_lenses.TryGetValue(index, out Mesh? m)) return m;
-        Color c = index switch { 0 => Color.FromBytes(255, 40, 30), 1 => Color.FromBytes(255, 190, 30), _ => Color.FromBytes(40, 255, 110) };
-        return s_lenses[index] = Make("TrafficLens" + index, mb => Lens(mb, index, c, 0.01f));
+        return s_lenses[index] = Make("TrafficLens" + index, mb => Lens(mb, index, Color.white, 0.01f));
     }
 
     static void Lens(MeshBuilder mb, int index, Color c, float lift = 0f)

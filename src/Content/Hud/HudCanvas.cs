@@ -9,8 +9,6 @@ namespace CrimsonBay.Content;
 public static class HudCanvas
 {
     internal static readonly Color Panel = new(0.05f, 0.05f, 0.07f, 0.6f);
-    static readonly Color HealthRed = new(0.86f, 0.2f, 0.18f);
-    static readonly Color VestBlue = new(0.28f, 0.56f, 0.96f);
     internal static readonly Color StaminaGold = new(0.98f, 0.78f, 0.22f);
     static readonly Color CarGreen = new(0.35f, 0.85f, 0.4f);
     internal static readonly Color ButtonFace = new(1f, 1f, 1f, 0.22f);
@@ -44,13 +42,13 @@ public static class HudCanvas
     static void BuildStatus(Entity root, UIManager ui)
     {
         // Stamina sits under health so hiding the vest bar (no vest) leaves no gap.
-        ui.healthBar = Bar(root, "HealthBar", -36f, 24f, HealthRed, MapEntityShape.Cross, 30f);
-        ui.staminaBar = Bar(root, "StaminaBar", -69f, 16f, StaminaGold, MapEntityShape.Bolt, 28f);
-        ui.vestBar = Bar(root, "VestBar", -99f, 16f, VestBlue, MapEntityShape.Shield, 26f);
-        ui.carHealthBar = Bar(root, "CarHealthBar", -129f, 16f, CarGreen, MapEntityShape.Car, 28f);
+        ui.healthBar = Bar(root, "HealthBar", -36f, 24f, PaletteColour.Health, MapEntityShape.Cross, 30f);
+        ui.staminaBar = Bar(root, "StaminaBar", -69f, 16f, PaletteColour.Stamina, MapEntityShape.Bolt, 28f);
+        ui.vestBar = Bar(root, "VestBar", -99f, 16f, PaletteColour.Vest, MapEntityShape.Shield, 26f);
+        ui.carHealthBar = Bar(root, "CarHealthBar", -129f, 16f, PaletteColour.CarHealth, MapEntityShape.Car, 28f);
 
         UIText stars = Text(root, "WantedStars", new Vector2(0f, 1f), new Vector2(40f, -156f), new Vector2(420f, 50f), "", 40f, TextAnchor.MiddleLeft);
-        stars.color = StaminaGold;
+        PaletteTint.Keep(stars, PaletteColour.WantedStars);
         stars.shadow = true;
         stars.entity.AddComponent<WantedStars>().stars = stars;
 
@@ -77,16 +75,18 @@ public static class HudCanvas
     }
 
     /// <summary>A bar with its icon to the left; the icon hangs off the backing so it hides with the bar.</summary>
-    static UIImage Bar(Entity root, string name, float y, float height, Color fill, MapEntityShape icon, float iconSize)
+    static UIImage Bar(Entity root, string name, float y, float height, PaletteColour fill, MapEntityShape icon, float iconSize)
     {
         UIImage back = Image(root, name, new Vector2(0f, 1f), new Vector2(84f, y), new Vector2(400f, height), BarBack);
         back.cornerRadius = height * 0.5f;
         back.raycastTarget = false;
-        UIImage bar = Image(back.entity, name + "Fill", new Vector2(0f, 0.5f), new Vector2(3f, 0f), new Vector2(394f, height - 6f), fill);
+        UIImage bar = Image(back.entity, name + "Fill", new Vector2(0f, 0.5f), new Vector2(3f, 0f), new Vector2(394f, height - 6f), Color.white);
+        PaletteTint.Keep(bar, fill);
         bar.cornerRadius = (height - 6f) * 0.5f;
         bar.fillMethod = FillMethod.Horizontal;
         bar.raycastTarget = false;
-        UIImage mark = Image(back.entity, "Icon", new Vector2(0f, 0.5f), new Vector2(-10f - iconSize, 0f), new Vector2(iconSize, iconSize), fill);
+        UIImage mark = Image(back.entity, "Icon", new Vector2(0f, 0.5f), new Vector2(-10f - iconSize, 0f), new Vector2(iconSize, iconSize), Color.white);
+        PaletteTint.Keep(mark, fill);
         mark.sprite = MiniMapIcons.Get(icon);
         mark.raycastTarget = false;
         return bar;
@@ -183,9 +183,9 @@ public static class HudCanvas
         ui.totalAmmoText = Text(ui.ammoCountImg.entity, "Total", new Vector2(0.5f, 0.5f), new Vector2(52f, 0f), new Vector2(64f, 40f), "0", 24f, TextAnchor.MiddleLeft);
         ui.ammoCountImg.entity.SetActive(false);
 
-        ui.noOfHealthKits = KitButton(root, "HealthKitButton", -40f, "H", HealthRed, state, nameof(GameStateManager.HealthKit));
-        ui.noOfVests = KitButton(root, "VestButton", -150f, "V", VestBlue, state, nameof(GameStateManager.Vest));
-        ui.noOfCarRepairKits = KitButton(root, "CarRepairButton", -260f, "K", CarGreen, state, nameof(GameStateManager.CarRepairKit));
+        ui.noOfHealthKits = KitButton(root, "HealthKitButton", -40f, "H", PaletteColour.Health, state, nameof(GameStateManager.HealthKit));
+        ui.noOfVests = KitButton(root, "VestButton", -150f, "V", PaletteColour.Vest, state, nameof(GameStateManager.Vest));
+        ui.noOfCarRepairKits = KitButton(root, "CarRepairButton", -260f, "K", PaletteColour.CarHealth, state, nameof(GameStateManager.CarRepairKit));
         root.AddComponent<KitHotkeys>();
     }
 
@@ -199,12 +199,12 @@ public static class HudCanvas
         return face.entity;
     }
 
-    static UIText KitButton(Entity root, string name, float x, string glyph, Color tint, GameStateManager state, string method)
+    static UIText KitButton(Entity root, string name, float x, string glyph, PaletteColour tint, GameStateManager state, string method)
     {
         UIImage face = Image(root, name, new Vector2(1f, 1f), new Vector2(x, -510f), new Vector2(96f, 96f), Panel);
         face.cornerRadius = 48f;
         UIText icon = Text(face.entity, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(90f, 60f), glyph, 48f, TextAnchor.MiddleCenter);
-        icon.color = tint;
+        PaletteTint.Keep(icon, tint);
         icon.bold = true;
         UIText count = Text(face.entity, "Count", new Vector2(1f, 0f), new Vector2(4f, -4f), new Vector2(44f, 36f), "0", 28f, TextAnchor.MiddleCenter);
         count.bold = true;

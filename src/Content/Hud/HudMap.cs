@@ -13,9 +13,6 @@ public sealed class HudMap : Behaviour
     public MiniMap miniMap = null!;
     public GameStateManager state = null!;
 
-    public static readonly Color RespawnPink = new(1f, 0.62f, 0.76f);
-    public static readonly Color MeetingOrange = new(1f, 0.6f, 0.15f);
-
     public override void Start()
     {
         CityLayout? city = CityMap.Current;
@@ -29,18 +26,18 @@ public sealed class HudMap : Behaviour
                 if (!p.name.EndsWith("MeetingPoint", StringComparison.Ordinal)) continue;
                 var marker = new Entity(p.name, markers.transform);
                 marker.transform.position = p.position;
-                Mark(marker, MapEntityShape.Ring, MeetingOrange, 26f);
+                Mark(marker, MapEntityShape.Ring, PaletteColour.MeetingPlace, 26f);
             }
         }
         foreach (Transform point in state.playerTeleportPoints)
-            if (point && !point.GetComponent<MapEntity>()) Mark(point.entity, MapEntityShape.Shield, RespawnPink, 20f);
+            if (point && !point.GetComponent<MapEntity>()) Mark(point.entity, MapEntityShape.Shield, PaletteColour.Respawn, 20f);
     }
 
-    static void Mark(Entity e, MapEntityShape shape, Color color, float size)
+    static void Mark(Entity e, MapEntityShape shape, PaletteColour colour, float size)
     {
         var icon = e.AddComponent<MapEntity>();
         icon.shape = shape;
-        icon.color = color;
         icon.size = size;
+        PaletteTint.Keep(icon, colour);
     }
 }

@@ -118,9 +118,11 @@ public static class SettingsPanel
         int row = 0;
         menu.recoilText = Stepper(panel.entity, row++, "Recoil kick", "How far each shot kicks the view up", menu, nameof(SettingsMenu.ChangeRecoilKick), 0.1f);
         menu.flashesText = Stepper(panel.entity, row++, "Flashes", "Muzzle flashes, explosions and the red frame when down", menu, nameof(SettingsMenu.ChangeFlashes), 0.1f);
+        menu.shakeText = Stepper(panel.entity, row++, "Camera shake", "How hard explosions, heavy hits and crashes shake the view", menu, nameof(SettingsMenu.ChangeCameraShake), 0.1f);
         menu.textScaleText = Stepper(panel.entity, row++, "Text size", "HUD and menu texts, as large as their places allow", menu, nameof(SettingsMenu.ChangeTextScale), 0.1f);
         menu.solidBoxesText = Toggle(panel.entity, row++, "Solid text boxes", "The dialogue box and the call card hide what is behind them", menu, nameof(SettingsMenu.ToggleSolidTextBoxes));
-        menu.typingText = Toggle(panel.entity, row, "Typing speed", "How fast dialogue lines appear, or all at once", menu, nameof(SettingsMenu.CycleTypingSpeed));
+        menu.typingText = Toggle(panel.entity, row++, "Typing speed", "How fast dialogue lines appear, or all at once", menu, nameof(SettingsMenu.CycleTypingSpeed));
+        menu.paletteText = Toggle(panel.entity, row, "Colours", "Maps, bars and lights told apart with colour blindness", menu, nameof(SettingsMenu.CyclePalette));
     }
 
     // Rows with a line under the label are taller; a page has rows of one kind.

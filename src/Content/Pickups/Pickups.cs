@@ -27,11 +27,11 @@ public static class Pickups
         trigger.radius = 0.8f;
         trigger.center = new Vector3(0f, 0.6f, 0f);
 
-        var (shape, color, size) = Icon(kind);
+        var (shape, colour, size) = Icon(kind);
         var icon = e.AddComponent<MapEntity>();
         icon.shape = shape;
-        icon.color = color;
         icon.size = size;
+        PaletteTint.Keep(icon, colour);
 
         var onTouch = e.AddComponent<TriggerEvent>();
         onTouch.tagg = "Player";
@@ -49,14 +49,14 @@ public static class Pickups
         return e;
     }
 
-    /// <summary>The pickup's minimap icon: cash green, medkits red, ammunition yellow, the star blue, clothes purple.</summary>
-    internal static (MapEntityShape shape, Color color, float size) Icon(string kind) => kind switch
+    /// <summary>The pickup's minimap icon: in the normal palette cash green, medkits red, ammunition yellow, the star blue, clothes purple.</summary>
+    internal static (MapEntityShape shape, PaletteColour colour, float size) Icon(string kind) => kind switch
     {
-        "Cash" => (MapEntityShape.Circle, new Color(0.35f, 0.85f, 0.4f), 18f),
-        "Medkit" => (MapEntityShape.Cross, new Color(0.92f, 0.2f, 0.2f), 20f),
-        "Bullets" => (MapEntityShape.Square, new Color(0.98f, 0.82f, 0.2f), 16f),
-        "Star" => (MapEntityShape.Star, new Color(0.3f, 0.56f, 1f), 22f),
-        _ => (MapEntityShape.Diamond, new Color(0.72f, 0.36f, 0.92f), 20f),
+        "Cash" => (MapEntityShape.Circle, PaletteColour.Cash, 18f),
+        "Medkit" => (MapEntityShape.Cross, PaletteColour.Medkit, 20f),
+        "Bullets" => (MapEntityShape.Square, PaletteColour.Ammo, 16f),
+        "Star" => (MapEntityShape.Star, PaletteColour.Bribe, 22f),
+        _ => (MapEntityShape.Diamond, PaletteColour.Clothes, 20f),
     };
 
     static Mesh Model(string kind) => kind switch

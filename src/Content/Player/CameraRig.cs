@@ -2,7 +2,7 @@ namespace CrimsonBay.Content;
 
 /// <summary>
 /// The on-foot camera: rig (follows and turns) → pivot (tilts) → recoil pivot (shot kicks) →
-/// camera tagged "MainCamera", kept out of walls by its guard.
+/// camera tagged "MainCamera", kept out of walls by its guard and shaken after them.
 /// </summary>
 public static class CameraRig
 {
@@ -43,6 +43,8 @@ public static class CameraRig
         var fade = cameraEntity.AddComponent<CameraPropFade>();
         fade.rig = rig;
         fade.collisionMask = guard.collisionMask;
+        // Last on the camera: the shake turns the view the guard has just placed.
+        cameraEntity.AddComponent<CameraShake>();
         return rig;
     }
 

@@ -40,10 +40,10 @@ public static class MeetingMarker
         trigger.center = new Vector3(0f, 0.8f, 0f);
 
         var icon = e.AddComponent<MapEntity>();
-        icon.shape = MapEntityShape.Diamond;
-        icon.color = Glow;
+        icon.shape = MapEntityShape.Target;
         icon.size = 26f;
         icon.important = true;
+        PaletteTint.Keep(icon, PaletteColour.MeetingPoint);
 
         return e.AddComponent<TriggerEvent>();
     }

@@ -9,8 +9,6 @@ public static class StoryMissions
 {
     /// <summary>Seconds between a failure and the city reloading for the retry.</summary>
     public const float RetryDelay = 6f;
-    /// <summary>The map icon colour of the things a mission has the player pick up.</summary>
-    internal static readonly Color ItemGold = new(1f, 0.78f, 0.2f);
     const float OfficersChargeDelay = 1.5f;
 
     public static void Build(StorySetup.Placed story, PlayerSetup.Placed player)
@@ -118,9 +116,9 @@ public static class StoryMissions
         trigger.radius = 0.9f;
         trigger.center = new Vector3(0f, 0.6f, 0f);
         var icon = e.AddComponent<MapEntity>();
-        icon.shape = MapEntityShape.Star;
-        icon.color = ItemGold;
+        icon.shape = MapEntityShape.Triangle;
         icon.size = 22f;
+        PaletteTint.Keep(icon, PaletteColour.MissionItem);
         e.AddComponent<Rotation>();
         var onTouch = e.AddComponent<TriggerEvent>();
         onTouch.OnEnterTrigger.AddPersistent(e, nameof(Entity.SetActive), false);

@@ -7,7 +7,6 @@ namespace CrimsonBay.Content;
 /// </summary>
 public static class BigMapGuide
 {
-    public static readonly Color WaypointCyan = new(0.3f, 0.9f, 1f);
     const float WaypointSize = 30f;
     /// <summary>Block clusters of a district smaller than this (square metres) carry no name.</summary>
     const float MinNamedArea = 6000f;
@@ -18,27 +17,24 @@ public static class BigMapGuide
     static readonly Color s_label = new(1f, 1f, 1f, 0.9f);
     static readonly Color s_streetLabel = new(0.86f, 0.88f, 0.92f, 0.8f);
 
-    /// <summary>The player's own arrow, as the big map's marker draws it.</summary>
-    public static readonly Color PlayerYellow = new(1f, 0.85f, 0.2f);
-
     public static void Build(Entity panel, Entity overlay, MiniMap bigMap, MiniMap? hudMap, CityLayout city)
     {
         var waypoint = new Entity("Waypoint");
         var icon = waypoint.AddComponent<MapEntity>();
-        icon.shape = MapEntityShape.Ring;
-        icon.color = WaypointCyan;
+        icon.shape = MapEntityShape.Flag;
         icon.size = WaypointSize;
         icon.important = true;
+        PaletteTint.Keep(icon, PaletteColour.Waypoint);
         waypoint.SetActive(false);
 
         bigMap.showsEveryEntity = true;
-        bigMap.routeColor = WaypointCyan;
+        PaletteTint.KeepRoute(bigMap, PaletteColour.Waypoint);
         var click = bigMap.entity.AddComponent<MapWaypoint>();
         click.map = bigMap;
         click.waypoint = icon;
         if (hudMap)
         {
-            hudMap.routeColor = WaypointCyan;
+            PaletteTint.KeepRoute(hudMap, PaletteColour.Waypoint);
             var route = hudMap.entity.AddComponent<MapRoute>();
             route.miniMap = hudMap;
             route.waypoint = icon;
@@ -102,24 +98,34 @@ public static class BigMapGuide
         _ => d.ToString(),
     };
 
-    /// <summary>Every icon of the maps with what it stands for, in the order of the key.</summary>
-    public static IReadOnlyList<(MapEntityShape shape, Color color, string text)> Key => s_key;
+    /// <summary>Every icon of the maps with what it stands for, in the order of the key, in the colours of the palette in force.</summary>
+    public static IEnumerable<(MapEntityShape shape, Color color, string text)> Key =>
+        s_key.Select(k => (k.shape, ColourPalette.Of(k.colour), k.text));
 
-    static readonly (MapEntityShape, Color, string)[] s_key =
+    const string RouteText = "Route along the roads";
+
+    // Each icon has a shape of its own, so none is told by its colour alone; the route is a line of small dots.
+    static readonly (MapEntityShape shape, PaletteColour colour, string text)[] s_key =
     {
-        (MapEntityShape.Arrow, PlayerYellow, "You"),
-        (MapEntityShape.Diamond, MeetingMarker.Glow, "Next meeting point"),
-        (MapEntityShape.Star, StoryMissions.ItemGold, "Mission item"),
-        (MapEntityShape.Ring, WaypointCyan, "Waypoint: click the map"),
-        (MapEntityShape.Circle, WaypointCyan, "Route along the roads"),
-        (MapEntityShape.Ring, HudMap.MeetingOrange, "Meeting place"),
-        (MapEntityShape.Shield, HudMap.RespawnPink, "Hospital and respawn"),
-        (MapEntityShape.Circle, Pickups.Icon("Cash").color, "Cash"),
-        (MapEntityShape.Cross, Pickups.Icon("Medkit").color, "Medkit"),
-        (MapEntityShape.Square, Pickups.Icon("Bullets").color, "Ammunition"),
-        (MapEntityShape.Star, Pickups.Icon("Star").color, "Police bribe"),
-        (MapEntityShape.Diamond, Pickups.Icon("Costume").color, "Clothes"),
+        (MapEntityShape.Arrow, PaletteColour.Player, "You"),
+        (MapEntityShape.Target, PaletteColour.MeetingPoint, "Next meeting point"),
+        (MapEntityShape.Triangle, PaletteColour.MissionItem, "Mission item"),
+        (MapEntityShape.Flag, PaletteColour.Waypoint, "Waypoint: click the map"),
+        (MapEntityShape.Circle, PaletteColour.Waypoint, RouteText),
+        (MapEntityShape.Ring, PaletteColour.MeetingPlace, "Meeting place"),
+        (MapEntityShape.Shield, PaletteColour.Respawn, "Hospital and respawn"),
+        Pickup("Cash", "Cash"),
+        Pickup("Medkit", "Medkit"),
+        Pickup("Bullets", "Ammunition"),
+        Pickup("Star", "Police bribe"),
+        Pickup("Costume", "Clothes"),
     };
+
+    static (MapEntityShape, PaletteColour, string) Pickup(string kind, string text)
+    {
+        var (shape, colour, _) = Pickups.Icon(kind);
+        return (shape, colour, text);
+    }
 
     static void Legend(Entity panel)
     {
@@ -131,12 +137,13 @@ public static class BigMapGuide
         title.bold = true;
         for (int i = 0; i < s_key.Length; i++)
         {
-            var (shape, color, text) = s_key[i];
+            var (shape, colour, text) = s_key[i];
             float y = -62f - i * LegendRow;
-            UIImage mark = HudCanvas.Image(back.entity, "Key " + text, new Vector2(0f, 1f), new Vector2(24f, y), new Vector2(28f, 28f), color);
+            UIImage mark = HudCanvas.Image(back.entity, "Key " + text, new Vector2(0f, 1f), new Vector2(24f, y), new Vector2(28f, 28f), Color.white);
             mark.sprite = MiniMapIcons.Get(shape);
             mark.raycastTarget = false;
-            if (shape == MapEntityShape.Circle && color == WaypointCyan) HudCanvas.RectOf(mark).sizeDelta = new Vector2(12f, 12f);
+            PaletteTint.Keep(mark, colour);
+            if (text == RouteText) HudCanvas.RectOf(mark).sizeDelta = new Vector2(12f, 12f);
             HudCanvas.Text(back.entity, "Key text " + text, new Vector2(0f, 1f), new Vector2(68f, y + 4f), new Vector2(320f, 36f), text, 24f, TextAnchor.MiddleLeft);
         }
     }

@@ -262,7 +262,8 @@ public static class VehicleHud
         // The marker lies over the map on a layer of its own: the map fills its own element with its picture when it wakes.
         Entity overlay = HudCanvas.Group(panel, "MapOverlay", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
         overlay.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0.5f);
-        UIImage marker = HudCanvas.Image(overlay, "PlayerMarker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f), BigMapGuide.PlayerYellow);
+        UIImage marker = HudCanvas.Image(overlay, "PlayerMarker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f), Color.white);
+        PaletteTint.Keep(marker, PaletteColour.Player);
         RectCentre(marker);
         marker.sprite = MiniMapIcons.Get(MapEntityShape.Arrow);
         marker.raycastTarget = false;

@@ -178,6 +178,9 @@ public static class VehicleSetup
         var chase = e.AddComponent<VehicleCamera>();
         chase.smooth = 0.25f;
         chase.lineOfSightMask = Physics.DefaultRaycastLayers & ~(1 << playerLayer) & ~(1 << VehicleParts.Layer);
+        e.AddComponent<CrashShake>().chase = chase;
+        // After the chase camera: the shake turns the view it has just placed.
+        e.AddComponent<CameraShake>();
         return chase;
     }
 }

@@ -6,8 +6,8 @@ namespace CrimsonBay.Game;
 /// The player's settings, kept as "settings.json" in the data directory: volumes, the vehicle
 /// control mode, on-screen controls, full screen, mouse sensitivity for looking and for aiming, invert
 /// (mouse and gamepad), hold or toggle for
-/// aim, sprint, crouch and walk, recoil kick and flash intensities, solid text boxes and the typing
-/// speed of dialogue, the text size, and the ad service switch. Out-of-range values are clamped; what cannot be read is reported and left at the default.
+/// aim, sprint, crouch and walk, recoil kick, flash and camera shake intensities, solid text boxes and the typing
+/// speed of dialogue, the text size, the colour palette, and the ad service switch. Out-of-range values are clamped; what cannot be read is reported and left at the default.
 /// </summary>
 public sealed class GameSettings
 {
@@ -17,6 +17,7 @@ public sealed class GameSettings
     public const float MinSensitivity = 0.2f, MaxSensitivity = 3f;
     public const float MinTextScale = 0.8f, MaxTextScale = 1.5f;
     public const string TypingSlower = "slower", TypingNormal = "normal", TypingInstant = "instant";
+    public const string PaletteNormal = "normal", PaletteDeuteranopia = "deuteranopia", PaletteProtanopia = "protanopia", PaletteTritanopia = "tritanopia";
 
     static GameSettings? s_current;
     static string? s_loadedFrom;
@@ -47,12 +48,16 @@ public sealed class GameSettings
     public float recoilKick = 1f;
     /// <summary>How bright muzzle flashes, explosion fireballs and the red frame when down are, from 0 (not shown) to 1.</summary>
     public float screenFlashes = 1f;
+    /// <summary>How hard nearby explosions, heavy hits and hard crashes shake the view, from 0 (not at all) to 1 (full).</summary>
+    public float cameraShake = 1f;
     /// <summary>HUD and menu texts drawn at this share of their size (0.8 to 1.5); larger only as far as their boxes hold them.</summary>
     public float textScale = 1f;
     /// <summary>The dialogue box and the call card drawn opaque, so the world never shows through their text.</summary>
     public bool solidTextBoxes;
     /// <summary>How dialogue lines are typed: "slower", "normal" or "instant" (the whole line at once).</summary>
     public string typingSpeed = TypingNormal;
+    /// <summary>The colours of the maps, bars, stars and traffic lights: "normal", or kept apart for "deuteranopia", "protanopia" or "tritanopia".</summary>
+    public string colourPalette = PaletteNormal;
     /// <summary>"on", "off" (no ads at all) or "offline" (the device behaves as if it had no network).</summary>
     public string adService = AdsOn;
 
@@ -165,9 +170,11 @@ public sealed class GameSettings
             case "toggleWalk": toggleWalk = Bool(v, name); break;
             case "recoilKick": recoilKick = Clamp01(Number(v, name)); break;
             case "screenFlashes": screenFlashes = Clamp01(Number(v, name)); break;
+            case "cameraShake": cameraShake = Clamp01(Number(v, name)); break;
             case "textScale": textScale = Math.Clamp(Number(v, name), MinTextScale, MaxTextScale); break;
             case "solidTextBoxes": solidTextBoxes = Bool(v, name); break;
             case "typingSpeed": typingSpeed = OneOf(v, name, TypingSlower, TypingNormal, TypingInstant); break;
+            case "colourPalette": colourPalette = OneOf(v, name, PaletteNormal, PaletteDeuteranopia, PaletteProtanopia, PaletteTritanopia); break;
             case "adService": adService = OneOf(v, name, AdsOn, AdsOff, AdsOffline); break;
             default: break; // settings of a newer version are kept out of the way, not an error
         }
@@ -211,9 +218,11 @@ public sealed class GameSettings
             w.WriteBoolean("toggleWalk", toggleWalk);
             w.WriteNumber("recoilKick", Math.Round(recoilKick, 3));
             w.WriteNumber("screenFlashes", Math.Round(screenFlashes, 3));
+            w.WriteNumber("cameraShake", Math.Round(cameraShake, 3));
             w.WriteNumber("textScale", Math.Round(textScale, 3));
             w.WriteBoolean("solidTextBoxes", solidTextBoxes);
             w.WriteString("typingSpeed", typingSpeed);
+            w.WriteString("colourPalette", colourPalette);
             w.WriteString("adService", adService);
             w.WriteEndObject();
         }

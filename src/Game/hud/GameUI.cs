@@ -24,8 +24,9 @@ public class GameUI : Behaviour
 
     static GameUI() => WorldReset.Register(() => instPlayerIcon = null);
 
-    public static readonly Color GearGreen = Color.green;
-    public static readonly Color GearRed = Color.red;
+    /// <summary>A forward gear's colour (green in the normal palette), reverse's (red) and neutral's.</summary>
+    public static Color GearGreen => ColourPalette.Of(PaletteColour.GearForward);
+    public static Color GearRed => ColourPalette.Of(PaletteColour.GearReverse);
     public static readonly Color GearWhite = Color.white;
 
     // Gear numbers as text without building strings every frame.

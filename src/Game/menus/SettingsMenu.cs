@@ -29,6 +29,8 @@ public class SettingsMenu : Behaviour
     public UIText solidBoxesText = null!;
     public UIText textScaleText = null!;
     public UIText typingText = null!;
+    public UIText shakeText = null!;
+    public UIText paletteText = null!;
     /// <summary>The pages over the screen (controls, comfort), opened by index.</summary>
     public List<Entity> pages = new();
     public Entity bindingsPanel = null!;
@@ -84,6 +86,7 @@ public class SettingsMenu : Behaviour
     public void ChangeSensitivity(float delta) => Change(() => S.mouseSensitivity = Step(S.mouseSensitivity, delta, GameSettings.MinSensitivity, GameSettings.MaxSensitivity));
     public void ChangeRecoilKick(float delta) => Change(() => S.recoilKick = Step(S.recoilKick, delta, 0f, 1f));
     public void ChangeFlashes(float delta) => Change(() => S.screenFlashes = Step(S.screenFlashes, delta, 0f, 1f));
+    public void ChangeCameraShake(float delta) => Change(() => S.cameraShake = Step(S.cameraShake, delta, 0f, 1f));
     public void ChangeTextScale(float delta) => Change(() => S.textScale = Step(S.textScale, delta, GameSettings.MinTextScale, GameSettings.MaxTextScale));
     public void ToggleSolidTextBoxes() => Change(() => S.solidTextBoxes = !S.solidTextBoxes);
 
@@ -93,6 +96,14 @@ public class SettingsMenu : Behaviour
         GameSettings.TypingNormal => GameSettings.TypingSlower,
         GameSettings.TypingSlower => GameSettings.TypingInstant,
         _ => GameSettings.TypingNormal,
+    });
+
+    /// <summary>Normal, deuteranopia, protanopia, tritanopia; everything on screen takes the new colours at once.</summary>
+    public void CyclePalette() => Change(() =>
+    {
+        string[] names = ColourPalette.Names;
+        S.colourPalette = names[(Array.IndexOf(names, S.colourPalette) + 1) % names.Length];
+        PaletteTint.ApplyAll();
     });
 
     public void ChangeAimSensitivity(float delta) => Change(() => S.aimSensitivity = Step(S.aimSensitivity, delta, GameSettings.MinSensitivity, GameSettings.MaxSensitivity));
@@ -182,6 +193,14 @@ public class SettingsMenu : Behaviour
         invertText.text = OnOff(S.invertMouse);
         recoilText.text = Percent(S.recoilKick);
         flashesText.text = Percent(S.screenFlashes);
+        shakeText.text = Percent(S.cameraShake);
+        paletteText.text = S.colourPalette switch
+        {
+            GameSettings.PaletteDeuteranopia => "Deuteranopia",
+            GameSettings.PaletteProtanopia => "Protanopia",
+            GameSettings.PaletteTritanopia => "Tritanopia",
+            _ => "Normal",
+        };
         solidBoxesText.text = OnOff(S.solidTextBoxes);
         textScaleText.text = Percent(S.textScale);
         typingText.text = S.typingSpeed switch

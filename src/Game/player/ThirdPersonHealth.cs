@@ -46,6 +46,7 @@ public class ThirdPersonHealth : Behaviour
     public void TakeDamage(int damage, int hitReactionAnimationID)
     {
         if (health <= 0f || invincible) return;
+        CameraShake.Hit(damage);
 
         if (hasVest)
         {

@@ -45,6 +45,7 @@ public class BlastVehicle : Behaviour
         if (m_blasted) return;
         m_blasted = true;
         Log.Info("Blast");
+        CameraShake.Explosion(transform.position);
         if (vehicleControl) vehicleControl.enabled = false;
         // A wreck is at no health whatever blew it up, and offers no door handle.
         if (aiVehicle)

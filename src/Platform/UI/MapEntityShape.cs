@@ -13,4 +13,10 @@ public enum MapEntityShape
     Shield,
     Bolt,
     Car,
+    /// <summary>A pennant on a pole.</summary>
+    Flag,
+    /// <summary>A ring with a dot in the middle.</summary>
+    Target,
+    /// <summary>Pointing up, corners flat at the bottom.</summary>
+    Triangle,
 }

@@ -19,6 +19,7 @@ public static class MiniMapIcons
     static readonly Vector2[] s_arrow = { new(0f, 0.86f), new(0.62f, -0.72f), new(0f, -0.36f), new(-0.62f, -0.72f) };
     static readonly Vector2[] s_shield = { new(-0.68f, 0.78f), new(0.68f, 0.78f), new(0.68f, 0.1f), new(0.45f, -0.42f), new(0f, -0.84f), new(-0.45f, -0.42f), new(-0.68f, 0.1f) };
     static readonly Vector2[] s_bolt = { new(0.36f, 0.92f), new(-0.7f, -0.12f), new(-0.1f, -0.12f), new(-0.36f, -0.92f), new(0.72f, 0.18f), new(0.12f, 0.18f) };
+    static readonly Vector2[] s_pennant = { new(-0.42f, 0.86f), new(0.78f, 0.5f), new(-0.42f, 0.12f) };
 
     /// <summary>The shared sprite of a shape.</summary>
     public static Sprite Get(MapEntityShape shape)
@@ -45,6 +46,9 @@ public static class MiniMapIcons
             MapEntityShape.Car => (ax <= 0.84f && y >= -0.36f && y <= 0.12f)
                                   || (y > 0.12f && y <= 0.5f && ax <= 0.5f - (y - 0.12f) * 0.6f)
                                   || Sq(ax - 0.48f) + Sq(y + 0.4f) <= 0.2f * 0.2f,
+            MapEntityShape.Flag => (x >= -0.62f && x <= -0.42f && y >= -0.86f && y <= 0.86f) || InPolygon(s_pennant, x, y),
+            MapEntityShape.Target => (r2 <= 0.82f * 0.82f && r2 >= 0.54f * 0.54f) || r2 <= 0.26f * 0.26f,
+            MapEntityShape.Triangle => y >= -0.62f && ax <= (0.82f - y) * 0.62f,
             _ => false,
         };
     }

@@ -1,10 +1,11 @@
 using CrimsonBay.Content.Tests.Menus;
 using CrimsonBay.Content.Tests.Npc;
 using CrimsonBay.Game;
+using CrimsonBay.Play;
 
 namespace CrimsonBay.Content.Tests.Combat;
 
-/// <summary>The recoil kick and flash settings in the real Game scene, and the Comfort page that sets them and the text boxes.</summary>
+/// <summary>The recoil kick, flash and camera shake settings in the real Game scene, and the Comfort page that sets them and the text boxes.</summary>
 public class ComfortSettingsTests
 {
     /// <summary>Fires the pistol for a second and returns how far past where it started the view was kicked.</summary>
@@ -65,6 +66,47 @@ public class ComfortSettingsTests
         if (shown) Assert.Equal(flashes, vignette.GetComponent<UIGroup>()!.alpha, 3);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void AHardHitShakesTheViewOnFootByTheShakeSetting(float setting)
+    {
+        using var run = new GameRun(7);
+        run.host.StepSeconds(1.0);
+        GameSettings.Current.cameraShake = setting;
+        Transform cam = Camera.main!.transform;
+        Quaternion rest = cam.localRotation;
+        run.player.GetComponent<ThirdPersonHealth>()!.TakeDamage(6, 0);
+        float most = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            run.host.StepFrames(1);
+            most = MathF.Max(most, 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(rest, cam.localRotation)))) * 180f / MathF.PI);
+        }
+        if (setting > 0f) Assert.InRange(most, 0.5f, 4f);
+        else Assert.True(most < 0.01f, $"turned {most}° with the shake off");
+        run.host.StepSeconds(1.0);
+        Assert.Equal(0f, CameraShake.amount);
+    }
+
+    [Fact]
+    public void ACarBlowingUpNearbyShakesTheViewAndOneFarOffDoesNot()
+    {
+        using var run = new GameRun(7);
+        run.host.StepSeconds(1.0);
+        static float From(BlastVehicle car) => Vector3.Distance(car.transform.position, Camera.main!.transform.position);
+        var cars = EngineObject.FindObjectsOfType<BlastVehicle>().OrderBy(From).ToList();
+        BlastVehicle near = cars.First(), far = cars.Last();
+        Assert.True(new WalkPilot(run.host).WalkTo(near.transform.position, 10f, 40, done: () => From(near) < 25f), "could not walk up to the car");
+        run.host.Input.SetAxis("Joystick Move Y", 0f);
+        run.host.StepSeconds(1.0);
+        Assert.True(From(far) > 100f, $"the far car is {From(far):0} m off");
+        far.Blast();
+        Assert.Equal(0f, CameraShake.amount);
+        near.Blast();
+        Assert.True(CameraShake.amount > 0.3f, $"shake {CameraShake.amount}");
+    }
+
     [Fact]
     public void TheComfortPageSavesItsValuesForTheNextStart()
     {
@@ -82,6 +124,9 @@ public class ComfortSettingsTests
                 Assert.Equal("150%", MenuRun.Find("Text size value")!.GetComponent<UIText>()!.text);
                 menu.Click("Solid text boxes toggle");
                 menu.Click("Typing speed toggle");
+                for (int i = 0; i < 2; i++) menu.Click("Camera shake –");
+                menu.Click("Colours toggle");
+                Assert.Equal("80%", MenuRun.Find("Camera shake value")!.GetComponent<UIText>()!.text);
                 Assert.Equal("Slower", MenuRun.Find("Typing speed toggle")!.GetComponentInChildren<UIText>()!.text);
                 Assert.Equal("70%", MenuRun.Find("Recoil kick value")!.GetComponent<UIText>()!.text);
                 menu.Click("ComfortBackButton");
@@ -91,6 +136,7 @@ public class ComfortSettingsTests
             Assert.Equal((0.7f, 0.9f), (MathF.Round(GameSettings.Current.recoilKick, 3), MathF.Round(GameSettings.Current.screenFlashes, 3)));
             Assert.Equal((true, GameSettings.TypingSlower), (GameSettings.Current.solidTextBoxes, GameSettings.Current.typingSpeed));
             Assert.Equal(GameSettings.MaxTextScale, GameSettings.Current.textScale, 3);
+            Assert.Equal((0.8f, GameSettings.PaletteDeuteranopia), (MathF.Round(GameSettings.Current.cameraShake, 3), GameSettings.Current.colourPalette));
         }
         finally { MenuRun.DeleteDir(dir); }
     }

@@ -20,6 +20,8 @@ public class SettingsTests
         s.solidTextBoxes = true;
         s.textScale = 1.3f;
         s.typingSpeed = GameSettings.TypingInstant;
+        s.cameraShake = 0.4f;
+        s.colourPalette = GameSettings.PaletteTritanopia;
         s.invertMouse = true;
         s.toggleSprint = true;
         s.toggleWalk = true;
@@ -52,6 +54,9 @@ public class SettingsTests
     [InlineData("{ \"solidTextBoxes\": \"yes\" }")]
     [InlineData("{ \"typingSpeed\": \"fast\" }")]
     [InlineData("{ \"textScale\": \"big\" }")]
+    [InlineData("{ \"cameraShake\": \"strong\" }")]
+    [InlineData("{ \"colourPalette\": \"sepia\" }")]
+    [InlineData("{ \"colourPalette\": 2 }")]
     [InlineData("\u0000\u0001garbage")]
     public void ADamagedFileGivesTheDefaultsWithAWarning(string text)
     {
@@ -76,9 +81,9 @@ public class SettingsTests
     public void ValuesOutOfRangeAreClampedAndUnknownOnesIgnored()
     {
         var s = new GameSettings();
-        s.Read("{ \"masterVolume\": 7, \"effectsVolume\": -1, \"mouseSensitivity\": 1e9, \"aimSensitivity\": -3, \"recoilKick\": 5, \"screenFlashes\": -1, \"textScale\": 9, \"fromTheFuture\": { \"x\": 1 } }");
+        s.Read("{ \"masterVolume\": 7, \"effectsVolume\": -1, \"mouseSensitivity\": 1e9, \"aimSensitivity\": -3, \"recoilKick\": 5, \"screenFlashes\": -1, \"textScale\": 9, \"cameraShake\": 4, \"fromTheFuture\": { \"x\": 1 } }");
         Assert.Equal((1f, 0f, GameSettings.MaxSensitivity, GameSettings.MinSensitivity), (s.masterVolume, s.effectsVolume, s.mouseSensitivity, s.aimSensitivity));
-        Assert.Equal((1f, 0f, GameSettings.MaxTextScale), (s.recoilKick, s.screenFlashes, s.textScale));
+        Assert.Equal((1f, 0f, GameSettings.MaxTextScale, 1f), (s.recoilKick, s.screenFlashes, s.textScale, s.cameraShake));
     }
 
     [Fact]
@@ -89,7 +94,7 @@ public class SettingsTests
         UIText T(string n) => new Entity(n, menu.transform).AddComponent<UIText>();
         menu.masterText = T("m"); menu.musicText = T("mu"); menu.effectsText = T("e"); menu.controlModeText = T("c");
         menu.onScreenControlsText = T("o"); menu.fullScreenText = T("f"); menu.sensitivityText = T("s"); menu.aimSensitivityText = T("as"); menu.recoilText = T("r"); menu.flashesText = T("fl"); menu.solidBoxesText = T("sb"); menu.textScaleText = T("ts"); menu.typingText = T("ty"); menu.invertText = T("i");
-        menu.adServiceText = T("a");
+        menu.adServiceText = T("a"); menu.shakeText = T("sh"); menu.paletteText = T("pa");
         menu.aimModeText = T("am"); menu.sprintModeText = T("sm"); menu.crouchModeText = T("cm"); menu.walkModeText = T("wm");
         menu.entity.SetActive(true);
         Assert.Equal("100%", menu.masterText.text);
@@ -110,6 +115,13 @@ public class SettingsTests
         menu.ToggleAimMode();
         Assert.Equal(("Toggle", "Hold"), (menu.aimModeText.text, menu.sprintModeText.text));
         Assert.True(GameSettings.Load().toggleAim);
+        Assert.Equal("Normal", menu.paletteText.text);
+        string[] shown = Enumerable.Range(0, 4).Select(_ => { menu.CyclePalette(); return menu.paletteText.text; }).ToArray();
+        Assert.Equal(new[] { "Deuteranopia", "Protanopia", "Tritanopia", "Normal" }, shown);
+        menu.CyclePalette();
+        for (int i = 0; i < 3; i++) menu.ChangeCameraShake(-0.1f);
+        Assert.Equal((GameSettings.PaletteDeuteranopia, 0.7f), (GameSettings.Load().colourPalette, MathF.Round(GameSettings.Load().cameraShake, 3)));
+        Assert.Equal("70%", menu.shakeText.text);
     }
 
     [Fact]
