@@ -4,7 +4,7 @@ namespace CrimsonBay.Platform;
 
 /// <summary>
 /// Copies of templates kept for reuse, so that the things a scene makes and removes all the time
-/// (people and cars in the street) cost no new objects once the first ones exist. A copy given
+/// (people and cars in the street) are not built again, part by part, each time. A copy given
 /// back leaves the scene as if removed (disabled, out of every lookup); taken again, it is set back
 /// to what a new copy of its template would be (the template's values, the constructors' defaults,
 /// Awake, OnEnable and Start once more) and comes back into the active scene. The pool belongs to

@@ -1,5 +1,6 @@
 #pragma warning disable SYSLIB0050
 using System.Collections;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 
@@ -8,7 +9,8 @@ namespace CrimsonBay.Platform;
 /// <summary>
 /// One copy of a template kept by an <see cref="EntityPool"/>: its entities and components side by
 /// side with the template's, and what setting each field back takes, worked out once when the copy
-/// is made so that making it new again allocates nothing. Fields a copy carries get the template's
+/// is made so that setting it back allocates nothing (what its parts build as they wake again, such
+/// as physics shapes, is theirs). Fields a copy carries get the template's
 /// values (references into the template pointing into the copy); the others get the values their
 /// constructor gives, their own lists and arrays emptied or refilled rather than replaced.
 /// </summary>
@@ -20,7 +22,10 @@ internal sealed class PooledCopy
 
     enum Kind { Set, CopyArray, RefillList, ClearCollection, Data }
 
-    readonly record struct FieldReset(FieldInfo Field, Kind Kind, object? Value, FieldReset[]? Nested = null);
+    readonly record struct FieldReset(FieldInfo Field, Kind Kind, object? Value, FieldReset[]? Nested = null, Action<object, object?>? Setter = null);
+
+    // Reflection sets a nullable field through a new box each time; a compiled setter does not.
+    static readonly Dictionary<FieldInfo, Action<object, object?>> s_nullableSetters = new();
 
     public readonly Entity Template, Root;
     readonly string m_rootName;
@@ -171,7 +176,8 @@ internal sealed class PooledCopy
             switch (r.Kind)
             {
                 case Kind.Set:
-                    r.Field.SetValue(target, r.Value);
+                    if (r.Setter is not null) r.Setter(target, r.Value);
+                    else r.Field.SetValue(target, r.Value);
                     break;
                 case Kind.CopyArray:
                     var source = (Array)r.Value!;
@@ -219,9 +225,9 @@ internal sealed class PooledCopy
         {
             case null:
             case string:
-                return new FieldReset(f, Kind.Set, value);
+                return SetTo(f, value);
             case EngineObject eo:
-                return new FieldReset(f, Kind.Set, Remap(eo, map));
+                return SetTo(f, Remap(eo, map));
             case Array array:
             {
                 var mapped = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
@@ -236,11 +242,11 @@ internal sealed class PooledCopy
             }
         }
         Type type = value.GetType();
-        if (type.IsValueType) return new FieldReset(f, Kind.Set, value);
+        if (type.IsValueType) return SetTo(f, value);
         // Other collections are not carried by a copy: they start as the constructor made them.
         if (value is IEnumerable) return Default(f, f.GetValue(pristine));
         if (IsData(type)) return f.GetValue(copy) is { } own ? new FieldReset(f, Kind.Data, null, ResetsOf(value, own, type, map)) : null;
-        return new FieldReset(f, Kind.Set, value); // shared data such as meshes, materials and clips
+        return SetTo(f, value); // shared data such as meshes, materials and clips
     }
 
     // A field a copy does not carry gets its constructor's value; its own collections are emptied, other objects of its own kept.
@@ -250,7 +256,7 @@ internal sealed class PooledCopy
         {
             case null:
             case string:
-                return new FieldReset(f, Kind.Set, value);
+                return SetTo(f, value);
             case Array array:
                 return new FieldReset(f, Kind.CopyArray, array.Clone());
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
@@ -261,9 +267,20 @@ internal sealed class PooledCopy
             }
         }
         Type type = value.GetType();
-        if (type.IsValueType) return new FieldReset(f, Kind.Set, value);
+        if (type.IsValueType) return SetTo(f, value);
         if (value is ICollection && type.GetMethod("Clear", Type.EmptyTypes) is { } clear) return new FieldReset(f, Kind.ClearCollection, clear);
         return null;
+    }
+
+    static FieldReset SetTo(FieldInfo f, object? value) =>
+        new(f, Kind.Set, value, null, Nullable.GetUnderlyingType(f.FieldType) is null || f.IsInitOnly ? null : NullableSetter(f));
+
+    static Action<object, object?> NullableSetter(FieldInfo f)
+    {
+        if (s_nullableSetters.TryGetValue(f, out Action<object, object?>? set)) return set;
+        ParameterExpression target = Expression.Parameter(typeof(object)), value = Expression.Parameter(typeof(object));
+        BinaryExpression assign = Expression.Assign(Expression.Field(Expression.Convert(target, f.DeclaringType!), f), Expression.Convert(value, f.FieldType));
+        return s_nullableSetters[f] = Expression.Lambda<Action<object, object?>>(assign, target, value).Compile();
     }
 
     static EngineObject Remap(EngineObject eo, Dictionary<EngineObject, EngineObject> map) => map.TryGetValue(eo, out EngineObject? mapped) ? mapped : eo;
