@@ -23,7 +23,8 @@ namespace CrimsonBay.Bench;
 /// runs hold the stick and turn the view along a fixed route through the streets, so the city streams
 /// past the eye as it does in play; the driving run boards a car and drives it half a minute through
 /// the streets, turning at junctions. The times the static shadow map was drawn again are counted:
-/// unlike the clock, that does not depend on the machine's load.
+/// unlike the clock, that does not depend on the machine's load. Each run also gives the time from
+/// opening the window to the first frame shown, and that first frame's own time.
 /// </summary>
 public static class RenderBench
 {
@@ -157,13 +158,17 @@ public static class RenderBench
         using AllocationSampler? sampler = s_allocations ? new AllocationSampler() : null;
         var spikes = new List<string>();
         var frame = new FrameEvents();
+        var wall = new Stopwatch();
         var route = new VirtualInput();
         if (run.Route is not null) Input.AddSource(route);
+        // From the window's start to the first frame presented, and that frame's own time.
+        double toFirstFrame = 0;
         options.FrameTimeSink = t =>
         {
             times.Add(t);
             if (times.Count == 1)
             {
+                toFirstFrame = wall.Elapsed.TotalSeconds;
                 CrowdWalker.Spawn(s_crowd);
                 if (s_population > 1 && AIContoller.manager?.createAI is { } spawner) spawner.InstantiateTime = FillInterval;
             }
@@ -209,7 +214,7 @@ public static class RenderBench
             if (s_spikes && times.Count > warmup && times[^1] > SpikeSeconds) spikes.Add($"  frame {times.Count - warmup}: {times[^1] * 1000:0.0} ms: {frame.Describe()}");
         };
         RenderSections.Enabled = s_sections;
-        var wall = Stopwatch.StartNew();
+        wall.Restart();
         int exit = DesktopHost.Run(options);
         long allocated = allocEnd - allocStart;
         wall.Stop();
@@ -229,7 +234,7 @@ public static class RenderBench
         Console.WriteLine($"{scene}{crowd}{(msaa == true ? " (4x MSAA forced)" : "")}: {measured.Count / total:0.0} fps over {measured.Count} frames at 1280x720; " +
                           $"frame ms p50 {P(0.50):0.00}, p90 {P(0.90):0.00}, p99 {P(0.99):0.00}, max {measured[^1] * 1000:0.00}; " +
                           $"{drawCalls / measured.Count} draws, {triangles / measured.Count / 1000}k triangles ({shadowTriangles / measured.Count / 1000}k into the shadow map) per frame, the static shadow map drawn {shadowRedraws} times at once and {shadowStrips} strips of it; " +
-                          people + sections + $"{(cpuEnd - cpuStart).TotalMilliseconds / measured.Count:0.0} ms of processor time per frame; " + $"{allocated / (double)measured.Count:0} B allocated per frame; run took {wall.Elapsed.TotalSeconds:0.0} s");
+                          people + sections + $"start to first frame {toFirstFrame:0.00} s, first frame {times[0] * 1000:0} ms, longest of the first ten {times.Take(10).Max() * 1000:0} ms; " + $"{(cpuEnd - cpuStart).TotalMilliseconds / measured.Count:0.0} ms of processor time per frame; " + $"{allocated / (double)measured.Count:0} B allocated per frame; run took {wall.Elapsed.TotalSeconds:0.0} s");
         if (s_spikes) Console.WriteLine($"{spikes.Count} frames over {SpikeSeconds * 1000:0} ms; {frame.Collections} collections while measuring" + (spikes.Count > 0 ? ":\n" + string.Join("\n", spikes) : ""));
         if (sampler is not null) Console.WriteLine("allocated while measuring, sampled by type:\n" + sampler.Report(25));
     }

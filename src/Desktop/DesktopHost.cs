@@ -169,7 +169,13 @@ public static class DesktopHost
         }
     }
 
-    /// <summary>Runs the frames; returns the exit code (1 when the asked-for screenshot could not be written).</summary>
+    /// <summary>
+    /// Runs the frames; returns the exit code (1 when the asked-for screenshot could not be written).
+    /// A frame's simulation runs while the driver draws the frame before it: the picture is handed
+    /// over (flushed), the next frame is simulated, and only then is the picture presented, which
+    /// waits for the driver to finish. The input polled when a picture is presented is read by the
+    /// frame simulated during the next one, a frame later than drawing and simulating in turn would.
+    /// </summary>
     static int RunLoop(HostOptions options, WorldRenderer renderer, DesktopInput input, VirtualInput held, AudioOutput audio)
     {
         int exitCode = 0;
@@ -179,43 +185,92 @@ public static class DesktopHost
         bool released = false;
         bool wasFull = Screen.fullScreen;
         var clock = Stopwatch.StartNew();
-        for (int frame = 0; !Rl.Raylib.WindowShouldClose() && !Application.isQuitRequested && (options.Frames < 0 || frame < options.Frames); frame++)
-        {
-            double frameStart = clock.Elapsed.TotalSeconds;
-            Screen.width = Rl.Raylib.GetScreenWidth();
-            Screen.height = Rl.Raylib.GetScreenHeight();
-            // The settings screen asks for full screen by setting Screen.fullScreen; F11 switches too.
-            bool full = Rl.Raylib.IsWindowFullscreen() || Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
-            if (Screen.fullScreen != wasFull && Screen.fullScreen != full) ToggleFullScreen();
-            if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11)) ToggleFullScreen();
-            Screen.fullScreen = wasFull = Rl.Raylib.IsWindowFullscreen() || Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
-            released = UpdatePointer(input, released);
 
+        // F12 as seen by the frame simulated last: its picture is the one saved.
+        bool screenshotAsked = false;
+        void Simulate()
+        {
+            released = UpdatePointer(input, released);
             int taps = TakeTaps(rawClicks);
             input.Taps = taps;
             UIDesktop.Update(Screen.width, Screen.height, taps);
             presses.Apply();
+            bool f12 = ScreenshotKey.TakePress();
             FrameLoop.RunFrame(fixedStep ? HeadlessHost.FrameTime : Rl.Raylib.GetFrameTime());
-            double drawStart = clock.Elapsed.TotalSeconds;
+            screenshotAsked = f12 | Input.GetKeyDown(Key.F12);
+        }
 
-            Rl.Raylib.BeginDrawing();
-            renderer.Draw(Screen.width, Screen.height);
-            UIDesktop.Draw(Screen.width, Screen.height);
-            bool last = options.Frames > 0 && frame == options.Frames - 1;
-            if (last && options.Screenshot is not null && !SaveScreenshot(options.Screenshot)) exitCode = 1;
-            if (ScreenshotKey.TakePress() | Input.GetKeyDown(Key.F12)) TakeScreenshot();
-            ScreenshotKey.BeforeEndDrawing();
-            double presentStart = clock.Elapsed.TotalSeconds;
-            Rl.Raylib.EndDrawing();
-            ScreenshotKey.AfterEndDrawing();
-            audio.Pump();
-            double frameEnd = clock.Elapsed.TotalSeconds;
-            options.FrameTimeSink?.Invoke(frameEnd - frameStart);
-            options.FrameSectionsSink?.Invoke(drawStart - frameStart, presentStart - drawStart, frameEnd - presentStart);
-            options.DrawStatsSink?.Invoke(renderer.DrawCalls, renderer.Triangles, renderer.ShadowTriangles, renderer.StaticShadowRedraws, renderer.StaticShadowStrips);
+        bool loaded = false;
+        void OnLoaded(Scene s, LoadSceneMode m) => loaded = true;
+        SceneManager.sceneLoaded += OnLoaded;
+        try
+        {
+            UpdateWindow(ref wasFull);
+            Simulate();
+            // Each simulated frame reads the input of one poll of its own; later polls come as pictures are presented.
+            Rl.Raylib.PollInputEvents();
+            PrepareFirstFrame(renderer);
+            loaded = false;
+            for (int frame = 0; !Rl.Raylib.WindowShouldClose() && !Application.isQuitRequested && (options.Frames < 0 || frame < options.Frames); frame++)
+            {
+                double frameStart = clock.Elapsed.TotalSeconds;
+                UpdateWindow(ref wasFull);
+
+                Rl.Raylib.BeginDrawing();
+                renderer.Draw(Screen.width, Screen.height);
+                UIDesktop.Draw(Screen.width, Screen.height);
+                bool last = options.Frames > 0 && frame == options.Frames - 1;
+                if (last && options.Screenshot is not null && !SaveScreenshot(options.Screenshot)) exitCode = 1;
+                if (screenshotAsked) TakeScreenshot();
+                GlDriver.Flush();
+                double loopStart = clock.Elapsed.TotalSeconds;
+                bool more = options.Frames < 0 || frame < options.Frames - 1;
+                if (more) Simulate();
+                double presentStart = clock.Elapsed.TotalSeconds;
+                ScreenshotKey.BeforeEndDrawing();
+                Rl.Raylib.EndDrawing();
+                ScreenshotKey.AfterEndDrawing();
+                if (loaded) PrepareFirstFrame(renderer);
+                loaded = false;
+                audio.Pump();
+                double frameEnd = clock.Elapsed.TotalSeconds;
+                options.FrameTimeSink?.Invoke(frameEnd - frameStart);
+                options.FrameSectionsSink?.Invoke(presentStart - loopStart, loopStart - frameStart, frameEnd - presentStart);
+                options.DrawStatsSink?.Invoke(renderer.DrawCalls, renderer.Triangles, renderer.ShadowTriangles, renderer.StaticShadowRedraws, renderer.StaticShadowStrips);
+            }
+        }
+        finally
+        {
+            SceneManager.sceneLoaded -= OnLoaded;
         }
         presses.ReportUnpressed();
+        if (fixedStep) Log.Info($"after {Time.frameCount} frames the world's fingerprint is {WorldFingerprint.Compute():x16}");
         return exitCode;
+    }
+
+    /// <summary>
+    /// A scene was just loaded: drawing it once now, into the back buffer the next frame draws over,
+    /// uploads its meshes, builds the driver's programs for it, rasterises the HUD's fonts and fills
+    /// the static shadow map while the game is still loading, so its first frame shown costs about
+    /// what the rest do. The driver finishes here, so that frame does not wait for it either.
+    /// </summary>
+    static void PrepareFirstFrame(WorldRenderer renderer)
+    {
+        renderer.Draw(Screen.width, Screen.height);
+        UIDesktop.Draw(Screen.width, Screen.height);
+        Rl.Rlgl.DrawRenderBatchActive();
+        GlDriver.Finish();
+    }
+
+    // The window's size for this frame; full screen switched on or off as the settings screen or F11 asks.
+    static void UpdateWindow(ref bool wasFull)
+    {
+        Screen.width = Rl.Raylib.GetScreenWidth();
+        Screen.height = Rl.Raylib.GetScreenHeight();
+        bool full = Rl.Raylib.IsWindowFullscreen() || Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
+        if (Screen.fullScreen != wasFull && Screen.fullScreen != full) ToggleFullScreen();
+        if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11)) ToggleFullScreen();
+        Screen.fullScreen = wasFull = Rl.Raylib.IsWindowFullscreen() || Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
     }
 
     /// <summary>Left presses for this window (focused, pointer inside) that the window layer did not report.</summary>
@@ -286,6 +341,7 @@ public static class DesktopHost
             Log.Warn($"could not save a screenshot to {path}: {ex.Message}");
             return false;
         }
+        Rl.Rlgl.DrawRenderBatchActive();   // the HUD still waiting in the batch
         Rl.Image img = Rl.Raylib.LoadImageFromScreen();
         bool ok = Rl.Raylib.ExportImage(img, full);
         Rl.Raylib.UnloadImage(img);

@@ -7,13 +7,8 @@ namespace CrimsonBay.Content;
 /// </summary>
 public static class BikeTemplate
 {
-    static readonly Dictionary<string, Entity> s_templates = new();
-
-    public static Entity For(BikeModel model)
-    {
-        if (s_templates.TryGetValue(model.name, out Entity? t)) return t;
-        return s_templates[model.name] = Build(model);
-    }
+    /// <summary>The template for a model, built once and kept.</summary>
+    public static Entity For(BikeModel model) => VehicleParts.Template(model.name, () => Build(model));
 
     /// <summary>How high above the ground a bike's origin (its wheel centres) rests.</summary>
     public static float RideHeight(BikeModel m) => m.wheelRadius + 0.17f;
@@ -49,16 +44,11 @@ public static class BikeTemplate
 
         var parts = root.AddComponent<BikeComponents>();
         parts.sitPoint = sit.transform;
-        parts.handleTrigger = VehicleParts.Trigger(t, "HandleTrigger", "HandleTrigger", new Vector3(-0.75f, -RideHeight(m), -0.1f), 90f,
-            new Vector3(0f, 1f, 0f), new Vector3(1.4f, 2f, 1.6f)).transform;
-        parts.cameraViewSetting.distance = 4.6f;
-        parts.cameraViewSetting.height = 1.4f;
-        parts.cameraViewSetting.Angle = 8f;
+        parts.handleTrigger = VehicleParts.HandleTrigger(t, new Vector3(-0.75f, -RideHeight(m), -0.1f));
         Entity bar = VehicleParts.Part(t, "ViewBars", new Vector3(0f, 1.15f, 0.1f));
         Entity side = VehicleParts.Part(t, "ViewSide", new Vector3(4.2f, 0.9f, 1.2f));
         side.transform.localRotation = GameMath.Euler(6f, -100f, 0f);
-        parts.cameraViewSetting.cameraViews.Add(bar.transform);
-        parts.cameraViewSetting.cameraViews.Add(side.transform);
+        VehicleParts.ChaseView(parts.cameraViewSetting, 4.6f, 1.4f, bar.transform, side.transform);
 
         var control = root.AddComponent<BikeControl>();
         BikeControl.ConnectWheel c = control.bikeWheels.wheels;
@@ -70,12 +60,10 @@ public static class BikeTemplate
         control.bikeLights.brakeLights = new[] { brake };
 
         BikeControl.BikeSounds sounds = control.bikeSounds;
-        sounds.IdleEngine = VehicleParts.Sound(t, "EngineSound", VehicleAudio.Engine(m.enginePitch), true, 0.45f);
-        sounds.IdleEngine.mute = true;
+        sounds.IdleEngine = VehicleParts.Engine(t, m.enginePitch, 0.45f);
         sounds.horn = VehicleParts.Sound(t, "HornSound", SoundLibrary.Horn, false, 0.8f, 1.3f, 100f);
-        sounds.crash = VehicleParts.Sound(t, "CrashSound", VehicleAudio.Crash, false, 1f);
-        sounds.nitro = VehicleParts.Sound(t, "NitroSound", VehicleAudio.Boost, true, 0f);
-        sounds.nitro.playOnAwake = false;
+        sounds.crash = VehicleParts.Crash(t);
+        sounds.nitro = VehicleParts.Boost(t);
 
         control.bikeParticles.brakeParticleTemplate = VehicleParts.DustTemplate;
         control.bikeParticles.shiftParticle1 = VehicleParts.Exhaust(main.transform, "Exhaust", new Vector3(0.16f, 0.12f, -half + 0.1f));

@@ -8,14 +8,8 @@ namespace CrimsonBay.Content;
 /// </summary>
 public static class CarTemplate
 {
-    static readonly Dictionary<string, Entity> s_templates = new();
-
     /// <summary>The template for a model, built once and kept.</summary>
-    public static Entity For(CarModel model)
-    {
-        if (s_templates.TryGetValue(model.name, out Entity? t)) return t;
-        return s_templates[model.name] = Build(model);
-    }
+    public static Entity For(CarModel model) => VehicleParts.Template(model.name, () => Build(model));
 
     /// <summary>How high above the ground a car's origin (its wheel centres) rests on its springs.</summary>
     public static float RideHeight(CarModel m) => m.wheelRadius + 0.1f;
@@ -61,17 +55,12 @@ public static class CarTemplate
         cars.door = door.transform;
         cars.sitPoint = sit.transform;
         // Nico stands just behind the opening door, facing the car.
-        cars.handleTrigger = VehicleParts.Trigger(t, "HandleTrigger", "HandleTrigger", new Vector3(-hw - 0.75f, -RideHeight(m), rear - 0.25f), 90f,
-            new Vector3(0f, 1f, 0f), new Vector3(1.4f, 2f, 1.6f)).transform;
+        cars.handleTrigger = VehicleParts.HandleTrigger(t, new Vector3(-hw - 0.75f, -RideHeight(m), rear - 0.25f));
         VehicleParts.Trigger(t, "ApproachTrigger", "CarApproachAnySide", Vector3.Zero, 0f, new Vector3(0f, 0.5f, 0f), new Vector3(m.width + 3f, 2.4f, m.length + 3f));
-        cars.cameraViewSetting.distance = 6.2f + m.length * 0.2f;
-        cars.cameraViewSetting.height = 1.5f;
-        cars.cameraViewSetting.Angle = 8f;
         Entity hood = VehicleParts.Part(t, "ViewHood", new Vector3(0f, m.bodyHeight + 0.35f, CarMeshes.Z(m, m.cabinFront) + 0.2f));
         Entity high = VehicleParts.Part(t, "ViewHigh", new Vector3(0f, 6f, -9f));
         high.transform.localRotation = GameMath.Euler(28f, 0f, 0f);
-        cars.cameraViewSetting.cameraViews.Add(hood.transform);
-        cars.cameraViewSetting.cameraViews.Add(high.transform);
+        VehicleParts.ChaseView(cars.cameraViewSetting, 6.2f + m.length * 0.2f, 1.5f, hood.transform, high.transform);
 
         var control = root.AddComponent<VehicleControl>();
         VehicleControl.ConnectWheel wheels = control.carWheels.wheels;
@@ -86,12 +75,10 @@ public static class CarTemplate
         control.carLights.reverseLights = new[] { reverse };
 
         VehicleControl.CarSounds sounds = control.carSounds;
-        sounds.IdleEngine = VehicleParts.Sound(t, "EngineSound", VehicleAudio.Engine(m.enginePitch), true, 0.5f);
-        sounds.IdleEngine.mute = true;
-        sounds.crash = VehicleParts.Sound(t, "CrashSound", VehicleAudio.Crash, false, 1f);
+        sounds.IdleEngine = VehicleParts.Engine(t, m.enginePitch, 0.5f);
+        sounds.crash = VehicleParts.Crash(t);
         sounds.horn = VehicleParts.Sound(t, "HornSound", SoundLibrary.Horn, false, 1f, 1f, 120f);
-        sounds.nitro = VehicleParts.Sound(t, "NitroSound", VehicleAudio.Boost, true, 0f);
-        sounds.nitro.playOnAwake = false;
+        sounds.nitro = VehicleParts.Boost(t);
         sounds.closeDoor = VehicleParts.Sound(t, "DoorCloseSound", VehicleAudio.DoorClose, false, 0.9f);
         sounds.openDoor = VehicleParts.Sound(t, "DoorOpenSound", VehicleAudio.DoorOpen, false, 0.9f);
 

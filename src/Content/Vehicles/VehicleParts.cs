@@ -11,6 +11,12 @@ public static class VehicleParts
 
     static Material? s_paint;
     static Entity? s_dustTemplate;
+    static readonly Dictionary<string, Entity> s_templates = new();
+
+    /// <summary>The door handle's trigger: the player stands there, facing the vehicle, to get in.</summary>
+    static readonly Vector3 HandleCentre = new(0f, 1f, 0f), HandleSize = new(1.4f, 2f, 1.6f);
+    /// <summary>The chase camera's pitch behind any vehicle, degrees.</summary>
+    const float ChaseAngle = 8f;
 
     /// <summary>The layer vehicles are on (named on first use), so the chase camera can look past the car it follows.</summary>
     public static int Layer
@@ -25,6 +31,13 @@ public static class VehicleParts
     }
 
     public static Material Paint => s_paint ??= new Material(Color.white, "Vehicle");
+
+    /// <summary>The template of a model, built once by <paramref name="build"/> and kept under the model's name.</summary>
+    public static Entity Template(string name, Func<Entity> build)
+    {
+        if (s_templates.TryGetValue(name, out Entity? t)) return t;
+        return s_templates[name] = build();
+    }
 
     /// <summary>A vehicle template's root: tagged "Vehicle" on the vehicle layer, with its rigid body and a full-health, parked <see cref="AIVehicle"/>.</summary>
     public static Entity Root(string name, float mass, float drag)
@@ -84,6 +97,38 @@ public static class VehicleParts
         box.size = size;
         box.isTrigger = true;
         return e;
+    }
+
+    /// <summary>The door handle's trigger, tagged "HandleTrigger", turned to face the vehicle from its left.</summary>
+    public static Transform HandleTrigger(Transform parent, Vector3 localPosition) =>
+        Trigger(parent, "HandleTrigger", "HandleTrigger", localPosition, 90f, HandleCentre, HandleSize).transform;
+
+    /// <summary>The engine hum at the model's pitch, silent until the vehicle is started.</summary>
+    public static AudioSource Engine(Transform parent, float pitch, float volume)
+    {
+        AudioSource engine = Sound(parent, "EngineSound", VehicleAudio.Engine(pitch), true, volume);
+        engine.mute = true;
+        return engine;
+    }
+
+    /// <summary>The boost's hiss, looping but started only by the boost.</summary>
+    public static AudioSource Boost(Transform parent)
+    {
+        AudioSource nitro = Sound(parent, "NitroSound", VehicleAudio.Boost, true, 0f);
+        nitro.playOnAwake = false;
+        return nitro;
+    }
+
+    public static AudioSource Crash(Transform parent) => Sound(parent, "CrashSound", VehicleAudio.Crash, false, 1f);
+
+    /// <summary>The chase camera's framing of a vehicle, and the two view points it switches through.</summary>
+    public static void ChaseView(CameraViewSetting view, float distance, float height, Transform first, Transform second)
+    {
+        view.distance = distance;
+        view.height = height;
+        view.Angle = ChaseAngle;
+        view.cameraViews.Add(first);
+        view.cameraViews.Add(second);
     }
 
     /// <summary>

@@ -79,7 +79,11 @@ internal sealed class ViewScaler : IDisposable
         if (Scale < 1f && m_target.Id != 0) Rl.Rlgl.EnableFramebuffer(m_target.Id);
     }
 
-    /// <summary>Leaves the offscreen picture and stretches it over the window (window coordinates, inside BeginDrawing).</summary>
+    /// <summary>
+    /// Leaves the offscreen picture and stretches it over the window (window coordinates, inside
+    /// BeginDrawing). The stretch is only queued in the library's batch, which goes out with the HUD
+    /// as the frame is presented: drawn now, it would wait for the driver to finish the picture.
+    /// </summary>
     public void End(int windowWidth, int windowHeight)
     {
         Rl.Rlgl.DrawRenderBatchActive();
@@ -89,7 +93,6 @@ internal sealed class ViewScaler : IDisposable
         // Render textures hold their rows bottom up.
         var source = new Rl.Rectangle(0, 0, t.Width, -t.Height);
         Rl.Raylib.DrawTexturePro(t, source, new Rl.Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Rl.Color.White);
-        Rl.Rlgl.DrawRenderBatchActive();
     }
 
     public void Dispose()

@@ -741,8 +741,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         int version = r.transform.ChangeVersion;
         if (!m_casterStates.TryGetValue(r, out CasterState? state))
         {
-            // Seen for the first time: counts as settled until it moves.
-            state = new CasterState { Version = version, Mesh = mesh, MeshVersion = mesh.Version, ChangedFrame = int.MinValue / 2 };
+            // Seen for the first time: counts as settled until it moves, unless the physics moves
+            // it. Cars, parked ones too, sink onto their springs in a scene's first frames: cached
+            // then, they would have the whole map drawn again at once.
+            state = new CasterState { Version = version, Mesh = mesh, MeshVersion = mesh.Version, ChangedFrame = MovedByPhysics(r) ? m_shadowFrame : int.MinValue / 2 };
             m_casterStates[r] = state;
         }
         else if (state.Version != version || state.Mesh != mesh || state.MeshVersion != mesh.Version)
@@ -753,6 +755,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
             state.ChangedFrame = m_shadowFrame;
         }
         return state;
+    }
+
+    /// <summary>Whether a renderer rides on a body the physics moves (not kinematic).</summary>
+    internal static bool MovedByPhysics(MeshRenderer r)
+    {
+        RigidBody? body = r.GetComponentInParent<RigidBody>();
+        return body && !body.isKinematic;
     }
 
     void ForgetRemovedCasters()

@@ -54,13 +54,15 @@ internal static class UIDesktop
         s_mouseLast = pos;
     }
 
-    /// <summary>After the 3D pass, inside the frame's drawing.</summary>
+    /// <summary>
+    /// After the 3D pass, inside the frame's drawing. The HUD is recorded into the library's batch,
+    /// which is drawn as the frame is presented (a screenshot draws it first).
+    /// </summary>
     public static void Draw(int screenWidth, int screenHeight)
     {
         if (s_painter is null) return;
         UISystem.Paint(s_painter, screenWidth, screenHeight);
         DrawNotice(s_painter, screenWidth, screenHeight);
-        Rlgl.DrawRenderBatchActive();   // flush, so a screenshot read back right after sees the UI
     }
 
     /// <summary>How long the reason a session is not saved at all stays on screen.</summary>

@@ -23,6 +23,9 @@ public class Mission4 : Behaviour
 
     public override void Start() => MissionManager.Instance.currentActiveMissionIndex = 3;
 
+    /// <summary>Each offer starts afresh, so dying in a retry fails it again.</summary>
+    public override void OnEnable() => resetMission = false;
+
     public override void Update()
     {
         if (!levelCleared && diamondPicked && goonsKilled >= GoonsToKill)

@@ -22,6 +22,9 @@ public class Mission5 : Behaviour
 
     public override void Start() => MissionManager.Instance.currentActiveMissionIndex = 4;
 
+    /// <summary>Each offer starts afresh, so dying in a retry fails it again.</summary>
+    public override void OnEnable() => resetMission = false;
+
     public override void Update()
     {
         if (GameStateManager.Instance.playerIsDead && !resetMission)

@@ -159,6 +159,32 @@ public class BikeControl : Behaviour
     /// <summary>Engine braking off the throttle; light enough that the tyres keep rolling and the bike still steers (see <see cref="VehicleControl.CoastBrake"/>).</summary>
     public const float CoastBrake = 100f;
 
+    /// <summary>Tyre curves: the far end's grip and slip and the peak slip, forward and sideways.</summary>
+    const float ForwardFarGrip = 0.5f, ForwardPeakSlip = 0.4f, ForwardFarSlip = 0.8f, SideFarGrip = 0.75f, SidePeakSlip = 0.2f, SideFarSlip = 0.5f;
+    /// <summary>Tyre looseness rolling.</summary>
+    const float RollingSlip = 1f;
+    /// <summary>Out of gear or held, a driven wheel reads this many times the idle revs per unit of throttle.</summary>
+    const float IdleRPMFactor = 2f;
+    /// <summary>The brake lamp's glow and the share of the way to it it goes per step.</summary>
+    const float LampGlow = 8f, LampFollow = 0.1f;
+    /// <summary>The boost sound's full volume.</summary>
+    const float BoostVolume = 0.3f;
+    /// <summary>The automatic box goes into reverse on the brake below this speed (dashboard units).</summary>
+    const float ReverseBelow = 1f;
+    /// <summary>In the air: the centre of mass it tips about, its angular drag and the pull down, newtons.</summary>
+    static readonly Vector3 AirborneCentre = new(0f, 0.2f, 0f);
+    const float AirborneAngularDrag = 1f, AirborneDownforce = 10000f;
+    /// <summary>The lean lock's least squared speed (m²/s²), so that a standing bike has its full lock.</summary>
+    const float MinSpeedSquared = 1f;
+    /// <summary>How fast the handlebar and the lean follow the steering and the turn, per second.</summary>
+    const float HandlebarFollow = 10f, LeanFollow = 5f;
+    /// <summary>A roll between these, degrees, is a bike upside down, turned back by half a turn.</summary>
+    const float UpsideDownFrom = 90f, UpsideDownTo = 270f, HalfTurn = 180f;
+    /// <summary>The wheelie rises slower above this speed (dashboard units) and drops back this many times its rise rate, times the extra.</summary>
+    const float WheelieSpeed = 50f, WheelieDrop = 2f, WheelieDropExtra = 1.3f;
+    /// <summary>The skid sound's volume: the speed (dashboard units) over this, at most the cap.</summary>
+    const float SkidLoudSpeed = 60f, MaxSkidVolume = 0.5f;
+
     public override void Awake()
     {
         AIVScript = GetComponent<AIVehicle>()!;
@@ -181,8 +207,8 @@ public class BikeControl : Behaviour
             WheelCollider col = w.collider;
             WheelSetting ws = bikeWheels.setting;
             DriveTrain.Suspension(col, ws.Distance, bikeSetting.springs, bikeSetting.dampers, ws.Radius, ws.Weight);
-            col.forwardFriction = DriveTrain.Curve(col.forwardFriction, 0.5f, 0.4f, 0.8f, bikeSetting.stiffness);
-            col.sidewaysFriction = DriveTrain.Curve(col.sidewaysFriction, 0.75f, 0.2f, 0.5f, bikeSetting.stiffness);
+            col.forwardFriction = DriveTrain.Curve(col.forwardFriction, ForwardFarGrip, ForwardPeakSlip, ForwardFarSlip, bikeSetting.stiffness);
+            col.sidewaysFriction = DriveTrain.Curve(col.sidewaysFriction, SideFarGrip, SidePeakSlip, SideFarSlip, bikeSetting.stiffness);
             Skidmarks.Arrive(col);
         }
     }
@@ -220,8 +246,8 @@ public class BikeControl : Behaviour
             else if (request < 0) ShiftDown();
         }
 
-        steer2 = GameMath.LerpAngle(steer2, -steer * bikeSetting.maxSteerAngle, 10f * dt);
-        MotorRotation = GameMath.LerpAngle(MotorRotation, Lean(), 5f * dt);
+        steer2 = GameMath.LerpAngle(steer2, -steer * bikeSetting.maxSteerAngle, HandlebarFollow * dt);
+        MotorRotation = GameMath.LerpAngle(MotorRotation, Lean(), LeanFollow * dt);
         bikeSetting.bikeSteer.localRotation = SteerRotation * GameMath.Euler(0f, wheels[0].collider.steerAngle, 0f);
 
         if (crash)
@@ -231,10 +257,10 @@ public class BikeControl : Behaviour
             return;
         }
         float roll = transform.localEulerAngles.Z;
-        flipRotate = roll > 90f && roll < 270f ? 180f : 0f;
+        flipRotate = roll > UpsideDownFrom && roll < UpsideDownTo ? HalfTurn : 0f;
         Wheelie = GameMath.Clamp(Wheelie, 0f, bikeSetting.maxWheelie);
-        if (shifting) Wheelie += bikeSetting.speedWheelie * dt / (speed / 50f);
-        else Wheelie = GameMath.MoveTowards(Wheelie, 0f, bikeSetting.speedWheelie * 2f * dt * 1.3f);
+        if (shifting) Wheelie += bikeSetting.speedWheelie * dt / (speed / WheelieSpeed);
+        else Wheelie = GameMath.MoveTowards(Wheelie, 0f, bikeSetting.speedWheelie * WheelieDrop * dt * WheelieDropExtra);
 
         deltaRotation2 = GameMath.Euler(0f, 0f, flipRotate - roll);
         myRigidbody.rotation = myRigidbody.rotation * deltaRotation2;
@@ -245,43 +271,64 @@ public class BikeControl : Behaviour
     public override void FixedUpdate()
     {
         float dt = Time.deltaTime;
+        Balance();
+        speed = myRigidbody.velocity.Length() * VehicleControl.SpeedFactor;
+        AIVScript.vehicleSpeed = speed;
+        ReadInputs();
+        if (AIVScript.vehicleStatus != VehicleStatus.EmptyOff) BrakeLight();
+        if (bikeSetting.automaticGear) AutomaticGearbox();
+        BackUp();
+        wantedRPM = DriveTrain.WantedRPM(accel, wantedRPM);
+        // Once a step, not once per wheel: the reserve lasts as long as its drain rate says.
+        shifting = DriveTrain.MayBoost(shift, shifmotor, currentGear, speed);
+        curTorque = DriveTrain.Boost(shifting, ref shifmotor, ref powerShift, Booster(), dt);
+        int index = RollWheels(dt);
+        if (!wheels[0].collider.isGrounded && !wheels[1].collider.isGrounded) Airborne();
+        DriveAndSteer(index);
+        EngineAudio.Follow(AIVScript.vehicleStatus, bikeSounds.IdleEngine, motorRPM, bikeSetting.idleRPM, bikeSetting.shiftUpRPM, accel);
+    }
+
+    /// <summary>Upright, the bike holds its roll and rides on its low centre of mass; crashed, it tumbles about its middle.</summary>
+    void Balance()
+    {
         if (!crash)
         {
             HoldRoll();
             myRigidbody.centerOfMass = bikeSetting.shiftCentre;
         }
         else myRigidbody.centerOfMass = Vector3.Zero;
-        speed = myRigidbody.velocity.Length() * VehicleControl.SpeedFactor;
-        AIVScript.vehicleSpeed = speed;
+    }
 
-        ReadInputs();
-
-        if (AIVScript.vehicleStatus != VehicleStatus.EmptyOff)
+    void BrakeLight()
+    {
+        bool braking = accel < 0f || speed < DriveTrain.StandstillSpeed;
+        foreach (Light l in bikeLights.brakeLights)
         {
-            bool braking = accel < 0f || speed < 1f;
-            foreach (Light l in bikeLights.brakeLights)
-            {
-                l.intensity = GameMath.Lerp(l.intensity, braking ? 8f : 0f, 0.1f);
-                l.enabled = l.intensity != 0f;
-            }
+            l.intensity = GameMath.Lerp(l.intensity, braking ? LampGlow : 0f, LampFollow);
+            l.enabled = l.intensity != 0f;
         }
+    }
 
-        if (bikeSetting.automaticGear) AutomaticGearbox();
-
-        if (speed < 1f) Backward = true;
+    /// <summary>From a standstill in reverse gear the brake pedal rolls the bike backwards, up to the reverse limit.</summary>
+    void BackUp()
+    {
+        if (speed < DriveTrain.StandstillSpeed) Backward = true;
         if (currentGear == 0 && Backward)
         {
-            if (speed < bikeSetting.gears[0] * -10f) accel = -accel;
+            if (speed < bikeSetting.gears[0] * DriveTrain.ReverseSpeedPerRatio) accel = -accel;
         }
         else Backward = false;
+    }
 
-        wantedRPM = accel * 550f + wantedRPM * 0.9f;
+    BoostParts Booster() => new()
+    {
+        sound = bikeSounds.nitro, soundVolume = BoostVolume, normalTorque = bikeSetting.bikePower, boostTorque = bikeSetting.shiftPower,
+        exhaust1 = bikeParticles.shiftParticle1, exhaust2 = bikeParticles.shiftParticle2,
+    };
 
-        // Once a step, not once per wheel: the reserve lasts as long as its drain rate says.
-        shifting = shift && currentGear >= 2 && speed > 50f && shifmotor;
-        curTorque = DriveTrain.Boost(shifting, ref shifmotor, ref powerShift, bikeSounds.nitro, 0.3f, bikeSetting.bikePower, bikeSetting.shiftPower,
-            bikeParticles.shiftParticle1, bikeParticles.shiftParticle2, dt);
-
+    /// <summary>Each wheel in turn: its share of the revs, its collider (the ball's once crashed), pedals, the back tyre's grip, spin and ground contact. Returns the efficiency table's index for the revs.</summary>
+    int RollWheels(float dt)
+    {
         float rpmSum = 0f;
         int driven = 0;
         for (int i = 0; i < wheels.Length; i++)
@@ -291,72 +338,89 @@ public class BikeControl : Behaviour
             bool back = i == 1;
             if (w.drive)
             {
-                rpmSum += NeutralGear || (brake && currentGear <= 1) ? 2f * bikeSetting.idleRPM * accel : col.rpm;
+                rpmSum += DriveTrain.WheelRPM(col, IdleRPMFactor * bikeSetting.idleRPM, accel, NeutralGear, brake, currentGear);
                 driven++;
             }
             col.enabled = !crash;
             Collider? own = w.wheel.GetComponent<Collider>();
             if (own) own.enabled = crash;
-
-            if (!brake && accel >= 0f)
-            {
-                col.brakeTorque = accel == 0f ? bikeSetting.coastBrake : 0f;
-                slip = GameMath.Lerp(slip, 1f, 0.02f);
-                w_rotate = w.rotation;
-            }
-            else if (accel < 0f || (back && brake))
-            {
-                if (brake && accel > 0f) slip = GameMath.Lerp(slip, bikeSetting.slipBrake, accel * 0.01f);
-                else slip = GameMath.Lerp(slip, 1f, speed <= 1f ? 0.02f : 0.002f);
-                wantedRPM = 0f;
-                col.brakeTorque = bikeSetting.brakePower;
-                w.rotation = w_rotate;
-            }
-
-            if (back)
-            {
-                WheelFrictionCurve f = col.forwardFriction;
-                f.stiffness = bikeSetting.stiffness / MathF.Max(slip, VehicleControl.MinSlip);
-                col.forwardFriction = f;
-                WheelFrictionCurve s = col.sidewaysFriction;
-                s.stiffness = bikeSetting.stiffness / MathF.Max(slip, VehicleControl.MinSlip);
-                col.sidewaysFriction = s;
-            }
-
-            w.rotation = VehicleControl.Wrap360(w.rotation + dt * col.rpm * 360f / 60f);
+            Pedals(w, back);
+            if (back) Grip(col);
+            w.rotation = DriveTrain.Spin(w.rotation, col.rpm, dt);
             w.wheel.localRotation = GameMath.Euler(w.rotation, 0f, 0f);
-
             GroundContact(i, w, back, dt);
         }
-        if (!wheels[0].collider.isGrounded && !wheels[1].collider.isGrounded)
+        return DriveTrain.Revs(ref motorRPM, rpmSum, driven, bikeSetting.gears[currentGear], efficiencyTableStep, efficiencyTable.Length);
+    }
+
+    /// <summary>One wheel's brake and the tyres' looseness from the pedals: the brake pedal brakes both wheels, the hand brake the back one, which stops spinning.</summary>
+    void Pedals(WheelComponent w, bool back)
+    {
+        WheelCollider col = w.collider;
+        if (!brake && accel >= 0f)
         {
-            myRigidbody.centerOfMass = new Vector3(0f, 0.2f, 0f);
-            myRigidbody.angularDrag = 1f;
-            myRigidbody.AddForce(0f, -10000f, 0f);
+            col.brakeTorque = accel == 0f ? bikeSetting.coastBrake : 0f;
+            slip = GameMath.Lerp(slip, RollingSlip, DriveTrain.SlipFollow);
+            w_rotate = w.rotation;
         }
+        else if (accel < 0f || (back && brake))
+        {
+            slip = DriveTrain.BrakingSlip(slip, brake, accel, speed, bikeSetting.slipBrake);
+            wantedRPM = 0f;
+            col.brakeTorque = bikeSetting.brakePower;
+            w.rotation = w_rotate;
+        }
+    }
 
-        int index = DriveTrain.Revs(ref motorRPM, rpmSum, driven, bikeSetting.gears[currentGear], efficiencyTableStep, efficiencyTable.Length);
+    /// <summary>The back tyre's grip falls as the tyres loosen.</summary>
+    void Grip(WheelCollider col)
+    {
+        WheelFrictionCurve f = col.forwardFriction;
+        f.stiffness = bikeSetting.stiffness / MathF.Max(slip, DriveTrain.MinSlip);
+        col.forwardFriction = f;
+        WheelFrictionCurve s = col.sidewaysFriction;
+        s.stiffness = bikeSetting.stiffness / MathF.Max(slip, DriveTrain.MinSlip);
+        col.sidewaysFriction = s;
+    }
 
-        // A rider turns no tighter than his deepest lean balances: at speed the lock that would ask
-        // more sideways pull of the tyres than that is not used, so the bike carves instead of sliding.
-        float v2 = MathF.Max(myRigidbody.velocity.LengthSquared(), 1f);
+    /// <summary>Both wheels off the ground: the bike tips about a higher point, spins freely and is pulled down.</summary>
+    void Airborne()
+    {
+        myRigidbody.centerOfMass = AirborneCentre;
+        myRigidbody.angularDrag = AirborneAngularDrag;
+        myRigidbody.AddForce(0f, -AirborneDownforce, 0f);
+    }
+
+    /// <summary>
+    /// The back wheel's torque, no more than it can put down in the turn, and the front wheel's
+    /// steering. A rider turns no tighter than his deepest lean balances: at speed the lock that would ask
+    /// more sideways pull of the tyres than that is not used, so the bike carves instead of sliding.
+    /// </summary>
+    void DriveAndSteer(int efficiencyIndex)
+    {
+        float v2 = MathF.Max(myRigidbody.velocity.LengthSquared(), MinSpeedSquared);
         float wheelbase = MathF.Abs(wheels[0].collider.transform.localPosition.Z - wheels[1].collider.transform.localPosition.Z);
         float leanLock = MathF.Atan(wheelbase * Gravity * MathF.Tan(MaxLean * bikeSetting.maxTurn * GameMath.Deg2Rad) / v2) * GameMath.Rad2Deg;
+        DriveStep step = Step(efficiencyIndex);
         foreach (WheelComponent w in wheels)
         {
             WheelCollider col = w.collider;
             if (w.drive)
             {
-                DriveTrain.Motor(col, wantedRPM, brake, accel, NeutralGear, currentGear, speed, bikeSetting.LimitForwardSpeed, bikeSetting.LimitBackwardSpeed,
-                    curTorque, bikeSetting.gears[currentGear], efficiencyTable[index], bikeSetting.limiterBrake);
+                DriveTrain.Motor(col, step);
                 col.motorTorque = MathF.Min(col.motorTorque, DriveTrain.Traction(col, myRigidbody, transform));
             }
             float full = w.maxSteer / GameMath.Clamp(speed / bikeSetting.maxSteerAngle, 1f, bikeSetting.maxSteerAngle);
             col.steerAngle = steer * MathF.Min(full, leanLock);
         }
-
-        EngineAudio.Follow(AIVScript.vehicleStatus, bikeSounds.IdleEngine, motorRPM, bikeSetting.idleRPM, bikeSetting.shiftUpRPM, accel);
     }
+
+    DriveStep Step(int efficiencyIndex) => new()
+    {
+        wantedRPM = wantedRPM, handBrake = brake, accel = accel, neutral = NeutralGear, gear = currentGear, speed = speed,
+        forwardLimit = bikeSetting.LimitForwardSpeed, backwardLimit = bikeSetting.LimitBackwardSpeed, torque = curTorque,
+        ratio = bikeSetting.gears[currentGear], efficiency = efficiencyTable[efficiencyIndex], limiterBrake = bikeSetting.limiterBrake,
+    };
 
     /// <summary>
     /// The lean that balances the turn the bike is making: the angle whose tangent is the sideways
@@ -406,7 +470,7 @@ public class BikeControl : Behaviour
     void AutomaticGearbox()
     {
         BikeSetting s = bikeSetting;
-        int shift = Gearbox.Automatic(currentGear, s.gears, accel, speed, brake, motorRPM, s.shiftUpRPM, s.shiftDownRPM, 1f,
+        int shift = Gearbox.Automatic(currentGear, s.gears, accel, speed, brake, motorRPM, s.shiftUpRPM, s.shiftDownRPM, ReverseBelow,
             Vector3.Dot(myRigidbody.velocity, transform.right));
         if (shift > 0) ShiftUp();
         else if (shift < 0) ShiftDown();
@@ -421,7 +485,7 @@ public class BikeControl : Behaviour
         if (touching && (back || Wheelie == 0f))
         {
             TyreEffects.Touch(transform, bikeParticles.brakeParticleTemplate, ref Particle[i], w.wheel, bikeSetting.hitGround, hit, brake, accel, speed, back,
-                GameMath.Clamp(speed / 60f, 0f, 0.5f), dt);
+                GameMath.Clamp(speed / SkidLoudSpeed, 0f, MaxSkidVolume), dt);
             Vector3 local = w.axle.localPosition;
             float drop = Vector3.Dot(w.wheel.position - hit.point, transform.up) - col.radius;
             float travel = bikeWheels.setting.Distance;
@@ -439,9 +503,6 @@ public class BikeControl : Behaviour
     public override void OnCollisionEnter(Collision collision)
     {
         TyreEffects.ReloadIfWater(collision.collider, ref m_sinking);
-        AudioSource? crashSound = bikeSounds.crash;
-        if (!crashSound || crashSound.isPlaying) return;
-        crashSound.volume = GameMath.Clamp(collision.relativeVelocity.Length() / 10f, 0.1f, 1f);
-        crashSound.Play();
+        TyreEffects.CrashSound(bikeSounds.crash, collision.relativeVelocity.Length());
     }
 }

@@ -44,6 +44,17 @@ public class DriveVehicle : Behaviour
 
     const float MoveSpeed = 3f, TurnSpeed = 250f;
     const float DoorOpenYaw = 45f;
+    /// <summary>Door turn speeds, degrees per second: swinging open as he climbs in, and every other turn.</summary>
+    const float DoorOpenSpeed = 300f, DoorCloseSpeed = 250f;
+    /// <summary>How fast he turns to face forward as he climbs in, degrees per second.</summary>
+    const float SeatTurnSpeed = 500f;
+    /// <summary>
+    /// Where in each phase's clip (normalized time) the car sequence's moves start: the door swings
+    /// open, he sits down, pulls the door to, steps out after swinging it open, and shuts it between the last two.
+    /// </summary>
+    const float DoorOpensAt = 0.6f, SitsDownAt = 0.3f, DoorPullsAt = 0.5f, DoorSwingsAt = 0.1f, StepsOutAt = 0.3f, DoorShutsFrom = 0.2f, DoorShutBy = 0.5f;
+    /// <summary>Where in the bike's clips he swings onto the seat, and between which points he steps off to the handle.</summary>
+    const float MountsAt = 0.4f, DismountFrom = 0.4f, DismountBy = 0.8f;
     /// <summary>At the handle: exactly, or within this when a step brings him no closer.</summary>
     const float ExactDistance = 1e-5f, NearDistance = 1e-3f;
 
@@ -288,77 +299,57 @@ public class DriveVehicle : Behaviour
 
     void CarStep()
     {
-        Animator animator = m_Animator!;
         CarComponents car = carComponents!;
         VehicleControl.CarSounds? sounds = m_VehicleControl ? m_VehicleControl.carSounds : null;
         switch (playerCarStatus)
         {
             case PlayerCarStatus.Idle:
-                transform.SetParent(sitPoint);
-                ComponentsStatus(false);
-                MoveTo(handleTrigger!);
-                if (!At(handleTrigger!)) return;
-                Rewind();
-                animator.SetFloat("CarStatus", 1f);
-                animator.SetBool("DriveCar", true);
-                animator.Play("Drive Car", 0, 0f);
+                if (!StartedAtHandle("Drive Car", "DriveCar")) return;
+                Enter(PlayerCarStatus.OpenDoor);
                 Play(sounds?.openDoor);
-                playerCarStatus = PlayerCarStatus.OpenDoor;
                 break;
             case PlayerCarStatus.OpenDoor:
-                if (T > 0.6f) TurnDoor(door!, DoorOpenYaw, 300f);
+                if (T > DoorOpensAt) TurnDoor(door!, DoorOpenYaw, DoorOpenSpeed);
                 if (T < 1f) return;
-                animator.SetFloat("CarStatus", 2f);
-                Rewind();
-                playerCarStatus = PlayerCarStatus.inCar;
+                Enter(PlayerCarStatus.inCar);
                 break;
             case PlayerCarStatus.inCar:
                 car.driving = false;
-                if (T > 0.3f) MoveTo(sitPoint!);
-                else transform.localRotation = GameMath.RotateTowards(transform.localRotation, Quaternion.Identity, 500f * Time.deltaTime);
+                if (T > SitsDownAt) MoveTo(sitPoint!);
+                else transform.localRotation = GameMath.RotateTowards(transform.localRotation, Quaternion.Identity, SeatTurnSpeed * Time.deltaTime);
                 if (T < 1f) return;
-                animator.SetFloat("CarStatus", 3f);
-                Rewind();
-                playerCarStatus = PlayerCarStatus.RollDoor;
+                Enter(PlayerCarStatus.RollDoor);
                 break;
             case PlayerCarStatus.RollDoor:
-                if (T > 0.5f) TurnDoor(door!, 0f, 250f);
+                if (T > DoorPullsAt) TurnDoor(door!, 0f, DoorCloseSpeed);
                 if (T < 1f) return;
-                animator.SetFloat("CarStatus", 4f);
-                Rewind();
+                Enter(PlayerCarStatus.Sit);
                 Play(sounds?.closeDoor);
-                playerCarStatus = PlayerCarStatus.Sit;
                 break;
             case PlayerCarStatus.Sit:
-                Seated(car.cameraViewSetting, car.transform.root);
-                if (T < 1f || !ExitRequested) return;
-                animator.SetFloat("CarStatus", 5f);
-                Rewind();
-                m_AIVehicle!.vehicleStatus = VehicleStatus.EmptyOn;
+                if (!GotUp(car.cameraViewSetting, car.transform.root)) return;
+                Enter(PlayerCarStatus.OutCar);
                 HudHooks.ShowHideCarHealthBar(false);
                 Play(sounds?.openDoor);
-                playerCarStatus = PlayerCarStatus.OutCar;
                 break;
             case PlayerCarStatus.OutCar:
                 FootCamera();
-                if (T > 0.3f) MoveTo(handleTrigger!);
-                else if (T > 0.1f) TurnDoor(door!, DoorOpenYaw, 250f);
+                if (T > StepsOutAt) MoveTo(handleTrigger!);
+                else if (T > DoorSwingsAt) TurnDoor(door!, DoorOpenYaw, DoorCloseSpeed);
                 if (T < 1f) return;
-                animator.SetFloat("CarStatus", 6f);
-                Rewind();
-                playerCarStatus = PlayerCarStatus.CloseDoor;
+                Enter(PlayerCarStatus.CloseDoor);
                 break;
             case PlayerCarStatus.CloseDoor:
                 FootCamera();
                 Log.Info("Got out");
                 float t = T;
-                if (t <= 0.5f && t > 0.2f)
+                if (t <= DoorShutBy && t > DoorShutsFrom)
                 {
                     CarComponents? own = handleTrigger!.root.GetComponent<CarComponents>();
-                    if (own) TurnDoor(own.door, 0f, 250f);
-                    animator.SetBool("DriveCar", false);
+                    if (own) TurnDoor(own.door, 0f, DoorCloseSpeed);
+                    m_Animator!.SetBool("DriveCar", false);
                 }
-                if (t <= 0.5f) return;
+                if (t <= DoorShutBy) return;
                 gettingOnCar = false;
                 Finish();
                 Play(sounds?.closeDoor);
@@ -369,52 +360,78 @@ public class DriveVehicle : Behaviour
 
     void BikeStep()
     {
-        Animator animator = m_Animator!;
         BikeComponents bike = bikeComponents!;
         switch (playerBikeStatus)
         {
             case PlayerBikeStatus.Idle:
-                transform.SetParent(sitPoint);
-                ComponentsStatus(false);
-                MoveTo(handleTrigger!);
-                if (!At(handleTrigger!)) return;
-                Rewind();
-                animator.SetFloat("BikeStatus", 1f);
-                animator.SetBool("DriveBike", true);
-                animator.Play("Drive Bike", 0, 0f);
-                playerBikeStatus = PlayerBikeStatus.GettingOn;
+                if (!StartedAtHandle("Drive Bike", "DriveBike")) return;
+                Enter(PlayerBikeStatus.GettingOn);
                 break;
             case PlayerBikeStatus.GettingOn:
                 bike.driving = false;
-                if (T > 0.4f) MoveTo(sitPoint!);
+                if (T > MountsAt) MoveTo(sitPoint!);
                 if (T < 1f) return;
-                animator.SetFloat("BikeStatus", 2f);
-                Rewind();
-                playerBikeStatus = PlayerBikeStatus.Sit;
+                Enter(PlayerBikeStatus.Sit);
                 break;
             case PlayerBikeStatus.Sit:
-                Seated(bike.cameraViewSetting, bike.transform.root);
-                if (T < 1f || !ExitRequested) return;
-                animator.SetFloat("BikeStatus", 3f);
-                Rewind();
-                m_AIVehicle!.vehicleStatus = VehicleStatus.EmptyOn;
-                playerBikeStatus = PlayerBikeStatus.GettingOff;
+                if (!GotUp(bike.cameraViewSetting, bike.transform.root)) return;
+                Enter(PlayerBikeStatus.GettingOff);
                 break;
             case PlayerBikeStatus.GettingOff:
                 Log.Info("Got off");
                 FootCamera();
                 float t = T;
-                if (t <= 0.8f && t > 0.4f)
+                if (t <= DismountBy && t > DismountFrom)
                 {
                     MoveTo(handleTrigger!);
-                    animator.SetBool("DriveBike", false);
+                    m_Animator!.SetBool("DriveBike", false);
                 }
-                if (t <= 0.8f) return;
+                if (t <= DismountBy) return;
                 gettingOnBike = false;
                 Finish();
                 playerBikeStatus = PlayerBikeStatus.Idle;
                 break;
         }
+    }
+
+    /// <summary>
+    /// The first phase of either sequence: held under the seat with his on-foot body off, he walks to
+    /// the handle; there the vehicle's animation <paramref name="state"/> starts. False until he is there.
+    /// </summary>
+    bool StartedAtHandle(string state, string flag)
+    {
+        transform.SetParent(sitPoint);
+        ComponentsStatus(false);
+        MoveTo(handleTrigger!);
+        if (!At(handleTrigger!)) return false;
+        m_Animator!.SetBool(flag, true);
+        m_Animator.Play(state, 0, 0f);
+        return true;
+    }
+
+    /// <summary>The next phase of the car sequence; the animator's phase parameter takes its number and the clip starts over.</summary>
+    void Enter(PlayerCarStatus next)
+    {
+        m_Animator!.SetFloat("CarStatus", (float)next);
+        Rewind();
+        playerCarStatus = next;
+    }
+
+    /// <summary>The next phase of the bike sequence; the animator's phase parameter takes its number and the clip starts over.</summary>
+    void Enter(PlayerBikeStatus next)
+    {
+        m_Animator!.SetFloat("BikeStatus", (float)next);
+        Rewind();
+        playerBikeStatus = next;
+    }
+
+    /// <summary>Seated and driving; once the sit clip has played and the player asks to get out, the vehicle is left running. True then.</summary>
+    bool GotUp(CameraViewSetting view, Transform vehicle)
+    {
+        Seated(view, vehicle);
+        if (T < 1f || !ExitRequested) return false;
+        m_AIVehicle!.vehicleStatus = VehicleStatus.EmptyOn;
+        return true;
     }
 
     /// <summary>Seated: the vehicle camera frames this vehicle and the player's controls drive it.</summary>

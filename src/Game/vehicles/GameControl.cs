@@ -24,6 +24,8 @@ public class GameControl : Behaviour
     public float drivingTimer;
 
     public const float RequestCoolDown = 3f;
+    /// <summary>How far the steering moves towards the stick or the steering buttons per physics step: the keys' and the touch buttons' rate.</summary>
+    const float KeySteerRate = 0.1f, TouchSteerRate = 0.07f;
 
     static GameControl()
     {
@@ -81,13 +83,13 @@ public class GameControl : Behaviour
         if (manager && manager.controlMode == ControlMode.touch)
         {
             accel = accelFwd != 0f ? accelFwd : accelBack;
-            steer = GameMath.MoveTowards(steer, steerAmount, 0.07f);
+            steer = GameMath.MoveTowards(steer, steerAmount, TouchSteerRate);
             handBrake = brake;
             boost = shift;
             return;
         }
         accel = Input.GetAxis("Vertical");
-        steer = GameMath.MoveTowards(steer, Input.GetAxis("Horizontal"), 0.1f);
+        steer = GameMath.MoveTowards(steer, Input.GetAxis("Horizontal"), KeySteerRate);
         handBrake = Input.GetButton("Jump");
         boost = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
     }

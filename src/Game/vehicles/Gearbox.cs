@@ -6,6 +6,11 @@ namespace CrimsonBay.Game;
 /// </summary>
 internal static class Gearbox
 {
+    /// <summary>Seconds before the next change after shifting up, and after shifting down.</summary>
+    const float UpDelay = 1f, DownDelay = 0.1f;
+    /// <summary>The automatic box goes into first on the throttle below this speed, and shifts up only above the other (dashboard units).</summary>
+    const float FirstBelow = 5f, UpAbove = 10f;
+
     public static void ShiftUp(ref int gear, ref bool neutral, ref float shiftDelay, ref float rpm, bool automatic, float[] ratios)
     {
         float now = Time.timeSinceLevelLoad;
@@ -21,7 +26,7 @@ internal static class Gearbox
             else neutral = true;
         }
         else gear++;
-        shiftDelay = now + 1f;
+        shiftDelay = now + UpDelay;
         Follow(ref rpm, ratios, from, gear);
     }
 
@@ -41,7 +46,7 @@ internal static class Gearbox
             else gear--;
         }
         else gear--;
-        shiftDelay = now + 0.1f;
+        shiftDelay = now + DownDelay;
         Follow(ref rpm, ratios, from, gear);
     }
 
@@ -63,10 +68,10 @@ internal static class Gearbox
     public static int Automatic(int gear, float[] ratios, float accel, float speed, bool handBrake, float rpm, float upRPM, float downRPM,
         float reverseBelow, float sidewaysSpeed)
     {
-        if (gear == 0 && accel > 0f && speed < 5f) return 1;
+        if (gear == 0 && accel > 0f && speed < FirstBelow) return 1;
         if (gear == 1 && accel < 0f && speed < reverseBelow) return -1;
         if (MathF.Abs(sidewaysSpeed) > SlideSpeed) return 0;
-        if (rpm > upRPM && accel > 0f && speed > 10f && !handBrake) return 1;
+        if (rpm > upRPM && accel > 0f && speed > UpAbove && !handBrake) return 1;
         if (rpm < downRPM && gear >= 2 && rpm * ratios[gear - 1] / ratios[gear] < upRPM) return -1;
         return 0;
     }

@@ -36,6 +36,22 @@ public class PlayerCamera : Behaviour
     public Vector3 targetPos;
     public Quaternion rotation = Quaternion.Identity;
 
+    /// <summary>Degrees turned per unit of look axis and per degree-per-second of speed setting.</summary>
+    const float LookStep = 0.02f;
+    /// <summary>The look axes shift the view this much less, and it follows them over this many seconds.</summary>
+    const float LookShiftDivisor = 5f, LookShiftTime = 0.1f;
+    /// <summary>Looking up pulls the camera in by a metre per this many degrees, over the smoothing time.</summary>
+    const float PullInPerDegrees = 30f, PullInTime = 0.2f;
+    /// <summary>The most it pulls in, metres.</summary>
+    const float MaxPullIn = 100f;
+    /// <summary>The sway with the target's speed: its rate, and its reach in degrees per metre per second, yaw, pitch and roll.</summary>
+    const float SwayRate = 2f, SwayYaw = 1f, SwayPitch = 0.5f, SwayRoll = 0.5f;
+    /// <summary>The most the look axes shift the view, sideways and down, metres.</summary>
+    const float MaxLookSideways = 0.4f, MaxLookDown = 0.2f;
+    /// <summary>The camera stands this far in front of the orbit point along its own view, metres.</summary>
+    const float ForwardOffset = 0.1f;
+    const float FullTurn = 360f;
+
     public override void Start()
     {
         Input.cursorVisible = visibleMouseCursor;
@@ -51,29 +67,29 @@ public class PlayerCamera : Behaviour
         if (!GameControl.manager || GameControl.manager.controlMode == ControlMode.simple)
         {
             float mx = Input.GetAxis("Mouse X"), my = Input.GetAxis("Mouse Y");
-            x += mx * xSpeed * 0.02f;
-            y -= my * ySpeed * 0.02f;
-            xSmooth2 = GameMath.SmoothDamp(xSmooth2, mx / 5f, ref xSmooth2Velocity, 0.1f, dt);
-            ySmooth2 = GameMath.SmoothDamp(ySmooth2, my / 5f, ref ySmooth2Velocity, 0.1f, dt);
+            x += mx * xSpeed * LookStep;
+            y -= my * ySpeed * LookStep;
+            xSmooth2 = GameMath.SmoothDamp(xSmooth2, mx / LookShiftDivisor, ref xSmooth2Velocity, LookShiftTime, dt);
+            ySmooth2 = GameMath.SmoothDamp(ySmooth2, my / LookShiftDivisor, ref ySmooth2Velocity, LookShiftTime, dt);
         }
         y = ClampAngle(y, yMinLimit, yMaxLimit);
-        distance = GameMath.SmoothDamp(distance, GameMath.Clamp(y / 30f, -100f, 0f) + cameraDistance, ref distanceVelocity, 0.2f, dt);
+        distance = GameMath.SmoothDamp(distance, GameMath.Clamp(y / PullInPerDegrees, -MaxPullIn, 0f) + cameraDistance, ref distanceVelocity, PullInTime, dt);
 
         float t = Time.time;
         RigidBody? body = target.GetComponent<RigidBody>();
         float v = body ? body.velocity.Length() : 0f;
-        xSmooth = GameMath.SmoothDamp(xSmooth, x + (GameMath.PingPong(2f * t, 1f) - 0.5f) * v, ref xVelocity, smoothTime, dt);
-        ySmooth = GameMath.SmoothDamp(ySmooth, y + (GameMath.PingPong(2f * t, 0.5f) - 0.25f) * v, ref yVelocity, smoothTime, dt);
-        zSmooth = GameMath.SmoothDamp(zSmooth, (GameMath.PingPong(t, 0.5f) - 0.25f) * v, ref zVelocity, smoothTime, dt);
+        xSmooth = GameMath.SmoothDamp(xSmooth, x + (GameMath.PingPong(SwayRate * t, SwayYaw) - SwayYaw * 0.5f) * v, ref xVelocity, smoothTime, dt);
+        ySmooth = GameMath.SmoothDamp(ySmooth, y + (GameMath.PingPong(SwayRate * t, SwayPitch) - SwayPitch * 0.5f) * v, ref yVelocity, smoothTime, dt);
+        zSmooth = GameMath.SmoothDamp(zSmooth, (GameMath.PingPong(t, SwayRoll) - SwayRoll * 0.5f) * v, ref zVelocity, smoothTime, dt);
         rotation = GameMath.Euler(ySmooth, xSmooth, zSmooth);
 
-        Vector3 look = transform.right * GameMath.Clamp(xSmooth2, -0.4f, 0.4f) + new Vector3(0f, targetOffset.Y - GameMath.Clamp(ySmooth2, -0.2f, 0.2f), 0f);
+        Vector3 look = transform.right * GameMath.Clamp(xSmooth2, -MaxLookSideways, MaxLookSideways) + new Vector3(0f, targetOffset.Y - GameMath.Clamp(ySmooth2, -MaxLookDown, MaxLookDown), 0f);
         targetPos = GameMath.SmoothDamp(targetPos, look, ref posVelocity, smoothRotate, dt);
 
         Vector3 back = GameMath.Rotate(rotation, -Vector3.UnitZ);
         float d = AdjustLineOfSight(target.position + targetPos, back);
         transform.rotation = rotation;
-        transform.position = target.position + targetPos + transform.TransformDirection(new Vector3(targetOffset.X, 0f, 0.1f)) + back * d;
+        transform.position = target.position + targetPos + transform.TransformDirection(new Vector3(targetOffset.X, 0f, ForwardOffset)) + back * d;
     }
 
     public float AdjustLineOfSight(Vector3 origin, Vector3 direction) =>
@@ -81,8 +97,8 @@ public class PlayerCamera : Behaviour
 
     public static float ClampAngle(float angle, float min, float max)
     {
-        if (angle < -360f) angle += 360f;
-        if (angle > 360f) angle -= 360f;
+        if (angle < -FullTurn) angle += FullTurn;
+        if (angle > FullTurn) angle -= FullTurn;
         return GameMath.Clamp(angle, min, max);
     }
 }

@@ -7,6 +7,16 @@ namespace CrimsonBay.Game;
 internal static class TyreEffects
 {
     const float FadeRate = 10f;
+    /// <summary>A wheel's tyre sound: its rolling volume, how far it carries (metres) and how strongly its pitch follows the wheel's speed.</summary>
+    const float RollVolume = 0.2f, SoundReach = 50f, Doppler = 5f;
+    /// <summary>Sideways slip up to which a rolling tyre keeps its ground sound, and beyond which it skids.</summary>
+    const float QuietSlip = 0.5f, SkidSlip = 0.6f;
+    /// <summary>Above this speed (dashboard units) a dusty surface throws up dust.</summary>
+    const float DustSpeed = 5f;
+    /// <summary>Mass of a street prop knocked over, kilograms.</summary>
+    const float PropMass = 80f;
+    /// <summary>Impact speed (m/s) of a full-volume crash sound, and the quietest one.</summary>
+    const float CrashLoudImpact = 10f, CrashQuietest = 0.1f;
 
     /// <summary>A grounded wheel: picks the surface's sound and dust colour, then dusts and sounds as the wheel rolls, skids or slides.</summary>
     public static void Touch(Transform vehicle, Entity? template, ref Entity? particle, Transform wheel, VehicleControl.HitGround[] surfaces,
@@ -19,10 +29,10 @@ internal static class TyreEffects
             var source = particle.AddComponent<AudioSource>();
             source.playOnAwake = false;
             source.loop = true;
-            source.volume = 0.2f;
-            source.maxDistance = 50f;
+            source.volume = RollVolume;
+            source.maxDistance = SoundReach;
             source.spatialBlend = 1f;
-            source.dopplerLevel = 5f;
+            source.dopplerLevel = Doppler;
             source.rolloffMode = AudioRolloffMode.Linear;
         }
         if (!particle) return;
@@ -35,7 +45,7 @@ internal static class TyreEffects
         {
             if (!hit.collider || !hit.collider.CompareTag(g.tag)) continue;
             dusty = g.grounded;
-            if ((!handBrake && sideSlip <= 0.5f) || speed <= 1f)
+            if ((!handBrake && sideSlip <= QuietSlip) || speed <= DriveTrain.StandstillSpeed)
             {
                 if (!sound.isPlaying) sound.clip = g.groundSound;
             }
@@ -47,10 +57,10 @@ internal static class TyreEffects
             dust.startColor = g.brakeColor;
         }
 
-        if (dusty && speed > 5f && !handBrake) Emit(dust, sound, 0.2f);
-        else if (handBrake || sideSlip > 0.6f)
+        if (dusty && speed > DustSpeed && !handBrake) Emit(dust, sound, RollVolume);
+        else if (handBrake || sideSlip > SkidSlip)
         {
-            if (speed <= 1f) Fade(dust, sound, dt);
+            if (speed <= DriveTrain.StandstillSpeed) Fade(dust, sound, dt);
             else if (accel < 0f || back) Emit(dust, sound, skidVolume);
         }
         else Fade(dust, sound, dt);
@@ -75,6 +85,14 @@ internal static class TyreEffects
         sound.volume = GameMath.Lerp(sound.volume, 0f, FadeRate * dt);
     }
 
+    /// <summary>A crash sounds as loud as the impact, unless the last one still plays.</summary>
+    public static void CrashSound(AudioSource? crash, float impact)
+    {
+        if (!crash || crash.isPlaying) return;
+        crash.volume = GameMath.Clamp(impact / CrashLoudImpact, CrashQuietest, 1f);
+        crash.Play();
+    }
+
     /// <summary>A car knocks lamp posts and post boxes over (they get a rigid body and clang).</summary>
     public static void HitStreetProp(Collision collision)
     {
@@ -83,7 +101,7 @@ internal static class TyreEffects
         if (!audio) return;
         AudioClip? clip = other.CompareTag("Pole") ? audio.poleElectricSFX : other.CompareTag("PostBox") ? audio.postBoxSFX : null;
         if (clip is null) return;
-        if (!other.GetComponent<RigidBody>()) other.AddComponent<RigidBody>().mass = 80f;
+        if (!other.GetComponent<RigidBody>()) other.AddComponent<RigidBody>().mass = PropMass;
         audio.PlayClip(clip);
     }
 

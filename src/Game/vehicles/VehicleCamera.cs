@@ -18,6 +18,9 @@ public class VehicleCamera : Behaviour
     public List<Transform> cameraSwitchView = new();
     /// <summary>0 = chase view, k ≥ 1 = view point k.</summary>
     public int Switch;
+
+    /// <summary>How fast a fixed view point's camera turns to the view's heading, per second.</summary>
+    const float ViewTurnRate = 5f;
     public float yVelocity;
     public float xVelocity;
 
@@ -40,7 +43,7 @@ public class VehicleCamera : Behaviour
         {
             Transform view = cameraSwitchView[Switch - 1];
             transform.position = view.position;
-            transform.rotation = GameMath.Slerp(transform.rotation, view.rotation, 5f * Time.deltaTime);
+            transform.rotation = GameMath.Slerp(transform.rotation, view.rotation, ViewTurnRate * Time.deltaTime);
             return;
         }
         float dt = Time.deltaTime;

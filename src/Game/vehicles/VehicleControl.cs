@@ -170,12 +170,6 @@ public class VehicleControl : Behaviour
     [NonSerialized] bool m_sinking;
 
     /// <summary>
-    /// Tyre looseness never goes below this in the grip division: a car whose first step has the hand
-    /// brake on would otherwise divide by its starting slip of 0 and fill its body with infinities.
-    /// </summary>
-    internal const float MinSlip = 0.01f;
-
-    /// <summary>
     /// Engine braking on every wheel off the throttle or in neutral. Gentle: the wheel colliders take
     /// torques in newton-metres, and a stronger drag locks the wheels whenever the player lifts off,
     /// so the car slides straight on instead of turning.
@@ -184,6 +178,42 @@ public class VehicleControl : Behaviour
 
     /// <summary>The dashboard's speed units per metre per second.</summary>
     public const float SpeedFactor = 2.7f;
+
+    /// <summary>Tyre curves: the far end's grip and slip of the forward and sideways curves, and the forward curve's peak slip.</summary>
+    const float ForwardFarGrip = 5000f, ForwardPeakSlip = 2f, ForwardFarSlip = 20f, SideFarGrip = 7500f, SideFarSlip = 2f;
+    /// <summary>The sideways peak's slip beside the steering, and its grip: scaled by speed over this, kept within the two bounds.</summary>
+    const float SidePeakSlip = 0.3f, SidePeakSpeed = 50f, MinSidePeak = 1f, MaxSidePeak = 3f;
+    /// <summary>Tyre looseness rolling: nearly none standing, this up to <see cref="LooseSpeed"/>, above it the steering plus the fast one.</summary>
+    const float RestSlip = 0.01f, RollingSlip = 1.5f, FastSlip = 1f, LooseSpeed = 100f;
+    /// <summary>Tyre looseness under the hand brake on the throttle: a slide.</summary>
+    const float HandBrakeSlip = 5f;
+    /// <summary>A speed loss in one step (dashboard units) that counts as a crash; tyres looser than the cap keep theirs; else their looseness becomes the speed before it over the third.</summary>
+    const float CrashSpeedLoss = 10f, CrashSlipCap = 10f, CrashSlipPerSpeed = 15f;
+    /// <summary>A knock's extra looseness given back per step, the most a knock gives, and above what the front wheels ease round.</summary>
+    const float KnockRecovery = 0.1f, MaxKnockSlip = 10f, KnockedSlip = 2f;
+    /// <summary>What a car that knocks another keeps of its roll, pitch and vertical speed (the roll and pitch reversed).</summary>
+    const float KnockDamping = 0.5f;
+    /// <summary>Share of the way to the target steering angle the front wheels go per step, eased round; and the wheel visuals' steering.</summary>
+    const float LooseSteerFollow = 0.02f, WheelSteerFollow = 0.1f;
+    /// <summary>The steering wheel's turn at full lock, degrees.</summary>
+    const float SteeringWheelTurn = 120f;
+    /// <summary>Most steering at which the boost still works.</summary>
+    const float BoostSteer = 0.2f;
+    /// <summary>The boost sound's full volume.</summary>
+    const float BoostVolume = 1f;
+    /// <summary>Brake and reversing lamps' glow and their fade per step; the reversing lamp lights above this speed.</summary>
+    const float LampGlow = 8f, LampFade = 0.5f, ReversingSpeed = 2f;
+    /// <summary>The automatic box goes into reverse on the brake below this speed (dashboard units).</summary>
+    const float ReverseBelow = 5f;
+    /// <summary>Pull down on the body for each wheel in the air, newtons.</summary>
+    const float AirborneDownforce = 5000f;
+    /// <summary>Lowest local height of a wheel visual on its suspension, metres: in effect no floor.</summary>
+    const float MaxWheelDrop = 10f;
+    /// <summary>The tyres' skid sound volume.</summary>
+    const float SkidVolume = 0.3f;
+    /// <summary>Impact speed (m/s) above which a crash damages the player's car, and by how much.</summary>
+    const float DamagingImpact = 5f;
+    const int CrashDamage = 10;
 
     public override void Awake()
     {
@@ -211,8 +241,8 @@ public class VehicleControl : Behaviour
             WheelCollider col = w.collider;
             WheelSetting ws = carWheels.setting;
             DriveTrain.Suspension(col, ws.Distance, carSetting.springs, carSetting.dampers, ws.Radius, ws.Weight);
-            col.forwardFriction = DriveTrain.Curve(col.forwardFriction, 5000f, 2f, 20f, carSetting.stiffness);
-            col.sidewaysFriction = DriveTrain.Curve(col.sidewaysFriction, 7500f, float.NaN, 2f, carSetting.stiffness);
+            col.forwardFriction = ForwardCurve(col.forwardFriction, carSetting.stiffness);
+            col.sidewaysFriction = DriveTrain.Curve(col.sidewaysFriction, SideFarGrip, float.NaN, SideFarSlip, carSetting.stiffness);
             Skidmarks.Arrive(col);
         }
     }
@@ -249,36 +279,58 @@ public class VehicleControl : Behaviour
     public override void FixedUpdate()
     {
         float dt = Time.deltaTime;
+        MeasureSpeed();
+        myRigidbody.centerOfMass = carSetting.shiftCentre;
+        ReadInputs();
+        TurnSteeringWheel();
+        if (carSetting.automaticGear) AutomaticGearbox();
+        BackUp();
+        if (AIVScript.vehicleStatus != VehicleStatus.EmptyOff) Lights();
+        wantedRPM = DriveTrain.WantedRPM(accel, wantedRPM);
+        // Once a step, not once per wheel: the reserve lasts as long as its drain rate says.
+        bool boosting = DriveTrain.MayBoost(shift, shifmotor, currentGear, speed) && MathF.Abs(steer) < BoostSteer;
+        curTorque = DriveTrain.Boost(boosting, ref shifmotor, ref powerShift, Booster(), dt);
+        int index = RollWheels(dt);
+        DriveAndSteer(index);
+        EngineAudio.Follow(AIVScript.vehicleStatus, carSounds.IdleEngine, motorRPM, carSetting.idleRPM, carSetting.shiftUpRPM, accel);
+    }
+
+    /// <summary>Speed in dashboard units; a sudden loss of it, a crash, loosens the tyres for a while, and a knock's extra slip wears off.</summary>
+    void MeasureSpeed()
+    {
         speed = myRigidbody.velocity.Length() * SpeedFactor;
         AIVScript.vehicleSpeed = speed;
-        if (speed < lastSpeed - 10f && slip < 10f) slip = lastSpeed / 15f;
+        if (speed < lastSpeed - CrashSpeedLoss && slip < CrashSlipCap) slip = lastSpeed / CrashSlipPerSpeed;
         lastSpeed = speed;
-        slip2 = GameMath.MoveTowards(slip2, 0f, 0.1f);
-        myRigidbody.centerOfMass = carSetting.shiftCentre;
+        slip2 = GameMath.MoveTowards(slip2, 0f, KnockRecovery);
+    }
 
-        ReadInputs();
-
+    void TurnSteeringWheel()
+    {
         if (carSetting.carSteer)
-            carSetting.carSteer.localEulerAngles = new Vector3(steerCurAngle.X, steerCurAngle.Y, steerCurAngle.Z + steer * -120f);
+            carSetting.carSteer.localEulerAngles = new Vector3(steerCurAngle.X, steerCurAngle.Y, steerCurAngle.Z + steer * -SteeringWheelTurn);
+    }
 
-        if (carSetting.automaticGear) AutomaticGearbox();
-
-        if (speed < 1f) Backward = true;
+    /// <summary>From a standstill in reverse gear the brake pedal drives the car backwards, up to the reverse limit.</summary>
+    void BackUp()
+    {
+        if (speed < DriveTrain.StandstillSpeed) Backward = true;
         if (currentGear == 0 && Backward)
         {
-            if (speed < carSetting.gears[0] * -10f) accel = -accel;
+            if (speed < carSetting.gears[0] * DriveTrain.ReverseSpeedPerRatio) accel = -accel;
             else Backward = false;
         }
+    }
 
-        if (AIVScript.vehicleStatus != VehicleStatus.EmptyOff) Lights();
+    BoostParts Booster() => new()
+    {
+        sound = carSounds.nitro, soundVolume = BoostVolume, normalTorque = carSetting.carPower, boostTorque = carSetting.shiftPower,
+        exhaust1 = carParticles.shiftParticle1, exhaust2 = carParticles.shiftParticle2,
+    };
 
-        wantedRPM = accel * 550f + wantedRPM * 0.9f;
-
-        // Once a step, not once per wheel: the reserve lasts as long as its drain rate says.
-        bool boosting = shift && currentGear >= 2 && speed > 50f && shifmotor && MathF.Abs(steer) < 0.2f;
-        curTorque = DriveTrain.Boost(boosting, ref shifmotor, ref powerShift, carSounds.nitro, 1f, carSetting.carPower, carSetting.shiftPower,
-            carParticles.shiftParticle1, carParticles.shiftParticle2, dt);
-
+    /// <summary>Each wheel in turn: its share of the revs, its pedals, grip, spin and ground contact. Returns the efficiency table's index for the revs.</summary>
+    int RollWheels(float dt)
+    {
         float rpmSum = 0f;
         int driven = 0;
         for (int i = 0; i < wheels.Length; i++)
@@ -288,60 +340,87 @@ public class VehicleControl : Behaviour
             bool back = i >= 2;
             if (w.drive)
             {
-                rpmSum += NeutralGear || (brake && currentGear <= 1) ? carSetting.idleRPM * accel : col.rpm;
+                rpmSum += DriveTrain.WheelRPM(col, carSetting.idleRPM, accel, NeutralGear, brake, currentGear);
                 driven++;
             }
-
-            if (!brake && accel >= 0f)
-            {
-                col.brakeTorque = accel == 0f || NeutralGear ? carSetting.coastBrake : 0f;
-                slip = GameMath.Lerp(slip, speed <= 0f ? 0.01f : speed <= 100f ? 1.5f : MathF.Abs(steer) + 1f, 0.02f);
-                w_rotate = w.rotation;
-            }
-            else if (accel < 0f || (back && brake))
-            {
-                if (brake && accel > 0f) slip = GameMath.Lerp(slip, 5f, accel * 0.01f);
-                else slip = GameMath.Lerp(slip, 1f, speed <= 1f ? 0.02f : 0.002f);
-                wantedRPM = 0f;
-                col.brakeTorque = carSetting.brakePower;
-                w.rotation = w_rotate;
-            }
-            // A front wheel under the hand brake alone keeps its torques, but off the throttle the engine brakes it as when coasting.
-            else if (accel == 0f) col.brakeTorque = carSetting.coastBrake;
-
-            float stiffness = carSetting.stiffness / MathF.Max(slip + slip2, MinSlip);
-            col.forwardFriction = DriveTrain.Curve(col.forwardFriction, 5000f, 2f, 20f, stiffness);
-            WheelFrictionCurve s = col.sidewaysFriction;
-            s.stiffness = stiffness;
-            s.extremumSlip = MathF.Abs(steer) + 0.3f;
-            s.extremumValue = GameMath.Clamp(s.extremumValue * speed / 50f, 1f, 3f);
-            col.sidewaysFriction = s;
-
-            w.rotation = Wrap360(w.rotation + dt * col.rpm * 360f / 60f);
-            w.rotation2 = GameMath.Lerp(w.rotation2, col.steerAngle, 0.1f);
+            Pedals(w, back);
+            Grip(col);
+            w.rotation = DriveTrain.Spin(w.rotation, col.rpm, dt);
+            w.rotation2 = GameMath.Lerp(w.rotation2, col.steerAngle, WheelSteerFollow);
             w.wheel.localRotation = GameMath.Euler(w.rotation, w.rotation2, 0f);
-
             GroundContact(i, w, back, dt);
         }
+        return DriveTrain.Revs(ref motorRPM, rpmSum, driven, carSetting.gears[currentGear], efficiencyTableStep, efficiencyTable.Length);
+    }
 
-        int index = DriveTrain.Revs(ref motorRPM, rpmSum, driven, carSetting.gears[currentGear], efficiencyTableStep, efficiencyTable.Length);
+    /// <summary>
+    /// One wheel's brakes and the tyres' looseness from the pedals: rolling, the tyres settle to the
+    /// grip of the speed; on the brake pedal every wheel brakes, under the hand brake the back ones
+    /// (a hand brake on the throttle slides the car) and the wheel stops spinning.
+    /// </summary>
+    void Pedals(WheelComponent w, bool back)
+    {
+        WheelCollider col = w.collider;
+        if (!brake && accel >= 0f)
+        {
+            col.brakeTorque = accel == 0f || NeutralGear ? carSetting.coastBrake : 0f;
+            slip = GameMath.Lerp(slip, speed <= 0f ? RestSlip : speed <= LooseSpeed ? RollingSlip : MathF.Abs(steer) + FastSlip, DriveTrain.SlipFollow);
+            w_rotate = w.rotation;
+        }
+        else if (accel < 0f || (back && brake))
+        {
+            slip = DriveTrain.BrakingSlip(slip, brake, accel, speed, HandBrakeSlip);
+            wantedRPM = 0f;
+            col.brakeTorque = carSetting.brakePower;
+            w.rotation = w_rotate;
+        }
+        // A front wheel under the hand brake alone keeps its torques, but off the throttle the engine brakes it as when coasting.
+        else if (accel == 0f) col.brakeTorque = carSetting.coastBrake;
+    }
 
+    /// <summary>The tyre's grip: the stiffness falls as the tyres loosen, and the sideways peak moves out with the steering and up with speed.</summary>
+    void Grip(WheelCollider col)
+    {
+        float stiffness = carSetting.stiffness / MathF.Max(slip + slip2, DriveTrain.MinSlip);
+        col.forwardFriction = ForwardCurve(col.forwardFriction, stiffness);
+        WheelFrictionCurve s = col.sidewaysFriction;
+        s.stiffness = stiffness;
+        s.extremumSlip = MathF.Abs(steer) + SidePeakSlip;
+        s.extremumValue = GameMath.Clamp(s.extremumValue * speed / SidePeakSpeed, MinSidePeak, MaxSidePeak);
+        col.sidewaysFriction = s;
+    }
+
+    static WheelFrictionCurve ForwardCurve(WheelFrictionCurve c, float stiffness) =>
+        DriveTrain.Curve(c, ForwardFarGrip, ForwardPeakSlip, ForwardFarSlip, stiffness);
+
+    /// <summary>
+    /// The driven wheels' torque (a driven back wheel no more than it can put down in the turn) and
+    /// every wheel's steering: the lock narrows with speed; under the hand brake or knocked loose
+    /// the front wheels ease round instead.
+    /// </summary>
+    void DriveAndSteer(int efficiencyIndex)
+    {
+        DriveStep step = Step(efficiencyIndex);
         for (int i = 0; i < wheels.Length; i++)
         {
             WheelComponent w = wheels[i];
             WheelCollider col = w.collider;
             if (w.drive)
             {
-                DriveTrain.Motor(col, wantedRPM, brake, accel, NeutralGear, currentGear, speed, carSetting.LimitForwardSpeed, carSetting.LimitBackwardSpeed,
-                    curTorque, carSetting.gears[currentGear], efficiencyTable[index], carSetting.limiterBrake);
+                DriveTrain.Motor(col, step);
                 if (i >= 2) col.motorTorque = MathF.Min(col.motorTorque, DriveTrain.Traction(col, myRigidbody, transform));
             }
-            if (brake || slip2 > 2f) col.steerAngle = GameMath.Lerp(col.steerAngle, steer * w.maxSteer, 0.02f);
+            if (brake || slip2 > KnockedSlip) col.steerAngle = GameMath.Lerp(col.steerAngle, steer * w.maxSteer, LooseSteerFollow);
             else col.steerAngle = steer * w.maxSteer / GameMath.Clamp(speed / carSetting.maxSteerAngle, 1f, carSetting.maxSteerAngle);
         }
-
-        EngineAudio.Follow(AIVScript.vehicleStatus, carSounds.IdleEngine, motorRPM, carSetting.idleRPM, carSetting.shiftUpRPM, accel);
     }
+
+    DriveStep Step(int efficiencyIndex) => new()
+    {
+        wantedRPM = wantedRPM, handBrake = brake, accel = accel, neutral = NeutralGear, gear = currentGear, speed = speed,
+        forwardLimit = carSetting.LimitForwardSpeed, backwardLimit = carSetting.LimitBackwardSpeed, torque = curTorque,
+        ratio = carSetting.gears[currentGear], efficiency = efficiencyTable[efficiencyIndex], limiterBrake = carSetting.limiterBrake,
+    };
 
     void ReadInputs()
     {
@@ -354,7 +433,7 @@ public class VehicleControl : Behaviour
     void AutomaticGearbox()
     {
         CarSetting s = carSetting;
-        int shift = Gearbox.Automatic(currentGear, s.gears, accel, speed, brake, motorRPM, s.shiftUpRPM, s.shiftDownRPM, 5f,
+        int shift = Gearbox.Automatic(currentGear, s.gears, accel, speed, brake, motorRPM, s.shiftUpRPM, s.shiftDownRPM, ReverseBelow,
             Vector3.Dot(myRigidbody.velocity, transform.right));
         if (shift > 0) ShiftUp();
         else if (shift < 0) ShiftDown();
@@ -362,10 +441,10 @@ public class VehicleControl : Behaviour
 
     void Lights()
     {
-        bool braking = brake || accel < 0f || speed < 1f;
-        foreach (Light l in carLights.brakeLights) SetLight(l, braking ? 8f : 0f, 0.5f);
-        bool reversing = speed > 2f && currentGear == 0;
-        foreach (Light l in carLights.reverseLights) SetLight(l, reversing ? 8f : 0f, 0.5f);
+        bool braking = brake || accel < 0f || speed < DriveTrain.StandstillSpeed;
+        foreach (Light l in carLights.brakeLights) SetLight(l, braking ? LampGlow : 0f, LampFade);
+        bool reversing = speed > ReversingSpeed && currentGear == 0;
+        foreach (Light l in carLights.reverseLights) SetLight(l, reversing ? LampGlow : 0f, LampFade);
     }
 
     internal static void SetLight(Light l, float target, float step)
@@ -382,49 +461,42 @@ public class VehicleControl : Behaviour
             TyreEffects.Airborne(Particle[i]);
             Vector3 lp = w.wheel.localPosition;
             w.wheel.localPosition = new Vector3(lp.X, w.startPos.Y - carWheels.setting.Distance, lp.Z);
-            myRigidbody.AddForce(0f, -5000f, 0f);
+            myRigidbody.AddForce(0f, -AirborneDownforce, 0f);
             return;
         }
         TyreEffects.ReloadIfWater(hit.collider, ref m_sinking);
-        TyreEffects.Touch(transform, carParticles.brakeParticleTemplate, ref Particle[i], w.wheel, carSetting.hitGround, hit, brake, accel, speed, back, 0.3f, dt);
+        TyreEffects.Touch(transform, carParticles.brakeParticleTemplate, ref Particle[i], w.wheel, carSetting.hitGround, hit, brake, accel, speed, back, SkidVolume, dt);
         Vector3 up = transform.up / transform.localScale.X;
         Vector3 local = w.wheel.localPosition;
         float drop = Vector3.Dot(w.wheel.position - hit.point, up) - col.radius;
-        w.wheel.localPosition = new Vector3(local.X, GameMath.Clamp(local.Y - drop, -10f, w.pos_y), local.Z);
+        w.wheel.localPosition = new Vector3(local.X, GameMath.Clamp(local.Y - drop, -MaxWheelDrop, w.pos_y), local.Z);
     }
-
-    internal static float Wrap360(float degrees) => degrees - 360f * MathF.Floor(degrees / 360f);
 
     public override void OnCollisionEnter(Collision collision)
     {
         float impact = collision.relativeVelocity.Length();
-        AudioSource? crash = carSounds.crash;
-        if (crash && !crash.isPlaying)
-        {
-            crash.volume = GameMath.Clamp(impact / 10f, 0.1f, 1f);
-            crash.Play();
-        }
+        TyreEffects.CrashSound(carSounds.crash, impact);
         Log.Debug("Collision");
-        if (impact > 5f && AIVScript.vehicleStatus == VehicleStatus.Player)
+        if (impact > DamagingImpact && AIVScript.vehicleStatus == VehicleStatus.Player)
         {
             Log.Debug("COlllllllllllllll");
-            AIVScript.TakeDamage(10);
+            AIVScript.TakeDamage(CrashDamage);
         }
         TyreEffects.HitStreetProp(collision);
         TyreEffects.ReloadIfWater(collision.collider, ref m_sinking);
 
         VehicleControl? other = collision.transform.root.GetComponent<VehicleControl>();
         if (!other || other == this) return;
-        other.slip2 = GameMath.Clamp(impact, 0f, 10f);
+        other.slip2 = GameMath.Clamp(impact, 0f, MaxKnockSlip);
         Vector3 av = myRigidbody.angularVelocity;
-        myRigidbody.angularVelocity = new Vector3(av.X * -0.5f, av.Y * 0.5f, av.Z * -0.5f);
+        myRigidbody.angularVelocity = new Vector3(av.X * -KnockDamping, av.Y * KnockDamping, av.Z * -KnockDamping);
         Vector3 v = myRigidbody.velocity;
-        myRigidbody.velocity = new Vector3(v.X, v.Y * 0.5f, v.Z);
+        myRigidbody.velocity = new Vector3(v.X, v.Y * KnockDamping, v.Z);
     }
 
     public override void OnCollisionStay(Collision collision)
     {
         VehicleControl? other = collision.transform.root.GetComponent<VehicleControl>();
-        if (other && other != this) other.slip2 = 2f;
+        if (other && other != this) other.slip2 = KnockedSlip;
     }
 }

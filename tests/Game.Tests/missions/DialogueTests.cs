@@ -148,4 +148,91 @@ public class DialogueTests
 
         Assert.Equal("Second", text.text);
     }
+
+    [Fact]
+    public void ANewLineWaitsAQuarterSecondOnAnEmptyBoxAndTheEndedDialogueIgnoresThePress()
+    {
+        using var host = new HeadlessHost();
+        var d = Open(host, "One.", "Two.");
+        int ended = 0;
+        d.OnDialogueEnd.AddListener(() => ended++);
+        d.InitiateDialogue();
+        host.StepSeconds(0.5);
+
+        d.nextBtn.onClick.Invoke();
+        Assert.Equal("", d._text.text);
+        host.StepSeconds(0.15);
+        Assert.Equal("", d._text.text);
+        host.StepSeconds(0.35);
+        Assert.Equal("Two.", d._text.text);
+
+        d.nextBtn.onClick.Invoke();
+        d.nextBtn.onClick.Invoke();
+        Assert.Equal(1, ended);
+    }
+
+    [Fact]
+    public void AReopenedDialogueShowsItsBoxWithTheCameraOffAndOneLinePerPress()
+    {
+        using var host = new HeadlessHost();
+        var d = Open(host, "Look there.", "Two.", "Three.");
+        var cam = new Entity("DialogueCam").AddComponent<Camera>();
+        d.dialogueCamera = cam;
+        d.dialogues[0].doFocus = true;
+        d.dialogues[0].cameraFocusTransform = new Entity("Focus").transform;
+        Entity box = d._text.transform.parent!.entity;
+        d.InitiateDialogue();
+        Assert.True(cam.entity.activeSelf);
+
+        d.entity.SetActive(false);                             // the call cut off mid-line
+        box.SetActive(false);
+        d.entity.SetActive(true);
+        Assert.True(box.activeSelf);
+        Assert.False(cam.entity.activeSelf);
+
+        d.nextBtn.onClick.Invoke();
+        Assert.Equal(2, d.currentIndex);
+        d.dialogueCamera = null;
+        d.FocusCam(new Entity("Elsewhere").transform);          // no camera to move: nothing happens
+    }
+
+    [Theory]
+    [InlineData("instant", 0.05, "Hello there")]
+    [InlineData("normal", 0.45, "Hello")]
+    [InlineData("slower", 0.45, "He")]
+    public void TheTypingSpeedSettingSlowsALineOrShowsItWhole(string speed, double after, string shown)
+    {
+        using var host = Fixture.Host();
+        GameSettings.Current.typingSpeed = speed;
+        var text = new Entity("Text").AddComponent<UIText>();
+        var t = text.entity.AddComponent<TypewriterText>();
+        t.SetWriter("Hello there");
+
+        t.TypeText();
+        host.StepSeconds(after);
+
+        Assert.Equal(shown, text.text);
+    }
+
+    [Fact]
+    public void TheCursorCanShowWhileTheLineWaitsToStart()
+    {
+        using var host = Fixture.Host();
+        var text = new Entity("Text").AddComponent<UIText>();
+        var t = text.entity.AddComponent<TypewriterText>();
+        t.leadingChar = "_";
+        t.leadingCharBeforeDelay = true;
+        t.delayBeforeStart = 0.5f;
+        t.SetWriter("Hi");
+
+        t.TypeText();
+        host.StepSeconds(0.4);
+        Assert.Equal("_", text.text);
+        t.leadingCharBeforeDelay = false;
+        t.TypeText();
+        host.StepSeconds(0.4);
+        Assert.Equal("", text.text);
+        host.StepSeconds(0.5);
+        Assert.Equal("Hi", text.text);
+    }
 }

@@ -179,6 +179,7 @@ public class MissionTests
 
         Assert.False(Utils.isAnyMissionActive);
         Assert.Equal(saved, Utils.MissionsCompleted());
+        Assert.Contains(host.Log.Lines, l => l.Contains($"Mission {completed + 1} completed out of turn with {saved + 1} missions done; progress stays"));
     }
 
     [Fact]
@@ -232,5 +233,72 @@ public class MissionTests
         Assert.False(posted);
         Assert.False(wandered);
         Assert.True(fallen);                                // the dead go in their own time
+    }
+
+    [Fact]
+    public void AnOfferedMissionFlashesTheRewardRingsAndOpensItsObjectivesOnceAfterTheCall()
+    {
+        using var host = Fixture.Host();
+        var story = StoryFixture.Build(host, new[] { "Find Ricky", "Beat him" });
+        Mission mission = story.missions[0];
+        int activated = 0;
+        mission.OnMissionActivate.AddListener(() => activated++);
+        DialogueSystem call = mission.dialogueSystem;
+        GameStateManager.Instance.playerGotCashEffect.Stop();
+
+        story.manager.ActivateNextMission();
+        host.StepSeconds(0.2);
+        Assert.True(GameStateManager.Instance.playerGotCashEffect.isPlaying);
+        double rung = Time.time;
+        while (!call.entity.activeSelf) host.StepFrames(1);
+        double opened = Time.time;
+        while (call.currentIndex == 0) host.StepFrames(1);
+        Assert.InRange(opened - rung, 3.8, 4.0);                 // four seconds at the ear first
+        Assert.InRange(Time.time - opened, 0.08, 0.15);          // then the first line opens by itself
+
+        story.TalkThrough(host, call);                          // the call ended a second ago
+        host.StepSeconds(2.8);
+        Assert.Equal(0, activated);
+        Assert.Null(mission.currentGoal);
+        host.StepSeconds(0.4);
+
+        Assert.Equal(1, activated);
+        Assert.Equal("Find Ricky", mission.currentGoal);
+        Assert.Equal("Find Ricky (0 / 2) Completed", story.PopUp);
+    }
+
+    [Fact]
+    public void AMissionEndsOnceWithRespectOrWastedAndALateActivationFindsItOver()
+    {
+        using var host = Fixture.Host();
+        var story = StoryFixture.Build(host, new[] { "A" }, new[] { "B" });
+        Mission first = story.missions[0];
+        int activated = 0, failed = 0;
+        first.OnMissionActivate.AddListener(() => activated++);
+        first.OnMissionFailedEvent.AddListener(() => failed++);
+        story.hud.respectText.entity.SetActive(false);
+        story.manager.ActivateNextMission();
+        host.StepSeconds(0.2);
+        story.TakeCall(host, first);
+        Assert.Equal(1, activated);
+
+        first.OnMissionFailed();
+        first.OnMissionFailed();
+        Assert.Equal(1, failed);
+        Assert.False(first.isRunning);
+        first.ActivateMission();
+        Assert.Equal(1, activated);
+        Assert.Null(first.currentGoal);
+        Assert.False(story.hud.respectText.entity.activeSelf);
+        host.StepSeconds(0.2);
+
+        story.manager.ActivateNextMission();
+        host.StepSeconds(0.2);
+        story.TakeCall(host, first);
+        story.SetCurrentMission(0);
+        first.OnObjectiveComplete();
+        Assert.True(story.hud.respectText.entity.activeSelf);
+        Assert.False(first.isRunning);
+        Assert.Equal(0, Utils.MissionsCompleted());
     }
 }

@@ -61,5 +61,49 @@ public class PlayEventsTests
         story.SetCurrentMission(index + 1);
         raise(new Entity("Carl"));
         Assert.Equal(2, mission.currentObjective);
+        int counted = index == 0 ? mission.GetComponent<Mission1>()!.fightsPicked : mission.GetComponent<Mission2>()!.peopleHit;
+        Assert.Equal(2, counted);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void AMissionThatIsGoneHearsNothingMore(int index)
+    {
+        using var host = Fixture.Host();
+        var story = StoryFixture.Build(host, Objectives(8));
+        Entity e = story.missions[index].entity;
+        Type kind = new[] { typeof(Mission1), typeof(Mission2), typeof(Mission3), null, null, typeof(Mission6), null, typeof(Mission8) }[index]!;
+        var specific = e.AddComponent(kind);
+        var person = new Entity("Ricky");
+        var hit = new Entity("Target") { tag = index == 5 ? "Safe" : "TestTarget" }.AddComponent<BoxCollider>();
+        var range = new Entity("Range").AddComponent<ShootingRangeManager>();
+        var board = new Entity("Target board", range.transform);
+        board.AddComponent<Animator>();
+        var tested = board.AddComponent<TestTarget>();
+        hit.transform.SetParent(board.transform);
+        e.SetActive(true);                              // awake: listening
+        host.StepFrames(1);
+        story.SetCurrentMission(index);
+        Utils.isAnyMissionActive = true;
+
+        EngineObject.Destroy(e);
+        host.StepFrames(1);
+        PlayEvents.RaiseProvoked(person);
+        PlayEvents.RaiseRunOver(person);
+        PlayEvents.RaiseShot(hit);
+        host.StepFrames(1);
+
+        switch (specific)
+        {
+            case Mission1 m1: Assert.Equal(0, m1.fightsPicked); break;
+            case Mission2 m2: Assert.Equal(0, m2.peopleHit); break;
+            case Mission3 m3: Assert.False(m3.didRunOnce); break;
+            case Mission6 m6: Assert.False(m6.ins); break;
+            case Mission8: Assert.False(tested.isShot); break;
+        }
     }
 }

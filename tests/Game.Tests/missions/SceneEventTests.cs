@@ -28,6 +28,7 @@ public class SceneEventTests
         npc.MovePosition(new Vector3(3f, 0f, 0f));
         host.StepSeconds(0.2);
         Assert.Equal(0, entered);
+        Assert.Equal(0, left);
 
         player!.MovePosition(Vector3.Zero);
         host.StepSeconds(0.2);

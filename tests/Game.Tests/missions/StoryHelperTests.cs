@@ -4,16 +4,23 @@ namespace CrimsonBay.Game.Tests;
 
 public class StoryHelperTests
 {
+    /// <summary>A phone, switched off, whose ring lasts one second.</summary>
+    static PhoneCall Phone(out AudioSource source)
+    {
+        var phone = new Entity("Phone");
+        phone.SetActive(false);
+        source = phone.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        var call = phone.AddComponent<PhoneCall>();
+        call.phoneRinging = AudioClip.Create("ring", new float[44100], 1, 44100);
+        return call;
+    }
     [Fact]
     public void ThePhoneRingsWithASecondBetweenRingsUntilItIsSwitchedOff()
     {
         using var host = new HeadlessHost();
-        var phone = new Entity("Phone");
-        phone.SetActive(false);
-        var source = phone.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        var call = phone.AddComponent<PhoneCall>();
-        call.phoneRinging = AudioClip.Create("ring", new float[44100], 1, 44100);   // one second
+        PhoneCall call = Phone(out AudioSource source);
+        Entity phone = call.entity;
 
         phone.SetActive(true);
         Assert.True(source.isPlaying);
@@ -30,19 +37,37 @@ public class StoryHelperTests
     public void ThePhoneDoesNotRingWhileAMissionRuns()
     {
         using var host = Fixture.Host();
-        Fixture.Load(host, _ => Fixture.BuildHud());
+        UIManager? hud = null;
+        Fixture.Load(host, _ => hud = Fixture.BuildHud());
         host.StepFrames(1);
         Utils.isAnyMissionActive = true;
-        var phone = new Entity("Phone");
-        phone.SetActive(false);
-        var source = phone.AddComponent<AudioSource>();
-        var call = phone.AddComponent<PhoneCall>();
-        call.phoneRinging = AudioClip.Create("ring", new float[44100], 1, 44100);
+        Entity phone = Phone(out AudioSource source).entity;
+        UITween banner = hud!.popUp.GetComponent<UITween>()!;
+        Assert.False(banner.isPlaying);
 
         phone.SetActive(true);
 
         Assert.False(phone.activeSelf);
         Assert.False(source.isPlaying);
+        Assert.True(banner.isPlaying);                                              // the running mission's objective again
+    }
+
+    [Fact]
+    public void APhoneToldToStopFinishesItsRingAndRingsNoMore()
+    {
+        using var host = new HeadlessHost();
+        PhoneCall call = Phone(out AudioSource source);
+        Entity phone = call.entity;
+        phone.SetActive(true);
+        host.StepSeconds(0.5);
+
+        call.ring = false;
+        host.StepSeconds(0.3);
+        Assert.True(source.isPlaying);                                              // the ring under way plays out
+        host.StepSeconds(3.0);
+
+        Assert.False(source.isPlaying);
+        Assert.True(phone.activeSelf);
     }
 
     sealed class CutsceneRig
@@ -103,6 +128,56 @@ public class StoryHelperTests
     }
 
     [Fact]
+    public void ACutsceneThatTakesOverFromAnotherEndsOnceAndGivesBackTheViewFromBeforeTheFirst()
+    {
+        using var host = new HeadlessHost();
+        var rig = Cutscene(3f);
+        rig.vehicleCam.SetActive(true);
+        rig.playerCam.SetActive(false);
+        Assert.False(rig.manager.director.playOnAwake);
+        var secondEntity = new Entity("Getaway", rig.cutscene.transform.parent);
+        secondEntity.SetActive(false);
+        var second = secondEntity.AddComponent<Timeline>();
+        second.timelineAsset = new TimelineAsset("getaway");
+        second.timelineAsset.Add(new SignalTrack()).At(2f, new CallbackList());
+        int firstEnded = 0, secondEnded = 0;
+        rig.cutscene.OnTimelineEnd.AddListener(() => firstEnded++);
+        second.OnTimelineEnd.AddListener(() => secondEnded++);
+
+        rig.cutscene.entity.SetActive(true);
+        host.StepSeconds(1.0);
+        secondEntity.SetActive(true);
+        host.StepSeconds(2.5);
+
+        Assert.Equal(0, firstEnded);
+        Assert.Equal(1, secondEnded);
+        Assert.True(rig.vehicleCam.activeSelf);
+        Assert.False(rig.playerCam.activeSelf);
+        Assert.False(rig.manager.cutsceneBrain.entity.activeSelf);
+    }
+
+    [Fact]
+    public void ACutsceneWithoutAManagerBesideItPlaysNothing()
+    {
+        using var host = new HeadlessHost();
+        var alone = new Entity("Lone cutscene");
+        alone.SetActive(false);
+        alone.AddComponent<Timeline>().timelineAsset = new TimelineAsset("lone");
+        var root = new Entity("Props");
+        new Entity("Lamp", root.transform);
+        var beside = new Entity("Cutscene under props", root.transform);
+        beside.SetActive(false);
+        beside.AddComponent<Timeline>().timelineAsset = new TimelineAsset("props");
+
+        alone.SetActive(true);
+        beside.SetActive(true);
+        host.StepFrames(2);
+
+        Assert.Null(alone.GetComponent<Timeline>()!.timelineManager);
+        Assert.Null(beside.GetComponent<Timeline>()!.timelineManager);
+    }
+
+    [Fact]
     public void ACutsceneEndsByItselfAtTheEndOfItsTimeline()
     {
         using var host = new HeadlessHost();
@@ -131,9 +206,13 @@ public class StoryHelperTests
         tutorial.OnWalkAround.AddListener(() => walked++);
         tutorial.OnGoonsKilled.AddListener(() => goonsDown++);
         host.StepFrames(1);
+        UIManager.Instance.respectText.entity.SetActive(false);
 
         for (int i = 0; i < 3; i++) { host.Input.PressButton("Fight"); host.StepFrames(2); }
         Assert.Equal(0, fights);
+        host.Input.PressButton("Fight");                          // the fourth press
+        host.StepFrames(2);
+        Assert.Equal(1, fights);
         for (int i = 0; i < 3; i++) { host.Input.PressButton("Fight"); host.StepFrames(2); }
         Assert.Equal(1, fights);
 
@@ -142,8 +221,7 @@ public class StoryHelperTests
         Assert.Equal(0, looked);
         tutorial.GoonKilled();
         tutorial.GoonKilled();
-        tutorial.GoonKilled();
-        Assert.Equal(2, goonsDown);                               // fires again on every later kill
+        Assert.Equal(1, goonsDown);
         host.Input.SetAxis("Mouse X", -1f);                       // only looking right counts
         host.StepFrames(2);
         Assert.Equal(0, looked);
@@ -151,6 +229,8 @@ public class StoryHelperTests
         host.StepFrames(2);
         host.Input.SetAxis("Mouse X", 0f);
         Assert.Equal(1, looked);
+        tutorial.GoonKilled();
+        Assert.Equal(2, goonsDown);                               // fires again on every later kill
 
         host.Input.SetAxis("Joystick Move Y", -1f);               // walking backwards does not count
         host.StepFrames(2);
@@ -213,6 +293,7 @@ public class StoryHelperTests
         wave[0].Down();
         wave[0].Down();
         Assert.Equal(1, range.totalTargetsShot);
+        Assert.False(wave[0].animator.GetBool("Target"));
         Assert.Equal(wave.Length - 1, range.currentTargets);
         foreach (var t in wave.Skip(1)) t.Down();
         Assert.Equal(0, range.currentTargets);
@@ -249,7 +330,7 @@ public class StoryHelperTests
         var range = Range(out var targets);
         range.StartShootingRange();
         host.StepFrames(2);
-        TestTarget early = Raised(targets)[0];
+        TestTarget early = Assert.Single(Raised(targets));           // they rise a tenth of a second apart
         early.Down();
         host.StepSeconds(1.0);
         foreach (var t in Raised(targets)) t.Down();

@@ -5,19 +5,20 @@ namespace CrimsonBay.Game.Tests.Vehicles;
 /// <summary>A traffic car led along a straight road of five nodes: which node it is at, where it heads next, and the lane it keeps.</summary>
 public class RouteFollowingTests
 {
-    /// <summary>Nodes "1".."5" along +z at 10 m spacing, between two plain end points.</summary>
-    static Node[] Road(float width)
+    /// <summary>Nodes "1".."5" at 10 m spacing, between two plain end points, along +z turned by <paramref name="yaw"/> about the origin.</summary>
+    static Node[] Road(float width, float yaw)
     {
+        Quaternion turn = GameMath.Euler(0f, yaw, 0f);
         var path = new Entity("Path-1");
         path.AddComponent<VehiclePath>();
         var start = new Entity("Start").transform;
         var end = new Entity("End").transform;
-        end.position = new Vector3(0f, 0f, 60f);
+        end.position = GameMath.Rotate(turn, new Vector3(0f, 0f, 60f));
         var nodes = new Node[5];
         for (int i = 0; i < nodes.Length; i++)
         {
             var e = new Entity((i + 1).ToString(), path.transform);
-            e.transform.position = new Vector3(0f, 0f, 10f * (i + 1));
+            e.transform.position = GameMath.Rotate(turn, new Vector3(0f, 0f, 10f * (i + 1)));
             nodes[i] = e.AddComponent<Node>();
             nodes[i].parentPath = path.name;
             nodes[i].widthDistance = width;
@@ -31,7 +32,7 @@ public class RouteFollowingTests
     }
 
     /// <summary>The road and a traffic car on it at <paramref name="at"/>, heading along it in <paramref name="way"/>.</summary>
-    static (Node[] road, AIVehicle car) Load(HeadlessHost host, float width, WayMove way, bool oneWay, Vector3 at, Action? extra = null)
+    static (Node[] road, AIVehicle car) Load(HeadlessHost host, float width, WayMove way, bool oneWay, Vector3 at, Action? extra = null, float yaw = 0f)
     {
         Node[] road = null!;
         AIVehicle car = null!;
@@ -41,9 +42,9 @@ public class RouteFollowingTests
             var player = new Entity("Player") { tag = "Player" };
             player.transform.position = new Vector3(0f, 0f, -300f);
             new Entity("AIContoller").AddComponent<AIContoller>().player = player.transform;
-            road = Road(width);
+            road = Road(width, yaw);
             var e = new Entity("AIVehicle") { tag = "Vehicle" };
-            e.transform.SetPositionAndRotation(at, GameMath.Euler(0f, right ? 0f : 180f, 0f));
+            e.transform.SetPositionAndRotation(at, GameMath.Euler(0f, yaw + (right ? 0f : 180f), 0f));
             car = e.AddComponent<AIVehicle>();
             car.vehicleStatus = VehicleStatus.AI;
             car.health = 100f;
@@ -98,23 +99,28 @@ public class RouteFollowingTests
     /// <summary>
     /// A car held beside an obstacle that its feelers swerve it away from. The swerve stops at the kerb
     /// (lane span 4 m plus the kerb room) and, on a two-way road, just right of the centre line; a one-way
-    /// road lets it cross.
+    /// road lets it cross. The same on a road along any heading: the kerbs lie right and left of it.
     /// </summary>
     [Theory]
-    [InlineData(false, 5.3f, -1.8f, -65f, 0.5f)]
-    [InlineData(false, 1f, 1.8f, -0.5f, 65f)]
-    [InlineData(true, 1f, 1.8f, -65f, -10f)]
-    [InlineData(true, -5.3f, 1.8f, -0.5f, 65f)]
-    public void FeelerSwervesStayBetweenTheKerbs(bool oneWay, float carX, float obstacleSide, float minAngle, float maxAngle)
+    [InlineData(false, 5.3f, -1.8f, -65f, 0.5f, 0f)]
+    [InlineData(false, 1f, 1.8f, -0.5f, 65f, 0f)]
+    [InlineData(true, 1f, 1.8f, -65f, -10f, 0f)]
+    [InlineData(true, -5.3f, 1.8f, -0.5f, 65f, 0f)]
+    [InlineData(false, 5.3f, -1.8f, -65f, 0.5f, 90f)]
+    [InlineData(false, 1f, 1.8f, -0.5f, 65f, -90f)]
+    [InlineData(true, 1f, 1.8f, -65f, -10f, 135f)]
+    [InlineData(true, -5.3f, 1.8f, -0.5f, 65f, -60f)]
+    public void FeelerSwervesStayBetweenTheKerbs(bool oneWay, float carX, float obstacleSide, float minAngle, float maxAngle, float roadYaw)
     {
         using HeadlessHost host = Fixture.Host();
-        var at = new Vector3(carX, 0f, 12f);
+        Quaternion turn = GameMath.Euler(0f, roadYaw, 0f);
+        Vector3 at = GameMath.Rotate(turn, new Vector3(carX, 0f, 12f));
         var (_, car) = Load(host, 4f, WayMove.Right, oneWay, at, () =>
         {
             var box = new Entity("Obstacle");
-            box.transform.position = at + new Vector3(obstacleSide, 0f, 7f);
+            box.transform.SetPositionAndRotation(at + GameMath.Rotate(turn, new Vector3(obstacleSide, 0f, 7f)), turn);
             box.AddComponent<BoxCollider>().size = new Vector3(1f, 3f, 2f);
-        });
+        }, roadYaw);
         for (int i = 0; i < 30; i++)
         {
             car.transform.position = at;

@@ -1,4 +1,5 @@
 using CrimsonBay.Game;
+using CrimsonBay.Game.Tests.vehicles;
 
 namespace CrimsonBay.Game.Tests.Vehicles;
 
@@ -113,6 +114,18 @@ public class VehicleDamageTests
     }
 
     [Fact]
+    public void AHitToExactlyZeroBlowsTheCarUp()
+    {
+        var (host, w) = Load();
+        using (host)
+        {
+            w.car.TakeDamage(100);
+            Assert.Equal(0f, w.car.health);
+            Assert.Equal(1, w.blasts);
+        }
+    }
+
+    [Fact]
     public void AHitBelowZeroLeavesExactlyZeroAndBlowsTheCarUpOnce()
     {
         var (host, w) = Load();
@@ -157,5 +170,113 @@ public class VehicleDamageTests
             host.StepSeconds(1f);
             Assert.False(car);
         }
+    }
+
+    /// <summary>
+    /// A moving traffic car that blows up goes dark and silent: its driving model, seat and door
+    /// handle, wheels, lamps and driver gone, its fire burning and its own blast heard; the wreck
+    /// carries on at the car's speed, and its traffic slot is given back once, however often it is hit.
+    /// </summary>
+    [Fact]
+    public void ADrivenCarBlowsUpDarkAndSilentAndGivesItsSlotBackOnce()
+    {
+        using HeadlessHost host = Fixture.Host();
+        VehicleControl control = null!;
+        BlastVehicle blast = null!;
+        CarComponents seat = null!;
+        AIContoller manager = null!;
+        Entity body = null!, driver = null!, wheel = null!;
+        AudioSource own = null!;
+        Fixture.Load(host, _ =>
+        {
+            VehicleFixture.Ground();
+            var m = new Entity("AIContoller");
+            m.SetActive(false);
+            manager = m.AddComponent<AIContoller>();
+            manager.currentVehicles = 3;
+            m.SetActive(true);
+            control = VehicleFixture.Car(Vector3.Zero, VehicleStatus.AI);
+            Entity car = control.entity;
+            seat = car.AddComponent<CarComponents>();
+            seat.sitPoint = new Entity("SitPoint", car.transform).transform;
+            seat.handleTrigger = new Entity("Handle", car.transform).transform;
+            seat.door = new Entity("Door", car.transform).transform;
+            driver = new Entity("Driver", car.transform);
+            seat.driver = driver.transform;
+            body = new Entity("Body", car.transform);
+            body.transform.localPosition = new Vector3(0f, 0.8f, 0f);
+            var look = body.AddComponent<MeshRenderer>();
+            look.mesh = Box(0.9f, 0.3f, 2f);
+            look.material = new Material(Color.red);
+            wheel = new Entity("WheelMesh", car.transform);
+            own = car.AddComponent<AudioSource>();
+            own.clip = Fixture.Clip("Idle");
+            own.loop = true;
+            var despawner = car.AddComponent<DistanceDespawner>();
+            despawner.vehicle = true;
+            despawner.myRoot = car;
+            blast = car.AddComponent<BlastVehicle>();
+            blast.parentRigidbody = car.GetComponent<RigidBody>();
+            blast.vehicleControl = control;
+            blast.aiVehicle = car.GetComponent<AIVehicle>();
+            blast.carComponents = seat;
+            blast.distanceDespawner = despawner;
+            blast.body = body;
+            blast.wheels = new[] { wheel };
+            blast.blastSFX = Fixture.Clip("Boom");
+            var fire = new Entity("Fire", car.transform);
+            fire.SetActive(false);
+            blast.blastParticle = fire.AddComponent<ParticleSystem>();
+        });
+        host.StepSeconds(0.5);
+        var engine = new Entity("Engine", control.transform).AddComponent<AudioSource>();
+        control.carSounds.IdleEngine = engine;
+        control.myRigidbody.velocity = control.transform.forward * 8f;
+        blast.Blast();
+        blast.Blast();
+        host.StepFrames(1);
+
+        Assert.False(control.enabled || seat.enabled);
+        Assert.False(seat.handleTrigger.entity.activeSelf);
+        Assert.All(control.wheels, w => Assert.False(w.collider.entity.activeSelf));
+        Assert.False(wheel.activeSelf);
+        Assert.False(driver.activeSelf);
+        Assert.All(control.GetComponentsInChildren<Light>(true), l => Assert.False(l.enabled));
+        Assert.True(engine.mute);
+        Assert.True(blast.blastParticle!.entity.activeSelf && blast.blastParticle.isPlaying);
+        Assert.False(own.loop);
+        Assert.True(own.isPlaying);
+        RigidBody wreck = body.GetComponent<RigidBody>()!;
+        Assert.Equal(BlastVehicle.WreckMass, wreck.mass);
+        Assert.True(Vector3.Dot(wreck.velocity, control.transform.forward) > 6f, $"wreck at {wreck.velocity}");
+        Assert.False(control.myRigidbody);
+        Assert.Equal(2, manager.currentVehicles);
+        Assert.Equal(1, host.Log.Lines.Count(l => l == "Blast"));
+    }
+
+    /// <summary>A car that blows up with the player at the wheel throws him out dead: off the seat, at no health, the game told he died.</summary>
+    [Fact]
+    public void ABlastWithThePlayerAtTheWheelKillsHim()
+    {
+        using HeadlessHost host = Fixture.Host();
+        BlastVehicle blast = null!;
+        Transform seat = null!;
+        PlayerWorld w = PlayerWorld.Build(host, world =>
+        {
+            VehicleControl control = VehicleFixture.Car(new Vector3(0f, 0f, 10f), VehicleStatus.Player);
+            seat = new Entity("SitPoint", control.transform).transform;
+            blast = control.entity.AddComponent<BlastVehicle>();
+            blast.vehicleControl = control;
+            blast.aiVehicle = control.GetComponent<AIVehicle>();
+            blast.parentRigidbody = control.GetComponent<RigidBody>();
+        });
+        host.StepFrames(1);
+        w.player.transform.SetParent(seat);
+        w.player.transform.localPosition = Vector3.Zero;
+        blast.Blast();
+        host.StepFrames(1);
+        Assert.Null(w.player.transform.parent);
+        Assert.Equal(0f, w.health.health);
+        Assert.True(w.state.playerIsDead);
     }
 }

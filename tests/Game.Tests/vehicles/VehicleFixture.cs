@@ -5,9 +5,9 @@ static class VehicleFixture
 {
     public static void Ground() => PlayerWorld.Floor(new Vector3(0f, -1f, 0f), new Vector3(2000f, 2f, 2000f));
 
-    /// <summary>A car standing on its wheels at <paramref name="at"/>; its driving model wakes once every part is in place.</summary>
+    /// <summary>A car standing on its wheels at <paramref name="at"/>; its driving model wakes once every part is in place, <paramref name="wire"/>'s too.</summary>
     public static VehicleControl Car(Vector3 at, VehicleStatus status, bool automatic = true, bool frontDrive = true, bool backDrive = true,
-        float power = 10f)
+        float power = 10f, Action<VehicleControl>? wire = null)
     {
         var root = new Entity("Car") { tag = "Vehicle" };
         root.SetActive(false);
@@ -32,6 +32,7 @@ static class VehicleFixture
         var brake = new Entity("BrakeLight", root.transform).AddComponent<Light>();
         control.carLights.brakeLights = new[] { brake };
         control.carLights.reverseLights = new[] { new Entity("ReverseLight", root.transform).AddComponent<Light>() };
+        wire?.Invoke(control);
         root.SetActive(true);
         return control;
     }
@@ -64,6 +65,27 @@ static class VehicleFixture
         c.wheelBack = new Entity("WheelBack", c.AxleBack).transform;
         root.SetActive(true);
         return control;
+    }
+
+    /// <summary>Holds a vehicle's body at a velocity for a while, whatever its wheels do, and steps.</summary>
+    public static void Hold(HeadlessHost host, RigidBody body, Vector3 velocity, double seconds)
+    {
+        for (int i = 0; i < seconds / HeadlessHost.FrameTime; i++)
+        {
+            body.velocity = velocity;
+            host.StepFrames(1);
+        }
+    }
+
+    /// <summary>Steps a frame at a time until <paramref name="done"/> holds, at most fifty frames for each of <paramref name="seconds"/>; whether it did.</summary>
+    public static bool StepUntil(HeadlessHost host, Func<bool> done, double seconds)
+    {
+        for (int i = 0; i < seconds * 50; i++)
+        {
+            if (done()) return true;
+            host.StepFrames(1);
+        }
+        return done();
     }
 
     static Transform Wheel(Entity root, string name, Vector3 local)
