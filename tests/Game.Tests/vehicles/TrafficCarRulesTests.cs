@@ -120,6 +120,24 @@ public class TrafficCarRulesTests
         }
     }
 
+    /// <summary>The same post on the path of the left front feeler, nearer or farther: the nearer one swerves the car harder.</summary>
+    [Fact]
+    public void ANearerObstacleSwervesTheCarHarder()
+    {
+        float Swerve(float along)
+        {
+            Vector3 ray = GameMath.Normalized(new Vector3(-3f, 0f, 6f));
+            var (host, s) = TrafficCarTests.Load(st => Post(new Vector3(-1f, 0f, 2.1f) + ray * along));
+            using (host)
+            {
+                host.StepFrames(10);
+                return s.car.raycastSteer;
+            }
+        }
+        float near = Swerve(2f), far = Swerve(5f);
+        Assert.True(far > 0f && near > far, $"near {near}, far {far}");
+    }
+
     /// <summary>Something against a front corner blocks the car, with a shorter wait than a block dead ahead.</summary>
     [Theory]
     [InlineData(-1.3f, 2f)]
@@ -198,7 +216,7 @@ public class TrafficCarRulesTests
         var (host, s) = TrafficCarTests.Load(st =>
         {
             var e = new Entity("Front") { tag = "Vehicle" };
-            e.transform.position = new Vector3(0f, 0f, 4.5f);
+            e.transform.position = new Vector3(0f, 0f, 5.5f);
             e.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.4f, 1.8f);
             e.AddComponent<AIVehicle>().vehicleStatus = VehicleStatus.EmptyOn;
         });
@@ -208,6 +226,24 @@ public class TrafficCarRulesTests
             host.StepSeconds(s.car.waitingTime + 3.1f);
             Assert.True(s.car.AIAccel < 0f, "backing up");
             Assert.False(s.car.AIBrake);
+        }
+    }
+
+    /// <summary>A vehicle crossing the lane ahead is no one to follow: the car brakes for it only through its feelers.</summary>
+    [Fact]
+    public void AVehicleCrossingAheadIsNotFollowed()
+    {
+        var (host, s) = TrafficCarTests.Load(st =>
+        {
+            AIVehicle crossing = Bike(new Vector3(0.35f, 0f, 2.1f + 6.5f));
+            crossing.transform.rotation = GameMath.Euler(0f, 90f, 0f);
+        });
+        using (host)
+        {
+            s.car.vehicleSpeed = 8f * VehicleControl.SpeedFactor;
+            host.StepFrames(1);
+            Assert.False(s.car.AIBrake);
+            Assert.NotEqual(0f, s.car.raycastSteer);
         }
     }
 
@@ -250,6 +286,86 @@ public class TrafficCarRulesTests
             host.StepFrames(1);
             Assert.Equal(queued, s.car.trafficStop);
             Assert.Equal(queued ? s.node : null, s.car.waitingFor);
+        }
+    }
+
+    [Fact]
+    public void ANewBlockHonksTheHornOnce()
+    {
+        var (host, s) = TrafficCarTests.Load();
+        using (host)
+        {
+            s.car.horn!.Stop();
+            TrafficCarTests.Wall(new Vector3(0f, 0f, 5f));
+            host.StepFrames(1);
+            Assert.True(s.car.RearGear);
+            Assert.True(s.car.horn.isPlaying, "honks when it finds the way blocked");
+            s.car.horn.Stop();
+            host.StepFrames(5);
+            Assert.False(s.car.horn.isPlaying, "honks once, not while it waits");
+        }
+    }
+
+    /// <summary>
+    /// On the right half of a two-way street through the origin, an obstacle on the right: the swerve
+    /// left goes no farther than just right of the centre line.
+    /// </summary>
+    [Fact]
+    public void ASwerveOnATwoWayStreetStopsShortOfTheCentreLine()
+    {
+        var at = new Vector3(5f, 0f, 0f);
+        var (host, s) = TrafficCarTests.Load(st =>
+        {
+            st.car.transform.position = at;
+            st.car.currentNode = st.node.previousNode;
+            TrafficCarTests.WallOfSize(at + new Vector3(1.8f, 0f, 7f), new Vector3(1f, 3f, 2f));
+        });
+        using (host)
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                s.car.transform.position = at;
+                host.StepFrames(1);
+            }
+            Assert.True(s.car.raycastSteer < -30f, $"raycast steer {s.car.raycastSteer}");
+            // The centre line's point level with the next node lies 4 m left over some 36 m ahead.
+            Assert.InRange(s.car.targetAngle, -8f, 0f);
+        }
+    }
+
+    /// <summary>Exceptions the frame loop caught from here on.</summary>
+    static Func<int> CountErrors()
+    {
+        int errors = 0;
+        ComponentErrors.thrown += (_, _) => errors++;
+        return () => errors;
+    }
+
+    [Fact]
+    public void ACarWithoutARouteDrivesOnWithoutFault()
+    {
+        var (host, s) = TrafficCarTests.Load();
+        using (host)
+        {
+            Func<int> errors = CountErrors();
+            s.car.currentNode = null;
+            s.car.nextNode = null;
+            host.StepFrames(2);
+            Assert.Equal(0, errors());
+            Assert.Equal(2f / 50f, s.car.AIAccel, 4);
+        }
+    }
+
+    [Fact]
+    public void AWreckWithNoDoorHandleStandsWithoutFault()
+    {
+        var (host, s) = TrafficCarTests.Load();
+        using (host)
+        {
+            Func<int> errors = CountErrors();
+            s.car.health = 0f;
+            host.StepFrames(2);
+            Assert.Equal(0, errors());
         }
     }
 
@@ -384,6 +500,23 @@ public class TrafficCarRulesTests
             car.currentNode = c.junction.transform;
             Transform towards = c.roads[0][1].transform;
             Assert.Same(towards, car.RandomWay(towards, 1));
+        }
+    }
+
+    /// <summary>Away from a junction there is no way to pick: the car keeps heading for the node it was given.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWayPickedAwayFromAJunctionIsTheNodeAhead(bool onARoad)
+    {
+        var (host, c) = RoadGraphRuleTests.Load(2, lights: false);
+        using (host)
+        {
+            var car = new Entity("Car").AddComponent<AIVehicle>();
+            car.enabled = false;
+            car.currentNode = onARoad ? c.roads[0][0].transform : null;
+            Transform towards = c.roads[0][1].transform;
+            Assert.Same(towards, car.RandomWay(towards, 2));
         }
     }
 
