@@ -21,6 +21,7 @@ public static class Program
         ["minimap"] = MiniMapBench.Run,
         ["crowd"] = CrowdBench.Run,
         ["population"] = PopulationBench.Run,
+        ["spawn"] = SpawnBench.Run,
         ["traffic"] = () => TrafficBench.Run(s_args),
         ["vehicles"] = VehiclesBench.Run,
         ["vehicle-shots"] = VehiclesBench.Shots,

@@ -15,7 +15,10 @@ namespace CrimsonBay.Bench;
 /// fill the streets), "--screenshot FILE" keeps the last frame, "--full-resolution" keeps the 3D view from
 /// shrinking (it may on a software rasterizer, as in play), "--sections" splits the frame into the
 /// game's frame loop, the renderer's passes and presenting, "--finish" does so waiting out each pass
-/// (slower, but a software rasterizer's fill lands in its pass). Beside the clock, the processor time
+/// (slower, but a software rasterizer's fill lands in its pass), "--spikes" lists every measured frame
+/// over 25 ms with what happened in it (people and cars spawned or removed, meshes uploaded,
+/// collections, shadow redraws, bytes allocated), "--allocations" samples what was allocated by type,
+/// "--warmup N" plays N frames before measuring (the streets full, the spawner only replacing). Beside the clock, the processor time
 /// per frame of the whole process is given: on a busy machine it is the steadier figure. The walking
 /// runs hold the stick and turn the view along a fixed route through the streets, so the city streams
 /// past the eye as it does in play; the driving run boards a car and drives it half a minute through
@@ -37,6 +40,12 @@ public static class RenderBench
     static int s_population = 1;
     // Where the frame goes: the game's frame loop, the renderer's passes, presenting (--sections; --finish waits out each pass).
     static bool s_sections;
+    // Every measured frame over the budget printed with what happened in it (--spikes), and the types
+    // that allocated while measuring (--allocations).
+    static bool s_spikes, s_allocations;
+    const double SpikeSeconds = 0.025;
+    // Frames played before measuring instead of the run's own (--warmup N): long enough, the streets are full and the spawner only replaces.
+    static int s_warmup = -1;
     // Frames given to a scaled population to fill the streets before measuring.
     const int FillFrames = 1500;
     const float FillInterval = 0.1f;
@@ -73,7 +82,10 @@ public static class RenderBench
                 case "--full-resolution": s_fullResolution = true; break;
                 case "--sections": s_sections = true; break;
                 case "--finish": s_sections = RenderSections.Finish = true; break;
-                case "--crowd" or "--population" or "--screenshot":
+                case "--spikes": s_spikes = true; break;
+                case "--warmup" when int.TryParse(value, out s_warmup) && s_warmup >= 0: i++; break;
+                case "--allocations": s_allocations = true; break;
+                case "--crowd" or "--population" or "--screenshot" or "--warmup":
                     Console.WriteLine($"render: {a} wants a value, e.g. render Game --crowd 80, render \"Game walking\" --population 10, render Game --screenshot shot.png");
                     return;
                 default: filters.Add(a); break;
@@ -132,7 +144,7 @@ public static class RenderBench
     static void Measure(RenderRun run, bool? msaa, string dataDir)
     {
         string scene = run.Name;
-        int warmup = run.Warmup + (s_population > 1 ? FillFrames : 0), frames = run.Frames;
+        int warmup = (s_warmup >= 0 ? s_warmup : run.Warmup) + (s_population > 1 ? FillFrames : 0), frames = run.Frames;
         var times = new List<double>(warmup + frames);
         string people = "";
         long allocStart = 0, allocEnd = 0;
@@ -143,6 +155,9 @@ public static class RenderBench
         options.Screenshot = s_screenshot;
         // Measured as played, the view free to shrink on a software rasterizer, unless --full-resolution.
         options.DynamicResolution = !s_fullResolution;
+        using AllocationSampler? sampler = s_allocations ? new AllocationSampler() : null;
+        var spikes = new List<string>();
+        var frame = new FrameEvents();
         var wall = new Stopwatch();
         var route = new VirtualInput();
         if (run.Route is not null) Input.AddSource(route);
@@ -162,12 +177,14 @@ public static class RenderBench
             if (times.Count == warmup)
             {
                 RenderSections.Clear();
+                if (sampler is not null) sampler.Recording = true;
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
                 cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
             }
             if (times.Count == warmup + frames)
             {
                 allocEnd = GC.GetAllocatedBytesForCurrentThread();
+                if (sampler is not null) sampler.Recording = false;
                 cpuEnd = Process.GetCurrentProcess().TotalProcessorTime;
                 if (AIContoller.manager is { } ai) people = $"{ai.currentHumans} pedestrians, {ai.currentVehicles} vehicles; ";
             }
@@ -189,6 +206,12 @@ public static class RenderBench
             shadowTriangles += shadowTris;
             shadowRedraws += redraws;
             shadowStrips += strips;
+        };
+        // Last of the sinks of a frame: what happened in it is complete.
+        options.DrawStatsSink += (_, _, _, redraws, strips) =>
+        {
+            frame.Next(redraws, strips, times.Count > warmup);
+            if (s_spikes && times.Count > warmup && times[^1] > SpikeSeconds) spikes.Add($"  frame {times.Count - warmup}: {times[^1] * 1000:0.0} ms: {frame.Describe()}");
         };
         RenderSections.Enabled = s_sections;
         wall.Restart();
@@ -212,6 +235,8 @@ public static class RenderBench
                           $"frame ms p50 {P(0.50):0.00}, p90 {P(0.90):0.00}, p99 {P(0.99):0.00}, max {measured[^1] * 1000:0.00}; " +
                           $"{drawCalls / measured.Count} draws, {triangles / measured.Count / 1000}k triangles ({shadowTriangles / measured.Count / 1000}k into the shadow map) per frame, the static shadow map drawn {shadowRedraws} times at once and {shadowStrips} strips of it; " +
                           people + sections + $"start to first frame {toFirstFrame:0.00} s, first frame {times[0] * 1000:0} ms, longest of the first ten {times.Take(10).Max() * 1000:0} ms; " + $"{(cpuEnd - cpuStart).TotalMilliseconds / measured.Count:0.0} ms of processor time per frame; " + $"{allocated / (double)measured.Count:0} B allocated per frame; run took {wall.Elapsed.TotalSeconds:0.0} s");
+        if (s_spikes) Console.WriteLine($"{spikes.Count} frames over {SpikeSeconds * 1000:0} ms; {frame.Collections} collections while measuring" + (spikes.Count > 0 ? ":\n" + string.Join("\n", spikes) : ""));
+        if (sampler is not null) Console.WriteLine("allocated while measuring, sampled by type:\n" + sampler.Report(25));
     }
 
     // Holds the leg of the route that the time falls in (the route repeats).

@@ -20,7 +20,12 @@ public sealed class CityNavigation : Behaviour
 
     public override void Awake()
     {
-        if (layout is not null) NavMesh.Build(InputFor(layout));
+        if (layout is null) return;
+        NavMesh.Build(InputFor(layout));
+        // The searches people run (pedestrians keep to the pavements; the fleeing and the police
+        // cross roads) are made ready now, not in the middle of play.
+        NavMesh.PrepareSearches(CreateAI.SpawnAreaMask);
+        NavMesh.PrepareSearches(NavMesh.AllAreas);
     }
 
     public static NavBuildInput InputFor(CityLayout layout)

@@ -30,6 +30,9 @@ internal static class GpuMeshes
     static readonly List<Mesh> s_expired = new();
     static int s_frame;
 
+    /// <summary>Meshes uploaded since start, counted for the render bench.</summary>
+    internal static int UploadCount { get; private set; }
+
     /// <summary>The uploaded copy, or null for a mesh with nothing to draw.</summary>
     public static Entry? Get(Mesh mesh)
     {
@@ -47,6 +50,7 @@ internal static class GpuMeshes
             e.Rigid = IsRigid(mesh);
             e.Version = mesh.Version;
             e.Uploads++;
+            UploadCount++;
         }
         return e.Valid ? e : null;
     }

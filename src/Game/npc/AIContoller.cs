@@ -50,6 +50,11 @@ public class AIContoller : Behaviour
             AICharacterControl? control = body.GetComponent<AICharacterControl>();
             if (control && control.isPolice && createAI) createAI.policeOfficers.Remove(body);
         };
+        PopulationHooks.Remove = body =>
+        {
+            if (createAI) createAI.Recycle(body);
+            else Destroy(body);
+        };
     }
 
     /// <summary>R starts the scene afresh (a way out when the car is stuck or upside down).</summary>

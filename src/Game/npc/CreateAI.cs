@@ -51,9 +51,33 @@ public class CreateAI : Behaviour
     const float VehicleHalfLength = 2.5f, VehicleHalfHeight = 1f;
 
     [NonSerialized] readonly Collider[] m_found = new Collider[1024];
+    // Pedestrians and cars the despawner took away, made new again for the next spawns (officers,
+    // one at a time and only while the player is wanted, are made afresh).
+    [NonSerialized] readonly EntityPool m_pool = new();
     [NonSerialized] int m_lastStars;
 
-    public override void Awake() => AICScript = AIContoller.manager;
+    public override void Awake()
+    {
+        AICScript = AIContoller.manager;
+        if (AICScript) PreparePool();
+    }
+
+    /// <summary>As many people and cars as the limits let out at once, made while the scene loads rather than in play.</summary>
+    void PreparePool()
+    {
+        Prepare(AICScript.humanTemplates, AICScript.maxHumans);
+        Prepare(AICScript.vehicleTemplates, AICScript.maxVehicles);
+    }
+
+    void Prepare(Entity[] templates, int total)
+    {
+        if (templates.Length == 0) return;
+        // Each template's share, and one more: the spawner takes them in turn, but a blocked or
+        // failed attempt passes a template by, so some come out more often than others.
+        int each = (total + templates.Length - 1) / templates.Length + 1;
+        foreach (Entity template in templates)
+            if (template) m_pool.Prepare(template, each);
+    }
 
     public void CanCreateVehicles(bool canCreate) => createVehicles = canCreate;
     public void CanCreateHumans(bool canCreate) => createHumans = canCreate;
@@ -136,7 +160,7 @@ public class CreateAI : Behaviour
                 Physics.DefaultRaycastLayers, TriggerPolicy.Ignore)) return;
 
         AICScript.currentVehicles++;
-        Entity car = Instantiate(AIVehicle!, hit.point + Vector3.UnitY * VehicleDropHeight, Quaternion.Identity);
+        Entity car = m_pool.Take(AIVehicle!, hit.point + Vector3.UnitY * VehicleDropHeight, Quaternion.Identity);
         AiVehicleCreated = car;
         car.name = "AIVehicle";
         AIVehicle? route = car.GetComponent<AIVehicle>();
@@ -173,10 +197,21 @@ public class CreateAI : Behaviour
         if (AnyTagged(hit.position, humanClearance, "Enemy", "Vehicle")) return false;
         if (AICScript.currentHumans >= AICScript.maxHumans) return false;
         AICScript.currentHumans++;
-        Entity person = Instantiate(template, hit.position, Quaternion.Identity);
+        Entity person = m_pool.Take(template, hit.position, Quaternion.Identity);
         DistanceDespawner? despawner = person.GetComponent<DistanceDespawner>();
         if (despawner) despawner.TakeSlot();
         return true;
+    }
+
+    /// <summary>
+    /// Takes back a person or car that the despawner removed, to come out again as a new one; a car
+    /// someone has driven is removed for good (the player's last car is not to turn into traffic).
+    /// </summary>
+    public void Recycle(Entity root)
+    {
+        AIVehicle? car = root.GetComponent<AIVehicle>();
+        if (car && car.vehicleStatus != VehicleStatus.AI) Destroy(root);
+        else m_pool.Give(root);
     }
 
     public void CreatePolice()

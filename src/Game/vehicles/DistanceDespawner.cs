@@ -32,11 +32,15 @@ public class DistanceDespawner : Behaviour
         if (myBody.isVisible) return;
 
         PopulationHooks.Despawned(entity);
-        Destroy(myRoot);
         if (vehicle) PopulationHooks.VehicleGone();
+        // Parked for reuse, a body is not destroyed: its slot is given back here.
+        GiveSlotBack();
+        PopulationHooks.Remove(myRoot);
     }
 
-    public override void OnDestroy()
+    public override void OnDestroy() => GiveSlotBack();
+
+    void GiveSlotBack()
     {
         if (!m_holdsSlot) return;
         m_holdsSlot = false;

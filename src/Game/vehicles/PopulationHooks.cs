@@ -19,6 +19,8 @@ public static class PopulationHooks
     public static Action HumanGone = null!;
     /// <summary>The despawner removes this entity; an officer leaves the spawner's list.</summary>
     public static Action<Entity> Despawned = null!;
+    /// <summary>Takes a despawned body out of the scene: the spawner keeps it to reuse; without a manager it is removed.</summary>
+    public static Action<Entity> Remove = null!;
 
     static PopulationHooks()
     {
@@ -34,5 +36,6 @@ public static class PopulationHooks
         FootCamera = static () => null;
         VehicleGone = HumanGone = static () => { };
         Despawned = static _ => { };
+        Remove = static body => EngineObject.Destroy(body);
     }
 }

@@ -24,16 +24,18 @@ public sealed class Animator : Behaviour
     Vector3[] m_restPositions = Array.Empty<Vector3>();
     Quaternion[] m_restRotations = Array.Empty<Quaternion>();
 
-    [NonSerialized] AnimatorController? m_boundController;
-    [NonSerialized] float[] m_values = Array.Empty<float>();
-    [NonSerialized] float[] m_dampVelocity = Array.Empty<float>();
-    [NonSerialized] LayerRuntime[] m_layers = Array.Empty<LayerRuntime>();
-    [NonSerialized] PoseAccumulator? m_final;
-    [NonSerialized] Transform?[] m_slotBones = Array.Empty<Transform?>();
-    [NonSerialized] Vector3[] m_slotRestPositions = Array.Empty<Vector3>();
-    [NonSerialized] Quaternion[] m_slotRestRotations = Array.Empty<Quaternion>();
-    [NonSerialized] Transform?[] m_humanBones = Array.Empty<Transform?>();
-    [NonSerialized] bool m_bonesBound;
+    // The binding to a controller and to the bones is kept by a pooled copy made new again (the
+    // same controller, its own bones), its layers and parameters set back to their defaults.
+    [NonSerialized, KeptWhenReused] AnimatorController? m_boundController;
+    [NonSerialized, KeptWhenReused] float[] m_values = Array.Empty<float>();
+    [NonSerialized, KeptWhenReused] float[] m_dampVelocity = Array.Empty<float>();
+    [NonSerialized, KeptWhenReused] LayerRuntime[] m_layers = Array.Empty<LayerRuntime>();
+    [NonSerialized, KeptWhenReused] PoseAccumulator? m_final;
+    [NonSerialized, KeptWhenReused] Transform?[] m_slotBones = Array.Empty<Transform?>();
+    [NonSerialized, KeptWhenReused] Vector3[] m_slotRestPositions = Array.Empty<Vector3>();
+    [NonSerialized, KeptWhenReused] Quaternion[] m_slotRestRotations = Array.Empty<Quaternion>();
+    [NonSerialized, KeptWhenReused] Transform?[] m_humanBones = Array.Empty<Transform?>();
+    [NonSerialized, KeptWhenReused] bool m_bonesBound;
     [NonSerialized] bool m_wasDisabled;
     [NonSerialized] int m_activeIndex = -1;
     [NonSerialized] HashSet<string>? m_warned;
@@ -103,6 +105,11 @@ public sealed class Animator : Behaviour
         PosedThisFrame = true;
         m_activeIndex = s_active.Count;
         s_active.Add(this);
+    }
+
+    internal override void OnReuse()
+    {
+        if (m_boundController is not null) ResetStates();
     }
 
     public override void OnDisable()

@@ -47,6 +47,9 @@ internal sealed class NavCoarseGrid
     public static int MaskKind(int areaMask) =>
         (areaMask & 1) | ((areaMask >> 1) & 2) | ((areaMask & ~0xF) != 0 || (areaMask & 8) != 0 ? 4 : 0);
 
+    /// <summary>Makes a kind's regions now, so that no search has to in the middle of play.</summary>
+    public void Prepare(int maskKind) => m_kinds[maskKind] ??= Make(maskKind, out _);
+
     /// <summary>
     /// Finds a chain of regions from the start cell's to the goal cell's and marks their blocks,
     /// grown by <paramref name="grow"/> blocks, in <paramref name="corridor"/> with <paramref name="id"/>.

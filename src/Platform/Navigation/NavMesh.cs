@@ -47,6 +47,19 @@ public static class NavMesh
     public static bool isBuilt => Grid != null;
 
     /// <summary>
+    /// Makes now what the first long path search under <paramref name="areaMask"/> would make in the
+    /// middle of play: the agents' search arrays and the coarse regions of that mask (megabytes on a
+    /// city, a frame of tens of milliseconds).
+    /// </summary>
+    public static void PrepareSearches(int areaMask)
+    {
+        NavGrid? grid = Grid;
+        if (grid == null) return;
+        NavPlanner.Prepare(grid);
+        grid.coarse?.Prepare(NavCoarseGrid.MaskKind(areaMask));
+    }
+
+    /// <summary>
     /// Builds the grid now from <paramref name="input"/> plus the enabled <see cref="NavSurface"/>
     /// components. The input is kept and used again by later rebuilds until the next Build or Clear.
     /// </summary>

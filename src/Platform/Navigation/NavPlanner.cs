@@ -69,6 +69,8 @@ internal static class NavPlanner
     }
 
     /// <summary>A new grid: every agent with somewhere to go plans again.</summary>
+    public static void Prepare(NavGrid grid) => s_search.Prepare(grid);
+
     public static void OnGridRebuilt()
     {
         if (s_current != null) CancelSearch(s_current);

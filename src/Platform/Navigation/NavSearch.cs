@@ -76,21 +76,25 @@ internal sealed class NavSearch
     public int areaMask { get; private set; }
     public int expansions => m_expansions;
 
+    /// <summary>Makes the per-cell arrays for <paramref name="grid"/> (large: done while loading, not in the first search).</summary>
+    public void Prepare(NavGrid grid)
+    {
+        if (ReferenceEquals(grid, m_grid) && m_nodes.Length == grid.CellCount) return;
+        m_grid = grid;
+        if (m_nodes.Length != grid.CellCount)
+        {
+            m_nodes = new Node[grid.CellCount];
+            m_parent = new byte[grid.CellCount];
+        }
+        else Array.Clear(m_nodes);
+        m_searchId = 0;
+        for (int d = 0; d < 8; d++) m_offset[d] = s_dz[d] * grid.width + s_dx[d];
+    }
+
     /// <summary>Starts a search between two walkable cells; the points are the exact path ends.</summary>
     public void Begin(NavGrid grid, int startCell, Vector3 startPoint, int goalCell, Vector3 goalPoint, int mask, int maxExpansions)
     {
-        if (!ReferenceEquals(grid, m_grid) || m_nodes.Length != grid.CellCount)
-        {
-            m_grid = grid;
-            if (m_nodes.Length != grid.CellCount)
-            {
-                m_nodes = new Node[grid.CellCount];
-                m_parent = new byte[grid.CellCount];
-            }
-            else Array.Clear(m_nodes);
-            m_searchId = 0;
-            for (int d = 0; d < 8; d++) m_offset[d] = s_dz[d] * grid.width + s_dx[d];
-        }
+        Prepare(grid);
         areaMask = mask;
         NavGrid.FillAllowedAreas(mask, m_allowed);
         m_start = startCell;

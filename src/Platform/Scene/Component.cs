@@ -59,4 +59,10 @@ public abstract partial class Component : EngineObject
     public virtual void OnDestroy() { }
     /// <summary>Called after the entity's animator computed root motion, instead of applying it.</summary>
     public virtual void OnAnimatorMove() { }
+
+    /// <summary>
+    /// A pooled copy is being made new again, its fields set back: a component that keeps a runtime
+    /// cache across the reuse (<see cref="KeptWhenReusedAttribute"/>) puts what the cache holds back to its start.
+    /// </summary>
+    internal virtual void OnReuse() { }
 }

@@ -15,6 +15,9 @@ public abstract class EngineObject
 
     internal void MarkDestroyed() => m_destroyed = true;
 
+    /// <summary>A pooled copy parked reads as removed; taken again, it is there once more.</summary>
+    internal void MarkParked(bool parked) => m_destroyed = parked;
+
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
         bool aNull = a is null || a.m_destroyed;

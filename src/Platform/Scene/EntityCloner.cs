@@ -19,14 +19,7 @@ internal static class EntityCloner
 
     internal static Entity Clone(Entity source, Transform? parent, Vector3? position, Quaternion? rotation)
     {
-        if (source.IsDestroyed) throw new ArgumentException("cannot copy a removed entity");
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        Entity copy = CopyHierarchy(source, null, map);
-        foreach (var (from, to) in map)
-        {
-            if (from is Component fc && to is Component tc && fc is not Transform) CopyFields(fc, tc, fc.GetType(), map);
-        }
-        copy.name = source.name + "(Clone)";
+        Entity copy = CopyOutsideScenes(source);
 
         // Place the finished copy; only now does it go live and run Awake/OnEnable.
         Transform t = copy.transform;
@@ -43,6 +36,20 @@ internal static class EntityCloner
         }
         if (position is { } p && rotation is { } r) t.SetPositionAndRotation(p, r);
         World.RefreshHierarchy(copy);
+        return copy;
+    }
+
+    /// <summary>A copy kept outside every scene, as a template is: nothing of it has woken yet.</summary>
+    internal static Entity CopyOutsideScenes(Entity source)
+    {
+        if (source.IsDestroyed) throw new ArgumentException("cannot copy a removed entity");
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        Entity copy = CopyHierarchy(source, null, map);
+        foreach (var (from, to) in map)
+        {
+            if (from is Component fc && to is Component tc && fc is not Transform) CopyFields(fc, tc, fc.GetType(), map);
+        }
+        copy.name = source.name + "(Clone)";
         return copy;
     }
 

@@ -281,6 +281,17 @@ internal static class World
         s_removals.Add(new PendingRemoval { Target = obj, DueTime = Time.time + delay });
     }
 
+    /// <summary>True when a removal is waiting for <paramref name="root"/> or anything under it.</summary>
+    internal static bool IsRemovalPendingUnder(Entity root)
+    {
+        foreach (PendingRemoval r in s_removals)
+        {
+            Entity? e = r.Target switch { Entity en => en, Component c => c.entity, _ => null };
+            if (e is not null && ReferenceEquals(e.transform.root.entity, root)) return true;
+        }
+        return false;
+    }
+
     /// <summary>Removes what is due: everything scheduled without delay, and delayed removals whose time has come.</summary>
     internal static void ProcessRemovals()
     {

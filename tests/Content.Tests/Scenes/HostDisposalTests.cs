@@ -15,6 +15,8 @@ public class HostDisposalTests
     static readonly Dictionary<string, string> s_processWide = new()
     {
         ["CrimsonBay.Platform.EntityCloner.s_fields"] = "copyable fields per component type",
+        ["CrimsonBay.Platform.PooledCopy.s_pristine"] = "a component of each type as its constructor leaves it, attached to nothing",
+        ["CrimsonBay.Platform.PooledCopy.s_nullableSetters"] = "compiled setters of nullable component fields",
         ["CrimsonBay.Platform.LifecycleMethods.s_cache"] = "overridden lifecycle steps per component type",
         ["CrimsonBay.Platform.MethodCache.s_byArity"] = "listener methods per type and name",
         ["CrimsonBay.Platform.MethodCache.s_byArgType"] = "listener methods per type, name and argument type",

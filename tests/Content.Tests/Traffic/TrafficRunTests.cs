@@ -52,6 +52,11 @@ public class TrafficRunTests
             run.host.StepFrames(1);
             var cars = Traffic().ToList();
             if (sixBy < 0 && cars.Count >= 6) sixBy = frame;
+            // A car taken off the streets may come back later as a new one (the spawner reuses it):
+            // what was noted about it goes with it.
+            known.IntersectWith(cars);
+            foreach (AIVehicle gone in still.Keys.Except(cars).ToList()) still.Remove(gone);
+            foreach (AIVehicle gone in stoppedAt.Keys.Except(cars).ToList()) stoppedAt.Remove(gone);
             foreach (AIVehicle v in cars)
             {
                 Vector3 p = v.transform.position;

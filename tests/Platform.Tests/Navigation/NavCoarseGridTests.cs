@@ -22,4 +22,30 @@ public class NavCoarseGridTests
         Assert.Equal(NavPathStatus.Complete, path.status);
         Assert.InRange(path.length, 370f, 390f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SearchesPreparedWhileLoadingMakeNothingTheSizeOfTheGridInPlay(bool prepared)
+    {
+        using var host = new HeadlessHost();
+        // A square of 300 m: 360,000 cells, of which the search arrays and coarse regions keep a few bytes each.
+        var input = new NavBuildInput { agentRadius = 0.4f };
+        input.AddRectangle(-150f, -150f, 150f, 150f, 0f, Walkable);
+        NavMesh.Build(input);
+        if (prepared) NavMesh.PrepareSearches(1 << Walkable);
+        var e = new Entity("walker");
+        e.transform.position = new Vector3(-140f, 0f, -140f);
+        var agent = e.AddComponent<NavAgent>();
+        agent.areaMask = 1 << Walkable;
+        host.StepFrames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        agent.SetDestination(new Vector3(140f, 0f, 140f));
+        for (int frame = 0; frame < 300 && (agent.pathPending || !agent.hasPath); frame++) host.StepFrames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(NavPathStatus.Complete, agent.pathStatus);
+        if (prepared) Assert.InRange(allocated, 0, 64 * 1024);
+        else Assert.True(allocated > 1_000_000, $"{allocated} B: the first long search no longer makes its arrays, so the test shows nothing");
+    }
 }
