@@ -334,7 +334,7 @@ public class TrafficCarRulesTests
     }
 
     /// <summary>Exceptions the frame loop caught from here on.</summary>
-    static Func<int> CountErrors()
+    internal static Func<int> CountErrors()
     {
         int errors = 0;
         ComponentErrors.thrown += (_, _) => errors++;
