@@ -138,13 +138,25 @@ public sealed class SoakWatch
         Lasting("driving a vehicle that is gone", seatedDriving && (!seat || !seat!.entity.activeInHierarchy), SeatGrace,
             () => "the seat's vehicle was removed or switched off");
         ThirdPersonCombat? fists = player.GetComponent<ThirdPersonCombat>();
-        Lasting("melee input captured", Hands.OnFoot && fists is not null && fists.enabled && !fists.captureInput, MeleeGrace,
+        // A chain of moves holds the input while each plays (sampled once a second, a fighter who
+        // keeps pressing is nearly always mid-move); held with no move playing, the chain is stuck.
+        Lasting("melee input captured", Hands.OnFoot && fists is not null && fists.enabled && !fists.captureInput && !MovePlaying(fists), MeleeGrace,
             () => "the fists' chain holds the input");
         Lasting("dead with no respawn coming", Hands.Dead, DeathGrace,
             () => $"health {Hands.Health}, playerIsDead {GameStateManager.Instance.playerIsDead}");
         PauseMenu? pause = EngineObject.FindObjectOfType<PauseMenu>();
         Lasting("game frozen", Time.timeScale == 0f && !(pause is not null && pause.isPaused) && !FullScreenAd.isShowing, FrozenGrace,
             () => "time stands still with no pause menu or ad open");
+    }
+
+    /// <summary>The fists' animator is in one of the moves and has not played it through.</summary>
+    static bool MovePlaying(ThirdPersonCombat fists)
+    {
+        Animator animator = fists.animator;
+        if (!animator) return false;
+        if (animator.IsInTransition(0)) return true;
+        AnimatorStateInfo state = animator.GetCurrentAnimatorStateInfo(0);
+        return state.normalizedTime <= 1f && Array.Exists(PlayerAnimatorController.Moves, state.IsName);
     }
 
     /// <summary>The vehicle the player is parented to, with its state.</summary>

@@ -95,6 +95,7 @@ public static class RoadGraphBuilder
         wc.TrafficWays = 2;
         bool boulevard = j.halfX > CityGenerator.RoadHalfWidth;
         wc.TrafficTime = ways.Count == 4 ? (boulevard ? 18f : 14f) : 10f;
+        wc.actuated = true;
 
         for (int k = 0; k < ways.Count; k++)
         {

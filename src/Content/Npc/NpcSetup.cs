@@ -22,7 +22,7 @@ public static class NpcSetup
     /// </summary>
     public static bool desktopCrowd;
     public const int DesktopMaxHumans = 20;
-    public const int DesktopMaxVehicles = 32;
+    public const int DesktopMaxVehicles = 40;
     /// <summary>The desktop crowd's clearances (a new car from any other; a new pedestrian from anyone and any vehicle), in metres.</summary>
     const float DesktopVehicleClearance = 16f, DesktopHumanClearance = 8f;
     /// <summary>Seconds between the desktop crowd's spawn attempts: its streets fill within the first minute.</summary>

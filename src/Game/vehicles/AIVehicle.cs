@@ -14,7 +14,7 @@ public class AIVehicle : Behaviour, IShootable
     /// <summary>Cruise value: the throttle is this / 50.</summary>
     public float forwardSpeed = 1f;
     public float steerSpeed = 1f;
-    /// <summary>A node counts as reached within this distance of <see cref="raycastPoint"/>.</summary>
+    /// <summary>A node counts as reached once <see cref="raycastPoint"/> is this close to it (see <see cref="WideLane"/>).</summary>
     public float nextNodeDistance = 10f;
     public float rayCastLentgh = 1f;
     public float rayCastBackLentgh = 1f;
@@ -78,9 +78,20 @@ public class AIVehicle : Behaviour, IShootable
     [NonSerialized] Transform? m_stoppingAt;
     /// <summary>The light's node this vehicle waits for this frame, at it or queued behind a vehicle that waits for it.</summary>
     [NonSerialized] public Node? waitingFor;
+    /// <summary>This step's feeler rays, by index: origin, direction, length (0: not cast).</summary>
+    [NonSerialized] readonly (Vector3 origin, Vector3 direction, float length)[] m_rays = new (Vector3, Vector3, float)[6];
+    /// <summary>Seconds this vehicle has waited in the junction for oncoming traffic before turning across it.</summary>
+    [NonSerialized] float m_yielding;
+    [NonSerialized] readonly Collider[] m_near = new Collider[32];
+    /// <summary>Seconds this vehicle has pulled without getting under way.</summary>
+    [NonSerialized] float m_stuck;
+    /// <summary>Something stands in the way this frame: a feeler found it close enough to block.</summary>
+    [NonSerialized] bool m_blocked;
 
     /// <summary>Traffic brakes for the player this close to the front of the vehicle.</summary>
     public const float PlayerStopDistance = 5f;
+    /// <summary>Half the width of the strip along the vehicle in which the player stops it: its half-width and a stride.</summary>
+    public const float PlayerStopHalfWidth = 2f;
     public const float ReverseTime = 3f;
     /// <summary>The longest a blocked vehicle reverses before it tries forward again.</summary>
     public const float MaxReversing = 3f;
@@ -100,6 +111,20 @@ public class AIVehicle : Behaviour, IShootable
     /// centre line of the lane, which the thin feelers pass either side of.
     /// </summary>
     public const float FollowRadius = 0.8f;
+    /// <summary>Share of the reach out to which a node's distance counts sideways; a lane farther out counts as this far.</summary>
+    public const float WideLane = 0.8f;
+    /// <summary>The pace a car comes up to a junction at, and turns in it at, metres per second.</summary>
+    public const float JunctionSpeed = 7f, TurnSpeed = 4.5f;
+    /// <summary>A car turning across oncoming traffic looks for it this far round the junction's centre, metres.</summary>
+    public const float YieldReach = 30f;
+    /// <summary>Turned farther than this from its way in (cosine), a car turning across is committed and clears the junction.</summary>
+    public const float YieldHeading = 0.8f;
+    /// <summary>The longest a car turning across waits for oncoming traffic, seconds.</summary>
+    public const float MaxYield = 8f;
+    /// <summary>Pulling this long slower than <see cref="StuckSpeed"/> (metres per second), nothing braking it, a vehicle is wedged.</summary>
+    public const float StuckTime = 3f, StuckSpeed = 0.3f;
+    /// <summary>A vehicle ahead faster than this, metres per second, is driving on rather than standing in the way.</summary>
+    public const float MovingSpeed = 1f;
 
     public override void Start()
     {
@@ -139,13 +164,13 @@ public class AIVehicle : Behaviour, IShootable
         bool hit = Feelers(out float leftPush, out float rightPush);
         KeepDistance();
 
-        if (raycastPoint && player
-            && Vector3.Distance(raycastPoint.position, player.position) < PlayerStopDistance)
-            AIBrake = true;
+        if (PlayerInTheWay()) AIBrake = true;
 
         if (RearGear)
         {
-            if (waitingTime > 0f) waitingTime = Math.Max(0f, waitingTime - dt);
+            // What stood in the way has gone before the wait is out: drive on rather than back up from nothing.
+            if (waitingTime > 0f && !m_blocked) EndBlock();
+            else if (waitingTime > 0f) waitingTime = Math.Max(0f, waitingTime - dt);
             else if (hit)
             {
                 stopTimer = GameMath.MoveTowards(stopTimer, ReverseTime, dt);
@@ -166,6 +191,8 @@ public class AIVehicle : Behaviour, IShootable
             }
         }
 
+        Unstick(dt);
+
         if (!AIBrake && !RearGear) AIAccel = currentFwdSpeed / 50f;
         else if (stopTimer >= ReverseTime) AIAccel = currentFwdSpeed / -100f;
         else AIAccel = 0f;
@@ -176,13 +203,21 @@ public class AIVehicle : Behaviour, IShootable
 
         AIControl();
 
-        if (nextNode)
-        {
-            Vector3 local = transform.InverseTransformPoint(nextNode.position);
-            targetAngle = Bearing(local + new Vector3(widthDistance, 0f, 0f));
-        }
+        if (nextNode) targetAngle = AngleTo(LanePoint(nextNode));
         targetAngle = GameMath.Clamp(targetAngle + raycastSteer, -MaxSteerAngle, MaxSteerAngle);
         KeepBetweenKerbs();
+    }
+
+    /// <summary>
+    /// The player close to the front and in the vehicle's path or at its side, on foot or driving (at its
+    /// door, it waits for him to take it): someone waiting at the kerb beside the lane does not hold up
+    /// the traffic going by.
+    /// </summary>
+    bool PlayerInTheWay()
+    {
+        if (!raycastPoint || !player) return false;
+        if (Vector3.Distance(raycastPoint.position, player.position) >= PlayerStopDistance) return false;
+        return MathF.Abs(raycastPoint.InverseTransformPoint(player.position).X) < PlayerStopHalfWidth;
     }
 
     /// <summary>
@@ -210,11 +245,47 @@ public class AIVehicle : Behaviour, IShootable
             targetAngle = GameMath.Clamp(GameMath.Clamp(targetAngle, leftmost, rightmost), -MaxSteerAngle, MaxSteerAngle);
     }
 
-    /// <summary>Angle in degrees from the vehicle's heading to a point, positive to the right.</summary>
-    float AngleTo(Vector3 point) => Bearing(transform.InverseTransformPoint(point));
+    /// <summary>
+    /// Where the vehicle's lane passes <paramref name="node"/>: <see cref="widthDistance"/> to the right of
+    /// the road that leads there from the current node. Taken across the road rather than across the
+    /// vehicle, the point stays put while the vehicle turns, so a turn at a junction ends in the new road's lane.
+    /// </summary>
+    Vector3 LanePoint(Transform node)
+    {
+        Vector3 along = currentNode && currentNode != node ? node.position - currentNode.position : transform.forward;
+        along.Y = 0f;
+        if (along.LengthSquared() < 1e-4f) return node.position;
+        along = GameMath.Normalized(along);
+        return node.position + new Vector3(along.Z, 0f, -along.X) * widthDistance;
+    }
 
-    /// <summary>Angle in degrees from straight ahead to a point in the vehicle's own frame, positive to the right.</summary>
-    static float Bearing(Vector3 local) => MathF.Atan2(local.X, local.Z) * (180f / MathF.PI);
+    /// <summary>
+    /// Whether the front has come within <see cref="nextNodeDistance"/> of <paramref name="node"/>, or gone
+    /// past it. Standing out from it farther than <see cref="WideLane"/> of that reach (the outer lane of a wide
+    /// road, which would never come within it), it counts as that far out: a node passed unreached is left
+    /// behind for good, and a turn into a junction begun sooner than in a town street's lane cuts the corner.
+    /// </summary>
+    bool Reached(Transform node)
+    {
+        if (!raycastPoint) return false;
+        Vector3 along = currentNode && currentNode != node ? node.position - currentNode.position : transform.forward;
+        along.Y = 0f;
+        Vector3 to = node.position - raycastPoint.position;
+        to.Y = 0f;
+        if (along.LengthSquared() < 1e-4f) return to.Length() < nextNodeDistance;
+        along = GameMath.Normalized(along);
+        float ahead = Vector3.Dot(to, along);
+        float aside = MathF.Abs(to.X * along.Z - to.Z * along.X);
+        float counted = MathF.Min(aside, WideLane * nextNodeDistance);
+        return ahead < MathF.Sqrt(nextNodeDistance * nextNodeDistance - counted * counted) && aside < nextNodeDistance + MathF.Abs(widthDistance);
+    }
+
+    /// <summary>Angle in degrees from the vehicle's heading to a point, positive to the right.</summary>
+    float AngleTo(Vector3 point)
+    {
+        Vector3 local = transform.InverseTransformPoint(point);
+        return MathF.Atan2(local.X, local.Z) * (180f / MathF.PI);
+    }
 
     // Side offset, spread factor a and length factor f of each feeler, in the ray point's frame.
     static readonly (float side, float a, float f)[] s_feelers =
@@ -227,8 +298,11 @@ public class AIVehicle : Behaviour, IShootable
     {
         leftPush = 0f;
         rightPush = 0f;
+        m_blocked = false;
         if (!raycastPoint) return false;
-        bool any = false;
+        // Where the rays run this step, and the box round them: with nothing in the box but the road under it,
+        // which lies below the rays, none of them can hit and none is cast.
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < s_feelers.Length; i++)
         {
             (float side, float a, float f) = s_feelers[i];
@@ -238,12 +312,11 @@ public class AIVehicle : Behaviour, IShootable
             {
                 // The backward feeler looks out from the tail, where the front feelers' point lies mirrored,
                 // and only while backing up: a car close behind a moving one is not in its way.
-                if (stopTimer < ReverseTime) continue;
+                length = stopTimer < ReverseTime ? 0f : rayCastBackLentgh * rayCastLentgh;
                 Vector3 tail = transform.InverseTransformPoint(raycastPoint.position);
                 tail.Z = -tail.Z;
                 origin = transform.TransformPoint(tail);
                 direction = -raycastPoint.forward;
-                length = rayCastBackLentgh * rayCastLentgh;
             }
             else
             {
@@ -251,6 +324,17 @@ public class AIVehicle : Behaviour, IShootable
                 origin = raycastPoint.position + raycastPoint.right * side;
                 direction = GameMath.Normalized(raycastPoint.TransformDirection(new Vector3(a * rayCastAngle, 0f, length)));
             }
+            m_rays[i] = (origin, direction, length);
+            if (length <= 0f) continue;
+            min = Vector3.Min(min, Vector3.Min(origin, origin + direction * length));
+            max = Vector3.Max(max, Vector3.Max(origin, origin + direction * length));
+        }
+        if (!Physics.CheckBounds(min, max, layerMask, TriggerPolicy.Ignore)) return false;
+        bool any = false;
+        for (int i = 0; i < s_feelers.Length; i++)
+        {
+            (Vector3 origin, Vector3 direction, float length) = m_rays[i];
+            if (length <= 0f) continue;
             if (!Physics.Raycast(origin, direction, out RaycastHit rayHit, length, layerMask, TriggerPolicy.Ignore)) continue;
             any = true;
             float distance = rayHit.distance;
@@ -260,17 +344,17 @@ public class AIVehicle : Behaviour, IShootable
                 case 3:
                     leftPush = 10f - distance;
                     SlowDown();
-                    if (distance < 0.5f) Block(2f, 5f);
+                    if (distance < 0.5f) Block(rayHit, 2f, 5f);
                     break;
                 case 1:
-                    if (distance < 5f) Block(5f, 10f);
+                    if (distance < 5f) Block(rayHit, 5f, 10f);
                     leftPush = 5f;
                     break;
                 case 2:
                 case 5:
                     rightPush = distance - 10f;
                     SlowDown();
-                    if (distance < 0.5f) Block(2.5f, 5f);
+                    if (distance < 0.5f) Block(rayHit, 2.5f, 5f);
                     break;
                 case 4:
                     if (vehicleSpeed > 0f) AIBrake = true;
@@ -308,8 +392,23 @@ public class AIVehicle : Behaviour, IShootable
         Queue(rayHit);
     }
 
+    /// <summary>
+    /// A vehicle that pulls and goes nowhere, nothing braking it, is wedged (on a kerb, on the nose of a
+    /// median it cut): after <see cref="StuckTime"/> it backs up as out of a block, with no wait.
+    /// </summary>
+    void Unstick(float dt)
+    {
+        bool pulling = !AIBrake && !RearGear && vehicleSpeed < StuckSpeed * VehicleControl.SpeedFactor;
+        m_stuck = pulling ? m_stuck + dt : 0f;
+        if (m_stuck < StuckTime) return;
+        m_stuck = 0f;
+        RearGear = true;
+        stopTimer = ReverseTime;
+    }
+
     void EndBlock()
     {
+        waitingTime = 0f;
         stopTimer = 0f;
         hittingTimer = 0f;
         m_reversing = 0f;
@@ -321,9 +420,16 @@ public class AIVehicle : Behaviour, IShootable
         if (vehicleSpeed > 10f) currentFwdSpeed -= 1f;
     }
 
-    /// <summary>Starts a blocked episode: wait a while (honking once), then back up.</summary>
-    void Block(float minWait, float maxWait)
+    /// <summary>
+    /// Starts a blocked episode: wait a while (honking once), then back up. A vehicle ahead going the
+    /// same way that drives on or queues for a light is no block: the car keeps its distance to it.
+    /// </summary>
+    void Block(RaycastHit rayHit, float minWait, float maxWait)
     {
+        AIVehicle? other = rayHit.collider.transform.root.GetComponent<AIVehicle>();
+        if (other && other != this && Vector3.Dot(transform.forward, other.transform.forward) > 0.5f
+            && (other.trafficStop || other.vehicleSpeed > MovingSpeed * VehicleControl.SpeedFactor)) return;
+        m_blocked = true;
         if (waitingTime == 0f && !RearGear)
         {
             waitingTime = GameRandom.Range(minWait, maxWait);
@@ -354,9 +460,7 @@ public class AIVehicle : Behaviour, IShootable
     /// <summary>The route step: arrive at nodes, choose a way at junctions, stop at red lights.</summary>
     public void AIControl()
     {
-        if (nextNode && raycastPoint
-            && Vector3.Distance(raycastPoint.position, nextNode.position) < nextNodeDistance)
-            currentNode = nextNode;
+        if (nextNode && raycastPoint && Reached(nextNode)) currentNode = nextNode;
         if (!currentNode) return;
 
         WaysControl? junction = currentNode.GetComponent<WaysControl>();
@@ -366,7 +470,16 @@ public class AIVehicle : Behaviour, IShootable
             {
                 nextNode = RandomWay(nextNode!, junction.ways);
                 waysActive = true;
+                m_yielding = 0f;
             }
+            if (YieldsToOncoming(junction.transform))
+            {
+                AIBrake = true;
+                m_yielding += Time.deltaTime;
+            }
+            // A turn taken at cruising pace swings wide into the oncoming lane of the road it enters.
+            if (lastNode && nextNode && Turns(Flat(junction.transform.position - lastNode.position), Flat(nextNode.position - junction.transform.position)))
+                HoldTo(TurnSpeed);
             return;
         }
 
@@ -375,6 +488,8 @@ public class AIVehicle : Behaviour, IShootable
         widthDistanceRefrash(nodeComponenet);
         bool headingIn = (nodeComponenet.nodeState == "NextPoint" && myStatue == "PreviousPoint")
             || (nodeComponenet.nodeState == "PreviousPoint" && myStatue == "NextPoint");
+        // Coming up to a junction's entry, it calls for green there.
+        if (headingIn) nodeComponenet.calledAt = Time.time;
         // Once it has begun to stop for a light it waits there, even if it comes to rest a little past its mark.
         if (headingIn && nodeComponenet.trafficMode != TrafficMode.Go && (m_stoppingAt == currentNode || CanStopAt(currentNode)))
         {
@@ -385,6 +500,7 @@ public class AIVehicle : Behaviour, IShootable
             currentFwdSpeed = -1f;
         }
         else m_stoppingAt = null;
+        if (nextNode && nextNode.GetComponent<WaysControl>()) HoldTo(JunctionSpeed);
         if (wayMove == WayMove.Left)
         {
             lastNode = currentNode;
@@ -396,6 +512,56 @@ public class AIVehicle : Behaviour, IShootable
             nextNode = nodeComponenet.nextNode;
         }
         waysActive = false;
+    }
+
+    /// <summary>
+    /// A car turning across the oncoming lanes waits in the junction, before it has swung across them, while
+    /// a vehicle comes the other way through it or up to it. It waits no longer than <see cref="MaxYield"/>,
+    /// so that one stranded in the junction cannot hold it for good.
+    /// </summary>
+    bool YieldsToOncoming(Transform junction)
+    {
+        if (!lastNode || !nextNode || m_yielding >= MaxYield) return false;
+        Vector3 inward = Flat(junction.position - lastNode.position);
+        Vector3 outward = Flat(nextNode.position - junction.position);
+        if (!TurnsAcross(inward, outward) || Vector3.Dot(Flat(transform.forward), inward) < YieldHeading) return false;
+        int n = Physics.OverlapSphereNonAlloc(junction.position, YieldReach, m_near, 1 << entity.layer, TriggerPolicy.Ignore);
+        for (int i = 0; i < n; i++)
+        {
+            AIVehicle? other = m_near[i].transform.root.GetComponent<AIVehicle>();
+            if (!other || other == this) continue;
+            // Inside the junction a vehicle comes the way it came in by, however far it has turned since.
+            bool inside = other.currentNode == junction && other.lastNode;
+            Vector3 coming = inside ? Flat(junction.position - other.lastNode!.position) : Flat(other.transform.forward);
+            if (Vector3.Dot(coming, inward) > -YieldHeading) continue;
+            Vector3 from = other.transform.position - junction.position;
+            // Already past the junction, going away.
+            if (Vector3.Dot(Flat(from), inward) < 0f) continue;
+            if (other.vehicleSpeed < MovingSpeed * VehicleControl.SpeedFactor && other.currentNode != junction) continue;
+            // Two turning across from either side meet at the centre: the one nearer to it goes first.
+            if (inside && other.nextNode && TurnsAcross(coming, Flat(other.nextNode.position - junction.position))
+                && Vector3.Distance(other.transform.position, junction.position) >= Vector3.Distance(transform.position, junction.position)) continue;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>A left turn, across the oncoming lanes of right-hand traffic.</summary>
+    static bool TurnsAcross(Vector3 inward, Vector3 outward) => inward.Z * outward.X - inward.X * outward.Z < -0.5f;
+
+    /// <summary>A turn either way rather than straight on.</summary>
+    static bool Turns(Vector3 inward, Vector3 outward) => MathF.Abs(inward.Z * outward.X - inward.X * outward.Z) > 0.5f;
+
+    /// <summary>Brakes while faster than <paramref name="metresPerSecond"/>.</summary>
+    void HoldTo(float metresPerSecond)
+    {
+        if (vehicleSpeed > metresPerSecond * VehicleControl.SpeedFactor) AIBrake = true;
+    }
+
+    static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() < 1e-6f ? v : GameMath.Normalized(v);
     }
 
     /// <summary>
@@ -445,9 +611,10 @@ public class AIVehicle : Behaviour, IShootable
                 break;
             }
         }
+        // A new lane on the road taken: the one just left may be wider (the boulevard's lanes lie beyond a side street's kerb).
         maxWidthDistance -= 0.1f;
-        Node? last = lastNode ? lastNode.GetComponent<Node>() : null;
-        if (last) widthDistanceRefrash(last);
+        Node? road = chosen.GetComponent<Node>();
+        if (road) widthDistanceRefrash(road);
         return chosen;
     }
 

@@ -18,6 +18,8 @@ public class Node : Behaviour
     public bool lastNode;
     /// <summary>Controlled by a junction's lights.</summary>
     public bool trafficNode;
+    /// <summary>Game time a vehicle last stood at this node or came up to it heading into the junction beyond.</summary>
+    [NonSerialized] public float calledAt = float.NegativeInfinity;
 
     public override void Awake()
     {

@@ -30,10 +30,20 @@ public class WaysControl : Behaviour
     public float TrafficWaitTimer = 3f;
     public float stopDistance = 4f;
     public Node?[] waysConnected = new Node?[4];
+    /// <summary>
+    /// The lights follow the traffic: a green holds while nobody waits at red, and gives way early, once it
+    /// has shown <see cref="MinGreen"/>, when cars wait at red and none comes up to its own ways. Off, the
+    /// phases change on the clock alone.
+    /// </summary>
+    public bool actuated;
 
     /// <summary>The lights run only while the player is this close.</summary>
     public const float ActiveDistance = 300f;
     public const float AmberTime = 3f;
+    /// <summary>The shortest green an actuated junction shows before it gives way to cars waiting at red, seconds.</summary>
+    public const float MinGreen = 4f;
+    /// <summary>A call on a way lasts this long after the vehicle making it last reported, seconds.</summary>
+    public const float CallMemory = 0.5f;
 
     public override void Awake()
     {
@@ -60,6 +70,13 @@ public class WaysControl : Behaviour
         if (!player || Vector3.Distance(player.position, transform.position) > ActiveDistance) return;
         float dt = Time.deltaTime;
         TrafficTimer = GameMath.MoveTowards(TrafficTimer, 0f, dt);
+        if (actuated && TrafficWaitTimer == AmberTime)
+        {
+            bool waitingAtRed = Called(false);
+            // Held green while nobody waits at red; cut short once its own ways are empty and somebody does.
+            if (!waitingAtRed) TrafficTimer = Math.Max(TrafficTimer, dt);
+            else if (TrafficTime - TrafficTimer >= MinGreen && !Called(true)) TrafficTimer = 0f;
+        }
         if (TrafficTimer == 0f)
         {
             TrafficWaitTimer = GameMath.MoveTowards(TrafficWaitTimer, 0f, dt);
@@ -88,6 +105,21 @@ public class WaysControl : Behaviour
                 n.trafficNode = true;
             }
         }
+    }
+
+    /// <summary>Whether a vehicle calls at a way that is green in the current phase (<paramref name="green"/>) or at one that is not.</summary>
+    bool Called(bool green)
+    {
+        int phase = TrafficNumber - 1;
+        int greenMask = phase >= 0 && phase < trafficNumbers.Length ? trafficNumbers[phase] : 0;
+        float since = Time.time - CallMemory;
+        for (int j = 0; j < 4; j++)
+        {
+            Node? n = waysConnected[j];
+            if (!n || ((greenMask & (1 << j)) != 0) != green) continue;
+            if (n.calledAt >= since) return true;
+        }
+        return false;
     }
 
     /// <summary>Entry node of way <paramref name="k"/> (1..4).</summary>

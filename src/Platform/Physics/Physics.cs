@@ -104,6 +104,16 @@ public static class Physics
         return any;
     }
 
+    /// <summary>
+    /// A broad-phase test: whether any collider on <paramref name="layerMask"/> has its bounding box within
+    /// the axis-aligned box from <paramref name="min"/> to <paramref name="max"/>. It may answer true for
+    /// a shape that does not reach into the box itself, never false for one that does: a cheap check
+    /// before a set of casts that all lie inside the box.
+    /// </summary>
+    public static bool CheckBounds(Vector3 min, Vector3 max, int layerMask = DefaultRaycastLayers,
+        TriggerPolicy queryTriggerInteraction = TriggerPolicy.UseGlobal)
+        => PhysicsQueries.AnyBoundsIn(min, max, layerMask, queryTriggerInteraction);
+
     // ---- layer collision matrix ----
 
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)

@@ -139,6 +139,28 @@ internal static class PhysicsQueries
         return true;
     }
 
+    /// <summary>
+    /// Whether the bounding box the tree keeps for any accepted collider meets the box from
+    /// <paramref name="min"/> to <paramref name="max"/>: no exact shape test, so a false answer means no
+    /// ray or sweep inside that box can hit anything.
+    /// </summary>
+    public static bool AnyBoundsIn(Vector3 min, Vector3 max, int mask, TriggerPolicy policy)
+    {
+        if (!PhysicsWorld.Exists) return false;
+        Begin(mask, policy, null);
+        s_candidates.Clear();
+        PhysicsWorld.World.DynamicTree.Query(s_candidates, new JBoundingBox(min.ToJ(), max.ToJ()));
+        bool any = false;
+        foreach (IDynamicTreeProxy proxy in s_candidates)
+        {
+            if (!Accept(proxy)) continue;
+            any = true;
+            break;
+        }
+        s_candidates.Clear();
+        return any;
+    }
+
     /// <summary>Colliders touching the sphere, in the tree's order, each once.</summary>
     public static List<Collider> OverlapSphere(Vector3 center, float radius, int mask, TriggerPolicy policy, bool firstOnly)
     {

@@ -34,8 +34,10 @@ public class TrafficRunTests
     }
 
     [Theory]
+    [InlineData(4)]
     [InlineData(5)]
     [InlineData(8)]
+    [InlineData(10)]
     public void ThreeMinutesOfTrafficSpawnOutOfViewKeepToTheRoadsObeyTheLightsAndNeverStick(int seed)
     {
         using var run = new GameRun(seed);

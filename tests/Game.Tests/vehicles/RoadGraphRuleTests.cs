@@ -125,6 +125,49 @@ public class RoadGraphRuleTests
         }
     }
 
+    /// <summary>
+    /// Lights that follow the traffic: the green holds while nobody waits at red; a car calling at red gets
+    /// its green once the current one has shown its shortest time, unless a car still comes up to the green
+    /// way, which keeps it to its full time.
+    /// </summary>
+    [Fact]
+    public void ActuatedLightsHoldGreenForNobodyAndGiveWayToACarWaitingAtRed()
+    {
+        var (host, c) = Load(3);
+        using (host)
+        {
+            c.junction.actuated = true;
+            Node east = c.roads[0][0], north = c.roads[1][0];
+            host.StepSeconds(12f);
+            Assert.Equal((1, TrafficMode.Go), (c.junction.TrafficNumber, east.trafficMode));
+
+            // A car comes up to the green way while one waits at red: the green runs its full five seconds.
+            c.junction.TrafficTimer = c.junction.TrafficTime;
+            for (int i = 0; i < 4 * 60; i++)
+            {
+                east.calledAt = north.calledAt = Time.time;
+                host.StepFrames(1);
+            }
+            Assert.Equal(TrafficMode.Go, east.trafficMode);
+            for (int i = 0; i < 72; i++)
+            {
+                north.calledAt = Time.time;
+                host.StepFrames(1);
+            }
+            Assert.Equal(TrafficMode.Wait, east.trafficMode);
+            host.StepSeconds(3.1f);
+            Assert.Equal((2, TrafficMode.Go), (c.junction.TrafficNumber, north.trafficMode));
+
+            // The crossing road's green, with nobody on it and a car calling at red, gives way after its shortest time.
+            for (int i = 0; i < (int)(WaysControl.MinGreen * 60) + 6; i++)
+            {
+                east.calledAt = Time.time;
+                host.StepFrames(1);
+            }
+            Assert.Equal(TrafficMode.Wait, north.trafficMode);
+        }
+    }
+
     [Fact]
     public void AFarJunctionKeepsItsPhase()
     {
@@ -184,6 +227,28 @@ public class RoadGraphRuleTests
                 seen.Add(chosen);
             }
             Assert.Equal(ways - 1, seen.Count);
+        }
+    }
+
+    /// <summary>Leaving the wide road for a narrow one, the car's lane is drawn from the road it takes, not the one it left.</summary>
+    [Fact]
+    public void AtAJunctionTheLaneIsDrawnFromTheRoadTaken()
+    {
+        var (host, c) = Load(2, lights: false);
+        using (host)
+        {
+            foreach (Node n in c.roads[0]) n.widthDistance = 8f;
+            var car = new Entity("Car").AddComponent<AIVehicle>();
+            car.enabled = false;
+            for (int i = 0; i < 50; i++)
+            {
+                car.currentNode = c.junction.transform;
+                car.lastNode = c.roads[0][0].transform;
+                car.maxWidthDistance = 8f;
+                car.widthDistance = 7.5f;
+                car.RandomWay(c.roads[0][0].transform, 2);
+                Assert.InRange(car.widthDistance, 3f, 4f);
+            }
         }
     }
 

@@ -97,6 +97,37 @@ public class RouteFollowingTests
     }
 
     /// <summary>
+    /// On a wide road whose lane lies farther out from the nodes than the arrival radius, the car driving
+    /// down its lane still takes every node in turn, and at a junction aims for the far road's lane, not for
+    /// a point beside its own flank that swings round with it as it turns.
+    /// </summary>
+    [Fact]
+    public void FarOutInAWideRoadsLaneTheCarStillTakesEveryNodeAndAimsAcrossTheRoad()
+    {
+        using HeadlessHost host = Fixture.Host();
+        const float lane = 7.5f;
+        var (road, car) = Load(host, 8f, WayMove.Right, false, new Vector3(lane, 0f, 0f));
+        car.maxWidthDistance = 8f;
+        car.widthDistance = lane;
+        var visited = new List<Transform>();
+        for (float z = 0f; z <= 46f; z += 0.5f)
+        {
+            car.transform.position = new Vector3(lane, 0f, z);
+            host.StepFrames(1);
+            if (visited.Count == 0 || visited[^1] != car.currentNode) visited.Add(car.currentNode!);
+        }
+        Assert.Equal(road.Select(n => n.transform), visited);
+
+        // Turned half right on the way to the next node, it still aims at the lane beside that node.
+        car.currentNode = road[2].transform;
+        car.nextNode = road[3].transform;
+        car.transform.SetPositionAndRotation(new Vector3(lane, 0f, 20f), GameMath.Euler(0f, 45f, 0f));
+        host.StepFrames(1);
+        Vector3 local = car.transform.InverseTransformPoint(road[3].transform.position + new Vector3(lane, 0f, 0f));
+        Assert.Equal(MathF.Atan2(local.X, local.Z) * 180f / MathF.PI, car.targetAngle, 2);
+    }
+
+    /// <summary>
     /// A car held beside an obstacle that its feelers swerve it away from. The swerve stops at the kerb
     /// (lane span 4 m plus the kerb room) and, on a two-way road, just right of the centre line; a one-way
     /// road lets it cross. The same on a road along any heading: the kerbs lie right and left of it.

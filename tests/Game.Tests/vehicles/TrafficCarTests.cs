@@ -111,6 +111,110 @@ public class TrafficCarTests
         }
     }
 
+    /// <summary>Whatever stood in the way goes while the car waits: it drives on at once instead of sitting the wait out and backing up.</summary>
+    [Fact]
+    public void ABlockThatGoesAwayDuringTheWaitLetsTheCarDriveOnAtOnce()
+    {
+        Entity? wall = null;
+        var (host, s) = Load(st => wall = Wall(new Vector3(0f, 0f, 5f)));
+        using (host)
+        {
+            host.StepSeconds(1f);
+            Assert.True(s.car.waitingTime > 3f);
+            EngineObject.Destroy(wall);
+            host.StepFrames(2);
+            Assert.False(s.car.RearGear);
+            Assert.Equal(0f, s.car.waitingTime);
+            Assert.Equal(2f / 50f, s.car.AIAccel, 4);
+        }
+    }
+
+    /// <summary>
+    /// The fixture's car has no driving model, so it pulls and never moves, as one wedged on a kerb: after
+    /// three seconds it backs up without a wait, and tries forward again once it has reversed a moment.
+    /// </summary>
+    [Fact]
+    public void ACarThatPullsAndGoesNowhereBacksUp()
+    {
+        var (host, s) = Load();
+        using (host)
+        {
+            host.StepSeconds(2.8f);
+            Assert.False(s.car.RearGear);
+            host.StepSeconds(0.4f);
+            Assert.True(s.car.RearGear);
+            Assert.Equal(0f, s.car.waitingTime);
+            Assert.Equal(2f / -100f, s.car.AIAccel, 4);
+            host.StepSeconds(1.2f);
+            Assert.False(s.car.RearGear);
+            Assert.Equal(2f / 50f, s.car.AIAccel, 4);
+        }
+    }
+
+    /// <summary>A car close ahead going the same way, driving on or queued for a light, is followed, not a block to wait out and back away from.</summary>
+    [Theory]
+    [InlineData(4f, false, false)]
+    [InlineData(0f, true, false)]
+    [InlineData(0f, false, true)]
+    public void ACarCloseAheadGoingTheSameWayIsABlockOnlyWhenItStandsForNoLight(float metresPerSecond, bool queued, bool blocks)
+    {
+        AIVehicle? front = null;
+        var (host, s) = Load(st =>
+        {
+            var e = new Entity("Front") { tag = "Vehicle" };
+            e.transform.position = new Vector3(0f, 0f, 6f);
+            e.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.4f, 1.8f);
+            front = e.AddComponent<AIVehicle>();
+            front.vehicleStatus = VehicleStatus.EmptyOn;
+            front.vehicleSpeed = metresPerSecond * VehicleControl.SpeedFactor;
+            front.trafficStop = queued;
+        });
+        using (host)
+        {
+            host.StepFrames(1);
+            Assert.Equal(blocks, s.car.RearGear);
+        }
+    }
+
+    /// <summary>
+    /// In a junction ahead, the car turns left across the lanes of a car coming the other way: it waits
+    /// while that car drives up to the junction, not once it stands at its light; turning right, it never waits.
+    /// </summary>
+    [Theory]
+    [InlineData(-10f, 8f, true)]
+    [InlineData(-10f, 0f, false)]
+    [InlineData(10f, 8f, false)]
+    public void TurningAcrossOncomingTrafficTheCarWaitsInTheJunction(float exitX, float oncomingMetresPerSecond, bool waits)
+    {
+        AIVehicle? oncoming = null;
+        Transform? junction = null, exit = null, back = null;
+        var (host, s) = Load(st =>
+        {
+            junction = new Entity("Junction-1").transform;
+            junction.position = new Vector3(0f, 0f, 8f);
+            junction.entity.AddComponent<WaysControl>();
+            exit = new Entity("1").transform;
+            exit.position = new Vector3(exitX, 0f, 8f);
+            back = new Entity("7").transform;
+            back.position = new Vector3(0f, 0f, -8f);
+            var e = new Entity("Oncoming") { tag = "Vehicle" };
+            e.transform.SetPositionAndRotation(new Vector3(-3.5f, 0f, 30f), GameMath.Euler(0f, 180f, 0f));
+            e.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.4f, 4f);
+            oncoming = e.AddComponent<AIVehicle>();
+            oncoming.vehicleStatus = VehicleStatus.EmptyOn;
+            oncoming.vehicleSpeed = oncomingMetresPerSecond * VehicleControl.SpeedFactor;
+        });
+        using (host)
+        {
+            s.car.currentNode = junction;
+            s.car.lastNode = back;
+            s.car.nextNode = exit;
+            s.car.waysActive = true;
+            host.StepFrames(1);
+            Assert.Equal(waits, s.car.AIBrake);
+        }
+    }
+
     [Fact]
     public void ACarThatCannotClearItsFeelersByReversingTriesForwardAgainAfterThreeSeconds()
     {
@@ -153,6 +257,22 @@ public class TrafficCarTests
             Assert.True(s.car.AIBrake);
             Assert.Equal(0f, s.car.AIAccel);
             s.player.position = new Vector3(0f, 0f, 7.5f);
+            host.StepFrames(1);
+            Assert.False(s.car.AIBrake);
+        }
+    }
+
+    /// <summary>The player close by but beside the car's path, at the kerb or level with its flank, does not stop it.</summary>
+    [Theory]
+    [InlineData(3f, 3.5f)]
+    [InlineData(-2.5f, 3f)]
+    [InlineData(2.5f, 0.5f)]
+    public void ThePlayerBesideTheCarsPathDoesNotStopIt(float side, float ahead)
+    {
+        var (host, s) = Load();
+        using (host)
+        {
+            s.player.position = s.car.raycastPoint!.position + new Vector3(side, 0f, ahead);
             host.StepFrames(1);
             Assert.False(s.car.AIBrake);
         }

@@ -115,6 +115,27 @@ public class QueryTests
         Assert.False(Physics.CheckSphere(new Vector3(0f, -5f, 0f), 1f));
     }
 
+    /// <summary>The broad-phase box test: true for a collider in reach on the mask, never for one out of it, on another layer, or a trigger when triggers are ignored.</summary>
+    [Fact]
+    public void BoundsCheckFindsWhatLiesInTheBoxOnTheMask()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.StaticBox("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        PhysicsScene.StaticBox("Post", new Vector3(5f, 1f, 0f), new Vector3(0.3f, 2f, 0.3f));
+        PhysicsScene.StaticBox("Sign", new Vector3(-5f, 1f, 0f), new Vector3(0.3f, 2f, 0.3f), layer: 8);
+        PhysicsScene.StaticBox("Zone", new Vector3(0f, 1f, 5f), Vector3.One).isTrigger = true;
+
+        // Above the ground, beside the post.
+        Assert.True(Physics.CheckBounds(new Vector3(4f, 0.5f, -1f), new Vector3(6f, 1f, 1f)));
+        Assert.False(Physics.CheckBounds(new Vector3(1f, 0.5f, -1f), new Vector3(3f, 1f, 1f)));
+        Assert.True(Physics.CheckBounds(new Vector3(-6f, 0.5f, -1f), new Vector3(-4f, 1f, 1f)));
+        Assert.False(Physics.CheckBounds(new Vector3(-6f, 0.5f, -1f), new Vector3(-4f, 1f, 1f), Physics.DefaultRaycastLayers & ~(1 << 8)));
+        Assert.True(Physics.CheckBounds(new Vector3(-1f, 0.5f, 4f), new Vector3(1f, 1f, 6f), Physics.AllLayers, TriggerPolicy.Collide));
+        Assert.False(Physics.CheckBounds(new Vector3(-1f, 0.5f, 4f), new Vector3(1f, 1f, 6f), Physics.AllLayers, TriggerPolicy.Ignore));
+        // Down to the ground's top.
+        Assert.True(Physics.CheckBounds(new Vector3(1f, -0.1f, -1f), new Vector3(3f, 1f, 1f)));
+    }
+
     [Fact]
     public void SphereCastHitsWhatTheSphereMeetsAndSkipsWhatItStartsIn()
     {
