@@ -36,6 +36,19 @@ public class TrafficRouteTests
         car.waysActive = true;
     }
 
+    /// <summary>The street's car in the junction, turning left, and a car coming the other way at 8 m/s.</summary>
+    static (HeadlessHost, TrafficCarTests.Street) TurningLeftAcrossOncomingTraffic()
+    {
+        Junction? j = null;
+        var (host, s) = TrafficCarTests.Load(st =>
+        {
+            j = Build(new Vector3(-10f, 0f, 8f));
+            Vehicle("Oncoming", new Vector3(-3.5f, 0f, 30f), 180f, 8f);
+        });
+        Enter(s.car, j!);
+        return (host, s);
+    }
+
     static AIVehicle Vehicle(string name, Vector3 at, float yaw, float metresPerSecond)
     {
         var e = new Entity(name) { tag = "Vehicle" };
@@ -175,16 +188,10 @@ public class TrafficRouteTests
     [Fact]
     public void ACarPlacedInAJunctionWithNoWayInDrivesOn()
     {
-        Junction? j = null;
-        var (host, s) = TrafficCarTests.Load(st =>
-        {
-            j = Build(new Vector3(-10f, 0f, 8f));
-            Vehicle("Oncoming", new Vector3(-3.5f, 0f, 30f), 180f, 8f);
-        });
+        var (host, s) = TurningLeftAcrossOncomingTraffic();
         using (host)
         {
             Func<int> errors = TrafficCarRulesTests.CountErrors();
-            Enter(s.car, j!);
             s.car.lastNode = null;
             host.StepFrames(1);
             Assert.False(s.car.AIBrake);
@@ -196,15 +203,9 @@ public class TrafficRouteTests
     [Fact]
     public void ACarTurningAcrossWaitsForOncomingTrafficEightSecondsAtMost()
     {
-        Junction? j = null;
-        var (host, s) = TrafficCarTests.Load(st =>
-        {
-            j = Build(new Vector3(-10f, 0f, 8f));
-            Vehicle("Oncoming", new Vector3(-3.5f, 0f, 30f), 180f, 8f);
-        });
+        var (host, s) = TurningLeftAcrossOncomingTraffic();
         using (host)
         {
-            Enter(s.car, j!);
             host.StepSeconds(7.5f);
             Assert.True(s.car.AIBrake, "still waiting");
             host.StepSeconds(1f);
