@@ -85,6 +85,30 @@ public class TrafficRouteTests
         }
     }
 
+    /// <summary>On a road running east or west, as on one running north, the car aims for its lane right of the centre line.</summary>
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-90f)]
+    [InlineData(0f)]
+    public void TheCarAimsForItsLaneRightOfTheCentreLineWhicheverWayTheRoadRuns(float yaw)
+    {
+        var (host, s) = TrafficCarTests.Load(st =>
+        {
+            Quaternion turn = GameMath.Euler(0f, yaw, 0f);
+            st.node.previousNode!.position = GameMath.Rotate(turn, new Vector3(0f, 0f, -40f));
+            st.node.transform.position = GameMath.Rotate(turn, new Vector3(0f, 0f, 40f));
+            st.car.transform.rotation = turn;
+            st.car.currentNode = st.node.previousNode;
+        });
+        using (host)
+        {
+            s.car.widthDistance = 4f;
+            host.StepFrames(1);
+            // 4 m right of a node 40 m ahead.
+            Assert.Equal(MathF.Atan2(4f, 40f) * 180f / MathF.PI, s.car.targetAngle, 1);
+        }
+    }
+
     /// <summary>Turning either way the car takes the junction at a turning pace; straight on it keeps its speed.</summary>
     [Theory]
     [InlineData(-10f, 8f, 8f, true)]
