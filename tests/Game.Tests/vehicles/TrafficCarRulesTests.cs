@@ -229,7 +229,7 @@ public class TrafficCarRulesTests
         }
     }
 
-    /// <summary>A vehicle crossing the lane ahead is no one to follow: the car brakes for it only through its feelers.</summary>
+    /// <summary>A vehicle crossing the lane ahead is no one to follow: the feelers meet it, the distance keeping does not brake for it.</summary>
     [Fact]
     public void AVehicleCrossingAheadIsNotFollowed()
     {
