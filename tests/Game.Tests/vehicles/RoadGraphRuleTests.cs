@@ -6,7 +6,7 @@ namespace CrimsonBay.Game.Tests.Vehicles;
 public class RoadGraphRuleTests
 {
     /// <summary>A junction at the origin with <paramref name="ways"/> roads of three nodes each, leaving east, north, west, south.</summary>
-    sealed class Crossing
+    internal sealed class Crossing
     {
         public WaysControl junction = null!;
         public readonly List<Node[]> roads = new();
@@ -58,7 +58,7 @@ public class RoadGraphRuleTests
         return c;
     }
 
-    static (HeadlessHost host, Crossing c) Load(int ways, float playerDistance = 20f, bool lights = true)
+    internal static (HeadlessHost host, Crossing c) Load(int ways, float playerDistance = 20f, bool lights = true)
     {
         HeadlessHost host = Fixture.Host();
         Crossing c = null!;

@@ -5,7 +5,7 @@ namespace CrimsonBay.Game.Tests.Vehicles;
 /// <summary>A traffic car's reactions on a fixture street: feelers, honk and back-up, queueing, red lights and the player.</summary>
 public class TrafficCarTests
 {
-    sealed class Street
+    internal sealed class Street
     {
         public AIVehicle car = null!;
         public Transform player = null!;
@@ -13,7 +13,7 @@ public class TrafficCarTests
     }
 
     /// <summary>A car at the origin heading north towards a node 40 m ahead, the player far behind.</summary>
-    static (HeadlessHost, Street) Load(Action<Street>? extra = null)
+    internal static (HeadlessHost, Street) Load(Action<Street>? extra = null)
     {
         HeadlessHost host = Fixture.Host();
         var s = new Street();
@@ -54,9 +54,9 @@ public class TrafficCarTests
         return (host, s);
     }
 
-    static Entity Wall(Vector3 at) => WallOfSize(at, new Vector3(6f, 3f, 0.5f));
+    internal static Entity Wall(Vector3 at) => WallOfSize(at, new Vector3(6f, 3f, 0.5f));
 
-    static Entity WallOfSize(Vector3 at, Vector3 size)
+    internal static Entity WallOfSize(Vector3 at, Vector3 size)
     {
         var wall = new Entity("Wall");
         wall.transform.position = at;
@@ -449,6 +449,8 @@ public class TrafficCarTests
     [InlineData(9f, 8f, false)]     // the bike rides on at the car's pace
     [InlineData(6f, 5f, true)]      // a slower bike close ahead
     [InlineData(14f, 0f, false)]    // far enough to brake later
+    [InlineData(11.2f, 0f, false)]  // within the sweep, with room still to brake later
+    [InlineData(9f, 5f, false)]     // a slower bike, room enough to close up on it
     public void ACarKeepsItsDistanceToANarrowVehicleAheadInItsLane(float gap, float bikeMetresPerSecond, bool brakes)
     {
         AIVehicle? bike = null;

@@ -84,6 +84,19 @@ public class VehicleDamageTests
         }
     }
 
+    [Fact]
+    public void AHitBreaksTheCarsGlass()
+    {
+        var (host, w) = Load();
+        using (host)
+        {
+            var glass = new Entity("Glass", w.body.transform).AddComponent<BreakableObject>();
+            host.StepFrames(1);
+            w.car.TakeDamage(5);
+            Assert.True(glass.broken);
+        }
+    }
+
     [Theory]
     [InlineData(59, false)]
     [InlineData(60, true)]
