@@ -18,7 +18,13 @@ public static class PlayEvents
     /// <summary>The player's gunfire hit a collider.</summary>
     public static event Action<Collider>? Shot;
 
-    static PlayEvents() => WorldReset.Register(() => { Provoked = null; RunOver = null; Killed = null; Shot = null; });
+    /// <summary>
+    /// A street person or car left play (the despawner took it back): its entity comes out again
+    /// later as someone new, so whoever remembers it forgets it now.
+    /// </summary>
+    public static event Action<Entity>? Gone;
+
+    static PlayEvents() => WorldReset.Register(() => { Provoked = null; RunOver = null; Killed = null; Shot = null; Gone = null; });
 
     public static void RaiseProvoked(Entity person) => Provoked?.Invoke(person);
 
@@ -27,4 +33,6 @@ public static class PlayEvents
     public static void RaiseKilled(Entity person) => Killed?.Invoke(person);
 
     public static void RaiseShot(Collider hit) => Shot?.Invoke(hit);
+
+    public static void RaiseGone(Entity entity) => Gone?.Invoke(entity);
 }

@@ -11,9 +11,17 @@ public class Mission1 : Behaviour
 
     const int Index = 0;
 
-    public override void Awake() => PlayEvents.Provoked += CountFight;
+    public override void Awake()
+    {
+        PlayEvents.Provoked += CountFight;
+        PlayEvents.Gone += Forget;
+    }
 
-    public override void OnDestroy() => PlayEvents.Provoked -= CountFight;
+    public override void OnDestroy()
+    {
+        PlayEvents.Provoked -= CountFight;
+        PlayEvents.Gone -= Forget;
+    }
 
     public override void Start() => MissionManager.Instance.currentActiveMissionIndex = Index;
 
@@ -24,6 +32,9 @@ public class Mission1 : Behaviour
         fightsPicked++;
         MissionManager.Instance.missions[Index].OnObjectiveComplete();
     }
+
+    // A person the despawner took comes back as someone new, who counts again.
+    void Forget(Entity person) => enemies.Remove(person);
 
     public void ShowMissionBriefing() => MissionBriefing.Show(missionBriefingPanel, missionBriefingText, missionBriefing);
 }

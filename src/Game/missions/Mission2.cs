@@ -11,9 +11,17 @@ public class Mission2 : Behaviour
 
     const int Index = 1;
 
-    public override void Awake() => PlayEvents.RunOver += CountVictim;
+    public override void Awake()
+    {
+        PlayEvents.RunOver += CountVictim;
+        PlayEvents.Gone += Forget;
+    }
 
-    public override void OnDestroy() => PlayEvents.RunOver -= CountVictim;
+    public override void OnDestroy()
+    {
+        PlayEvents.RunOver -= CountVictim;
+        PlayEvents.Gone -= Forget;
+    }
 
     public override void Start() => MissionManager.Instance.currentActiveMissionIndex = Index;
 
@@ -24,6 +32,9 @@ public class Mission2 : Behaviour
         peopleHit++;
         MissionManager.Instance.missions[Index].OnObjectiveComplete();
     }
+
+    // A person the despawner took comes back as someone new, who counts again.
+    void Forget(Entity person) => enemies.Remove(person);
 
     public void ShowMissionBriefing() => MissionBriefing.Show(missionBriefingPanel, missionBriefingText, missionBriefing);
 }

@@ -209,6 +209,7 @@ public class CreateAI : Behaviour
     /// </summary>
     public void Recycle(Entity root)
     {
+        PlayEvents.RaiseGone(root);
         AIVehicle? car = root.GetComponent<AIVehicle>();
         if (car && car.vehicleStatus != VehicleStatus.AI) Destroy(root);
         else m_pool.Give(root);

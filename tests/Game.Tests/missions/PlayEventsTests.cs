@@ -66,6 +66,30 @@ public class PlayEventsTests
     }
 
     [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void APersonTheDespawnerTookComesBackAsSomeoneNewWhoCountsAgain(int index, bool runOver)
+    {
+        using var host = Fixture.Host();
+        var story = StoryFixture.Build(host, Objectives(3));
+        if (index == 0) story.missions[0].entity.AddComponent<Mission1>();
+        else story.missions[1].entity.AddComponent<Mission2>();
+        Action<Entity> raise = runOver ? PlayEvents.RaiseRunOver : PlayEvents.RaiseProvoked;
+        Utils.MissionsCompleted(index - 1);
+        story.manager.ActivateNextMission();
+        host.StepSeconds(0.2);
+        story.TakeCall(host, story.missions[index]);
+        Mission mission = story.missions[index];
+        var anna = new Entity("Anna");
+
+        raise(anna);
+        PlayEvents.RaiseGone(anna);                                    // parked in the pool, later a new stranger
+        raise(anna);
+
+        Assert.Equal(2, mission.currentObjective);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
