@@ -252,11 +252,18 @@ public class AIVehicle : Behaviour, IShootable
     /// </summary>
     Vector3 LanePoint(Transform node)
     {
-        Vector3 along = currentNode && currentNode != node ? node.position - currentNode.position : transform.forward;
-        along.Y = 0f;
+        Vector3 along = RoadTo(node);
         if (along.LengthSquared() < 1e-4f) return node.position;
         along = GameMath.Normalized(along);
         return node.position + new Vector3(along.Z, 0f, -along.X) * widthDistance;
+    }
+
+    /// <summary>The road's way on the ground to <paramref name="node"/> from the current node (the heading before there is one), not normalised.</summary>
+    Vector3 RoadTo(Transform node)
+    {
+        Vector3 along = currentNode && currentNode != node ? node.position - currentNode.position : transform.forward;
+        along.Y = 0f;
+        return along;
     }
 
     /// <summary>
@@ -268,8 +275,7 @@ public class AIVehicle : Behaviour, IShootable
     bool Reached(Transform node)
     {
         if (!raycastPoint) return false;
-        Vector3 along = currentNode && currentNode != node ? node.position - currentNode.position : transform.forward;
-        along.Y = 0f;
+        Vector3 along = RoadTo(node);
         Vector3 to = node.position - raycastPoint.position;
         to.Y = 0f;
         if (along.LengthSquared() < 1e-4f) return to.Length() < nextNodeDistance;
